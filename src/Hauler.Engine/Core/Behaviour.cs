@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Hauler.Engine.Scenes;
+using Hauler.Engine.Storage;
 
 namespace Hauler.Engine.Core;
 
@@ -32,6 +33,8 @@ public abstract class Behaviour
     public GameRuntime Runtime => RuntimeOrNull ?? throw new InvalidOperationException($"{GetType().Name} on '{SceneObject?.Name}' is not in an open scene.");
 
     public Clock Time => Runtime.Clock;
+
+    public IKeyValueStore Store => Runtime.Store;
 
     public bool Enabled
     {

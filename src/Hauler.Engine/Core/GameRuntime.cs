@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using Hauler.Engine.Scenes;
+using Hauler.Engine.Storage;
 
 namespace Hauler.Engine.Core;
 
@@ -43,6 +44,9 @@ public sealed class GameRuntime
     public SceneLoader Scenes { get; }
 
     public AppLifecycle App { get; }
+
+    /// <summary>The persistent store; the host sets the durable one, tests keep the in-memory default.</summary>
+    public IKeyValueStore Store { get; set; } = new MemoryStore();
 
     public IReadOnlyList<IEngineSystem> Systems => _systems;
 
