@@ -1,0 +1,115 @@
+using System.Globalization;
+
+namespace Hauler.Game.Shell;
+
+/// <summary>
+/// Every key of the persistent store, spelled once. Integer reads of an absent key give 0, the float
+/// reads 0, text reads the empty text. The bonus mini-games keep keys of their own, not listed here.
+/// </summary>
+public static class StoreKeys
+{
+    // First-run markers: only their presence matters.
+    public const string FirstTime = "FirstTime";
+    public const string SecondTime = "SecondTime";
+    public const string ParkingNewMode = "ParkingNewMode";
+    public const string StuntNewMode = "StuntNewMode";
+    public const string FlyingNewMode = "FlyingNewMode";
+    public const string TailersSelection = "TailersSelection";
+
+    // Settings.
+    public const string Sound = "Sound";
+    public const string Music = "Music";
+
+    /// <summary>Text "Buttons", "Steering" or "Tilt" in career levels; int 1, 2 or 3 in the challenge modes.</summary>
+    public const string Control = "Control";
+
+    // Money and progress.
+    public const string Cash = "Cash";
+    public const string Score = "Score";
+    public const string Stars = "Stars";
+    public const string LevelsCleared = "LevelsCleared";
+    public const string LevelsClearedPro = "LevelsClearedPro";
+    public const string LevelsClearedParking = "LevelsClearedParking";
+    public const string LevelsClearedStunt = "LevelsClearedStunt";
+    public const string LevelsClearedFlying = "LevelsClearedFlying";
+    public const string careerModeTotalLevels = "careerModeTotalLevels";
+    public const string parkingModeTotalLevels = "parkingModeTotalLevels";
+    public const string stuntModeTotalLevels = "stuntModeTotalLevels";
+    public const string flyingModeTotalLevels = "flyingModeTotalLevels";
+
+    // Hand-off from the menu to a level scene.
+    public const string mode = "mode";
+    public const string LoadLevel = "LoadLevel";
+    public const string ParkingLevelToLoad = "ParkingLevelToLoad";
+    public const string StuntsLevelToLoad = "StuntsLevelToLoad";
+    public const string FlyingLevelToLoad = "FlyingLevelToLoad";
+    public const string SelectedVehicle = "SelectedVehicle";
+    public const string SelectedTrailer = "SelectedTrailer";
+
+    // Level state.
+    public const string GameRated = "GameRated";
+    public const string FuelBar = "FuelBar";
+    public const string firstTimeUser = "firstTimeUser";
+
+    // Reward hand-off from ad callbacks to the menu's frame step.
+    public const string finished = "finished";
+    public const string StuntModeRewardGranted = "StuntModeRewardGranted";
+    public const string ParkingModeRewardGranted = "ParkingModeRewardGranted";
+    public const string FlyingingModeRewardGranted = "FlyingingModeRewardGranted";
+    public const string FreeroamModeRewardGranted = "FreeroamModeRewardGranted";
+    public const string StuntModeRewardWatched = "StuntModeRewardWatched";
+    public const string ParkingModeRewardWatched = "ParkingModeRewardWatched";
+    public const string FlyingModeRewardWatched = "FlyingModeRewardWatched";
+    public const string FreeroamModeRewardWatched = "FreeroamModeRewardWatched";
+
+    // Advertisement request flags and the device check.
+    public const string LoadAdCallDB = "LoadAdCallDB";
+    public const string PauseAdCallDB = "PauseAdCallDB";
+    public const string LvlCompleteAdCallDB = "LvlCompleteAdCallDB";
+    public const string LvlFailedAdCallDB = "LvlFailedAdCallDB";
+    public const string RewardAdCallDB = "RewardAdCallDB";
+    public const string CheckOnceDB1 = "CheckOnceDB1";
+    public const string PServicesDB = "PServicesDB";
+
+    // Puzzle.
+    public const string slideSelectedLevel = "slideSelectedLevel";
+
+    public const int VehicleCount = 6;
+    public const int TrailerCount = 4;
+
+    /// <summary>"Vehicle N": 1 when truck N is owned.</summary>
+    public static string Vehicle(int n) => Numbered("Vehicle ", n);
+
+    /// <summary>"Trailer N": 1 when trailer N is owned.</summary>
+    public static string Trailer(int n) => Numbered("Trailer ", n);
+
+    /// <summary>A key built from fixed text and a number in decimal, without leading zeros.</summary>
+    public static string Numbered(string prefix, int n) => prefix + n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Every fixed key and every numbered key with its valid numbers; lint checks stored keys against it.</summary>
+    public static IReadOnlyCollection<string> All { get; } = BuildAll();
+
+    private static HashSet<string> BuildAll()
+    {
+        var all = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var f in typeof(StoreKeys).GetFields())
+        {
+            if (f.IsLiteral && f.FieldType == typeof(string))
+            {
+                all.Add((string)f.GetRawConstantValue()!);
+            }
+        }
+
+        for (var i = 0; i < VehicleCount; i++)
+        {
+            all.Add(Vehicle(i));
+        }
+
+        for (var i = 0; i < TrailerCount; i++)
+        {
+            all.Add(Trailer(i));
+        }
+
+        return all;
+    }
+}
