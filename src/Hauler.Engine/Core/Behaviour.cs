@@ -18,8 +18,8 @@ public abstract class Behaviour
     internal LifeState State;
     internal GameRuntime? RegisteredIn;
     internal readonly int[] Slots = [-1, -1, -1];
-    internal List<ScheduledCall>? Calls;
-    internal List<Routine>? Routines;
+    internal List<ScheduledCall>? ScheduledCalls;
+    internal List<Routine>? OwnRoutines;
 
     /// <summary>The object this behaviour is attached to; set before any hook runs.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;
@@ -126,7 +126,7 @@ public abstract class Behaviour
 
     public bool IsCallPending(string method) => RuntimeOrNull?.Scheduler.IsPending(this, method) ?? false;
 
-    public bool IsAnyCallPending() => Calls is { Count: > 0 };
+    public bool IsAnyCallPending() => ScheduledCalls is { Count: > 0 };
 
     // ---- Routines ----
 

@@ -7,6 +7,12 @@ namespace Hauler.Engine.Core;
 /// </summary>
 public sealed class Clock
 {
+    /// <summary>
+    /// Delays arrive as floats and time sums as doubles; a wait this close to its due time counts as
+    /// due, so that a 0.3 s wait after three 0.1 s frames is not a frame late.
+    /// </summary>
+    public const double Epsilon = 1e-5;
+
     private float _timeScale = 1f;
     private float _frameDelta;
     private float _unscaledFrameDelta;
@@ -73,8 +79,7 @@ public sealed class Clock
             return 0;
         }
 
-        // A tiny epsilon keeps 0.01 + 0.01 from falling one rounding short of a step.
-        var steps = (int)Math.Floor((_accumulator + 1e-9) / fixedDt);
+                var steps = (int)Math.Floor((_accumulator + Epsilon) / fixedDt);
         if (steps > MaxStepsPerFrame)
         {
             steps = MaxStepsPerFrame;

@@ -143,7 +143,7 @@ public sealed class GameRuntime
         var now = Clock.TimeAsDouble;
         for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
-            if (_delayedDestroys[i].Due <= now + 1e-9)
+            if (_delayedDestroys[i].Due <= now + Clock.Epsilon)
             {
                 _destroyObjects.Add(_delayedDestroys[i].Target);
                 _delayedDestroys.RemoveAt(i);

@@ -48,9 +48,9 @@ internal static class Lifecycle
         }
 
         // Routines belong to an active object: deactivating it (or closing its scene) ends them.
-        if (!run && b.Routines is { Count: > 0 })
+        if (!run && b.OwnRoutines is { Count: > 0 })
         {
-            foreach (var r in b.Routines.ToArray())
+            foreach (var r in b.OwnRoutines.ToArray())
             {
                 r.Stop();
             }

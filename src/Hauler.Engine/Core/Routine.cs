@@ -40,15 +40,15 @@ public sealed class Routine : IAwaitable
 
         IsDone = true;
         _stack.Clear();
-        Owner.Routines?.Remove(this);
+        Owner.OwnRoutines?.Remove(this);
     }
 
     /// <summary>Whether the wait this routine is in has ended, checked in the delayed-call phase.</summary>
     internal bool ReadyInFramePhase(Clock clock) => Kind switch
     {
         ResumeKind.NextFrame => clock.FrameCount >= ResumeFrame,
-        ResumeKind.ScaledTime => clock.FrameCount >= ResumeFrame && clock.TimeAsDouble + 1e-9 >= ResumeTime,
-        ResumeKind.UnscaledTime => clock.FrameCount >= ResumeFrame && clock.UnscaledTimeAsDouble + 1e-9 >= ResumeTime,
+        ResumeKind.ScaledTime => clock.FrameCount >= ResumeFrame && clock.TimeAsDouble + Clock.Epsilon >= ResumeTime,
+        ResumeKind.UnscaledTime => clock.FrameCount >= ResumeFrame && clock.UnscaledTimeAsDouble + Clock.Epsilon >= ResumeTime,
         ResumeKind.Condition => ((ConditionWait)WaitingOn!).IsMet(),
         ResumeKind.Awaitable => ((IAwaitable)WaitingOn!).IsDone,
         _ => false,
@@ -162,7 +162,7 @@ public sealed class RoutineRunner
         }
 
         var routine = new Routine(_runtime, owner, body);
-        (owner.Routines ??= []).Add(routine);
+        (owner.OwnRoutines ??= []).Add(routine);
         _active.Add(routine);
         routine.Advance(_runtime.Clock);
         return routine;
@@ -170,12 +170,12 @@ public sealed class RoutineRunner
 
     internal void StopAll(Behaviour owner)
     {
-        if (owner.Routines is null)
+        if (owner.OwnRoutines is null)
         {
             return;
         }
 
-        foreach (var r in owner.Routines.ToArray())
+        foreach (var r in owner.OwnRoutines.ToArray())
         {
             r.Stop();
         }

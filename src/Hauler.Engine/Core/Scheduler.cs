@@ -43,7 +43,7 @@ public sealed class Scheduler
             Interval = interval,
             Seq = ++_seq,
         };
-        (owner.Calls ??= []).Add(call);
+        (owner.ScheduledCalls ??= []).Add(call);
         if (_running)
         {
             _deferred.Add(call);
@@ -56,44 +56,44 @@ public sealed class Scheduler
 
     internal void Cancel(Behaviour owner, string method)
     {
-        if (owner.Calls is null)
+        if (owner.ScheduledCalls is null)
         {
             return;
         }
 
-        for (var i = owner.Calls.Count - 1; i >= 0; i--)
+        for (var i = owner.ScheduledCalls.Count - 1; i >= 0; i--)
         {
-            if (owner.Calls[i].Method == method)
+            if (owner.ScheduledCalls[i].Method == method)
             {
-                owner.Calls[i].Cancelled = true;
-                owner.Calls.RemoveAt(i);
+                owner.ScheduledCalls[i].Cancelled = true;
+                owner.ScheduledCalls.RemoveAt(i);
             }
         }
     }
 
     internal void CancelAll(Behaviour owner)
     {
-        if (owner.Calls is null)
+        if (owner.ScheduledCalls is null)
         {
             return;
         }
 
-        foreach (var call in owner.Calls)
+        foreach (var call in owner.ScheduledCalls)
         {
             call.Cancelled = true;
         }
 
-        owner.Calls.Clear();
+        owner.ScheduledCalls.Clear();
     }
 
     internal bool IsPending(Behaviour owner, string method)
     {
-        if (owner.Calls is null)
+        if (owner.ScheduledCalls is null)
         {
             return false;
         }
 
-        foreach (var call in owner.Calls)
+        foreach (var call in owner.ScheduledCalls)
         {
             if (call.Method == method)
             {
@@ -111,7 +111,7 @@ public sealed class Scheduler
         _running = true;
         try
         {
-            while (_queue.TryPeek(out var call, out var key) && key.Due <= now + 1e-9)
+            while (_queue.TryPeek(out var call, out var key) && key.Due <= now + Clock.Epsilon)
             {
                 _queue.Dequeue();
                 if (call.Cancelled)
@@ -129,7 +129,7 @@ public sealed class Scheduler
                 if (!repeats)
                 {
                     call.Cancelled = true;
-                    call.Owner.Calls?.Remove(call);
+                    call.Owner.ScheduledCalls?.Remove(call);
                 }
 
                 runtime.InvokeCall(call);
