@@ -47,7 +47,10 @@ public abstract class Behaviour
             }
 
             _enabled = value;
-            Lifecycle.Refresh(this);
+            if (SceneObject is not null)
+            {
+                Lifecycle.Refresh(this);
+            }
         }
     }
 

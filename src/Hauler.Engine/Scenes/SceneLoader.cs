@@ -146,6 +146,7 @@ public sealed class SceneLoader
 
     private void Open(SceneLoadOperation op)
     {
+        var old = ActiveScene;
         if (op.Mode == LoadMode.Single)
         {
             foreach (var scene in _open.ToArray())
@@ -169,7 +170,6 @@ public sealed class SceneLoader
         }
 
         opened.IsBuilding = false;
-        var old = ActiveScene;
         if (op.Mode == LoadMode.Single || ActiveScene is null || !ActiveScene.IsLoaded)
         {
             ActiveScene = opened;
