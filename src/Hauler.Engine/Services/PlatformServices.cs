@@ -109,7 +109,11 @@ public sealed class PlatformServices : IEngineSystem, IDisposable
 
     public void OnFrameStart(GameRuntime runtime)
     {
-        _current.Value = this;
+        if (_current.Value != this)
+        {
+            _current.Value = this;
+        }
+
         if (Options.StepClockWithFrames && Clock is ManualServiceClock manual)
         {
             manual.Advance(TimeSpan.FromSeconds(runtime.Clock.UnscaledDeltaTime));

@@ -225,3 +225,40 @@ public class LocalAdNetworkTests
         Assert.False(string.IsNullOrWhiteSpace(device.OperatingSystemDescription));
     }
 }
+
+public class FrameSteppedServicesTests
+{
+    private static List<string> Run(int seed)
+    {
+        var services = PlatformServices.CreateHeadless(new ServiceOptions { StepClockWithFrames = true, Ads = new AdNetworkOptions { Seed = seed, NoFillRate = 0.5 } });
+        using var _ = services;
+        var host = TestScenes.Empty();
+        services.Install(host.Runtime);
+        var outcomes = new List<string>();
+        services.Ads.Initialise(() =>
+        {
+            for (var i = 0; i < 8; i++)
+            {
+                var n = i;
+                services.Ads.LoadInterstitial(LocalAdNetwork.TestUnits.Interstitial, (ad, _) =>
+                {
+                    lock (outcomes)
+                    {
+                        outcomes.Add($"{n}:{(ad is null ? "none" : "fill")}@{host.Clock.FrameCount}");
+                    }
+                });
+            }
+        });
+        host.Advance(3f);
+        Assert.True(services.Ads.IsInitialised);
+        return outcomes;
+    }
+
+    [Fact]
+    public void AHeadlessRunSteppingTheClockWithFramesRepeatsFrameForFrame()
+    {
+        var first = Run(3);
+        Assert.Equal(8, first.Count);
+        Assert.Equal(first, Run(3));
+    }
+}
