@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hauler.Engine.Rendering;
 using Hauler.Engine.Ui;
 
 namespace Hauler.Engine.Tests.Ui;
@@ -79,7 +80,7 @@ public class SliderTests
     {
         var f = new UiFixture(root =>
         {
-            var bar = UiBuild.Image(root, "Bar", new Vector2(0.5f), Vector2.Zero, new Vector2(1000, 40), Rendering.Color.Grey);
+            var bar = UiBuild.Image(root, "Bar", new Vector2(0.5f), Vector2.Zero, new Vector2(1000, 40), Color.Grey);
             var handle = bar.CreateChild("Handle");
             var rect = handle.AddBehaviour<UiRect>(r => r.Stretch());
             bar.AddBehaviour<ScrollBar>(s =>
