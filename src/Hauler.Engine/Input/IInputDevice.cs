@@ -23,7 +23,10 @@ public interface IInputSink
 
     void Key(Key key, bool down);
 
-    /// <summary>The pointer moved to <paramref name="position"/> (window pixels).</summary>
+    /// <summary>
+    /// The pointer moved to <paramref name="position"/> (window pixels). Report only real motion: a
+    /// device in front of it (a script) may have moved the pointer elsewhere meanwhile.
+    /// </summary>
     void PointerMoved(Vector2 position);
 
     /// <summary>A pointer button went down or up at the pointer's current position.</summary>
