@@ -15,7 +15,6 @@ public sealed class UiSystem : IEngineSystem
 {
     private readonly List<Canvas> _canvases = [];
     private InputSystem? _input;
-    private GameRuntime? _runtime;
     private bool _orderDirty;
     private bool _layoutDirty;
     private int _registrations;
@@ -52,13 +51,11 @@ public sealed class UiSystem : IEngineSystem
         var input = InputSystem.Of(runtime);
         var ui = runtime.AddSystem(new UiSystem());
         ui._input = input;
-        ui._runtime = runtime;
         return ui;
     }
 
     public void OnFrameStart(GameRuntime runtime)
     {
-        _runtime = runtime;
         _input ??= runtime.GetSystem<InputSystem>();
         Layout();
         if (_input is null)

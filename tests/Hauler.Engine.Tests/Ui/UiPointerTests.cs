@@ -217,6 +217,31 @@ public class UiPointerTests
         Assert.Equal(new Vector2(1040, 560), UiSystem.WindowCenterOf(f.Get<UiRect>("B")));
     }
 
+    [Fact]
+    public void ACopiedButtonClicksItsOwnCopy()
+    {
+        var template = new SceneObject("Card");
+        template.AddBehaviour<UiRect>(r => r.Place(new Vector2(0.5f), Vector2.Zero, _size));
+        template.AddBehaviour<UiImage>();
+        var counter = template.AddBehaviour<Counter>();
+        template.AddBehaviour<Button>().OnClick.AddListener(counter.Count);
+        var f = new UiFixture(_ => { });
+
+        var copy = f.Host.Runtime.Instantiate(template, f.Root.Transform);
+        f.Host.Step();
+        f.Click(_centre);
+
+        Assert.Equal(1, copy.GetBehaviour<Counter>()!.Clicks);
+        Assert.Equal(0, counter.Clicks);
+    }
+
+    private sealed class Counter : Behaviour
+    {
+        public int Clicks { get; private set; }
+
+        public void Count() => Clicks++;
+    }
+
     private sealed class Listener : Behaviour, IPointerListener
     {
         public List<string> Heard { get; } = [];
