@@ -1,28 +1,98 @@
 using Hauler.Content;
 using Hauler.Engine.Core;
 using Hauler.Engine.Hosting;
+using Hauler.Engine.Input;
+using Hauler.Engine.Storage;
 
 namespace Hauler.Desktop;
 
 public static class Program
 {
+    /// <summary>Seconds per frame of a headless run.</summary>
+    public const float HeadlessFrameTime = 1f / 60f;
+
     public static int Main(string[] args)
     {
-        using var console = Log.AddSink(entry => Console.WriteLine(entry.ToString()));
-        var frames = 600;
-        for (var i = 0; i < args.Length - 1; i++)
+        using var stop = new CancellationTokenSource();
+        Console.CancelKeyPress += (_, e) =>
         {
-            if (args[i] == "--frames" && !int.TryParse(args[i + 1], out frames))
+            // Let the loop end the frame and flush the store instead of dying mid-write.
+            e.Cancel = true;
+            stop.Cancel();
+        };
+        return Run(args, Console.Out, Console.Error, stop.Token);
+    }
+
+    /// <summary>The whole program: parse, set up, run, shut down. Returns the exit code.</summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, CancellationToken stop = default)
+    {
+        var parsed = LaunchOptionsParser.Parse(args, stdout, stderr);
+        if (parsed.Options is not { } options)
+        {
+            return parsed.ExitCode;
+        }
+
+        var table = GameScenes.Create();
+        var start = table.FindByNameOrIndex(options.Scene ?? GameScenes.Start.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (start is null)
+        {
+            stderr.WriteLine($"hauler: --scene: no scene '{options.Scene}' in the build table.");
+            return LaunchOptionsParser.BadOptions;
+        }
+
+        string? scriptText = null;
+        if (options.ScriptPath is { } path)
+        {
+            try
             {
-                Console.Error.WriteLine($"--frames takes a whole number, not '{args[i + 1]}'.");
-                return 2;
+                scriptText = File.ReadAllText(path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"hauler: --script: cannot read '{path}': {ex.Message}");
+                return LaunchOptionsParser.BadOptions;
             }
         }
 
-        var host = new HeadlessHost(GameScenes.Create());
-        host.Start(GameScenes.Start);
-        host.StepFrames(frames);
-        Console.WriteLine($"Ran {host.Clock.FrameCount} frames in '{host.ActiveScene?.Name}'.");
-        return 0;
+        if (!options.Headless)
+        {
+            stdout.WriteLine("The window is not available in this build; running headless.");
+        }
+
+        using var console = Log.AddSink(entry => stdout.WriteLine(entry.ToString()));
+        var runtime = new GameRuntime(table) { Store = CreateStore(options.DataDir) };
+        var input = new VirtualInputDevice(width: options.Width, height: options.Height);
+        var systems = Platform.Install(runtime, input);
+        systems.Audio.Muted = options.Mute;
+        Platform.FollowOrientation(input, runtime.App);
+        if (options.Seed is { } seed)
+        {
+            Log.Debug($"Seed {seed}.");
+        }
+
+        new HeadlessHost(runtime, HeadlessFrameTime).Start(start.BuildIndex);
+        int exit;
+        if (scriptText is not null)
+        {
+            exit = ScriptRunner.RunHeadless(runtime, input, scriptText, stdout, stderr, HeadlessFrameTime, options.Frames, stop);
+        }
+        else
+        {
+            exit = HeadlessLoop.Run(runtime, HeadlessFrameTime, options.Frames, stop: stop);
+        }
+
+        if (options.ScreenshotPath is { } shot)
+        {
+            Log.Debug($"Screenshot skipped (headless): {shot}");
+        }
+
+        runtime.App.Quit();
+        runtime.Store.Flush();
+        stdout.WriteLine($"Ran {runtime.Clock.FrameCount} frames; the active scene is '{runtime.Scenes.ActiveScene?.Name}'.");
+        stdout.Flush();
+        return exit;
     }
+
+    /// <summary>The player's store. The durable store is wired here; until then progress lives in memory.</summary>
+    public static IKeyValueStore CreateStore(string? dataDir) => new MemoryStore();
 }

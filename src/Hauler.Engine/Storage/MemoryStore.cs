@@ -3,7 +3,7 @@ using System.Collections.Concurrent;
 namespace Hauler.Engine.Storage;
 
 /// <summary>A store that lives in memory only: for tests, and for a data folder that cannot be written.</summary>
-public class MemoryStore : IKeyValueStore
+public class MemoryStore : IKeyValueStore, IEnumerableStore
 {
     private readonly ConcurrentDictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
 

@@ -1,0 +1,78 @@
+using System.Diagnostics;
+
+namespace Hauler.Desktop.Tests.CommandLine;
+
+/// <summary>Runs the built game as its own process, as a player or CI would.</summary>
+public class ExecutableTests
+{
+    private static readonly TimeSpan _timeout = TimeSpan.FromSeconds(60);
+
+    [Fact]
+    public void HeadlessSixtyFramesExitWithZero()
+    {
+        var (code, stdout, stderr) = Run("--headless --frames 60");
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        Assert.Contains("Ran 60 frames; the active scene is 'StartScene'.", stdout, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void WithoutAWindowTheGameSaysSoAndRunsHeadless()
+    {
+        var (code, stdout, _) = Run("--frames 2");
+        Assert.Equal(0, code);
+        Assert.Contains("The window is not available in this build; running headless.", stdout, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AFailingScriptExitsWithOneAndNamesItsLine()
+    {
+        var script = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(script, "# set and check\nset Cash int 5\nexpect Cash == 5\nscene\nexpect Cash > 5\nquit\n");
+            var (code, stdout, stderr) = Run($"--headless --script {script} --frames 100");
+            Assert.True(code == 1, $"exit {code}\n{stdout}\n{stderr}");
+            Assert.Contains("scene: \"StartScene\" index 0", stdout, StringComparison.Ordinal);
+            Assert.Contains("line 5: expected Cash > 5, but it reads 5 (stored as int 5)", stderr, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(script);
+        }
+    }
+
+    [Fact]
+    public void ABadOptionExitsWithTwo()
+    {
+        var (code, _, stderr) = Run("--headless --size huge");
+        Assert.Equal(2, code);
+        Assert.Contains("--size takes WIDTHxHEIGHT", stderr, StringComparison.Ordinal);
+    }
+
+    private static (int Code, string Stdout, string Stderr) Run(string args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "hauler.dll");
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(_timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"hauler {args} did not end within {_timeout.TotalSeconds} s");
+        }
+
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+}

@@ -1,0 +1,89 @@
+using Hauler.Desktop;
+
+namespace Hauler.Desktop.Tests.CommandLine;
+
+public class LaunchOptionsTests
+{
+    [Fact]
+    public void EveryOptionIsRead()
+    {
+        var script = Path.GetTempFileName();
+        try
+        {
+            var parsed = LaunchOptionsParser.Parse(
+                ["--headless", "--script", script, "--frames", "60", "--screenshot", "out.png", "--data-dir", "save", "--offline", "--mute", "--size", "800x600", "--fullscreen", "--seed", "-42", "--scene", "MainMenu"],
+                TextWriter.Null,
+                TextWriter.Null);
+
+            Assert.Equal(0, parsed.ExitCode);
+            Assert.Equal(
+                new LaunchOptions
+                {
+                    Headless = true,
+                    ScriptPath = Path.GetFullPath(script),
+                    Frames = 60,
+                    ScreenshotPath = "out.png",
+                    DataDir = "save",
+                    Offline = true,
+                    Mute = true,
+                    Width = 800,
+                    Height = 600,
+                    Fullscreen = true,
+                    Seed = -42,
+                    Scene = "MainMenu",
+                },
+                parsed.Options);
+        }
+        finally
+        {
+            File.Delete(script);
+        }
+    }
+
+    [Fact]
+    public void NoOptionsMeanTheWindowAtItsUsualSize()
+    {
+        var parsed = LaunchOptionsParser.Parse([], TextWriter.Null, TextWriter.Null);
+        Assert.Equal(new LaunchOptions(), parsed.Options);
+        Assert.Equal((1280, 720), (parsed.Options!.Width, parsed.Options.Height));
+    }
+
+    [Theory]
+    [InlineData("--frames abc", "--frames takes a whole number, 0 or more, not 'abc'.")]
+    [InlineData("--frames -5", "--frames takes a whole number, 0 or more, not '-5'.")]
+    [InlineData("--size 1280", "--size takes WIDTHxHEIGHT")]
+    [InlineData("--size 10x10", "--size takes WIDTHxHEIGHT")]
+    [InlineData("--seed 1.5", "--seed takes a whole number, not '1.5'.")]
+    [InlineData("--screenshot shot.jpg", "--screenshot: a screenshot is a .png file")]
+    [InlineData("--script /no/such/file.txt", "/no/such/file.txt")]
+    [InlineData("--warp", "'--warp'")]
+    [InlineData("--frames", "--frames")]
+    public void BadOptionsSayWhatIsWrongAndExitWithTwo(string args, string message)
+    {
+        var errors = new StringWriter();
+        var parsed = LaunchOptionsParser.Parse(args.Split(' '), TextWriter.Null, errors);
+
+        Assert.Null(parsed.Options);
+        Assert.Equal(2, parsed.ExitCode);
+        Assert.Contains(message, errors.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AnUnknownStartSceneIsABadOption()
+    {
+        var errors = new StringWriter();
+        Assert.Equal(2, Program.Run(["--headless", "--scene", "Atlantis"], TextWriter.Null, errors));
+        Assert.Contains("no scene 'Atlantis'", errors.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void HelpListsTheOptionsAndExitsWithZero()
+    {
+        var output = new StringWriter();
+        var parsed = LaunchOptionsParser.Parse(["--help"], output, TextWriter.Null);
+        Assert.Null(parsed.Options);
+        Assert.Equal(0, parsed.ExitCode);
+        Assert.Contains("--headless", output.ToString(), StringComparison.Ordinal);
+        Assert.Contains("--scene <NAME-or-INDEX>", output.ToString(), StringComparison.Ordinal);
+    }
+}
