@@ -428,7 +428,7 @@ public sealed class SqliteStore : MemoryStore, IDisposable
                 return Outcome.Bad(problem);
             }
 
-            ReadRows(connection, DatabasePath, values);
+            ReadRows(connection, DatabasePath, values, dropMalformed: true);
             AdoptConnection(connection);
             return Outcome.Loaded;
         }
@@ -647,12 +647,14 @@ public sealed class SqliteStore : MemoryStore, IDisposable
             DataSource = path,
             Mode = mode,
             Pooling = false,
+
+            // Seconds a statement retries while another process holds the database.
+            DefaultTimeout = 1,
         };
         var connection = new SqliteConnection(builder.ToString());
         try
         {
             connection.Open();
-            Execute(connection, null, "PRAGMA busy_timeout = 1000");
             return connection;
         }
         catch
@@ -720,19 +722,20 @@ public sealed class SqliteStore : MemoryStore, IDisposable
         return null;
     }
 
-    private static void ReadRows(SqliteConnection connection, string path, Dictionary<string, StoredValue> values)
+    // Rows that decode to no value are dropped from the main database, so they are reported once.
+    private static void ReadRows(SqliteConnection connection, string path, Dictionary<string, StoredValue> values, bool dropMalformed = false)
     {
-        var skipped = 0;
+        var malformed = new List<long>();
         using (var command = connection.CreateCommand())
         {
-            command.CommandText = "SELECT key, type, value FROM store";
+            command.CommandText = "SELECT key, type, value, rowid FROM store";
             using var reader = command.ExecuteReader();
             while (reader.Read())
             {
                 var value = Decode(reader);
                 if (value is null || reader.IsDBNull(0) || reader.GetFieldType(0) != typeof(string))
                 {
-                    skipped++;
+                    malformed.Add(reader.GetInt64(3));
                     continue;
                 }
 
@@ -740,9 +743,26 @@ public sealed class SqliteStore : MemoryStore, IDisposable
             }
         }
 
-        if (skipped > 0)
+        if (malformed.Count == 0)
         {
-            Log.Warning($"Store: skipped {skipped} malformed rows of {path}");
+            return;
+        }
+
+        Log.Warning($"Store: {path} held {malformed.Count} malformed rows; {(dropMalformed ? "dropped" : "skipped")} them");
+        if (dropMalformed)
+        {
+            using var tx = connection.BeginTransaction();
+            using var delete = connection.CreateCommand();
+            delete.Transaction = tx;
+            delete.CommandText = "DELETE FROM store WHERE rowid = $row";
+            var row = delete.Parameters.Add("$row", SqliteType.Integer);
+            foreach (var id in malformed)
+            {
+                row.Value = id;
+                delete.ExecuteNonQuery();
+            }
+
+            tx.Commit();
         }
     }
 
