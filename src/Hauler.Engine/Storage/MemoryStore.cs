@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Hauler.Engine.Storage;
 
@@ -10,6 +11,9 @@ public class MemoryStore : IKeyValueStore, IEnumerableStore
     public IEnumerable<KeyValuePair<string, StoredValue>> Entries => _values;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
+
+    /// <summary>The stored value with its type, for tools that list or copy the store.</summary>
+    public bool TryGet(string key, [NotNullWhen(true)] out StoredValue? value) => _values.TryGetValue(key, out value);
 
     public int GetInt(string key) => _values.TryGetValue(key, out var v) && v.Type == StoredType.Int ? v.Int : 0;
 
