@@ -2,7 +2,6 @@ using Hauler.Content;
 using Hauler.Engine.Core;
 using Hauler.Engine.Hosting;
 using Hauler.Engine.Input;
-using Hauler.Engine.Storage;
 
 namespace Hauler.Desktop;
 
@@ -60,15 +59,10 @@ public static class Program
         }
 
         using var console = Log.AddSink(entry => stdout.WriteLine(entry.ToString()));
-        var runtime = new GameRuntime(table) { Store = CreateStore(options.DataDir) };
         var input = new VirtualInputDevice(width: options.Width, height: options.Height);
-        var systems = Platform.Install(runtime, input);
-        systems.Audio.Muted = options.Mute;
+        using var session = GameSession.Headless(options, input);
+        var runtime = session.Runtime;
         Platform.FollowOrientation(input, runtime.App);
-        if (options.Seed is { } seed)
-        {
-            Log.Debug($"Seed {seed}.");
-        }
 
         new HeadlessHost(runtime, HeadlessFrameTime).Start(start.BuildIndex);
         int exit;
@@ -92,7 +86,4 @@ public static class Program
         stdout.Flush();
         return exit;
     }
-
-    /// <summary>The player's store. The durable store is wired here; until then progress lives in memory.</summary>
-    public static IKeyValueStore CreateStore(string? dataDir) => new MemoryStore();
 }

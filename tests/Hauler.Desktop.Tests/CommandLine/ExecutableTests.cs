@@ -58,6 +58,9 @@ public class ExecutableTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // Never touch the player's own saved progress.
+        var dataDir = Directory.CreateTempSubdirectory("hauler-exe-").FullName;
+        start.Environment["HAULER_DATA_DIR"] = dataDir;
         start.ArgumentList.Add(dll);
         foreach (var a in args.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
@@ -73,6 +76,7 @@ public class ExecutableTests
             Assert.Fail($"hauler {args} did not end within {_timeout.TotalSeconds} s");
         }
 
+        Directory.Delete(dataDir, recursive: true);
         return (process.ExitCode, stdout.Result, stderr.Result);
     }
 }

@@ -1,0 +1,67 @@
+using Hauler.Content;
+using Hauler.Engine.Core;
+using Hauler.Engine.Hosting;
+using Hauler.Engine.Input;
+using Hauler.Engine.Services;
+using Hauler.Engine.Storage;
+
+namespace Hauler.Desktop;
+
+/// <summary>
+/// One run of the game as the executable sets it up: the runtime over the build table, the player's
+/// durable store with its flush-on-exit guard, the platform systems and the ad and analytics services.
+/// The headless loop and the window both start from here, so they run the same game.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    private readonly StoreLifetime _storeLifetime;
+
+    private GameSession(LaunchOptions options, IInputDevice input, bool frameStepped, IAdPresenter? presenter)
+    {
+        var dataFolder = DataFolder.Resolve(options.DataDir);
+        Store = new SqliteStore(dataFolder);
+        Runtime = new GameRuntime(GameScenes.Create()) { Store = Store };
+        _storeLifetime = StoreLifetime.Attach(Store, Runtime.App);
+        Systems = Platform.Install(Runtime, input);
+        Systems.Audio.Muted = options.Mute;
+
+        var serviceOptions = new ServiceOptions
+        {
+            Ads = new AdNetworkOptions { Seed = options.Seed ?? 0 },
+            Offline = options.Offline,
+            DataFolder = dataFolder,
+            StepClockWithFrames = frameStepped,
+        };
+        Services = frameStepped
+            ? PlatformServices.CreateHeadless(serviceOptions)
+            : PlatformServices.CreateForDesktop(serviceOptions, presenter);
+        Services.Install(Runtime);
+        if (options.Seed is { } seed)
+        {
+            Log.Debug($"Seed {seed}.");
+        }
+    }
+
+    public GameRuntime Runtime { get; }
+
+    public SqliteStore Store { get; }
+
+    public PlatformSystems Systems { get; }
+
+    public PlatformServices Services { get; }
+
+    /// <summary>A run at a fixed frame time: service latencies count frames, so a seed replays exactly.</summary>
+    public static GameSession Headless(LaunchOptions options, IInputDevice input) => new(options, input, frameStepped: true, presenter: null);
+
+    /// <summary>A run in the window: services keep real time and show ads through <paramref name="presenter"/>.</summary>
+    public static GameSession Windowed(LaunchOptions options, IInputDevice input, IAdPresenter? presenter) => new(options, input, frameStepped: false, presenter);
+
+    /// <summary>Ends the run: quit hooks run, services and the store flush, the store closes.</summary>
+    public void Dispose()
+    {
+        Runtime.App.Quit();
+        Store.Flush();
+        _storeLifetime.Dispose();
+        Store.Dispose();
+    }
+}
