@@ -27,21 +27,21 @@ public static class GameScenes
     public static BuildTable Create()
     {
         var table = new BuildTable();
-        table.Add(Start, StartName, PlaceholderScene.Builder("StartScene"));
+        table.Add(Start, StartName, StartScene.Build);
         for (var k = 1; k <= CareerLevelCount; k++)
         {
-            table.Add(k, CareerLevelName(k), PlaceholderScene.Builder($"Career level {k}"));
+            table.Add(k, CareerLevelName(k), PlaceholderScene.Builder($"Career level {k}", MainMenu));
         }
 
-        table.Add(FreeRoam, "FreeRoam", PlaceholderScene.Builder("Free roam"));
-        table.Add(Parking, "ParkingMode", PlaceholderScene.Builder("Parking mode"));
-        table.Add(Stunt, "StuntMode", PlaceholderScene.Builder("Stunt mode"));
-        table.Add(Flying, "FlyingMode", PlaceholderScene.Builder("Flying mode"));
-        table.Add(ZigZag, "ZigZagRunner", PlaceholderScene.Builder("Zigzag runner"));
-        table.Add(PoliceChase, "PoliceChase", PlaceholderScene.Builder("Police chase"));
-        table.Add(Sling, "SlingLauncher", PlaceholderScene.Builder("Sling launcher"));
-        table.Add(SlideParking, "SlideParking", PlaceholderScene.Builder("Slide parking"));
-        table.Add(MainMenu, MainMenuName, PlaceholderScene.Builder("Main menu"));
+        table.Add(FreeRoam, "FreeRoam", PlaceholderScene.Builder("Free roam", MainMenu));
+        table.Add(Parking, "ParkingMode", PlaceholderScene.Builder("Parking mode", MainMenu));
+        table.Add(Stunt, "StuntMode", PlaceholderScene.Builder("Stunt mode", MainMenu));
+        table.Add(Flying, "FlyingMode", PlaceholderScene.Builder("Flying mode", MainMenu));
+        table.Add(ZigZag, "ZigZagRunner", PlaceholderScene.Builder("Zigzag runner", Start));
+        table.Add(PoliceChase, "PoliceChase", PlaceholderScene.Builder("Police chase", Start));
+        table.Add(Sling, "SlingLauncher", PlaceholderScene.Builder("Sling launcher", Start));
+        table.Add(SlideParking, "SlideParking", PlaceholderScene.Builder("Slide parking", MainMenu));
+        table.Add(MainMenu, MainMenuName, PlaceholderScene.Builder("Main menu", MainMenu));
         return table;
     }
 

@@ -25,6 +25,7 @@ public sealed class GameRuntime
     private readonly List<SceneObject> _destroyObjects = [];
     private readonly List<Behaviour> _destroyBehaviours = [];
     private readonly List<(SceneObject Target, double Due)> _delayedDestroys = [];
+    private readonly Dictionary<Type, object> _shared = [];
 
     public GameRuntime(BuildTable buildTable)
     {
@@ -52,6 +53,24 @@ public sealed class GameRuntime
 
     /// <summary>Behaviours currently receiving per-frame hooks.</summary>
     public int FrameHookCount => _frame.Count;
+
+    /// <summary>
+    /// State that lives as long as the game process, one instance per runtime (the game's "static"
+    /// flags and singletons), so that runtimes side by side in tests never share it.
+    /// </summary>
+    public T Shared<T>() where T : class, new()
+    {
+        lock (_shared)
+        {
+            if (!_shared.TryGetValue(typeof(T), out var value))
+            {
+                value = new T();
+                _shared.Add(typeof(T), value);
+            }
+
+            return (T)value;
+        }
+    }
 
     public T AddSystem<T>(T system) where T : IEngineSystem
     {

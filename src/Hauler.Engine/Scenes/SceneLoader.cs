@@ -36,6 +36,9 @@ public sealed class SceneLoader
 
     public bool HasPendingLoads => _pending.Count > 0;
 
+    /// <summary>The oldest load still under way, for loading screens to show its progress.</summary>
+    public SceneLoadOperation? FirstPendingLoad => _pending.Count > 0 ? _pending[0] : null;
+
     /// <summary>Old active scene (null at the first load), new active scene.</summary>
     public event Action<Scene?, Scene>? ActiveSceneChanged;
 

@@ -42,6 +42,15 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void StartUpScriptReachesTheMenuAfterTheTap()
+    {
+        var script = Path.Combine(AppContext.BaseDirectory, "Scripts", "startup.txt");
+        var (code, stdout, stderr) = Run($"--headless --script {script} --frames 1200");
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        Assert.Contains("the active scene is 'MainMenu'", stdout, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void ABadOptionExitsWithTwo()
     {
         var (code, _, stderr) = Run("--headless --size huge");

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Hauler.Engine.Rendering;
+using Hauler.Engine.Scenes;
+using Hauler.Engine.Ui;
+using Hauler.Game.Behaviours;
+using Hauler.Game.Services;
+using Hauler.Game.Shell;
+
+namespace Hauler.Content.Scenes;
+
+/// <summary>Build index 0: the loading screen that opens the main menu, and the analytics singletons.</summary>
+public static class StartScene
+{
+    public static readonly string[] FirstStartMessages =
+    [
+        "Warming up the engine...",
+        "Filling the tankers...",
+        "Checking the tyre pressure...",
+        "Planning the routes...",
+        "Opening the depot gates...",
+    ];
+
+    public static readonly string[] LaterStartMessages = ["Loading..."];
+
+    public const string TapToContinueName = "TapToContinue";
+
+    public static void Build(Scene scene)
+    {
+        // One object carries all three: a later visit's copy replaces the kept one instead of piling up.
+        var analytics = scene.CreateObject("Analytics");
+        analytics.AddBehaviour<CustomAnalytics>();
+        analytics.AddBehaviour<EventAnalyticsInit>();
+        analytics.AddBehaviour<InitGA>();
+
+        var canvas = UiBuild.Canvas(scene, "LoadingCanvas");
+        UiBuild.Panel(canvas, "Backdrop", Palette.Night);
+        UiBuild.Image(canvas, "Road", new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(1920, 120), Palette.Asphalt);
+        UiBuild.Image(canvas, "RoadLine", new Vector2(0.5f, 1f), new Vector2(0, -314), new Vector2(1700, 12), Palette.RoadLine, 6);
+        UiBuild.Text(canvas, "Title", "HAULER", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(1400, 220), 180f, color: Palette.Sun).GetBehaviour<UiText>()!.Bold = true;
+        UiBuild.Text(canvas, "Subtitle", "Fuel. Freight. Deadlines.", new Vector2(0.5f, 0.3f), new Vector2(0, 150), new Vector2(1200, 80), 48f, color: Palette.Snow);
+
+        var bar = UiBuild.Image(canvas, "LoadingBar", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(900, 28), Palette.Asphalt, 14);
+        var fill = UiBuild.Image(bar, "Fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(900, 28), Palette.Sun, 14).GetBehaviour<UiImage>()!;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.SceneObject.AddBehaviour<LoadingBarFill>();
+
+        var message = UiBuild.Text(canvas, "LoadingText", "", new Vector2(0.5f, 0.62f), new Vector2(0, 80), new Vector2(1400, 70), 44f, color: Palette.Snow);
+
+        var tap = UiBuild.Button(canvas, TapToContinueName, "TAP TO CONTINUE", new Vector2(0.5f, 0.62f), new Vector2(0, 40), new Vector2(720, 130));
+        tap.SetActive(false);
+
+        var loader = scene.CreateObject("StartUp");
+        var script = loader.AddBehaviour<FirstLevelScript>(s =>
+        {
+            s.mainMenuNumber = GameScenes.MainMenu;
+            s.loadingText = message.GetBehaviour<UiText>();
+            s.loadingText5secs = [.. FirstStartMessages];
+            s.loadingText3secs = [.. LaterStartMessages];
+            s.tapToContinue = tap;
+            s.objectsToDisable = [bar, message];
+        });
+        tap.GetBehaviour<Button>()!.OnClick.AddListener(script.activateLevel);
+    }
+}
