@@ -8,13 +8,14 @@ internal sealed class NetworkFixture : IDisposable
 {
     public static readonly TimeSpan Bound = TimeSpan.FromSeconds(10);
 
-    public NetworkFixture(AdNetworkOptions? ads = null, bool offline = false, string? dataFolder = null)
+    /// <param name="presenterFor">Another presenter than the headless one, made for the fixture's host.</param>
+    public NetworkFixture(AdNetworkOptions? ads = null, bool offline = false, string? dataFolder = null, Func<HeadlessHost, IAdPresenter>? presenterFor = null)
     {
         Clock = new ManualServiceClock(ManualServiceClock.DefaultStart);
         Presenter = new HeadlessAdPresenter(Clock);
-        var options = new ServiceOptions { Ads = ads ?? new AdNetworkOptions { NoFillRate = 0 }, Offline = offline, DataFolder = dataFolder };
-        Services = new PlatformServices(options, Clock, Presenter, new FixedReachability(true), new DesktopDeviceBridge());
         Host = TestScenes.Empty();
+        var options = new ServiceOptions { Ads = ads ?? new AdNetworkOptions { NoFillRate = 0 }, Offline = offline, DataFolder = dataFolder };
+        Services = new PlatformServices(options, Clock, presenterFor?.Invoke(Host) ?? Presenter, new FixedReachability(true), new DesktopDeviceBridge());
         Services.Install(Host.Runtime);
     }
 
