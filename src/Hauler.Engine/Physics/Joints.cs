@@ -159,7 +159,7 @@ public sealed class BallSocketJoint : PhysicsJoint
 
     /// <summary>Metres between the anchor as seen by each body: how far the joint has stretched.</summary>
     public float Stretch => _socket is { IsValid: true } s
-        ? Vector3.Distance(ToWorld(s.Body1, s.Anchor1), ToWorld(s.Body2, s.Anchor2))
+        ? Vector3.Distance(s.Anchor1.ToN(), s.Anchor2.ToN())
         : 0f;
 
     internal override void Build(World world, RigidBody a, RigidBody b, List<Constraint> into)
@@ -180,9 +180,6 @@ public sealed class BallSocketJoint : PhysicsJoint
             into.Add(cone);
         }
     }
-
-    internal static Vector3 ToWorld(RigidBody body, JVector local) =>
-        body.Position.ToN() + Vector3.Transform(local.ToN(), body.Orientation.ToN());
 }
 
 /// <summary>A hinge about <see cref="Axis"/> through the anchor, with optional angle limits.</summary>

@@ -54,7 +54,7 @@ public sealed class TrailerController : Behaviour
 
     /// <summary>Metres between the kingpin as the trailer sees it and as the vehicle sees it.</summary>
     public float HitchStretch => _socket is { IsValid: true } s
-        ? Vector3.Distance(BallSocketJoint.ToWorld(s.Body1, s.Anchor1), BallSocketJoint.ToWorld(s.Body2, s.Anchor2))
+        ? Vector3.Distance(s.Anchor1.ToN(), s.Anchor2.ToN())
         : 0f;
 
     /// <summary>Couples to <paramref name="vehicle"/> at the kingpin's current place; the next physics step makes it so if the bodies are not in the world yet.</summary>
