@@ -463,11 +463,12 @@ public sealed class PhysicsBody : Behaviour
             var at = rigid.Position.ToN();
             var atRotation = rigid.Orientation.ToN();
             // A tolerance keeps rounding in the pose round trip from reading as a move.
-            _following = Vector3.DistanceSquared(target, at) > 1e-10f || JitterMath.AngleBetween(targetRotation, atRotation) > 1e-5f;
+            var turned = JitterMath.AngleBetween(targetRotation, atRotation) > 1e-5f;
+            _following = turned || Vector3.DistanceSquared(target, at) > 1e-10f;
             if (_following)
             {
                 rigid.Velocity = ((target - at) / dt).ToJ();
-                rigid.AngularVelocity = JitterMath.AngularVelocityBetween(atRotation, targetRotation, dt).ToJ();
+                rigid.AngularVelocity = turned ? JitterMath.AngularVelocityBetween(atRotation, targetRotation, dt).ToJ() : JVector.Zero;
             }
             else
             {

@@ -545,8 +545,10 @@ public sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDisposable
     private static void FollowStaticCollider(Collider c)
     {
         var t = c.Transform;
-        var p = t.Position;
-        var r = t.Rotation;
+
+        // Most static colliders are unparented: their local pose is the world pose, with no matrix to refresh.
+        var p = t.Parent is null ? t.LocalPosition : t.Position;
+        var r = t.Parent is null ? t.LocalRotation : t.Rotation;
         if (p == c.HostPosition && r == c.HostRotation)
         {
             return;

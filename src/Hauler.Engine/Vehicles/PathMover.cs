@@ -45,6 +45,9 @@ public class PathMover : Behaviour
     [NotCopied]
     private bool _placed;
 
+    [NotCopied]
+    private Vector3 _facing;
+
     public bool IsMoving => _moving && !_paused;
 
     public bool IsPaused => _paused;
@@ -62,6 +65,7 @@ public class PathMover : Behaviour
         _moving = WaypointCount >= 2;
         _paused = false;
         _placed = false;
+        _facing = Vector3.Zero;
         if (!_moving)
         {
             Log.Warning($"PathMover on '{Name}' needs at least two waypoints.");
@@ -170,8 +174,9 @@ public class PathMover : Behaviour
         var position = length > 1e-6f ? Vector3.Lerp(a, b, _along / length) : a;
         Transform.Position = position;
         var direction = b - a;
-        if (FaceAlongPath && direction.LengthSquared() > 1e-8f)
+        if (FaceAlongPath && direction.LengthSquared() > 1e-8f && direction != _facing)
         {
+            _facing = direction;
             Transform.Rotation = MathUtil.LookRotation(direction, Vector3.UnitY);
         }
     }
