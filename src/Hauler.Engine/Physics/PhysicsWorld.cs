@@ -624,16 +624,26 @@ public sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDisposable
 
     // ---- Contacts ----
 
+    // With multi-threaded stepping these run on worker threads.
     private void OnBeginCollide(Arbiter arbiter)
     {
         var key = arbiter.Handle.Data.Key;
-        if (_beganSet.Add(key))
+        lock (_began)
         {
-            _began.Add(key);
+            if (_beganSet.Add(key))
+            {
+                _began.Add(key);
+            }
         }
     }
 
-    private void OnEndCollide(Arbiter arbiter) => _ended.Add(arbiter.Handle.Data.Key);
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        lock (_began)
+        {
+            _ended.Add(arbiter.Handle.Data.Key);
+        }
+    }
 
     private void CollectCollisions()
     {
