@@ -1,0 +1,358 @@
+using System.Numerics;
+using Hauler.Engine.Core;
+using Hauler.Engine.Physics;
+
+namespace Hauler.Engine.Vehicles;
+
+/// <summary>The vehicle camera's views, numbered as its mode counter counts them.</summary>
+public enum CameraMode
+{
+    ThirdPerson = 0,
+    Driver = 1,
+    Hood = 2,
+    Fixed = 3,
+    TopDown = 4,
+    Orbit = 5,
+}
+
+/// <summary>
+/// A camera that follows a target vehicle by moving its own transform. Its smoothing runs on a fixed
+/// time grid against the target's poses recorded at every physics step, and the drawn pose is taken
+/// one physics step behind the clock, so it comes out the same at any frame rate. A ray from the
+/// target to the camera keeps it out of walls. <see cref="ModeCounter"/> names the view that
+/// <see cref="ChangeMode"/> switches to; <see cref="NextMode"/> advances it first.
+/// </summary>
+public sealed class VehicleCamera : Behaviour
+{
+    public const int ModeCount = 6;
+
+    public Transform? Target;
+
+    /// <summary>The view <see cref="ChangeMode"/> switches to; wraps into 0 to <see cref="ModeCount"/> - 1.</summary>
+    public int ModeCounter;
+
+    public float ThirdPersonDistance = 10f;
+
+    public float ThirdPersonHeight = 3f;
+
+    /// <summary>Degrees the view tips down beyond looking at the target.</summary>
+    public float ThirdPersonPitch = 5f;
+
+    /// <summary>How fast the view swings round behind the target, 1/s; 0 or less holds the heading.</summary>
+    public float RotationDamping = 3f;
+
+    public float HeightDamping = 2f;
+
+    /// <summary>Degrees; the third-person view widens from here toward the maximum with speed.</summary>
+    public float MinimumFieldOfView = 50f;
+
+    public float MaximumFieldOfView = 70f;
+
+    /// <summary>km/h at which the view is widest.</summary>
+    public float FieldOfViewSpeed = 100f;
+
+    public Vector3 DriverOffset = new(-0.5f, 2.4f, 2.2f);
+
+    public Vector3 HoodOffset = new(0f, 2.2f, 3.6f);
+
+    public float TopDownHeight = 30f;
+
+    public float OrbitDistance = 14f;
+
+    public float OrbitHeight = 4f;
+
+    /// <summary>Degrees per second the orbit view circles.</summary>
+    public float OrbitSpeed = 20f;
+
+    public bool AvoidWalls = true;
+
+    public int WallLayerMask = PhysicsWorld.AllLayers;
+
+    /// <summary>Metres kept between the camera and a wall.</summary>
+    public float WallMargin = 0.3f;
+
+    private const int HistorySize = 32;
+
+    [NotCopied]
+    private readonly Sample[] _history = new Sample[HistorySize];
+
+    [NotCopied]
+    private int _historyCount;
+
+    [NotCopied]
+    private int _historyHead;
+
+    [NotCopied]
+    private CameraMode _mode;
+
+    [NotCopied]
+    private bool _started;
+
+    [NotCopied]
+    private double _gridTime;
+
+    [NotCopied]
+    private Smoothing _grid;
+
+    [NotCopied]
+    private Vector3 _fixedPosition;
+
+    [NotCopied]
+    private Transform? _sampledTarget;
+
+    public CameraMode Mode => _mode;
+
+    public float FieldOfView { get; private set; } = 50f;
+
+    public void SetTarget(Transform? target)
+    {
+        Target = target;
+        Snap();
+    }
+
+    /// <summary>Switches to the view <see cref="ModeCounter"/> names.</summary>
+    public void ChangeMode()
+    {
+        ModeCounter = ((ModeCounter % ModeCount) + ModeCount) % ModeCount;
+        _mode = (CameraMode)ModeCounter;
+        _fixedPosition = Transform.Position;
+    }
+
+    /// <summary>Advances the counter by one and switches to that view.</summary>
+    public void NextMode()
+    {
+        ModeCounter++;
+        ChangeMode();
+    }
+
+    /// <summary>Drops the smoothing: the next frame starts at the target's current pose.</summary>
+    public void Snap()
+    {
+        _started = false;
+        _historyCount = 0;
+    }
+
+    protected internal override void OnCreated()
+    {
+        _mode = (CameraMode)(((ModeCounter % ModeCount) + ModeCount) % ModeCount);
+        FieldOfView = MinimumFieldOfView;
+    }
+
+    protected internal override void OnPhysicsStep()
+    {
+        // The pose the target reached in the previous step.
+        Record(Time.FixedDeltaTime, previousStep: true);
+    }
+
+    protected internal override void OnAfterFrame()
+    {
+        if (Target is null || !Target.SceneObject.IsAlive)
+        {
+            return;
+        }
+
+        Record(0f, previousStep: false);
+        if (_historyCount == 0)
+        {
+            return;
+        }
+
+        var h = Time.FixedDeltaTime / 4f;
+        var renderTime = Time.TimeAsDouble - Time.FixedDeltaTime;
+        if (!_started)
+        {
+            _gridTime = Math.Floor(renderTime / h) * h;
+            var s = SampleAt(_gridTime);
+            _grid = new Smoothing(Yaw(s.Rotation), s.Position.Y + ThirdPersonHeight, 0f);
+            _started = true;
+        }
+
+        var guard = 0;
+        while (_gridTime + h <= renderTime + 1e-9 && guard++ < 4000)
+        {
+            _gridTime += h;
+            _grid = Advance(_grid, SampleAt(_gridTime), h);
+        }
+
+        var partial = (float)Math.Max(0.0, renderTime - _gridTime);
+        var target = SampleAt(renderTime);
+        var smoothed = partial > 0f ? Advance(_grid, target, partial) : _grid;
+        Place(smoothed, target);
+    }
+
+    private Smoothing Advance(Smoothing state, Sample target, float dt)
+    {
+        var yaw = state.Yaw;
+        if (RotationDamping > 0f)
+        {
+            yaw += MathUtil.Wrap180(Yaw(target.Rotation) - yaw) * (1f - MathF.Exp(-RotationDamping * dt));
+        }
+
+        var height = state.Height + (((target.Position.Y + ThirdPersonHeight) - state.Height) * (1f - MathF.Exp(-MathF.Max(0f, HeightDamping) * dt)));
+        var orbit = MathUtil.Wrap360(state.Orbit + (OrbitSpeed * dt));
+        return new Smoothing(MathUtil.Wrap360(yaw), height, orbit);
+    }
+
+    private void Place(Smoothing state, Sample target)
+    {
+        Vector3 position;
+        Quaternion rotation;
+        var pivot = target.Position + new Vector3(0f, ThirdPersonHeight * 0.5f, 0f);
+        var avoid = false;
+        switch (_mode)
+        {
+            case CameraMode.Driver:
+            case CameraMode.Hood:
+                position = target.Position + Vector3.Transform(_mode == CameraMode.Driver ? DriverOffset : HoodOffset, target.Rotation);
+                rotation = target.Rotation;
+                break;
+            case CameraMode.Fixed:
+                position = _fixedPosition;
+                rotation = MathUtil.LookRotation(pivot - position, Vector3.UnitY);
+                break;
+            case CameraMode.TopDown:
+                position = target.Position + new Vector3(0f, TopDownHeight, 0f);
+                rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, state.Yaw * MathUtil.Deg2Rad) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 89.9f * MathUtil.Deg2Rad);
+                break;
+            case CameraMode.Orbit:
+                position = target.Position - (Heading(state.Orbit) * OrbitDistance) + new Vector3(0f, OrbitHeight, 0f);
+                rotation = MathUtil.LookRotation(pivot - position, Vector3.UnitY);
+                avoid = true;
+                break;
+            default:
+                position = target.Position - (Heading(state.Yaw) * ThirdPersonDistance);
+                position.Y = state.Height;
+                rotation = MathUtil.LookRotation(pivot - position, Vector3.UnitY) * MathUtil.FromEuler(ThirdPersonPitch, 0f, 0f);
+                avoid = true;
+                break;
+        }
+
+        if (avoid && AvoidWalls)
+        {
+            position = KeepOutOfWalls(pivot, position);
+        }
+
+        var speedFraction = Math.Clamp(target.Speed * 3.6f / MathF.Max(1f, FieldOfViewSpeed), 0f, 1f);
+        FieldOfView = MinimumFieldOfView + (MathF.Max(0f, MaximumFieldOfView - MinimumFieldOfView) * (_mode == CameraMode.ThirdPerson ? speedFraction : 0f));
+        Transform.SetPositionAndRotation(position, rotation);
+    }
+
+    private Vector3 KeepOutOfWalls(Vector3 pivot, Vector3 position)
+    {
+        var toCamera = position - pivot;
+        var length = toCamera.Length();
+        if (length < 1e-3f)
+        {
+            return position;
+        }
+
+        var ignore = Target?.SceneObject.GetBehaviourInParent<PhysicsBody>();
+        var direction = toCamera / length;
+        if (PhysicsWorld.Of(Runtime).RayCast(pivot, direction, out var hit, length + WallMargin, WallLayerMask, ignore)
+            && !IsTargetPart(hit.Collider))
+        {
+            return pivot + (direction * MathF.Max(0.1f, hit.Distance - WallMargin));
+        }
+
+        return position;
+    }
+
+    private bool IsTargetPart(Collider c)
+    {
+        var root = Target?.Root;
+        return root is not null && c.Transform.IsChildOf(root);
+    }
+
+    private static Vector3 Heading(float yawDegrees)
+    {
+        var r = yawDegrees * MathUtil.Deg2Rad;
+        return new Vector3(MathF.Sin(r), 0f, MathF.Cos(r));
+    }
+
+    private static float Yaw(Quaternion rotation)
+    {
+        var f = Vector3.Transform(Vector3.UnitZ, rotation);
+        return MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
+    }
+
+    // ---- Target history ----
+
+    private void Record(float age, bool previousStep)
+    {
+        var target = Target;
+        if (target is null || !target.SceneObject.IsAlive)
+        {
+            return;
+        }
+
+        if (target != _sampledTarget)
+        {
+            _sampledTarget = target;
+            _historyCount = 0;
+            _started = false;
+        }
+
+        var body = target.SceneObject.GetBehaviour<PhysicsBody>();
+        var time = Time.FixedTime - age;
+        Vector3 position;
+        Quaternion rotation;
+        if (body is { IsInWorld: true })
+        {
+            position = body.Position;
+            rotation = body.Rotation;
+        }
+        else if (previousStep || _historyCount == 0 || time > Newest.Time + 1e-9)
+        {
+            position = target.Position;
+            rotation = target.Rotation;
+        }
+        else
+        {
+            return;
+        }
+
+        if (_historyCount > 0 && Math.Abs(Newest.Time - time) < 1e-9)
+        {
+            return;
+        }
+
+        var speed = body is { IsInWorld: true } ? body.Velocity.Length() : 0f;
+        _historyHead = (_historyHead + 1) % HistorySize;
+        _history[_historyHead] = new Sample(time, position, rotation, speed);
+        _historyCount = Math.Min(_historyCount + 1, HistorySize);
+    }
+
+    private Sample Newest => _history[_historyHead];
+
+    private Sample SampleAt(double time)
+    {
+        var newer = Newest;
+        if (time >= newer.Time || _historyCount == 1)
+        {
+            return newer;
+        }
+
+        for (var i = 1; i < _historyCount; i++)
+        {
+            var older = _history[(_historyHead - i + HistorySize) % HistorySize];
+            if (older.Time <= time)
+            {
+                var span = newer.Time - older.Time;
+                var t = span > 1e-9 ? (float)((time - older.Time) / span) : 1f;
+                return new Sample(
+                    time,
+                    Vector3.Lerp(older.Position, newer.Position, t),
+                    Quaternion.Slerp(older.Rotation, newer.Rotation, t),
+                    older.Speed + ((newer.Speed - older.Speed) * t));
+            }
+
+            newer = older;
+        }
+
+        return newer;
+    }
+
+    private readonly record struct Sample(double Time, Vector3 Position, Quaternion Rotation, float Speed);
+
+    private readonly record struct Smoothing(float Yaw, float Height, float Orbit);
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Hauler.Engine.Core;
+using Hauler.Engine.Vehicles;
+
+namespace Hauler.Engine.Tests.Vehicles;
+
+public sealed class TrailerTests
+{
+    private static (Hosting.HeadlessHost Host, CarController Car, TrailerController Trailer) Rig(float massRatio)
+    {
+        CarController car = null!;
+        TrailerController trailer = null!;
+        var host = TestScenes.Host(
+            scene =>
+            {
+                scene.Ground();
+                car = scene.Truck(new Vector3(0f, 0.9f, 0f));
+                trailer = scene.Trailer(new Vector3(0f, 0.9f, 0f), 10_000f * massRatio);
+            },
+            frameTime: 0.02f);
+        trailer.Attach(car);
+        host.Advance(1f);
+        return (host, car, trailer);
+    }
+
+    public static TheoryData<string, float> Manoeuvres() => new()
+    {
+        { "accelerate", 1f }, { "accelerate", 3f },
+        { "brake", 1f }, { "brake", 3f },
+        { "turn", 1f }, { "turn", 3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Manoeuvres))]
+    public void The_hitch_stretches_less_than_a_centimetre(string manoeuvre, float massRatio)
+    {
+        var (host, car, trailer) = Rig(massRatio);
+        Assert.True(trailer.IsAttached);
+        var worst = 0f;
+        void Run(float seconds)
+        {
+            for (var t = 0f; t < seconds; t += host.FrameTime)
+            {
+                host.Step();
+                worst = MathF.Max(worst, trailer.HitchStretch);
+            }
+        }
+
+        car.ThrottleInput = 1f;
+        Run(manoeuvre == "accelerate" ? 6f : 4f);
+        if (manoeuvre == "brake")
+        {
+            car.ThrottleInput = 0f;
+            car.BrakeInput = 1f;
+            Run(4f);
+            Assert.True(car.AbsoluteSpeed < 1f);
+        }
+        else if (manoeuvre == "turn")
+        {
+            car.ThrottleInput = 0.3f;
+            car.SteerInput = 1f;
+            var start = Heading(car.Transform);
+            host.RunUntil(
+                () =>
+                {
+                    worst = MathF.Max(worst, trailer.HitchStretch);
+                    return MathF.Abs(MathUtil.Wrap180(Heading(car.Transform) - start)) >= 90f;
+                },
+                1500,
+                "a 90-degree turn");
+            car.SteerInput = 0f;
+            Run(4f);
+        }
+
+        Assert.True(worst < 0.01f, $"hitch stretched {worst * 1000f:F1} mm");
+        Assert.True(trailer.Transform.Position.Y > 0f && trailer.Transform.Up.Y > 0.95f, "trailer overturned");
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(3f)]
+    public void The_trailer_lines_up_behind_the_truck_after_a_turn_without_snaking(float massRatio)
+    {
+        var (host, car, trailer) = Rig(massRatio);
+        car.ThrottleInput = 0.5f;
+        host.Advance(3f);
+        car.SteerInput = 1f;
+        host.Advance(3f);
+        car.SteerInput = 0f;
+        host.Advance(1f);
+        var initial = Articulation(car, trailer);
+        var overshoot = 0f;
+        for (var t = 0f; t < 10f; t += host.FrameTime)
+        {
+            host.Step();
+            var a = Articulation(car, trailer);
+            if (MathF.Sign(a) != MathF.Sign(initial))
+            {
+                overshoot = MathF.Max(overshoot, MathF.Abs(a));
+            }
+        }
+
+        var angle = Articulation(car, trailer);
+        Assert.True(MathF.Abs(initial) > 5f, $"the turn left only {initial:F1} degrees");
+        Assert.True(MathF.Abs(angle) < 3f, $"trailer {angle:F1} degrees off the truck's heading");
+        Assert.True(overshoot < 1f, $"trailer swung {overshoot:F1} degrees past straight");
+    }
+
+    private static float Articulation(CarController car, TrailerController trailer) =>
+        MathUtil.Wrap180(Heading(car.Transform) - Heading(trailer.Transform));
+
+    [Fact]
+    public void A_detached_trailer_brakes_and_stays_while_the_truck_drives_away()
+    {
+        var (host, car, trailer) = Rig(1f);
+        car.ThrottleInput = 0.5f;
+        host.Advance(3f);
+        car.ThrottleInput = 0f;
+        car.BrakeInput = 1f;
+        host.Advance(3f);
+
+        trailer.Detach();
+        Assert.False(trailer.IsAttached);
+        car.BrakeInput = 0f;
+        car.ThrottleInput = 0.6f;
+        host.Advance(1f);
+        var parked = trailer.Transform.Position;
+        host.Advance(3f);
+
+        Assert.True(Vector3.Distance(parked, trailer.Transform.Position) < 0.05f, "the trailer rolled");
+        Assert.True(Vector3.Distance(car.Transform.Position, trailer.Transform.Position) > 15f, "the truck did not get away");
+    }
+
+    private static float Heading(Transform t)
+    {
+        var f = t.Forward;
+        return MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
+    }
+}
