@@ -7,7 +7,7 @@ namespace Hauler.Engine.Tests.Vehicles;
 
 public sealed class CameraTests
 {
-    private static (Hosting.HeadlessHost Host, CarController Car, VehicleCamera Camera) Rig(float frameTime, Action<Scenes.Scene>? extra = null)
+    private static (Hauler.Engine.Hosting.HeadlessHost Host, CarController Car, VehicleCamera Camera) Rig(float frameTime, Action<Scenes.Scene>? extra = null)
     {
         CarController car = null!;
         VehicleCamera camera = null!;

@@ -6,7 +6,7 @@ namespace Hauler.Engine.Tests.Vehicles;
 
 public sealed class CarControllerTests
 {
-    private static (Hosting.HeadlessHost Host, CarController Car) Drive(float mass = 10_000f)
+    private static (Hauler.Engine.Hosting.HeadlessHost Host, CarController Car) Drive(float mass = 10_000f)
     {
         CarController car = null!;
         var host = TestScenes.Host(

@@ -7,7 +7,7 @@ namespace Hauler.Engine.Tests.Vehicles;
 
 public sealed class MoverTests
 {
-    private static (Hosting.HeadlessHost Host, PathMover Mover) Car(bool loop = true)
+    private static (Hauler.Engine.Hosting.HeadlessHost Host, PathMover Mover) Car(bool loop = true)
     {
         PathMover mover = null!;
         var host = TestScenes.Host(

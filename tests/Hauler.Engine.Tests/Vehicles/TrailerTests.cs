@@ -6,7 +6,7 @@ namespace Hauler.Engine.Tests.Vehicles;
 
 public sealed class TrailerTests
 {
-    private static (Hosting.HeadlessHost Host, CarController Car, TrailerController Trailer) Rig(float massRatio)
+    private static (Hauler.Engine.Hosting.HeadlessHost Host, CarController Car, TrailerController Trailer) Rig(float massRatio)
     {
         CarController car = null!;
         TrailerController trailer = null!;
