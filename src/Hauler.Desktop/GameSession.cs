@@ -34,7 +34,7 @@ public sealed class GameSession : IDisposable
         };
         Services = frameStepped
             ? PlatformServices.CreateHeadless(serviceOptions)
-            : PlatformServices.CreateForDesktop(serviceOptions, presenter);
+            : PlatformServices.CreateForDesktop(serviceOptions, presenter ?? new UiAdPresenter(Runtime));
         Services.Install(Runtime);
         if (options.Seed is { } seed)
         {
@@ -53,7 +53,7 @@ public sealed class GameSession : IDisposable
     /// <summary>A run at a fixed frame time: service latencies count frames, so a seed replays exactly.</summary>
     public static GameSession Headless(LaunchOptions options, IInputDevice input) => new(options, input, frameStepped: true, presenter: null);
 
-    /// <summary>A run in the window: services keep real time and show ads through <paramref name="presenter"/>.</summary>
+    /// <summary>A run in the window: services keep real time and show ads through <paramref name="presenter"/> (by default the game's own ad overlays).</summary>
     public static GameSession Windowed(LaunchOptions options, IInputDevice input, IAdPresenter? presenter) => new(options, input, frameStepped: false, presenter);
 
     /// <summary>Ends the run: quit hooks run, services and the store flush, the store closes.</summary>
