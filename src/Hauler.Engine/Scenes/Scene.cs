@@ -38,6 +38,14 @@ public sealed class Scene
         return obj;
     }
 
+    /// <summary>Copies a template into this scene as a root object at the template's pose.</summary>
+    public SceneObject Instantiate(SceneObject template)
+    {
+        var copy = TemplateCopier.Copy(template);
+        Adopt(copy);
+        return copy;
+    }
+
     /// <summary>Moves a detached root object (one made with <c>new</c>) into this scene.</summary>
     public void Adopt(SceneObject obj)
     {

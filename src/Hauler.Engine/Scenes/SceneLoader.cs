@@ -163,6 +163,12 @@ public sealed class SceneLoader
 
         var opened = new Scene(_runtime, op.Entry.Name, op.Entry.BuildIndex) { IsLoaded = true, IsBuilding = true };
         _open.Insert(_kept is null ? _open.Count : _open.IndexOf(_kept), opened);
+        if (op.Mode == LoadMode.Single || ActiveScene is null || !ActiveScene.IsLoaded)
+        {
+            // Copies and objects the builder makes through the runtime belong to the scene being built.
+            ActiveScene = opened;
+        }
+
         try
         {
             op.Entry.Build(opened);
@@ -173,11 +179,6 @@ public sealed class SceneLoader
         }
 
         opened.IsBuilding = false;
-        if (op.Mode == LoadMode.Single || ActiveScene is null || !ActiveScene.IsLoaded)
-        {
-            ActiveScene = opened;
-        }
-
         foreach (var root in opened.RootObjects.ToArray())
         {
             Lifecycle.RefreshTree(root);

@@ -117,4 +117,25 @@ public class TemplateCopyTests
         Assert.Equal(new Vector3(5, 1, 0), copy.Transform.Position);
         Assert.Same(host.ActiveScene, copy.Scene);
     }
+
+    [Fact]
+    public void BuildersCopyTemplatesIntoTheSceneBeingBuilt()
+    {
+        var template = new SceneObject("crate");
+        template.AddBehaviour<Recorder>();
+        var table = new Hauler.Engine.Scenes.BuildTable()
+            .Add(0, "First", _ => { })
+            .Add(1, "Second", s =>
+            {
+                s.Instantiate(template);
+                s.Runtime.Instantiate(template, Vector3.One, Quaternion.Identity);
+            });
+        var host = TestScenes.Host(table);
+        host.Runtime.Scenes.Load(1);
+        host.Step();
+        var copies = host.Runtime.FindAll<Recorder>();
+        Assert.Equal(2, copies.Count);
+        Assert.All(copies, c => Assert.Equal("Second", c.SceneObject.Scene!.Name));
+        Assert.All(copies, c => Assert.Equal("r:Created", c.Journal[0]));
+    }
 }
