@@ -20,6 +20,9 @@ public enum TweenAnimationKind
 
     /// <summary>Local scale to <see cref="TweenAnimation.Value"/>.</summary>
     Scale,
+
+    /// <summary>Local position through <see cref="TweenAnimation.Path"/> in order, at an even speed over the duration.</summary>
+    Path,
 }
 
 /// <summary>
@@ -35,6 +38,9 @@ public sealed class TweenAnimation : Behaviour
     public Vector3 Value;
 
     public bool IsRelative;
+
+    /// <summary>Local positions a path animation passes through, starting from where the object is; end on that start for a closed loop.</summary>
+    public Vector3[] Path = [];
 
     public float Duration = 1f;
 
@@ -170,6 +176,11 @@ public sealed class TweenAnimation : Behaviour
         }
 
         var tweens = this.Tweens();
+        if (Kind == TweenAnimationKind.Path)
+        {
+            return MakePath(tweens, t);
+        }
+
         var tween = Kind switch
         {
             TweenAnimationKind.Move => tweens.Move(t, Value, Duration),
@@ -186,5 +197,28 @@ public sealed class TweenAnimation : Behaviour
 
         tween.WithEasing(Easing).WithDelay(Delay).Looping(Loops, LoopMode).BindTo(this);
         return Unscaled ? tween.Unscaled() : tween;
+    }
+
+    private Tween MakePath(TweenSystem tweens, Transform t)
+    {
+        var total = 0f;
+        var previous = t.LocalPosition;
+        foreach (var p in Path)
+        {
+            total += Vector3.Distance(previous, p);
+            previous = p;
+        }
+
+        var sequence = tweens.Sequence();
+        previous = t.LocalPosition;
+        foreach (var p in Path)
+        {
+            var share = total > 0f ? Vector3.Distance(previous, p) / total : 1f / Path.Length;
+            sequence.Then(tweens.MoveLocal(t, p, Duration * share).WithEasing(Easing));
+            previous = p;
+        }
+
+        sequence.WithDelay(Delay).Looping(Loops, LoopMode).BindTo(this);
+        return Unscaled ? sequence.Tween.Unscaled() : sequence.Tween;
     }
 }

@@ -14,6 +14,18 @@ public static class TweenExtensions
     /// <summary>The tweens of the runtime this behaviour runs in (only for live behaviours).</summary>
     public static TweenSystem Tweens(this Behaviour behaviour) => TweenSystem.For(behaviour.Runtime);
 
+    /// <summary>A float tween through a getter and a setter that stops quietly with <paramref name="owner"/>.</summary>
+    public static Tween TweenFloat(this Behaviour owner, Func<float> getter, Action<float> setter, float to, float duration) =>
+        TweenSystem.For(owner.Runtime).Float(getter, setter, to, duration).BindTo(owner);
+
+    /// <summary>A 3-vector tween through a getter and a setter that stops quietly with <paramref name="owner"/>.</summary>
+    public static Tween TweenVector(this Behaviour owner, Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration) =>
+        TweenSystem.For(owner.Runtime).Vector(getter, setter, to, duration).BindTo(owner);
+
+    /// <summary>A rotation tween through a getter and a setter that stops quietly with <paramref name="owner"/>.</summary>
+    public static Tween TweenRotation(this Behaviour owner, Func<Quaternion> getter, Action<Quaternion> setter, Quaternion to, float duration) =>
+        TweenSystem.For(owner.Runtime).Rotation(getter, setter, to, duration).BindTo(owner);
+
     public static Tween MoveTo(this Transform transform, Vector3 position, float duration) =>
         Of(transform)?.Move(transform, position, duration) ?? default;
 

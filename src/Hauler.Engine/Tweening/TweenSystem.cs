@@ -112,6 +112,7 @@ public sealed class TweenSystem : IEngineSystem
     {
         var n = NewNode(TweenKind.Face, duration);
         n.Target = target;
+        n.Channel = TransformChannel.Rotation;
         n.Goal = point;
         return new Tween(n);
     }

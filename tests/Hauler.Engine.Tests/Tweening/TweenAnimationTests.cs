@@ -85,4 +85,48 @@ public class TweenAnimationTests
         host.StepFrames(2);
         Assert.Equal(0, tweens.ActiveCount);
     }
+
+    [Fact]
+    public void PathAnimationMovesAtAnEvenSpeedAndPausesWhereItIs()
+    {
+        TweenAnimation mover = null!;
+        var host = TestScenes.Host(
+            s => mover = s.CreateObject("helicopter").AddBehaviour<TweenAnimation>(w =>
+            {
+                w.Kind = TweenAnimationKind.Path;
+                w.Path = [new Vector3(3, 0, 0), new Vector3(3, 0, 4), Vector3.Zero];
+                w.Duration = 2.4f;
+                w.Loops = -1;
+            }),
+            frameTime: 0.1f);
+        host.StepFrames(6);
+        Assert.Equal(2.5f, mover.Transform.LocalPosition.X, 3);
+        host.StepFrames(9);
+        Assert.True(Vector3.Distance(new Vector3(3, 0, 4), mover.Transform.LocalPosition) < 1e-3f);
+
+        mover.Pause();
+        host.StepFrames(5);
+        Assert.True(Vector3.Distance(new Vector3(3, 0, 4), mover.Transform.LocalPosition) < 1e-3f);
+        mover.Play();
+        host.StepFrames(15);
+        Assert.Equal(2.5f, mover.Transform.LocalPosition.X, 3);
+        Assert.Equal(0f, mover.Transform.LocalPosition.Z, 3);
+    }
+
+    [Fact]
+    public void GetterSetterTweensMadeThroughABehaviourEndWithIt()
+    {
+        var host = TestScenes.Empty(0.1f);
+        var owner = host.ActiveScene!.CreateObject("trigger").AddBehaviour<TweenAnimation>(w => w.PlayOnStart = false);
+        var distance = 6f;
+        var tween = owner.TweenFloat(() => distance, d => distance = d, 16f, 1f);
+        host.StepFrames(2);
+        owner.Enabled = false;
+        host.Step();
+        Assert.Equal(9f, distance, 3);
+        host.Runtime.Destroy(owner);
+        host.StepFrames(3);
+        Assert.False(tween.IsActive);
+        Assert.Equal(10f, distance, 3);
+    }
 }
