@@ -91,6 +91,7 @@ internal sealed class TweenNode
     public double Elapsed;
     public bool IsStarted;
     public bool IsDone;
+    public bool Finishing;
     public long Pass;
 
     // Place in a sequence.
@@ -213,6 +214,13 @@ internal sealed class TweenNode
     /// <summary>Jumps to the end now, with the callbacks still owed; an endless tween ends at the end of its current loop.</summary>
     public void Finish()
     {
+        // A callback finishing its own tween must not start the jump again.
+        if (Finishing)
+        {
+            return;
+        }
+
+        Finishing = true;
         if (Loops < 0)
         {
             var span = Span;
@@ -502,7 +510,7 @@ internal sealed class TweenNode
         Unscaled = false;
         Started = Updated = Done = null;
         Elapsed = 0;
-        IsStarted = IsDone = false;
+        IsStarted = IsDone = Finishing = false;
         Pass = 0;
         StartInParent = 0;
         Entered = false;

@@ -183,6 +183,20 @@ public class TweenTests
     }
 
     [Fact]
+    public void FinishingFromItsOwnCallbackEndsOnce()
+    {
+        var (host, tweens) = Setup();
+        var value = 0f;
+        var done = 0;
+        Tween self = default;
+        self = tweens.Float(() => value, v => value = v, 10f, 1f).WhenUpdated(() => self.Finish()).WhenDone(() => done++);
+        host.StepFrames(3);
+        Assert.Equal(10f, value);
+        Assert.Equal(1, done);
+        Assert.False(self.IsActive);
+    }
+
+    [Fact]
     public void PauseHoldsAndPlayResumes()
     {
         var (host, tweens) = Setup();
