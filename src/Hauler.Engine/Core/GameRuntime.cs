@@ -96,9 +96,10 @@ public sealed class GameRuntime
     {
         Clock.BeginFrame(unscaledDelta);
 
-        foreach (var system in _systems)
+        // By index: a system may be added mid-frame (the first tween made in a button callback installs one).
+        for (var i = 0; i < _systems.Count; i++)
         {
-            Guard(system, "frame start", static (s, r) => s.OnFrameStart(r));
+            Guard(_systems[i], "frame start", static (s, r) => s.OnFrameStart(r));
         }
 
         RunPendingStarts();
@@ -110,8 +111,9 @@ public sealed class GameRuntime
             try
             {
                 _step.ForEach(this, Hook.PhysicsStep);
-                foreach (var system in _systems)
+                for (var s = 0; s < _systems.Count; s++)
                 {
+                    var system = _systems[s];
                     try
                     {
                         system.OnPhysicsStep(this, Clock.FixedDeltaTime);
@@ -135,9 +137,9 @@ public sealed class GameRuntime
         Scheduler.RunDue(this);
         Routines.ResumeFramePhase();
         _after.ForEach(this, Hook.AfterFrame);
-        foreach (var system in _systems)
+        for (var i = 0; i < _systems.Count; i++)
         {
-            Guard(system, "frame end", static (s, r) => s.OnFrameEnd(r));
+            Guard(_systems[i], "frame end", static (s, r) => s.OnFrameEnd(r));
         }
 
         if (draw is not null)
