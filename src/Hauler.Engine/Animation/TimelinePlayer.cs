@@ -14,9 +14,9 @@ public enum TimelineTrackKind
 /// <summary>
 /// One track of a timeline. The target is <see cref="Target"/> when set, otherwise the object at
 /// <see cref="TargetPath"/> under the timeline's own object (empty: that object). A copy of a
-/// template keeps <see cref="Target"/> pointing where it pointed, so targets inside a template are
-/// better named by path.
+/// template gets its own tracks, with targets inside the template pointing into the copy.
 /// </summary>
+[OwnedData]
 public sealed class TimelineTrack
 {
     public TimelineTrackKind Kind;

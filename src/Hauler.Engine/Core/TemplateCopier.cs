@@ -11,14 +11,26 @@ public sealed class NotCopiedAttribute : Attribute
 }
 
 /// <summary>
+/// Marks a plain data class that belongs to the behaviour holding it (a track, a state, a
+/// parameter): copies of the behaviour get their own instance, with references into the tree
+/// remapped, instead of sharing the template's.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = false)]
+public sealed class OwnedDataAttribute : Attribute
+{
+}
+
+/// <summary>
 /// Deep-copies an object tree with its behaviours' field values. A reference to an object,
 /// transform or behaviour inside the tree points to its counterpart in the copy (also inside lists,
-/// arrays, scene events and delegates); references outside the tree, and shared data such as
-/// meshes and clips, are kept as they are. Lists and arrays are new, so copies never share them.
+/// arrays, scene events, delegates and <see cref="OwnedDataAttribute"/> classes); references outside
+/// the tree, and shared data such as meshes and clips, are kept as they are. Lists, arrays and owned
+/// data are new, so copies never share them.
 /// </summary>
 internal static class TemplateCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> _fields = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> _dataFields = new();
 
     public static SceneObject Copy(SceneObject source)
     {
@@ -135,8 +147,37 @@ internal static class TemplateCopier
                     return MapGenericEvent(value, map);
                 }
 
-                return value;
+                return value.GetType().IsDefined(typeof(OwnedDataAttribute), inherit: false) ? CopyOwned(value, map) : value;
         }
+    }
+
+    private static object CopyOwned(object source, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(source, out var done))
+        {
+            return done;
+        }
+
+        var type = source.GetType();
+        var copy = System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
+        map[source] = copy;
+        foreach (var field in _dataFields.GetOrAdd(type, AllFieldsOf))
+        {
+            field.SetValue(copy, Map(field.GetValue(source), map));
+        }
+
+        return copy;
+    }
+
+    private static FieldInfo[] AllFieldsOf(Type type)
+    {
+        var list = new List<FieldInfo>();
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            list.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+        }
+
+        return [.. list];
     }
 
     private static bool IsGenericList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);

@@ -25,6 +25,45 @@ public class TemplateCopyTests
         public void Fire() => Fired++;
     }
 
+    [OwnedData]
+    private sealed class Track
+    {
+        public SceneObject? Target;
+        public float Start;
+        public Track? Next;
+    }
+
+    private sealed class Tracks : Behaviour
+    {
+        public List<Track> All = [];
+        public Track? First;
+    }
+
+    [Fact]
+    public void OwnedDataIsCopiedWithTheBehaviourAndRemapped()
+    {
+        var template = new SceneObject("timeline");
+        var door = template.CreateChild("door");
+        var outside = new SceneObject("outside");
+        var a = new Track { Target = door, Start = 1f };
+        var b = new Track { Target = outside, Start = 2f };
+        a.Next = b;
+        template.AddBehaviour<Tracks>(t =>
+        {
+            t.All = [a, b];
+            t.First = a;
+        });
+
+        var host = TestScenes.Empty();
+        var copy = host.Runtime.Instantiate(template).GetBehaviour<Tracks>()!;
+        Assert.NotSame(a, copy.First);
+        Assert.Same(copy.First, copy.All[0]);
+        Assert.Same(copy.All[1], copy.First!.Next);
+        Assert.Same(copy.SceneObject.Transform.Find("door")!.SceneObject, copy.All[0].Target);
+        Assert.Same(outside, copy.All[1].Target);
+        Assert.Equal(2f, copy.All[1].Start);
+    }
+
     private static (SceneObject Template, SceneObject Outside) MakeTemplate()
     {
         var outside = new SceneObject("outside");
