@@ -34,19 +34,24 @@ public static class StartScene
 
         var canvas = UiBuild.Canvas(scene, "LoadingCanvas");
         UiBuild.Panel(canvas, "Backdrop", Palette.Night);
-        UiBuild.Image(canvas, "Road", new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(1920, 120), Palette.Asphalt);
-        UiBuild.Image(canvas, "RoadLine", new Vector2(0.5f, 1f), new Vector2(0, -314), new Vector2(1700, 12), Palette.RoadLine, 6);
-        UiBuild.Text(canvas, "Title", "HAULER", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(1400, 220), 180f, color: Palette.Sun).GetBehaviour<UiText>()!.Bold = true;
-        UiBuild.Text(canvas, "Subtitle", "Fuel. Freight. Deadlines.", new Vector2(0.5f, 0.3f), new Vector2(0, 150), new Vector2(1200, 80), 48f, color: Palette.Snow);
+        UiBuild.Image(canvas, "Road", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1920, 150), Palette.Asphalt);
+        for (var i = 0; i < 8; i++)
+        {
+            UiBuild.Image(canvas, "RoadLine" + i, new Vector2(0f, 1f), new Vector2(60 + (i * 250), -69), new Vector2(150, 12), Palette.RoadLine, 6);
+        }
 
-        var bar = UiBuild.Image(canvas, "LoadingBar", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(900, 28), Palette.Asphalt, 14);
+        UiBuild.Text(canvas, "Title", "HAULER", new Vector2(0.5f, 0.28f), Vector2.Zero, new Vector2(1400, 220), 180f, color: Palette.Sun).GetBehaviour<UiText>()!.Bold = true;
+        UiBuild.Text(canvas, "Subtitle", "Fuel. Freight. Deadlines.", new Vector2(0.5f, 0.28f), new Vector2(0, 150), new Vector2(1200, 80), 48f, color: Palette.Snow);
+
+        var bar = UiBuild.Image(canvas, "LoadingBar", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(900, 28), Palette.Asphalt, 14);
         var fill = UiBuild.Image(bar, "Fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(900, 28), Palette.Sun, 14).GetBehaviour<UiImage>()!;
         fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
         fill.SceneObject.AddBehaviour<LoadingBarFill>();
 
-        var message = UiBuild.Text(canvas, "LoadingText", "", new Vector2(0.5f, 0.62f), new Vector2(0, 80), new Vector2(1400, 70), 44f, color: Palette.Snow);
+        var message = UiBuild.Text(canvas, "LoadingText", "", new Vector2(0.5f, 0.6f), new Vector2(0, 70), new Vector2(1400, 70), 44f, color: Palette.Snow);
 
-        var tap = UiBuild.Button(canvas, TapToContinueName, "TAP TO CONTINUE", new Vector2(0.5f, 0.62f), new Vector2(0, 40), new Vector2(720, 130));
+        var tap = UiBuild.Button(canvas, TapToContinueName, "TAP TO CONTINUE", new Vector2(0.5f, 0.6f), new Vector2(0, 30), new Vector2(720, 130));
         tap.SetActive(false);
 
         var loader = scene.CreateObject("StartUp");
