@@ -100,6 +100,9 @@ public sealed class VehicleCamera : Behaviour
     [NotCopied]
     private Transform? _sampledTarget;
 
+    [NotCopied]
+    private Rendering.Camera? _camera;
+
     public CameraMode Mode => _mode;
 
     public float FieldOfView { get; private set; } = 50f;
@@ -136,6 +139,7 @@ public sealed class VehicleCamera : Behaviour
     {
         _mode = (CameraMode)(((ModeCounter % ModeCount) + ModeCount) % ModeCount);
         FieldOfView = MinimumFieldOfView;
+        _camera = GetBehaviour<Rendering.Camera>();
     }
 
     protected internal override void OnPhysicsStep()
@@ -235,6 +239,10 @@ public sealed class VehicleCamera : Behaviour
         var speedFraction = Math.Clamp(target.Speed * 3.6f / MathF.Max(1f, FieldOfViewSpeed), 0f, 1f);
         FieldOfView = MinimumFieldOfView + (MathF.Max(0f, MaximumFieldOfView - MinimumFieldOfView) * (_mode == CameraMode.ThirdPerson ? speedFraction : 0f));
         Transform.SetPositionAndRotation(position, rotation);
+        if (_camera is not null)
+        {
+            _camera.FieldOfView = FieldOfView;
+        }
     }
 
     private Vector3 KeepOutOfWalls(Vector3 pivot, Vector3 position)
