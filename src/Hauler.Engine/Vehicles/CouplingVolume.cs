@@ -6,46 +6,49 @@ namespace Hauler.Engine.Vehicles;
 
 /// <summary>
 /// A trigger volume at a parked trailer's kingpin that couples the trailer when the player's vehicle
-/// backs into it: the vehicle must be reversing or standing, facing within <see cref="MaxAngle"/> of
-/// the trailer, with its hitch within <see cref="Tolerance"/> of the kingpin across the ground. The
-/// trailer is then drawn the rest of the way (moved at the next physics step) and coupled at the step
-/// after, so the hitch forms with the kingpin over the hitch. Runs in the trigger callbacks after
-/// each physics step.
+/// backs into it: reversing (or standing), facing within <see cref="MaxAngle"/> of the trailer, with
+/// its hitch within <see cref="Tolerance"/> of the kingpin. It couples once the hitch reaches the
+/// kingpin, or when the vehicle stops close enough; the trailer is first drawn the small rest of the
+/// way (its body takes the new place at the next physics step) and coupled at that step, so the hitch
+/// forms with the kingpin over the hitch. Runs in the trigger callbacks after each physics step.
 /// </summary>
 public sealed class CouplingVolume : Behaviour, ITriggerListener
 {
     [Required]
     public TrailerController? Trailer;
 
-    /// <summary>Metres across the ground between hitch and kingpin that still couple.</summary>
-    public float Tolerance = 0.8f;
+    /// <summary>Metres between hitch and kingpin, across the ground, that still couple.</summary>
+    public float Tolerance = 0.6f;
 
     /// <summary>Degrees between the vehicle's and the trailer's headings.</summary>
     public float MaxAngle = 25f;
 
     /// <summary>km/h forward above which nothing couples: the vehicle must back in.</summary>
-    public float MaxForwardSpeed = 1f;
+    public float MaxForwardSpeed = 0.5f;
 
     /// <summary>km/h backward above which nothing couples.</summary>
-    public float MaxBackingSpeed = 15f;
+    public float MaxBackingSpeed = 25f;
 
     /// <summary>Raised once each time the trailer couples here.</summary>
     public SceneEvent Coupled = new();
 
-    private const float SnapDistance = 0.03f;
+    private const float StandingSpeed = 0.5f;
 
     [NotCopied]
-    private bool _movePending;
+    private long _steps;
+
+    [NotCopied]
+    private long _movedAtStep = -10;
 
     void ITriggerListener.OnTriggerEntered(Collider other) => TryCouple(other);
 
     void ITriggerListener.OnTriggerStayed(Collider other) => TryCouple(other);
 
-    protected internal override void OnPhysicsStep() => _movePending = false;
+    protected internal override void OnPhysicsStep() => _steps++;
 
     private void TryCouple(Collider other)
     {
-        if (Trailer is not { IsAlive: true } trailer || trailer.IsAttached || _movePending)
+        if (Trailer is not { IsAlive: true } trailer || trailer.IsAttached || _movedAtStep == _steps)
         {
             return;
         }
@@ -57,42 +60,38 @@ public sealed class CouplingVolume : Behaviour, ITriggerListener
         }
 
         var speed = car.Speed;
-        if (speed > MaxForwardSpeed || speed < -MaxBackingSpeed)
-        {
-            return;
-        }
-
-        var carForward = Flat(car.Transform.Forward);
         var trailerForward = Flat(trailer.Transform.Forward);
-        var cos = Vector3.Dot(carForward, trailerForward);
-        if (cos < MathF.Cos(MaxAngle * MathUtil.Deg2Rad))
+        if (speed > MaxForwardSpeed || speed < -MaxBackingSpeed
+            || Vector3.Dot(Flat(car.Transform.Forward), trailerForward) < MathF.Cos(MaxAngle * MathUtil.Deg2Rad))
         {
             return;
         }
 
-        var hitch = car.Transform.TransformPoint(car.HitchPoint);
-        var kingpin = trailer.Transform.TransformPoint(trailer.KingpinPoint);
-        var gap = hitch - kingpin;
+        var gap = car.Transform.TransformPoint(car.HitchPoint) - trailer.Transform.TransformPoint(trailer.KingpinPoint);
         gap.Y = 0f;
-        var distance = gap.Length();
-        if (distance > Tolerance)
+        var along = Vector3.Dot(gap, trailerForward);
+        if (gap.Length() > Tolerance)
         {
             return;
         }
 
-        if (distance > SnapDistance)
+        if (_movedAtStep == _steps - 1)
         {
-            // The body takes the new place at the next step's sync; couple only once it has.
-            trailer.Transform.Position += gap;
-            _movePending = true;
+            trailer.Attach(car);
+            Log.Debug($"Trailer '{trailer.Name}' coupled to '{car.Name}'.");
+            Coupled.Invoke();
             return;
         }
 
-        trailer.Attach(car);
-        Log.Debug($"Trailer '{trailer.Name}' coupled to '{car.Name}'.");
-        Coupled.Invoke();
+        // Still closing in: wait for the hitch to reach the kingpin unless the vehicle has stopped short.
+        if (along > 0.02f && MathF.Abs(speed) > StandingSpeed)
+        {
+            return;
+        }
+
+        trailer.Transform.Position += gap;
+        _movedAtStep = _steps;
     }
-
     private static Vector3 Flat(Vector3 v)
     {
         v.Y = 0f;
