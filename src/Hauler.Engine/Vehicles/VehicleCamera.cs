@@ -20,7 +20,8 @@ public enum CameraMode
 /// time grid against the target's poses recorded at every physics step, and the drawn pose is taken
 /// one physics step behind the clock, so it comes out the same at any frame rate. A ray from the
 /// target to the camera keeps it out of walls. <see cref="ModeCounter"/> names the view that
-/// <see cref="ChangeMode"/> switches to; <see cref="NextMode"/> advances it first.
+/// <see cref="ChangeMode"/> switches to; <see cref="NextMode"/> advances it first. A
+/// <see cref="Rendering.Camera"/> on the same object takes its field of view.
 /// </summary>
 public sealed class VehicleCamera : Behaviour
 {
