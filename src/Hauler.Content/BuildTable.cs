@@ -42,6 +42,7 @@ public static class GameScenes
         table.Add(Sling, "SlingLauncher", PlaceholderScene.Builder("Sling launcher", Start));
         table.Add(SlideParking, "SlideParking", PlaceholderScene.Builder("Slide parking", MainMenu));
         table.Add(MainMenu, MainMenuName, PlaceholderScene.Builder("Main menu", MainMenu));
+        table.Add(TestTrack.BuildIndex, TestTrack.SceneName, TestTrack.Build);
         return table;
     }
 

@@ -20,7 +20,8 @@ public enum CameraMode
 /// time grid against the target's poses recorded at every physics step, and the drawn pose is taken
 /// one physics step behind the clock, so it comes out the same at any frame rate. A ray from the
 /// target to the camera keeps it out of walls. <see cref="ModeCounter"/> names the view that
-/// <see cref="ChangeMode"/> switches to; <see cref="NextMode"/> advances it first.
+/// <see cref="ChangeMode"/> switches to; <see cref="NextMode"/> advances it first. A
+/// <see cref="Rendering.Camera"/> on the same object takes its field of view.
 /// </summary>
 public sealed class VehicleCamera : Behaviour
 {
@@ -100,6 +101,9 @@ public sealed class VehicleCamera : Behaviour
     [NotCopied]
     private Transform? _sampledTarget;
 
+    [NotCopied]
+    private Rendering.Camera? _camera;
+
     public CameraMode Mode => _mode;
 
     public float FieldOfView { get; private set; } = 50f;
@@ -136,6 +140,7 @@ public sealed class VehicleCamera : Behaviour
     {
         _mode = (CameraMode)(((ModeCounter % ModeCount) + ModeCount) % ModeCount);
         FieldOfView = MinimumFieldOfView;
+        _camera = GetBehaviour<Rendering.Camera>();
     }
 
     protected internal override void OnPhysicsStep()
@@ -235,6 +240,10 @@ public sealed class VehicleCamera : Behaviour
         var speedFraction = Math.Clamp(target.Speed * 3.6f / MathF.Max(1f, FieldOfViewSpeed), 0f, 1f);
         FieldOfView = MinimumFieldOfView + (MathF.Max(0f, MaximumFieldOfView - MinimumFieldOfView) * (_mode == CameraMode.ThirdPerson ? speedFraction : 0f));
         Transform.SetPositionAndRotation(position, rotation);
+        if (_camera is not null)
+        {
+            _camera.FieldOfView = FieldOfView;
+        }
     }
 
     private Vector3 KeepOutOfWalls(Vector3 pivot, Vector3 position)
