@@ -41,7 +41,7 @@ public static class GameScenes
         table.Add(PoliceChase, "PoliceChase", PlaceholderScene.Builder("Police chase"));
         table.Add(Sling, "SlingLauncher", PlaceholderScene.Builder("Sling launcher"));
         table.Add(SlideParking, "SlideParking", PlaceholderScene.Builder("Slide parking"));
-        table.Add(MainMenu, MainMenuName, PlaceholderScene.Builder("Main menu"));
+        table.Add(MainMenu, MainMenuName, MainMenuScene.Builder());
         return table;
     }
 
