@@ -192,7 +192,7 @@ public static partial class MainMenuScene
         for (var i = 0; i < links.Length; i++)
         {
             var option = links[i].Option;
-            Button(screen, links[i].Name, links[i].Label, BottomLeft, new Vector2(40f + (i * 250f), -40f), new Vector2(230f, 84f), () => menu.playScreenOptions(option), Palette.NavyLight, fontSize: 34f);
+            Button(screen, links[i].Name, links[i].Label, BottomLeft, new Vector2(40f + (i * 250f), -40f), new Vector2(230f, 84f), () => menu.playScreenOptions(option), Palette.NavyLight, fontSize: 36f);
         }
 
         var promo = Card(screen, "CrossPromotion", BottomRight, new Vector2(-40f, -40f), new Vector2(560f, 250f), Palette.Navy);
@@ -207,7 +207,7 @@ public static partial class MainMenuScene
         for (var i = 0; i < sisters.Length; i++)
         {
             var at = new Vector2(24f + ((i % 2) * 264f), 76f + ((i / 2) * 84f));
-            Button(promo, sisters[i].Name, sisters[i].Label, TopLeft, at, new Vector2(248f, 70f), sisters[i].Open, sisters[i].Color, fontSize: 34f);
+            Button(promo, sisters[i].Name, sisters[i].Label, TopLeft, at, new Vector2(248f, 70f), sisters[i].Open, sisters[i].Color, fontSize: 36f);
         }
 
         var quit = Dialog(screen, "quitPanel", new Vector2(900f, 460f), out var card);

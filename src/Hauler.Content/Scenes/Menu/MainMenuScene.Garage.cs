@@ -83,7 +83,7 @@ public static partial class MainMenuScene
 
     private static UiText StatRow(SceneObject card, string title, string name, string value, float y)
     {
-        Label(card, title, title, TopLeft, new Vector2(30f, y), new Vector2(440f, 40f), 32f, Palette.Sky, TextAlignment.Left, bold: true);
+        Label(card, title, title, TopLeft, new Vector2(30f, y), new Vector2(440f, 40f), 36f, Palette.Sky, TextAlignment.Left, bold: true);
         return Label(card, name, value, TopLeft, new Vector2(30f, y + 38f), new Vector2(440f, 50f), 40f, Palette.White, TextAlignment.Left);
     }
 

@@ -73,15 +73,15 @@ public static partial class MainMenuScene
     private static SceneObject LockOverlay(SceneObject screen, MainMenuScript menu, string name, int slot, string hint, int unlockAd, out UiText? counter)
     {
         var overlay = UiBuild.Image(screen, name, TopLeft, ModeSlot(slot), _modeCard, Palette.LockShade, cornerRadius: 28f);
-        Padlock(overlay, new Vector2(_modeCard.X * 0.5f - 30f, 18f), 60f);
-        Label(overlay, "Hint", hint, TopLeft, new Vector2(10f, 86f), new Vector2(_modeCard.X - 20f, 50f), 36f, Palette.White, bold: true);
+        Padlock(overlay, new Vector2((_modeCard.X * 0.5f) - 28f, 14f), 56f);
+        Label(overlay, "Hint", hint, TopLeft, new Vector2(20f, 74f), new Vector2(_modeCard.X - 40f, 80f), 36f, Palette.White, bold: true);
         counter = null;
         if (unlockAd >= 0)
         {
             var ad = unlockAd;
-            Button(overlay, "WatchToUnlock", "WATCH AD", TopLeft, new Vector2(30f, 150f), new Vector2(250f, 76f), () => menu.RewardForUnlock(ad), Palette.Yellow, Palette.Ink, 34f);
-            counter = Label(overlay, "ViewsWatched", "0", TopLeft, new Vector2(290f, 150f), new Vector2(60f, 76f), 44f, Palette.Yellow, TextAlignment.Right, bold: true);
-            Label(overlay, "ViewsNeeded", "/" + MainMenuScript.UnlockViews.ToString(CultureInfo.InvariantCulture), TopLeft, new Vector2(352f, 150f), new Vector2(70f, 76f), 40f, Palette.White, TextAlignment.Left);
+            Button(overlay, "WatchToUnlock", "WATCH AD", TopLeft, new Vector2(30f, 160f), new Vector2(250f, 76f), () => menu.RewardForUnlock(ad), Palette.Yellow, Palette.Ink, 36f);
+            counter = Label(overlay, "ViewsWatched", "0", TopLeft, new Vector2(290f, 160f), new Vector2(60f, 76f), 44f, Palette.Yellow, TextAlignment.Right, bold: true);
+            Label(overlay, "ViewsNeeded", "/" + MainMenuScript.UnlockViews.ToString(CultureInfo.InvariantCulture), TopLeft, new Vector2(352f, 160f), new Vector2(70f, 76f), 40f, Palette.White, TextAlignment.Left);
         }
 
         return overlay;

@@ -104,7 +104,7 @@ internal static class MenuUi
     {
         var pill = UiBuild.Image(bar, name, TopRight, position, new Vector2(270f, 84f), Palette.Navy, cornerRadius: 42f);
         var badge = UiBuild.Image(pill, "Badge", TopLeft, new Vector2(6f, 6f), new Vector2(120f, 72f), color, cornerRadius: 36f);
-        Label(badge, "Tag", tag, TopLeft, Vector2.Zero, new Vector2(120f, 72f), 30f, Palette.Ink, bold: true);
+        Label(badge, "Tag", tag, TopLeft, Vector2.Zero, new Vector2(120f, 72f), 36f, Palette.Ink, bold: true);
         return Label(pill, "Value", "0", TopLeft, new Vector2(132f, 0f), new Vector2(126f, 84f), 44f, Palette.White, TextAlignment.Center, bold: true);
     }
 }
