@@ -163,6 +163,15 @@ public class MenuAutomationTests
             """);
     }
 
+    [Fact]
+    public void The_screenshot_script_for_the_window_walks_the_menu_headless()
+    {
+        using var run = new MenuRun();
+        run.Script(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Menu", "menu-screenshots.script")));
+        Assert.Equal(3, run.Log.Count("Screenshot skipped (headless)"));
+        Assert.Empty(run.Log.Errors);
+    }
+
     /// <summary>One headless run of the game's build table opened on the menu, with its input device and a log capture.</summary>
     private sealed class MenuRun : IDisposable
     {
