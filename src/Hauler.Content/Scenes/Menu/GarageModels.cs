@@ -12,12 +12,12 @@ internal sealed class GarageModels
 {
     private readonly Dictionary<Color, Material> _materials = [];
 
-    public SceneObject Truck(SceneObject parent, string name, TruckSpec spec)
+    public SceneObject Truck(SceneObject parent, string name, TruckEntry entry)
     {
         var root = parent.CreateChild(name);
-        var cab = Paint(spec.CabColor);
-        var tank = Paint(spec.TankColor);
-        var stripe = Paint(spec.StripeColor);
+        var cab = Paint(entry.CabColor);
+        var tank = Paint(entry.TankColor);
+        var stripe = Paint(entry.StripeColor);
         var chrome = Paint(Palette.Chrome);
         var dark = Paint(Palette.Graphite);
         var glass = Paint(Palette.Glass);
@@ -30,7 +30,7 @@ internal sealed class GarageModels
         Part(root, "HeadlightRight", Mesh.Box, new(0.85f, 1.15f, 4.12f), new(0.42f, 0.26f, 0.12f), lamp);
 
         float cabBack;
-        if (spec.Cab == CabStyle.LongNose)
+        if (entry.Cab == CabStyle.LongNose)
         {
             Part(root, "Bonnet", Mesh.Box, new(0f, 1.45f, 3.3f), new(2.1f, 1.1f, 1.7f), cab);
             Part(root, "Grille", Mesh.Box, new(0f, 1.45f, 4.17f), new(1.4f, 0.9f, 0.08f), chrome);
@@ -53,15 +53,15 @@ internal sealed class GarageModels
             cabBack = 2.05f;
         }
 
-        if (spec.Spoiler)
+        if (entry.Spoiler)
         {
-            Part(root, "Spoiler", Mesh.Box, new(0f, spec.Cab == CabStyle.CabOver ? 3.6f : 3.25f, cabBack + 0.35f), new(2.3f, 0.5f, 0.9f), cab, new(-12f, 0f, 0f));
+            Part(root, "Spoiler", Mesh.Box, new(0f, entry.Cab == CabStyle.CabOver ? 3.6f : 3.25f, cabBack + 0.35f), new(2.3f, 0.5f, 0.9f), cab, new(-12f, 0f, 0f));
         }
 
-        if (spec.RoofLights)
+        if (entry.RoofLights)
         {
-            var top = spec.Cab == CabStyle.CabOver ? 3.5f : 3.1f;
-            var z = spec.Cab == CabStyle.CabOver ? 3.8f : 2.3f;
+            var top = entry.Cab == CabStyle.CabOver ? 3.5f : 3.1f;
+            var z = entry.Cab == CabStyle.CabOver ? 3.8f : 2.3f;
             Part(root, "LightBar", Mesh.Box, new(0f, top, z), new(2.0f, 0.12f, 0.2f), dark);
             for (var i = 0; i < 4; i++)
             {
@@ -69,14 +69,14 @@ internal sealed class GarageModels
             }
         }
 
-        if (spec.BullBar)
+        if (entry.BullBar)
         {
             Part(root, "BullBarLeft", Mesh.Cylinder, new(-0.8f, 1.3f, 4.35f), new(0.14f, 1.1f, 0.14f), chrome);
             Part(root, "BullBarRight", Mesh.Cylinder, new(0.8f, 1.3f, 4.35f), new(0.14f, 1.1f, 0.14f), chrome);
             Part(root, "BullBarTop", Mesh.Cylinder, new(0f, 1.85f, 4.35f), new(0.14f, 1.7f, 0.14f), chrome, new(0f, 0f, 90f));
         }
 
-        if (spec.Stacks)
+        if (entry.Stacks)
         {
             var z = cabBack - 0.25f;
             Part(root, "StackLeft", Mesh.Cylinder, new(-1.05f, 2.6f, z), new(0.22f, 2.6f, 0.22f), chrome);
@@ -96,8 +96,8 @@ internal sealed class GarageModels
         Part(root, "Walkway", Mesh.Box, new(0f, 3.12f, tankMid), new(0.6f, 0.06f, tankLength * 0.8f), dark);
         Part(root, "Hatch", Mesh.Cylinder, new(0f, 3.15f, tankMid), new(0.5f, 0.12f, 0.5f), chrome);
 
-        var axleZ = spec.Axles >= 3 ? new[] { 3.0f, -1.9f, -3.2f } : new[] { 3.0f, -2.6f };
-        if (spec.Cab == CabStyle.LongNose)
+        var axleZ = entry.Axles >= 3 ? new[] { 3.0f, -1.9f, -3.2f } : new[] { 3.0f, -2.6f };
+        if (entry.Cab == CabStyle.LongNose)
         {
             axleZ[0] = 3.1f;
         }
@@ -110,17 +110,17 @@ internal sealed class GarageModels
         return root;
     }
 
-    public SceneObject Trailer(SceneObject parent, string name, TrailerSpec spec)
+    public SceneObject Trailer(SceneObject parent, string name, TrailerEntry entry)
     {
         var root = parent.CreateChild(name);
-        var tank = Paint(spec.TankColor);
-        var stripe = Paint(spec.StripeColor);
+        var tank = Paint(entry.TankColor);
+        var stripe = Paint(entry.StripeColor);
         var chrome = Paint(Palette.Chrome);
         var dark = Paint(Palette.Graphite);
         var lamp = Glow(Palette.TruckRed);
-        var half = spec.Length * 0.5f;
+        var half = entry.Length * 0.5f;
 
-        Part(root, "Frame", Mesh.Box, new(0f, 1.1f, 0f), new(1.8f, 0.3f, spec.Length), dark);
+        Part(root, "Frame", Mesh.Box, new(0f, 1.1f, 0f), new(1.8f, 0.3f, entry.Length), dark);
         Part(root, "KingPinPlate", Mesh.Box, new(0f, 1.0f, half - 0.8f), new(1.2f, 0.1f, 1.2f), chrome);
         Part(root, "LandingLegLeft", Mesh.Box, new(-0.7f, 0.55f, half - 2.2f), new(0.14f, 1.1f, 0.14f), dark);
         Part(root, "LandingLegRight", Mesh.Box, new(0.7f, 0.55f, half - 2.2f), new(0.14f, 1.1f, 0.14f), dark);
@@ -128,11 +128,11 @@ internal sealed class GarageModels
         Part(root, "TailLampLeft", Mesh.Box, new(-0.9f, 0.95f, -half - 0.12f), new(0.35f, 0.2f, 0.06f), lamp);
         Part(root, "TailLampRight", Mesh.Box, new(0.9f, 0.95f, -half - 0.12f), new(0.35f, 0.2f, 0.06f), lamp);
 
-        var body = spec.Length - 0.8f;
-        switch (spec.Shape)
+        var body = entry.Length - 0.8f;
+        switch (entry.Shape)
         {
             case TankShape.Round:
-                var d = spec.Length > 10f ? 2.5f : 2.2f;
+                var d = entry.Length > 10f ? 2.5f : 2.2f;
                 Part(root, "Tank", Mesh.Cylinder, new(0f, 1.25f + (d * 0.5f), 0f), new(d, body, d), tank, new(90f, 0f, 0f));
                 Part(root, "TankCapFront", Mesh.Sphere, new(0f, 1.25f + (d * 0.5f), body * 0.5f), new(d, d, 0.6f), tank);
                 Part(root, "TankCapRear", Mesh.Sphere, new(0f, 1.25f + (d * 0.5f), -body * 0.5f), new(d, d, 0.6f), tank);
@@ -164,7 +164,7 @@ internal sealed class GarageModels
         }
 
         var rear = -half + 1.2f;
-        for (var i = 0; i < spec.Axles; i++)
+        for (var i = 0; i < entry.Axles; i++)
         {
             Wheels(root, "Axle" + i, rear + (i * 1.3f), 1.0f);
         }

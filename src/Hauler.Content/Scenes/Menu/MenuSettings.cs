@@ -12,7 +12,7 @@ public enum CabStyle
     CabOver,
 }
 
-public sealed record TruckSpec(
+public sealed record TruckEntry(
     string Name,
     string TopSpeed,
     string Acceleration,
@@ -35,7 +35,7 @@ public enum TankShape
     Boxed,
 }
 
-public sealed record TrailerSpec(string Name, string Stats, int Price, TankShape Shape, Color TankColor, Color StripeColor, int Axles, float Length);
+public sealed record TrailerEntry(string Name, string Stats, int Price, TankShape Shape, Color TankColor, Color StripeColor, int Axles, float Length);
 
 /// <summary>Addresses the menu opens. Placeholders on a reserved domain until the real pages exist.</summary>
 public sealed record MenuLinks
@@ -64,7 +64,7 @@ public sealed record MenuSettings
 
     public MenuLinks Links { get; init; } = new();
 
-    public IReadOnlyList<TruckSpec> Trucks { get; init; } =
+    public IReadOnlyList<TruckEntry> Trucks { get; init; } =
     [
         new("ROOKIE", "110 KM/H", "0-60 IN 11.5 S", "STEADY", 0, CabStyle.LongNose, Palette.TruckRed, Palette.Chrome, Palette.TruckRed, 2),
         new("MULE", "115 KM/H", "0-60 IN 10.2 S", "NIMBLE", 800, CabStyle.CabOver, Palette.TruckBlue, Palette.White, Palette.TruckBlue, 2),
@@ -74,7 +74,7 @@ public sealed record MenuSettings
         new("NOMAD", "150 KM/H", "0-60 IN 7.1 S", "SMOOTH", 6000, CabStyle.CabOver, Palette.White, Palette.TruckRed, Palette.Graphite, 3, Stacks: true, RoofLights: true),
     ];
 
-    public IReadOnlyList<TrailerSpec> Trailers { get; init; } =
+    public IReadOnlyList<TrailerEntry> Trailers { get; init; } =
     [
         new("SINGLE TANK", "CAPACITY 24,000 L", 0, TankShape.Round, Palette.Chrome, Palette.TruckRed, 2, 8f),
         new("TWIN TANK", "CAPACITY 30,000 L", 1200, TankShape.Twin, Palette.TruckBlue, Palette.White, 2, 9f),
