@@ -41,7 +41,7 @@ public static class GameScenes
         table.Add(PoliceChase, "PoliceChase", PlaceholderScene.Builder("Police chase", Start));
         table.Add(Sling, "SlingLauncher", PlaceholderScene.Builder("Sling launcher", Start));
         table.Add(SlideParking, "SlideParking", PlaceholderScene.Builder("Slide parking", MainMenu));
-        table.Add(MainMenu, MainMenuName, PlaceholderScene.Builder("Main menu", MainMenu));
+        table.Add(MainMenu, MainMenuName, MainMenuScene.Builder());
         table.Add(TestTrack.BuildIndex, TestTrack.SceneName, TestTrack.Build);
         return table;
     }

@@ -25,6 +25,9 @@ public sealed class GameSession : IDisposable
         Systems = Platform.Install(Runtime, input);
         Systems.Audio.Muted = options.Mute;
 
+        // Only a windowed run hands links to the desktop; headless runs record them.
+        LinkService.Of(Runtime).Opener = frameStepped ? new RecordingLinkOpener() : new DesktopLinkOpener();
+
         var serviceOptions = new ServiceOptions
         {
             Ads = new AdNetworkOptions { Seed = options.Seed ?? 0 },

@@ -14,7 +14,7 @@ public static class PlaceholderScene
     {
         var canvas = UiBuild.Canvas(scene, "Canvas");
         UiBuild.Panel(canvas, "Backdrop", Palette.Night);
-        UiBuild.Text(canvas, "Title", title, new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(1600, 160), 96f, color: Palette.Sun);
+        UiBuild.Text(canvas, "Title", title, new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(1600, 160), 96f, color: Palette.Yellow);
         UiBuild.Text(canvas, "Note", "Coming soon", new Vector2(0.5f, 0.35f), new Vector2(0, 130), new Vector2(1200, 70), 44f, color: Palette.Snow);
         UiBuild.Button(canvas, BackButtonName, "BACK", new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(520, 130), () =>
         {

@@ -40,11 +40,11 @@ public static class StartScene
             UiBuild.Image(canvas, "RoadLine" + i, new Vector2(0f, 1f), new Vector2(60 + (i * 250), -69), new Vector2(150, 12), Palette.RoadLine, 6);
         }
 
-        UiBuild.Text(canvas, "Title", "HAULER", new Vector2(0.5f, 0.28f), Vector2.Zero, new Vector2(1400, 220), 180f, color: Palette.Sun).GetBehaviour<UiText>()!.Bold = true;
+        UiBuild.Text(canvas, "Title", "HAULER", new Vector2(0.5f, 0.28f), Vector2.Zero, new Vector2(1400, 220), 180f, color: Palette.Yellow).GetBehaviour<UiText>()!.Bold = true;
         UiBuild.Text(canvas, "Subtitle", "Fuel. Freight. Deadlines.", new Vector2(0.5f, 0.28f), new Vector2(0, 150), new Vector2(1200, 80), 48f, color: Palette.Snow);
 
         var bar = UiBuild.Image(canvas, "LoadingBar", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(900, 28), Palette.Asphalt, 14);
-        var fill = UiBuild.Image(bar, "Fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(900, 28), Palette.Sun, 14).GetBehaviour<UiImage>()!;
+        var fill = UiBuild.Image(bar, "Fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(900, 28), Palette.Yellow, 14).GetBehaviour<UiImage>()!;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         fill.SceneObject.AddBehaviour<LoadingBarFill>();

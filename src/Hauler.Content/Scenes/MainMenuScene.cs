@@ -1,0 +1,310 @@
+using System.Globalization;
+using System.Numerics;
+using Hauler.Content.Scenes.Menu;
+using Hauler.Engine.Audio;
+using Hauler.Engine.Core;
+using Hauler.Engine.Rendering;
+using Hauler.Engine.Scenes;
+using Hauler.Engine.Ui;
+using Hauler.Game.Menu;
+using Hauler.Game.Shell;
+using static Hauler.Content.Scenes.Menu.MenuUi;
+
+namespace Hauler.Content.Scenes;
+
+/// <summary>
+/// The main menu scene: one <see cref="MainMenuScript"/> and its screens, each its own canvas,
+/// the garage's 3D stage, the loading panel, the ad cover, the messages and the menu's sounds.
+/// Every screen but the play screen starts hidden.
+/// </summary>
+public static partial class MainMenuScene
+{
+    public const string MenuObjectName = "MainMenu";
+
+    public static Action<Scene> Builder(MenuSettings? settings = null) => scene => Build(scene, settings ?? new MenuSettings());
+
+    public static MainMenuScript Build(Scene scene, MenuSettings settings)
+    {
+        var menuObject = scene.CreateObject(MenuObjectName);
+        menuObject.AddBehaviour<AudioSource>(s => s.Volume = 1f);
+        var menu = menuObject.AddBehaviour<MainMenuScript>();
+        Configure(menu, settings);
+
+        var music = scene.CreateObject("MenuMusic").AddBehaviour<AudioSource>(s =>
+        {
+            s.Clip = MenuSounds.Music;
+            s.Loop = true;
+            s.PlayOnEnable = true;
+            s.Volume = 1f;
+        });
+        menu.musicAudioSource = music;
+        menu.click = MenuSounds.Click;
+
+        BuildStage(scene);
+        var models = new GarageModels();
+
+        menu.playScreenCanvas = PlayScreen(scene, menu);
+        menu.settingsScreenCanvas = SettingsScreen(scene, menu);
+        menu.ModeSelectionCanvas = ModeScreen(scene, menu, settings);
+
+        menu.levelScreenCanvas = LevelScreen(scene, menu, "levelScreenCanvas", "SELECT LEVEL", settings.CareerLevels, menu.levelObjects, menu.selectedTextures, Palette.SkyDeep, out var levelsCash, out var levelsStars);
+        (menu.LevelsTotalCash, menu.LevelsTotalStar) = (levelsCash, levelsStars);
+        menu.parkingLevelScreenCanvas = LevelScreen(scene, menu, "parkingLevelScreenCanvas", "PARKING LEVELS", settings.ParkingLevels, menu.levelObjectsParking, menu.selectedTexturesParking, Palette.Teal, out var parkingCash, out var parkingStars);
+        (menu.ParkingLevelsTotalCash, menu.ParkingLevelsTotalStar) = (parkingCash, parkingStars);
+        menu.stuntLevelScreenCanvas = LevelScreen(scene, menu, "stuntLevelScreenCanvas", "STUNT LEVELS", settings.StuntLevels, menu.levelObjectsStunts, menu.selectedTexturesStunts, Palette.Purple, out var stuntCash, out var stuntStars);
+        (menu.StuntLevelsTotalCash, menu.StuntLevelsTotalStar) = (stuntCash, stuntStars);
+        menu.flyingLevelScreenCanvas = LevelScreen(scene, menu, "flyingLevelScreenCanvas", "FLYING LEVELS", settings.FlyingLevels, menu.levelObjectsFlying, menu.selectedTexturesFlying, Palette.Orange, out var flyingCash, out var flyingStars);
+        (menu.FlyingLevelsTotalCash, menu.FlyingLevelsTotalStar) = (flyingCash, flyingStars);
+
+        menu.vehicleSelectionCanvas = TruckScreen(scene, menu, settings, models);
+        menu.trailerSelectionCanvas = TrailerScreen(scene, menu, settings, models);
+        menu.loadingScrenCanvas = LoadingPanel(scene);
+        menu.adLoadingScreenCanvas = AdCover(scene);
+        Messages(scene, menu);
+
+        foreach (var hidden in new[]
+        {
+            menu.settingsScreenCanvas, menu.ModeSelectionCanvas, menu.levelScreenCanvas, menu.parkingLevelScreenCanvas,
+            menu.stuntLevelScreenCanvas, menu.flyingLevelScreenCanvas, menu.vehicleSelectionCanvas, menu.trailerSelectionCanvas,
+            menu.loadingScrenCanvas, menu.adLoadingScreenCanvas,
+        })
+        {
+            hidden.SetActive(false);
+        }
+
+        return menu;
+    }
+
+    private static void Configure(MainMenuScript menu, MenuSettings settings)
+    {
+        menu.careerTotalLevels = settings.CareerLevels;
+        menu.parkingTotalLevels = settings.ParkingLevels;
+        menu.stuntTotalLevels = settings.StuntLevels;
+        menu.flyingTotalLevels = settings.FlyingLevels;
+
+        menu.freeRoamLevelNumber = GameScenes.FreeRoam;
+        menu.parkingModeLevelNumber = GameScenes.Parking;
+        menu.stuntsModeLevelNumber = GameScenes.Stunt;
+        menu.flyingModeLevelNumber = GameScenes.Flying;
+        menu.zigZagLevelNumber = GameScenes.ZigZag;
+        menu.policeChaseLevelNumber = GameScenes.PoliceChase;
+        menu.slingLevelNumber = GameScenes.Sling;
+        menu.slideParkingLevelNumber = GameScenes.SlideParking;
+
+        var links = settings.Links;
+        menu.facebookLink = links.Facebook;
+        menu.shareLink = links.Share;
+        menu.moreAppLink = links.MoreApps;
+        menu.twitterLink = links.Twitter;
+        menu.instagramLink = links.Instagram;
+        menu.rateUsLink = links.RateUs;
+        menu.bundleID = links.BundleId;
+        menu.developerAccountID = links.DeveloperAccountId;
+        menu.vellumLink = links.Vellum;
+        menu.quilbyLink = links.Quilby;
+        menu.spindraLink = links.Spindra;
+        menu.hollinLink = links.Hollin;
+
+        foreach (var truck in settings.Trucks)
+        {
+            menu.vehicleNames.Add(truck.Name);
+            menu.topSpeed.Add(truck.TopSpeed);
+            menu.acceleration.Add(truck.Acceleration);
+            menu.handling.Add(truck.Handling);
+            menu.vehiclePrices.Add(truck.Price.ToString(CultureInfo.InvariantCulture));
+        }
+
+        foreach (var trailer in settings.Trailers)
+        {
+            menu.trailerNames.Add(trailer.Name);
+            menu.trailerStats.Add(trailer.Stats);
+            menu.trailerPrices.Add(trailer.Price.ToString(CultureInfo.InvariantCulture));
+        }
+
+        menu.lessCashMessage = settings.LessCashMessage;
+        menu.selectVehicleMessage = settings.SelectVehicleMessage;
+        menu.trailerLessCashMessage = settings.TrailerLessCashMessage;
+        menu.selectTrailerMessage = settings.SelectTrailerMessage;
+    }
+
+    /// <summary>The camera, the sun and the garage floor the turntables stand on.</summary>
+    private static void BuildStage(Scene scene)
+    {
+        var camera = scene.CreateObject("GarageCamera");
+        camera.Tag = "MainCamera";
+        camera.Transform.LocalPosition = new Vector3(0f, 4.2f, -16f);
+        camera.Transform.LookAt(new Vector3(0f, 1.4f, 0f));
+        camera.AddBehaviour<Camera>(c =>
+        {
+            c.FieldOfView = 40f;
+            c.NearClip = 0.3f;
+            c.FarClip = 200f;
+        });
+        camera.AddBehaviour<AudioListener>();
+
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.LocalEulerAngles = new Vector3(50f, -35f, 0f);
+        sun.AddBehaviour<DirectionalLight>(l =>
+        {
+            l.Color = new Color(1f, 0.97f, 0.9f);
+            l.Intensity = 1.1f;
+            l.AmbientColor = new Color(0.5f, 0.53f, 0.6f);
+        });
+
+        scene.CreateObject("GarageSky").AddBehaviour<RenderEnvironment>(e => e.SkyColor = new Color(0.62f, 0.78f, 0.92f));
+
+        var floor = scene.CreateObject("GarageFloor");
+        floor.Transform.LocalScale = new Vector3(80f, 1f, 80f);
+        floor.AddBehaviour<MeshRenderer>(r =>
+        {
+            r.Mesh = Mesh.Plane;
+            r.Material = new Material("Floor", Palette.Concrete);
+        });
+    }
+
+    private static SceneObject PlayScreen(Scene scene, MainMenuScript menu)
+    {
+        var screen = Screen(scene, "playScreenCanvas", Palette.Sky);
+
+        // Scenery: sun, hills, a road with its centre line.
+        UiBuild.Image(screen, "SunDisc", TopLeft, new Vector2(150f, 170f), new Vector2(220f, 220f), Palette.Sun, cornerRadius: 110f);
+        UiBuild.Image(screen, "HillBack", BottomLeft, new Vector2(-200f, -120f), new Vector2(1300f, 520f), Palette.GrassDark, cornerRadius: 260f);
+        UiBuild.Image(screen, "HillFront", BottomRight, new Vector2(240f, -100f), new Vector2(1500f, 440f), Palette.Grass, cornerRadius: 220f);
+        var road = UiBuild.Image(screen, "Road", BottomLeft, Vector2.Zero, new Vector2(1920f, 170f), Palette.Road);
+        for (var i = 0; i < 8; i++)
+        {
+            UiBuild.Image(road, "Dash" + i, TopLeft, new Vector2(40f + (i * 250f), 78f), new Vector2(150f, 14f), Palette.Yellow, cornerRadius: 7f);
+        }
+
+        Label(screen, "Title", "HAULER", Top, new Vector2(0f, 70f), new Vector2(1200f, 170f), 150f, Palette.White, bold: true);
+        Label(screen, "Subtitle", "FUEL TANKER TRUCK DRIVING", Top, new Vector2(0f, 240f), new Vector2(1200f, 60f), 46f, Palette.Navy, bold: true);
+        (menu.MainTotalCash, menu.MainTotalStars) = TopPanel(screen);
+
+        Button(screen, "PlayButton", "PLAY", Top, new Vector2(0f, 360f), new Vector2(560f, 160f), () => menu.playScreenOptions(4), Palette.Green, fontSize: 72f);
+        Button(screen, "SettingsButton", "SETTINGS", Top, new Vector2(0f, 568f), new Vector2(440f, 110f), () => menu.playScreenOptions(2), Palette.Yellow, Palette.Ink);
+
+        // Links along the road.
+        (string Name, string Label, int Option)[] links =
+        [
+            ("FacebookButton", "FACEBOOK", 0), ("TwitterButton", "TWITTER", 6), ("ShareButton", "SHARE", 1),
+            ("RateButton", "RATE US", 5), ("MoreAppsButton", "MORE APPS", 3),
+        ];
+        for (var i = 0; i < links.Length; i++)
+        {
+            var option = links[i].Option;
+            Button(screen, links[i].Name, links[i].Label, BottomLeft, new Vector2(40f + (i * 250f), -40f), new Vector2(230f, 84f), () => menu.playScreenOptions(option), Palette.NavyLight, fontSize: 36f);
+        }
+
+        var promo = Card(screen, "CrossPromotion", BottomRight, new Vector2(-40f, -40f), new Vector2(560f, 250f), Palette.Navy);
+        Label(promo, "Heading", "MORE GAMES", TopLeft, new Vector2(0f, 10f), new Vector2(560f, 56f), 38f, Palette.Yellow, bold: true);
+        (string Name, string Label, Action Open, Color Color)[] sisters =
+        [
+            ("VellumButton", "VELLUM", menu.CrossPromoVellum, Palette.Pink),
+            ("QuilbyButton", "QUILBY", menu.CrossPromoQuilby, Palette.Teal),
+            ("SpindraButton", "SPINDRA", menu.CrossPromoSpindra, Palette.Orange),
+            ("HollinButton", "HOLLIN", menu.CrossPromoHollin, Palette.Purple),
+        ];
+        for (var i = 0; i < sisters.Length; i++)
+        {
+            var at = new Vector2(24f + ((i % 2) * 264f), 76f + ((i / 2) * 84f));
+            Button(promo, sisters[i].Name, sisters[i].Label, TopLeft, at, new Vector2(248f, 70f), sisters[i].Open, sisters[i].Color, fontSize: 36f);
+        }
+
+        var quit = Dialog(screen, "quitPanel", new Vector2(900f, 460f), out var card);
+        Label(card, "Question", "LEAVE THE GAME?", Top, new Vector2(0f, 60f), new Vector2(820f, 90f), 64f, Palette.White, bold: true);
+        Label(card, "Note", "YOUR PROGRESS IS SAVED.", Top, new Vector2(0f, 160f), new Vector2(820f, 60f), 38f, Palette.Sky);
+        Button(card, "QuitYes", "YES", Bottom, new Vector2(-190f, -60f), new Vector2(300f, 120f), menu.Quit_YesBtn, Palette.Red);
+        Button(card, "QuitNo", "NO", Bottom, new Vector2(190f, -60f), new Vector2(300f, 120f), () =>
+        {
+            menu.buttonClick();
+            quit.SetActive(false);
+        }, Palette.Green);
+        quit.SetActive(false);
+        menu.quitPanel = quit;
+
+        Button(screen, "QuitButton", "QUIT", Top, new Vector2(0f, 712f), new Vector2(440f, 110f), () =>
+        {
+            menu.buttonClick();
+            quit.SetActive(true);
+        }, Palette.Red);
+
+        // The dialog stays on top of the buttons made after it.
+        quit.Transform.SetAsLastSibling();
+        return screen;
+    }
+
+    private static SceneObject SettingsScreen(Scene scene, MainMenuScript menu)
+    {
+        var screen = Screen(scene, "settingsScreenCanvas", Palette.SkyDeep);
+        Header(screen, "SETTINGS");
+        var card = Card(screen, "SettingsCard", Center, new Vector2(0f, -20f), new Vector2(1040f, 520f), Palette.Navy);
+        menu.soundOnOff.AddRange(SwitchRow(card, "Sound", "SOUND EFFECTS", 90f, menu.switchSoundStatus));
+        menu.musicOnOff.AddRange(SwitchRow(card, "Music", "MUSIC", 290f, menu.switchMusicStatus));
+        BackButton(screen, menu.setting_back);
+        return screen;
+    }
+
+    /// <summary>A setting's name and its switch; returns the on and off indicators.</summary>
+    private static SceneObject[] SwitchRow(SceneObject card, string name, string title, float y, Action onSwitch)
+    {
+        Label(card, name + "Title", title, TopLeft, new Vector2(80f, y), new Vector2(560f, 140f), 60f, Palette.White, TextAlignment.Left, bold: true);
+        var switchObject = UiBuild.Image(card, name + "Switch", TopRight, new Vector2(-80f, y + 10f), new Vector2(320f, 120f), Palette.NavyLight, cornerRadius: 60f);
+        switchObject.AddBehaviour<Button>().OnClick.AddListener(onSwitch);
+        var on = UiBuild.Image(switchObject, name + "On", TopLeft, new Vector2(8f, 8f), new Vector2(304f, 104f), Palette.Green, cornerRadius: 52f);
+        Label(on, "Text", "ON", TopLeft, Vector2.Zero, new Vector2(304f, 104f), 56f, Palette.White, bold: true);
+        UiBuild.Image(on, "Knob", TopRight, new Vector2(-10f, 10f), new Vector2(84f, 84f), Palette.White, cornerRadius: 42f);
+        var off = UiBuild.Image(switchObject, name + "Off", TopLeft, new Vector2(8f, 8f), new Vector2(304f, 104f), Palette.Red, cornerRadius: 52f);
+        Label(off, "Text", "OFF", TopLeft, Vector2.Zero, new Vector2(304f, 104f), 56f, Palette.White, bold: true);
+        UiBuild.Image(off, "Knob", TopLeft, new Vector2(10f, 10f), new Vector2(84f, 84f), Palette.White, cornerRadius: 42f);
+        off.SetActive(false);
+        return [on, off];
+    }
+
+    private static SceneObject LoadingPanel(Scene scene)
+    {
+        var panel = Screen(scene, "loadingScrenCanvas", Palette.Navy, sortOrder: 50);
+        Label(panel, "Loading", "LOADING...", Top, new Vector2(0f, 140f), new Vector2(1200f, 120f), 96f, Palette.Yellow, bold: true);
+        var caption = Label(panel, "loadingPanelText", string.Empty, Center, new Vector2(0f, -60f), new Vector2(1400f, 100f), 64f, Palette.White, bold: true);
+        caption.SceneObject.SetActive(false);
+
+        var promo1 = Card(panel, "promo1", Bottom, new Vector2(-420f, -120f), new Vector2(760f, 300f), Palette.Purple);
+        Label(promo1, "Headline", "TRY STUNT MODE!", Top, new Vector2(0f, 30f), new Vector2(700f, 80f), 60f, Palette.White, bold: true);
+        Label(promo1, "Line", "FLIP YOUR TANKER OFF THE RAMPS", Top, new Vector2(0f, 120f), new Vector2(700f, 60f), 36f, Palette.Yellow);
+        UiBuild.Image(promo1, "Ramp", Bottom, new Vector2(-120f, -30f), new Vector2(260f, 60f), Palette.Yellow, cornerRadius: 12f);
+        UiBuild.Image(promo1, "Star", Bottom, new Vector2(150f, -30f), new Vector2(60f, 60f), Palette.Sun, cornerRadius: 30f);
+
+        var promo2 = Card(panel, "promo2", Bottom, new Vector2(420f, -120f), new Vector2(760f, 300f), Palette.Teal);
+        Label(promo2, "Headline", "PARK LIKE A PRO!", Top, new Vector2(0f, 30f), new Vector2(700f, 80f), 60f, Palette.White, bold: true);
+        Label(promo2, "Line", "40 PARKING CHALLENGES", Top, new Vector2(0f, 120f), new Vector2(700f, 60f), 36f, Palette.Navy);
+        UiBuild.Image(promo2, "Bay", Bottom, new Vector2(0f, -30f), new Vector2(220f, 70f), Palette.White, cornerRadius: 8f);
+
+        panel.AddBehaviour<loadingPanelContainer>(c =>
+        {
+            c.promo1 = promo1;
+            c.promo2 = promo2;
+            c.loadingPanelText = caption;
+        });
+        return panel;
+    }
+
+    private static SceneObject AdCover(Scene scene)
+    {
+        var cover = Screen(scene, "adLoadingScreenCanvas", new Color(0f, 0f, 0f, 0.88f), sortOrder: 60);
+        Label(cover, "Text", "ADVERTISEMENT LOADING...", Center, Vector2.Zero, new Vector2(1400f, 120f), 64f, Palette.White, bold: true);
+        return cover;
+    }
+
+    private static void Messages(Scene scene, MainMenuScript menu)
+    {
+        var canvas = Screen(scene, "MessageCanvas", null, sortOrder: 55);
+        var reward = Card(canvas, "RewardMessage", Top, new Vector2(0f, 200f), new Vector2(900f, 150f), Palette.Green);
+        Label(reward, "Text", "+1000 CASH ADDED!", TopLeft, Vector2.Zero, new Vector2(900f, 150f), 64f, Palette.White, bold: true);
+        reward.SetActive(false);
+        menu.RewardMessage = reward;
+
+        var offline = Card(canvas, "NoInternetConnection", Top, new Vector2(0f, 200f), new Vector2(1000f, 150f), Palette.Red);
+        Label(offline, "Text", "NO INTERNET CONNECTION", TopLeft, Vector2.Zero, new Vector2(1000f, 150f), 60f, Palette.White, bold: true);
+        offline.SetActive(false);
+        menu.NoInternetConnection = offline;
+    }
+}

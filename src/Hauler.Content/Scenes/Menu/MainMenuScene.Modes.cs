@@ -1,0 +1,99 @@
+using System.Globalization;
+using System.Numerics;
+using Hauler.Content.Scenes.Menu;
+using Hauler.Engine.Core;
+using Hauler.Engine.Rendering;
+using Hauler.Engine.Scenes;
+using Hauler.Engine.Ui;
+using Hauler.Game.Menu;
+using static Hauler.Content.Scenes.Menu.MenuUi;
+
+namespace Hauler.Content.Scenes;
+
+public static partial class MainMenuScene
+{
+    private static readonly Vector2 _modeCard = new(440f, 250f);
+
+    private static SceneObject ModeScreen(Scene scene, MainMenuScript menu, MenuSettings settings)
+    {
+        var screen = Screen(scene, "ModeSelectionCanvas", Palette.SkyDeep);
+        Header(screen, "SELECT MODE");
+        (menu.ModeTotalCash, menu.ModeTotalStars) = TopPanel(screen);
+
+        string Levels(int n) => n.ToString(CultureInfo.InvariantCulture) + " LEVELS";
+
+        // Two rows of the driving modes; the lock overlays are made after the cards so they cover them.
+        ModeCard(screen, menu, "CareerMode", "CAREER", Levels(settings.CareerLevels), 0, 0, Palette.Green);
+        ModeCard(screen, menu, "ProMode", "PRO", "HARDER LIMITS", 1, 1, Palette.Red);
+        ModeCard(screen, menu, "FreeRoamMode", "FREE ROAM", "DRIVE ANYWHERE", 2, 2, Palette.Teal);
+        ModeCard(screen, menu, "ParkingMode", "PARKING", Levels(settings.ParkingLevels), 4, 3, Palette.Orange);
+        ModeCard(screen, menu, "StuntMode", "STUNT", Levels(settings.StuntLevels), 5, 4, Palette.Purple);
+        ModeCard(screen, menu, "FlyingMode", "FLYING", Levels(settings.FlyingLevels), 6, 5, Palette.Pink);
+
+        menu.proModeLock = LockOverlay(screen, menu, "ProModeLock", 1, "CLEAR 4 STUNT LEVELS", -1, out _);
+        menu.freeRoamLock = LockOverlay(screen, menu, "FreeRoamLock", 2, "CLEAR 7 STUNT LEVELS", 3, out menu.freeroamModeRewardsWatched);
+        menu.parkingModeLock = LockOverlay(screen, menu, "ParkingModeLock", 3, "CLEAR 3 STUNT LEVELS", 1, out menu.parkingModeRewardsWatched);
+        menu.stuntModeLock = LockOverlay(screen, menu, "StuntModeLock", 4, "CLEAR 3 CAREER LEVELS", 0, out menu.stuntModeRewardsWatched);
+        menu.flyingModeLock = LockOverlay(screen, menu, "FlyingModeLock", 5, "CLEAR 39 PARKING LEVELS", 2, out menu.flyingModeRewardsWatched);
+
+        Label(screen, "BonusTitle", "BONUS GAMES", TopLeft, new Vector2(255f, 760f), new Vector2(600f, 56f), 40f, Palette.White, TextAlignment.Left, bold: true);
+        (string Name, string Label, int Option, Color Color)[] bonus =
+        [
+            ("ZigZagGame", "ZIGZAG RUN", 7, Palette.Yellow),
+            ("PoliceChaseGame", "POLICE CHASE", 8, Palette.Red),
+            ("SlingGame", "SLING SHOT", 9, Palette.Teal),
+            ("SlideParkingGame", "SLIDE PARK", 10, Palette.Orange),
+        ];
+        for (var i = 0; i < bonus.Length; i++)
+        {
+            var option = bonus[i].Option;
+            var text = bonus[i].Color == Palette.Yellow ? Palette.Ink : Palette.White;
+            Button(screen, bonus[i].Name, bonus[i].Label, TopLeft, new Vector2(255f + (i * 360f), 820f), new Vector2(330f, 110f), () => menu.modeScreenOptions(option), bonus[i].Color, text, 40f);
+        }
+
+        BackButton(screen, () => menu.modeScreenOptions(3));
+        return screen;
+    }
+
+    /// <summary>The card's top left corner for slot 0 to 5 (three columns, two rows).</summary>
+    private static Vector2 ModeSlot(int slot) => new(260f + ((slot % 3) * 480f), 200f + ((slot / 3) * 280f));
+
+    private static void ModeCard(SceneObject screen, MainMenuScript menu, string name, string title, string caption, int option, int slot, Color color)
+    {
+        var card = Button(screen, name, title, TopLeft, ModeSlot(slot), _modeCard, () => menu.modeScreenOptions(option), color, fontSize: 64f);
+        if (card.Transform.Find("Label")?.SceneObject.GetBehaviour<UiRect>() is { } label)
+        {
+            label.Place(TopLeft, new Vector2(0f, 40f), new Vector2(_modeCard.X, 110f));
+        }
+
+        Label(card, "Caption", caption, TopLeft, new Vector2(0f, 150f), new Vector2(_modeCard.X, 60f), 36f, Palette.White);
+    }
+
+    /// <summary>A lock over a mode card that blocks it; with a watch-to-unlock button and its view counter when <paramref name="unlockAd"/> is 0 to 3.</summary>
+    private static SceneObject LockOverlay(SceneObject screen, MainMenuScript menu, string name, int slot, string hint, int unlockAd, out UiText? counter)
+    {
+        var overlay = UiBuild.Image(screen, name, TopLeft, ModeSlot(slot), _modeCard, Palette.LockShade, cornerRadius: 28f);
+        Padlock(overlay, new Vector2((_modeCard.X * 0.5f) - 28f, 14f), 56f);
+        Label(overlay, "Hint", hint, TopLeft, new Vector2(20f, 74f), new Vector2(_modeCard.X - 40f, 80f), 36f, Palette.White, bold: true);
+        counter = null;
+        if (unlockAd >= 0)
+        {
+            var ad = unlockAd;
+            Button(overlay, "WatchToUnlock", "WATCH AD", TopLeft, new Vector2(30f, 160f), new Vector2(250f, 76f), () => menu.RewardForUnlock(ad), Palette.Yellow, Palette.Ink, 36f);
+            counter = Label(overlay, "ViewsWatched", "0", TopLeft, new Vector2(290f, 160f), new Vector2(60f, 76f), 44f, Palette.Yellow, TextAlignment.Right, bold: true);
+            Label(overlay, "ViewsNeeded", "/" + MainMenuScript.UnlockViews.ToString(CultureInfo.InvariantCulture), TopLeft, new Vector2(352f, 160f), new Vector2(70f, 76f), 40f, Palette.White, TextAlignment.Left);
+        }
+
+        return overlay;
+    }
+
+    /// <summary>A padlock of plain shapes: a shackle (a ring made of two rounded boxes) on a body.</summary>
+    private static void Padlock(SceneObject parent, Vector2 topLeft, float size)
+    {
+        var shackle = UiBuild.Image(parent, "Shackle", TopLeft, topLeft + new Vector2(size * 0.15f, 0f), new Vector2(size * 0.7f, size * 0.6f), Palette.Chrome, cornerRadius: size * 0.35f);
+        UiBuild.Image(shackle, "Hole", TopLeft, new Vector2(size * 0.12f, size * 0.12f), new Vector2(size * 0.46f, size * 0.6f), Palette.Navy, cornerRadius: size * 0.23f).GetBehaviour<UiImage>()!.RaycastTarget = false;
+        shackle.GetBehaviour<UiImage>()!.RaycastTarget = false;
+        var body = UiBuild.Image(parent, "Body", TopLeft, topLeft + new Vector2(0f, size * 0.4f), new Vector2(size, size * 0.6f), Palette.Yellow, cornerRadius: size * 0.12f);
+        body.GetBehaviour<UiImage>()!.RaycastTarget = false;
+    }
+}

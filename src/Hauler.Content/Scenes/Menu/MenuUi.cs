@@ -1,0 +1,110 @@
+using System.Numerics;
+using Hauler.Engine.Core;
+using Hauler.Engine.Rendering;
+using Hauler.Engine.Scenes;
+using Hauler.Engine.Ui;
+
+namespace Hauler.Content.Scenes.Menu;
+
+/// <summary>The menu's building blocks on top of <see cref="UiBuild"/>: screens, headers, buttons, cards, top panels.</summary>
+internal static class MenuUi
+{
+    public static readonly Vector2 TopLeft = new(0f, 0f);
+    public static readonly Vector2 Top = new(0.5f, 0f);
+    public static readonly Vector2 TopRight = new(1f, 0f);
+    public static readonly Vector2 Center = new(0.5f, 0.5f);
+    public static readonly Vector2 BottomLeft = new(0f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 1f);
+    public static readonly Vector2 BottomRight = new(1f, 1f);
+
+    /// <summary>A screen: its own canvas with a backdrop (none when <paramref name="backdrop"/> is null, so the 3D view shows).</summary>
+    public static SceneObject Screen(Scene scene, string name, Color? backdrop, int sortOrder = 0)
+    {
+        var canvas = UiBuild.Canvas(scene, name, sortOrder: sortOrder);
+        if (backdrop is { } color)
+        {
+            UiBuild.Panel(canvas, "Backdrop", color);
+        }
+
+        return canvas;
+    }
+
+    public static UiText Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color, TextAlignment alignment = TextAlignment.Center, bool bold = false)
+    {
+        var obj = UiBuild.Text(parent, name, text, anchor, position, size, fontSize, alignment, color);
+        var t = obj.GetBehaviour<UiText>()!;
+        t.Bold = bold;
+        return t;
+    }
+
+    /// <summary>The screen's title at the top left, on a ribbon.</summary>
+    public static void Header(SceneObject screen, string title)
+    {
+        var ribbon = UiBuild.Image(screen, "Header", TopLeft, new Vector2(0f, 36f), new Vector2(760f, 110f), Palette.Navy, cornerRadius: 0f);
+        UiBuild.Image(ribbon, "Accent", TopLeft, Vector2.Zero, new Vector2(18f, 110f), Palette.Yellow);
+        Label(ribbon, "Title", title, TopLeft, new Vector2(56f, 0f), new Vector2(700f, 110f), 64f, Palette.White, TextAlignment.Left, bold: true);
+    }
+
+    public static SceneObject Button(SceneObject parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, Color color, Color? textColor = null, float? fontSize = null)
+    {
+        var obj = UiBuild.Button(parent, name, label, anchor, position, size, onClick, color);
+        var image = obj.GetBehaviour<UiImage>()!;
+        image.CornerRadius = MathF.Min(28f, size.Y * 0.3f);
+        if (obj.Transform.Find("Label")?.SceneObject.GetBehaviour<UiText>() is { } text)
+        {
+            text.Color = textColor ?? Palette.White;
+            text.Bold = true;
+            text.FontSize = fontSize ?? MathF.Min(52f, size.Y * 0.42f);
+        }
+
+        // A darker lip just below the button gives the flat look some depth; it hides with the button.
+        var inset = image.CornerRadius * 0.6f;
+        var lip = obj.CreateChild("Lip");
+        lip.AddBehaviour<UiRect>(r =>
+        {
+            r.AnchorMin = new Vector2(0f, 1f);
+            r.AnchorMax = new Vector2(1f, 1f);
+            r.OffsetMin = new Vector2(inset, -2f);
+            r.OffsetMax = new Vector2(-inset, 8f);
+        });
+        lip.AddBehaviour<UiImage>(i =>
+        {
+            i.Color = new Color(color.R * 0.6f, color.G * 0.6f, color.B * 0.6f, color.A);
+            i.CornerRadius = 4f;
+            i.RaycastTarget = false;
+        });
+        return obj;
+    }
+
+    public static SceneObject BackButton(SceneObject screen, Action onClick) =>
+        Button(screen, "BackButton", "BACK", BottomLeft, new Vector2(48f, -56f), new Vector2(260f, 110f), onClick, Palette.Red);
+
+    /// <summary>A rounded card to group texts on.</summary>
+    public static SceneObject Card(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null) =>
+        UiBuild.Image(parent, name, anchor, position, size, color ?? Palette.Card, cornerRadius: 30f);
+
+    /// <summary>Cash and stars pills at the top right; returns their two value texts.</summary>
+    public static (UiText Cash, UiText Stars) TopPanel(SceneObject screen)
+    {
+        var bar = UiBuild.Group(screen, "TopPanel");
+        var cash = Pill(bar, "CashPill", "CASH", new Vector2(-330f, 40f), Palette.Yellow);
+        var stars = Pill(bar, "StarsPill", "STARS", new Vector2(-40f, 40f), Palette.Orange);
+        return (cash, stars);
+    }
+
+    /// <summary>A panel dimming everything below it and taking every press, with a centred card on it.</summary>
+    public static SceneObject Dialog(SceneObject parent, string name, Vector2 cardSize, out SceneObject card)
+    {
+        var dim = UiBuild.Panel(parent, name, Palette.Dim);
+        card = Card(dim, "Card", Center, Vector2.Zero, cardSize, Palette.Navy);
+        return dim;
+    }
+
+    private static UiText Pill(SceneObject bar, string name, string tag, Vector2 position, Color color)
+    {
+        var pill = UiBuild.Image(bar, name, TopRight, position, new Vector2(270f, 84f), Palette.Navy, cornerRadius: 42f);
+        var badge = UiBuild.Image(pill, "Badge", TopLeft, new Vector2(6f, 6f), new Vector2(120f, 72f), color, cornerRadius: 36f);
+        Label(badge, "Tag", tag, TopLeft, Vector2.Zero, new Vector2(120f, 72f), 36f, Palette.Ink, bold: true);
+        return Label(pill, "Value", "0", TopLeft, new Vector2(132f, 0f), new Vector2(126f, 84f), 44f, Palette.White, TextAlignment.Center, bold: true);
+    }
+}

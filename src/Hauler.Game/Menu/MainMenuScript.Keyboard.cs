@@ -1,0 +1,88 @@
+using Hauler.Engine.Core;
+using Hauler.Engine.Input;
+
+namespace Hauler.Game.Menu;
+
+/// <summary>Desktop keys: Escape goes back one screen (on the play screen it opens or closes the quit dialog); the arrows and the wheel browse the garage.</summary>
+public sealed partial class MainMenuScript
+{
+    /// <summary>The quit confirmation; the scene's buttons open and close it, Escape does too.</summary>
+    public SceneObject? quitPanel;
+
+    private void KeyboardStep()
+    {
+        var input = _input;
+        if (input is null || !ScreenReady())
+        {
+            return;
+        }
+
+        if (input.WasKeyPressed(Key.Escape))
+        {
+            GoBack();
+            return;
+        }
+
+        if (currentState is not (MainMenuState.VehicleSelectionScreen or MainMenuState.TrailerSelectionScreen))
+        {
+            return;
+        }
+
+        var step = 0;
+        if (input.WasKeyPressed(Key.Left) || input.WheelDelta > 0f)
+        {
+            step = -1;
+        }
+        else if (input.WasKeyPressed(Key.Right) || input.WheelDelta < 0f)
+        {
+            step = 1;
+        }
+
+        if (step != 0)
+        {
+            var option = step < 0 ? 2 : 3;
+            if (currentState == MainMenuState.VehicleSelectionScreen)
+            {
+                carSelectionOptions(option);
+            }
+            else
+            {
+                trailerSelectionOptions(option);
+            }
+        }
+    }
+
+    /// <summary>What the screen's back button does; nothing while loading.</summary>
+    public void GoBack()
+    {
+        switch (currentState)
+        {
+            case MainMenuState.PlayScreen:
+                buttonClick();
+                SetShown(quitPanel, !Shown(quitPanel));
+                break;
+            case MainMenuState.SettingsScreen:
+                setting_back();
+                break;
+            case MainMenuState.ModeSelectionScreen:
+                modeScreenOptions(3);
+                break;
+            case MainMenuState.LevelSelectionScreen:
+            case MainMenuState.ParkingLevelSelectionScreen:
+            case MainMenuState.StuntLevelSelectionScreen:
+            case MainMenuState.FlyingLevelSelectionScreen:
+                levelScreenOption(1);
+                break;
+            case MainMenuState.VehicleSelectionScreen:
+                carSelectionOptions(0);
+                break;
+            case MainMenuState.TrailerSelectionScreen:
+                trailerSelectionOptions(0);
+                break;
+        }
+    }
+
+    /// <summary>The current screen is up and nothing covers it, so a key means what its buttons would.</summary>
+    private bool ScreenReady() =>
+        !Shown(loadingScrenCanvas) && !Shown(adLoadingScreenCanvas) && PanelOf(currentState) is { ActiveSelf: true };
+}

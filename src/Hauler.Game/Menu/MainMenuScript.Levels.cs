@@ -1,0 +1,180 @@
+using Hauler.Engine.Core;
+using Hauler.Game.Shell;
+
+namespace Hauler.Game.Menu;
+
+/// <summary>Which modes and levels may be chosen, the newest level's mark, and the hand-off values of a chosen level.</summary>
+public sealed partial class MainMenuScript
+{
+    // Mode lock overlays: shown means locked. Career and the mini-games have none.
+    public SceneObject? proModeLock;
+    public SceneObject? freeRoamLock;
+    public SceneObject? parkingModeLock;
+    public SceneObject? stuntModeLock;
+    public SceneObject? flyingModeLock;
+
+    /// <summary>Lock overlays per level button, in level order (career, also used for pro).</summary>
+    public List<SceneObject> levelObjects = [];
+    public List<SceneObject> levelObjectsParking = [];
+    public List<SceneObject> levelObjectsStunts = [];
+    public List<SceneObject> levelObjectsFlying = [];
+
+    /// <summary>Highlight marks per level button, in level order.</summary>
+    public List<SceneObject> selectedTextures = [];
+    public List<SceneObject> selectedTexturesParking = [];
+    public List<SceneObject> selectedTexturesStunts = [];
+    public List<SceneObject> selectedTexturesFlying = [];
+
+    /// <summary>The level index last marked; after a choice, the scene index to load.</summary>
+    public int selectedLevel;
+
+    public int parkingModeLevelNumber;
+    public int stuntsModeLevelNumber;
+    public int flyingModeLevelNumber;
+
+    /// <summary>Hides the overlays of the modes that progress has opened; never shows one again.</summary>
+    public void checkModesLock()
+    {
+        var store = Store;
+        var stunt = store.GetInt(StoreKeys.LevelsClearedStunt);
+        if (stunt >= 4)
+        {
+            SetShown(parkingModeLock, false);
+        }
+
+        if (store.GetInt(StoreKeys.LevelsCleared) >= 4)
+        {
+            SetShown(stuntModeLock, false);
+        }
+
+        if (store.GetInt(StoreKeys.LevelsClearedParking) >= 40)
+        {
+            SetShown(flyingModeLock, false);
+        }
+
+        if (stunt >= 5)
+        {
+            SetShown(proModeLock, false);
+        }
+
+        if (stunt >= 8)
+        {
+            SetShown(freeRoamLock, false);
+        }
+    }
+
+    /// <summary>Sets the level locks and the highlight of the level screen of the stored mode.</summary>
+    public void updateLevels()
+    {
+        var career = Math.Min(careerTotalLevels, levelObjects.Count);
+        for (var i = 0; i < career; i++)
+        {
+            SetShown(levelObjects[i], true);
+        }
+
+        var store = Store;
+        switch (store.GetInt(StoreKeys.mode))
+        {
+            case 0:
+                Unlock(levelObjects, store.GetInt(StoreKeys.LevelsCleared), updateLevelSelection);
+                break;
+            case 1:
+                Unlock(levelObjects, store.GetInt(StoreKeys.LevelsClearedPro), updateLevelSelection);
+                break;
+            case 3:
+                Unlock(levelObjectsParking, store.GetInt(StoreKeys.LevelsClearedParking), updateLevelSelectionParking);
+                break;
+            case 4:
+                Unlock(levelObjectsStunts, store.GetInt(StoreKeys.LevelsClearedStunt), updateLevelSelectionStunt);
+                break;
+            case 5:
+                Unlock(levelObjectsFlying, store.GetInt(StoreKeys.LevelsClearedFlying), updateLevelSelectionFlying);
+                break;
+        }
+    }
+
+    public void updateLevelSelection(int level) => Highlight(selectedTextures, level);
+
+    public void updateLevelSelectionParking(int level) => Highlight(selectedTexturesParking, level);
+
+    public void updateLevelSelectionStunt(int level) => Highlight(selectedTexturesStunts, level);
+
+    public void updateLevelSelectionFlying(int level) => Highlight(selectedTexturesFlying, level);
+
+    /// <summary>
+    /// Every level button: a career or pro button carries the level's scene index, a challenge
+    /// mode's button the level number inside the mode, from 1.
+    /// </summary>
+    public void selectLevel(int clickedLevel)
+    {
+        var store = Store;
+        switch (store.GetInt(StoreKeys.mode))
+        {
+            case 0:
+            case 1:
+                selectedLevel = clickedLevel;
+                break;
+            case 2:
+                selectedLevel = freeRoamLevelNumber;
+                break;
+            case 3:
+                selectedLevel = parkingModeLevelNumber;
+                store.SetInt(StoreKeys.ParkingLevelToLoad, clickedLevel);
+                break;
+            case 4:
+                selectedLevel = stuntsModeLevelNumber;
+                store.SetInt(StoreKeys.StuntsLevelToLoad, clickedLevel);
+                break;
+            case 5:
+                selectedLevel = flyingModeLevelNumber;
+                store.SetInt(StoreKeys.FlyingLevelToLoad, clickedLevel);
+                break;
+        }
+
+        store.SetInt(StoreKeys.LoadLevel, selectedLevel);
+        levelScreenOption(0);
+        showInterstitialAd();
+    }
+
+    /// <summary>Level screen buttons: 0 on to the garage, 1 back to the mode screen.</summary>
+    public void levelScreenOption(int option)
+    {
+        buttonClick();
+        switch (option)
+        {
+            case 1:
+                currentState = MainMenuState.ModeSelectionScreen;
+                StartRoutine(panelsTransition());
+                break;
+            case 0:
+                currentState = MainMenuState.VehicleSelectionScreen;
+                StartRoutine(panelsTransition());
+                FillTruckScreen(vehicleCounter);
+                break;
+            default:
+                Log.Debug("Invalid entry in level screen options");
+                break;
+        }
+    }
+
+    /// <summary>Opens the first <paramref name="unlocked"/> levels and marks the newest; progress past the list marks its last level.</summary>
+    private void Unlock(List<SceneObject> locks, int unlocked, Action<int> highlight)
+    {
+        var n = Math.Min(unlocked, locks.Count);
+        for (var i = 0; i < n; i++)
+        {
+            SetShown(locks[i], false);
+        }
+
+        selectedLevel = n - 1;
+        highlight(n - 1);
+    }
+
+    private static void Highlight(List<SceneObject> marks, int level)
+    {
+        for (var i = 0; i < marks.Count; i++)
+        {
+            SetShown(marks[i], i == level);
+        }
+    }
+}

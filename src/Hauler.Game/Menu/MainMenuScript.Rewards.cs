@@ -1,0 +1,182 @@
+using System.Globalization;
+using Hauler.Engine.Core;
+using Hauler.Engine.Storage;
+using Hauler.Engine.Ui;
+using Hauler.Game.Shell;
+
+namespace Hauler.Game.Menu;
+
+/// <summary>
+/// Rewarded ads: the cash ad (+1000) and the four unlock ads (two views open a mode). The ad
+/// callbacks only set a stored flag; the frame step turns it into cash or an open mode, once.
+/// </summary>
+public sealed partial class MainMenuScript
+{
+    public const int CashReward = 1000;
+    public const int UnlockViews = 2;
+    public const float RewardMessageSeconds = 4f;
+    public const float NoInternetSeconds = 2f;
+
+    /// <summary>Granted flag and view counter per unlock ad, by its mode number (0 stunt, 1 parking, 2 flying, 3 free roam).</summary>
+    private static readonly (string Granted, string Watched)[] _unlockKeys =
+    [
+        (StoreKeys.StuntModeRewardGranted, StoreKeys.StuntModeRewardWatched),
+        (StoreKeys.ParkingModeRewardGranted, StoreKeys.ParkingModeRewardWatched),
+        (StoreKeys.FlyingingModeRewardGranted, StoreKeys.FlyingModeRewardWatched),
+        (StoreKeys.FreeroamModeRewardGranted, StoreKeys.FreeroamModeRewardWatched),
+    ];
+
+    /// <summary>The panel offering the cash ad; hidden once a cash reward is granted.</summary>
+    public SceneObject? watchAdPanel;
+
+    /// <summary>The cash-granted message.</summary>
+    public SceneObject? RewardMessage;
+
+    /// <summary>The no-connection message.</summary>
+    public SceneObject? NoInternetConnection;
+
+    // Completed unlock ads per mode.
+    public UiText? stuntModeRewardsWatched;
+    public UiText? parkingModeRewardsWatched;
+    public UiText? flyingModeRewardsWatched;
+    public UiText? freeroamModeRewardsWatched;
+
+    // Top panels: cash and stars on every screen.
+    public UiText? MainTotalCash;
+    public UiText? ModeTotalCash;
+    public UiText? LevelsTotalCash;
+    public UiText? ParkingLevelsTotalCash;
+    public UiText? StuntLevelsTotalCash;
+    public UiText? FlyingLevelsTotalCash;
+    public UiText? GarageTotalCash;
+    public UiText? TrailerTotalCash;
+    public UiText? MainTotalStars;
+    public UiText? ModeTotalStars;
+    public UiText? LevelsTotalStar;
+    public UiText? ParkingLevelsTotalStar;
+    public UiText? StuntLevelsTotalStar;
+    public UiText? FlyingLevelsTotalStar;
+    public UiText? GarageTotalStar;
+    public UiText? TrailerTotalStar;
+
+    /// <summary>The cash-ad button.</summary>
+    public void IncreaseCash()
+    {
+        if (!InternetStatus())
+        {
+            SetShown(NoInternetConnection, true);
+            CallLater(nameof(DisableMessage), NoInternetSeconds);
+            return;
+        }
+
+        var store = Store;
+        Ads.ShowRewardedWithCallback(_ => store.SetInt(StoreKeys.finished, 1), RewardFailed);
+    }
+
+    /// <summary>The watch-to-unlock buttons: 0 stunt, 1 parking, 2 flying, 3 free roam.</summary>
+    public void RewardForUnlock(int count)
+    {
+        if (count < 0 || count >= _unlockKeys.Length)
+        {
+            return;
+        }
+
+        var store = Store;
+        var granted = _unlockKeys[count].Granted;
+        Ads.ShowRewardedWithCallback(_ => store.SetInt(granted, 1), RewardFailed);
+    }
+
+    public void UpdateTopPanelValues()
+    {
+        var store = Store;
+        var cash = store.GetInt(StoreKeys.Cash).ToString(CultureInfo.InvariantCulture);
+        var stars = store.GetInt(StoreKeys.Stars).ToString(CultureInfo.InvariantCulture);
+        SetText(MainTotalCash, cash);
+        SetText(ModeTotalCash, cash);
+        SetText(LevelsTotalCash, cash);
+        SetText(ParkingLevelsTotalCash, cash);
+        SetText(StuntLevelsTotalCash, cash);
+        SetText(FlyingLevelsTotalCash, cash);
+        SetText(GarageTotalCash, cash);
+        SetText(TrailerTotalCash, cash);
+        SetText(MainTotalStars, stars);
+        SetText(ModeTotalStars, stars);
+        SetText(LevelsTotalStar, stars);
+        SetText(ParkingLevelsTotalStar, stars);
+        SetText(StuntLevelsTotalStar, stars);
+        SetText(FlyingLevelsTotalStar, stars);
+        SetText(GarageTotalStar, stars);
+        SetText(TrailerTotalStar, stars);
+    }
+
+    public void RewardMessageOff() => SetShown(RewardMessage, false);
+
+    public void DisableMessage() => SetShown(NoInternetConnection, false);
+
+    /// <summary>Runs on whatever thread the ad network calls back on: it only logs.</summary>
+    private static void RewardFailed() => Log.Debug("reward failed");
+
+    /// <summary>Every frame: a completed cash ad becomes cash, a completed unlock ad a counted view; each flag is consumed once.</summary>
+    private void RewardStep()
+    {
+        var store = Store;
+        if (store.GetInt(StoreKeys.finished) == 1)
+        {
+            SetShown(watchAdPanel, false);
+            store.SetInt(StoreKeys.Cash, store.GetInt(StoreKeys.Cash) + CashReward);
+            UpdateTopPanelValues();
+
+            // The garage's own cash lines too, so the screen the ad was watched from agrees.
+            var cash = CashText();
+            SetText(cashPlaceHolder, cash);
+            SetText(trailerCashPlaceHolder, cash);
+            SetShown(RewardMessage, true);
+            CallLater(nameof(RewardMessageOff), RewardMessageSeconds);
+            store.SetInt(StoreKeys.finished, 0);
+        }
+
+        for (var mode = 0; mode < _unlockKeys.Length; mode++)
+        {
+            var (granted, watched) = _unlockKeys[mode];
+            if (store.GetInt(granted) != 1)
+            {
+                continue;
+            }
+
+            var views = store.GetInt(watched) + 1;
+            store.SetInt(watched, views);
+            store.SetInt(granted, 0);
+            SetText(UnlockCounterText(mode), views.ToString(CultureInfo.InvariantCulture));
+            if (views == UnlockViews)
+            {
+                SetShown(UnlockOverlay(mode), false);
+            }
+        }
+    }
+
+    /// <summary>The stored view counts, so the counters never show a stale number from the scene.</summary>
+    private void ShowRewardCounters()
+    {
+        IKeyValueStore store = Store;
+        for (var mode = 0; mode < _unlockKeys.Length; mode++)
+        {
+            SetText(UnlockCounterText(mode), store.GetInt(_unlockKeys[mode].Watched).ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    private UiText? UnlockCounterText(int mode) => mode switch
+    {
+        0 => stuntModeRewardsWatched,
+        1 => parkingModeRewardsWatched,
+        2 => flyingModeRewardsWatched,
+        _ => freeroamModeRewardsWatched,
+    };
+
+    private SceneObject? UnlockOverlay(int mode) => mode switch
+    {
+        0 => stuntModeLock,
+        1 => parkingModeLock,
+        2 => flyingModeLock,
+        _ => freeRoamLock,
+    };
+}

@@ -1,0 +1,234 @@
+using Hauler.Engine.Audio;
+using Hauler.Engine.Core;
+using Hauler.Engine.Hosting;
+using Hauler.Engine.Input;
+using Hauler.Engine.Services;
+using Hauler.Engine.Storage;
+using Hauler.Game.Menu;
+
+namespace Hauler.Content.Tests.Menu;
+
+/// <summary>
+/// The real menu scene from the game's build table, run headless with the platform systems and the
+/// headless services, driven by automation scripts that press what a player would press.
+/// </summary>
+public class MenuAutomationTests
+{
+    [Fact]
+    public void A_player_walks_from_the_play_screen_to_career_level_1()
+    {
+        using var run = new MenuRun();
+        run.Script("""
+            expect-visible PLAY
+            expect-visible 1000
+            press PLAY
+            wait 3.2
+            press PRO
+            expect-hidden "CAREER LEVELS SELECTION"
+            press CAREER
+            expect mode == 0
+            wait 3.2
+            expect-hidden PRO
+            press Level2
+            expect LoadLevel == 0
+            press Level1
+            expect LoadLevel == 1
+            wait 3.2
+            expect-visible ROOKIE
+            press ChooseTruck
+            expect SelectedVehicle == 0
+            wait 2.2
+            expect-visible "SINGLE TANK"
+            press ChooseTrailer
+            expect SelectedTrailer == 0
+            expect-visible LOADING...
+            wait 1
+            expect-scene 1
+            expect LoadLevel == 1
+            """);
+        Assert.Equal(Hauler.Content.GameScenes.CareerLevelName(1), run.Runtime.Scenes.ActiveScene!.Name);
+        Assert.Empty(run.Log.Errors);
+    }
+
+    [Fact]
+    public void Buying_a_truck_takes_its_price_from_the_cash_on_screen()
+    {
+        using var run = new MenuRun();
+        run.Script("""
+            press PLAY
+            wait 3.2
+            press CAREER
+            wait 3.2
+            press Level1
+            wait 3.2
+            press NextTruck
+            expect-visible MULE
+            expect-visible BuyTruck
+            press ChooseTruck
+            expect-visible "BUY THIS TRUCK OR CHOOSE ONE YOU OWN."
+            press BuyTruck
+            expect Cash == 200
+            expect "Vehicle 1" == 1
+            expect-visible 200
+            expect-hidden BuyTruck
+            press NextTruck
+            press BuyTruck
+            expect-visible "NOT ENOUGH CASH! CLEAR LEVELS OR WATCH AN AD."
+            expect Cash == 200
+            """);
+        Assert.Empty(run.Log.Errors);
+    }
+
+    [Fact]
+    public void The_settings_switches_outlast_a_restart()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "hauler-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var store = new SqliteStore(folder))
+            using (var run = new MenuRun(store))
+            {
+                run.Script("""
+                    press SETTINGS
+                    wait 3.2
+                    expect-visible SoundOn
+                    press SoundSwitch
+                    press MusicSwitch
+                    expect Sound == 0
+                    expect Music == 0
+                    expect-visible SoundOff
+                    press BACK
+                    wait 3.2
+                    press QUIT
+                    expect-visible "LEAVE THE GAME?"
+                    press YES
+                    """);
+                Assert.True(run.Runtime.App.QuitRequested);
+            }
+
+            using (var store = new SqliteStore(folder))
+            using (var run = new MenuRun(store))
+            {
+                Assert.Equal(0f, AudioSystem.Of(run.Runtime).ListenerVolume);
+                Assert.Equal(0f, run.Menu.musicAudioSource!.Volume);
+                run.Script("""
+                    expect Sound == 0
+                    expect Music == 0
+                    press SETTINGS
+                    wait 3.2
+                    expect-visible SoundOff
+                    expect-visible MusicOff
+                    expect-hidden SoundOn
+                    """);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+
+    [Fact]
+    public void Escape_and_the_arrow_keys_work_the_menu_like_its_buttons()
+    {
+        using var run = new MenuRun();
+        run.Script("""
+            key escape down
+            key escape up
+            expect-visible "LEAVE THE GAME?"
+            key escape down
+            key escape up
+            expect-hidden "LEAVE THE GAME?"
+            press PLAY
+            wait 3.2
+            press CAREER
+            wait 3.2
+            press Level1
+            wait 3.2
+            key right down
+            key right up
+            expect-visible MULE
+            key left down
+            key left up
+            key left down
+            key left up
+            expect-visible NOMAD
+            key escape down
+            key escape up
+            wait 3.2
+            expect-visible "SELECT MODE"
+            """);
+    }
+
+    [Fact]
+    public void The_screenshot_script_for_the_window_walks_the_menu_headless()
+    {
+        using var run = new MenuRun();
+        run.Script(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Menu", "menu-screenshots.script")));
+        Assert.Equal(3, run.Log.Count("Screenshot skipped (headless)"));
+        Assert.Empty(run.Log.Errors);
+    }
+
+    /// <summary>One headless run of the game's build table opened on the menu, with its input device and a log capture.</summary>
+    private sealed class MenuRun : IDisposable
+    {
+        private readonly VirtualInputDevice _input = new(width: 1920, height: 1080);
+        private readonly PlatformServices _services;
+        private readonly HeadlessHost _host;
+
+        public MenuRun(IKeyValueStore? store = null)
+        {
+            Log = Hauler.Engine.Core.Log.Capture();
+            Runtime = new GameRuntime(GameScenes.Create());
+            if (store is not null)
+            {
+                Runtime.Store = store;
+            }
+
+            Platform.Install(Runtime, _input);
+            _services = PlatformServices.CreateHeadless(new ServiceOptions
+            {
+                Ads = new AdNetworkOptions { NoFillRate = 0 },
+                StepClockWithFrames = true,
+            }).Install(Runtime);
+            _host = new HeadlessHost(Runtime, 1f / 30f).Start(GameScenes.MainMenu);
+            Menu = Runtime.FindFirst<MainMenuScript>()!;
+
+            // One frame so the virtual window's size is known before a script aims at anything.
+            _host.Step();
+        }
+
+        public GameRuntime Runtime { get; }
+
+        public MainMenuScript Menu { get; }
+
+        public LogCapture Log { get; }
+
+        /// <summary>Runs the script to its end (at most two minutes of game time) and fails the test at its first failing line.</summary>
+        public void Script(string text)
+        {
+            var script = AutomationScript.Parse(text, out var error);
+            Assert.True(script is not null, error);
+            var output = new StringWriter();
+            var errors = new StringWriter();
+            using var runner = new ScriptRunner(Runtime, _input, script!, output, errors);
+            for (var frame = 0; frame < 3600 && runner.BeforeFrame() && !Runtime.App.QuitRequested; frame++)
+            {
+                _host.Step();
+            }
+
+            Assert.True(runner.Status != ScriptStatus.Running || Runtime.App.QuitRequested, "the script did not end in time");
+            Assert.True(runner.Status != ScriptStatus.Failed, errors.ToString() + output);
+        }
+
+        public void Dispose()
+        {
+            Runtime.App.Quit();
+            _services.Dispose();
+            Log.Dispose();
+        }
+    }
+}
