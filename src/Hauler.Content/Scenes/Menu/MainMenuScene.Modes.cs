@@ -36,7 +36,7 @@ public static partial class MainMenuScene
         menu.stuntModeLock = LockOverlay(screen, menu, "StuntModeLock", 4, "CLEAR 3 CAREER LEVELS", 0, out menu.stuntModeRewardsWatched);
         menu.flyingModeLock = LockOverlay(screen, menu, "FlyingModeLock", 5, "CLEAR 39 PARKING LEVELS", 2, out menu.flyingModeRewardsWatched);
 
-        Label(screen, "BonusTitle", "BONUS GAMES", TopLeft, new Vector2(255f, 760f), new Vector2(600f, 56f), 40f, Palette.White, TextAlignment.Left, bold: true);
+        Label(screen, "BonusTitle", "BONUS GAMES", TopLeft, new Vector2(345f, 760f), new Vector2(600f, 56f), 40f, Palette.White, TextAlignment.Left, bold: true);
         (string Name, string Label, int Option, Color Color)[] bonus =
         [
             ("ZigZagGame", "ZIGZAG RUN", 7, Palette.Yellow),
@@ -48,7 +48,7 @@ public static partial class MainMenuScene
         {
             var option = bonus[i].Option;
             var text = bonus[i].Color == Palette.Yellow ? Palette.Ink : Palette.White;
-            Button(screen, bonus[i].Name, bonus[i].Label, TopLeft, new Vector2(255f + (i * 360f), 820f), new Vector2(330f, 110f), () => menu.modeScreenOptions(option), bonus[i].Color, text, 40f);
+            Button(screen, bonus[i].Name, bonus[i].Label, TopLeft, new Vector2(345f + (i * 360f), 820f), new Vector2(330f, 110f), () => menu.modeScreenOptions(option), bonus[i].Color, text, 40f);
         }
 
         BackButton(screen, () => menu.modeScreenOptions(3));
