@@ -44,11 +44,37 @@ public class ExecutableTests
     [Fact]
     public void StartUpScriptReachesTheMenuAfterTheTap()
     {
-        var script = Path.Combine(AppContext.BaseDirectory, "Scripts", "startup.txt");
-        var (code, stdout, stderr) = Run($"--headless --script {script} --frames 1200");
+        var (code, stdout, stderr) = Run($"--headless --script {ScriptPath("startup.txt")} --frames 1200");
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
         Assert.Contains("the active scene is 'MainMenu'", stdout, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void FirstCareerRunGoesFromTheLoadingScreenToLevelOne()
+    {
+        var (code, stdout, stderr) = Run($"--headless --script {ScriptPath("first-career-run.txt")} --frames 2400");
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        Assert.Contains("the active scene is 'CareerLevel1'", stdout, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void SettingsSwitchesOutlastARestartOfTheProcess()
+    {
+        var dataDir = Directory.CreateTempSubdirectory("hauler-settings-").FullName;
+        try
+        {
+            var first = Run($"--headless --scene 42 --data-dir {dataDir} --script {ScriptPath("settings-off.txt")} --frames 1200");
+            Assert.True(first.Code == 0, $"exit {first.Code}\n{first.Stdout}\n{first.Stderr}");
+            var second = Run($"--headless --scene 42 --data-dir {dataDir} --script {ScriptPath("settings-kept.txt")} --frames 1200");
+            Assert.True(second.Code == 0, $"exit {second.Code}\n{second.Stdout}\n{second.Stderr}");
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    private static string ScriptPath(string name) => Path.Combine(AppContext.BaseDirectory, "Scripts", name);
 
     [Fact]
     public void ABadOptionExitsWithTwo()
