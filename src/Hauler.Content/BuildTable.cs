@@ -42,6 +42,7 @@ public static class GameScenes
         table.Add(Sling, "SlingLauncher", PlaceholderScene.Builder("Sling launcher"));
         table.Add(SlideParking, "SlideParking", PlaceholderScene.Builder("Slide parking"));
         table.Add(MainMenu, MainMenuName, PlaceholderScene.Builder("Main menu"));
+        table.Add(901, WindowTestScene.Name, WindowTestScene.Build);
         return table;
     }
 
