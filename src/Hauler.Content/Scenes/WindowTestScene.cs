@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Hauler.Engine.Audio;
 using Hauler.Engine.Core;
+using Hauler.Engine.Input;
 using Hauler.Engine.Rendering;
 using Hauler.Engine.Scenes;
 using Hauler.Engine.Ui;
@@ -108,7 +110,12 @@ public static class WindowTestScene
         UiBuild.Text(panel, "About", "Red box to the right, blue ball on top. This line wraps inside the panel.", new Vector2(0f, 0f), new Vector2(40f, 110f), new Vector2(540f, 100f), 34f, TextAlignment.TopLeft, new Color(0.25f, 0.28f, 0.35f));
         var label = UiBuild.Text(panel, "Count", PressCountPrefix + "0", new Vector2(0f, 0f), new Vector2(40f, 230f), new Vector2(540f, 60f), 44f, TextAlignment.Left, new Color(0.12f, 0.14f, 0.2f));
 
-        var counter = panel.AddBehaviour<WindowTestCounter>(c => c.Label = label.GetBehaviour<UiText>());
+        var sound = panel.AddBehaviour<AudioSource>();
+        var counter = panel.AddBehaviour<WindowTestCounter>(c =>
+        {
+            c.Label = label.GetBehaviour<UiText>();
+            c.Sound = sound;
+        });
         UiBuild.Button(panel, "PressButton", ButtonLabel, new Vector2(0f, 0f), new Vector2(40f, 320f), new Vector2(540f, 150f), counter.Press);
 
         var bar = UiBuild.Image(canvas, "Fuel", new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(520f, 60f), new Color(0.2f, 0.8f, 0.35f), cornerRadius: 30f);
@@ -162,19 +169,37 @@ public static class WindowTestScene
     }
 }
 
-/// <summary>Counts presses of the window test's button and shows the count.</summary>
+/// <summary>Counts presses of the window test's button (with a click) and shows the count; the O key turns the screen.</summary>
 public sealed class WindowTestCounter : Behaviour
 {
+    private static readonly AudioClip _click = Synth.Tone("Click", 880f, 0.06f, volume: 0.3f, envelope: Envelope.Click);
+
+    private InputSystem? _input;
+
     public UiText? Label { get; set; }
+
+    public AudioSource? Sound { get; set; }
 
     public int Presses { get; private set; }
 
     public void Press()
     {
         Presses++;
+        Sound?.PlayOneShot(_click);
         if (Label is not null)
         {
             Label.Text = WindowTestScene.PressCountPrefix + Presses.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    protected override void OnFirstFrame() => _input = InputSystem.Of(Runtime);
+
+    protected override void OnFrame()
+    {
+        if (_input is not null && _input.WasKeyPressed(Key.O))
+        {
+            var app = Runtime.App;
+            app.Orientation = app.Orientation == ScreenOrientation.Portrait ? ScreenOrientation.Landscape : ScreenOrientation.Portrait;
         }
     }
 }

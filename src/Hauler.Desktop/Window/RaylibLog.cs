@@ -22,7 +22,12 @@ public static unsafe class RaylibLog
         try
         {
             var message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
-            if (level >= (int)TraceLogLevel.Error)
+            if (message.StartsWith("FONT: Character", StringComparison.Ordinal))
+            {
+                // Accented capitals taller than the font size at small sizes: drawn fine, only reported.
+                Log.Debug(Prefix + message);
+            }
+            else if (level >= (int)TraceLogLevel.Error)
             {
                 Log.Error(Prefix + message);
             }
