@@ -4,13 +4,20 @@ using Raylib_cs;
 namespace Hauler.Desktop.Window;
 
 /// <summary>
-/// UI texts rendered once into textures of their own and drawn as one quad a frame; a text is
-/// rendered again only when its words, pixel size, weight, wrap width or line alignment change.
-/// The texture holds white with the glyphs' coverage as alpha, so a change of colour costs nothing.
-/// Texts nothing has drawn for a while are let go. Window thread only.
+/// UI texts rendered once into shared atlas pages and drawn as one quad a frame, so a screen of
+/// texts is a handful of draw calls; a text is rendered again only when its words, pixel size,
+/// weight, wrap width or line alignment change. The pages hold white with the glyphs' coverage as
+/// alpha, so a change of colour costs nothing. Space freed by changed texts is taken back when the
+/// pages fill up: everything is then rendered afresh. Texts nothing drew for a while are let go.
+/// Window thread only.
 /// </summary>
 public sealed class TextCache : IDisposable
 {
+    public const int PageWidth = 2048;
+    public const int PageHeight = 1024;
+    public const int MaxPages = 4;
+
+    private const int Padding = 2;
     private const int MaxTextureSide = 4096;
     private const long ForgetAfterFrames = 120;
 
@@ -22,6 +29,7 @@ public sealed class TextCache : IDisposable
 
     private readonly Fonts _fonts;
     private readonly Dictionary<object, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Page> _pages = [];
     private readonly List<object> _gone = [];
     private readonly List<string> _lines = [];
     private readonly List<float> _widths = [];
@@ -35,7 +43,16 @@ public sealed class TextCache : IDisposable
     /// <summary>Texts rendered since the start (a measure of how well the cache holds).</summary>
     public int RenderCount { get; private set; }
 
+    /// <summary>Times the pages filled up and everything was rendered afresh.</summary>
+    public int ResetCount { get; private set; }
+
     public int Count => _entries.Count;
+
+    /// <summary>Set when the pages were reset during this frame's preparation: texts prepared before must be prepared again.</summary>
+    public bool WasReset { get; private set; }
+
+    /// <summary>Call before a frame's first <see cref="Get"/>.</summary>
+    public void BeginFrame() => WasReset = false;
 
     /// <summary>
     /// The rendered block for <paramref name="owner"/>'s text, made or remade when needed. Call
@@ -52,13 +69,10 @@ public sealed class TextCache : IDisposable
         if (_entries.TryGetValue(owner, out var e))
         {
             e.LastUsed = _frame;
-            if (ReferenceEquals(e.Text, text) || e.Text == text)
+            if ((ReferenceEquals(e.Text, text) || e.Text == text) && e.Size == size && e.Bold == bold && e.Wrap == wrap && e.Anchor == horizontalAnchor && e.Ready)
             {
-                if (e.Size == size && e.Bold == bold && e.Wrap == wrap && e.Anchor == horizontalAnchor)
-                {
-                    e.Text = text;
-                    return e.Texture.Id == 0 ? null : e;
-                }
+                e.Text = text;
+                return e;
             }
 
             e.Release();
@@ -76,7 +90,7 @@ public sealed class TextCache : IDisposable
         e.Anchor = horizontalAnchor;
         e.LastUsed = _frame;
         Render(e);
-        return e.Texture.Id == 0 ? null : e;
+        return e.Ready ? e : null;
     }
 
     /// <summary>Once per frame, after painting.</summary>
@@ -113,8 +127,13 @@ public sealed class TextCache : IDisposable
         }
 
         _entries.Clear();
-    }
+        foreach (var p in _pages)
+        {
+            Raylib.UnloadRenderTexture(p.Target);
+        }
 
+        _pages.Clear();
+    }
     /// <summary>Breaks <paramref name="text"/> into lines no wider than <paramref name="wrap"/> pixels (at spaces; -1 breaks only at newlines).</summary>
     public static void BreakLines(string text, int wrap, Func<string, float> measure, List<string> lines, List<float> widths)
     {
@@ -163,28 +182,151 @@ public sealed class TextCache : IDisposable
 
         var width = Math.Clamp((int)MathF.Ceiling(blockWidth) + 2, 1, MaxTextureSide);
         var height = Math.Clamp((e.Size * _lines.Count) + 2, 1, MaxTextureSide);
-        e.Texture = Raylib.LoadRenderTexture(width, height);
-        if (e.Texture.Id == 0)
+        RenderTexture2D target;
+        int x, y;
+        if (width + Padding > PageWidth || height + Padding > PageHeight)
         {
-            return;
+            // Too big for a page: a texture of its own.
+            target = Raylib.LoadRenderTexture(width, height);
+            if (target.Id == 0)
+            {
+                return;
+            }
+
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            e.Own = target;
+            (x, y) = (0, 0);
+        }
+        else
+        {
+            var page = Place(width, height, out x, out y);
+            if (page is null)
+            {
+                return;
+            }
+
+            target = page.Target;
         }
 
-        Raylib.SetTextureFilter(e.Texture.Texture, TextureFilter.Bilinear);
-        Raylib.BeginTextureMode(e.Texture);
-        Raylib.ClearBackground(new Color(255, 255, 255, 0));
+        e.Texture = target.Texture;
+        e.Width = width;
+        e.Height = height;
 
-        // Keep the colour white and gather coverage in alpha, so the block can be tinted later.
+        // Rows of a render target run bottom up: the source rectangle reads the slot back upright.
+        e.Source = new Rectangle(x, target.Texture.Height - y - height, width, -height);
+        Raylib.BeginTextureMode(target);
+
+        // Clear the slot to transparent white, then gather the glyphs' coverage in alpha.
+        Rlgl.SetBlendFactorsSeparate(GlOne, GlZero, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Raylib.DrawRectangle(x, y, width, height, new Color(255, 255, 255, 0));
+        Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendFactorsSeparate(GlOne, GlZero, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         for (var i = 0; i < _lines.Count; i++)
         {
-            var x = 1f + MathF.Round((blockWidth - _widths[i]) * e.Anchor);
-            Raylib.DrawTextEx(font, _lines[i], new Vector2(x, 1f + (i * e.Size)), e.Size, spacing, Color.White);
+            var lx = x + 1f + MathF.Round((blockWidth - _widths[i]) * e.Anchor);
+            Raylib.DrawTextEx(font, _lines[i], new Vector2(lx, y + 1f + (i * e.Size)), e.Size, spacing, Color.White);
         }
 
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        e.Ready = true;
         RenderCount++;
+    }
+
+    private Page? Place(int width, int height, out int x, out int y)
+    {
+        foreach (var p in _pages)
+        {
+            if (p.TryPlace(width + Padding, height + Padding, out x, out y))
+            {
+                return p;
+            }
+        }
+
+        if (_pages.Count >= MaxPages)
+        {
+            // Full of text that changed since: start again, and let the painter prepare again.
+            foreach (var e in _entries.Values)
+            {
+                e.Release();
+            }
+
+            foreach (var p in _pages)
+            {
+                p.Clear();
+            }
+
+            ResetCount++;
+            WasReset = true;
+            if (_pages[0].TryPlace(width + Padding, height + Padding, out x, out y))
+            {
+                return _pages[0];
+            }
+        }
+        else
+        {
+            var target = Raylib.LoadRenderTexture(PageWidth, PageHeight);
+            if (target.Id != 0)
+            {
+                Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+                var page = new Page(target);
+                _pages.Add(page);
+                if (page.TryPlace(width + Padding, height + Padding, out x, out y))
+                {
+                    return page;
+                }
+            }
+        }
+
+        x = y = 0;
+        return null;
+    }
+
+    /// <summary>An atlas page filled shelf by shelf, left to right.</summary>
+    private sealed class Page(RenderTexture2D target)
+    {
+        private int _shelfTop;
+        private int _shelfHeight;
+        private int _cursor;
+
+        public RenderTexture2D Target { get; } = target;
+
+        public bool TryPlace(int width, int height, out int x, out int y)
+        {
+            x = y = 0;
+            if (width > PageWidth || height > PageHeight)
+            {
+                return false;
+            }
+
+            if (_cursor > 0 && (_cursor + width > PageWidth || height > _shelfHeight))
+            {
+                // A new shelf below the current one.
+                _shelfTop += _shelfHeight;
+                _shelfHeight = 0;
+                _cursor = 0;
+            }
+
+            if (_shelfTop + height > PageHeight)
+            {
+                return false;
+            }
+
+            _shelfHeight = Math.Max(_shelfHeight, height);
+            x = _cursor;
+            y = _shelfTop;
+            _cursor += width;
+            return true;
+        }
+
+        public void Clear()
+        {
+            _shelfTop = 0;
+            _shelfHeight = 0;
+            _cursor = 0;
+        }
     }
 
     public sealed class Entry
@@ -201,19 +343,29 @@ public sealed class TextCache : IDisposable
 
         internal long LastUsed { get; set; }
 
-        public RenderTexture2D Texture { get; internal set; }
+        internal bool Ready { get; set; }
 
-        public int Width => Texture.Texture.Width;
+        internal RenderTexture2D Own { get; set; }
 
-        public int Height => Texture.Texture.Height;
+        /// <summary>The texture holding this text (an atlas page, or its own for a very large text).</summary>
+        public Texture2D Texture { get; internal set; }
+
+        /// <summary>Where in <see cref="Texture"/> to read it from (height negative: render targets run bottom up).</summary>
+        public Rectangle Source { get; internal set; }
+
+        public int Width { get; internal set; }
+
+        public int Height { get; internal set; }
 
         internal void Release()
         {
-            if (Texture.Id != 0)
+            if (Own.Id != 0)
             {
-                Raylib.UnloadRenderTexture(Texture);
-                Texture = default;
+                Raylib.UnloadRenderTexture(Own);
+                Own = default;
             }
+
+            Ready = false;
         }
     }
 }

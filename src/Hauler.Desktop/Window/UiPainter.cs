@@ -36,17 +36,27 @@ public sealed class UiPainter : IDisposable
     /// <summary>Renders texts that changed; call before the frame's drawing begins to use the screen.</summary>
     public void Prepare(UiSystem ui)
     {
-        var canvases = ui.Canvases;
-        for (var c = 0; c < canvases.Count; c++)
+        // A full atlas starts again mid-way: prepare once more so every text has its place.
+        for (var attempt = 0; attempt < 2; attempt++)
         {
-            var canvas = canvases[c];
-            var list = canvas.DrawList;
-            for (var i = 0; i < list.Count; i++)
+            _texts.BeginFrame();
+            var canvases = ui.Canvases;
+            for (var c = 0; c < canvases.Count; c++)
             {
-                if (list[i].Graphic is UiText text)
+                var canvas = canvases[c];
+                var list = canvas.DrawList;
+                for (var i = 0; i < list.Count; i++)
                 {
-                    CachedText(canvas, list[i], text);
+                    if (list[i].Graphic is UiText text)
+                    {
+                        CachedText(canvas, list[i], text);
+                    }
                 }
+            }
+
+            if (!_texts.WasReset)
+            {
+                break;
             }
         }
     }
@@ -104,8 +114,8 @@ public sealed class UiPainter : IDisposable
         var x = MathF.Round(rect.X + ((rect.Width - block.Width) * text.HorizontalAnchor));
         var y = MathF.Round(rect.Y + ((rect.Height - block.Height) * text.VerticalAnchor));
         Raylib.DrawTexturePro(
-            block.Texture.Texture,
-            new Rectangle(0, 0, block.Width, -block.Height),
+            block.Texture,
+            block.Source,
             new Rectangle(x, y, block.Width, block.Height),
             Vector2.Zero,
             0f,
@@ -252,6 +262,4 @@ public sealed class UiPainter : IDisposable
         Rlgl.TexCoord2f(u, flipped ? 1f - v : v);
         Rlgl.Vertex2f(p.X, p.Y);
     }
-
-    internal static EngineColor Premultiplied(EngineColor c) => new(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
 }
