@@ -80,6 +80,13 @@ public static class WindowBench
         Report("game window, boxes one by one, cached texts", oneByOne.Min(), plainMs);
         window.Scene.UseInstancing = true;
         runtime.RunFrame(1f / 60f, draw);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            runtime.RunFrame(1f / 60f, draw);
+        }
+
+        Console.WriteLine($"Managed bytes allocated a frame, game window: {(GC.GetAllocatedBytesForCurrentThread() - before) / 100}.");
         Console.WriteLine($"Draw calls a frame for the boxes, instanced: {window.Scene.DrawCalls}; texts rendered into the cache in all: {window.Ui.Texts.RenderCount}.");
         plain.Dispose();
         return 0;

@@ -132,7 +132,7 @@ public sealed class LitShader : IDisposable
         _instanced = null;
     }
 
-    private static Shader DefaultShader() => new() { Id = Rlgl.GetShaderIdDefault() };
+    private static unsafe Shader DefaultShader() => new() { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
 
     private sealed unsafe class Program
     {
