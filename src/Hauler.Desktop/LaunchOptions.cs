@@ -36,6 +36,9 @@ public sealed record LaunchOptions
 
     /// <summary>Start in this scene (name or build index) instead of build index 0.</summary>
     public string? Scene { get; init; }
+
+    /// <summary>Seconds every window frame counts as, instead of the real frame time (repeatable runs).</summary>
+    public float? FixedFrameTime { get; init; }
 }
 
 /// <summary>The parse of a command line: options to run with, or an exit code when there is nothing to run.</summary>
@@ -67,10 +70,11 @@ public static class LaunchOptionsParser
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen." };
         var seed = new Option<int?>("--seed") { Description = "Seed for the game's random numbers.", HelpName = "N", CustomParser = r => (int?)Whole(r, "--seed", int.MinValue, int.MaxValue) };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene, by name or build index (a development aid).", HelpName = "NAME-or-INDEX" };
+        var fixedFrameTime = new Option<float?>("--fixed-frame-time") { Description = "Count every window frame as S seconds (repeatable runs and screenshots).", HelpName = "S", CustomParser = FrameTime };
 
         var root = new RootCommand("Hauler: drive a fuel tanker through career levels, challenges and puzzles.")
         {
-            headless, script, frames, screenshot, dataDir, offline, mute, size, fullscreen, seed, scene,
+            headless, script, frames, screenshot, dataDir, offline, mute, size, fullscreen, seed, scene, fixedFrameTime,
         };
 
         var result = root.Parse(args);
@@ -108,6 +112,7 @@ public static class LaunchOptionsParser
                 Fullscreen = result.GetValue(fullscreen),
                 Seed = result.GetValue(seed),
                 Scene = result.GetValue(scene),
+                FixedFrameTime = result.GetValue(fixedFrameTime),
             },
             0);
     }
@@ -123,6 +128,18 @@ public static class LaunchOptionsParser
         r.AddError(min == 0
             ? $"{name} takes a whole number, 0 or more, not '{text}'."
             : $"{name} takes a whole number, not '{text}'.");
+        return null;
+    }
+
+    private static float? FrameTime(ArgumentResult r)
+    {
+        var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : string.Empty;
+        if (float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var v) && v > 0f && v <= 1f)
+        {
+            return v;
+        }
+
+        r.AddError($"--fixed-frame-time takes seconds above 0 and at most 1 (such as 0.0166667), not '{text}'.");
         return null;
     }
 

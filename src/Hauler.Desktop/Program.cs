@@ -1,4 +1,5 @@
 using Hauler.Content;
+using Hauler.Desktop.Window;
 using Hauler.Engine.Core;
 using Hauler.Engine.Hosting;
 using Hauler.Engine.Input;
@@ -53,12 +54,23 @@ public static class Program
             }
         }
 
+        using var console = Log.AddSink(entry => stdout.WriteLine(entry.ToString()));
         if (!options.Headless)
         {
-            stdout.WriteLine("The window is not available in this build; running headless.");
+            if (Display.Missing() is { } why)
+            {
+                stdout.WriteLine($"No window can open here ({why}); running headless.");
+            }
+            else if (WindowHost.Run(options, start.BuildIndex, scriptText, stdout, stderr, stop) is { } windowExit)
+            {
+                return windowExit;
+            }
+            else
+            {
+                stdout.WriteLine("The window did not open; running headless.");
+            }
         }
 
-        using var console = Log.AddSink(entry => stdout.WriteLine(entry.ToString()));
         var input = new VirtualInputDevice(width: options.Width, height: options.Height);
         using var session = GameSession.Headless(options, input);
         var runtime = session.Runtime;

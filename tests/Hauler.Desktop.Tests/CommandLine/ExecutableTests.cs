@@ -16,11 +16,12 @@ public class ExecutableTests
     }
 
     [Fact]
-    public void WithoutAWindowTheGameSaysSoAndRunsHeadless()
+    public void WithoutADisplayTheGameSaysSoAndRunsHeadless()
     {
-        var (code, stdout, _) = Run("--frames 2");
+        var (code, stdout, _) = Run("--frames 2", withoutDisplay: true);
         Assert.Equal(0, code);
-        Assert.Contains("The window is not available in this build; running headless.", stdout, StringComparison.Ordinal);
+        Assert.Contains("No window can open here (neither DISPLAY nor WAYLAND_DISPLAY is set); running headless.", stdout, StringComparison.Ordinal);
+        Assert.Contains("Ran 2 frames", stdout, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -84,7 +85,7 @@ public class ExecutableTests
         Assert.Contains("--size takes WIDTHxHEIGHT", stderr, StringComparison.Ordinal);
     }
 
-    private static (int Code, string Stdout, string Stderr) Run(string args)
+    private static (int Code, string Stdout, string Stderr) Run(string args, bool withoutDisplay = false)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "hauler.dll");
         var start = new ProcessStartInfo("dotnet")
@@ -96,6 +97,11 @@ public class ExecutableTests
         // Never touch the player's own saved progress.
         var dataDir = Directory.CreateTempSubdirectory("hauler-exe-").FullName;
         start.Environment["HAULER_DATA_DIR"] = dataDir;
+        if (withoutDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
         start.ArgumentList.Add(dll);
         foreach (var a in args.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {

@@ -11,7 +11,7 @@ public class LaunchOptionsTests
         try
         {
             var parsed = LaunchOptionsParser.Parse(
-                ["--headless", "--script", script, "--frames", "60", "--screenshot", "out.png", "--data-dir", "save", "--offline", "--mute", "--size", "800x600", "--fullscreen", "--seed", "-42", "--scene", "MainMenu"],
+                ["--headless", "--script", script, "--frames", "60", "--screenshot", "out.png", "--data-dir", "save", "--offline", "--mute", "--size", "800x600", "--fullscreen", "--seed", "-42", "--scene", "MainMenu", "--fixed-frame-time", "0.02"],
                 TextWriter.Null,
                 TextWriter.Null);
 
@@ -31,6 +31,7 @@ public class LaunchOptionsTests
                     Fullscreen = true,
                     Seed = -42,
                     Scene = "MainMenu",
+                    FixedFrameTime = 0.02f,
                 },
                 parsed.Options);
         }
@@ -56,6 +57,8 @@ public class LaunchOptionsTests
     [InlineData("--seed 1.5", "--seed takes a whole number, not '1.5'.")]
     [InlineData("--screenshot shot.jpg", "--screenshot: a screenshot is a .png file")]
     [InlineData("--script /no/such/file.txt", "/no/such/file.txt")]
+    [InlineData("--fixed-frame-time 0", "--fixed-frame-time takes seconds above 0 and at most 1")]
+    [InlineData("--fixed-frame-time 2", "--fixed-frame-time takes seconds above 0 and at most 1")]
     [InlineData("--warp", "'--warp'")]
     [InlineData("--frames", "--frames")]
     public void BadOptionsSayWhatIsWrongAndExitWithTwo(string args, string message)

@@ -1,0 +1,140 @@
+using Hauler.Engine.Core;
+using Hauler.Engine.Hosting;
+using Raylib_cs;
+
+namespace Hauler.Desktop.Window;
+
+/// <summary>
+/// The open window and what draws into it: each frame, camera views into their textures, then the
+/// screen (sky, main camera's view), then the UI over it; screenshots are taken right after the
+/// frame is shown. Open it only when <see cref="Display.Missing()"/> says a display is there.
+/// Window thread only.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    public const string Title = "Hauler";
+
+    private readonly int _windowedWidth;
+    private readonly int _windowedHeight;
+    private AppLifecycle? _followed;
+
+    private GameWindow(int width, int height)
+    {
+        _windowedWidth = width;
+        _windowedHeight = height;
+        Textures = new TextureCache();
+        Scene = new SceneRenderer(Textures);
+        Ui = new UiPainter(Textures);
+        Screenshots = new ScreenshotSink();
+    }
+
+    public TextureCache Textures { get; }
+
+    public SceneRenderer Scene { get; }
+
+    public UiPainter Ui { get; }
+
+    public ScreenshotSink Screenshots { get; }
+
+    public int Width => Raylib.GetScreenWidth();
+
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>Opens the window; null (after a log line) when it would not open.</summary>
+    public static GameWindow? Open(int width, int height, bool fullscreen, bool vsync = true, bool antialias = true)
+    {
+        RaylibLog.Install();
+        var flags = ConfigFlags.ResizableWindow;
+        if (vsync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        if (antialias)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Warning("The window did not open.");
+            return null;
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(200, 200);
+        var window = new GameWindow(width, height);
+        if (fullscreen)
+        {
+            window.ToggleFullscreen();
+        }
+
+        return window;
+    }
+
+    /// <summary>Full screen as a borderless window over the monitor (no mode switch), and back.</summary>
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>Turns the window to a portrait or landscape aspect whenever the game asks.</summary>
+    public void FollowOrientation(AppLifecycle app)
+    {
+        Unfollow();
+        _followed = app;
+        app.OrientationChanged += ApplyOrientation;
+        ApplyOrientation(app.Orientation);
+    }
+
+    /// <summary>Draws the frame the runtime holds now and shows it.</summary>
+    public void Draw(GameRuntime runtime, PlatformSystems systems)
+    {
+        var fraction = runtime.Clock.StepFraction;
+        Scene.Advance(systems.Render, runtime.Clock.DeltaTime);
+        Ui.Prepare(systems.Ui);
+        Scene.DrawTextureViews(systems.Render, fraction);
+        Raylib.BeginDrawing();
+        Scene.DrawScreen(systems.Render, Width, Height, fraction);
+        Ui.Paint(systems.Ui);
+        Raylib.EndDrawing();
+        Screenshots.Capture();
+    }
+
+    public void Dispose()
+    {
+        Unfollow();
+        Ui.Dispose();
+        Scene.Dispose();
+        Textures.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private void ApplyOrientation(ScreenOrientation orientation)
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen())
+        {
+            return;
+        }
+
+        var w = Width;
+        var h = Height;
+        var portrait = orientation == ScreenOrientation.Portrait;
+        if (portrait != (h > w))
+        {
+            Raylib.SetWindowSize(h, w);
+        }
+        else if (w == 0 || h == 0)
+        {
+            Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+        }
+    }
+
+    private void Unfollow()
+    {
+        if (_followed is not null)
+        {
+            _followed.OrientationChanged -= ApplyOrientation;
+            _followed = null;
+        }
+    }
+}

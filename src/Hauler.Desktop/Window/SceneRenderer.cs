@@ -1,0 +1,395 @@
+using System.Numerics;
+using Hauler.Engine.Core;
+using Hauler.Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = Hauler.Engine.Rendering.Camera;
+using EngineColor = Hauler.Engine.Rendering.Color;
+using EngineMaterial = Hauler.Engine.Rendering.Material;
+using EngineMesh = Hauler.Engine.Rendering.Mesh;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using Transform = Hauler.Engine.Core.Transform;
+
+namespace Hauler.Desktop.Window;
+
+/// <summary>Where the renderer reads the pose it draws an object at.</summary>
+public interface IPoseSource
+{
+    /// <summary>
+    /// The world matrix (engine space, row vectors) to draw <paramref name="transform"/> at, with the
+    /// scaled time <paramref name="stepFraction"/> of a physics step past the last step.
+    /// </summary>
+    Matrix4x4 WorldMatrix(Transform transform, float stepFraction);
+}
+
+/// <summary>
+/// Draws transforms where they are now. Physics bodies that keep their previous step's pose can be
+/// blended here instead, by a source that walks up to the body and lerps its pose by the fraction.
+/// </summary>
+public sealed class CurrentPoses : IPoseSource
+{
+    public static readonly CurrentPoses Instance = new();
+
+    public Matrix4x4 WorldMatrix(Transform transform, float stepFraction) => transform.LocalToWorld;
+}
+
+/// <summary>
+/// Draws the open scenes' render world: camera views into their target textures first, then the
+/// screen from the main camera. In a view: opaque meshes grouped by mesh and material (groups of
+/// <see cref="InstancingMinimum"/> or more as one instanced draw), then transparent meshes far to
+/// near, then lines, then particles. Nothing here allocates once the caches are warm.
+/// Window thread only.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    /// <summary>Copies of one mesh and material below this count are drawn one by one.</summary>
+    public const int InstancingMinimum = 8;
+
+    private static readonly EngineMaterial _defaultMaterial = new("Default", EngineColor.White);
+    private static readonly Vector3 _defaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+
+    private readonly TextureCache _textures;
+    private readonly LitShader _shader;
+    private readonly MeshCache _meshes = new();
+    private readonly Particles _particles = new();
+    private readonly Dictionary<(EngineMesh, EngineMaterial), Batch> _batches = [];
+    private readonly List<Batch> _used = [];
+    private readonly List<Transparent> _transparent = [];
+    private readonly Comparison<Transparent> _farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private RlMaterial _plain;
+    private RlMaterial _instanced;
+    private readonly Texture2D _white;
+    private Vector3 _eye;
+
+    public SceneRenderer(TextureCache textures)
+    {
+        _textures = textures;
+        _shader = LitShader.Load();
+        _plain = Raylib.LoadMaterialDefault();
+        _plain.Shader = _shader.Plain;
+        _instanced = Raylib.LoadMaterialDefault();
+        if (_shader.Instanced is { } inst)
+        {
+            _instanced.Shader = inst;
+        }
+
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    public IPoseSource Poses { get; set; } = CurrentPoses.Instance;
+
+    /// <summary>Turns instanced drawing off (for comparing, or a driver that mishandles it).</summary>
+    public bool UseInstancing { get; set; } = true;
+
+    public bool IsLit => _shader.IsLit;
+
+    public MeshCache Meshes => _meshes;
+
+    /// <summary>Draw calls of the last frame (an instanced group counts once).</summary>
+    public int DrawCalls { get; private set; }
+
+    public int InstancedDraws { get; private set; }
+
+    /// <summary>Moves particles on by this frame's scaled time; once per frame, before drawing.</summary>
+    public void Advance(RenderWorld world, float dt) => _particles.Advance(world, dt);
+
+    /// <summary>Draws every enabled camera that has a target texture into it.</summary>
+    public void DrawTextureViews(RenderWorld world, float stepFraction)
+    {
+        DrawCalls = 0;
+        InstancedDraws = 0;
+        for (var i = 0; i < world.Cameras.Count; i++)
+        {
+            var cam = world.Cameras[i];
+            if (cam.TargetTexture is not { } target)
+            {
+                continue;
+            }
+
+            var rt = _textures.Target(target);
+            Raylib.BeginTextureMode(rt);
+            Raylib.ClearBackground(ToRl(cam.BackgroundColor));
+            DrawView(world, cam, target.Width, target.Height, stepFraction);
+            Raylib.EndTextureMode();
+        }
+    }
+
+    /// <summary>Clears to the sky and draws the main camera's view over the whole window.</summary>
+    public void DrawScreen(RenderWorld world, int width, int height, float stepFraction)
+    {
+        Raylib.ClearBackground(ToRl(world.Environment?.SkyColor ?? RenderEnvironment.DefaultSky));
+        if (world.MainCamera is { } cam && width > 0 && height > 0)
+        {
+            DrawView(world, cam, width, height, stepFraction);
+        }
+
+        _meshes.EndFrame();
+    }
+
+    /// <summary>The view and projection the screen is drawn with for <paramref name="cam"/> (raylib convention).</summary>
+    public (Matrix4x4 View, Matrix4x4 Projection, Camera3D Camera) ViewOf(EngineCamera cam, int width, int height, float stepFraction)
+    {
+        var pose = Poses.WorldMatrix(cam.Transform, stepFraction);
+        var view = Axes.View(pose, cam.FieldOfView, cam.Orthographic, out var camera);
+        var projection = Axes.Projection(cam.FieldOfView, cam.Orthographic, cam.OrthographicSize, (float)width / height, cam.NearClip, cam.FarClip);
+        return (view, projection, camera);
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _particles.Dispose();
+
+        // The materials must not unload our shaders twice: hand them back the default first.
+        var def = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        _plain.Shader = def;
+        _instanced.Shader = def;
+        _plain.Maps[0].Texture = _white;
+        _instanced.Maps[0].Texture = _white;
+        Raylib.UnloadMaterial(_plain);
+        Raylib.UnloadMaterial(_instanced);
+        _shader.Dispose();
+    }
+
+    private void DrawView(RenderWorld world, EngineCamera cam, int width, int height, float stepFraction)
+    {
+        var (view, projection, camera) = ViewOf(cam, width, height, stepFraction);
+        _eye = camera.Position;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(view);
+        Rlgl.EnableDepthTest();
+
+        SetLighting(world);
+        Gather(world, stepFraction);
+        DrawOpaque();
+        DrawTransparent();
+        DrawLines(world);
+        _particles.Draw(world, camera);
+
+        Raylib.EndMode3D();
+    }
+
+    private void SetLighting(RenderWorld world)
+    {
+        var lightDir = _defaultLightDirection;
+        var lightColor = Vector3.One;
+        var ambient = new Vector3(0.45f, 0.48f, 0.55f);
+        if (world.Lights.Count > 0)
+        {
+            var light = world.Lights[0];
+            lightDir = light.Transform.Forward;
+            lightColor = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+            ambient = new Vector3(light.AmbientColor.R, light.AmbientColor.G, light.AmbientColor.B);
+        }
+
+        var env = world.Environment;
+        var fogColor = env is null ? Vector3.One : new Vector3(env.FogColor.R, env.FogColor.G, env.FogColor.B);
+        var fogRange = env is { FogEnabled: true } ? new Vector2(env.FogStart, env.FogEnd) : Vector2.Zero;
+        _shader.SetView(Vector3.Normalize(Axes.ToRaylib(lightDir)), lightColor, ambient, _eye, fogColor, fogRange);
+    }
+
+    private void Gather(RenderWorld world, float stepFraction)
+    {
+        foreach (var b in _used)
+        {
+            b.Count = 0;
+        }
+
+        _used.Clear();
+        _transparent.Clear();
+        var renderers = world.MeshRenderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh is not { } mesh || _meshes.Get(mesh) is not { } gpu)
+            {
+                continue;
+            }
+
+            var material = r.Material ?? _defaultMaterial;
+            var matrix = Axes.ToRaylib(Poses.WorldMatrix(r.Transform, stepFraction));
+            if (material.Transparent)
+            {
+                var at = new Vector3(matrix.M14, matrix.M24, matrix.M34);
+                _transparent.Add(new Transparent(Vector3.DistanceSquared(at, _eye), matrix, gpu, material));
+                continue;
+            }
+
+            if (!_batches.TryGetValue((mesh, material), out var batch))
+            {
+                batch = new Batch(material);
+                _batches[(mesh, material)] = batch;
+            }
+
+            if (batch.Count == 0)
+            {
+                batch.Gpu = gpu;
+                _used.Add(batch);
+            }
+
+            batch.Add(matrix);
+        }
+    }
+
+    private void DrawOpaque()
+    {
+        var canInstance = UseInstancing && _shader.Instanced is not null;
+        foreach (var b in _used)
+        {
+            if (canInstance && b.Count >= InstancingMinimum)
+            {
+                SetSurface(ref _instanced, b.Material, instanced: true);
+                fixed (Matrix4x4* m = b.Matrices)
+                {
+                    Raylib.DrawMeshInstanced(b.Gpu.Instanced, _instanced, m, b.Count);
+                }
+
+                DrawCalls++;
+                InstancedDraws++;
+                continue;
+            }
+
+            SetSurface(ref _plain, b.Material, instanced: false);
+            for (var i = 0; i < b.Count; i++)
+            {
+                Raylib.DrawMesh(b.Gpu.Plain, _plain, b.Matrices[i]);
+                DrawCalls++;
+            }
+        }
+    }
+
+    private void DrawTransparent()
+    {
+        if (_transparent.Count == 0)
+        {
+            return;
+        }
+
+        _transparent.Sort(_farFirst);
+        Rlgl.DisableDepthMask();
+        foreach (var t in _transparent)
+        {
+            SetSurface(ref _plain, t.Material, instanced: false);
+            Raylib.DrawMesh(t.Gpu.Plain, _plain, t.Matrix);
+            DrawCalls++;
+        }
+
+        Rlgl.EnableDepthMask();
+    }
+
+    private void SetSurface(ref RlMaterial target, EngineMaterial material, bool instanced)
+    {
+        var texture = _white;
+        var uv = new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y);
+        if (material.MainTexture is { } tex && _textures.TryGet(tex, out var gpu, out var flipped))
+        {
+            texture = gpu;
+            if (flipped)
+            {
+                uv = new Vector4(uv.X, -uv.Y, uv.Z, 1f - uv.W);
+            }
+        }
+
+        target.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        target.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(material.Color);
+        _shader.SetSurface(instanced, material.Unlit, uv);
+    }
+
+    private void DrawLines(RenderWorld world)
+    {
+        var lines = world.Lines;
+        if (lines.Count == 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            var points = line.Points;
+            if (points.Count < 2)
+            {
+                continue;
+            }
+
+            var color = ToRl((line.Material?.Color ?? EngineColor.White) * line.Color);
+            var local = line.WorldSpace ? Matrix4x4.Identity : line.Transform.LocalToWorld;
+            var half = MathF.Max(line.Width, 0.001f) * 0.5f;
+            var a = Axes.ToRaylib(Vector3.Transform(points[0], local));
+            for (var p = 1; p < points.Count; p++)
+            {
+                var b = Axes.ToRaylib(Vector3.Transform(points[p], local));
+                Ribbon(a, b, half, color);
+                a = b;
+            }
+        }
+    }
+
+    /// <summary>A quad from a to b facing the eye, both sides, in the batch (flat colour).</summary>
+    private void Ribbon(Vector3 a, Vector3 b, float half, RlColor color)
+    {
+        var along = b - a;
+        var side = Vector3.Cross(along, _eye - ((a + b) * 0.5f));
+        if (side.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+
+        side = Vector3.Normalize(side) * half;
+        Rlgl.CheckRenderBatchLimit(12);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Vertex(a - side);
+        Vertex(a + side);
+        Vertex(b + side);
+        Vertex(a - side);
+        Vertex(b + side);
+        Vertex(b - side);
+        Vertex(a - side);
+        Vertex(b + side);
+        Vertex(a + side);
+        Vertex(a - side);
+        Vertex(b - side);
+        Vertex(b + side);
+        Rlgl.End();
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    internal static RlColor ToRl(EngineColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+
+    private readonly record struct Transparent(float Distance, Matrix4x4 Matrix, MeshCache.Entry Gpu, EngineMaterial Material);
+
+    private sealed class Batch(EngineMaterial material)
+    {
+        public EngineMaterial Material { get; } = material;
+
+        public Matrix4x4[] Matrices { get; private set; } = new Matrix4x4[8];
+
+        public int Count { get; set; }
+
+        public MeshCache.Entry Gpu { get; set; } = null!;
+
+        public void Add(in Matrix4x4 m)
+        {
+            if (Count == Matrices.Length)
+            {
+                var grown = Matrices;
+                Array.Resize(ref grown, Count * 2);
+                Matrices = grown;
+            }
+
+            Matrices[Count++] = m;
+        }
+    }
+}

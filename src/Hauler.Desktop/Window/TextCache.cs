@@ -1,0 +1,371 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Hauler.Desktop.Window;
+
+/// <summary>
+/// UI texts rendered once into shared atlas pages and drawn as one quad a frame, so a screen of
+/// texts is a handful of draw calls; a text is rendered again only when its words, pixel size,
+/// weight, wrap width or line alignment change. The pages hold white with the glyphs' coverage as
+/// alpha, so a change of colour costs nothing. Space freed by changed texts is taken back when the
+/// pages fill up: everything is then rendered afresh. Texts nothing drew for a while are let go.
+/// Window thread only.
+/// </summary>
+public sealed class TextCache : IDisposable
+{
+    public const int PageWidth = 2048;
+    public const int PageHeight = 1024;
+    public const int MaxPages = 4;
+
+    private const int Padding = 2;
+    private const int MaxTextureSide = 4096;
+    private const long ForgetAfterFrames = 120;
+
+    // GL blend factors and equation (glBlendFuncSeparate, glBlendEquationSeparate).
+    private const int GlZero = 0;
+    private const int GlOne = 1;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
+    private readonly Fonts _fonts;
+    private readonly Dictionary<object, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Page> _pages = [];
+    private readonly List<object> _gone = [];
+    private readonly List<string> _lines = [];
+    private readonly List<float> _widths = [];
+    private long _frame;
+
+    public TextCache(Fonts fonts)
+    {
+        _fonts = fonts;
+    }
+
+    /// <summary>Texts rendered since the start (a measure of how well the cache holds).</summary>
+    public int RenderCount { get; private set; }
+
+    /// <summary>Times the pages filled up and everything was rendered afresh.</summary>
+    public int ResetCount { get; private set; }
+
+    public int Count => _entries.Count;
+
+    /// <summary>Set when the pages were reset during this frame's preparation: texts prepared before must be prepared again.</summary>
+    public bool WasReset { get; private set; }
+
+    /// <summary>Call before a frame's first <see cref="Get"/>.</summary>
+    public void BeginFrame() => WasReset = false;
+
+    /// <summary>
+    /// The rendered block for <paramref name="owner"/>'s text, made or remade when needed. Call
+    /// outside any other texture or blend mode. Null when there is nothing to draw.
+    /// </summary>
+    public Entry? Get(object owner, string text, int size, bool bold, float wrapWidth, float horizontalAnchor)
+    {
+        if (string.IsNullOrEmpty(text) || size < 1)
+        {
+            return null;
+        }
+
+        var wrap = float.IsFinite(wrapWidth) ? (int)MathF.Floor(wrapWidth) : -1;
+        if (_entries.TryGetValue(owner, out var e))
+        {
+            e.LastUsed = _frame;
+            if ((ReferenceEquals(e.Text, text) || e.Text == text) && e.Size == size && e.Bold == bold && e.Wrap == wrap && e.Anchor == horizontalAnchor && e.Ready)
+            {
+                e.Text = text;
+                return e;
+            }
+
+            e.Release();
+        }
+        else
+        {
+            e = new Entry();
+            _entries[owner] = e;
+        }
+
+        e.Text = text;
+        e.Size = size;
+        e.Bold = bold;
+        e.Wrap = wrap;
+        e.Anchor = horizontalAnchor;
+        e.LastUsed = _frame;
+        Render(e);
+        return e.Ready ? e : null;
+    }
+
+    /// <summary>Once per frame, after painting.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 60 != 0)
+        {
+            return;
+        }
+
+        foreach (var (owner, e) in _entries)
+        {
+            if (_frame - e.LastUsed > ForgetAfterFrames)
+            {
+                _gone.Add(owner);
+            }
+        }
+
+        foreach (var owner in _gone)
+        {
+            _entries[owner].Release();
+            _entries.Remove(owner);
+        }
+
+        _gone.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values)
+        {
+            e.Release();
+        }
+
+        _entries.Clear();
+        foreach (var p in _pages)
+        {
+            Raylib.UnloadRenderTexture(p.Target);
+        }
+
+        _pages.Clear();
+    }
+    /// <summary>Breaks <paramref name="text"/> into lines no wider than <paramref name="wrap"/> pixels (at spaces; -1 breaks only at newlines).</summary>
+    public static void BreakLines(string text, int wrap, Func<string, float> measure, List<string> lines, List<float> widths)
+    {
+        lines.Clear();
+        widths.Clear();
+        foreach (var paragraph in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
+        {
+            if (wrap < 0)
+            {
+                lines.Add(paragraph);
+                widths.Add(measure(paragraph));
+                continue;
+            }
+
+            var words = paragraph.Split(' ');
+            var line = string.Empty;
+            foreach (var word in words)
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && measure(candidate) > wrap)
+                {
+                    lines.Add(line);
+                    widths.Add(measure(line));
+                    line = word;
+                }
+                else
+                {
+                    line = candidate;
+                }
+            }
+
+            lines.Add(line);
+            widths.Add(measure(line));
+        }
+    }
+
+    private void Render(Entry e)
+    {
+        var font = _fonts.Get(e.Bold, e.Size, out var spacing);
+        BreakLines(e.Text, e.Wrap, s => Raylib.MeasureTextEx(font, s, e.Size, spacing).X, _lines, _widths);
+        var blockWidth = 0f;
+        foreach (var w in _widths)
+        {
+            blockWidth = MathF.Max(blockWidth, w);
+        }
+
+        var width = Math.Clamp((int)MathF.Ceiling(blockWidth) + 2, 1, MaxTextureSide);
+        var height = Math.Clamp((e.Size * _lines.Count) + 2, 1, MaxTextureSide);
+        RenderTexture2D target;
+        int x, y;
+        if (width + Padding > PageWidth || height + Padding > PageHeight)
+        {
+            // Too big for a page: a texture of its own.
+            target = Raylib.LoadRenderTexture(width, height);
+            if (target.Id == 0)
+            {
+                return;
+            }
+
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            e.Own = target;
+            (x, y) = (0, 0);
+        }
+        else
+        {
+            var page = Place(width, height, out x, out y);
+            if (page is null)
+            {
+                return;
+            }
+
+            target = page.Target;
+        }
+
+        e.Texture = target.Texture;
+        e.Width = width;
+        e.Height = height;
+
+        // Rows of a render target run bottom up: the source rectangle reads the slot back upright.
+        e.Source = new Rectangle(x, target.Texture.Height - y - height, width, -height);
+        Raylib.BeginTextureMode(target);
+
+        // Clear the slot to transparent white, then gather the glyphs' coverage in alpha.
+        Rlgl.SetBlendFactorsSeparate(GlOne, GlZero, GlOne, GlZero, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Raylib.DrawRectangle(x, y, width, height, new Color(255, 255, 255, 0));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendFactorsSeparate(GlOne, GlZero, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        for (var i = 0; i < _lines.Count; i++)
+        {
+            var lx = x + 1f + MathF.Round((blockWidth - _widths[i]) * e.Anchor);
+            Raylib.DrawTextEx(font, _lines[i], new Vector2(lx, y + 1f + (i * e.Size)), e.Size, spacing, Color.White);
+        }
+
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        e.Ready = true;
+        RenderCount++;
+    }
+
+    private Page? Place(int width, int height, out int x, out int y)
+    {
+        foreach (var p in _pages)
+        {
+            if (p.TryPlace(width + Padding, height + Padding, out x, out y))
+            {
+                return p;
+            }
+        }
+
+        if (_pages.Count >= MaxPages)
+        {
+            // Full of text that changed since: start again, and let the painter prepare again.
+            foreach (var e in _entries.Values)
+            {
+                e.Release();
+            }
+
+            foreach (var p in _pages)
+            {
+                p.Clear();
+            }
+
+            ResetCount++;
+            WasReset = true;
+            if (_pages[0].TryPlace(width + Padding, height + Padding, out x, out y))
+            {
+                return _pages[0];
+            }
+        }
+        else
+        {
+            var target = Raylib.LoadRenderTexture(PageWidth, PageHeight);
+            if (target.Id != 0)
+            {
+                Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+                var page = new Page(target);
+                _pages.Add(page);
+                if (page.TryPlace(width + Padding, height + Padding, out x, out y))
+                {
+                    return page;
+                }
+            }
+        }
+
+        x = y = 0;
+        return null;
+    }
+
+    /// <summary>An atlas page filled shelf by shelf, left to right.</summary>
+    private sealed class Page(RenderTexture2D target)
+    {
+        private int _shelfTop;
+        private int _shelfHeight;
+        private int _cursor;
+
+        public RenderTexture2D Target { get; } = target;
+
+        public bool TryPlace(int width, int height, out int x, out int y)
+        {
+            x = y = 0;
+            if (width > PageWidth || height > PageHeight)
+            {
+                return false;
+            }
+
+            if (_cursor > 0 && (_cursor + width > PageWidth || height > _shelfHeight))
+            {
+                // A new shelf below the current one.
+                _shelfTop += _shelfHeight;
+                _shelfHeight = 0;
+                _cursor = 0;
+            }
+
+            if (_shelfTop + height > PageHeight)
+            {
+                return false;
+            }
+
+            _shelfHeight = Math.Max(_shelfHeight, height);
+            x = _cursor;
+            y = _shelfTop;
+            _cursor += width;
+            return true;
+        }
+
+        public void Clear()
+        {
+            _shelfTop = 0;
+            _shelfHeight = 0;
+            _cursor = 0;
+        }
+    }
+
+    public sealed class Entry
+    {
+        internal string Text { get; set; } = string.Empty;
+
+        internal int Size { get; set; }
+
+        internal bool Bold { get; set; }
+
+        internal int Wrap { get; set; }
+
+        internal float Anchor { get; set; }
+
+        internal long LastUsed { get; set; }
+
+        internal bool Ready { get; set; }
+
+        internal RenderTexture2D Own { get; set; }
+
+        /// <summary>The texture holding this text (an atlas page, or its own for a very large text).</summary>
+        public Texture2D Texture { get; internal set; }
+
+        /// <summary>Where in <see cref="Texture"/> to read it from (height negative: render targets run bottom up).</summary>
+        public Rectangle Source { get; internal set; }
+
+        public int Width { get; internal set; }
+
+        public int Height { get; internal set; }
+
+        internal void Release()
+        {
+            if (Own.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(Own);
+                Own = default;
+            }
+
+            Ready = false;
+        }
+    }
+}

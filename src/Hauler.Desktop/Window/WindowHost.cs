@@ -1,0 +1,102 @@
+using Hauler.Engine.Core;
+using Hauler.Engine.Hosting;
+using Hauler.Engine.Input;
+using Raylib_cs;
+
+namespace Hauler.Desktop.Window;
+
+/// <summary>
+/// The game in a window: the same session as a headless run, driven by the real frame time (or a
+/// fixed one), one script step before each frame, until the game quits, the window closes, the
+/// script ends or the frame limit is reached. Closing the window quits the game so the store flushes.
+/// </summary>
+public static class WindowHost
+{
+    /// <summary>Runs the game; null when the window would not open (the caller runs headless instead).</summary>
+    public static int? Run(LaunchOptions options, int startIndex, string? scriptText, TextWriter stdout, TextWriter stderr, CancellationToken stop)
+    {
+        AutomationScript? script = null;
+        if (scriptText is not null)
+        {
+            script = AutomationScript.Parse(scriptText, out var error);
+            if (script is null)
+            {
+                stderr.WriteLine(error);
+                return 1;
+            }
+        }
+
+        using var window = GameWindow.Open(options.Width, options.Height, options.Fullscreen);
+        if (window is null)
+        {
+            return null;
+        }
+
+        using var audio = options.Mute ? null : RaylibAudioDevice.TryOpen();
+        var input = new VirtualInputDevice(new RaylibInputDevice(), options.Width, options.Height);
+        int exit;
+        long frames;
+        using (var session = GameSession.Windowed(options, input, presenter: null))
+        {
+            var runtime = session.Runtime;
+            session.Systems.Audio.Device = audio;
+            window.FollowOrientation(runtime.App);
+            new HeadlessHost(runtime).Start(startIndex);
+
+            using var runner = script is null ? null : new ScriptRunner(runtime, input, script, stdout, stderr, window.Screenshots);
+            var systems = session.Systems;
+            var draw = () => window.Draw(runtime, systems);
+            frames = 0;
+            while (!runtime.App.QuitRequested && !stop.IsCancellationRequested)
+            {
+                if (Raylib.WindowShouldClose())
+                {
+                    break;
+                }
+
+                if (runner is not null && !runner.BeforeFrame())
+                {
+                    break;
+                }
+
+                if (options.Frames is { } limit && frames >= limit)
+                {
+                    runner?.Fail($"still running after the frame limit of {limit}");
+                    break;
+                }
+
+                if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                {
+                    window.ToggleFullscreen();
+                }
+
+                runtime.RunFrame(FrameTime(options), draw);
+                frames++;
+            }
+
+            if (options.ScreenshotPath is { } shot)
+            {
+                window.Screenshots.Request(shot);
+                window.Draw(runtime, systems);
+            }
+
+            exit = runner?.ExitCode ?? 0;
+            stdout.WriteLine($"Ran {runtime.Clock.FrameCount} frames; the active scene is '{runtime.Scenes.ActiveScene?.Name}'.");
+            stdout.Flush();
+            session.Systems.Audio.Device = null;
+        }
+
+        return exit;
+    }
+
+    private static float FrameTime(LaunchOptions options)
+    {
+        if (options.FixedFrameTime is { } fixedTime)
+        {
+            return fixedTime;
+        }
+
+        var dt = Raylib.GetFrameTime();
+        return dt > 0f && float.IsFinite(dt) ? dt : 1f / 60f;
+    }
+}

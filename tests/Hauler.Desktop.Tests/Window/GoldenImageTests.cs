@@ -1,0 +1,68 @@
+using Hauler.Content.Scenes;
+
+namespace Hauler.Desktop.Tests.Window;
+
+/// <summary>
+/// The window test scene drawn at a fixed frame clock on one rendering thread, compared with the
+/// committed picture channel by channel. After a deliberate change of the look, regenerate with
+///   HAULER_UPDATE_GOLDEN=1 dotnet test tests/Hauler.Desktop.Tests --filter FullyQualifiedName~GoldenImage
+/// and look at the new picture before committing it.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class GoldenImageTests
+{
+    /// <summary>Largest difference of one channel that still counts as the same.</summary>
+    private const int ChannelTolerance = 24;
+
+    /// <summary>Pixels allowed past the tolerance (edge pixels of another rasteriser build).</summary>
+    private const double OutlierShare = 0.002;
+
+    [WindowFact]
+    public void TheWindowTestSceneLooksAsItsGoldenImage()
+    {
+        using var run = new WindowRun();
+        var actual = run.PathOf("actual.png");
+        var (code, stdout, stderr) = run.Run(
+            ["--scene", WindowTestScene.Name, "--frames", "20", "--fixed-frame-time", "0.0166667", "--mute", "--screenshot", actual],
+            repeatable: true);
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+
+        var golden = Path.Combine(WindowRun.SourceFolder(), "golden", "window-test.png");
+        if (Environment.GetEnvironmentVariable("HAULER_UPDATE_GOLDEN") == "1")
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(golden)!);
+            File.Copy(actual, golden, overwrite: true);
+            return;
+        }
+
+        Assert.True(File.Exists(golden), $"no golden image at {golden}; make one with HAULER_UPDATE_GOLDEN=1");
+        var want = Png.Read(golden);
+        var got = Png.Read(actual);
+        Assert.Equal((want.Width, want.Height), (got.Width, got.Height));
+
+        var outliers = 0;
+        var worst = 0;
+        for (var i = 0; i < want.Rgba.Length; i += 4)
+        {
+            var d = 0;
+            for (var c = 0; c < 3; c++)
+            {
+                d = Math.Max(d, Math.Abs(want.Rgba[i + c] - got.Rgba[i + c]));
+            }
+
+            worst = Math.Max(worst, d);
+            if (d > ChannelTolerance)
+            {
+                outliers++;
+            }
+        }
+
+        var allowed = (int)(want.Width * want.Height * OutlierShare);
+        if (outliers > allowed)
+        {
+            var kept = Path.Combine(AppContext.BaseDirectory, "window-test.actual.png");
+            File.Copy(actual, kept, overwrite: true);
+            Assert.Fail($"{outliers} pixels differ from the golden image by more than {ChannelTolerance} (at most {allowed} may; worst {worst}). The picture drawn is at {kept}.");
+        }
+    }
+}

@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+
+namespace Hauler.Desktop.Tests.Window;
+
+/// <summary>A fact that needs a display: skipped, saying why, where no virtual display can be started.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (WindowRun.XvfbRun is null)
+        {
+            Skip = "xvfb-run is not installed, so no display can be had for window tests (install xvfb and xauth).";
+        }
+    }
+}
+
+/// <summary>Window runs share one virtual-display launcher, which picks free display numbers racily: run them one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "Window";
+}
+
+/// <summary>The real executable in a window on a fresh virtual display, with its own data and home folders.</summary>
+public sealed class WindowRun : IDisposable
+{
+    private static readonly TimeSpan _timeout = TimeSpan.FromSeconds(120);
+
+    public WindowRun()
+    {
+        Folder = Directory.CreateTempSubdirectory("hauler-window-").FullName;
+        var home = Path.Combine(Folder, "home");
+        Directory.CreateDirectory(home);
+
+        // A sound device that plays into nothing, so sound code runs without a sound card.
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+    }
+
+    public static string? XvfbRun { get; } = Find("xvfb-run");
+
+    /// <summary>A scratch folder for this run's files; deleted with the run.</summary>
+    public string Folder { get; }
+
+    public string PathOf(string name) => System.IO.Path.Combine(Folder, name);
+
+    /// <summary>Runs hauler with <paramref name="args"/>; one rendering thread when <paramref name="repeatable"/>.</summary>
+    public (int Code, string Stdout, string Stderr) Run(IEnumerable<string> args, bool repeatable = false)
+    {
+        var start = new ProcessStartInfo(XvfbRun!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.Environment["HAULER_DATA_DIR"] = PathOf("data");
+        start.Environment["HOME"] = PathOf("home");
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        if (repeatable)
+        {
+            start.Environment["LP_NUM_THREADS"] = "1";
+        }
+
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1600x1600x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "hauler.dll") })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(_timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"hauler {string.Join(' ', args)} did not end within {_timeout.TotalSeconds} s");
+        }
+
+        var result = (process.ExitCode, stdout.Result, stderr.Result);
+        // Raylib's own warnings and errors reach the log; a window run must have none.
+        Assert.DoesNotContain("warning: raylib: ", result.Item2, StringComparison.Ordinal);
+        Assert.DoesNotContain("error: raylib: ", result.Item2, StringComparison.Ordinal);
+        return result;
+    }
+
+    public string Script(string text)
+    {
+        var path = PathOf("script.txt");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>This test source folder (for golden images), found from the compiler's path of this file.</summary>
+    public static string SourceFolder([CallerFilePath] string file = "") => System.IO.Path.GetDirectoryName(file)!;
+
+    private static string? Find(string tool)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(System.IO.Path.PathSeparator))
+        {
+            var candidate = System.IO.Path.Combine(dir, tool);
+            if (dir.Length > 0 && File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+}
