@@ -23,7 +23,7 @@ public sealed class GameWindow : IDisposable
         _windowedWidth = width;
         _windowedHeight = height;
         Textures = new TextureCache();
-        Scene = new SceneRenderer(Textures);
+        Scene = new SceneRenderer(Textures) { Poses = PhysicsPoses.Instance };
         Ui = new UiPainter(Textures);
         Screenshots = new ScreenshotSink();
     }
