@@ -99,7 +99,7 @@ public class WindowTests
         Assert.True(colours.Count >= 500, $"the screenshot has only {colours.Count} colours: it looks blank");
     }
 
-    private static int Differing(Png a, Png b, (int X, int Y, int W, int H) r)
+    internal static int Differing(Png a, Png b, (int X, int Y, int W, int H) r)
     {
         var n = 0;
         for (var y = r.Y; y < r.Y + r.H; y++)
