@@ -32,6 +32,13 @@ public static class StartScene
         analytics.AddBehaviour<EventAnalyticsInit>();
         analytics.AddBehaviour<InitGA>();
 
+        // The ad manager starts here so the network is ready by the time the menu asks for a banner;
+        // on a later visit the kept manager wins and this copy removes itself.
+        var ads = scene.CreateObject("AdManager");
+        ads.AddBehaviour<AdsCallerManager>();
+        ads.AddBehaviour<UmpManagerz>();
+        ads.AddBehaviour<PlayservicesChecker>();
+
         var canvas = UiBuild.Canvas(scene, "LoadingCanvas");
         UiBuild.Panel(canvas, "Backdrop", Palette.Night);
         UiBuild.Image(canvas, "Road", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1920, 150), Palette.Asphalt);

@@ -19,12 +19,13 @@ public sealed class UiAdPresenter : IAdPresenter
     public const string CloseName = "AdClose";
     public const string ConsentName = "ConsentForm";
 
-    private static readonly Color _backdrop = new(0.05f, 0.07f, 0.12f, 0.97f);
+    private static readonly Color _backdrop = new(0.05f, 0.07f, 0.12f);
     private static readonly Color _accent = new(0.98f, 0.75f, 0.18f);
 
     private readonly GameRuntime _runtime;
     private readonly Dictionary<BannerView, SceneObject> _banners = [];
     private SceneObject? _canvas;
+    private SceneObject? _bannerCanvas;
 
     public UiAdPresenter(GameRuntime runtime) => _runtime = runtime;
 
@@ -41,12 +42,17 @@ public sealed class UiAdPresenter : IAdPresenter
         {
             AdFormat.Rewarded => ("WATCH TO EARN", "Stay until the countdown ends to collect your reward."),
             AdFormat.AppOpen => ("HAULER", "Welcome back, driver."),
-            _ => ("TRY EVERY MODE", "Career  -  Parking  -  Stunt  -  Flying  -  Free roam"),
+            _ => ("TRY EVERY MODE", "Five ways to drive, all in Hauler."),
         };
         var card = UiBuild.Panel(canvas, CardName, _backdrop);
         UiBuild.Text(card, "AdTitle", title, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(1500, 160), 110f, color: _accent);
         UiBuild.Text(card, "AdBody", body, new Vector2(0.5f, 0.3f), new Vector2(0, 160), new Vector2(1500, 90), 48f, color: Color.White);
-        var countdown = UiBuild.Text(card, "AdCountdown", "", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(600, 120), 84f, color: Color.White);
+        if (presentation.Format == AdFormat.Interstitial)
+        {
+            HouseTiles(card);
+        }
+
+        var countdown = UiBuild.Text(card, "AdCountdown", "", new Vector2(0.5f, 0.62f), new Vector2(0f, presentation.Format == AdFormat.Interstitial ? 200f : 0f), new Vector2(600, 120), 84f, color: Color.White);
         var close = UiBuild.Button(card, CloseName, "CLOSE", new Vector2(1f, 0f), new Vector2(-40, 40), new Vector2(260, 110));
         var timer = card.AddBehaviour<AdCardTimer>(t =>
         {
@@ -60,7 +66,7 @@ public sealed class UiAdPresenter : IAdPresenter
 
     public void ShowBanner(BannerView banner)
     {
-        var canvas = Canvas();
+        var canvas = Canvas(banners: true);
         if (canvas is null)
         {
             return;
@@ -117,11 +123,31 @@ public sealed class UiAdPresenter : IAdPresenter
         UiBuild.Button(panel, "DoNotConsent", "DO NOT CONSENT", new Vector2(0.5f, 0.65f), new Vector2(300, 0), new Vector2(500, 130), () => Answer(false), new Color(0.8f, 0.82f, 0.86f));
     }
 
-    private SceneObject? Canvas()
+    /// <summary>The house ad's row of the game's own modes.</summary>
+    private static void HouseTiles(SceneObject card)
     {
-        if (_canvas.Exists())
+        (string Name, Color Color)[] modes =
+        [
+            ("CAREER", new Color(0.24f, 0.74f, 0.33f)),
+            ("PARKING", new Color(0.13f, 0.4f, 0.85f)),
+            ("STUNT", new Color(0.91f, 0.3f, 0.27f)),
+            ("FLYING", new Color(0.55f, 0.36f, 0.85f)),
+            ("FREE ROAM", new Color(0.98f, 0.55f, 0.16f)),
+        ];
+        for (var i = 0; i < modes.Length; i++)
         {
-            return _canvas;
+            var tile = UiBuild.Image(card, "AdTile" + i, new Vector2(0.5f, 0.62f), new Vector2((i - 2) * 330f, 0f), new Vector2(300f, 220f), modes[i].Color, 28f);
+            UiBuild.Text(tile, "AdTileLabel", modes[i].Name, 44f, color: Color.White).GetBehaviour<UiText>()!.Bold = true;
+        }
+    }
+
+    /// <summary>The overlay canvas; banners get one just below the full-screen cards, which cover them as a real ad would.</summary>
+    private SceneObject? Canvas(bool banners = false)
+    {
+        ref var canvas = ref banners ? ref _bannerCanvas : ref _canvas;
+        if (canvas.Exists())
+        {
+            return canvas;
         }
 
         var scene = _runtime.Scenes.ActiveScene;
@@ -130,9 +156,9 @@ public sealed class UiAdPresenter : IAdPresenter
             return null;
         }
 
-        _canvas = UiBuild.Canvas(scene, "AdOverlay", sortOrder: 1000);
-        _runtime.Scenes.KeepAcrossLoads(_canvas);
-        return _canvas;
+        canvas = UiBuild.Canvas(scene, banners ? "AdBanners" : "AdOverlay", sortOrder: banners ? 990 : 1000);
+        _runtime.Scenes.KeepAcrossLoads(canvas);
+        return canvas;
     }
 
     private static (Vector2 Anchor, Vector2 Position) Where(BannerPlacement placement)

@@ -27,6 +27,12 @@ public class UiAdPresenterTests
         fx.Pass(0.1);
     }
 
+    private static void PressCloseWhenAllowed(NetworkFixture fx)
+    {
+        fx.Host.Advance(2.1f);
+        PressClose(fx);
+    }
+
     [Fact]
     public void InterstitialCardHoldsThePlayerForTwoSecondsThenCloses()
     {
@@ -75,6 +81,14 @@ public class UiAdPresenterTests
         var box = Find(fx, "BannerAd")!.GetBehaviour<UiRect>()!;
         Assert.Equal(new Vector2(1920, 1080), new Vector2(box.Rect.Right, box.Rect.Bottom));
         Assert.Equal(320 * UiAdPresenter.UnitScale, box.Rect.Width);
+
+        // A full-screen card covers the banners, as a real ad would.
+        var ad = fx.Load<InterstitialAd>(fx.Ads.LoadInterstitial, LocalAdNetwork.TestUnits.Interstitial);
+        ad.Show();
+        fx.Pass(0.2);
+        var card = Find(fx, UiAdPresenter.CardName)!.GetBehaviour<UiRect>()!;
+        Assert.True(card.Canvas!.SortOrder > box.Canvas!.SortOrder);
+        PressCloseWhenAllowed(fx);
 
         banner.Hide();
         fx.Pass(0.1);
