@@ -190,6 +190,7 @@ internal sealed class AdCardTimer : Behaviour
     public SceneObject? Close;
 
     private float _elapsed;
+    private int _shown = int.MinValue;
 
     protected internal override void OnCreated() => Refresh();
 
@@ -219,10 +220,13 @@ internal sealed class AdCardTimer : Behaviour
             Presentation.ReportRewardEarned();
         }
 
-        if (Countdown is not null)
+        // Whole seconds left (0 once earned); the text changes only when that number does.
+        var shown = rewarded ? (int)MathF.Max(0f, MathF.Ceiling(left)) : -1;
+        if (Countdown is not null && shown != _shown)
         {
-            Countdown.Text = !rewarded ? string.Empty
-                : left > 0f ? MathF.Ceiling(left).ToString(System.Globalization.CultureInfo.InvariantCulture)
+            _shown = shown;
+            Countdown.Text = shown < 0 ? string.Empty
+                : shown > 0 ? shown.ToString(System.Globalization.CultureInfo.InvariantCulture)
                 : "REWARD EARNED";
         }
 

@@ -23,19 +23,26 @@ public class LifecycleTests
     [Fact]
     public void BehavioursWaitForTheWholeSceneBeforeTheirFirstHook()
     {
-        // A builder wires references after adding behaviours; hooks must see the finished wiring.
-        Recorder? seenPartner = null;
-        var host = TestScenes.Host(s =>
+        // A builder wires references after adding behaviours; OnCreated must already see the wiring.
+        Wired first = null!;
+        TestScenes.Host(s =>
         {
-            var a = s.CreateObject("a").AddBehaviour<Recorder>();
-            var b = s.CreateObject("b").AddBehaviour<Recorder>();
-            a.Label = "wired";
-            a.OnFrameAction = _ => seenPartner = b;
+            first = s.CreateObject("a").AddBehaviour<Wired>();
+            var later = s.CreateObject("b").AddBehaviour<Wired>();
+            first.Partner = later;
+            later.Partner = first;
         });
-        Assert.All(host.Runtime.FindAll<Recorder>(), r => Assert.Equal("Created", r.Journal[0].Split(':')[1]));
-        Assert.Equal("wired:Created", host.Runtime.FindAll<Recorder>()[0].Journal[0]);
-        host.Step();
-        Assert.NotNull(seenPartner);
+        Assert.True(first.SawPartnerWhenCreated);
+        Assert.True(first.Partner!.SawPartnerWhenCreated);
+    }
+
+    private sealed class Wired : Behaviour
+    {
+        public Wired? Partner;
+
+        public bool SawPartnerWhenCreated { get; private set; }
+
+        protected internal override void OnCreated() => SawPartnerWhenCreated = Partner is not null;
     }
 
     public static TheoryData<string, string[]> Transitions => new()
