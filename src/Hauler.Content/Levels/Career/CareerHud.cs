@@ -1,0 +1,290 @@
+using System.Numerics;
+using Hauler.Content.Scenes;
+using Hauler.Content.Scenes.Menu;
+using Hauler.Engine.Core;
+using Hauler.Engine.Rendering;
+using Hauler.Engine.Scenes;
+using Hauler.Engine.Ui;
+using Hauler.Engine.Vehicles.Controls;
+
+namespace Hauler.Content.Levels.Career;
+
+/// <summary>
+/// What a career level shows on screen: the driving HUD, the truck's buttons and the level's
+/// panels. It builds UI only; the level builder connects the pieces to the controller, so the layout
+/// can change without touching what the buttons do.
+/// </summary>
+internal sealed class CareerHud
+{
+    public const string EngineButton = "Engine ON/OFF";
+    public const string GasControl = DrivingControlsBuild.GasName;
+    public const string DestinationControl = "Final Destination";
+
+    private static readonly Vector2 _topLeft = MenuUi.TopLeft;
+    private static readonly Vector2 _top = MenuUi.Top;
+    private static readonly Vector2 _topRight = MenuUi.TopRight;
+    private static readonly Vector2 _center = MenuUi.Center;
+    private static readonly Vector2 _bottom = MenuUi.Bottom;
+    private static readonly Vector2 _right = new(1f, 0.5f);
+
+    public required SceneObject Hud;
+    public required UiText Time;
+    public required UiText Score;
+    public required UiText Speed;
+    public required UiText Gear;
+    public required UiText HitsRemaining;
+    public required UiText DestinationDistance;
+    public required SceneObject FuelGauge;
+    public required DrivingControls Driving;
+    public required List<SceneObject> Controls;
+    public required Dictionary<string, SceneObject> Buttons;
+
+    public required SceneObject Objective;
+    public required UiText ObjectiveText;
+    public required List<SceneObject> ObjectiveElements;
+    public required SceneObject ControlDialogue;
+    public required Panel Pause;
+    public required Panel Clear;
+    public required Panel Over;
+    public required SceneObject RateUs;
+    public required SceneObject Loading;
+    public required SceneObject Fade;
+
+    /// <summary>A panel with its time and score texts.</summary>
+    public sealed record Panel(SceneObject Root, UiText Time, UiText Score);
+
+    public static CareerHud Build(Scene scene, bool parkingLevel)
+    {
+        var buttons = new Dictionary<string, SceneObject>();
+        var hud = UiBuild.Canvas(scene, "HudCanvas");
+
+        // Time and score at the top left.
+        var clock = MenuUi.Card(hud, "TimeCard", _topLeft, new Vector2(32f, 28f), new Vector2(330f, 150f), Palette.Navy);
+        MenuUi.Label(clock, "Tag", parkingLevel ? "HITS LEFT" : "TIME", _topLeft, new Vector2(0f, 8f), new Vector2(330f, 44f), 32f, Palette.Yellow, bold: true);
+        var time = MenuUi.Label(clock, "Value", "00:00", _topLeft, new Vector2(0f, 52f), new Vector2(330f, 90f), 76f, Palette.White, bold: true);
+        var hits = MenuUi.Label(clock, "Hits", string.Empty, _topLeft, new Vector2(0f, 52f), new Vector2(330f, 90f), 76f, Palette.White, bold: true);
+        hits.SceneObject.SetActive(parkingLevel);
+        time.SceneObject.SetActive(!parkingLevel);
+        var scoreCard = MenuUi.Card(hud, "ScoreCard", _topLeft, new Vector2(380f, 28f), new Vector2(300f, 100f), Palette.Navy);
+        MenuUi.Label(scoreCard, "Tag", "SCORE", _topLeft, new Vector2(18f, 0f), new Vector2(130f, 100f), 32f, Palette.Yellow, TextAlignment.Left, bold: true);
+        var score = MenuUi.Label(scoreCard, "Value", "0", _topLeft, new Vector2(140f, 0f), new Vector2(145f, 100f), 48f, Palette.White, TextAlignment.Right, bold: true);
+
+        // The fuel gauge: its first child is the fill, its second the low-fuel warning.
+        var fuel = MenuUi.Card(hud, "FuelGauge", _top, new Vector2(0f, 28f), new Vector2(520f, 70f), Palette.Navy);
+        var fill = UiBuild.Image(fuel, "Fill", _topLeft, new Vector2(110f, 18f), new Vector2(390f, 34f), Palette.Green, cornerRadius: 17f);
+        fill.GetBehaviour<UiImage>()!.FillAmount = 1f;
+        var low = MenuUi.Label(fuel, "LowFuel", "LOW FUEL", _top, new Vector2(0f, 76f), new Vector2(400f, 56f), 44f, Palette.Red, bold: true);
+        low.SceneObject.SetActive(false);
+        MenuUi.Label(fuel, "Tag", "FUEL", _topLeft, new Vector2(14f, 0f), new Vector2(96f, 70f), 32f, Palette.Yellow, TextAlignment.Left, bold: true);
+
+        // Distance to the goal; stays on screen while a destination sequence runs.
+        var goal = MenuUi.Card(hud, DestinationControl, _top, new Vector2(0f, 112f), new Vector2(420f, 64f), new Color(0.11f, 0.16f, 0.29f, 0.75f));
+        var distance = MenuUi.Label(goal, "Distance", string.Empty, _topLeft, Vector2.Zero, new Vector2(420f, 64f), 36f, Palette.White, bold: true);
+
+        var pause = MenuUi.Button(hud, "Pause", "II", _topRight, new Vector2(-32f, 28f), new Vector2(120f, 120f), static () => { }, Palette.Orange);
+        buttons["Pause"] = pause;
+
+        // Speed and gear at the bottom centre, indicators either side.
+        var dash = MenuUi.Card(hud, "Dashboard", _bottom, new Vector2(0f, -36f), new Vector2(360f, 150f), Palette.Navy);
+        var speed = MenuUi.Label(dash, "Speed", "0", _topLeft, new Vector2(20f, 10f), new Vector2(200f, 100f), 84f, Palette.White, TextAlignment.Right, bold: true);
+        MenuUi.Label(dash, "Unit", "KM/H", _topLeft, new Vector2(20f, 100f), new Vector2(200f, 40f), 30f, Palette.Yellow, TextAlignment.Right, bold: true);
+        var gearBadge = UiBuild.Image(dash, "GearBadge", _topLeft, new Vector2(240f, 25f), new Vector2(100f, 100f), Palette.Yellow, cornerRadius: 50f);
+        var gear = MenuUi.Label(gearBadge, "Gear", "P", _topLeft, Vector2.Zero, new Vector2(100f, 100f), 64f, Palette.Ink, bold: true);
+
+        var indicators = UiBuild.Group(hud, "Indicators");
+        buttons["LeftIndicator"] = MenuUi.Button(indicators, "LeftIndicator", "<", _bottom, new Vector2(-280f, -60f), new Vector2(130f, 100f), static () => { }, Palette.Green);
+        buttons["RightIndicator"] = MenuUi.Button(indicators, "RightIndicator", ">", _bottom, new Vector2(280f, -60f), new Vector2(130f, 100f), static () => { }, Palette.Green);
+
+        // The truck's own buttons down the right edge.
+        var truck = UiBuild.Group(hud, "TruckButtons");
+        (string Name, string Label, Color Color)[] side =
+        [
+            ("Lights", "LIGHTS", Palette.Yellow),
+            ("Hazard", "HAZARD", Palette.Orange),
+            ("Horn", "HORN", Palette.Teal),
+            ("Wipers", "WIPERS", Palette.Purple),
+            ("Radio", "RADIO", Palette.Pink),
+            ("Camera", "CAMERA", Palette.NavyLight),
+        ];
+        for (var i = 0; i < side.Length; i++)
+        {
+            var (name, label, color) = side[i];
+            buttons[name] = MenuUi.Button(truck, name, label, _topRight, new Vector2(-32f, 180f + (i * 96f)), new Vector2(200f, 80f), static () => { }, color, fontSize: 30f);
+        }
+
+        var driving = DrivingControlsBuild.Standard(hud);
+        var gas = driving.SceneObject.Transform.Find(GasControl)!.SceneObject;
+
+        var engine = MenuUi.Button(hud, EngineButton, "START ENGINE", _center, new Vector2(0f, 200f), new Vector2(520f, 150f), static () => { }, Palette.Green, fontSize: 56f);
+        buttons[EngineButton] = engine;
+
+        var controls = new List<SceneObject> { driving.SceneObject, gas, indicators, truck, goal, engine };
+        foreach (var c in controls)
+        {
+            c.SetActive(false);
+        }
+
+        var panels = UiBuild.Canvas(scene, "PanelCanvas", sortOrder: 10);
+        var objective = BuildObjective(panels, buttons, out var objectiveText, out var objectiveElements);
+        var controlDialogue = BuildControlDialogue(panels, buttons);
+        var pausePanel = PausePanel(panels, buttons);
+        var clear = EndPanel(panels, buttons, "LevelClearDialogue", "LEVEL CLEARED", Palette.Green, [("ClearMenu", "MENU", Palette.Red), ("ClearRestart", "RESTART", Palette.Orange), ("Next", "NEXT", Palette.Green)], stars: true);
+        var over = EndPanel(panels, buttons, "GameOverDialogue", "LEVEL FAILED", Palette.Red, [("OverMenu", "MENU", Palette.Red), ("OverRestart", "RESTART", Palette.Orange)], stars: false);
+        var rate = RatePanel(panels, buttons);
+
+        var top = UiBuild.Canvas(scene, "LoadingCanvas", sortOrder: 20);
+        var fade = UiBuild.Panel(top, "FadePanel", Color.Black);
+        fade.SetActive(false);
+        var loading = LoadingPanel(top);
+
+        return new CareerHud
+        {
+            Hud = hud,
+            Time = time,
+            Score = score,
+            Speed = speed,
+            Gear = gear,
+            HitsRemaining = hits,
+            DestinationDistance = distance,
+            FuelGauge = fuel,
+            Driving = driving,
+            Controls = controls,
+            Buttons = buttons,
+            Objective = objective,
+            ObjectiveText = objectiveText,
+            ObjectiveElements = objectiveElements,
+            ControlDialogue = controlDialogue,
+            Pause = pausePanel,
+            Clear = clear,
+            Over = over,
+            RateUs = rate,
+            Loading = loading,
+            Fade = fade,
+        };
+    }
+
+    /// <summary>Listens on a built button; the HUD is made before the controller it calls.</summary>
+    public void On(string button, Action action) => Buttons[button].GetBehaviour<Button>()!.OnClick.AddListener(action);
+
+    private static SceneObject BuildObjective(SceneObject canvas, Dictionary<string, SceneObject> buttons, out UiText text, out List<SceneObject> elements)
+    {
+        // Letterbox bars and the objective card read as a film's opening.
+        var topBar = UiBuild.Image(canvas, "LetterboxTop", _topLeft, Vector2.Zero, new Vector2(1920f, 110f), Color.Black);
+        topBar.GetBehaviour<UiRect>()!.Stretch();
+        topBar.GetBehaviour<UiRect>()!.AnchorMax = new Vector2(1f, 0f);
+        topBar.GetBehaviour<UiRect>()!.OffsetMax = new Vector2(0f, 110f);
+        var bottomBar = UiBuild.Image(canvas, "LetterboxBottom", _topLeft, Vector2.Zero, new Vector2(1920f, 110f), Color.Black);
+        bottomBar.GetBehaviour<UiRect>()!.Stretch();
+        bottomBar.GetBehaviour<UiRect>()!.AnchorMin = new Vector2(0f, 1f);
+        bottomBar.GetBehaviour<UiRect>()!.OffsetMin = new Vector2(0f, -110f);
+
+        var card = MenuUi.Card(canvas, "ObjectivePanel", _bottom, new Vector2(0f, -150f), new Vector2(1300f, 230f), Palette.Card);
+        UiBuild.Image(card, "Accent", _topLeft, Vector2.Zero, new Vector2(18f, 230f), Palette.Yellow);
+        MenuUi.Label(card, "Title", "OBJECTIVE", _topLeft, new Vector2(50f, 14f), new Vector2(600f, 60f), 44f, Palette.Yellow, TextAlignment.Left, bold: true);
+        text = MenuUi.Label(card, "Text", string.Empty, _topLeft, new Vector2(50f, 76f), new Vector2(1200f, 140f), 44f, Palette.White, TextAlignment.TopLeft);
+        var skip = MenuUi.Button(canvas, "Skip", "SKIP", _topRight, new Vector2(-32f, 130f), new Vector2(220f, 90f), static () => { }, Palette.Yellow, Palette.Ink);
+        buttons["Skip"] = skip;
+        elements = [topBar, bottomBar, card, skip];
+        return card;
+    }
+
+    private static SceneObject BuildControlDialogue(SceneObject canvas, Dictionary<string, SceneObject> buttons)
+    {
+        var dialog = MenuUi.Dialog(canvas, "ControlDialogue", new Vector2(1200f, 560f), out var card);
+        MenuUi.Label(card, "Title", "CHOOSE YOUR CONTROLS", _top, new Vector2(0f, 40f), new Vector2(1100f, 90f), 64f, Palette.Yellow, bold: true);
+        MenuUi.Label(card, "Hint", "You can change them later from the pause menu.", _top, new Vector2(0f, 130f), new Vector2(1100f, 60f), 36f, Palette.Snow);
+        (string Name, string Label, Color Color)[] choices = [("Buttons", "BUTTONS", Palette.Green), ("Steering", "WHEEL", Palette.Teal), ("Tilt", "TILT", Palette.Purple)];
+        for (var i = 0; i < choices.Length; i++)
+        {
+            var (name, label, color) = choices[i];
+            buttons[name] = MenuUi.Button(card, name, label, _top, new Vector2((i - 1) * 360f, 300f), new Vector2(320f, 170f), static () => { }, color, fontSize: 52f);
+        }
+
+        dialog.SetActive(false);
+        return dialog;
+    }
+
+    private static Panel PausePanel(SceneObject canvas, Dictionary<string, SceneObject> buttons)
+    {
+        var dialog = MenuUi.Dialog(canvas, "PauseDialogue", new Vector2(1200f, 760f), out var card);
+        MenuUi.Label(card, "Title", "PAUSED", _top, new Vector2(0f, 36f), new Vector2(1100f, 100f), 80f, Palette.Yellow, bold: true);
+        var (time, score) = TimeAndScore(card, 150f);
+        (string Name, string Label, Color Color)[] row = [("PauseMenu", "MENU", Palette.Red), ("PauseRestart", "RESTART", Palette.Orange), ("Resume", "RESUME", Palette.Green)];
+        for (var i = 0; i < row.Length; i++)
+        {
+            var (name, label, color) = row[i];
+            buttons[name] = MenuUi.Button(card, name, label, _top, new Vector2((i - 1) * 360f, 330f), new Vector2(320f, 130f), static () => { }, color);
+        }
+
+        MenuUi.Label(card, "ControlsTag", "CONTROLS", _top, new Vector2(0f, 500f), new Vector2(1100f, 50f), 36f, Palette.Snow, bold: true);
+        (string Name, string Label)[] schemes = [("PauseButtons", "BUTTONS"), ("PauseSteering", "WHEEL"), ("PauseTilt", "TILT")];
+        for (var i = 0; i < schemes.Length; i++)
+        {
+            var (name, label) = schemes[i];
+            buttons[name] = MenuUi.Button(card, name, label, _top, new Vector2((i - 1) * 360f, 610f), new Vector2(300f, 100f), static () => { }, Palette.NavyLight, fontSize: 40f);
+        }
+
+        dialog.SetActive(false);
+        return new Panel(dialog, time, score);
+    }
+
+    private static Panel EndPanel(SceneObject canvas, Dictionary<string, SceneObject> buttons, string name, string title, Color accent, (string Name, string Label, Color Color)[] row, bool stars)
+    {
+        var dialog = MenuUi.Dialog(canvas, name, new Vector2(1200f, 720f), out var card);
+        UiBuild.Image(card, "Band", _top, new Vector2(0f, 0f), new Vector2(1200f, 150f), accent, cornerRadius: 30f);
+        MenuUi.Label(card, "Title", title, _top, new Vector2(0f, 25f), new Vector2(1100f, 100f), 84f, Palette.White, bold: true);
+        if (stars)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                var star = UiBuild.Image(card, "Star" + i, _top, new Vector2((i - 1) * 150f, i == 1 ? 170f : 195f), new Vector2(110f, 110f), Palette.Yellow, cornerRadius: 22f);
+                star.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
+            }
+        }
+
+        var (time, score) = TimeAndScore(card, stars ? 330f : 220f);
+        var offset = (row.Length - 1) * 0.5f;
+        for (var i = 0; i < row.Length; i++)
+        {
+            var (button, label, color) = row[i];
+            buttons[button] = MenuUi.Button(card, button, label, _top, new Vector2((i - offset) * 360f, 540f), new Vector2(320f, 130f), static () => { }, color);
+        }
+
+        dialog.SetActive(false);
+        return new Panel(dialog, time, score);
+    }
+
+    private static (UiText Time, UiText Score) TimeAndScore(SceneObject card, float y)
+    {
+        MenuUi.Label(card, "TimeTag", "TIME", _top, new Vector2(-260f, y), new Vector2(400f, 50f), 36f, Palette.Snow, bold: true);
+        var time = MenuUi.Label(card, "Time", "00:00", _top, new Vector2(-260f, y + 50f), new Vector2(400f, 90f), 72f, Palette.White, bold: true);
+        MenuUi.Label(card, "ScoreTag", "SCORE", _top, new Vector2(260f, y), new Vector2(400f, 50f), 36f, Palette.Snow, bold: true);
+        var score = MenuUi.Label(card, "Score", "0", _top, new Vector2(260f, y + 50f), new Vector2(400f, 90f), 72f, Palette.Yellow, bold: true);
+        return (time, score);
+    }
+
+    private static SceneObject RatePanel(SceneObject canvas, Dictionary<string, SceneObject> buttons)
+    {
+        var dialog = MenuUi.Dialog(canvas, "RateUsPanel", new Vector2(1000f, 480f), out var card);
+        MenuUi.Label(card, "Title", "ENJOYING THE DRIVE?", _top, new Vector2(0f, 50f), new Vector2(900f, 90f), 64f, Palette.Yellow, bold: true);
+        MenuUi.Label(card, "Hint", "Tell us with a rating.", _top, new Vector2(0f, 150f), new Vector2(900f, 60f), 40f, Palette.Snow);
+        buttons["Later"] = MenuUi.Button(card, "Later", "LATER", _top, new Vector2(-200f, 300f), new Vector2(320f, 120f), () => dialog.SetActive(false), Palette.NavyLight);
+        buttons["Rate"] = MenuUi.Button(card, "Rate", "RATE", _top, new Vector2(200f, 300f), new Vector2(320f, 120f), static () => { }, Palette.Green);
+        dialog.SetActive(false);
+        return dialog;
+    }
+
+    private static SceneObject LoadingPanel(SceneObject canvas)
+    {
+        var panel = UiBuild.Panel(canvas, "StartLoadingPanel", Palette.Night);
+        UiBuild.Image(panel, "Road", _bottom, new Vector2(0f, -140f), new Vector2(1920f, 90f), Palette.Asphalt);
+        for (var i = 0; i < 8; i++)
+        {
+            UiBuild.Image(panel, "Dash" + i, _bottom, new Vector2(-840f + (i * 240f), -178f), new Vector2(120f, 14f), Palette.RoadLine);
+        }
+
+        MenuUi.Label(panel, "Title", "LOADING", _center, new Vector2(0f, -60f), new Vector2(1200f, 140f), 110f, Palette.Yellow, bold: true);
+        MenuUi.Label(panel, "Hint", "Start the engine, follow the road, park in the bay.", _center, new Vector2(0f, 60f), new Vector2(1500f, 70f), 44f, Palette.Snow);
+        return panel;
+    }
+}

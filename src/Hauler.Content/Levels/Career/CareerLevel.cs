@@ -1,0 +1,104 @@
+using System.Numerics;
+using Hauler.Engine.Core;
+
+namespace Hauler.Content.Levels.Career;
+
+/// <summary>A place and heading on the ground: yaw in degrees, 0 facing +Z, positive turning right.</summary>
+public readonly record struct Pose(Vector3 Position, float Yaw)
+{
+    public Quaternion Rotation => MathUtil.FromEuler(0f, Yaw, 0f);
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+}
+
+/// <summary>The light of a level: sun, sky and fog. Environments give a default; a level may set its own.</summary>
+public sealed record DayTime
+{
+    public required string Name { get; init; }
+
+    /// <summary>Sun pitch and yaw in degrees.</summary>
+    public required Vector2 Sun { get; init; }
+
+    public required Engine.Rendering.Color SunColor { get; init; }
+
+    public float SunIntensity { get; init; } = 1.1f;
+
+    public required Engine.Rendering.Color Ambient { get; init; }
+
+    public required Engine.Rendering.Color Sky { get; init; }
+
+    public required Engine.Rendering.Color Fog { get; init; }
+
+    public float FogStart { get; init; } = 150f;
+
+    public float FogEnd { get; init; } = 520f;
+
+    /// <summary>Dark enough that the truck starts with its headlights on.</summary>
+    public bool Night { get; init; }
+}
+
+/// <summary>
+/// One career level as data: where it is driven, where the truck starts and what it must do. A level
+/// file holds one of these and nothing else; a variant of a level is the base level <c>with</c> what
+/// differs. The career level builder turns it into a scene.
+/// </summary>
+public sealed record CareerLevel
+{
+    /// <summary>The level number, which is also its build index.</summary>
+    public required int Number { get; init; }
+
+    /// <summary>Scene name of the environment loaded beside the level.</summary>
+    [Required]
+    public required string Environment { get; init; }
+
+    /// <summary>Typed out at the opening.</summary>
+    [Required]
+    public required string Objective { get; init; }
+
+    public required Pose Spawn { get; init; }
+
+    /// <summary>The way from the spawn to the goal, in order, for the autopilot and the minimap.</summary>
+    [Required]
+    public required IReadOnlyList<Vector3> Route { get; init; }
+
+    /// <summary>The parking bay: its centre on the ground and its forward axis.</summary>
+    public required Pose Destination { get; init; }
+
+    /// <summary>Width and length of the bay's volume.</summary>
+    public Vector2 DestinationSize { get; init; } = new(4.6f, 12f);
+
+    /// <summary>Where the opening camera starts and ends, looking at the spawn.</summary>
+    public required OpeningShot Opening { get; init; }
+
+    /// <summary>The light; null keeps the environment's own.</summary>
+    public DayTime? Time { get; init; }
+
+    public bool ReverseParking { get; init; }
+
+    public bool Trailer { get; init; }
+
+    public bool TrailerFuelling { get; init; }
+
+    public bool Refilling { get; init; }
+
+    public bool EmergencyFuelling { get; init; }
+
+    public bool TimeLevel { get; init; } = true;
+
+    public bool GameOverOnTimeOver { get; init; } = true;
+
+    public bool ParkingLevel { get; init; }
+
+    public float CollisionChances { get; init; }
+
+    public bool FlyingLevel { get; init; }
+
+    /// <summary>Which of the game's music tunes plays.</summary>
+    public int Tune { get; init; }
+
+    /// <summary>Spoken-style instruction cue before the music.</summary>
+    public bool Instructions { get; init; } = true;
+}
+
+/// <summary>The opening cut-scene: a camera gliding from one point to another, looking at a point.</summary>
+public sealed record OpeningShot(Vector3 From, Vector3 To, Vector3 LookAt, float Seconds = 20f);

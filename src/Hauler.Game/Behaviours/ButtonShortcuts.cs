@@ -1,0 +1,57 @@
+using Hauler.Engine.Core;
+using Hauler.Engine.Input;
+using Hauler.Engine.Ui;
+
+namespace Hauler.Game.Behaviours;
+
+/// <summary>
+/// Keyboard and gamepad shortcuts for on-screen buttons: a key or pad button presses the first
+/// listed button that is showing. Pressing goes through the button itself, so a shortcut can never
+/// do what the screen would not let the player do.
+/// </summary>
+public sealed class ButtonShortcuts : Behaviour
+{
+    public List<Shortcut> shortcuts = [];
+
+    private InputSystem? _input;
+
+    protected override void OnCreated() => _input = InputSystem.Of(Runtime);
+
+    protected override void OnFrame()
+    {
+        if (_input is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < shortcuts.Count; i++)
+        {
+            var s = shortcuts[i];
+            var pressed = (s.Key != Key.None && _input.WasKeyPressed(s.Key)) || (s.Pad is { } pad && _input.WasButtonPressed(pad));
+            if (!pressed)
+            {
+                continue;
+            }
+
+            foreach (var target in s.Buttons)
+            {
+                if (target.Exists() && target.IsActiveAndEnabled && target.Interactable)
+                {
+                    target.Press();
+                    break;
+                }
+            }
+        }
+    }
+}
+
+/// <summary>One key (and optionally a pad button) and the buttons it may press, first showing wins.</summary>
+[OwnedData]
+public sealed class Shortcut
+{
+    public Key Key;
+
+    public GamepadButton? Pad;
+
+    public List<Button> Buttons = [];
+}
