@@ -1,7 +1,17 @@
 namespace Hauler.Engine.Scenes;
 
 /// <summary>One scene the game can open: its build index, its name and the code that builds it.</summary>
-public sealed record SceneEntry(int BuildIndex, string Name, Action<Scene> Build);
+public sealed record SceneEntry(int BuildIndex, string Name, Action<Scene> Build)
+{
+    /// <summary>
+    /// The ways the scene can open, each set up by stored values written before it loads (a scene
+    /// that builds one level of many from a stored key has one per level). Empty: one plain way.
+    /// </summary>
+    public IReadOnlyList<SceneVariant> Variants { get; init; } = [];
+}
+
+/// <summary>One way a scene opens: a name for reports and the stored values it needs.</summary>
+public sealed record SceneVariant(string Name, Action<Storage.IKeyValueStore> Prepare);
 
 /// <summary>Maps build indices and scene names to the builders of the game's scenes.</summary>
 public sealed class BuildTable
@@ -13,7 +23,7 @@ public sealed class BuildTable
 
     public int Count => _byIndex.Count;
 
-    public BuildTable Add(int buildIndex, string name, Action<Scene> build)
+    public BuildTable Add(int buildIndex, string name, Action<Scene> build, IReadOnlyList<SceneVariant>? variants = null)
     {
         if (buildIndex < 0)
         {
@@ -30,7 +40,7 @@ public sealed class BuildTable
             throw new ArgumentException($"Scene name '{name}' is taken.", nameof(name));
         }
 
-        var entry = new SceneEntry(buildIndex, name, build);
+        var entry = new SceneEntry(buildIndex, name, build) { Variants = variants ?? [] };
         _byIndex.Add(buildIndex, entry);
         _byName.Add(name, entry);
         return this;

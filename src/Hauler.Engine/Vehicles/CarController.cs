@@ -14,6 +14,7 @@ namespace Hauler.Engine.Vehicles;
 /// brakes); the brake input only ever brakes. With <see cref="SemiAutomatic"/> the direction is the
 /// gear last chosen by <see cref="ChangeGear"/>; forward ratios still shift by themselves.
 /// </summary>
+[RequiresBehaviour(typeof(PhysicsBody))]
 public sealed class CarController : Behaviour
 {
     // ---- Input targets (-1..1 / 0..1) ----

@@ -11,6 +11,7 @@ namespace Hauler.Engine.Vehicles;
 /// other; while coupled its wheels brake with the vehicle's. <see cref="Detach"/> takes the hitch away
 /// and sets the trailer's brakes so it stays where it stands.
 /// </summary>
+[RequiresBehaviour(typeof(PhysicsBody))]
 public sealed class TrailerController : Behaviour
 {
     /// <summary>The coupling point in the trailer's local space.</summary>

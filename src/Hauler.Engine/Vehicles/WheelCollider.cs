@@ -12,6 +12,7 @@ namespace Hauler.Engine.Vehicles;
 /// come from <see cref="MotorTorque"/>, <see cref="BrakeTorque"/> and <see cref="SteerAngle"/>,
 /// which a car controller or trailer sets.
 /// </summary>
+[RequiresBehaviour(typeof(PhysicsBody))]
 public sealed class WheelCollider : Behaviour, IPhysicsSubstepListener
 {
     public float Radius = 0.5f;
