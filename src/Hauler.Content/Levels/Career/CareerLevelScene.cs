@@ -1,0 +1,223 @@
+using System.Numerics;
+using Hauler.Content.Templates;
+using Hauler.Engine.Audio;
+using Hauler.Engine.Core;
+using Hauler.Engine.Input;
+using Hauler.Engine.Physics;
+using Hauler.Engine.Rendering;
+using Hauler.Engine.Scenes;
+using Hauler.Engine.Ui;
+using Hauler.Engine.Vehicles;
+using Hauler.Game.Behaviours;
+using Hauler.Game.Career;
+using Hauler.Game.Modes;
+
+namespace Hauler.Content.Levels.Career;
+
+/// <summary>
+/// Builds a career level scene from its data: the controller tagged "GameController" with the
+/// level's flags, the six garage trucks to choose from, the spawn, the camera rig and opening shot,
+/// the blob shadows, the music, the HUD and panels, and the destination bay. The environment is not
+/// built here: the controller loads it by name beside the level.
+/// </summary>
+public static class CareerLevelScene
+{
+    public const string ControllerTag = "GameController";
+    public const string ChassisTag = "PlayerChasis";
+
+    public static Action<Scene> Builder(CareerLevel level) => scene => Build(scene, level);
+
+    public static void Build(Scene scene, CareerLevel level)
+    {
+        var paints = new Paints();
+        var hud = CareerHud.Build(scene, level.ParkingLevel);
+
+        var root = scene.CreateObject("GameController");
+        root.Tag = ControllerTag;
+        var spawn = scene.CreateObject("SpawnPoint");
+        spawn.Transform.Position = level.Spawn.Position;
+        spawn.Transform.Rotation = level.Spawn.Rotation;
+
+        var camera = CameraRig(scene, level);
+        var opening = Opening(scene, level.Opening);
+        var shadow = Shadow(scene, "TruckShadow", paints);
+        var trailerShadow = Shadow(scene, "TrailerShadow", paints);
+        var trucks = CareerTrucks.Build(scene, paints);
+
+        var music = root.AddBehaviour<AudioSource>(a =>
+        {
+            a.Clip = CareerSounds.Music(level.Tune);
+            a.Loop = true;
+            a.Volume = 0.55f;
+        });
+        var voice = root.CreateChild("Instructions").AddBehaviour<AudioSource>(a =>
+        {
+            a.Clip = CareerSounds.Instructions;
+            a.Volume = 0.8f;
+        });
+
+        var controller = root.AddBehaviour<GameControllerScript>(c =>
+        {
+            c.environment = level.Environment;
+            c.instructionText = level.Objective;
+            c.truckArray = trucks;
+            c.isTrailer = level.Trailer;
+            c.isTrailerFuelling = level.TrailerFuelling;
+            c.isRefilling = level.Refilling;
+            c.emergancyFuelling = level.EmergencyFuelling;
+            c.instPoint = spawn.Transform;
+            c.cameraObj = camera;
+            c.shadow = shadow;
+            c.trailerShadow = trailerShadow;
+            c.controls = hud.Controls;
+            c.objectiveElements = hud.ObjectiveElements;
+            c.controlDialogue = hud.ControlDialogue;
+            c.StartLoadingPanel = hud.Loading;
+            c.RateUsPanel = hud.RateUs;
+            c.isTimeLevel = level.TimeLevel;
+            c.isGameOverOnTimeOver = level.GameOverOnTimeOver;
+            c.gameTime = hud.Time;
+            c.gameScoreDisplay = hud.Score;
+            c.pauseDialogue = hud.Pause.Root;
+            c.pauseGameTime = hud.Pause.Time;
+            c.pauseScore = hud.Pause.Score;
+            c.levelClearDialogue = hud.Clear.Root;
+            c.levelClearTime = hud.Clear.Time;
+            c.levelClearScore = hud.Clear.Score;
+            c.gameOverDialogue = hud.Over.Root;
+            c.gameOverTime = hud.Over.Time;
+            c.gameOverScore = hud.Over.Score;
+            c.cutScene = opening;
+            c.bgMusic = music;
+            c.winningSound = CareerSounds.Win;
+            c.isToPlayInstructions = level.Instructions;
+            c.instructions = voice;
+            c.isParkingLevel = level.ParkingLevel;
+            c.collisionChances = level.CollisionChances;
+            c.hitsRemainingText = hud.HitsRemaining;
+            c.isFlyingLevel = level.FlyingLevel;
+        });
+        root.AddBehaviour<TextTyper>(t =>
+        {
+            t.textComp = hud.ObjectiveText;
+            t.letterPause = 0.035f;
+        });
+
+        Wire(hud, controller, camera);
+        hud.Hud.AddBehaviour<SpeedGearDisplay>(d =>
+        {
+            d.speedText = hud.Speed;
+            d.gearText = hud.Gear;
+        });
+
+        var bay = CareerDestination.Build(scene, level, hud, paints);
+        hud.DestinationDistance.SceneObject.AddBehaviour<DistanceReadout>(d =>
+        {
+            d.target = bay.Transform;
+            d.text = hud.DestinationDistance;
+        });
+        root.AddBehaviour<CareerAutopilot>(a =>
+        {
+            a.route = [.. level.Route];
+            a.reverseIntoBay = level.ReverseParking;
+        });
+    }
+
+    private static void Wire(CareerHud hud, GameControllerScript c, SceneObject camera)
+    {
+        hud.On("Skip", c.skipCutScene);
+        hud.On("Buttons", () => c.selectControls(0));
+        hud.On("Steering", () => c.selectControls(1));
+        hud.On("Tilt", () => c.selectControls(2));
+        hud.On(CareerHud.EngineButton, c.toggleEngine);
+        hud.On("Pause", c.pauseGame);
+        hud.On("Resume", () => c.pauseElements(2));
+        hud.On("PauseRestart", () => c.pauseElements(1));
+        hud.On("PauseMenu", () => c.pauseElements(0));
+        hud.On("PauseButtons", () => c.PauseselectControls(0));
+        hud.On("PauseSteering", () => c.PauseselectControls(1));
+        hud.On("PauseTilt", () => c.PauseselectControls(2));
+        hud.On("Next", () => c.levelClearMenu(2));
+        hud.On("ClearRestart", () => c.levelClearMenu(1));
+        hud.On("ClearMenu", () => c.levelClearMenu(0));
+        hud.On("OverRestart", () => c.gameOverMenu(1));
+        hud.On("OverMenu", () => c.gameOverMenu(0));
+        hud.On("Rate", c.RateUsFunc);
+        hud.On("LeftIndicator", c.leftInd);
+        hud.On("RightIndicator", c.rightInd);
+        hud.On("Hazard", c.doubleInd);
+        hud.On("Lights", c.frontLights);
+        hud.On("Horn", () => c.playSound(3));
+        hud.On("Wipers", () => c.playSound(2));
+        hud.On("Radio", () => c.playSound(4));
+        var rig = camera.GetBehaviour<VehicleCamera>()!;
+        hud.On("Camera", rig.NextMode);
+
+        Button B(string name) => hud.Buttons[name].GetBehaviour<Button>()!;
+        hud.Hud.AddBehaviour<ButtonShortcuts>(s => s.shortcuts =
+        [
+            new() { Key = Key.Escape, Pad = GamepadButton.Start, Buttons = [B("Resume"), B("Pause")] },
+            new() { Key = Key.Enter, Pad = GamepadButton.South, Buttons = [B(CareerHud.EngineButton), B("Skip"), B("Buttons"), B("Next"), B("OverRestart")] },
+            new() { Key = Key.H, Pad = GamepadButton.North, Buttons = [B("Horn")] },
+            new() { Key = Key.L, Pad = GamepadButton.West, Buttons = [B("Lights")] },
+            new() { Key = Key.Q, Pad = GamepadButton.LeftShoulder, Buttons = [B("LeftIndicator")] },
+            new() { Key = Key.E, Pad = GamepadButton.RightShoulder, Buttons = [B("RightIndicator")] },
+            new() { Key = Key.Z, Buttons = [B("Hazard")] },
+            new() { Key = Key.C, Pad = GamepadButton.Back, Buttons = [B("Camera")] },
+            new() { Key = Key.R, Buttons = [B("Radio")] },
+            new() { Key = Key.V, Buttons = [B("Wipers")] },
+        ]);
+    }
+
+    private static SceneObject CameraRig(Scene scene, CareerLevel level)
+    {
+        var camera = scene.CreateObject("MainCamera");
+        camera.Tag = "MainCamera";
+        camera.Transform.Position = level.Spawn.Position + Vector3.Transform(new Vector3(0f, 5f, -14f), level.Spawn.Rotation);
+        camera.AddBehaviour<Camera>(c =>
+        {
+            c.FieldOfView = 55f;
+            c.FarClip = 900f;
+        });
+        camera.AddBehaviour<AudioListener>();
+        camera.AddBehaviour<VehicleCamera>(v =>
+        {
+            v.ThirdPersonDistance = 15f;
+            v.ThirdPersonHeight = 5.5f;
+            v.MinimumFieldOfView = 55f;
+            v.MaximumFieldOfView = 68f;
+        });
+        camera.SetActive(false);
+        return camera;
+    }
+
+    private static SceneObject Opening(Scene scene, OpeningShot shot)
+    {
+        var opening = scene.CreateObject("OpeningCamera");
+        opening.Tag = "CutScene";
+        opening.AddBehaviour<Camera>(c =>
+        {
+            c.FieldOfView = 50f;
+            c.FarClip = 900f;
+            c.Priority = 10;
+        });
+        opening.AddBehaviour<CameraGlide>(g =>
+        {
+            g.from = shot.From;
+            g.to = shot.To;
+            g.lookAt = shot.LookAt;
+            g.seconds = shot.Seconds;
+        });
+        return opening;
+    }
+
+    private static SceneObject Shadow(Scene scene, string name, Paints paints)
+    {
+        var shadow = scene.CreateObject(name);
+        shadow.AddBehaviour<FollowScript>();
+        var blob = Parts.Block(shadow, "Blob", Mesh.Cylinder, paints.Glow(new Color(0f, 0f, 0f, 0.35f)), new Vector3(0f, 0.03f, 0f), new Vector3(1f, 0.01f, 1f));
+        blob.GetBehaviour<MeshRenderer>()!.CastShadows = false;
+        shadow.Transform.LocalScale = new Vector3(9f, 1f, 3.6f);
+        return shadow;
+    }
+}
