@@ -174,6 +174,8 @@ public sealed partial class GameControllerScript : Behaviour
 
     private VehicleSettings VehicleSettings => VehicleManager.Of(Runtime).Settings;
 
+    private bool IsEnded => currentState is GameState.isLevelClear or GameState.isGameOver;
+
     // ---- Life ----
 
     protected override void OnCreated()
@@ -609,7 +611,8 @@ public sealed partial class GameControllerScript : Behaviour
 
     public void pauseGame()
     {
-        if (currentState == GameState.isWaitForStart)
+        // A pause over an end panel would resume into play and let the level end, and pay, twice.
+        if (currentState == GameState.isWaitForStart || IsEnded)
         {
             return;
         }
@@ -640,7 +643,7 @@ public sealed partial class GameControllerScript : Behaviour
     {
         switch (action)
         {
-            case 2:
+            case 2 when !IsEnded:
                 Time.TimeScale = 1f;
                 IsAlreadyPaused = false;
                 if (InternetStatus())
@@ -672,6 +675,11 @@ public sealed partial class GameControllerScript : Behaviour
 
     public void PauseselectControls(int PausecontrolsType)
     {
+        if (IsEnded)
+        {
+            return;
+        }
+
         Time.TimeScale = 1f;
         IsAlreadyPaused = false;
         typeOfControl = PausecontrolsType;
