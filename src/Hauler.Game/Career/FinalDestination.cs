@@ -1,0 +1,307 @@
+using System.Numerics;
+using Hauler.Engine.Animation;
+using Hauler.Engine.Core;
+using Hauler.Engine.Physics;
+using Hauler.Engine.Rendering;
+using Hauler.Game.Shell;
+
+namespace Hauler.Game.Career;
+
+/// <summary>
+/// A career level's goal: a trigger volume where the truck (or its trailer) comes to rest. A plain
+/// delivery clears the level after 5 s parked inside; in a trailer-fuelling level the arrival runs
+/// the scripted fuelling at the station and the fuelling button clears the level. The first staying
+/// collider decides; another stay is handled only after a collider with <see cref="desiredTag"/> leaves.
+/// </summary>
+public sealed class FinalDestination : Behaviour, ITriggerListener
+{
+    public const float ParkSeconds = 5f;
+
+    /// <summary>The widest angle, degrees, between the destination's forward axis and the truck's rear that counts as reversed in.</summary>
+    public const float ReverseTolerance = 45f;
+
+    public SceneObject? parkingSign;
+    public bool reverseParking;
+    public bool startTimer;
+    public float timer;
+    public string desiredTag = string.Empty;
+    public SceneObject? currentVehicle;
+    public SceneObject? fadePanel;
+    public SceneObject? fuellingCredentials;
+    public SceneObject? mainCamera;
+    public SceneObject? refillingCamera;
+    public SceneObject? tankerPipe;
+    public SceneObject? fuellingParticle;
+    public bool stayCheck;
+    public List<SceneObject> demoTrucks = [];
+    public List<SceneObject> demoTrailer = [];
+
+    private bool _done;
+
+    /// <summary>The running destination of the current game runtime.</summary>
+    public static FinalDestination? instance
+    {
+        get => CareerSlots.Current.Destination is { } d && d.Exists() ? d : null;
+        set => CareerSlots.Current.Destination = value;
+    }
+
+    public static FinalDestination? For(GameRuntime runtime) =>
+        CareerSlots.For(runtime).Destination is { } d && d.Exists() ? d : null;
+
+    private GameControllerScript? Controller => GameControllerScript.For(Runtime);
+
+    protected override void OnFirstFrame()
+    {
+        CareerSlots.For(Runtime).Destination = this;
+        mainCamera = Runtime.FindWithTag("MainCamera");
+        if (Controller is { isTrailer: true, isTrailerFuelling: true })
+        {
+            CallLater(nameof(AssignRefernces), 0.2f);
+        }
+
+        timer = 0f;
+        startTimer = false;
+        CallRepeating(nameof(parkingSignStatus), 5f, 1f);
+        CallLater(nameof(FindVehicle), 2f);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!startTimer)
+        {
+            return;
+        }
+
+        timer += Time.DeltaTime;
+        if (timer >= ParkSeconds && !_done)
+        {
+            _done = true;
+            startTimer = false;
+            Controller?.LevelClear();
+            Log.Debug("Next Objective");
+            Destroy(SceneObject);
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        var slots = CareerSlots.For(Runtime);
+        if (slots.Destination == this)
+        {
+            slots.Destination = null;
+        }
+    }
+
+    // ---- Arrival ----
+
+    void ITriggerListener.OnTriggerEntered(Collider other) => OnStay(other);
+
+    void ITriggerListener.OnTriggerStayed(Collider other) => OnStay(other);
+
+    void ITriggerListener.OnTriggerExited(Collider other)
+    {
+        if (other.CompareTag(desiredTag))
+        {
+            startTimer = false;
+            timer = 0f;
+            stayCheck = false;
+        }
+    }
+
+    private void OnStay(Collider other)
+    {
+        if (stayCheck || _done)
+        {
+            return;
+        }
+
+        stayCheck = true;
+        var controller = Controller;
+        var matches = other.CompareTag(desiredTag);
+        if (controller is { isTrailer: true })
+        {
+            if (!matches)
+            {
+                return;
+            }
+
+            if (controller.isTrailerFuelling)
+            {
+                StartFuellingSequence();
+            }
+            else
+            {
+                CallLater(nameof(IsKinematicEnable), 0.1f);
+                Park(other);
+            }
+
+            return;
+        }
+
+        if (!matches)
+        {
+            return;
+        }
+
+        if (!reverseParking)
+        {
+            IsKinematicEnable();
+            Park(other);
+        }
+        else if (IsReversedIn(other.Transform))
+        {
+            Park(other);
+        }
+        else if (controller is { isRefilling: true })
+        {
+            IsKinematicEnable();
+            Park(other);
+        }
+    }
+
+    /// <summary>True when <paramref name="arriving"/> faces away from the destination's forward axis, within the tolerance.</summary>
+    public bool IsReversedIn(Transform arriving)
+    {
+        var a = Angle(Transform.Forward, -arriving.Forward);
+        return (a >= 0f && a < ReverseTolerance) || (a > 360f - ReverseTolerance && a <= 360f);
+    }
+
+    /// <summary>The angle in degrees between two directions; 0 when either is (nearly) zero.</summary>
+    public static float Angle(Vector3 from, Vector3 to)
+    {
+        var denominator = MathF.Sqrt(from.LengthSquared() * to.LengthSquared());
+        if (denominator < 1e-15f)
+        {
+            return 0f;
+        }
+
+        var cos = Math.Clamp(Vector3.Dot(from, to) / denominator, -1f, 1f);
+        return MathF.Acos(cos) * MathUtil.Rad2Deg;
+    }
+
+    private void Park(Collider other)
+    {
+        startTimer = true;
+        var root = other.Transform.Root.SceneObject;
+        var lights = root.GetBehaviour<LightController>() ?? root.GetBehaviourInChildren<LightController>();
+        lights?.playParkSound();
+    }
+
+    private void StartFuellingSequence()
+    {
+        CallLater(nameof(IsKinematicEnable), 0.2f);
+        CallLater(nameof(FadeIn), 1f);
+        CallLater(nameof(RefuellongFunc), 1.3f);
+        CallLater(nameof(CanvasButtonsDeActive), 1.5f);
+        CallLater(nameof(FadeOut), 2.5f);
+        CallLater(nameof(FuelingAnimationFunc), 7.5f);
+        CallLater(nameof(RefillingFunc), 13f);
+    }
+
+    // ---- Scheduled steps ----
+
+    public void AssignRefernces()
+    {
+        tankerPipe = Runtime.FindWithTag("TankerPipe");
+        fuellingParticle = Runtime.FindWithTag("FuellingParticle");
+        fuellingParticleDeActiveFunc();
+        CallLater(nameof(fuellingParticleDeActiveFunc), 2f);
+    }
+
+    public void FindVehicle() => currentVehicle = Controller?.playerRef;
+
+    public void parkingSignStatus() => parkingSign?.SetActive(startTimer);
+
+    public void IsKinematicEnable()
+    {
+        var vehicle = currentVehicle.Exists() ? currentVehicle : Controller?.playerRef;
+        if (vehicle.Exists() && (vehicle!.GetBehaviour<PhysicsBody>() ?? vehicle.GetBehaviourInParent<PhysicsBody>()) is { } body)
+        {
+            body.IsKinematic = true;
+        }
+    }
+
+    public void FadeIn() => fadePanel?.SetActive(true);
+
+    public void FadeOut() => fadePanel?.SetActive(false);
+
+    /// <summary>The driven truck gives way to the station's display models of the chosen truck and trailer.</summary>
+    public void RefuellongFunc()
+    {
+        if (Controller is { } controller)
+        {
+            var truck = controller.PlacedTruck.Exists() ? controller.PlacedTruck : controller.playerRef;
+            if (truck.Exists())
+            {
+                Destroy(truck);
+            }
+        }
+
+        ShowDemo(demoTrucks, Store.GetInt(StoreKeys.SelectedVehicle), "truck");
+        ShowDemo(demoTrailer, Store.GetInt(StoreKeys.SelectedTrailer), "trailer");
+        CallLater(nameof(RefillingCamOn), 0.5f);
+        if (Transform.ChildCount > 0)
+        {
+            Transform.GetChild(0).SceneObject.SetActive(false);
+        }
+    }
+
+    public void RefillingCamOn()
+    {
+        if (refillingCamera.Exists())
+        {
+            return;
+        }
+
+        refillingCamera = Runtime.FindWithTag("RefillingCamera");
+        if (refillingCamera is null)
+        {
+            Log.Warning($"{this}: no \"RefillingCamera\" in the scene.");
+            return;
+        }
+
+        SetEnabled(refillingCamera.GetBehaviour<Camera>(), true);
+        SetEnabled(refillingCamera.GetBehaviour<Animator>(), true);
+        SetEnabled(mainCamera?.GetBehaviour<Camera>(), false);
+    }
+
+    public void CanvasButtonsDeActive() => Controller?.ControlsDeActive();
+
+    public void FuelingAnimationFunc() => SetEnabled(tankerPipe?.GetBehaviour<Animator>(), true);
+
+    public void RefillingFunc() => fuellingCredentials?.SetActive(true);
+
+    public void fuellingParticleActiveFunc() => fuellingParticle?.SetActive(true);
+
+    public void fuellingParticleDeActiveFunc()
+    {
+        if (fuellingParticle.Exists())
+        {
+            fuellingParticle!.SetActive(false);
+        }
+    }
+
+    private void ShowDemo(List<SceneObject> models, int index, string what)
+    {
+        if (models.Count == 0)
+        {
+            return;
+        }
+
+        if (index < 0 || index >= models.Count)
+        {
+            Log.Warning($"{this}: stored {what} {index} has no display model; model 0 is shown.");
+            index = 0;
+        }
+
+        models[index]?.SetActive(true);
+    }
+
+    private static void SetEnabled(Behaviour? behaviour, bool enabled)
+    {
+        if (behaviour is not null)
+        {
+            behaviour.Enabled = enabled;
+        }
+    }
+}
