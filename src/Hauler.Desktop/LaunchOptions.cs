@@ -39,6 +39,9 @@ public sealed record LaunchOptions
 
     /// <summary>Seconds every window frame counts as, instead of the real frame time (repeatable runs).</summary>
     public float? FixedFrameTime { get; init; }
+
+    /// <summary>Let the scene's bot play it to its end (after the script, when there is one).</summary>
+    public bool Autopilot { get; init; }
 }
 
 /// <summary>The parse of a command line: options to run with, or an exit code when there is nothing to run.</summary>
@@ -71,10 +74,11 @@ public static class LaunchOptionsParser
         var seed = new Option<int?>("--seed") { Description = "Seed for the game's random numbers.", HelpName = "N", CustomParser = r => (int?)Whole(r, "--seed", int.MinValue, int.MaxValue) };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene, by name or build index (a development aid).", HelpName = "NAME-or-INDEX" };
         var fixedFrameTime = new Option<float?>("--fixed-frame-time") { Description = "Count every window frame as S seconds (repeatable runs and screenshots).", HelpName = "S", CustomParser = FrameTime };
+        var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot play the scene to its end (after the script, if any); exit code 1 unless it clears the level." };
 
         var root = new RootCommand("Hauler: drive a fuel tanker through career levels, challenges and puzzles.")
         {
-            headless, script, frames, screenshot, dataDir, offline, mute, size, fullscreen, seed, scene, fixedFrameTime,
+            headless, script, frames, screenshot, dataDir, offline, mute, size, fullscreen, seed, scene, fixedFrameTime, autopilot,
         };
 
         var result = root.Parse(args);
@@ -113,6 +117,7 @@ public static class LaunchOptionsParser
                 Seed = result.GetValue(seed),
                 Scene = result.GetValue(scene),
                 FixedFrameTime = result.GetValue(fixedFrameTime),
+                Autopilot = result.GetValue(autopilot),
             },
             0);
     }

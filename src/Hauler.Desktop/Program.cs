@@ -54,6 +54,12 @@ public static class Program
             }
         }
 
+        if (options.Autopilot)
+        {
+            // One mechanism for both: the option is the script command at the script's end.
+            scriptText = (scriptText is null ? string.Empty : scriptText + "\n") + "autopilot\n";
+        }
+
         using var console = Log.AddSink(entry => stdout.WriteLine(entry.ToString()));
         if (!options.Headless)
         {

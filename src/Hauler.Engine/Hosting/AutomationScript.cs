@@ -39,6 +39,7 @@ public sealed class AutomationScript
         ["expect-hidden"] = (1, 1),
         ["expect-log"] = (1, 1),
         ["expect-scene"] = (1, 1),
+        ["autopilot"] = (0, 1),
         ["list"] = (0, 0),
         ["dump"] = (0, 0),
         ["scene"] = (0, 0),
@@ -207,6 +208,8 @@ public sealed class AutomationScript
                 return CheckExpect(args[1].Text, args[2]);
             case "screenshot":
                 return ScreenshotPath.Check(args[0].Text);
+            case "autopilot":
+                return args.Count == 0 || (TryNumber(args[0].Text, out var limit) && limit > 0) ? null : $"'autopilot' needs seconds above 0, not '{args[0].Text}'";
             case "press" or "down" or "up" or "expect-visible" or "expect-hidden" or "expect-log" or "expect-scene":
                 return args[0].Text.Length == 0 ? $"'{name}' needs a non-empty text" : null;
             default:

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Hauler.Engine.Bots;
 using Hauler.Engine.Core;
 using Hauler.Engine.Input;
 using Hauler.Engine.Storage;
@@ -43,6 +44,9 @@ public sealed class ScriptRunner : IDisposable
     private readonly TextWriter _err;
     private readonly IScreenshotSink? _screenshots;
     private readonly LogCapture _log;
+    private readonly UiPresses _presses;
+    private AutopilotContext? _autopilotContext;
+    private AutopilotRun? _autopilot;
     private int _next;
     private long _untilFrame = -1;
     private double _untilTime = double.NaN;
@@ -57,6 +61,7 @@ public sealed class ScriptRunner : IDisposable
         _err = errors;
         _screenshots = screenshots;
         _log = Log.Capture();
+        _presses = new UiPresses(runtime, input);
     }
 
     public ScriptStatus Status { get; private set; }
@@ -88,6 +93,22 @@ public sealed class ScriptRunner : IDisposable
     {
         while (Status == ScriptStatus.Running)
         {
+            if (_autopilot is { } run)
+            {
+                if (run.BeforeFrame())
+                {
+                    return true;
+                }
+
+                _autopilot = null;
+                if (run.Outcome is { } why)
+                {
+                    Fail(why);
+                }
+
+                continue;
+            }
+
             if (Waiting())
             {
                 return true;
@@ -181,34 +202,40 @@ public sealed class ScriptRunner : IDisposable
                 WaitFrames(int.Parse(c.Arg(0), CultureInfo.InvariantCulture));
                 break;
             case "press":
-                if (Element(c.Arg(0), interactable: true) is { } pressed)
+                if (_presses.Press(c.Arg(0), out var notPressed))
                 {
-                    var at = UiSystem.WindowCenterOf(pressed);
-                    _input.MovePointer(at);
-                    _input.PointerButton(true);
-                    _input.PointerButton(false);
                     WaitFrames(1);
+                }
+                else
+                {
+                    Fail(notPressed!);
                 }
 
                 break;
             case "down":
-                if (Element(c.Arg(0), interactable: true) is { } held)
+                if (_presses.Down(c.Arg(0), out var notHeld))
                 {
-                    _input.MovePointer(UiSystem.WindowCenterOf(held));
-                    _input.PointerButton(true);
                     WaitFrames(1);
+                }
+                else
+                {
+                    Fail(notHeld!);
                 }
 
                 break;
             case "up":
                 // Release where the element is, or where the press was when it has gone.
-                if (Ui()?.FindVisible(c.Arg(0), interactableOnly: false) is { } released)
+                _presses.Up(c.Arg(0));
+                WaitFrames(1);
+                break;
+            case "autopilot":
+                _autopilotContext ??= new AutopilotContext(_runtime, _input, _presses);
+                _autopilot = AutopilotRun.Start(_autopilotContext, c.Args.Count > 0 ? Number(c.Arg(0)) : AutopilotRun.DefaultSeconds, out var noBot);
+                if (_autopilot is null)
                 {
-                    _input.MovePointer(UiSystem.WindowCenterOf(released));
+                    Fail(noBot!);
                 }
 
-                _input.PointerButton(false);
-                WaitFrames(1);
                 break;
             case "key":
                 KeyNames.TryParse(c.Arg(0), out var key);
@@ -302,21 +329,6 @@ public sealed class ScriptRunner : IDisposable
         var ui = _runtime.GetSystem<UiSystem>();
         ui?.Layout();
         return ui;
-    }
-
-    private UiRect? Element(string nameOrLabel, bool interactable)
-    {
-        var ui = Ui();
-        var found = ui?.FindVisible(nameOrLabel, interactable);
-        if (found is null)
-        {
-            var shown = ui?.FindVisible(nameOrLabel, interactableOnly: false);
-            Fail(shown is null
-                ? $"no visible UI element named or labelled \"{nameOrLabel}\""
-                : $"\"{nameOrLabel}\" is visible but not interactable");
-        }
-
-        return found;
     }
 
     private void Set(string key, string type, string value)

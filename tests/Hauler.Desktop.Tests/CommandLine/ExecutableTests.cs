@@ -43,6 +43,14 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void TheAutopilotOptionFailsInASceneWithoutABot()
+    {
+        var (code, stdout, stderr) = Run("--headless --autopilot --frames 100");
+        Assert.True(code == 1, $"exit {code}\n{stdout}\n{stderr}");
+        Assert.Contains("line 1: the scene \"StartScene\" has no autopilot", stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void StartUpScriptReachesTheMenuAfterTheTap()
     {
         var (code, stdout, stderr) = Run($"--headless --script {ScriptPath("startup.txt")} --frames 1200");

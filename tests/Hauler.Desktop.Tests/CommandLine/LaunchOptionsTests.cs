@@ -11,7 +11,7 @@ public class LaunchOptionsTests
         try
         {
             var parsed = LaunchOptionsParser.Parse(
-                ["--headless", "--script", script, "--frames", "60", "--screenshot", "out.png", "--data-dir", "save", "--offline", "--mute", "--size", "800x600", "--fullscreen", "--seed", "-42", "--scene", "MainMenu", "--fixed-frame-time", "0.02"],
+                ["--headless", "--script", script, "--frames", "60", "--screenshot", "out.png", "--data-dir", "save", "--offline", "--mute", "--size", "800x600", "--fullscreen", "--seed", "-42", "--scene", "MainMenu", "--fixed-frame-time", "0.02", "--autopilot"],
                 TextWriter.Null,
                 TextWriter.Null);
 
@@ -32,6 +32,7 @@ public class LaunchOptionsTests
                     Seed = -42,
                     Scene = "MainMenu",
                     FixedFrameTime = 0.02f,
+                    Autopilot = true,
                 },
                 parsed.Options);
         }

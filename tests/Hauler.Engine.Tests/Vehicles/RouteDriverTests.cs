@@ -1,0 +1,271 @@
+using System.Numerics;
+using Hauler.Engine.Core;
+using Hauler.Engine.Hosting;
+using Hauler.Engine.Input;
+using Hauler.Engine.Scenes;
+using Hauler.Engine.Ui;
+using Hauler.Engine.Vehicles;
+using Hauler.Engine.Vehicles.Controls;
+using Xunit.Abstractions;
+
+namespace Hauler.Engine.Tests.Vehicles;
+
+public sealed class RouteDriverTests(ITestOutputHelper output)
+{
+    private const float Frame = 1f / 60f;
+
+    /// <summary>The fixture truck (optionally towing) on flat ground with the standard controls, driven by a route driver through a scripted pad.</summary>
+    private sealed class Rig
+    {
+        public Rig(bool trailer = false)
+        {
+            var start = new Vector3(0f, 0.9f, 0f);
+            var table = new BuildTable().Add(0, "Route", scene =>
+            {
+                scene.Ground(1000f);
+                Car = scene.Truck(start);
+                Trailer = trailer ? scene.Trailer(start, 8_000f) : null;
+                Controls = DrivingControlsBuild.Standard(UiBuild.Canvas(scene, "Canvas"));
+            });
+            Host = new HeadlessHost(table, Frame);
+            Input = new VirtualInputDevice(width: 1920, height: 1080);
+            Pad = new VirtualGamepad(Input);
+            Platform.Install(Host.Runtime, Input);
+            Host.Start(0);
+            Trailer?.Attach(Car);
+            Host.Advance(0.5f);
+        }
+
+        public HeadlessHost Host { get; }
+
+        public VirtualInputDevice Input { get; }
+
+        public VirtualGamepad Pad { get; }
+
+        public CarController Car { get; private set; } = null!;
+
+        public TrailerController? Trailer { get; private set; }
+
+        public DrivingControls Controls { get; private set; } = null!;
+
+        public Vector2 Centre => new(Car.Transform.Position.X, Car.Transform.Position.Z);
+
+        /// <summary>Yaw in degrees, 0 facing +z, positive turning toward +x.</summary>
+        public float Heading
+        {
+            get
+            {
+                var f = Vector3.Transform(Vector3.UnitZ, Car.Transform.Rotation);
+                return MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
+            }
+        }
+
+        public RouteDriver Driver(IReadOnlyList<RoutePoint> route, RouteDriverTuning? tuning = null) => new(route, tuning, Car, Trailer);
+
+        /// <summary>Drives while the driver is under way, at most <paramref name="seconds"/>.</summary>
+        public void Drive(RouteDriver driver, float seconds, Action? eachFrame = null)
+        {
+            for (var t = 0f; t < seconds && driver.Status is RouteDriverStatus.Driving or RouteDriverStatus.Stopping; t += Frame)
+            {
+                Frame1(driver);
+                eachFrame?.Invoke();
+            }
+        }
+
+        public void Frame1(RouteDriver driver)
+        {
+            driver.Step(Pad, Controls.Mapper, Host.Clock.TimeAsDouble);
+            Host.Step();
+        }
+    }
+
+    private static DriveState Standing(Vector2 at, float speed = 0f) => new(at, Vector2.UnitY, speed, 4f, -2f, 35f);
+
+    public static TheoryData<float, float, bool, float, float> Targets => new()
+    {
+        // target x, z (the truck at the origin facing +z, rear axle 2 m back), reversing, steer from, to
+        { 0f, 10f, false, 0f, 0f },
+        { 5f, 10f, false, 0.2f, 0.6f },
+        { -5f, 10f, false, -0.6f, -0.2f },
+        { 2f, 20f, false, 0.01f, 0.15f },
+        { 10f, 4f, false, 0.8f, 1f },
+        { 3f, -10f, false, 1f, 1f },
+        { -3f, -10f, false, -1f, -1f },
+        { 3f, -10f, true, 0.1f, 0.6f },
+        { -3f, -10f, true, -0.6f, -0.1f },
+        { 3f, 10f, true, 1f, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Targets))]
+    public void PursuitSteersTowardThePointItsSideAndFullLockWhenItIsBehind(float x, float z, bool reverse, float from, float to)
+    {
+        var steer = RouteDriver.PursuitSteer(Standing(Vector2.Zero), new Vector2(x, z), reverse);
+        Assert.InRange(steer, from, to);
+    }
+
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(-0.05f)]
+    [InlineData(1f)]
+    [InlineData(-0.7f)]
+    public void TheStickSentComesOutOfTheMappersCurveAsTheSteeringAskedFor(float steer)
+    {
+        var mapper = new DrivingInputMapper();
+        Assert.Equal(steer, mapper.Curve(RouteDriver.StickFor(steer, mapper)), 3);
+    }
+
+    [Fact]
+    public void TheSpeedPlanSlowsBeforeASharpTurnMoreThanBeforeAGentleOne()
+    {
+        // 200 m north, then a corner of the given turn in one point, then 100 m on.
+        static float[] Plan(float turnDegrees)
+        {
+            var a = turnDegrees * MathUtil.Deg2Rad;
+            var corner = new Vector3(0f, 0f, 200f);
+            var after = corner + (new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * 100f);
+            float[] before = [180f, 80f, 40f, 15f, 3f];
+            return [.. before.Select(d =>
+            {
+                var driver = new RouteDriver([new(Vector3.Zero), new(new Vector3(0f, 0f, 100f)), new(corner), new(after)]);
+                driver.Decide(Standing(new Vector2(0f, 200f - d), 14f), 0);
+                return driver.TargetSpeed;
+            })];
+        }
+
+        var sharp = Plan(90f);
+        var gentle = Plan(15f);
+        Assert.Equal(14f, sharp[0]);
+        Assert.Equal(sharp.OrderByDescending(v => v), sharp);
+        Assert.True(sharp[^1] < 4f, $"{sharp[^1]} m/s 3 m before a right angle");
+        Assert.All(gentle.Zip(sharp), p => Assert.True(p.First >= p.Second, $"gentle {p.First}, sharp {p.Second}"));
+        Assert.True(gentle[^2] > sharp[^2] + 3f, $"15 m before: gentle {gentle[^2]}, sharp {sharp[^2]}");
+    }
+
+    [Fact]
+    public void TheRouteSplitsIntoLegsAtStopsAndChangesOfDirection()
+    {
+        var driver = new RouteDriver(
+        [
+            new(Vector3.Zero), new(new Vector3(0, 0, 10)), new(new Vector3(0, 0, 20), Stop: true), new(new Vector3(0, 0, 30)),
+            new(new Vector3(0, 0, 25), Reverse: true), new(new Vector3(-5, 0, 20), Reverse: true), new(new Vector3(-5, 0, 40)),
+        ]);
+        Assert.Equal(4, driver.LegCount);
+        Assert.Throws<ArgumentException>(() => new RouteDriver([new(Vector3.Zero)]));
+    }
+
+    [Theory]
+    [InlineData(4f, 60f)]
+    [InlineData(9f, 110f)]
+    [InlineData(15f, 200f)]
+    public void ARunStopsWithTheCentreOnTheLastPointFromEverySpeed(float cruise, float length)
+    {
+        var rig = new Rig();
+        var end = new Vector2(0f, length);
+        var driver = rig.Driver([new(Vector3.Zero), new(new Vector3(0f, 0f, length))], new RouteDriverTuning { CruiseSpeed = cruise });
+        var top = 0f;
+        rig.Drive(driver, 120f, () => top = MathF.Max(top, rig.Car.Speed / 3.6f));
+        output.WriteLine($"top {top:0.0} m/s, stopped at {rig.Centre}, heading {rig.Heading:0.0}");
+        Assert.Equal(RouteDriverStatus.Arrived, driver.Status);
+        Assert.InRange(top, cruise * 0.85f, cruise * 1.1f);
+        Assert.True(Vector2.Distance(rig.Centre, end) < 1f, $"stopped at {rig.Centre}");
+        Assert.InRange(rig.Heading, -3f, 3f);
+        Assert.True(MathF.Abs(rig.Car.Speed) < 1f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARightAngleCornerIsTakenSlowAndTheTruckEndsOnTheNewHeading(bool towing)
+    {
+        var rig = new Rig(trailer: towing);
+        var route = new List<RoutePoint> { new(Vector3.Zero) };
+        route.AddRange(Arc(new Vector2(20f, 60f), 20f, 180f, 90f, 6).Select(p => new RoutePoint(p)));
+        route.Add(new(new Vector3(90f, 0f, 80f)));
+        var driver = rig.Driver(route);
+        float cornerTop = 0f, worst = 0f;
+        rig.Drive(driver, 90f, () =>
+        {
+            var c = rig.Centre;
+            if (c.Y > 60f && c.X < 20f)
+            {
+                cornerTop = MathF.Max(cornerTop, rig.Car.Speed / 3.6f);
+                worst = MathF.Max(worst, MathF.Abs(Vector2.Distance(c, new Vector2(20f, 60f)) - 20f));
+            }
+        });
+        output.WriteLine($"corner top {cornerTop:0.0} m/s, off the arc {worst:0.00} m, stopped at {rig.Centre}, heading {rig.Heading:0.0}, trailer {rig.Trailer?.IsAttached}");
+        Assert.Equal(RouteDriverStatus.Arrived, driver.Status);
+        Assert.True(cornerTop < 8f, $"took the corner at {cornerTop} m/s");
+        // Towing, the truck swings wide on purpose so the trailer does not cut the corner.
+        Assert.True(worst < (towing ? 3f : 1.5f), $"{worst} m off the corner's arc");
+        Assert.True(Vector2.Distance(rig.Centre, new Vector2(90f, 80f)) < 1f, $"stopped at {rig.Centre}");
+        Assert.InRange(rig.Heading, 85f, 95f);
+    }
+
+    [Fact]
+    public void AReversedBayIsEnteredBackwardsAfterDrivingPast()
+    {
+        var rig = new Rig();
+        var route = new List<RoutePoint> { new(Vector3.Zero), new(new Vector3(0f, 0f, 40f)) };
+
+        // Back round a quarter circle into a bay on the left, ending faced +x.
+        route.AddRange(Arc(new Vector2(-12f, 40f), 12f, 0f, -90f, 5).Skip(1).Select(p => new RoutePoint(p, Reverse: true)));
+        route.Add(new(new Vector3(-22f, 0f, 28f), Reverse: true));
+        var driver = rig.Driver(route);
+        var backed = false;
+        rig.Drive(driver, 90f, () => backed |= driver.LegIndex == 1 && rig.Car.Speed < -1f);
+        output.WriteLine($"stopped at {rig.Centre}, heading {rig.Heading:0.0}");
+        Assert.Equal(RouteDriverStatus.Arrived, driver.Status);
+        Assert.True(backed, "never drove backwards");
+        Assert.True(Vector2.Distance(rig.Centre, new Vector2(-22f, 28f)) < 1f, $"stopped at {rig.Centre}");
+        Assert.InRange(rig.Heading, 82f, 98f);
+    }
+
+    [Fact]
+    public void AStopPointHoldsTheTruckUntilToldToGoOn()
+    {
+        var rig = new Rig();
+        var driver = rig.Driver([new(Vector3.Zero), new(new Vector3(0f, 0f, 30f), Stop: true), new(new Vector3(0f, 0f, 60f))]);
+        rig.Drive(driver, 60f);
+        Assert.Equal(RouteDriverStatus.Waiting, driver.Status);
+        Assert.Equal(1, driver.WaitingAt);
+        var at = rig.Centre;
+        for (var i = 0; i < 300; i++)
+        {
+            rig.Frame1(driver);
+        }
+
+        Assert.True(Vector2.Distance(at, rig.Centre) < 0.05f, $"crept from {at} to {rig.Centre} while waiting");
+        Assert.True(Vector2.Distance(at, new Vector2(0f, 30f)) < 1f, $"waited at {at}");
+        Assert.True(rig.Pad.Button(GamepadButton.South), "no handbrake while waiting");
+
+        driver.Continue();
+        rig.Drive(driver, 60f);
+        Assert.Equal(RouteDriverStatus.Arrived, driver.Status);
+        Assert.True(Vector2.Distance(rig.Centre, new Vector2(0f, 60f)) < 1f, $"stopped at {rig.Centre}");
+    }
+
+    [Fact]
+    public void AWallAcrossTheRouteLeavesItStuckNamingTheNearestWaypoint()
+    {
+        var rig = new Rig();
+        var wall = rig.Host.ActiveScene!.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 1.5f, 40f);
+        wall.AddBehaviour<Hauler.Engine.Physics.BoxCollider>(c => c.Size = new Vector3(30f, 3f, 1f));
+        var driver = rig.Driver([new(Vector3.Zero), new(new Vector3(0f, 0f, 30f)), new(new Vector3(0f, 0f, 80f)), new(new Vector3(0f, 0f, 120f))]);
+        rig.Drive(driver, 60f);
+        output.WriteLine(driver.StuckWhere);
+        Assert.Equal(RouteDriverStatus.Stuck, driver.Status);
+        Assert.StartsWith("near waypoint 1 (0.0, 30.0) with the vehicle at (0.0, 3", driver.StuckWhere, StringComparison.Ordinal);
+    }
+
+    /// <summary>Points on a circle from one angle to another (degrees, 0 along +x, 90 along +z).</summary>
+    private static IEnumerable<Vector3> Arc(Vector2 centre, float radius, float fromDegrees, float toDegrees, int steps)
+    {
+        for (var i = 0; i <= steps; i++)
+        {
+            var a = MathUtil.Lerp(fromDegrees, toDegrees, i / (float)steps) * MathUtil.Deg2Rad;
+            yield return new Vector3(centre.X + (radius * MathF.Cos(a)), 0f, centre.Y + (radius * MathF.Sin(a)));
+        }
+    }
+}
