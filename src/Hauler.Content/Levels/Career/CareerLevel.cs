@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hauler.Engine.Core;
+using Hauler.Engine.Vehicles;
 
 namespace Hauler.Content.Levels.Career;
 
@@ -57,9 +58,9 @@ public sealed record CareerLevel
 
     public required Pose Spawn { get; init; }
 
-    /// <summary>The way from the spawn to the goal, in order, for the autopilot and the minimap.</summary>
+    /// <summary>The way from the spawn to the goal, in order, for the autopilot and the minimap; a reversing leg is flagged on its points.</summary>
     [Required]
-    public required IReadOnlyList<Vector3> Route { get; init; }
+    public required IReadOnlyList<RoutePoint> Route { get; init; }
 
     /// <summary>The parking bay: its centre on the ground and its forward axis.</summary>
     public required Pose Destination { get; init; }

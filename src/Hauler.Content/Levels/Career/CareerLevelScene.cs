@@ -116,11 +116,7 @@ public static class CareerLevelScene
             d.target = bay.Transform;
             d.text = hud.DestinationDistance;
         });
-        root.AddBehaviour<CareerAutopilot>(a =>
-        {
-            a.route = [.. level.Route];
-            a.reverseIntoBay = level.ReverseParking;
-        });
+        root.AddBehaviour<CareerAutopilot>(a => a.Route = [.. level.Route]);
     }
 
     private static void Wire(CareerHud hud, GameControllerScript c, SceneObject camera)
