@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hauler.Content.Templates;
 using Hauler.Engine.Core;
 using Hauler.Engine.Physics;
 using Hauler.Engine.Rendering;
@@ -82,7 +83,7 @@ public static class TestTrack
 
     private static void World(Scene scene, Materials m)
     {
-        var ground = Block(scene.CreateObject("Ground"), Mesh.Box, m.Grass, new Vector3(0f, -0.5f, 0f), new Vector3(500f, 1f, 500f), collide: true);
+        var ground = Parts.Collide(Parts.Draw(scene.CreateObject("Ground"), Mesh.Box, m.Grass, new Vector3(0f, -0.5f, 0f), new Vector3(500f, 1f, 500f)));
         ground.Tag = "Ground";
 
         var sun = scene.CreateObject("Sun");
@@ -144,16 +145,16 @@ public static class TestTrack
             var mid = (a + b) * 0.5f;
             var length = Vector3.Distance(a, b);
             var yaw = MathUtil.LookRotation(b - a, Vector3.UnitY);
-            Block(road.CreateChild($"Segment {i}"), Mesh.Box, m.Asphalt, mid + new Vector3(0f, 0.01f + (i % 2 * 0.003f), 0f), new Vector3(RoadWidth, 0.02f, length + RoadWidth * 0.35f), yaw);
+            Parts.Block(road, $"Segment {i}", Mesh.Box, m.Asphalt, mid + new Vector3(0f, 0.01f + (i % 2 * 0.003f), 0f), new Vector3(RoadWidth, 0.02f, length + RoadWidth * 0.35f), yaw);
             if (i % 2 == 0)
             {
-                Block(road.CreateChild($"Line {i}"), Mesh.Box, m.Line, mid + new Vector3(0f, 0.025f, 0f), new Vector3(0.25f, 0.02f, length * 0.5f), yaw);
+                Parts.Block(road, $"Line {i}", Mesh.Box, m.Line, mid + new Vector3(0f, 0.025f, 0f), new Vector3(0.25f, 0.02f, length * 0.5f), yaw);
             }
 
             foreach (var side in new[] { -1f, 1f })
             {
                 var edge = mid + Vector3.Transform(new Vector3(side * (RoadWidth * 0.5f + 0.3f), 0.05f, 0f), yaw);
-                Block(road.CreateChild($"Kerb {i} {(side < 0 ? "L" : "R")}"), Mesh.Box, m.Kerb, edge, new Vector3(0.6f, 0.1f, length), yaw);
+                Parts.Block(road, $"Kerb {i} {(side < 0 ? "L" : "R")}", Mesh.Box, m.Kerb, edge, new Vector3(0.6f, 0.1f, length), yaw);
             }
         }
     }
@@ -167,15 +168,15 @@ public static class TestTrack
         var rise = length * MathF.Sin(slope * MathUtil.Deg2Rad);
         var run = length * MathF.Cos(slope * MathUtil.Deg2Rad);
         var centreY = (rise * 0.5f) - (0.5f * MathF.Cos(slope * MathUtil.Deg2Rad));
-        Block(ramp.CreateChild("Up"), Mesh.Box, m.Ramp, new Vector3(0f, centreY, -(run * 0.5f) - 6f), new Vector3(8f, 1f, length), MathUtil.FromEuler(-slope, 0f, 0f), collide: true);
-        Block(ramp.CreateChild("Top"), Mesh.Box, m.Concrete, new Vector3(0f, rise - 0.5f, 0f), new Vector3(8f, 1f, 12f), collide: true);
-        Block(ramp.CreateChild("Down"), Mesh.Box, m.Ramp, new Vector3(0f, centreY, (run * 0.5f) + 6f), new Vector3(8f, 1f, length), MathUtil.FromEuler(slope, 0f, 0f), collide: true);
+        Parts.Collide(Parts.Block(ramp, "Up", Mesh.Box, m.Ramp, new Vector3(0f, centreY, -(run * 0.5f) - 6f), new Vector3(8f, 1f, length), MathUtil.FromEuler(-slope, 0f, 0f)));
+        Parts.Collide(Parts.Block(ramp, "Top", Mesh.Box, m.Concrete, new Vector3(0f, rise - 0.5f, 0f), new Vector3(8f, 1f, 12f)));
+        Parts.Collide(Parts.Block(ramp, "Down", Mesh.Box, m.Ramp, new Vector3(0f, centreY, (run * 0.5f) + 6f), new Vector3(8f, 1f, length), MathUtil.FromEuler(slope, 0f, 0f)));
 
         // A cone slalom.
         for (var i = 0; i < 8; i++)
         {
             var x = -30f + (i % 2 == 0 ? -2.5f : 2.5f);
-            var cone = Block(scene.CreateObject($"Cone {i}"), Mesh.Cone, m.Cone, new Vector3(x, 0.45f, -45f + (i * 12f)), new Vector3(0.6f, 0.9f, 0.6f));
+            var cone = Parts.Draw(scene.CreateObject($"Cone {i}"), Mesh.Cone, m.Cone, new Vector3(x, 0.45f, -45f + (i * 12f)), new Vector3(0.6f, 0.9f, 0.6f));
             cone.AddBehaviour<PhysicsBody>(b => b.Mass = 8f);
             cone.AddBehaviour<CylinderCollider>();
         }
@@ -186,7 +187,7 @@ public static class TestTrack
         {
             for (var col = 0; col < 3 - row; col++)
             {
-                var crate = Block(scene.CreateObject($"Crate {n++}"), Mesh.Box, m.Crate, new Vector3(25f + (col * 1.3f) + (row * 0.65f), 0.6f + (row * 1.2f), 30f), new Vector3(1.2f, 1.2f, 1.2f), collide: true);
+                var crate = Parts.Collide(Parts.Draw(scene.CreateObject($"Crate {n++}"), Mesh.Box, m.Crate, new Vector3(25f + (col * 1.3f) + (row * 0.65f), 0.6f + (row * 1.2f), 30f), new Vector3(1.2f, 1.2f, 1.2f)));
                 crate.AddBehaviour<PhysicsBody>(b => b.Mass = 60f);
             }
         }
@@ -194,7 +195,7 @@ public static class TestTrack
         // Concrete barriers: a chicane of fixed blocks.
         for (var i = 0; i < 5; i++)
         {
-            Block(scene.CreateObject($"Barrier {i}"), Mesh.Box, m.Concrete, new Vector3(25f + (i % 2 == 0 ? -4f : 4f), 0.5f, -50f + (i * 10f)), new Vector3(6f, 1f, 0.8f), collide: true);
+            Parts.Collide(Parts.Draw(scene.CreateObject($"Barrier {i}"), Mesh.Box, m.Concrete, new Vector3(25f + (i % 2 == 0 ? -4f : 4f), 0.5f, -50f + (i * 10f)), new Vector3(6f, 1f, 0.8f)));
         }
     }
 
@@ -215,14 +216,14 @@ public static class TestTrack
         Shape(truck, "Tank", new Vector3(0f, 1.85f, -1.6f), new Vector3(2.2f, 2.2f, 4.6f));
 
         var body = truck.CreateChild("Body");
-        Block(body.CreateChild("ChassisFrame"), Mesh.Box, m.Chassis, new Vector3(0f, 0.45f, -0.15f), new Vector3(2.3f, 0.5f, 7.6f));
-        Block(body.CreateChild("CabBox"), Mesh.Box, m.Cab, new Vector3(0f, 1.7f, 2.45f), new Vector3(2.5f, 2f, 2.3f));
-        Block(body.CreateChild("Windscreen"), Mesh.Box, m.Glass, new Vector3(0f, 2.1f, 3.61f), new Vector3(2.2f, 0.8f, 0.05f));
-        Block(body.CreateChild("Bumper"), Mesh.Box, m.Chassis, new Vector3(0f, 0.55f, 3.75f), new Vector3(2.5f, 0.35f, 0.3f));
-        Block(body.CreateChild("Headlight L"), Mesh.Box, m.Lamp, new Vector3(-0.9f, 0.95f, 3.62f), new Vector3(0.4f, 0.2f, 0.05f));
-        Block(body.CreateChild("Headlight R"), Mesh.Box, m.Lamp, new Vector3(0.9f, 0.95f, 3.62f), new Vector3(0.4f, 0.2f, 0.05f));
-        Block(body.CreateChild("TankShell"), Mesh.Cylinder, m.Tank, new Vector3(0f, 1.85f, -1.6f), new Vector3(2.2f, 4.6f, 2.2f), MathUtil.FromEuler(90f, 0f, 0f));
-        Block(body.CreateChild("HitchBar"), Mesh.Box, m.Chassis, Hitch + new Vector3(0f, 0f, 0.2f), new Vector3(0.3f, 0.2f, 0.6f));
+        Parts.Block(body, "ChassisFrame", Mesh.Box, m.Chassis, new Vector3(0f, 0.45f, -0.15f), new Vector3(2.3f, 0.5f, 7.6f));
+        Parts.Block(body, "CabBox", Mesh.Box, m.Cab, new Vector3(0f, 1.7f, 2.45f), new Vector3(2.5f, 2f, 2.3f));
+        Parts.Block(body, "Windscreen", Mesh.Box, m.Glass, new Vector3(0f, 2.1f, 3.61f), new Vector3(2.2f, 0.8f, 0.05f));
+        Parts.Block(body, "Bumper", Mesh.Box, m.Chassis, new Vector3(0f, 0.55f, 3.75f), new Vector3(2.5f, 0.35f, 0.3f));
+        Parts.Block(body, "Headlight L", Mesh.Box, m.Lamp, new Vector3(-0.9f, 0.95f, 3.62f), new Vector3(0.4f, 0.2f, 0.05f));
+        Parts.Block(body, "Headlight R", Mesh.Box, m.Lamp, new Vector3(0.9f, 0.95f, 3.62f), new Vector3(0.4f, 0.2f, 0.05f));
+        Parts.Block(body, "TankShell", Mesh.Cylinder, m.Tank, new Vector3(0f, 1.85f, -1.6f), new Vector3(2.2f, 4.6f, 2.2f), MathUtil.FromEuler(90f, 0f, 0f));
+        Parts.Block(body, "HitchBar", Mesh.Box, m.Chassis, Hitch + new Vector3(0f, 0f, 0.2f), new Vector3(0.3f, 0.2f, 0.6f));
 
         foreach (var (z, axle) in new[] { (2.6f, "Front"), (-1.4f, "Middle"), (-2.7f, "Rear") })
         {
@@ -258,13 +259,13 @@ public static class TestTrack
             c.Center = new Vector3(0f, -0.27f, 5.9f);
             c.Size = new Vector3(0.4f, 0.88f, 0.4f);
         });
-        Block(leg.CreateChild("LegPost"), Mesh.Box, m.Chassis, new Vector3(0f, -0.27f, 5.9f), new Vector3(0.2f, 0.88f, 0.2f));
+        Parts.Block(leg, "LegPost", Mesh.Box, m.Chassis, new Vector3(0f, -0.27f, 5.9f), new Vector3(0.2f, 0.88f, 0.2f));
 
         var body = trailer.CreateChild("Body");
-        Block(body.CreateChild("FrameBeam"), Mesh.Box, m.Chassis, new Vector3(0f, 0.3f, -0.5f), new Vector3(2f, 0.3f, 8f));
-        Block(body.CreateChild("TankShell"), Mesh.Cylinder, m.Tank, new Vector3(0f, 1.55f, -0.5f), new Vector3(2.2f, 7.5f, 2.2f), MathUtil.FromEuler(90f, 0f, 0f));
-        Block(body.CreateChild("Drawbar"), Mesh.Box, m.Chassis, new Vector3(0f, Kingpin.Y, 4.6f), new Vector3(0.25f, 0.2f, 2.8f));
-        Block(body.CreateChild("Eye"), Mesh.Cylinder, m.Chassis, Kingpin, new Vector3(0.3f, 0.15f, 0.3f));
+        Parts.Block(body, "FrameBeam", Mesh.Box, m.Chassis, new Vector3(0f, 0.3f, -0.5f), new Vector3(2f, 0.3f, 8f));
+        Parts.Block(body, "TankShell", Mesh.Cylinder, m.Tank, new Vector3(0f, 1.55f, -0.5f), new Vector3(2.2f, 7.5f, 2.2f), MathUtil.FromEuler(90f, 0f, 0f));
+        Parts.Block(body, "Drawbar", Mesh.Box, m.Chassis, new Vector3(0f, Kingpin.Y, 4.6f), new Vector3(0.25f, 0.2f, 2.8f));
+        Parts.Block(body, "Eye", Mesh.Cylinder, m.Chassis, Kingpin, new Vector3(0.3f, 0.15f, 0.3f));
 
         foreach (var (z, axle) in new[] { (0f, "Front"), (-1.3f, "Rear") })
         {
@@ -285,7 +286,7 @@ public static class TestTrack
         });
         var coupling = volume.AddBehaviour<CouplingVolume>(v => v.Trailer = controller);
         coupling.Coupled.AddListener(() => leg.SetActive(false));
-        Block(volume.CreateChild("Mark"), Mesh.Box, m.Volume, new Vector3(0f, -0.4f - kingpinWorld.Y + 0.04f, 0f), new Vector3(2.6f, 0.02f, 2.6f));
+        Parts.Block(volume, "Mark", Mesh.Box, m.Volume, new Vector3(0f, -0.4f - kingpinWorld.Y + 0.04f, 0f), new Vector3(2.6f, 0.02f, 2.6f));
     }
 
     private static void Traffic(Scene scene, Materials m)
@@ -315,11 +316,11 @@ public static class TestTrack
                 p.Loop = true;
             });
             var paint = m.Cars[i % m.Cars.Length];
-            Block(car.CreateChild("Body"), Mesh.Box, paint, new Vector3(0f, 0.7f, 0f), new Vector3(1.9f, 0.7f, 4.3f));
-            Block(car.CreateChild("Cabin"), Mesh.Box, m.Glass, new Vector3(0f, 1.3f, -0.3f), new Vector3(1.7f, 0.6f, 2.2f));
+            Parts.Block(car, "Body", Mesh.Box, paint, new Vector3(0f, 0.7f, 0f), new Vector3(1.9f, 0.7f, 4.3f));
+            Parts.Block(car, "Cabin", Mesh.Box, m.Glass, new Vector3(0f, 1.3f, -0.3f), new Vector3(1.7f, 0.6f, 2.2f));
             foreach (var (x, z) in new[] { (-0.85f, 1.35f), (0.85f, 1.35f), (-0.85f, -1.35f), (0.85f, -1.35f) })
             {
-                Block(car.CreateChild("Wheel"), Mesh.Cylinder, m.Tyre, new Vector3(x, 0.35f, z), new Vector3(0.7f, 0.3f, 0.7f), MathUtil.FromEuler(0f, 0f, 90f));
+                Parts.Block(car, "Wheel", Mesh.Cylinder, m.Tyre, new Vector3(x, 0.35f, z), new Vector3(0.7f, 0.3f, 0.7f), MathUtil.FromEuler(0f, 0f, 90f));
             }
         }
     }
@@ -357,25 +358,6 @@ public static class TestTrack
         UiBuild.Text(canvas, "Help", "ARROWS / WASD DRIVE   SPACE HANDBRAKE   BACK UP TO COUPLE THE TRAILER", new Vector2(0f, 0f), new Vector2(40f, 40f), new Vector2(1000f, 60f), 30f, TextAlignment.Left, Color.White);
     }
 
-    /// <summary>A drawn primitive sized by its object's scale; with <paramref name="collide"/> a box collider of the same size.</summary>
-    private static SceneObject Block(SceneObject obj, Mesh mesh, Material material, Vector3 position, Vector3 size, Quaternion? rotation = null, bool collide = false)
-    {
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalRotation = rotation ?? Quaternion.Identity;
-        obj.Transform.LocalScale = size;
-        obj.AddBehaviour<MeshRenderer>(r =>
-        {
-            r.Mesh = mesh;
-            r.Material = material;
-        });
-        if (collide)
-        {
-            obj.AddBehaviour<BoxCollider>();
-        }
-
-        return obj;
-    }
-
     private static void Shape(SceneObject parent, string name, Vector3 center, Vector3 size) =>
         parent.CreateChild(name).AddBehaviour<BoxCollider>(c =>
         {
@@ -388,8 +370,8 @@ public static class TestTrack
         var wheel = vehicle.CreateChild(name);
         wheel.Transform.LocalPosition = position;
         wheel.AddBehaviour<WheelCollider>(w => w.Spring = spring);
-        var tyre = Block(wheel.CreateChild("Tyre"), Mesh.Cylinder, m.Tyre, Vector3.Zero, new Vector3(1f, 0.45f, 1f));
+        var tyre = Parts.Block(wheel, "Tyre", Mesh.Cylinder, m.Tyre, Vector3.Zero, new Vector3(1f, 0.45f, 1f));
         tyre.AddBehaviour<WheelVisual>();
-        Block(tyre.CreateChild("Hub"), Mesh.Cylinder, m.Concrete, Vector3.Zero, new Vector3(0.5f, 1.05f, 0.5f));
+        Parts.Block(tyre, "Hub", Mesh.Cylinder, m.Concrete, Vector3.Zero, new Vector3(0.5f, 1.05f, 0.5f));
     }
 }
