@@ -16,7 +16,7 @@ public static partial class MainMenuScene
     /// The truck screen: no backdrop in the middle, so the 3D turntable shows through; its stand is
     /// a child of the screen, so it is drawn exactly while the screen is up.
     /// </summary>
-    private static SceneObject TruckScreen(Scene scene, MainMenuScript menu, MenuSettings settings, GarageModels models)
+    private static SceneObject TruckScreen(Scene scene, MainMenuScript menu, MenuSettings settings, Paints paints)
     {
         var screen = Screen(scene, "vehicleSelectionCanvas", null);
         Header(screen, "GARAGE");
@@ -40,12 +40,13 @@ public static partial class MainMenuScene
         menu.displayMessageText = MessageLine(screen, "displayMessageText");
         BottomBar(screen, "Truck", () => menu.carSelectionOptions(0), () => menu.carSelectionOptions(2), () => menu.carSelectionOptions(1), () => menu.carSelectionOptions(3));
 
-        Turntable(screen, "TruckStand", out var platform, 0.9f, models.Paints);
+        Turntable(screen, "TruckStand", out var platform, 0.9f, paints);
         platform.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
         menu.truckSelectionPlatform = platform.Transform;
         for (var i = 0; i < settings.Trucks.Count; i++)
         {
-            var truck = models.Truck(platform, "Truck" + i, settings.Trucks[i]);
+            var truck = platform.CreateChild("Truck" + i);
+            VehicleModels.Truck(truck, settings.Trucks[i].Design, paints, drawWheels: true).FrontLights.SetActive(true);
             truck.SetActive(i == 0);
             menu.vehicles.Add(truck);
         }
@@ -53,7 +54,7 @@ public static partial class MainMenuScene
         return screen;
     }
 
-    private static SceneObject TrailerScreen(Scene scene, MainMenuScript menu, MenuSettings settings, GarageModels models)
+    private static SceneObject TrailerScreen(Scene scene, MainMenuScript menu, MenuSettings settings, Paints paints)
     {
         var screen = Screen(scene, "trailerSelectionCanvas", null);
         Header(screen, "TRAILERS");
@@ -70,11 +71,12 @@ public static partial class MainMenuScene
         menu.trailerDisplayMessageText = MessageLine(screen, "trailerDisplayMessageText");
         BottomBar(screen, "Trailer", () => menu.trailerSelectionOptions(0), () => menu.trailerSelectionOptions(2), () => menu.trailerSelectionOptions(1), () => menu.trailerSelectionOptions(3));
 
-        Turntable(screen, "TrailerStand", out var container, 1.2f, models.Paints);
+        Turntable(screen, "TrailerStand", out var container, 1.2f, paints);
         menu.TruckContainer = container.Transform;
         for (var i = 0; i < settings.Trailers.Count; i++)
         {
-            var trailer = models.Trailer(container, "Trailer" + i, settings.Trailers[i]);
+            var trailer = container.CreateChild("Trailer" + i);
+            VehicleModels.Trailer(trailer, settings.Trailers[i].Design, paints, drawWheels: true);
             trailer.SetActive(i == 0);
             menu.trailers.Add(trailer);
         }
