@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Hauler.Content.Scenes.Menu;
+using Hauler.Content.Templates;
 using Hauler.Engine.Audio;
 using Hauler.Engine.Core;
 using Hauler.Engine.Rendering;
@@ -41,7 +42,7 @@ public static partial class MainMenuScene
         menu.click = MenuSounds.Click;
 
         BuildStage(scene);
-        var models = new GarageModels();
+        var paints = new Paints();
 
         menu.playScreenCanvas = PlayScreen(scene, menu);
         menu.settingsScreenCanvas = SettingsScreen(scene, menu);
@@ -56,8 +57,8 @@ public static partial class MainMenuScene
         menu.flyingLevelScreenCanvas = LevelScreen(scene, menu, "flyingLevelScreenCanvas", "FLYING LEVELS", settings.FlyingLevels, menu.levelObjectsFlying, menu.selectedTexturesFlying, Palette.Orange, out var flyingCash, out var flyingStars);
         (menu.FlyingLevelsTotalCash, menu.FlyingLevelsTotalStar) = (flyingCash, flyingStars);
 
-        menu.vehicleSelectionCanvas = TruckScreen(scene, menu, settings, models);
-        menu.trailerSelectionCanvas = TrailerScreen(scene, menu, settings, models);
+        menu.vehicleSelectionCanvas = TruckScreen(scene, menu, settings, paints);
+        menu.trailerSelectionCanvas = TrailerScreen(scene, menu, settings, paints);
         menu.loadingScrenCanvas = LoadingPanel(scene);
         menu.adLoadingScreenCanvas = AdCover(scene);
         Messages(scene, menu);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hauler.Content.Templates;
 using Hauler.Engine.Core;
 using Hauler.Engine.Physics;
 using Hauler.Engine.Rendering;
@@ -21,16 +22,22 @@ public static class TestTrack
     public const string TruckName = "Truck";
     public const string TrailerName = "Trailer";
     public const string CouplingVolumeName = "CouplingVolume";
-    public const string TrailerLegName = "Leg";
+    public const string TrailerLegName = VehicleModels.LegName;
 
-    /// <summary>Where the truck starts, facing +z along the loop's west straight.</summary>
-    public static readonly Vector3 TruckStart = new(-57f, 0.9f, -40f);
+    /// <summary>The garage truck driven here (a three-axle tanker).</summary>
+    public static readonly TruckDesign TruckDesign = Fleet.Trucks[2];
+
+    /// <summary>The garage trailer parked behind it.</summary>
+    public static readonly TrailerDesign TrailerDesign = Fleet.Trailers[0];
+
+    /// <summary>Where the truck starts, facing +z along the loop's west straight, just above its standing height.</summary>
+    public static readonly Vector3 TruckStart = new(-57f, VehicleTemplates.MountHeight + 0.05f, -40f);
 
     /// <summary>The truck's hitch in its own space.</summary>
-    public static readonly Vector3 Hitch = new(0f, 0.35f, -4.3f);
+    public static Vector3 Hitch => VehicleTemplates.TruckHitch;
 
     /// <summary>The trailer's drawbar eye in its own space.</summary>
-    public static readonly Vector3 Kingpin = new(0f, 0.35f, 6f);
+    public static Vector3 Kingpin => VehicleTemplates.Kingpin(TrailerDesign);
 
     /// <summary>Metres the truck backs up from its start before its hitch meets the parked trailer's eye.</summary>
     public const float CouplingGap = 8f;
@@ -39,7 +46,6 @@ public static class TestTrack
     private const float LoopHalfZ = 90f;
     private const float CornerRadius = 16f;
     private const float RoadWidth = 12f;
-    private const float WheelSpring = 250_000f;
 
     public static void Build(Scene scene)
     {
@@ -56,33 +62,28 @@ public static class TestTrack
 
     private sealed class Materials
     {
-        public readonly Material Grass = new("Grass", new Color(0.36f, 0.55f, 0.28f));
-        public readonly Material Asphalt = new("Asphalt", Palette.Asphalt);
-        public readonly Material Line = new("RoadLine", Palette.RoadLine);
-        public readonly Material Kerb = new("Kerb", new Color(0.85f, 0.2f, 0.18f));
-        public readonly Material Concrete = new("Concrete", new Color(0.66f, 0.66f, 0.62f));
-        public readonly Material Ramp = new("Ramp", new Color(0.92f, 0.62f, 0.16f));
-        public readonly Material Cone = new("Cone", new Color(1f, 0.45f, 0.05f));
-        public readonly Material Crate = new("Crate", new Color(0.6f, 0.42f, 0.22f));
-        public readonly Material Cab = new("Cab", new Color(0.12f, 0.35f, 0.75f));
-        public readonly Material Chassis = new("Chassis", new Color(0.15f, 0.15f, 0.17f));
-        public readonly Material Tank = new("Tank", new Color(0.85f, 0.87f, 0.9f));
-        public readonly Material Glass = new("Glass", new Color(0.18f, 0.25f, 0.35f));
-        public readonly Material Tyre = new("Tyre", new Color(0.08f, 0.08f, 0.08f));
-        public readonly Material Lamp = new("Lamp", new Color(1f, 0.95f, 0.7f)) { Unlit = true };
-        public readonly Material Volume = new("CouplingMark", new Color(0.2f, 0.9f, 0.4f, 0.35f)) { Transparent = true, Unlit = true };
+        public readonly Paints Paints = new();
+        public readonly Material Grass;
+        public readonly Material Asphalt;
+        public readonly Material Line;
+        public readonly Material Kerb;
+        public readonly Material Concrete;
+        public readonly Material Ramp;
 
-        public readonly Material[] Cars =
-        [
-            new("CarRed", new Color(0.8f, 0.15f, 0.15f)),
-            new("CarYellow", new Color(0.95f, 0.8f, 0.2f)),
-            new("CarWhite", new Color(0.92f, 0.92f, 0.92f)),
-        ];
+        public Materials()
+        {
+            Grass = Paints.Paint(new Color(0.36f, 0.55f, 0.28f));
+            Asphalt = Paints.Paint(Palette.Asphalt);
+            Line = Paints.Paint(Palette.RoadLine);
+            Kerb = Paints.Paint(new Color(0.85f, 0.2f, 0.18f));
+            Concrete = Paints.Paint(Props.ConcreteColor);
+            Ramp = Paints.Paint(new Color(0.92f, 0.62f, 0.16f));
+        }
     }
 
     private static void World(Scene scene, Materials m)
     {
-        var ground = Block(scene.CreateObject("Ground"), Mesh.Box, m.Grass, new Vector3(0f, -0.5f, 0f), new Vector3(500f, 1f, 500f), collide: true);
+        var ground = Parts.Collide(Parts.Draw(scene.CreateObject("Ground"), Mesh.Box, m.Grass, new Vector3(0f, -0.5f, 0f), new Vector3(500f, 1f, 500f)));
         ground.Tag = "Ground";
 
         var sun = scene.CreateObject("Sun");
@@ -144,16 +145,16 @@ public static class TestTrack
             var mid = (a + b) * 0.5f;
             var length = Vector3.Distance(a, b);
             var yaw = MathUtil.LookRotation(b - a, Vector3.UnitY);
-            Block(road.CreateChild($"Segment {i}"), Mesh.Box, m.Asphalt, mid + new Vector3(0f, 0.01f + (i % 2 * 0.003f), 0f), new Vector3(RoadWidth, 0.02f, length + RoadWidth * 0.35f), yaw);
+            Parts.Block(road, $"Segment {i}", Mesh.Box, m.Asphalt, mid + new Vector3(0f, 0.01f + (i % 2 * 0.003f), 0f), new Vector3(RoadWidth, 0.02f, length + RoadWidth * 0.35f), yaw);
             if (i % 2 == 0)
             {
-                Block(road.CreateChild($"Line {i}"), Mesh.Box, m.Line, mid + new Vector3(0f, 0.025f, 0f), new Vector3(0.25f, 0.02f, length * 0.5f), yaw);
+                Parts.Block(road, $"Line {i}", Mesh.Box, m.Line, mid + new Vector3(0f, 0.025f, 0f), new Vector3(0.25f, 0.02f, length * 0.5f), yaw);
             }
 
             foreach (var side in new[] { -1f, 1f })
             {
                 var edge = mid + Vector3.Transform(new Vector3(side * (RoadWidth * 0.5f + 0.3f), 0.05f, 0f), yaw);
-                Block(road.CreateChild($"Kerb {i} {(side < 0 ? "L" : "R")}"), Mesh.Box, m.Kerb, edge, new Vector3(0.6f, 0.1f, length), yaw);
+                Parts.Block(road, $"Kerb {i} {(side < 0 ? "L" : "R")}", Mesh.Box, m.Kerb, edge, new Vector3(0.6f, 0.1f, length), yaw);
             }
         }
     }
@@ -167,17 +168,15 @@ public static class TestTrack
         var rise = length * MathF.Sin(slope * MathUtil.Deg2Rad);
         var run = length * MathF.Cos(slope * MathUtil.Deg2Rad);
         var centreY = (rise * 0.5f) - (0.5f * MathF.Cos(slope * MathUtil.Deg2Rad));
-        Block(ramp.CreateChild("Up"), Mesh.Box, m.Ramp, new Vector3(0f, centreY, -(run * 0.5f) - 6f), new Vector3(8f, 1f, length), MathUtil.FromEuler(-slope, 0f, 0f), collide: true);
-        Block(ramp.CreateChild("Top"), Mesh.Box, m.Concrete, new Vector3(0f, rise - 0.5f, 0f), new Vector3(8f, 1f, 12f), collide: true);
-        Block(ramp.CreateChild("Down"), Mesh.Box, m.Ramp, new Vector3(0f, centreY, (run * 0.5f) + 6f), new Vector3(8f, 1f, length), MathUtil.FromEuler(slope, 0f, 0f), collide: true);
+        Parts.Collide(Parts.Block(ramp, "Up", Mesh.Box, m.Ramp, new Vector3(0f, centreY, -(run * 0.5f) - 6f), new Vector3(8f, 1f, length), MathUtil.FromEuler(-slope, 0f, 0f)));
+        Parts.Collide(Parts.Block(ramp, "Top", Mesh.Box, m.Concrete, new Vector3(0f, rise - 0.5f, 0f), new Vector3(8f, 1f, 12f)));
+        Parts.Collide(Parts.Block(ramp, "Down", Mesh.Box, m.Ramp, new Vector3(0f, centreY, (run * 0.5f) + 6f), new Vector3(8f, 1f, length), MathUtil.FromEuler(slope, 0f, 0f)));
 
         // A cone slalom.
         for (var i = 0; i < 8; i++)
         {
             var x = -30f + (i % 2 == 0 ? -2.5f : 2.5f);
-            var cone = Block(scene.CreateObject($"Cone {i}"), Mesh.Cone, m.Cone, new Vector3(x, 0.45f, -45f + (i * 12f)), new Vector3(0.6f, 0.9f, 0.6f));
-            cone.AddBehaviour<PhysicsBody>(b => b.Mass = 8f);
-            cone.AddBehaviour<CylinderCollider>();
+            Props.Cone(scene.CreateObject($"Cone {i}"), new Vector3(x, 0f, -45f + (i * 12f)), m.Paints);
         }
 
         // Crates to knock over.
@@ -186,106 +185,28 @@ public static class TestTrack
         {
             for (var col = 0; col < 3 - row; col++)
             {
-                var crate = Block(scene.CreateObject($"Crate {n++}"), Mesh.Box, m.Crate, new Vector3(25f + (col * 1.3f) + (row * 0.65f), 0.6f + (row * 1.2f), 30f), new Vector3(1.2f, 1.2f, 1.2f), collide: true);
-                crate.AddBehaviour<PhysicsBody>(b => b.Mass = 60f);
+                Props.Crate(scene.CreateObject($"Crate {n++}"), new Vector3(25f + (col * 1.3f) + (row * 0.65f), row * 1.2f, 30f), m.Paints);
             }
         }
 
         // Concrete barriers: a chicane of fixed blocks.
         for (var i = 0; i < 5; i++)
         {
-            Block(scene.CreateObject($"Barrier {i}"), Mesh.Box, m.Concrete, new Vector3(25f + (i % 2 == 0 ? -4f : 4f), 0.5f, -50f + (i * 10f)), new Vector3(6f, 1f, 0.8f), collide: true);
+            Props.Barrier(scene.CreateObject($"Barrier {i}"), new Vector3(25f + (i % 2 == 0 ? -4f : 4f), 0f, -50f + (i * 10f)), m.Paints);
         }
     }
 
     private static CarController Truck(Scene scene, Materials m)
     {
         var truck = scene.CreateObject(TruckName);
-        truck.Tag = "Player";
         truck.Transform.Position = TruckStart;
-        truck.AddBehaviour<PhysicsBody>(b =>
-        {
-            b.Mass = 10_000f;
-            b.NeverSleep = true;
-        });
-
-        // Collision shapes on unscaled children; the drawn parts below them.
-        Shape(truck, "Chassis", new Vector3(0f, 0.45f, -0.15f), new Vector3(2.3f, 0.5f, 7.6f));
-        Shape(truck, "Cab", new Vector3(0f, 1.7f, 2.45f), new Vector3(2.5f, 2f, 2.3f));
-        Shape(truck, "Tank", new Vector3(0f, 1.85f, -1.6f), new Vector3(2.2f, 2.2f, 4.6f));
-
-        var body = truck.CreateChild("Body");
-        Block(body.CreateChild("ChassisFrame"), Mesh.Box, m.Chassis, new Vector3(0f, 0.45f, -0.15f), new Vector3(2.3f, 0.5f, 7.6f));
-        Block(body.CreateChild("CabBox"), Mesh.Box, m.Cab, new Vector3(0f, 1.7f, 2.45f), new Vector3(2.5f, 2f, 2.3f));
-        Block(body.CreateChild("Windscreen"), Mesh.Box, m.Glass, new Vector3(0f, 2.1f, 3.61f), new Vector3(2.2f, 0.8f, 0.05f));
-        Block(body.CreateChild("Bumper"), Mesh.Box, m.Chassis, new Vector3(0f, 0.55f, 3.75f), new Vector3(2.5f, 0.35f, 0.3f));
-        Block(body.CreateChild("Headlight L"), Mesh.Box, m.Lamp, new Vector3(-0.9f, 0.95f, 3.62f), new Vector3(0.4f, 0.2f, 0.05f));
-        Block(body.CreateChild("Headlight R"), Mesh.Box, m.Lamp, new Vector3(0.9f, 0.95f, 3.62f), new Vector3(0.4f, 0.2f, 0.05f));
-        Block(body.CreateChild("TankShell"), Mesh.Cylinder, m.Tank, new Vector3(0f, 1.85f, -1.6f), new Vector3(2.2f, 4.6f, 2.2f), MathUtil.FromEuler(90f, 0f, 0f));
-        Block(body.CreateChild("HitchBar"), Mesh.Box, m.Chassis, Hitch + new Vector3(0f, 0f, 0.2f), new Vector3(0.3f, 0.2f, 0.6f));
-
-        foreach (var (z, axle) in new[] { (2.6f, "Front"), (-1.4f, "Middle"), (-2.7f, "Rear") })
-        {
-            foreach (var x in new[] { -1.1f, 1.1f })
-            {
-                Wheel(truck, $"Wheel {axle} {(x < 0 ? "L" : "R")}", new Vector3(x, 0f, z), WheelSpring, m);
-            }
-        }
-
-        return truck.AddBehaviour<CarController>(c => c.HitchPoint = Hitch);
+        return VehicleTemplates.Truck(truck, TruckDesign, m.Paints).Car;
     }
 
     private static void Trailer(Scene scene, Materials m)
     {
-        const float mass = 8_000f;
-        var kingpinWorld = TruckStart + Hitch - new Vector3(0f, 0f, CouplingGap);
-        var trailer = scene.CreateObject(TrailerName);
-        trailer.Tag = "Trailer";
-        trailer.Transform.Position = new Vector3(kingpinWorld.X, TruckStart.Y, kingpinWorld.Z - Kingpin.Z);
-        trailer.AddBehaviour<PhysicsBody>(b =>
-        {
-            b.Mass = mass;
-            b.NeverSleep = true;
-        });
-
-        Shape(trailer, "Frame", new Vector3(0f, 0.3f, -0.5f), new Vector3(2f, 0.3f, 8f));
-        Shape(trailer, "Tank", new Vector3(0f, 1.55f, -0.5f), new Vector3(2.2f, 2.2f, 7.5f));
-
-        // The landing leg holds the drawbar up while parked and folds away once coupled.
-        var leg = trailer.CreateChild(TrailerLegName);
-        leg.AddBehaviour<BoxCollider>(c =>
-        {
-            c.Center = new Vector3(0f, -0.27f, 5.9f);
-            c.Size = new Vector3(0.4f, 0.88f, 0.4f);
-        });
-        Block(leg.CreateChild("LegPost"), Mesh.Box, m.Chassis, new Vector3(0f, -0.27f, 5.9f), new Vector3(0.2f, 0.88f, 0.2f));
-
-        var body = trailer.CreateChild("Body");
-        Block(body.CreateChild("FrameBeam"), Mesh.Box, m.Chassis, new Vector3(0f, 0.3f, -0.5f), new Vector3(2f, 0.3f, 8f));
-        Block(body.CreateChild("TankShell"), Mesh.Cylinder, m.Tank, new Vector3(0f, 1.55f, -0.5f), new Vector3(2.2f, 7.5f, 2.2f), MathUtil.FromEuler(90f, 0f, 0f));
-        Block(body.CreateChild("Drawbar"), Mesh.Box, m.Chassis, new Vector3(0f, Kingpin.Y, 4.6f), new Vector3(0.25f, 0.2f, 2.8f));
-        Block(body.CreateChild("Eye"), Mesh.Cylinder, m.Chassis, Kingpin, new Vector3(0.3f, 0.15f, 0.3f));
-
-        foreach (var (z, axle) in new[] { (0f, "Front"), (-1.3f, "Rear") })
-        {
-            foreach (var x in new[] { -1.1f, 1.1f })
-            {
-                Wheel(trailer, $"Wheel {axle} {(x < 0 ? "L" : "R")}", new Vector3(x, 0f, z), WheelSpring * mass / 10_000f, m);
-            }
-        }
-
-        var controller = trailer.AddBehaviour<TrailerController>(t => t.KingpinPoint = Kingpin);
-
-        var volume = scene.CreateObject(CouplingVolumeName);
-        volume.Transform.Position = kingpinWorld + new Vector3(0f, 0.4f, 0f);
-        volume.AddBehaviour<BoxCollider>(c =>
-        {
-            c.IsTrigger = true;
-            c.Size = new Vector3(2.6f, 2f, 2.6f);
-        });
-        var coupling = volume.AddBehaviour<CouplingVolume>(v => v.Trailer = controller);
-        coupling.Coupled.AddListener(() => leg.SetActive(false));
-        Block(volume.CreateChild("Mark"), Mesh.Box, m.Volume, new Vector3(0f, -0.4f - kingpinWorld.Y + 0.04f, 0f), new Vector3(2.6f, 0.02f, 2.6f));
+        var kingpin = TruckStart + Hitch - new Vector3(0f, 0f, CouplingGap);
+        VehicleTemplates.Parked(scene.CreateObject(TrailerName), scene.CreateObject(CouplingVolumeName), TrailerDesign, kingpin, 0f, m.Paints);
     }
 
     private static void Traffic(Scene scene, Materials m)
@@ -293,7 +214,6 @@ public static class TestTrack
         var lane = LoopLine(RoadWidth * 0.25f);
         for (var i = 0; i < 3; i++)
         {
-            var car = scene.CreateObject($"Car {i}");
             var start = (i * lane.Count / 3) + 2;
             var points = new List<Vector3>(lane.Count);
             for (var k = 0; k < lane.Count; k++)
@@ -301,26 +221,14 @@ public static class TestTrack
                 points.Add(lane[(start + k) % lane.Count]);
             }
 
+            var car = Props.TrafficCar(scene.CreateObject($"Car {i}"), Props.CarColors[i % Props.CarColors.Length], m.Paints);
             car.Transform.Position = points[0];
-            car.AddBehaviour<PhysicsBody>(b => b.Motion = BodyMotion.Kinematic);
-            car.AddBehaviour<BoxCollider>(c =>
-            {
-                c.Center = new Vector3(0f, 0.85f, 0f);
-                c.Size = new Vector3(1.9f, 1.3f, 4.3f);
-            });
             car.AddBehaviour<PathMover>(p =>
             {
                 p.Points = points;
                 p.Speed = 9f + (i * 1.5f);
                 p.Loop = true;
             });
-            var paint = m.Cars[i % m.Cars.Length];
-            Block(car.CreateChild("Body"), Mesh.Box, paint, new Vector3(0f, 0.7f, 0f), new Vector3(1.9f, 0.7f, 4.3f));
-            Block(car.CreateChild("Cabin"), Mesh.Box, m.Glass, new Vector3(0f, 1.3f, -0.3f), new Vector3(1.7f, 0.6f, 2.2f));
-            foreach (var (x, z) in new[] { (-0.85f, 1.35f), (0.85f, 1.35f), (-0.85f, -1.35f), (0.85f, -1.35f) })
-            {
-                Block(car.CreateChild("Wheel"), Mesh.Cylinder, m.Tyre, new Vector3(x, 0.35f, z), new Vector3(0.7f, 0.3f, 0.7f), MathUtil.FromEuler(0f, 0f, 90f));
-            }
         }
     }
 
@@ -355,41 +263,5 @@ public static class TestTrack
             settings.SetMobileControlType((MobileControlType)(((int)settings.MobileControlType + 1) % 3)));
         UiBuild.Button(canvas, "Reset", "RESET", top, new Vector2(-600f, 40f), new Vector2(260f, 90f), () => scene.Runtime.Scenes.Load(scene.BuildIndex));
         UiBuild.Text(canvas, "Help", "ARROWS / WASD DRIVE   SPACE HANDBRAKE   BACK UP TO COUPLE THE TRAILER", new Vector2(0f, 0f), new Vector2(40f, 40f), new Vector2(1000f, 60f), 30f, TextAlignment.Left, Color.White);
-    }
-
-    /// <summary>A drawn primitive sized by its object's scale; with <paramref name="collide"/> a box collider of the same size.</summary>
-    private static SceneObject Block(SceneObject obj, Mesh mesh, Material material, Vector3 position, Vector3 size, Quaternion? rotation = null, bool collide = false)
-    {
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalRotation = rotation ?? Quaternion.Identity;
-        obj.Transform.LocalScale = size;
-        obj.AddBehaviour<MeshRenderer>(r =>
-        {
-            r.Mesh = mesh;
-            r.Material = material;
-        });
-        if (collide)
-        {
-            obj.AddBehaviour<BoxCollider>();
-        }
-
-        return obj;
-    }
-
-    private static void Shape(SceneObject parent, string name, Vector3 center, Vector3 size) =>
-        parent.CreateChild(name).AddBehaviour<BoxCollider>(c =>
-        {
-            c.Center = center;
-            c.Size = size;
-        });
-
-    private static void Wheel(SceneObject vehicle, string name, Vector3 position, float spring, Materials m)
-    {
-        var wheel = vehicle.CreateChild(name);
-        wheel.Transform.LocalPosition = position;
-        wheel.AddBehaviour<WheelCollider>(w => w.Spring = spring);
-        var tyre = Block(wheel.CreateChild("Tyre"), Mesh.Cylinder, m.Tyre, Vector3.Zero, new Vector3(1f, 0.45f, 1f));
-        tyre.AddBehaviour<WheelVisual>();
-        Block(tyre.CreateChild("Hub"), Mesh.Cylinder, m.Concrete, Vector3.Zero, new Vector3(0.5f, 1.05f, 0.5f));
     }
 }

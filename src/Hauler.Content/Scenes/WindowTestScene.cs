@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Hauler.Content.Templates;
 using Hauler.Engine.Audio;
 using Hauler.Engine.Core;
 using Hauler.Engine.Input;
@@ -63,7 +64,6 @@ public static class WindowTestScene
         }
 
         var glass = Solid(scene, "Glass", Mesh.Box, new Vector3(0f, 1f, -3f), new Vector3(1.2f, 1.2f, 0.1f), new Color(0.6f, 0.9f, 1f, 0.35f));
-        glass.GetBehaviour<MeshRenderer>()!.Material!.Transparent = true;
 
         var path = scene.CreateObject("Path").AddBehaviour<LineRenderer>(l =>
         {
@@ -134,20 +134,10 @@ public static class WindowTestScene
     }
 
     private static SceneObject Solid(Scene scene, string name, Mesh mesh, Vector3 position, Vector3 scale, Color color) =>
-        Solid(scene, name, mesh, position, scale, new Material(name, color));
+        Solid(scene, name, mesh, position, scale, new Material(name, color) { Transparent = color.A < 1f });
 
-    private static SceneObject Solid(Scene scene, string name, Mesh mesh, Vector3 position, Vector3 scale, Material material)
-    {
-        var obj = scene.CreateObject(name);
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalScale = scale;
-        obj.AddBehaviour<MeshRenderer>(r =>
-        {
-            r.Mesh = mesh;
-            r.Material = material;
-        });
-        return obj;
-    }
+    private static SceneObject Solid(Scene scene, string name, Mesh mesh, Vector3 position, Vector3 scale, Material material) =>
+        Parts.Draw(scene.CreateObject(name), mesh, material, position, scale);
 
     /// <summary>A ramp rising toward +Z: triangles counter-clockwise seen from outside, flat normals left to the window.</summary>
     private static Mesh Wedge()

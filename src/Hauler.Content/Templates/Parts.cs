@@ -15,24 +15,32 @@ public static class Parts
     public static SceneObject Block(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 size, Vector3? euler = null) =>
         Draw(parent.CreateChild(name), mesh, material, position, size, euler);
 
+    public static SceneObject Block(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 size, Quaternion rotation) =>
+        Draw(parent.CreateChild(name), mesh, material, position, size, rotation);
+
     /// <summary>Like <see cref="Block"/>, with a box collider of the drawn size.</summary>
-    public static SceneObject Solid(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 size, Vector3? euler = null)
+    public static SceneObject Solid(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 size, Vector3? euler = null) =>
+        Collide(Block(parent, name, mesh, material, position, size, euler));
+
+    public static SceneObject Solid(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 size, Quaternion rotation) =>
+        Collide(Block(parent, name, mesh, material, position, size, rotation));
+
+    /// <summary>Gives a drawn part a box collider of its drawn size (a cylinder or sphere gets its bounding box).</summary>
+    public static SceneObject Collide(SceneObject part)
     {
-        var part = Block(parent, name, mesh, material, position, size, euler);
         part.AddBehaviour<BoxCollider>();
         return part;
     }
 
     /// <summary>Makes an existing object a drawn primitive.</summary>
-    public static SceneObject Draw(SceneObject obj, Mesh mesh, Material material, Vector3 position, Vector3 size, Vector3? euler = null)
+    public static SceneObject Draw(SceneObject obj, Mesh mesh, Material material, Vector3 position, Vector3 size, Vector3? euler = null) =>
+        Draw(obj, mesh, material, position, size, euler is { } e ? MathUtil.FromEuler(e.X, e.Y, e.Z) : Quaternion.Identity);
+
+    public static SceneObject Draw(SceneObject obj, Mesh mesh, Material material, Vector3 position, Vector3 size, Quaternion rotation)
     {
         obj.Transform.LocalPosition = position;
         obj.Transform.LocalScale = size;
-        if (euler is { } e)
-        {
-            obj.Transform.LocalEulerAngles = e;
-        }
-
+        obj.Transform.LocalRotation = rotation;
         obj.AddBehaviour<MeshRenderer>(r =>
         {
             r.Mesh = mesh;

@@ -12,7 +12,8 @@ namespace Hauler.Engine.Vehicles;
 /// steering toward them and sets the wheels' torques and angles. In the automatic gearbox a negative
 /// throttle asks for reverse, which engages only from a standstill (while still rolling forward it
 /// brakes); the brake input only ever brakes. With <see cref="SemiAutomatic"/> the direction is the
-/// gear last chosen by <see cref="ChangeGear"/>; forward ratios still shift by themselves.
+/// gear last chosen by <see cref="ChangeGear"/>; forward ratios still shift by themselves. The
+/// numbers live in <see cref="Tuning"/>, the step's parts in <see cref="CarDrive"/>.
 /// </summary>
 [RequiresBehaviour(typeof(PhysicsBody))]
 public sealed class CarController : Behaviour
@@ -32,44 +33,8 @@ public sealed class CarController : Behaviour
     /// <summary>An input model to read targets from every step; null leaves the fields above as set.</summary>
     public DrivingInput? Input;
 
-    // ---- Tuning ----
-
-    public float MaxEngineTorque = 1400f;
-    public float IdleRpm = 700f;
-    public float PeakTorqueRpm = 1400f;
-    public float RedlineRpm = 2600f;
-    public float[] GearRatios = [5.0f, 3.2f, 2.1f, 1.45f, 1.05f, 0.8f];
-    public float ReverseRatio = 5.0f;
-    public float FinalDrive = 4.5f;
-    public float DrivetrainEfficiency = 0.9f;
-
-    /// <summary>Seconds without drive while a gear changes.</summary>
-    public float ShiftTime = 0.25f;
-
-    /// <summary>km/h.</summary>
-    public float MaxSpeed = 100f;
-
-    public float MaxReverseSpeed = 20f;
-
-    /// <summary>Newton metres per braked wheel at full brake.</summary>
-    public float BrakeTorquePerWheel = 9000f;
-
-    public float HandbrakeTorque = 15000f;
-
-    /// <summary>Degrees of steering at full lock at low speed (the inner wheel turns more, the outer less).</summary>
-    public float MaxSteerAngle = 35f;
-
-    /// <summary>Fraction of the lock left at <see cref="MaxSpeed"/>.</summary>
-    public float HighSpeedSteerFactor = 0.35f;
-
-    /// <summary>Degrees per second the steering turns.</summary>
-    public float SteerRate = 60f;
-
-    /// <summary>Pedal travel per second (0 to full).</summary>
-    public float PedalRate = 4f;
-
-    /// <summary>Below this |km/h| the truck counts as standing still.</summary>
-    public float StandstillSpeed = 1.5f;
+    /// <summary>Engine, gearbox, brakes and steering; shared with the template this car was copied from.</summary>
+    public CarTuning Tuning = CarTuning.Default;
 
     /// <summary>Where a trailer couples, in this object's local space.</summary>
     public Vector3 HitchPoint = new(0f, 0.8f, -3f);
@@ -94,54 +59,60 @@ public sealed class CarController : Behaviour
     private PhysicsBody? _body;
 
     [NotCopied]
-    private bool _engineRunning;
+    private LiveState _live = LiveState.Fresh;
 
-    [NotCopied]
-    private int _gear;
+    /// <summary>What the controller learns and changes while it drives; a copy starts from <see cref="Fresh"/>.</summary>
+    private struct LiveState
+    {
+        public static readonly LiveState Fresh = new() { Wheelbase = 4f };
 
-    [NotCopied]
-    private float _shiftTimer;
+        public bool EngineRunning;
+        public int Gear;
+        public float ShiftTimer;
+        public float Throttle;
+        public float Brake;
+        public float SteerAngle;
+        public float EngineRpm;
+        public float Wheelbase;
+        public float SteeredAxleZ;
+        public bool Bound;
+    }
 
-    [NotCopied]
-    private float _throttle;
+    private CarTuning T => Tuning ?? CarTuning.Default;
 
-    [NotCopied]
-    private float _brake;
+    /// <summary>km/h, from <see cref="Tuning"/>.</summary>
+    public float MaxSpeed => T.MaxSpeed;
 
-    [NotCopied]
-    private float _steerAngle;
+    public float MaxReverseSpeed => T.MaxReverseSpeed;
 
-    [NotCopied]
-    private float _wheelbase = 4f;
+    public float StandstillSpeed => T.StandstillSpeed;
 
-    [NotCopied]
-    private float _steeredAxleZ;
+    public float SteerRate => T.SteerRate;
 
-    [NotCopied]
-    private bool _bound;
+    public float BrakeTorquePerWheel => T.BrakeTorquePerWheel;
 
     public PhysicsBody? Body => _body;
 
     public IReadOnlyList<WheelCollider> Wheels => _wheels;
 
-    public bool EngineRunning => _engineRunning;
+    public bool EngineRunning => _live.EngineRunning;
 
     /// <summary>-1 reverse, 0 first, up to the last forward gear.</summary>
-    public int CurrentGear => _gear;
+    public int CurrentGear => _live.Gear;
 
-    public bool IsChangingGear => _shiftTimer > 0f;
+    public bool IsChangingGear => _live.ShiftTimer > 0f;
 
-    public float EngineRpm { get; private set; }
+    public float EngineRpm => _live.EngineRpm;
 
     /// <summary>Pedal positions after rate limiting, 0 to 1.</summary>
-    public float Throttle => _throttle;
+    public float Throttle => _live.Throttle;
 
-    public float Brake => _brake;
+    public float Brake => _live.Brake;
 
     /// <summary>The steering angle of a single-track model, degrees (positive right).</summary>
-    public float SteerAngle => _steerAngle;
+    public float SteerAngle => _live.SteerAngle;
 
-    public float Wheelbase => _wheelbase;
+    public float Wheelbase => _live.Wheelbase;
 
     /// <summary>Signed km/h along the truck's forward axis. Setting it changes the body's forward speed at once.</summary>
     public float Speed
@@ -190,18 +161,18 @@ public sealed class CarController : Behaviour
 
     public void StartEngine()
     {
-        if (!_engineRunning)
+        if (!_live.EngineRunning)
         {
-            _engineRunning = true;
+            _live.EngineRunning = true;
             Log.Debug($"Engine started on '{Name}'.");
         }
     }
 
     public void KillEngine()
     {
-        if (_engineRunning)
+        if (_live.EngineRunning)
         {
-            _engineRunning = false;
+            _live.EngineRunning = false;
             Log.Debug($"Engine killed on '{Name}'.");
         }
     }
@@ -209,25 +180,26 @@ public sealed class CarController : Behaviour
     /// <summary>Engages a gear at once (-1 reverse, 0 first ...); out-of-range numbers are clamped.</summary>
     public void ShiftTo(int gear)
     {
-        _gear = Math.Clamp(gear, -1, Math.Max(0, GearRatios.Length - 1));
+        _live.Gear = Math.Clamp(gear, -1, T.TopGear);
     }
 
-    /// <summary>A routine: declutch for <see cref="ShiftTime"/>, then engage <paramref name="gear"/>.</summary>
+    /// <summary>A routine: declutch for the tuning's shift time, then engage <paramref name="gear"/>.</summary>
     public IEnumerator ChangeGear(int gear)
     {
-        _shiftTimer = MathF.Max(_shiftTimer, ShiftTime);
-        yield return Wait.Seconds(ShiftTime);
+        var shiftTime = T.ShiftTime;
+        _live.ShiftTimer = MathF.Max(_live.ShiftTimer, shiftTime);
+        yield return Wait.Seconds(shiftTime);
         ShiftTo(gear);
     }
 
     /// <summary>Re-reads the wheels (after wheels were added or moved).</summary>
-    public void RefreshWheels() => _bound = false;
+    public void RefreshWheels() => _live.Bound = false;
 
-    protected internal override void OnCreated() => _engineRunning = EngineRunningAtStart;
+    protected internal override void OnCreated() => _live.EngineRunning = EngineRunningAtStart;
 
     protected internal override void OnEnabled()
     {
-        _bound = false;
+        _live.Bound = false;
         if (VehicleManager.Of(Runtime).ActivePlayerVehicle is null && CompareTag("Player"))
         {
             VehicleManager.Of(Runtime).ActivePlayerVehicle = this;
@@ -253,7 +225,7 @@ public sealed class CarController : Behaviour
 
     private bool Bind()
     {
-        if (_bound && _body is { IsInWorld: true })
+        if (_live.Bound && _body is { IsInWorld: true })
         {
             return true;
         }
@@ -274,7 +246,7 @@ public sealed class CarController : Behaviour
         }
 
         MeasureAxles();
-        _bound = true;
+        _live.Bound = true;
         return true;
     }
 
@@ -300,8 +272,8 @@ public sealed class CarController : Behaviour
 
         if (steered > 0 && other > 0)
         {
-            _steeredAxleZ = steeredZ / steered;
-            _wheelbase = MathF.Max(0.5f, MathF.Abs(_steeredAxleZ - (otherZ / other)));
+            _live.SteeredAxleZ = steeredZ / steered;
+            _live.Wheelbase = MathF.Max(0.5f, MathF.Abs(_live.SteeredAxleZ - (otherZ / other)));
         }
 
     }
@@ -329,113 +301,49 @@ public sealed class CarController : Behaviour
             HandbrakeInput = input.Handbrake;
         }
 
+        var tuning = T;
         var controlled = CanControl;
         var throttleTarget = controlled ? Math.Clamp(ThrottleInput, -1f, 1f) : 0f;
         var brakeTarget = controlled ? Math.Clamp(BrakeInput, 0f, 1f) : 0f;
         var steerTarget = controlled ? Math.Clamp(SteerInput, -1f, 1f) : 0f;
         var handbrake = controlled && HandbrakeInput;
+        var absSpeed = MathF.Abs(Speed);
+        var running = _live.EngineRunning;
 
-        var speed = Speed;
-        var absSpeed = MathF.Abs(speed);
-        var standstill = absSpeed < StandstillSpeed;
-
-        // Direction: an automatic gearbox turns a backward request into reverse only at a standstill.
-        var wantsReverse = throttleTarget < -0.05f;
-        var wantsForward = throttleTarget > 0.05f;
-        var pedalBrake = brakeTarget;
-        var drivePedal = 0f;
-        if (SemiAutomatic)
+        var demand = CarDrive.Pedals(tuning, SemiAutomatic, _live.Gear, throttleTarget, brakeTarget, absSpeed, IsChangingGear, running && !NeutralGear);
+        if (demand.Gear != _live.Gear)
         {
-            if (wantsForward)
-            {
-                drivePedal = throttleTarget;
-            }
-            else if (wantsReverse)
-            {
-                pedalBrake = MathF.Max(pedalBrake, -throttleTarget);
-            }
-        }
-        else if (wantsReverse)
-        {
-            if (_gear >= 0 && standstill && !IsChangingGear)
-            {
-                ShiftTo(-1);
-            }
-
-            if (_gear < 0)
-            {
-                drivePedal = -throttleTarget;
-            }
-            else
-            {
-                pedalBrake = MathF.Max(pedalBrake, -throttleTarget);
-            }
-        }
-        else if (wantsForward)
-        {
-            if (_gear < 0 && standstill && !IsChangingGear)
-            {
-                ShiftTo(0);
-            }
-
-            if (_gear >= 0)
-            {
-                drivePedal = throttleTarget;
-            }
-            else
-            {
-                pedalBrake = MathF.Max(pedalBrake, throttleTarget);
-            }
+            ShiftTo(demand.Gear);
         }
 
-        // Holding still when nothing asks to move keeps a parked truck from rolling away.
-        if ((drivePedal <= 0f || !_engineRunning || NeutralGear) && absSpeed < StandstillSpeed)
-        {
-            pedalBrake = MathF.Max(pedalBrake, 0.3f);
-        }
-
-        _throttle = MathUtil.MoveTowards(_throttle, drivePedal, PedalRate * dt);
-        _brake = MathUtil.MoveTowards(_brake, pedalBrake, PedalRate * 2f * dt);
+        _live.Throttle = MathUtil.MoveTowards(_live.Throttle, demand.Drive, tuning.PedalRate * dt);
+        _live.Brake = MathUtil.MoveTowards(_live.Brake, demand.Brake, tuning.PedalRate * 2f * dt);
 
         // Steering: lock shrinks with speed, and the wheel turns at a limited rate.
         var handling = settings.OverrideHandling ? settings.Handling : null;
-        var maxSteer = (handling?.MaxSteerAngle ?? MaxSteerAngle) * MathUtil.Lerp(1f, HighSpeedSteerFactor, absSpeed / MathF.Max(1f, MaxSpeed));
-        var rate = handling?.SteerRate ?? SteerRate;
-        _steerAngle = MathUtil.MoveTowards(_steerAngle, steerTarget * maxSteer, rate * dt);
+        var maxSteer = CarDrive.SteerLock(tuning, absSpeed, handling?.MaxSteerAngle ?? tuning.MaxSteerAngle);
+        var rate = handling?.SteerRate ?? tuning.SteerRate;
+        _live.SteerAngle = MathUtil.MoveTowards(_live.SteerAngle, steerTarget * maxSteer, rate * dt);
 
-        // Gearbox and engine.
-        if (_shiftTimer > 0f)
+        if (_live.ShiftTimer > 0f)
         {
-            _shiftTimer = MathF.Max(0f, _shiftTimer - dt);
+            _live.ShiftTimer = MathF.Max(0f, _live.ShiftTimer - dt);
         }
 
         var wheelRadius = _wheels.Count > 0 ? _wheels[0].Radius : 0.5f;
-        var ratio = (_gear < 0 ? ReverseRatio : GearRatios[Math.Clamp(_gear, 0, GearRatios.Length - 1)]) * FinalDrive;
-        var wheelRpm = absSpeed / 3.6f / (2f * MathF.PI * wheelRadius) * 60f;
-        EngineRpm = _engineRunning ? MathF.Max(IdleRpm, wheelRpm * ratio) : 0f;
-        if (_engineRunning && _gear >= 0 && !IsChangingGear && !NeutralGear)
+        _live.EngineRpm = CarDrive.EngineRpm(tuning, _live.Gear, absSpeed, wheelRadius, running);
+        var engaged = running && !NeutralGear && !IsChangingGear;
+        if (engaged && _live.Gear >= 0)
         {
-            var shiftDown = 0.7f * RedlineRpm * (_gear > 0 ? GearRatios[_gear] / GearRatios[_gear - 1] : 1f);
-            if (EngineRpm > RedlineRpm * 0.95f && _gear < GearRatios.Length - 1)
+            var next = CarDrive.AutoShift(tuning, _live.Gear, _live.EngineRpm);
+            if (next != _live.Gear)
             {
-                StartRoutine(ChangeGear(_gear + 1));
-            }
-            else if (_gear > 0 && EngineRpm < shiftDown * 0.9f)
-            {
-                StartRoutine(ChangeGear(_gear - 1));
+                StartRoutine(ChangeGear(next));
             }
         }
 
-        var torque = 0f;
-        var limit = _gear < 0 ? MaxReverseSpeed : MaxSpeed;
-        if (_engineRunning && !NeutralGear && !IsChangingGear && EngineRpm < RedlineRpm && absSpeed < limit)
-        {
-            var curve = 1f - (0.35f * Sq((EngineRpm - PeakTorqueRpm) / MathF.Max(1f, RedlineRpm - IdleRpm)));
-            torque = MaxEngineTorque * Math.Clamp(curve, 0.5f, 1f) * _throttle * ratio * DrivetrainEfficiency * (_gear < 0 ? -1f : 1f);
-
-            // Ease off near the limit instead of bouncing on it.
-            torque *= Math.Clamp((limit - absSpeed) / 3f, 0f, 1f);
-        }
+        // A shift that just started already cuts the drive.
+        var torque = engaged && !IsChangingGear ? CarDrive.WheelTorque(tuning, _live.Gear, _live.EngineRpm, _live.Throttle, absSpeed) : 0f;
 
         var driven = 0;
         foreach (var w in _wheels)
@@ -446,40 +354,22 @@ public sealed class CarController : Behaviour
             }
         }
 
-        var turnRight = _steerAngle >= 0f;
-        var tanSteer = MathF.Tan(MathF.Abs(_steerAngle) * MathUtil.Deg2Rad);
-        var radius = tanSteer > 1e-5f ? _wheelbase / tanSteer : float.PositiveInfinity;
+        var wheelTorque = CarDrive.TorqueSplit(torque, driven);
         foreach (var w in _wheels)
         {
-            w.MotorTorque = IsDriven(w) && driven > 0 ? torque / driven : 0f;
-            w.BrakeTorque = _brake * BrakeTorquePerWheel;
+            w.MotorTorque = IsDriven(w) ? wheelTorque : 0f;
+            w.BrakeTorque = _live.Brake * tuning.BrakeTorquePerWheel;
             w.HandbrakeOn = handbrake && HasHandbrake(w);
             if (w.HandbrakeOn)
             {
-                w.BrakeTorque = MathF.Max(w.BrakeTorque, HandbrakeTorque);
+                w.BrakeTorque = MathF.Max(w.BrakeTorque, tuning.HandbrakeTorque);
             }
 
-            w.SteerAngle = IsSteered(w) ? AckermannAngle(w, radius, turnRight) : 0f;
+            w.SteerAngle = IsSteered(w)
+                ? CarDrive.AckermannAngle(Transform.InverseTransformPoint(w.Transform.Position), _live.SteerAngle, _live.Wheelbase, _live.SteeredAxleZ)
+                : 0f;
         }
     }
-
-    private float AckermannAngle(WheelCollider w, float radius, bool turnRight)
-    {
-        if (float.IsInfinity(radius))
-        {
-            return 0f;
-        }
-
-        // Each steered wheel points at the turn centre on the rear axle line: the inner one turns more.
-        var local = Transform.InverseTransformPoint(w.Transform.Position);
-        var inner = turnRight ? local.X > 0f : local.X < 0f;
-        var lateral = radius + ((inner ? -1f : 1f) * MathF.Abs(local.X));
-        var arm = MathF.Abs(_wheelbase - (_steeredAxleZ - local.Z));
-        var angle = MathF.Atan2(arm, MathF.Max(0.1f, lateral)) * MathUtil.Rad2Deg;
-        return turnRight ? angle : -angle;
-    }
-
-    private static float Sq(float x) => x * x;
 }
 
 /// <summary>Overrides which jobs a wheel does for a car controller (by default: front wheels steer, the rest drive and hold the handbrake).</summary>

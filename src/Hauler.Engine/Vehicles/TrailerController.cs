@@ -26,6 +26,13 @@ public sealed class TrailerController : Behaviour
     /// <summary>Couples at the first physics step to the scene's active player vehicle.</summary>
     public bool AttachOnStart;
 
+    /// <summary>
+    /// A vehicle this trailer rides behind: each time the trailer is enabled it is put back with its
+    /// kingpin on the vehicle's hitch, in line and at the vehicle's speed, and coupled. A trailer kept
+    /// under its truck this way is chosen by activating it.
+    /// </summary>
+    public CarController? CoupleOnEnable;
+
     [NotCopied]
     private CarController? _vehicle;
 
@@ -106,6 +113,27 @@ public sealed class TrailerController : Behaviour
         {
             AttachToActiveVehicle();
         }
+    }
+
+    protected internal override void OnEnabled()
+    {
+        if (CoupleOnEnable is not { IsAlive: true } vehicle)
+        {
+            return;
+        }
+
+        // Its body keeps its own pose while in the world, so a trailer swung out when it was put away
+        // would come back swung out: line it up again first.
+        var rotation = vehicle.Transform.Rotation;
+        var hitch = vehicle.Transform.TransformPoint(vehicle.HitchPoint);
+        Transform.SetPositionAndRotation(hitch - Vector3.Transform(KingpinPoint, rotation), rotation);
+        if (Body is { } body && (vehicle.Body ?? vehicle.GetBehaviour<PhysicsBody>()) is { } truck)
+        {
+            body.Velocity = truck.Velocity;
+            body.AngularVelocity = truck.AngularVelocity;
+        }
+
+        Attach(vehicle);
     }
 
     protected internal override void OnDisabled() => RemoveHitch();

@@ -75,9 +75,9 @@ public sealed class TestTrackTests
         Assert.Equal(6, track.Truck.Wheels.Count);
         Assert.All(track.Truck.Wheels, w => Assert.True(w.IsGrounded && w.GroundCollider?.Name == "Ground", $"'{w.Name}' is not on the ground"));
         var drawn = track.Truck.SceneObject.GetBehavioursInChildren<MeshRenderer>();
-        Assert.Contains(drawn, r => r.Name == "CabBox");
-        Assert.Contains(drawn, r => r.Name == "ChassisFrame");
-        Assert.Contains(drawn, r => r.Name == "TankShell");
+        Assert.Contains(drawn, r => r.Name == "Cab");
+        Assert.Contains(drawn, r => r.Name == "Chassis");
+        Assert.Contains(drawn, r => r.Name == "Tank");
         Assert.Equal(6, drawn.Count(r => r.Name == "Tyre"));
 
         Assert.False(track.Trailer.IsAttached);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hauler.Content.Scenes.Menu;
+using Hauler.Content.Templates;
 using Hauler.Engine.Core;
 using Hauler.Engine.Rendering;
 using Hauler.Engine.Scenes;
@@ -15,7 +16,7 @@ public static partial class MainMenuScene
     /// The truck screen: no backdrop in the middle, so the 3D turntable shows through; its stand is
     /// a child of the screen, so it is drawn exactly while the screen is up.
     /// </summary>
-    private static SceneObject TruckScreen(Scene scene, MainMenuScript menu, MenuSettings settings, GarageModels models)
+    private static SceneObject TruckScreen(Scene scene, MainMenuScript menu, MenuSettings settings, Paints paints)
     {
         var screen = Screen(scene, "vehicleSelectionCanvas", null);
         Header(screen, "GARAGE");
@@ -39,12 +40,13 @@ public static partial class MainMenuScene
         menu.displayMessageText = MessageLine(screen, "displayMessageText");
         BottomBar(screen, "Truck", () => menu.carSelectionOptions(0), () => menu.carSelectionOptions(2), () => menu.carSelectionOptions(1), () => menu.carSelectionOptions(3));
 
-        Turntable(screen, "TruckStand", out var platform, 0.9f);
+        Turntable(screen, "TruckStand", out var platform, 0.9f, paints);
         platform.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
         menu.truckSelectionPlatform = platform.Transform;
         for (var i = 0; i < settings.Trucks.Count; i++)
         {
-            var truck = models.Truck(platform, "Truck" + i, settings.Trucks[i]);
+            var truck = platform.CreateChild("Truck" + i);
+            VehicleModels.Truck(truck, settings.Trucks[i].Design, paints, drawWheels: true).FrontLights.SetActive(true);
             truck.SetActive(i == 0);
             menu.vehicles.Add(truck);
         }
@@ -52,7 +54,7 @@ public static partial class MainMenuScene
         return screen;
     }
 
-    private static SceneObject TrailerScreen(Scene scene, MainMenuScript menu, MenuSettings settings, GarageModels models)
+    private static SceneObject TrailerScreen(Scene scene, MainMenuScript menu, MenuSettings settings, Paints paints)
     {
         var screen = Screen(scene, "trailerSelectionCanvas", null);
         Header(screen, "TRAILERS");
@@ -69,11 +71,12 @@ public static partial class MainMenuScene
         menu.trailerDisplayMessageText = MessageLine(screen, "trailerDisplayMessageText");
         BottomBar(screen, "Trailer", () => menu.trailerSelectionOptions(0), () => menu.trailerSelectionOptions(2), () => menu.trailerSelectionOptions(1), () => menu.trailerSelectionOptions(3));
 
-        Turntable(screen, "TrailerStand", out var container, 1.2f);
+        Turntable(screen, "TrailerStand", out var container, 1.2f, paints);
         menu.TruckContainer = container.Transform;
         for (var i = 0; i < settings.Trailers.Count; i++)
         {
-            var trailer = models.Trailer(container, "Trailer" + i, settings.Trailers[i]);
+            var trailer = container.CreateChild("Trailer" + i);
+            VehicleModels.Trailer(trailer, settings.Trailers[i].Design, paints, drawWheels: true);
             trailer.SetActive(i == 0);
             menu.trailers.Add(trailer);
         }
@@ -116,27 +119,15 @@ public static partial class MainMenuScene
     }
 
     /// <summary>A round stand with a turning platform on it; models go on the platform.</summary>
-    private static SceneObject Turntable(SceneObject screen, string name, out SceneObject platform, float spinScale)
+    private static SceneObject Turntable(SceneObject screen, string name, out SceneObject platform, float spinScale, Paints paints)
     {
         var stand = screen.CreateChild(name);
-        Shape(stand, "Rim", Mesh.Cylinder, new Vector3(0f, 0.1f, 0f), new Vector3(13.2f, 0.2f, 13.2f), Palette.Yellow);
-        Shape(stand, "Base", Mesh.Cylinder, new Vector3(0f, 0.2f, 0f), new Vector3(12.6f, 0.2f, 12.6f), Palette.Graphite);
+        Parts.Block(stand, "Rim", Mesh.Cylinder, paints.Paint(Palette.Yellow), new Vector3(0f, 0.1f, 0f), new Vector3(13.2f, 0.2f, 13.2f));
+        Parts.Block(stand, "Base", Mesh.Cylinder, paints.Paint(Palette.Graphite), new Vector3(0f, 0.2f, 0f), new Vector3(12.6f, 0.2f, 12.6f));
         platform = stand.CreateChild("Platform");
         platform.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
         platform.AddBehaviour<TurntableSpin>(s => s.degreesPerSecond = 16f * spinScale);
-        Shape(platform, "Deck", Mesh.Cylinder, new Vector3(0f, 0f, 0f), new Vector3(12f, 0.06f, 12f), Palette.NavyLight);
+        Parts.Block(platform, "Deck", Mesh.Cylinder, paints.Paint(Palette.NavyLight), Vector3.Zero, new Vector3(12f, 0.06f, 12f));
         return stand;
-    }
-
-    private static void Shape(SceneObject parent, string name, Mesh mesh, Vector3 position, Vector3 scale, Color color)
-    {
-        var part = parent.CreateChild(name);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = scale;
-        part.AddBehaviour<MeshRenderer>(r =>
-        {
-            r.Mesh = mesh;
-            r.Material = new Material(name, color);
-        });
     }
 }

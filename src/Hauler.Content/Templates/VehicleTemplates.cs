@@ -1,0 +1,196 @@
+using System.Numerics;
+using Hauler.Content.Scenes;
+using Hauler.Engine.Core;
+using Hauler.Engine.Physics;
+using Hauler.Engine.Rendering;
+using Hauler.Engine.Vehicles;
+
+namespace Hauler.Content.Templates;
+
+/// <summary>The parts of a playable truck that levels wire behaviours to.</summary>
+/// <param name="FrontLights">Headlamps: active means on; start off.</param>
+/// <param name="ShadowFollowPoint">On the ground under the truck's middle.</param>
+/// <param name="Hitch">Marks <see cref="CarController.HitchPoint"/>.</param>
+/// <param name="TrailerHolder">Holds <see cref="Trailers"/>, all inactive; activating one gives a coupled trailer.</param>
+/// <param name="Trailers">By garage index; each one's first child carries its <see cref="TrailerController"/> and body.</param>
+public sealed record TruckParts(
+    SceneObject Root,
+    CarController Car,
+    SceneObject FrontLights,
+    SceneObject BrakeLights,
+    SceneObject IndicatorLeft,
+    SceneObject IndicatorRight,
+    SceneObject ShadowFollowPoint,
+    SceneObject Hitch,
+    SceneObject TrailerHolder,
+    IReadOnlyList<SceneObject> Trailers);
+
+/// <param name="Leg">The landing legs; they fold away (go inactive) while coupled.</param>
+public sealed record TrailerParts(SceneObject Root, TrailerController Trailer, SceneObject Leg);
+
+/// <summary>
+/// Playable trucks and trailers: the drawn model on a physics body, colliders on the model's big
+/// parts, wheels hanging from ray-cast suspension, the driving tuning of the design. The body's
+/// origin is at the suspension tops (<see cref="MountHeight"/> above the ground at rest), so its
+/// mass sits at a truck's height rather than on the road.
+/// </summary>
+public static class VehicleTemplates
+{
+    public const string TrailerHolderName = "Trailers";
+    public const string ShadowPointName = "ShadowFollowPoint";
+    public const string HitchName = "HitchPoint";
+
+    /// <summary>Metres the springs give under the standing vehicle.</summary>
+    public const float RestSag = 0.1f;
+
+    /// <summary>Share of a trailer's weight on its own wheels; the drawbar carries the rest.</summary>
+    private const float TrailerAxleShare = 0.75f;
+
+    private const float SuspensionTravel = 0.3f;
+
+    /// <summary>Height of the body's origin over the ground when the vehicle stands.</summary>
+    public const float MountHeight = VehicleModels.WheelRadius + SuspensionTravel - RestSag;
+
+    private static readonly Vector3 _modelOffset = new(0f, -MountHeight, 0f);
+
+    /// <summary>The hitch in a playable truck's own space.</summary>
+    public static Vector3 TruckHitch => VehicleModels.TruckHitch + _modelOffset;
+
+    /// <summary>The drawbar eye in a playable trailer's own space.</summary>
+    public static Vector3 Kingpin(TrailerDesign d) => VehicleModels.Kingpin(d) + _modelOffset;
+
+    /// <summary>
+    /// Makes <paramref name="root"/> a playable truck of design <paramref name="d"/>, tagged "Player",
+    /// with the garage's trailers behind it (inactive) unless <paramref name="withTrailers"/> is false.
+    /// </summary>
+    public static TruckParts Truck(SceneObject root, TruckDesign d, Paints paints, bool withTrailers = true)
+    {
+        root.Tag = "Player";
+        root.AddBehaviour<PhysicsBody>(b =>
+        {
+            b.Mass = d.Mass;
+            b.NeverSleep = true;
+        });
+
+        var look = VehicleModels.Truck(Model(root), d, paints, drawWheels: false);
+        foreach (var part in look.Hull)
+        {
+            Parts.Collide(part);
+        }
+
+        Wheels(root, look.Wheels, d.Mass, d.Grip, paints);
+
+        var shadow = root.CreateChild(ShadowPointName);
+        shadow.Transform.LocalPosition = _modelOffset;
+        var hitch = root.CreateChild(HitchName);
+        hitch.Transform.LocalPosition = TruckHitch;
+        var car = root.AddBehaviour<CarController>(c =>
+        {
+            c.Tuning = d.Tuning;
+            c.HitchPoint = TruckHitch;
+        });
+
+        var holder = root.CreateChild(TrailerHolderName);
+        var trailers = new List<SceneObject>();
+        if (withTrailers)
+        {
+            for (var i = 0; i < Fleet.Trailers.Count; i++)
+            {
+                var slot = holder.CreateChild("Trailer" + i);
+                var design = Fleet.Trailers[i];
+                var body = slot.CreateChild("Body");
+                body.Transform.LocalPosition = TruckHitch - Kingpin(design);
+                Trailer(body, design, paints, car);
+                slot.SetActive(false);
+                trailers.Add(slot);
+            }
+        }
+
+        return new TruckParts(root, car, look.FrontLights, look.BrakeLights, look.IndicatorLeft, look.IndicatorRight, shadow, hitch, holder, trailers);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="root"/> a trailer of design <paramref name="d"/>. With
+    /// <paramref name="coupleTo"/> it rides behind that truck, coupling whenever it is enabled, legs
+    /// folded; without, it stands on its legs.
+    /// </summary>
+    public static TrailerParts Trailer(SceneObject root, TrailerDesign d, Paints paints, CarController? coupleTo = null)
+    {
+        root.Tag = "Trailer";
+        root.AddBehaviour<PhysicsBody>(b =>
+        {
+            b.Mass = d.Mass;
+            b.NeverSleep = true;
+        });
+
+        var look = VehicleModels.Trailer(Model(root), d, paints, drawWheels: false);
+        foreach (var part in look.Hull)
+        {
+            Parts.Collide(part);
+        }
+
+        Parts.Collide(look.Leg.Transform.Find("LegFoot")!.SceneObject);
+        look.Leg.SetActive(coupleTo is null);
+        Wheels(root, look.Wheels, d.Mass * TrailerAxleShare, 1f, paints);
+
+        var controller = root.AddBehaviour<TrailerController>(t =>
+        {
+            t.KingpinPoint = Kingpin(d);
+            t.CoupleOnEnable = coupleTo;
+        });
+        return new TrailerParts(root, controller, look.Leg);
+    }
+
+    /// <summary>
+    /// A trailer parked with its drawbar eye at <paramref name="kingpin"/> (world, on the ground's
+    /// level plus the eye's height) facing <paramref name="yawDegrees"/>, in a marked coupling volume:
+    /// the player backs up to it to couple, and its legs fold away.
+    /// </summary>
+    public static (TrailerParts Parts, CouplingVolume Volume) Parked(SceneObject root, SceneObject volumeObject, TrailerDesign d, Vector3 kingpin, float yawDegrees, Paints paints)
+    {
+        var rotation = MathUtil.FromEuler(0f, yawDegrees, 0f);
+        root.Transform.SetPositionAndRotation(kingpin - Vector3.Transform(Kingpin(d), rotation), rotation);
+        var parts = Trailer(root, d, paints);
+
+        var size = new Vector3(2.6f, 2f, 2.6f);
+        volumeObject.Transform.SetPositionAndRotation(kingpin + new Vector3(0f, 0.4f, 0f), rotation);
+        volumeObject.AddBehaviour<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = size;
+        });
+        var volume = volumeObject.AddBehaviour<CouplingVolume>(v => v.Trailer = parts.Trailer);
+        volume.Coupled.AddListener(() => parts.Leg.SetActive(false));
+        var groundBelow = -0.4f - VehicleModels.TruckHitch.Y + 0.04f;
+        Parts.Block(volumeObject, "Mark", Mesh.Box, paints.Glow(new Color(0.2f, 0.9f, 0.4f, 0.35f)), new Vector3(0f, groundBelow, 0f), new Vector3(size.X, 0.02f, size.Z));
+        return (parts, volume);
+    }
+
+    private static SceneObject Model(SceneObject root)
+    {
+        var model = root.CreateChild("Model");
+        model.Transform.LocalPosition = _modelOffset;
+        return model;
+    }
+
+    /// <summary>Wheels at the model's wheel centres, sprung for <see cref="RestSag"/> under <paramref name="carried"/> kilograms.</summary>
+    private static void Wheels(SceneObject root, List<(string Name, Vector3 Centre)> wheels, float carried, float grip, Paints paints)
+    {
+        var spring = carried / wheels.Count * 9.81f / RestSag;
+        foreach (var (name, centre) in wheels)
+        {
+            var mount = root.CreateChild(name);
+            mount.Transform.LocalPosition = new Vector3(centre.X, 0f, centre.Z);
+            mount.AddBehaviour<WheelCollider>(w =>
+            {
+                w.Radius = VehicleModels.WheelRadius;
+                w.SuspensionDistance = SuspensionTravel;
+                w.Spring = spring;
+                w.Grip = grip;
+                w.SidewaysGrip = grip;
+            });
+            var tyre = VehicleModels.Wheel(mount, "Tyre", new Vector3(0f, -(SuspensionTravel - RestSag), 0f), paints);
+            tyre.AddBehaviour<WheelVisual>();
+        }
+    }
+}

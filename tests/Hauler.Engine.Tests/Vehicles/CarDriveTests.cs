@@ -1,0 +1,154 @@
+using System.Numerics;
+using Hauler.Engine.Core;
+using Hauler.Engine.Vehicles;
+
+namespace Hauler.Engine.Tests.Vehicles;
+
+/// <summary>Rows of cases for the parts of the car controller's step, on the default tuning.</summary>
+public sealed class CarDriveTests
+{
+    private static readonly CarTuning _tuning = CarTuning.Default;
+
+    // gear, throttle, brake, |km/h|, changing gear, can drive -> gear, drive, brake
+    public static TheoryData<int, float, float, float, bool, bool, int, float, float> AutomaticRows => new()
+    {
+        { 0, 1f, 0f, 30f, false, true, 0, 1f, 0f },         // forward in first drives
+        { 0, -1f, 0f, 30f, false, true, 0, 0f, 1f },        // backward while rolling forward brakes
+        { 0, -0.6f, 0f, 0.5f, false, true, -1, 0.6f, 0f },  // backward at a standstill engages reverse
+        { 0, -1f, 0f, 0.5f, true, true, 0, 0f, 1f },        // ... but not in the middle of a shift
+        { -1, 1f, 0f, 10f, false, true, -1, 0f, 1f },       // forward while backing brakes
+        { -1, 0.8f, 0f, 0f, false, true, 0, 0.8f, 0f },     // forward at a standstill engages first
+        { 0, 0.03f, 0f, 20f, false, true, 0, 0f, 0f },      // inside the deadzone nothing happens
+        { 0, 0f, 0.4f, 20f, false, true, 0, 0f, 0.4f },     // the brake input only brakes
+        { 0, 0f, 0f, 0.5f, false, true, 0, 0f, CarDrive.HoldBrake },   // a parked truck holds
+        { 0, 1f, 0f, 0.5f, false, false, 0, 1f, CarDrive.HoldBrake },  // no drive (engine off): it holds
+        { 0, 0f, 0.9f, 0.5f, false, true, 0, 0f, 0.9f },    // a harder brake wins over the hold
+    };
+
+    [Theory]
+    [MemberData(nameof(AutomaticRows))]
+    public void The_automatic_box_turns_targets_into_gear_drive_and_brake(int gear, float throttle, float brake, float speed, bool changing, bool canDrive, int wantGear, float wantDrive, float wantBrake)
+    {
+        var d = CarDrive.Pedals(_tuning, semiAutomatic: false, gear, throttle, brake, speed, changing, canDrive);
+
+        Assert.Equal(new PedalDemand(wantGear, wantDrive, wantBrake), d);
+    }
+
+    [Theory]
+    [InlineData(0, 1f, 0, 1f, 0f)]
+    [InlineData(-1, 1f, -1, 1f, 0f)]      // the chosen reverse gear drives backward on forward throttle
+    [InlineData(0, -0.7f, 0, 0f, 0.7f)]   // backward throttle brakes and never changes the gear
+    [InlineData(-1, -1f, -1, 0f, 1f)]
+    public void Semi_automatic_keeps_the_chosen_gear(int gear, float throttle, int wantGear, float wantDrive, float wantBrake)
+    {
+        var d = CarDrive.Pedals(_tuning, semiAutomatic: true, gear, throttle, 0f, 30f, false, true);
+
+        Assert.Equal(new PedalDemand(wantGear, wantDrive, wantBrake), d);
+    }
+
+    [Theory]
+    [InlineData(0, 0f, true, 700f)]       // idles at a standstill
+    [InlineData(0, 10f, false, 0f)]       // a stopped engine does not turn
+    [InlineData(0, 10f, true, 1193.7f)]   // 10 km/h on 0.5 m wheels in first (5.0 x 4.5)
+    [InlineData(5, 80f, true, 1527.9f)]   // 80 km/h in top (0.8 x 4.5)
+    [InlineData(-1, 10f, true, 1193.7f)]  // reverse uses its own ratio
+    [InlineData(9, 80f, true, 1527.9f)]   // a gear past the top runs as the top gear
+    public void Engine_speed_follows_the_wheels_through_the_gear(int gear, float speed, bool running, float rpm)
+    {
+        Assert.Equal(rpm, CarDrive.EngineRpm(_tuning, gear, speed, 0.5f, running), 0.1f);
+    }
+
+    [Theory]
+    [InlineData(0, 2500f, 1)]   // near the redline: up
+    [InlineData(5, 2550f, 5)]   // no gear above the top
+    [InlineData(1, 1500f, 1)]   // in the band: stays
+    [InlineData(1, 1000f, 0)]   // well below the shift-down point (0.7 x 2600 x 3.2 / 5 x 0.9 = 1048): down
+    [InlineData(0, 700f, 0)]    // nothing below first
+    [InlineData(-1, 2590f, -1)] // reverse never shifts
+    public void The_automatic_box_shifts_up_near_the_redline_and_down_when_the_revs_fall(int gear, float rpm, int want)
+    {
+        Assert.Equal(want, CarDrive.AutoShift(_tuning, gear, rpm));
+    }
+
+    [Theory]
+    [InlineData(1400f, 1f)]     // the peak
+    [InlineData(700f, 0.9525f)] // idle: 1 - 0.35 (700 / 1900)^2
+    [InlineData(2600f, 0.8604f)]
+    [InlineData(9000f, 0.5f)]   // never below half
+    public void The_torque_curve_peaks_at_its_rpm_and_never_falls_below_half(float rpm, float fraction)
+    {
+        Assert.Equal(fraction, CarDrive.TorqueCurve(_tuning, rpm), 0.001f);
+    }
+
+    [Theory]
+    [InlineData(0, 1400f, 1f, 10f, 28350f)]    // 1400 Nm x 22.5 x 0.9
+    [InlineData(0, 1400f, 0.5f, 10f, 14175f)]
+    [InlineData(-1, 1400f, 1f, 5f, -28350f)]   // reverse pushes backward
+    [InlineData(0, 2600f, 1f, 10f, 0f)]        // none at the redline
+    [InlineData(5, 1400f, 1f, 98.5f, 2268f)]   // eases off over the last 3 km/h: 4536 x 0.5
+    [InlineData(5, 1400f, 1f, 100f, 0f)]       // none at the top speed
+    [InlineData(-1, 1400f, 1f, 20f, 0f)]       // nor at the reverse limit
+    public void Wheel_torque_comes_from_the_curve_the_ratio_and_the_limits(int gear, float rpm, float throttle, float speed, float torque)
+    {
+        Assert.Equal(torque, CarDrive.WheelTorque(_tuning, gear, rpm, throttle, speed), 1f);
+    }
+
+    [Theory]
+    [InlineData(12000f, 4, 3000f)]
+    [InlineData(-900f, 3, -300f)]
+    [InlineData(5000f, 0, 0f)]   // nothing driven, nothing sent
+    public void Torque_is_split_evenly_over_the_driven_wheels(float torque, int driven, float each)
+    {
+        Assert.Equal(each, CarDrive.TorqueSplit(torque, driven));
+    }
+
+    [Theory]
+    [InlineData(0f, 35f)]
+    [InlineData(50f, 23.625f)]   // halfway to the top speed: halfway to 35%
+    [InlineData(100f, 12.25f)]
+    [InlineData(180f, 12.25f)]   // past the top speed it stays at the high-speed lock
+    public void The_steering_lock_shrinks_with_speed(float speed, float lockDegrees)
+    {
+        Assert.Equal(lockDegrees, CarDrive.SteerLock(_tuning, speed, _tuning.MaxSteerAngle), 0.001f);
+    }
+
+    [Theory]
+    [InlineData(20f)]
+    [InlineData(-20f)]
+    public void Ackermann_turns_the_inner_wheel_more_and_both_point_at_one_centre(float steer)
+    {
+        const float wheelbase = 4.6f;
+        var left = CarDrive.AckermannAngle(new Vector3(-1.1f, 0f, 2.6f), steer, wheelbase, 2.6f);
+        var right = CarDrive.AckermannAngle(new Vector3(1.1f, 0f, 2.6f), steer, wheelbase, 2.6f);
+        var (inner, outer) = steer > 0f ? (right, left) : (left, right);
+
+        Assert.Equal(MathF.Sign(steer), MathF.Sign(inner));
+        Assert.Equal(MathF.Sign(steer), MathF.Sign(outer));
+        Assert.True(MathF.Abs(inner) > MathF.Abs(steer) && MathF.Abs(steer) > MathF.Abs(outer), $"inner {inner:F2}, outer {outer:F2}");
+
+        // Both wheels' axles meet on the rear axle line at the same distance out.
+        var radius = wheelbase / MathF.Tan(MathF.Abs(steer) * MathUtil.Deg2Rad);
+        Assert.Equal(radius - 1.1f, wheelbase / MathF.Tan(MathF.Abs(inner) * MathUtil.Deg2Rad), 0.01f);
+        Assert.Equal(radius + 1.1f, wheelbase / MathF.Tan(MathF.Abs(outer) * MathUtil.Deg2Rad), 0.01f);
+        Assert.Equal(0f, CarDrive.AckermannAngle(new Vector3(1.1f, 0f, 2.6f), 0f, wheelbase, 2.6f));
+    }
+
+    [Fact]
+    public void Copies_of_a_truck_share_its_tuning_and_one_copy_retuned_leaves_the_others()
+    {
+        var host = TestScenes.Empty();
+        var template = new SceneObject("truck");
+        var tuning = CarTuning.Default with { MaxSpeed = 70f };
+        template.AddBehaviour<CarController>(c => c.Tuning = tuning);
+
+        var a = host.Runtime.Instantiate(template).GetBehaviour<CarController>()!;
+        var b = host.Runtime.Instantiate(template).GetBehaviour<CarController>()!;
+        Assert.Same(tuning, a.Tuning);
+        Assert.Same(tuning, b.Tuning);
+
+        a.Tuning = a.Tuning with { MaxSpeed = 40f };
+        Assert.Equal(40f, a.MaxSpeed);
+        Assert.Equal(70f, b.MaxSpeed);
+        Assert.Equal(70f, template.GetBehaviour<CarController>()!.MaxSpeed);
+    }
+}
