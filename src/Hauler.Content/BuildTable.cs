@@ -42,7 +42,7 @@ public static class GameScenes
         table.Add(Sling, "SlingLauncher", PlaceholderScene.Builder("Sling launcher", Start));
         table.Add(SlideParking, "SlideParking", PlaceholderScene.Builder("Slide parking", MainMenu));
         table.Add(MainMenu, MainMenuName, MainMenuScene.Builder());
-        table.Add(TestTrack.BuildIndex, TestTrack.SceneName, TestTrack.Build);
+        table.Add(TestTrack.BuildIndex, TestTrack.SceneName, TestTrackAutopilot.Build);
         table.Add(901, WindowTestScene.Name, WindowTestScene.Build);
         return table;
     }

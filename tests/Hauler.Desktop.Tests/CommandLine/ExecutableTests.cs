@@ -51,6 +51,14 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void TheAutopilotOptionDrivesTheTestTrackToItsEnd()
+    {
+        var (code, stdout, stderr) = Run("--headless --scene test-track --autopilot --frames 9000");
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        Assert.Contains("Autopilot: 'Autopilot' drove its route and stopped", stdout, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void StartUpScriptReachesTheMenuAfterTheTap()
     {
         var (code, stdout, stderr) = Run($"--headless --script {ScriptPath("startup.txt")} --frames 1200");
