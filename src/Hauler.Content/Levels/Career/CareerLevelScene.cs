@@ -42,7 +42,7 @@ public static class CareerLevelScene
         var opening = Opening(scene, level.Opening);
         var shadow = Shadow(scene, "TruckShadow", paints);
         var trailerShadow = Shadow(scene, "TrailerShadow", paints);
-        var trucks = CareerTrucks.Build(scene, paints);
+        var trucks = CareerTrucks.Build(paints);
 
         var music = root.AddBehaviour<AudioSource>(a =>
         {
