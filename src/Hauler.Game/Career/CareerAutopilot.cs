@@ -8,7 +8,8 @@ namespace Hauler.Game.Career;
 /// Plays a career level as a player would: lets the opening run a moment and skips it, picks the
 /// button controls when asked, starts the engine, drives the level's route into the bay and waits
 /// there for the clear. Every step is a press of an on-screen button or the pad's sticks and
-/// triggers; it reads the controller's state only to know what the screen is asking for.
+/// triggers; it reads the controller's state only to know what the screen is asking for. It sits on
+/// the controller's object.
 /// </summary>
 public sealed class CareerAutopilot : RouteAutopilot
 {
@@ -32,9 +33,9 @@ public sealed class CareerAutopilot : RouteAutopilot
             return;
         }
 
-        if (GameControllerScript.For(Runtime) is not { } level)
+        if ((GetBehaviour<GameControllerScript>() ?? GameControllerScript.For(Runtime)) is not { } level)
         {
-            End(AutopilotState.Failed("the level has no running controller"));
+            End(AutopilotState.Failed("the level has no controller"));
             return;
         }
 

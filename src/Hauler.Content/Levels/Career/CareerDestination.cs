@@ -17,6 +17,10 @@ internal static class CareerDestination
 {
     public const string Name = "FinalDestination";
 
+    private const float TriggerBottom = 0.6f;
+    private const float TriggerHeight = 3f;
+    private const float TriggerDepth = 3f;
+
     public static SceneObject Build(Scene scene, CareerLevel level, CareerHud hud, Paints paints)
     {
         var bay = scene.CreateObject(Name);
@@ -44,11 +48,14 @@ internal static class CareerDestination
         Parts.Block(sign, "Glow", Mesh.Box, paints.Glow(new Color(0.24f, 0.74f, 0.33f, 0.4f)), new Vector3(0f, 0.05f, 0f), new Vector3(size.X - 0.3f, 0.02f, size.Y - 0.3f));
         sign.SetActive(false);
 
+        // The volume fills the far end of the bay and clears the ground: any other collider inside it
+        // would be taken for the arrival and hold the bay shut, and a plain delivery freezes the truck
+        // as it touches, so it must touch only once the truck is in.
         bay.AddBehaviour<BoxCollider>(c =>
         {
             c.IsTrigger = true;
-            c.Center = new Vector3(0f, 2f, 0f);
-            c.Size = new Vector3(size.X, 4f, size.Y);
+            c.Center = new Vector3(0f, TriggerBottom + (TriggerHeight * 0.5f), halfL - (TriggerDepth * 0.5f));
+            c.Size = new Vector3(size.X - 0.4f, TriggerHeight, TriggerDepth);
         });
         bay.AddBehaviour<FinalDestination>(d =>
         {
