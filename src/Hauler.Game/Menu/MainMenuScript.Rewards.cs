@@ -114,7 +114,7 @@ public sealed partial class MainMenuScript
         if (store.GetInt(StoreKeys.finished) == 1)
         {
             SetShown(watchAdPanel, false);
-            store.SetInt(StoreKeys.Cash, store.GetInt(StoreKeys.Cash) + CashReward);
+            store.SetInt(StoreKeys.Cash, Money.Add(store.GetInt(StoreKeys.Cash), CashReward));
             UpdateTopPanelValues();
 
             // The garage's own cash lines too, so the screen the ad was watched from agrees.
