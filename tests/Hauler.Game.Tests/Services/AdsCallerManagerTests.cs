@@ -110,6 +110,25 @@ public class AdsCallerManagerTests
             Assert.Equal(0, store.GetInt(StoreKeys.LvlFailedAdCallDB));
             Assert.Equal(1, log.Count(P + "Interstitial not ready"));
         },
+        ["no ad is handed to the network over another full-screen ad"] = (fx, log) =>
+        {
+            var manager = fx.ReadyManager();
+            fx.Presenter.Policy = HeadlessAdPolicy.StayOpen;
+            manager.ShowInterstitial();
+            fx.Pass(0.1);
+            Assert.Equal(AdFormat.Interstitial, fx.Presenter.Current?.Format);
+
+            int failed = 0, appOpenClosed = 0;
+            manager.OnAppOpenClosed += () => appOpenClosed++;
+            manager.ShowRewardedWithCallback(_ => { }, () => failed++);
+            manager.ShowAppOpen();
+            fx.Pass(0.2);
+            Assert.Equal((1, 1), (failed, appOpenClosed));
+            Assert.Empty(log.Errors);
+            Assert.True(manager.IsRewardedReady() && manager.IsAppOpenReady(), "the refused ads stay ready for later");
+            Assert.Equal(AdFormat.Interstitial, fx.Presenter.Current?.Format);
+            Assert.Contains(P + "Rewarded not shown: another full-screen ad is on screen", log.Lines);
+        },
         ["reward flag shows a rewarded ad"] = (fx, log) =>
         {
             fx.ReadyManager();
