@@ -31,11 +31,11 @@ public static partial class MainMenuScene
         ModeCard(screen, menu, "StuntMode", "STUNT", Levels(settings.StuntLevels), OptionOf(GameMode.Stunt), 4, Palette.Purple);
         ModeCard(screen, menu, "FlyingMode", "FLYING", Levels(settings.FlyingLevels), OptionOf(GameMode.Flying), 5, Palette.Pink);
 
-        menu.proModeLock = LockOverlay(screen, menu, "ProModeLock", 1, "CLEAR 4 STUNT LEVELS", AdOf(GameMode.Pro), out _);
-        menu.freeRoamLock = LockOverlay(screen, menu, "FreeRoamLock", 2, "CLEAR 7 STUNT LEVELS", AdOf(GameMode.FreeRoam), out menu.freeroamModeRewardsWatched);
-        menu.parkingModeLock = LockOverlay(screen, menu, "ParkingModeLock", 3, "CLEAR 3 STUNT LEVELS", AdOf(GameMode.Parking), out menu.parkingModeRewardsWatched);
-        menu.stuntModeLock = LockOverlay(screen, menu, "StuntModeLock", 4, "CLEAR 3 CAREER LEVELS", AdOf(GameMode.Stunt), out menu.stuntModeRewardsWatched);
-        menu.flyingModeLock = LockOverlay(screen, menu, "FlyingModeLock", 5, "CLEAR 39 PARKING LEVELS", AdOf(GameMode.Flying), out menu.flyingModeRewardsWatched);
+        menu.proModeLock = LockOverlay(screen, menu, "ProModeLock", 1, UnlockHint(GameMode.Pro), AdOf(GameMode.Pro), out _);
+        menu.freeRoamLock = LockOverlay(screen, menu, "FreeRoamLock", 2, UnlockHint(GameMode.FreeRoam), AdOf(GameMode.FreeRoam), out menu.freeroamModeRewardsWatched);
+        menu.parkingModeLock = LockOverlay(screen, menu, "ParkingModeLock", 3, UnlockHint(GameMode.Parking), AdOf(GameMode.Parking), out menu.parkingModeRewardsWatched);
+        menu.stuntModeLock = LockOverlay(screen, menu, "StuntModeLock", 4, UnlockHint(GameMode.Stunt), AdOf(GameMode.Stunt), out menu.stuntModeRewardsWatched);
+        menu.flyingModeLock = LockOverlay(screen, menu, "FlyingModeLock", 5, UnlockHint(GameMode.Flying), AdOf(GameMode.Flying), out menu.flyingModeRewardsWatched);
 
         Label(screen, "BonusTitle", "BONUS GAMES", TopLeft, new Vector2(345f, 760f), new Vector2(600f, 56f), 40f, Palette.White, TextAlignment.Left, bold: true);
         (string Name, string Label, int Option, Color Color)[] bonus =
@@ -57,6 +57,24 @@ public static partial class MainMenuScene
     }
 
     private static int OptionOf(int mode) => MenuModes.Of(mode)!.Option;
+
+    /// <summary>The lock's hint, from the progress that opens the mode ("CLEAR 3 CAREER LEVELS"), so the two never disagree.</summary>
+    private static string UnlockHint(int mode)
+    {
+        var rule = MenuModes.Of(mode)!.Unlock!.Value;
+        var counted = MenuModes.All.First(m => m.ClearedKey == rule.Key).Mode;
+        var title = counted switch
+        {
+            GameMode.Career => "CAREER",
+            GameMode.Pro => "PRO",
+            GameMode.Parking => "PARKING",
+            GameMode.Stunt => "STUNT",
+            _ => "FLYING",
+        };
+
+        // The stored count is of unlocked levels, one more than those cleared.
+        return "CLEAR " + (rule.AtLeast - 1).ToString(CultureInfo.InvariantCulture) + " " + title + " LEVELS";
+    }
 
     /// <summary>The mode's watch-to-unlock ad number; -1 when it has none.</summary>
     private static int AdOf(int mode) => MenuModes.Of(mode)!.Ad?.Number ?? -1;
