@@ -1,8 +1,8 @@
 namespace Hauler.Game.Shell;
 
 /// <summary>
-/// The build indices the game relies on, defined once: the menu configures itself from these and
-/// the build table places its scenes by them. Career level k is build index k.
+/// The build indices the game relies on, defined once: the build table places its scenes by them
+/// and the menu scene's configured numbers come from them. Career level k is build index k.
 /// </summary>
 public static class SceneNumbers
 {
@@ -20,8 +20,11 @@ public static class SceneNumbers
     public const int Sling = 27;
     public const int SlideParking = 28;
 
-    /// <summary>Where every career level's menu button leads; the main menu itself sits here.</summary>
+    /// <summary>The main menu's scene.</summary>
     public const int MainMenu = 42;
+
+    /// <summary>Where every career level's menu button leads; it must reach the main menu, so it is the menu itself.</summary>
+    public const int CareerWayHome = MainMenu;
 }
 
 /// <summary>The values of the stored "mode": which controller a level scene follows, or which bonus game the menu opened.</summary>
