@@ -1,25 +1,26 @@
 using Hauler.Content.Scenes;
 using Hauler.Engine.Scenes;
+using Hauler.Game.Shell;
 
 namespace Hauler.Content;
 
 /// <summary>
-/// The game's scenes by build index. Behaviours and stored progress rely on these numbers: career
-/// level k is build index k, and 42 is where every career level's menu button leads.
+/// The game's scenes by build index. The numbers themselves are <see cref="SceneNumbers"/>, which the
+/// game's behaviours share; career level k is build index k.
 /// </summary>
 public static class GameScenes
 {
-    public const int Start = 0;
-    public const int CareerLevelCount = 20;
-    public const int FreeRoam = 21;
-    public const int Parking = 22;
-    public const int Stunt = 23;
-    public const int Flying = 24;
-    public const int ZigZag = 25;
-    public const int PoliceChase = 26;
-    public const int Sling = 27;
-    public const int SlideParking = 28;
-    public const int MainMenu = 42;
+    public const int Start = SceneNumbers.Start;
+    public const int CareerLevelCount = SceneNumbers.CareerLevelCount;
+    public const int FreeRoam = SceneNumbers.FreeRoam;
+    public const int Parking = SceneNumbers.Parking;
+    public const int Stunt = SceneNumbers.Stunt;
+    public const int Flying = SceneNumbers.Flying;
+    public const int ZigZag = SceneNumbers.ZigZag;
+    public const int PoliceChase = SceneNumbers.PoliceChase;
+    public const int Sling = SceneNumbers.Sling;
+    public const int SlideParking = SceneNumbers.SlideParking;
+    public const int MainMenu = SceneNumbers.MainMenu;
 
     public const string StartName = "StartScene";
     public const string MainMenuName = "MainMenu";

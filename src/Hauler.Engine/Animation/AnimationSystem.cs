@@ -7,8 +7,8 @@ namespace Hauler.Engine.Animation;
 /// Samples every enabled animator, animation player and timeline once per frame, in
 /// <see cref="OnFrameEnd"/>: after the behaviours' hooks, delayed calls and routines of the frame
 /// (so a <c>Play</c> or <c>SetBool</c> made during the frame shows in that frame's pose) and after
-/// the tweens (this system is always registered after <see cref="TweenSystem"/>, so where both
-/// write the same property the animation wins). Members are sampled in the order they were enabled;
+/// the tweens (<see cref="GameRuntime.SystemOrder"/> puts it after <see cref="TweenSystem"/>, so
+/// where both write the same property the animation wins). Members are sampled in the order they were enabled;
 /// one that is disabled, or whose object goes inactive, drops out and holds its pose. Main thread only.
 /// </summary>
 public sealed class AnimationSystem : IEngineSystem
@@ -24,18 +24,9 @@ public sealed class AnimationSystem : IEngineSystem
     /// <summary>Animated behaviours currently sampled each frame.</summary>
     public int Count => _members.Count - _holes;
 
-    /// <summary>The runtime's animation system, registered on first use (after its tween system).</summary>
-    public static AnimationSystem For(GameRuntime runtime)
-    {
-        var existing = runtime.GetSystem<AnimationSystem>();
-        if (existing is not null)
-        {
-            return existing;
-        }
-
-        TweenSystem.For(runtime);
-        return runtime.AddSystem(new AnimationSystem());
-    }
+    /// <summary>The runtime's animation system, registered on first use.</summary>
+    public static AnimationSystem For(GameRuntime runtime) =>
+        runtime.GetSystem<AnimationSystem>() ?? runtime.AddSystem(new AnimationSystem());
 
     void IEngineSystem.OnFrameEnd(GameRuntime runtime)
     {

@@ -145,18 +145,6 @@ public sealed partial class GameRuntime
         Log.Error($"{b.GetType().Name} on '{b.SceneObject?.Name}' failed in {where}: {inner.GetType().Name}: {inner.Message}\n{inner.StackTrace}");
     }
 
-    private void Guard(IEngineSystem system, string where, Action<IEngineSystem, GameRuntime> action)
-    {
-        try
-        {
-            action(system, this);
-        }
-        catch (Exception ex)
-        {
-            Log.Error($"{system.GetType().Name} failed at {where}: {ex}");
-        }
-    }
-
     private readonly record struct HookMask(bool Frame, bool Step, bool After)
     {
         public static HookMask Of(Type type) => new(

@@ -47,8 +47,6 @@ public sealed partial class GameRuntime
     /// <summary>The persistent store; the host sets the durable one, tests keep the in-memory default.</summary>
     public IKeyValueStore Store { get; set; } = new MemoryStore();
 
-    public IReadOnlyList<IEngineSystem> Systems => _systems;
-
     /// <summary>Behaviours currently receiving per-frame hooks.</summary>
     public int FrameHookCount => _frame.Count;
 
@@ -70,35 +68,13 @@ public sealed partial class GameRuntime
         }
     }
 
-    public T AddSystem<T>(T system) where T : IEngineSystem
-    {
-        _systems.Add(system);
-        return system;
-    }
-
-    public T? GetSystem<T>() where T : class
-    {
-        foreach (var s in _systems)
-        {
-            if (s is T t)
-            {
-                return t;
-            }
-        }
-
-        return null;
-    }
-
     /// <summary>Runs one whole frame of <paramref name="unscaledDelta"/> seconds; <paramref name="draw"/> paints it.</summary>
     public void RunFrame(float unscaledDelta, Action? draw = null)
     {
         Clock.BeginFrame(unscaledDelta);
 
-        // By index: a system may be added mid-frame (the first tween made in a button callback installs one).
-        for (var i = 0; i < _systems.Count; i++)
-        {
-            Guard(_systems[i], "frame start", static (s, r) => s.OnFrameStart(r));
-        }
+        // A system may be added mid-phase (the first tween made in a button callback installs one).
+        RunSystems(SystemPhase.FrameStart);
 
         RunPendingStarts();
         var steps = Clock.TakeSteps();
@@ -109,18 +85,7 @@ public sealed partial class GameRuntime
             try
             {
                 _step.ForEach(this, Hook.PhysicsStep);
-                for (var s = 0; s < _systems.Count; s++)
-                {
-                    var system = _systems[s];
-                    try
-                    {
-                        system.OnPhysicsStep(this, Clock.FixedDeltaTime);
-                    }
-                    catch (Exception ex)
-                    {
-                        Log.Error($"{system.GetType().Name} failed in a physics step: {ex}");
-                    }
-                }
+                RunSystems(SystemPhase.PhysicsStep);
             }
             finally
             {
@@ -135,10 +100,7 @@ public sealed partial class GameRuntime
         Scheduler.RunDue(this);
         Routines.ResumeFramePhase();
         _after.ForEach(this, Hook.AfterFrame);
-        for (var i = 0; i < _systems.Count; i++)
-        {
-            Guard(_systems[i], "frame end", static (s, r) => s.OnFrameEnd(r));
-        }
+        RunSystems(SystemPhase.FrameEnd);
 
         if (draw is not null)
         {

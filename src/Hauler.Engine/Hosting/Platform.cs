@@ -6,14 +6,14 @@ using Hauler.Engine.Ui;
 
 namespace Hauler.Engine.Hosting;
 
-/// <summary>The platform systems of one runtime, in the order they run each frame.</summary>
+/// <summary>The platform systems of one runtime; <see cref="GameRuntime.SystemOrder"/> says when each runs.</summary>
 public sealed record PlatformSystems(InputSystem Input, UiSystem Ui, AudioSystem Audio, RenderWorld Render);
 
 public static class Platform
 {
     /// <summary>
-    /// Adds input, UI, audio and the render world to <paramref name="runtime"/> (input first, so the
-    /// UI sees this frame's pointer) and connects the devices. Safe to call again to swap devices.
+    /// Adds input, UI, audio and the render world to <paramref name="runtime"/> and connects the
+    /// devices. Safe to call again to swap devices.
     /// </summary>
     public static PlatformSystems Install(GameRuntime runtime, IInputDevice? input = null, IAudioDevice? audio = null)
     {

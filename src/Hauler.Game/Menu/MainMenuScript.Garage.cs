@@ -86,8 +86,8 @@ public sealed partial class MainMenuScript
                     break;
                 }
 
-                var mode = store.GetInt(StoreKeys.mode);
-                if (mode is >= 1 and <= 4)
+                var mode = MenuModes.Of(store.GetInt(StoreKeys.mode));
+                if (mode is { Driven: true, Trailer: false })
                 {
                     currentState = MainMenuState.LoadingScreen;
                     SetShown(vehicleSelectionCanvas, false);
@@ -97,7 +97,7 @@ public sealed partial class MainMenuScript
                     rectangleBannerAd(true);
                     showInterstitialAd();
                 }
-                else if (mode is 0 or 5)
+                else if (mode is { Driven: true, Trailer: true })
                 {
                     currentState = MainMenuState.TrailerSelectionScreen;
                     FillTrailerScreen(trailerCounter);

@@ -65,7 +65,7 @@ public sealed partial class MainMenuScript
                 setting_back();
                 break;
             case MainMenuState.ModeSelectionScreen:
-                modeScreenOptions(3);
+                modeScreenOptions(MenuModes.BackOption);
                 break;
             case MainMenuState.LevelSelectionScreen:
             case MainMenuState.ParkingLevelSelectionScreen:

@@ -36,30 +36,12 @@ public sealed partial class MainMenuScript
     public void checkModesLock()
     {
         var store = Store;
-        var stunt = store.GetInt(StoreKeys.LevelsClearedStunt);
-        if (stunt >= 4)
+        foreach (var mode in MenuModes.All)
         {
-            SetShown(parkingModeLock, false);
-        }
-
-        if (store.GetInt(StoreKeys.LevelsCleared) >= 4)
-        {
-            SetShown(stuntModeLock, false);
-        }
-
-        if (store.GetInt(StoreKeys.LevelsClearedParking) >= 40)
-        {
-            SetShown(flyingModeLock, false);
-        }
-
-        if (stunt >= 5)
-        {
-            SetShown(proModeLock, false);
-        }
-
-        if (stunt >= 8)
-        {
-            SetShown(freeRoamLock, false);
+            if (mode.Unlock is { } rule && store.GetInt(rule.Key) >= rule.AtLeast)
+            {
+                SetShown(mode.Lock?.Invoke(this), false);
+            }
         }
     }
 
@@ -73,23 +55,9 @@ public sealed partial class MainMenuScript
         }
 
         var store = Store;
-        switch (store.GetInt(StoreKeys.mode))
+        if (MenuModes.Of(store.GetInt(StoreKeys.mode)) is { ClearedKey: { } cleared, LevelLocks: { } locks, MarkLevel: { } mark })
         {
-            case 0:
-                Unlock(levelObjects, store.GetInt(StoreKeys.LevelsCleared), updateLevelSelection);
-                break;
-            case 1:
-                Unlock(levelObjects, store.GetInt(StoreKeys.LevelsClearedPro), updateLevelSelection);
-                break;
-            case 3:
-                Unlock(levelObjectsParking, store.GetInt(StoreKeys.LevelsClearedParking), updateLevelSelectionParking);
-                break;
-            case 4:
-                Unlock(levelObjectsStunts, store.GetInt(StoreKeys.LevelsClearedStunt), updateLevelSelectionStunt);
-                break;
-            case 5:
-                Unlock(levelObjectsFlying, store.GetInt(StoreKeys.LevelsClearedFlying), updateLevelSelectionFlying);
-                break;
+            Unlock(locks(this), store.GetInt(cleared), mark);
         }
     }
 
@@ -108,27 +76,13 @@ public sealed partial class MainMenuScript
     public void selectLevel(int clickedLevel)
     {
         var store = Store;
-        switch (store.GetInt(StoreKeys.mode))
+        if (MenuModes.Of(store.GetInt(StoreKeys.mode)) is { Driven: true } mode)
         {
-            case 0:
-            case 1:
-                selectedLevel = clickedLevel;
-                break;
-            case 2:
-                selectedLevel = freeRoamLevelNumber;
-                break;
-            case 3:
-                selectedLevel = parkingModeLevelNumber;
-                store.SetInt(StoreKeys.ParkingLevelToLoad, clickedLevel);
-                break;
-            case 4:
-                selectedLevel = stuntsModeLevelNumber;
-                store.SetInt(StoreKeys.StuntsLevelToLoad, clickedLevel);
-                break;
-            case 5:
-                selectedLevel = flyingModeLevelNumber;
-                store.SetInt(StoreKeys.FlyingLevelToLoad, clickedLevel);
-                break;
+            selectedLevel = mode.Scene is { } scene ? scene(this) : clickedLevel;
+            if (mode.LevelKey is { } levelKey)
+            {
+                store.SetInt(levelKey, clickedLevel);
+            }
         }
 
         store.SetInt(StoreKeys.LoadLevel, selectedLevel);
@@ -158,7 +112,7 @@ public sealed partial class MainMenuScript
     }
 
     /// <summary>Opens the first <paramref name="unlocked"/> levels and marks the newest; progress past the list marks its last level.</summary>
-    private void Unlock(List<SceneObject> locks, int unlocked, Action<int> highlight)
+    private void Unlock(List<SceneObject> locks, int unlocked, Action<MainMenuScript, int> highlight)
     {
         var n = Math.Min(unlocked, locks.Count);
         for (var i = 0; i < n; i++)
@@ -167,7 +121,7 @@ public sealed partial class MainMenuScript
         }
 
         selectedLevel = n - 1;
-        highlight(n - 1);
+        highlight(this, n - 1);
     }
 
     private static void Highlight(List<SceneObject> marks, int level)

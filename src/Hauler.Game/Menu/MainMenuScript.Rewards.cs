@@ -17,15 +17,6 @@ public sealed partial class MainMenuScript
     public const float RewardMessageSeconds = 4f;
     public const float NoInternetSeconds = 2f;
 
-    /// <summary>Granted flag and view counter per unlock ad, by its mode number (0 stunt, 1 parking, 2 flying, 3 free roam).</summary>
-    private static readonly (string Granted, string Watched)[] _unlockKeys =
-    [
-        (StoreKeys.StuntModeRewardGranted, StoreKeys.StuntModeRewardWatched),
-        (StoreKeys.ParkingModeRewardGranted, StoreKeys.ParkingModeRewardWatched),
-        (StoreKeys.FlyingingModeRewardGranted, StoreKeys.FlyingModeRewardWatched),
-        (StoreKeys.FreeroamModeRewardGranted, StoreKeys.FreeroamModeRewardWatched),
-    ];
-
     /// <summary>The panel offering the cash ad; hidden once a cash reward is granted.</summary>
     public SceneObject? watchAdPanel;
 
@@ -76,13 +67,13 @@ public sealed partial class MainMenuScript
     /// <summary>The watch-to-unlock buttons: 0 stunt, 1 parking, 2 flying, 3 free roam.</summary>
     public void RewardForUnlock(int count)
     {
-        if (count < 0 || count >= _unlockKeys.Length)
+        if (MenuModes.ByUnlockAd(count)?.Ad is not { } ad)
         {
             return;
         }
 
         var store = Store;
-        var granted = _unlockKeys[count].Granted;
+        var granted = ad.GrantedKey;
         Ads.ShowRewardedWithCallback(_ => store.SetInt(granted, 1), RewardFailed);
     }
 
@@ -123,7 +114,7 @@ public sealed partial class MainMenuScript
         if (store.GetInt(StoreKeys.finished) == 1)
         {
             SetShown(watchAdPanel, false);
-            store.SetInt(StoreKeys.Cash, store.GetInt(StoreKeys.Cash) + CashReward);
+            store.SetInt(StoreKeys.Cash, Money.Add(store.GetInt(StoreKeys.Cash), CashReward));
             UpdateTopPanelValues();
 
             // The garage's own cash lines too, so the screen the ad was watched from agrees.
@@ -135,21 +126,23 @@ public sealed partial class MainMenuScript
             store.SetInt(StoreKeys.finished, 0);
         }
 
-        for (var mode = 0; mode < _unlockKeys.Length; mode++)
+        var modes = MenuModes.WithUnlockAd;
+        for (var i = 0; i < modes.Count; i++)
         {
-            var (granted, watched) = _unlockKeys[mode];
-            if (store.GetInt(granted) != 1)
+            var mode = modes[i];
+            var ad = mode.Ad!;
+            if (store.GetInt(ad.GrantedKey) != 1)
             {
                 continue;
             }
 
-            var views = store.GetInt(watched) + 1;
-            store.SetInt(watched, views);
-            store.SetInt(granted, 0);
-            SetText(UnlockCounterText(mode), views.ToString(CultureInfo.InvariantCulture));
+            var views = store.GetInt(ad.WatchedKey) + 1;
+            store.SetInt(ad.WatchedKey, views);
+            store.SetInt(ad.GrantedKey, 0);
+            SetText(ad.Counter(this), views.ToString(CultureInfo.InvariantCulture));
             if (views == UnlockViews)
             {
-                SetShown(UnlockOverlay(mode), false);
+                SetShown(mode.Lock?.Invoke(this), false);
             }
         }
     }
@@ -158,25 +151,9 @@ public sealed partial class MainMenuScript
     private void ShowRewardCounters()
     {
         IKeyValueStore store = Store;
-        for (var mode = 0; mode < _unlockKeys.Length; mode++)
+        foreach (var mode in MenuModes.WithUnlockAd)
         {
-            SetText(UnlockCounterText(mode), store.GetInt(_unlockKeys[mode].Watched).ToString(CultureInfo.InvariantCulture));
+            SetText(mode.Ad!.Counter(this), store.GetInt(mode.Ad.WatchedKey).ToString(CultureInfo.InvariantCulture));
         }
     }
-
-    private UiText? UnlockCounterText(int mode) => mode switch
-    {
-        0 => stuntModeRewardsWatched,
-        1 => parkingModeRewardsWatched,
-        2 => flyingModeRewardsWatched,
-        _ => freeroamModeRewardsWatched,
-    };
-
-    private SceneObject? UnlockOverlay(int mode) => mode switch
-    {
-        0 => stuntModeLock,
-        1 => parkingModeLock,
-        2 => flyingModeLock,
-        _ => freeRoamLock,
-    };
 }

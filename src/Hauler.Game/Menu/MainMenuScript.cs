@@ -189,50 +189,43 @@ public sealed partial class MainMenuScript : Behaviour
     public void modeScreenOptions(int option)
     {
         buttonClick();
-        switch (option)
+        if (option == MenuModes.BackOption)
         {
-            case 0:
-                ToLevelScreen(0, MainMenuState.LevelSelectionScreen);
+            currentState = MainMenuState.PlayScreen;
+            showInterstitialAd();
+            StartRoutine(panelsTransition());
+            return;
+        }
+
+        if (MenuModes.ByOption(option) is not { } mode)
+        {
+            Log.Debug("default selected");
+            return;
+        }
+
+        Store.SetInt(StoreKeys.mode, mode.Mode);
+        switch (mode.Screen)
+        {
+            case MainMenuState.LoadingScreen:
+                currentState = MainMenuState.LoadingScreen;
+                SetShown(ModeSelectionCanvas, false);
+                SetShown(loadingScrenCanvas, true);
+                StartLoad(SceneOf(mode));
+                showInterstitialAd();
                 break;
-            case 1:
-                ToLevelScreen(1, MainMenuState.LevelSelectionScreen);
-                break;
-            case 2:
-                Store.SetInt(StoreKeys.mode, 2);
-                Store.SetInt(StoreKeys.LoadLevel, freeRoamLevelNumber);
+            case MainMenuState.VehicleSelectionScreen:
+                // No levels to choose: the mode's one scene is the level.
+                Store.SetInt(StoreKeys.LoadLevel, SceneOf(mode));
                 currentState = MainMenuState.VehicleSelectionScreen;
                 FillTruckScreen(vehicleCounter);
                 StartRoutine(panelsTransition());
                 showInterstitialAd();
                 break;
-            case 3:
-                currentState = MainMenuState.PlayScreen;
-                showInterstitialAd();
-                StartRoutine(panelsTransition());
-                break;
-            case 4:
-                ToLevelScreen(3, MainMenuState.ParkingLevelSelectionScreen);
-                break;
-            case 5:
-                ToLevelScreen(4, MainMenuState.StuntLevelSelectionScreen);
-                break;
-            case 6:
-                ToLevelScreen(5, MainMenuState.FlyingLevelSelectionScreen);
-                break;
-            case 7:
-                ToMiniGame(6, zigZagLevelNumber);
-                break;
-            case 8:
-                ToMiniGame(7, policeChaseLevelNumber);
-                break;
-            case 9:
-                ToMiniGame(8, slingLevelNumber);
-                break;
-            case 10:
-                ToMiniGame(9, slideParkingLevelNumber);
-                break;
             default:
-                Log.Debug("default selected");
+                currentState = mode.Screen;
+                updateLevels();
+                StartRoutine(panelsTransition());
+                showInterstitialAd();
                 break;
         }
     }
@@ -334,24 +327,7 @@ public sealed partial class MainMenuScript : Behaviour
 
     // ---- Helpers ----
 
-    private void ToLevelScreen(int mode, MainMenuState screen)
-    {
-        Store.SetInt(StoreKeys.mode, mode);
-        currentState = screen;
-        updateLevels();
-        StartRoutine(panelsTransition());
-        showInterstitialAd();
-    }
-
-    private void ToMiniGame(int mode, int buildIndex)
-    {
-        Store.SetInt(StoreKeys.mode, mode);
-        currentState = MainMenuState.LoadingScreen;
-        SetShown(ModeSelectionCanvas, false);
-        SetShown(loadingScrenCanvas, true);
-        StartLoad(buildIndex);
-        showInterstitialAd();
-    }
+    private int SceneOf(MenuMode mode) => mode.Scene?.Invoke(this) ?? 0;
 
     /// <summary>Starts loading a scene in the background in place of the menu.</summary>
     private void StartLoad(int buildIndex)

@@ -33,8 +33,6 @@ public sealed class AdsCallerManager : Behaviour
     private static readonly TimeSpan AppOpenFreshFor = TimeSpan.FromHours(4);
     private static readonly AsyncLocal<AdsCallerManager?> _detached = new();
 
-    private readonly object _sync = new();
-
     public volatile bool isShowingAd;
     public bool isTestMode = true;
     public bool isShowAppOpen = true;
@@ -61,15 +59,22 @@ public sealed class AdsCallerManager : Behaviour
     public bool autoLoadRewarded = true;
     public bool autoLoadAppOpen = true;
 
-    private InterstitialAd? _interstitialAd;
-    private RewardedAd? _rewardedAd;
-    private BannerView? _bannerView;
-    private BannerView? _mediumRectView;
-    private AppOpenAd? _appOpenAd;
+    // One slot per format: the load, keep, close and reload steps are written once for all three
+    // full-screen formats and once for both banners.
+    [NotCopied]
+    private readonly FullScreenSlot<InterstitialAd> _interstitial;
+    [NotCopied]
+    private readonly FullScreenSlot<RewardedAd> _rewarded;
+    [NotCopied]
+    private readonly FullScreenSlot<AppOpenAd> _appOpen;
+    [NotCopied]
+    private readonly BannerSlot _banner;
+    [NotCopied]
+    private readonly BannerSlot _mediumRect;
+
     private volatile bool _isInitialized;
     private volatile bool _isRewardGranted;
     private volatile bool _isShowingAppOpenAd;
-    private DateTime _appOpenLoadTime;
 
     private LocalAdNetwork? _network;
     private bool _duplicate;
@@ -91,6 +96,42 @@ public sealed class AdsCallerManager : Behaviour
     public event Action? OnAppOpenClosed;
 
     public event Action<AdError?>? OnAppOpenFailedToLoad;
+
+    public AdsCallerManager()
+    {
+        _interstitial = new("Interstitial", static (n, unit, answer) => n.LoadInterstitial(unit, answer))
+        {
+            ClosedLine = static _ => P + "Interstitial closed",
+            Ended = () => OnInterstitialClosed?.Invoke(),
+            FailedToLoad = e => OnInterstitialFailedToLoad?.Invoke(e),
+            Reload = LoadInterstitial,
+        };
+        _rewarded = new("Rewarded", static (n, unit, answer) => n.LoadRewarded(unit, answer))
+        {
+            ClosedLine = m => m.RewardedClosedLine(),
+            Ended = () => OnRewardedAdClosed?.Invoke(),
+            FailedToLoad = e => OnRewardedFailedToLoad?.Invoke(e),
+            Reload = LoadRewarded,
+        };
+        _appOpen = new("App Open", static (n, unit, answer) => n.LoadAppOpen(unit, answer))
+        {
+            ClosedLine = static _ => P + "App Open closed",
+            Opened = () =>
+            {
+                Log.Debug(P + "App Open opened");
+                _isShowingAppOpenAd = true;
+            },
+            Ended = () =>
+            {
+                _isShowingAppOpenAd = false;
+                OnAppOpenClosed?.Invoke();
+            },
+            FailedToLoad = e => OnAppOpenFailedToLoad?.Invoke(e),
+            Reload = LoadAppOpen,
+        };
+        _banner = new("Standard Banner", BannerSize.Standard) { FailedToLoad = e => OnBannerFailedToLoad?.Invoke(e) };
+        _mediumRect = new("Medium Rectangle", BannerSize.MediumRectangle) { FailedToLoad = e => OnMediumRectFailedToLoad?.Invoke(e) };
+    }
 
     /// <summary>The registered instance; else one found in the open scenes; else a new one kept across loads.</summary>
     public static AdsCallerManager Instance
@@ -239,22 +280,23 @@ public sealed class AdsCallerManager : Behaviour
 
     public void LoadInterstitial()
     {
-        if (!CanLoad())
+        if (CanLoad())
         {
-            return;
+            _interstitial.Load(this, _network!, isTestMode ? interstitialAdIdTest : interstitialAdIdProduction);
         }
-
-        DestroyInterstitial();
-        var unit = isTestMode ? interstitialAdIdTest : interstitialAdIdProduction;
-        Log.Debug(P + "Loading Interstitial: " + unit);
-        _network!.LoadInterstitial(unit, OnInterstitialLoaded);
     }
 
     public void ShowInterstitial()
     {
-        var ad = Read(ref _interstitialAd);
+        var ad = _interstitial.Ad;
         if (ad is not null && ad.CanShow())
         {
+            if (Refused("Interstitial"))
+            {
+                OnInterstitialClosed?.Invoke();
+                return;
+            }
+
             Log.Debug(P + "Showing Interstitial");
             ad.Show();
             isShowingAd = true;
@@ -267,58 +309,32 @@ public sealed class AdsCallerManager : Behaviour
         LoadInterstitial();
     }
 
-    public bool IsInterstitialReady() => Read(ref _interstitialAd)?.CanShow() == true;
+    public bool IsInterstitialReady() => _interstitial.IsReady;
 
-    public void DestroyInterstitial() => Take(ref _interstitialAd)?.Destroy();
-
-    private void OnInterstitialLoaded(InterstitialAd? ad, AdError? error)
-    {
-        if (ad is null || error is not null)
-        {
-            Log.Error(P + "Interstitial failed to load: " + error?.Message);
-            OnInterstitialFailedToLoad?.Invoke(error);
-            return;
-        }
-
-        Log.Debug(P + "Interstitial loaded successfully");
-        ad.Closed += () =>
-        {
-            Log.Debug(P + "Interstitial closed");
-            OnInterstitialClosed?.Invoke();
-            Forget(ref _interstitialAd, ad);
-            LoadInterstitial();
-        };
-        ad.FailedToShow += e =>
-        {
-            Log.Error(P + "Interstitial failed to show: " + e.Message);
-            OnInterstitialClosed?.Invoke();
-            Forget(ref _interstitialAd, ad);
-            LoadInterstitial();
-        };
-        Keep(ref _interstitialAd, ad);
-    }
+    public void DestroyInterstitial() => _interstitial.Destroy();
 
     // ---- Rewarded ----
 
     public void LoadRewarded()
     {
-        if (!CanLoad())
+        if (CanLoad())
         {
-            return;
+            _rewarded.Load(this, _network!, isTestMode ? rewardedAdIdTest : rewardedAdIdProduction);
         }
-
-        DestroyRewarded();
-        var unit = isTestMode ? rewardedAdIdTest : rewardedAdIdProduction;
-        Log.Debug(P + "Loading Rewarded: " + unit);
-        _network!.LoadRewarded(unit, OnRewardedLoaded);
     }
 
     public void ShowRewarded()
     {
         _isRewardGranted = false;
-        var ad = Read(ref _rewardedAd);
+        var ad = _rewarded.Ad;
         if (ad is not null && ad.CanShow())
         {
+            if (Refused("Rewarded"))
+            {
+                OnRewardedAdClosed?.Invoke();
+                return;
+            }
+
             Log.Debug(P + "Showing Rewarded");
             ad.Show(reward =>
             {
@@ -338,13 +354,20 @@ public sealed class AdsCallerManager : Behaviour
     public void ShowRewardedWithCallback(Action<AdReward>? onRewardGranted, Action? onRewardFailed)
     {
         _isRewardGranted = false;
-        var ad = Read(ref _rewardedAd);
+        var ad = _rewarded.Ad;
         if (ad is not null && ad.CanShow())
         {
+            if (Refused("Rewarded"))
+            {
+                onRewardFailed?.Invoke();
+                OnRewardedAdClosed?.Invoke();
+                return;
+            }
+
             Log.Debug(P + "Showing Rewarded with callback");
             ad.Closed += () =>
             {
-                LogRewardedClosed();
+                Log.Debug(RewardedClosedLine());
                 if (!_isRewardGranted)
                 {
                     onRewardFailed?.Invoke();
@@ -368,39 +391,12 @@ public sealed class AdsCallerManager : Behaviour
         LoadRewarded();
     }
 
-    public bool IsRewardedReady() => Read(ref _rewardedAd)?.CanShow() == true;
+    public bool IsRewardedReady() => _rewarded.IsReady;
 
-    public void DestroyRewarded() => Take(ref _rewardedAd)?.Destroy();
+    public void DestroyRewarded() => _rewarded.Destroy();
 
-    private void OnRewardedLoaded(RewardedAd? ad, AdError? error)
-    {
-        if (ad is null || error is not null)
-        {
-            Log.Error(P + "Rewarded failed to load: " + error?.Message);
-            OnRewardedFailedToLoad?.Invoke(error);
-            return;
-        }
-
-        Log.Debug(P + "Rewarded loaded successfully");
-        ad.Closed += () =>
-        {
-            LogRewardedClosed();
-            OnRewardedAdClosed?.Invoke();
-            Forget(ref _rewardedAd, ad);
-            LoadRewarded();
-        };
-        ad.FailedToShow += e =>
-        {
-            Log.Error(P + "Rewarded failed to show: " + e.Message);
-            OnRewardedAdClosed?.Invoke();
-            Forget(ref _rewardedAd, ad);
-            LoadRewarded();
-        };
-        Keep(ref _rewardedAd, ad);
-    }
-
-    private void LogRewardedClosed() =>
-        Log.Debug(P + string.Format(CultureInfo.InvariantCulture, "Rewarded closed. Reward granted: {0}", _isRewardGranted));
+    private string RewardedClosedLine() =>
+        P + string.Format(CultureInfo.InvariantCulture, "Rewarded closed. Reward granted: {0}", _isRewardGranted);
 
     private static void LogReward(AdReward reward) =>
         Log.Debug(P + string.Format(CultureInfo.InvariantCulture, "User earned reward: {0} {1}", reward.Amount, reward.Type));
@@ -409,109 +405,45 @@ public sealed class AdsCallerManager : Behaviour
 
     public void ShowBanner()
     {
-        if (!CanLoad())
+        if (CanLoad())
         {
-            return;
-        }
-
-        DestroyBanner();
-        var unit = isTestMode ? bannerAdIdTest : bannerAdIdProduction;
-        Log.Debug(P + "Loading Standard Banner: " + unit);
-        var view = _network!.CreateBanner(unit, BannerSize.Standard, PlacementOf(bannerPosition, customBannerX, customBannerY));
-        view.Loaded += () => Log.Debug(P + "Standard Banner loaded successfully");
-        view.FailedToLoad += e =>
-        {
-            Log.Error(P + "Standard Banner failed to load: " + e.Message);
-            OnBannerFailedToLoad?.Invoke(e);
-        };
-        _bannerView = view;
-        view.Load();
-    }
-
-    public void HideBanner()
-    {
-        if (_bannerView is not null)
-        {
-            Log.Debug(P + "Hiding Standard Banner");
-            _bannerView.Hide();
+            _banner.Show(_network!, isTestMode ? bannerAdIdTest : bannerAdIdProduction, PlacementOf(bannerPosition, customBannerX, customBannerY));
         }
     }
+
+    public void HideBanner() => _banner.Hide();
 
     public void RevealBanner()
     {
-        if (_bannerView is null)
+        if (!_banner.Reveal())
         {
             ShowBanner();
-            return;
-        }
-
-        Log.Debug(P + "Revealing Standard Banner");
-        _bannerView.Show();
-    }
-
-    public void DestroyBanner()
-    {
-        if (_bannerView is not null)
-        {
-            Log.Debug(P + "Destroying Standard Banner");
-            _bannerView.Destroy();
-            _bannerView = null;
         }
     }
+
+    public void DestroyBanner() => _banner.Destroy();
 
     // ---- Medium rectangle ----
 
     public void ShowBanner_2()
     {
-        if (!CanLoad())
+        if (CanLoad())
         {
-            return;
-        }
-
-        DestroyMediumRect();
-        var unit = isTestMode ? mediumRectAdIdTest : mediumRectAdIdProduction;
-        Log.Debug(P + "Loading Medium Rectangle: " + unit);
-        var view = _network!.CreateBanner(unit, BannerSize.MediumRectangle, PlacementOf(mediumRectPosition, customMediumRectX, customMediumRectY));
-        view.Loaded += () => Log.Debug(P + "Medium Rectangle loaded successfully");
-        view.FailedToLoad += e =>
-        {
-            Log.Error(P + "Medium Rectangle failed to load: " + e.Message);
-            OnMediumRectFailedToLoad?.Invoke(e);
-        };
-        _mediumRectView = view;
-        view.Load();
-    }
-
-    public void HideBanner_2()
-    {
-        if (_mediumRectView is not null)
-        {
-            Log.Debug(P + "Hiding Medium Rectangle");
-            _mediumRectView.Hide();
+            _mediumRect.Show(_network!, isTestMode ? mediumRectAdIdTest : mediumRectAdIdProduction, PlacementOf(mediumRectPosition, customMediumRectX, customMediumRectY));
         }
     }
+
+    public void HideBanner_2() => _mediumRect.Hide();
 
     public void RevealMediumRect()
     {
-        if (_mediumRectView is null)
+        if (!_mediumRect.Reveal())
         {
             ShowBanner_2();
-            return;
-        }
-
-        Log.Debug(P + "Revealing Medium Rectangle");
-        _mediumRectView.Show();
-    }
-
-    public void DestroyMediumRect()
-    {
-        if (_mediumRectView is not null)
-        {
-            Log.Debug(P + "Destroying Medium Rectangle");
-            _mediumRectView.Destroy();
-            _mediumRectView = null;
         }
     }
+
+    public void DestroyMediumRect() => _mediumRect.Destroy();
 
     /// <summary>The network's predefined position for 0 to 6; anything else sits at the bottom.</summary>
     public static AdPosition GetAdPosition(BannerPosition position) =>
@@ -524,15 +456,10 @@ public sealed class AdsCallerManager : Behaviour
 
     public void LoadAppOpen()
     {
-        if (!CanLoad())
+        if (CanLoad())
         {
-            return;
+            _appOpen.Load(this, _network!, isTestMode ? appOpenAdIdTest : appOpenAdIdProduction);
         }
-
-        DestroyAppOpen();
-        var unit = isTestMode ? appOpenAdIdTest : appOpenAdIdProduction;
-        Log.Debug(P + "Loading App Open: " + unit);
-        _network!.LoadAppOpen(unit, OnAppOpenLoaded);
     }
 
     public void ShowAppOpen()
@@ -550,9 +477,15 @@ public sealed class AdsCallerManager : Behaviour
             return;
         }
 
-        var ad = Read(ref _appOpenAd);
+        var ad = _appOpen.Ad;
         if (ad is not null && IsAppOpenReady())
         {
+            if (Refused("App Open"))
+            {
+                OnAppOpenClosed?.Invoke();
+                return;
+            }
+
             Log.Debug(P + "Showing App Open");
             _isShowingAppOpenAd = true;
             ad.Show();
@@ -566,73 +499,18 @@ public sealed class AdsCallerManager : Behaviour
 
     public void ShowAppOpenIfAvailable()
     {
-        if (isShowAppOpen && !_isShowingAppOpenAd && IsAppOpenReady())
+        if (isShowAppOpen && !_isShowingAppOpenAd && !FullScreenAdUp && IsAppOpenReady())
         {
             ShowAppOpen();
         }
     }
 
-    public bool IsAppOpenReady() => Read(ref _appOpenAd)?.CanShow() == true && IsAppOpenAdExpired();
+    public bool IsAppOpenReady() => _appOpen.IsReady && IsAppOpenAdExpired();
 
     /// <summary>True while the loaded app-open ad is fresh: less than four hours old (four hours exactly is stale).</summary>
-    public bool IsAppOpenAdExpired()
-    {
-        if (_network is null)
-        {
-            return false;
-        }
+    public bool IsAppOpenAdExpired() => _network is not null && _network.Clock.Now - _appOpen.LoadedAt < AppOpenFreshFor;
 
-        DateTime loaded;
-        lock (_sync)
-        {
-            loaded = _appOpenLoadTime;
-        }
-
-        return _network.Clock.Now - loaded < AppOpenFreshFor;
-    }
-
-    public void DestroyAppOpen() => Take(ref _appOpenAd)?.Destroy();
-
-    private void OnAppOpenLoaded(AppOpenAd? ad, AdError? error)
-    {
-        if (ad is null || error is not null)
-        {
-            Log.Error(P + "App Open failed to load: " + error?.Message);
-            OnAppOpenFailedToLoad?.Invoke(error);
-            return;
-        }
-
-        Log.Debug(P + "App Open loaded successfully");
-        ad.Opened += () =>
-        {
-            Log.Debug(P + "App Open opened");
-            _isShowingAppOpenAd = true;
-        };
-        ad.Closed += () =>
-        {
-            Log.Debug(P + "App Open closed");
-            AppOpenEnded(ad);
-        };
-        ad.FailedToShow += e =>
-        {
-            Log.Error(P + "App Open failed to show: " + e.Message);
-            AppOpenEnded(ad);
-        };
-        lock (_sync)
-        {
-            _appOpenLoadTime = _network!.Clock.Now;
-        }
-
-        Keep(ref _appOpenAd, ad);
-    }
-
-    private void AppOpenEnded(AppOpenAd ad)
-    {
-        _isShowingAppOpenAd = false;
-        OnAppOpenClosed?.Invoke();
-        Forget(ref _appOpenAd, ad);
-        LoadAppOpen();
-    }
+    public void DestroyAppOpen() => _appOpen.Destroy();
 
     private IEnumerator AppOpenCheck()
     {
@@ -700,48 +578,203 @@ public sealed class AdsCallerManager : Behaviour
         static string Pick(string field, string setting) => field == AdUnitSettings.Placeholder ? setting : field;
     }
 
-    private T? Read<T>(ref T? field) where T : class
+    /// <summary>True while any full-screen ad is on screen, whoever asked for it.</summary>
+    private bool FullScreenAdUp => _network?.IsShowingFullScreenAd == true;
+
+    /// <summary>
+    /// A ready ad is not handed to the network while another full-screen ad is up: the network would
+    /// refuse it and the ready ad would be spent on a failed show.
+    /// </summary>
+    private bool Refused(string format)
     {
-        lock (_sync)
+        if (!FullScreenAdUp)
         {
-            return field;
+            return false;
         }
+
+        Log.Warning(P + format + " not shown: another full-screen ad is on screen");
+        return true;
     }
 
-    private T? Take<T>(ref T? field) where T : class
+    /// <summary>
+    /// One full-screen format: the ad kept for it and the steps every format shares. Answers arrive
+    /// on the network's worker, so the kept ad is read and swapped under a lock.
+    /// </summary>
+    private sealed class FullScreenSlot<T>(string name, Action<LocalAdNetwork, string, Action<T?, AdError?>> request)
+        where T : FullScreenAd
     {
-        lock (_sync)
-        {
-            var old = field;
-            field = null;
-            return old;
-        }
-    }
+        private readonly object _sync = new();
+        private T? _ad;
+        private DateTime _loadedAt;
 
-    private void Keep<T>(ref T? field, T ad) where T : FullScreenAd
-    {
-        T? old;
-        lock (_sync)
-        {
-            old = field;
-            field = ad;
-        }
+        /// <summary>The line logged when the ad closes.</summary>
+        public required Func<AdsCallerManager, string> ClosedLine { get; init; }
 
-        // A later answer replaces an earlier one; the earlier ad is let go.
-        if (old is not null && old != ad)
-        {
-            old.Destroy();
-        }
-    }
+        /// <summary>Closed or failed to show: before the ad is let go and the next one loads.</summary>
+        public required Action Ended { get; init; }
 
-    private void Forget<T>(ref T? field, T ad) where T : FullScreenAd
-    {
-        ad.Destroy();
-        lock (_sync)
+        public required Action<AdError?> FailedToLoad { get; init; }
+
+        public required Action Reload { get; init; }
+
+        public Action? Opened { get; init; }
+
+        public T? Ad
         {
-            if (field == ad)
+            get
             {
-                field = null;
+                lock (_sync)
+                {
+                    return _ad;
+                }
+            }
+        }
+
+        public bool IsReady => Ad?.CanShow() == true;
+
+        /// <summary>The network clock's time when the kept ad's load answered.</summary>
+        public DateTime LoadedAt
+        {
+            get
+            {
+                lock (_sync)
+                {
+                    return _loadedAt;
+                }
+            }
+        }
+
+        public void Load(AdsCallerManager owner, LocalAdNetwork network, string unit)
+        {
+            Destroy();
+            Log.Debug(P + "Loading " + name + ": " + unit);
+            request(network, unit, (ad, error) => OnLoaded(owner, network, ad, error));
+        }
+
+        public void Destroy()
+        {
+            T? old;
+            lock (_sync)
+            {
+                old = _ad;
+                _ad = null;
+            }
+
+            old?.Destroy();
+        }
+
+        private void OnLoaded(AdsCallerManager owner, LocalAdNetwork network, T? ad, AdError? error)
+        {
+            if (ad is null || error is not null)
+            {
+                Log.Error(P + name + " failed to load: " + error?.Message);
+                FailedToLoad(error);
+                return;
+            }
+
+            Log.Debug(P + name + " loaded successfully");
+            if (Opened is { } opened)
+            {
+                ad.Opened += opened;
+            }
+
+            ad.Closed += () =>
+            {
+                Log.Debug(ClosedLine(owner));
+                Finish(ad);
+            };
+            ad.FailedToShow += e =>
+            {
+                Log.Error(P + name + " failed to show: " + e.Message);
+                Finish(ad);
+            };
+            Keep(ad, network.Clock.Now);
+        }
+
+        private void Finish(T ad)
+        {
+            Ended();
+            ad.Destroy();
+            lock (_sync)
+            {
+                if (_ad == ad)
+                {
+                    _ad = null;
+                }
+            }
+
+            Reload();
+        }
+
+        private void Keep(T ad, DateTime now)
+        {
+            T? old;
+            lock (_sync)
+            {
+                old = _ad;
+                _ad = ad;
+                _loadedAt = now;
+            }
+
+            // A later answer replaces an earlier one; the earlier ad is let go.
+            if (old is not null && old != ad)
+            {
+                old.Destroy();
+            }
+        }
+    }
+
+    /// <summary>One banner kind: a view made anew on every show, then hidden, revealed or destroyed.</summary>
+    private sealed class BannerSlot(string name, BannerSize size)
+    {
+        private BannerView? _view;
+
+        public required Action<AdError> FailedToLoad { get; init; }
+
+        public void Show(LocalAdNetwork network, string unit, BannerPlacement placement)
+        {
+            Destroy();
+            Log.Debug(P + "Loading " + name + ": " + unit);
+            var view = network.CreateBanner(unit, size, placement);
+            view.Loaded += () => Log.Debug(P + name + " loaded successfully");
+            view.FailedToLoad += e =>
+            {
+                Log.Error(P + name + " failed to load: " + e.Message);
+                FailedToLoad(e);
+            };
+            _view = view;
+            view.Load();
+        }
+
+        public void Hide()
+        {
+            if (_view is not null)
+            {
+                Log.Debug(P + "Hiding " + name);
+                _view.Hide();
+            }
+        }
+
+        /// <summary>Shows the current view again; false when there is none.</summary>
+        public bool Reveal()
+        {
+            if (_view is null)
+            {
+                return false;
+            }
+
+            Log.Debug(P + "Revealing " + name);
+            _view.Show();
+            return true;
+        }
+
+        public void Destroy()
+        {
+            if (_view is not null)
+            {
+                Log.Debug(P + "Destroying " + name);
+                _view.Destroy();
+                _view = null;
             }
         }
     }

@@ -43,6 +43,19 @@ public class MainMenuSceneTests
     }
 
     [Theory]
+    [InlineData("proModeLock", "CLEAR 4 STUNT LEVELS")]
+    [InlineData("freeRoamLock", "CLEAR 7 STUNT LEVELS")]
+    [InlineData("parkingModeLock", "CLEAR 3 STUNT LEVELS")]
+    [InlineData("stuntModeLock", "CLEAR 3 CAREER LEVELS")]
+    [InlineData("flyingModeLock", "CLEAR 39 PARKING LEVELS")]
+    public void Each_mode_lock_names_the_progress_that_opens_it(string overlay, string hint)
+    {
+        var (_, menu) = Open();
+        var lockObject = (SceneObject)typeof(MainMenuScript).GetField(overlay)!.GetValue(menu)!;
+        Assert.Equal(hint, lockObject.Transform.Find("Hint")!.SceneObject.GetBehaviour<UiText>()!.Text);
+    }
+
+    [Theory]
     [InlineData("levelScreenCanvas", 0, 20, "LoadLevel", 20)]
     [InlineData("levelScreenCanvas", 1, 13, "LoadLevel", 13)]
     [InlineData("parkingLevelScreenCanvas", 3, 37, "ParkingLevelToLoad", 37)]

@@ -20,14 +20,14 @@ namespace Hauler.Game.Tests.Menu;
 /// </summary>
 internal sealed class MenuFixture
 {
-    public const int FreeRoam = 21;
-    public const int Parking = 22;
-    public const int Stunt = 23;
-    public const int Flying = 24;
-    public const int ZigZag = 25;
-    public const int PoliceChase = 26;
-    public const int Sling = 27;
-    public const int SlideParking = 28;
+    public const int FreeRoam = SceneNumbers.FreeRoam;
+    public const int Parking = SceneNumbers.Parking;
+    public const int Stunt = SceneNumbers.Stunt;
+    public const int Flying = SceneNumbers.Flying;
+    public const int ZigZag = SceneNumbers.ZigZag;
+    public const int PoliceChase = SceneNumbers.PoliceChase;
+    public const int Sling = SceneNumbers.Sling;
+    public const int SlideParking = SceneNumbers.SlideParking;
 
     public static readonly string[] Prices = ["0", "800", "1500", "2500", "4000", "6000"];
     public static readonly string[] TrailerPrices = ["0", "1200", "2000", "3500"];

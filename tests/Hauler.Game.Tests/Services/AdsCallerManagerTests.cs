@@ -1,5 +1,6 @@
 using Hauler.Engine.Core;
 using Hauler.Engine.Services;
+using Hauler.Game.Menu;
 using Hauler.Game.Services;
 using Hauler.Game.Shell;
 
@@ -108,6 +109,25 @@ public class AdsCallerManagerTests
             fx.Host.Step();
             Assert.Equal(0, store.GetInt(StoreKeys.LvlFailedAdCallDB));
             Assert.Equal(1, log.Count(P + "Interstitial not ready"));
+        },
+        ["no ad is handed to the network over another full-screen ad"] = (fx, log) =>
+        {
+            var manager = fx.ReadyManager();
+            fx.Presenter.Policy = HeadlessAdPolicy.StayOpen;
+            manager.ShowInterstitial();
+            fx.Pass(0.1);
+            Assert.Equal(AdFormat.Interstitial, fx.Presenter.Current?.Format);
+
+            int failed = 0, appOpenClosed = 0;
+            manager.OnAppOpenClosed += () => appOpenClosed++;
+            manager.ShowRewardedWithCallback(_ => { }, () => failed++);
+            manager.ShowAppOpen();
+            fx.Pass(0.2);
+            Assert.Equal((1, 1), (failed, appOpenClosed));
+            Assert.Empty(log.Errors);
+            Assert.True(manager.IsRewardedReady() && manager.IsAppOpenReady(), "the refused ads stay ready for later");
+            Assert.Equal(AdFormat.Interstitial, fx.Presenter.Current?.Format);
+            Assert.Contains(P + "Rewarded not shown: another full-screen ad is on screen", log.Lines);
         },
         ["reward flag shows a rewarded ad"] = (fx, log) =>
         {
@@ -309,20 +329,16 @@ public class AdsCallerManagerTests
     [Fact]
     public void RewardCallbacksArriveOnAWorkerThreadWhileTheMainLoopReadsTheStore()
     {
-        using var fx = new ServicesFixture();
+        using var fx = new ServicesFixture(first: scene => Menu.MenuFixture.Build(scene));
         var manager = fx.ReadyManager();
-        var probe = fx.Runtime.Scenes.ActiveScene!.CreateObject("menu").AddBehaviour<CashGrantProbe>();
+        var menu = fx.Runtime.FindFirst<MainMenuScript>()!;
         var mainThread = Environment.CurrentManagedThreadId;
         var callbackThread = 0;
+        manager.OnRewardEarned += _ => callbackThread = Environment.CurrentManagedThreadId;
         var store = fx.Runtime.Store;
+        var cashBefore = store.GetInt(StoreKeys.Cash);
 
-        manager.ShowRewardedWithCallback(
-            _ =>
-            {
-                callbackThread = Environment.CurrentManagedThreadId;
-                store.SetInt(StoreKeys.finished, 1);
-            },
-            () => store.SetInt(StoreKeys.finished, -1));
+        menu.IncreaseCash();
         fx.Host.Step();
         fx.Settle();
 
@@ -336,12 +352,11 @@ public class AdsCallerManagerTests
         }
 
         fx.Settle();
-        fx.Host.Step();
+        fx.Host.StepFrames(2);
         Assert.NotEqual(0, callbackThread);
         Assert.NotEqual(mainThread, callbackThread);
-        Assert.Equal(1000, store.GetInt(StoreKeys.Cash));
+        Assert.Equal(cashBefore + MainMenuScript.CashReward, store.GetInt(StoreKeys.Cash));
         Assert.Equal(0, store.GetInt(StoreKeys.finished));
-        Assert.Equal(1, probe.Grants);
     }
 
     [Fact]
@@ -363,21 +378,5 @@ public class AdsCallerManagerTests
         fx.Clock.Advance(fx.Services.Options.Ads.MaxLoadLatency);
         fx.Settle();
         Assert.True(manager.IsAppOpenReady());
-    }
-
-    /// <summary>Grants cash for a watched ad the way the menu does: each frame, read the flag, grant, clear it.</summary>
-    private sealed class CashGrantProbe : Engine.Core.Behaviour
-    {
-        public int Grants;
-
-        protected override void OnFrame()
-        {
-            if (Store.GetInt(StoreKeys.finished) == 1)
-            {
-                Store.SetInt(StoreKeys.Cash, Store.GetInt(StoreKeys.Cash) + 1000);
-                Store.SetInt(StoreKeys.finished, 0);
-                Grants++;
-            }
-        }
     }
 }

@@ -101,51 +101,6 @@ public sealed class FirstRunSetupTests
         Assert.True(order.IndexOf(StoreKeys.Trailer(0)) < order.IndexOf(StoreKeys.TailersSelection));
     }
 
-    // The money flow as the level-clear, collision, garage and reward code performs it on the store.
-    [Theory]
-    [InlineData("clear a level with 1000 cash and no score", 1000, null, "clear", 500, 500)]
-    [InlineData("buy a truck for 600 with 1000 cash", 1000, null, "buy 600", 400, 0)]
-    [InlineData("buy for 600, then clear: cash follows the score", 1000, null, "buy 600,clear", 500, 500)]
-    [InlineData("a cash ad adds 1000 and leaves the score", 400, 500, "reward", 1400, 500)]
-    [InlineData("a collision shake takes 250 while the score is at least 250", 0, 600, "shake,shake,shake", 0, 100)]
-    [InlineData("two clears with a shake between", 1000, null, "clear,shake,clear", 750, 750)]
-    public void Money_flows_through_Score_and_Cash(string what, int cash, int? score, string steps, int expectedCash, int expectedScore)
-    {
-        var store = new MemoryStore();
-        store.SetInt(StoreKeys.Cash, cash);
-        if (score is int s)
-        {
-            store.SetInt(StoreKeys.Score, s);
-        }
-
-        foreach (var step in steps.Split(','))
-        {
-            switch (step.Split(' '))
-            {
-                case ["clear"]:
-                    store.SetInt(StoreKeys.Score, store.GetInt(StoreKeys.Score) + 500);
-                    store.SetInt(StoreKeys.Cash, store.GetInt(StoreKeys.Score));
-                    break;
-                case ["shake"]:
-                    if (store.GetInt(StoreKeys.Score) >= 250)
-                    {
-                        store.SetInt(StoreKeys.Score, store.GetInt(StoreKeys.Score) - 250);
-                    }
-
-                    break;
-                case ["buy", var price]:
-                    store.SetInt(StoreKeys.Cash, store.GetInt(StoreKeys.Cash) - int.Parse(price, System.Globalization.CultureInfo.InvariantCulture));
-                    break;
-                case ["reward"]:
-                    store.SetInt(StoreKeys.Cash, store.GetInt(StoreKeys.Cash) + 1000);
-                    break;
-            }
-        }
-
-        Assert.True(expectedCash == store.GetInt(StoreKeys.Cash), $"{what}: cash {store.GetInt(StoreKeys.Cash)}");
-        Assert.True(expectedScore == store.GetInt(StoreKeys.Score), $"{what}: score {store.GetInt(StoreKeys.Score)}");
-    }
-
     [Fact]
     public void Control_stored_as_text_reads_as_int_zero_and_firstTimeUser_reads_zero()
     {

@@ -6,6 +6,7 @@ using Hauler.Engine.Rendering;
 using Hauler.Engine.Scenes;
 using Hauler.Engine.Ui;
 using Hauler.Game.Menu;
+using Hauler.Game.Shell;
 using static Hauler.Content.Scenes.Menu.MenuUi;
 
 namespace Hauler.Content.Scenes;
@@ -23,26 +24,26 @@ public static partial class MainMenuScene
         string Levels(int n) => n.ToString(CultureInfo.InvariantCulture) + " LEVELS";
 
         // Two rows of the driving modes; the lock overlays are made after the cards so they cover them.
-        ModeCard(screen, menu, "CareerMode", "CAREER", Levels(settings.CareerLevels), 0, 0, Palette.Green);
-        ModeCard(screen, menu, "ProMode", "PRO", "HARDER LIMITS", 1, 1, Palette.Red);
-        ModeCard(screen, menu, "FreeRoamMode", "FREE ROAM", "DRIVE ANYWHERE", 2, 2, Palette.Teal);
-        ModeCard(screen, menu, "ParkingMode", "PARKING", Levels(settings.ParkingLevels), 4, 3, Palette.Orange);
-        ModeCard(screen, menu, "StuntMode", "STUNT", Levels(settings.StuntLevels), 5, 4, Palette.Purple);
-        ModeCard(screen, menu, "FlyingMode", "FLYING", Levels(settings.FlyingLevels), 6, 5, Palette.Pink);
+        ModeCard(screen, menu, "CareerMode", "CAREER", Levels(settings.CareerLevels), OptionOf(GameMode.Career), 0, Palette.Green);
+        ModeCard(screen, menu, "ProMode", "PRO", "HARDER LIMITS", OptionOf(GameMode.Pro), 1, Palette.Red);
+        ModeCard(screen, menu, "FreeRoamMode", "FREE ROAM", "DRIVE ANYWHERE", OptionOf(GameMode.FreeRoam), 2, Palette.Teal);
+        ModeCard(screen, menu, "ParkingMode", "PARKING", Levels(settings.ParkingLevels), OptionOf(GameMode.Parking), 3, Palette.Orange);
+        ModeCard(screen, menu, "StuntMode", "STUNT", Levels(settings.StuntLevels), OptionOf(GameMode.Stunt), 4, Palette.Purple);
+        ModeCard(screen, menu, "FlyingMode", "FLYING", Levels(settings.FlyingLevels), OptionOf(GameMode.Flying), 5, Palette.Pink);
 
-        menu.proModeLock = LockOverlay(screen, menu, "ProModeLock", 1, "CLEAR 4 STUNT LEVELS", -1, out _);
-        menu.freeRoamLock = LockOverlay(screen, menu, "FreeRoamLock", 2, "CLEAR 7 STUNT LEVELS", 3, out menu.freeroamModeRewardsWatched);
-        menu.parkingModeLock = LockOverlay(screen, menu, "ParkingModeLock", 3, "CLEAR 3 STUNT LEVELS", 1, out menu.parkingModeRewardsWatched);
-        menu.stuntModeLock = LockOverlay(screen, menu, "StuntModeLock", 4, "CLEAR 3 CAREER LEVELS", 0, out menu.stuntModeRewardsWatched);
-        menu.flyingModeLock = LockOverlay(screen, menu, "FlyingModeLock", 5, "CLEAR 39 PARKING LEVELS", 2, out menu.flyingModeRewardsWatched);
+        menu.proModeLock = LockOverlay(screen, menu, "ProModeLock", 1, UnlockHint(GameMode.Pro), AdOf(GameMode.Pro), out _);
+        menu.freeRoamLock = LockOverlay(screen, menu, "FreeRoamLock", 2, UnlockHint(GameMode.FreeRoam), AdOf(GameMode.FreeRoam), out menu.freeroamModeRewardsWatched);
+        menu.parkingModeLock = LockOverlay(screen, menu, "ParkingModeLock", 3, UnlockHint(GameMode.Parking), AdOf(GameMode.Parking), out menu.parkingModeRewardsWatched);
+        menu.stuntModeLock = LockOverlay(screen, menu, "StuntModeLock", 4, UnlockHint(GameMode.Stunt), AdOf(GameMode.Stunt), out menu.stuntModeRewardsWatched);
+        menu.flyingModeLock = LockOverlay(screen, menu, "FlyingModeLock", 5, UnlockHint(GameMode.Flying), AdOf(GameMode.Flying), out menu.flyingModeRewardsWatched);
 
         Label(screen, "BonusTitle", "BONUS GAMES", TopLeft, new Vector2(345f, 760f), new Vector2(600f, 56f), 40f, Palette.White, TextAlignment.Left, bold: true);
         (string Name, string Label, int Option, Color Color)[] bonus =
         [
-            ("ZigZagGame", "ZIGZAG RUN", 7, Palette.Yellow),
-            ("PoliceChaseGame", "POLICE CHASE", 8, Palette.Red),
-            ("SlingGame", "SLING SHOT", 9, Palette.Teal),
-            ("SlideParkingGame", "SLIDE PARK", 10, Palette.Orange),
+            ("ZigZagGame", "ZIGZAG RUN", OptionOf(GameMode.ZigZag), Palette.Yellow),
+            ("PoliceChaseGame", "POLICE CHASE", OptionOf(GameMode.PoliceChase), Palette.Red),
+            ("SlingGame", "SLING SHOT", OptionOf(GameMode.Sling), Palette.Teal),
+            ("SlideParkingGame", "SLIDE PARK", OptionOf(GameMode.SlideParking), Palette.Orange),
         ];
         for (var i = 0; i < bonus.Length; i++)
         {
@@ -51,9 +52,32 @@ public static partial class MainMenuScene
             Button(screen, bonus[i].Name, bonus[i].Label, TopLeft, new Vector2(345f + (i * 360f), 820f), new Vector2(330f, 110f), () => menu.modeScreenOptions(option), bonus[i].Color, text, 40f);
         }
 
-        BackButton(screen, () => menu.modeScreenOptions(3));
+        BackButton(screen, () => menu.modeScreenOptions(MenuModes.BackOption));
         return screen;
     }
+
+    private static int OptionOf(int mode) => MenuModes.Of(mode)!.Option;
+
+    /// <summary>The lock's hint, from the progress that opens the mode ("CLEAR 3 CAREER LEVELS"), so the two never disagree.</summary>
+    private static string UnlockHint(int mode)
+    {
+        var rule = MenuModes.Of(mode)!.Unlock!.Value;
+        var counted = MenuModes.All.First(m => m.ClearedKey == rule.Key).Mode;
+        var title = counted switch
+        {
+            GameMode.Career => "CAREER",
+            GameMode.Pro => "PRO",
+            GameMode.Parking => "PARKING",
+            GameMode.Stunt => "STUNT",
+            _ => "FLYING",
+        };
+
+        // The stored count is of unlocked levels, one more than those cleared.
+        return "CLEAR " + (rule.AtLeast - 1).ToString(CultureInfo.InvariantCulture) + " " + title + " LEVELS";
+    }
+
+    /// <summary>The mode's watch-to-unlock ad number; -1 when it has none.</summary>
+    private static int AdOf(int mode) => MenuModes.Of(mode)!.Ad?.Number ?? -1;
 
     /// <summary>The card's top left corner for slot 0 to 5 (three columns, two rows).</summary>
     private static Vector2 ModeSlot(int slot) => new(260f + ((slot % 3) * 480f), 200f + ((slot / 3) * 280f));
