@@ -21,11 +21,11 @@ namespace Hauler.Game.Tests.Career;
 /// trailers), the two blob shadows, a camera rig and the on-screen input. Every other index up to
 /// 60, and 42, is an empty stand-in so leaving the level lands somewhere. No services: offline.
 /// </summary>
-internal sealed class CareerFixture
+internal sealed class CareerFixture : IDisposable
 {
     public const float Frame = 0.02f;
 
-    public CareerFixture(int buildIndex = 5, Action<IKeyValueStore>? seed = null, Action<GameControllerScript, Scene>? configure = null)
+    public CareerFixture(int buildIndex = 5, Action<IKeyValueStore>? seed = null, Action<GameControllerScript, Scene>? configure = null, bool online = false)
     {
         BuildIndex = buildIndex;
         Runtime = new GameRuntime(Table(buildIndex, configure));
@@ -36,11 +36,20 @@ internal sealed class CareerFixture
         seed?.Invoke(Runtime.Store);
         Input = new VirtualInputDevice();
         Platform.Install(Runtime, Input);
+        if (online)
+        {
+            Services = PlatformServices.CreateHeadless(new ServiceOptions { StepClockWithFrames = true });
+            Services.Install(Runtime);
+        }
+
         Host = new HeadlessHost(Runtime, Frame).Start(buildIndex);
         Controller = Runtime.FindFirst<GameControllerScript>()!;
     }
 
     public int BuildIndex { get; }
+
+    /// <summary>Headless services, reachable, when the fixture is online.</summary>
+    public PlatformServices? Services { get; }
 
     public GameRuntime Runtime { get; }
 
@@ -228,4 +237,6 @@ internal sealed class CareerFixture
     public IEnumerable<string> ShownControls() => Controller.controls.Where(c => c.ActiveSelf).Select(c => c.Name);
 
     public int ActiveSceneIndex => Runtime.Scenes.ActiveScene?.BuildIndex ?? -1;
+
+    public void Dispose() => Services?.Dispose();
 }
