@@ -25,10 +25,11 @@ internal sealed class CareerFixture : IDisposable
 {
     public const float Frame = 0.02f;
 
-    public CareerFixture(int buildIndex = 5, Action<IKeyValueStore>? seed = null, Action<GameControllerScript, Scene>? configure = null, bool online = false)
+    /// <param name="before">Builds scene objects ahead of the controller, so their hooks run first.</param>
+    public CareerFixture(int buildIndex = 5, Action<IKeyValueStore>? seed = null, Action<GameControllerScript, Scene>? configure = null, bool online = false, Action<Scene>? before = null)
     {
         BuildIndex = buildIndex;
-        Runtime = new GameRuntime(Table(buildIndex, configure));
+        Runtime = new GameRuntime(Table(buildIndex, configure, before));
         Runtime.Store.SetInt(StoreKeys.Sound, 1);
         Runtime.Store.SetInt(StoreKeys.Music, 1);
         Runtime.Store.SetInt(StoreKeys.careerModeTotalLevels, 20);
@@ -63,14 +64,18 @@ internal sealed class CareerFixture : IDisposable
 
     public CarController? Car => Controller.playerRef?.GetBehaviour<CarController>();
 
-    public static BuildTable Table(int buildIndex, Action<GameControllerScript, Scene>? configure)
+    public static BuildTable Table(int buildIndex, Action<GameControllerScript, Scene>? configure, Action<Scene>? before = null)
     {
         var table = new BuildTable();
         for (var i = 0; i <= 60; i++)
         {
             if (i == buildIndex)
             {
-                table.Add(i, "Level" + i, scene => Build(scene, configure));
+                table.Add(i, "Level" + i, scene =>
+                {
+                    before?.Invoke(scene);
+                    Build(scene, configure);
+                });
             }
             else
             {

@@ -283,7 +283,7 @@ public sealed class LevelStartTests
             c.SceneObject.AddBehaviour<TextTyper>(t => t.textComp = CareerFixture.Text(scene, "objectiveText"));
         });
         fx.Frames(2);
-        Assert.True(GameControllerScript.instance is null || GameControllerScript.instance == fx.Controller);
+        Assert.Same(fx.Controller, GameControllerScript.instance);
         Assert.False(GameControllerScript.skipCheck);
 
         fx.Controller.skipCutScene();
