@@ -194,12 +194,16 @@ public sealed class LevelStartTests
         Assert.Same(fx.Controller.cargo_Box.Transform, fx.Controller.trailerShadow!.GetBehaviour<FollowScript>()!.followTransform);
     }
 
-    [Fact]
-    public void MissingOptionalContentDoesNotThrow()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MissingOptionalContentDoesNotThrow(bool trailer)
     {
         using var log = Log.Capture();
         var fx = new CareerFixture(5, configure: (c, _) =>
         {
+            c.isTrailer = trailer;
+            c.truckArray[0].GetBehaviour<TrailerSelection>()!.Trailers.Clear();
             c.cutScene = null;
             c.trailerShadow = null;
             c.shadow = null;
