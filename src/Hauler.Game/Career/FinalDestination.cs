@@ -50,6 +50,8 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
 
     private GameControllerScript? Controller => GameControllerScript.For(Runtime);
 
+    protected override void OnCreated() => CareerSlots.For(Runtime).Destination = this;
+
     protected override void OnFirstFrame()
     {
         CareerSlots.For(Runtime).Destination = this;

@@ -181,6 +181,9 @@ public sealed partial class GameControllerScript : Behaviour
     protected override void OnCreated()
     {
         ServiceSlots.Note(Runtime);
+
+        // Known from creation on, so level objects whose first frame comes before ours find it.
+        CareerSlots.For(Runtime).Controller = this;
         Time.TimeScale = 1f;
         if (isEnvironmentToLoad)
         {

@@ -21,14 +21,15 @@ namespace Hauler.Game.Tests.Career;
 /// trailers), the two blob shadows, a camera rig and the on-screen input. Every other index up to
 /// 60, and 42, is an empty stand-in so leaving the level lands somewhere. No services: offline.
 /// </summary>
-internal sealed class CareerFixture
+internal sealed class CareerFixture : IDisposable
 {
     public const float Frame = 0.02f;
 
-    public CareerFixture(int buildIndex = 5, Action<IKeyValueStore>? seed = null, Action<GameControllerScript, Scene>? configure = null)
+    /// <param name="before">Builds scene objects ahead of the controller, so their hooks run first.</param>
+    public CareerFixture(int buildIndex = 5, Action<IKeyValueStore>? seed = null, Action<GameControllerScript, Scene>? configure = null, bool online = false, Action<Scene>? before = null)
     {
         BuildIndex = buildIndex;
-        Runtime = new GameRuntime(Table(buildIndex, configure));
+        Runtime = new GameRuntime(Table(buildIndex, configure, before));
         Runtime.Store.SetInt(StoreKeys.Sound, 1);
         Runtime.Store.SetInt(StoreKeys.Music, 1);
         Runtime.Store.SetInt(StoreKeys.careerModeTotalLevels, 20);
@@ -36,11 +37,20 @@ internal sealed class CareerFixture
         seed?.Invoke(Runtime.Store);
         Input = new VirtualInputDevice();
         Platform.Install(Runtime, Input);
+        if (online)
+        {
+            Services = PlatformServices.CreateHeadless(new ServiceOptions { StepClockWithFrames = true });
+            Services.Install(Runtime);
+        }
+
         Host = new HeadlessHost(Runtime, Frame).Start(buildIndex);
         Controller = Runtime.FindFirst<GameControllerScript>()!;
     }
 
     public int BuildIndex { get; }
+
+    /// <summary>Headless services, reachable, when the fixture is online.</summary>
+    public PlatformServices? Services { get; }
 
     public GameRuntime Runtime { get; }
 
@@ -54,14 +64,18 @@ internal sealed class CareerFixture
 
     public CarController? Car => Controller.playerRef?.GetBehaviour<CarController>();
 
-    public static BuildTable Table(int buildIndex, Action<GameControllerScript, Scene>? configure)
+    public static BuildTable Table(int buildIndex, Action<GameControllerScript, Scene>? configure, Action<Scene>? before = null)
     {
         var table = new BuildTable();
         for (var i = 0; i <= 60; i++)
         {
             if (i == buildIndex)
             {
-                table.Add(i, "Level" + i, scene => Build(scene, configure));
+                table.Add(i, "Level" + i, scene =>
+                {
+                    before?.Invoke(scene);
+                    Build(scene, configure);
+                });
             }
             else
             {
@@ -228,4 +242,6 @@ internal sealed class CareerFixture
     public IEnumerable<string> ShownControls() => Controller.controls.Where(c => c.ActiveSelf).Select(c => c.Name);
 
     public int ActiveSceneIndex => Runtime.Scenes.ActiveScene?.BuildIndex ?? -1;
+
+    public void Dispose() => Services?.Dispose();
 }

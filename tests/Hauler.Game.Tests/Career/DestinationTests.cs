@@ -215,11 +215,14 @@ public sealed class DestinationTests
 
     private static CareerFixture Level(bool reverseParking = false, bool trailerFuelling = false, Action<GameControllerScript>? configure = null, Action<Hauler.Engine.Storage.IKeyValueStore>? seed = null)
     {
-        var fx = new CareerFixture(6, seed, (c, scene) =>
+        // The destination comes first in the scene: its first frame runs before the controller's.
+        var fx = new CareerFixture(6, seed, (c, _) =>
         {
             c.isTrailer = trailerFuelling;
             c.isTrailerFuelling = trailerFuelling;
             configure?.Invoke(c);
+        }, before: scene =>
+        {
             var bayObject = scene.CreateObject("FinalDestination");
             bayObject.Transform.Position = _bay;
             bayObject.CreateChild("Marker");

@@ -194,12 +194,16 @@ public sealed class LevelStartTests
         Assert.Same(fx.Controller.cargo_Box.Transform, fx.Controller.trailerShadow!.GetBehaviour<FollowScript>()!.followTransform);
     }
 
-    [Fact]
-    public void MissingOptionalContentDoesNotThrow()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MissingOptionalContentDoesNotThrow(bool trailer)
     {
         using var log = Log.Capture();
         var fx = new CareerFixture(5, configure: (c, _) =>
         {
+            c.isTrailer = trailer;
+            c.truckArray[0].GetBehaviour<TrailerSelection>()!.Trailers.Clear();
             c.cutScene = null;
             c.trailerShadow = null;
             c.shadow = null;
@@ -283,7 +287,7 @@ public sealed class LevelStartTests
             c.SceneObject.AddBehaviour<TextTyper>(t => t.textComp = CareerFixture.Text(scene, "objectiveText"));
         });
         fx.Frames(2);
-        Assert.True(GameControllerScript.instance is null || GameControllerScript.instance == fx.Controller);
+        Assert.Same(fx.Controller, GameControllerScript.instance);
         Assert.False(GameControllerScript.skipCheck);
 
         fx.Controller.skipCutScene();

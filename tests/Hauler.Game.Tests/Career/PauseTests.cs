@@ -223,4 +223,22 @@ public sealed class PauseTests
         fx.Controller.disablePlayer();
         Assert.False(fx.Controller.playerRef.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AdsAreAskedForOnlyWhenTheDeviceIsOnline(bool online)
+    {
+        using var log = Log.Capture();
+        using var fx = new CareerFixture(4, online: online);
+        fx.Pass(3f);
+        fx.StartPlaying();
+        fx.Controller.pauseGame();
+        fx.Controller.pauseElements(2);
+        fx.Controller.LevelClear();
+
+        var ads = log.Lines.Where(l => l.StartsWith("[AdManager] ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(online ? 2 : 0, ads.Count(l => l.Contains("Interstitial", StringComparison.Ordinal) && (l.Contains("Showing", StringComparison.Ordinal) || l.Contains("not ready", StringComparison.Ordinal))));
+        Assert.Equal(online, ads.Any(l => l.Contains("Loading Medium Rectangle", StringComparison.Ordinal)));
+    }
 }
