@@ -1,0 +1,20 @@
+using System.Numerics;
+using Hauler.Content.Levels.Career;
+
+namespace Hauler.Content.Levels.Puzzle;
+
+/// <summary>Level 5: a swerve into a bay to the left, past planters.</summary>
+public static class Level05
+{
+    public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
+    {
+        Index = 4,
+        Car = new Pose(new Vector3(3f, 0f, -9f), 0f),
+        Spot = new Pose(new Vector3(-3.06f, 0f, 9.47f), -14.3f),
+        Obstacles =
+        [
+            new(PuzzleObstacleKind.Planter, new(-6.26f, 8.66f)),
+            new(PuzzleObstacleKind.Planter, new(-1.8f, 9.79f)),
+        ],
+    };
+}
