@@ -400,6 +400,10 @@ public sealed class GameController : Behaviour
         if (instantiatedPlayerCar?.playerCarChasis?.SceneObject.GetBehaviour<PhysicsBody>() is { } body)
         {
             body.IsKinematic = kinematic;
+
+            // A body let go after the entrance spin would keep turning with the spin's last step.
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
         }
     }
 }

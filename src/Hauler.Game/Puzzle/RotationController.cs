@@ -202,6 +202,7 @@ public sealed class RotationController : Behaviour
             _points.Add(Point(t));
         }
 
+        lineRenderer.PointCount = _points.Count;
         lineRenderer.SetPoints(_points);
     }
 

@@ -12,8 +12,8 @@ public static class Level01
         Spot = new Pose(new Vector3(0f, 0f, 10.48f), 0f),
         Obstacles =
         [
-            new(PuzzleObstacleKind.Cone, new(-0.8f, 11.49f)),
-            new(PuzzleObstacleKind.Cone, new(0.8f, 11.49f)),
+            new(PuzzleObstacleKind.Cone, new(-2.4f, 11.49f)),
+            new(PuzzleObstacleKind.Cone, new(2.4f, 11.49f)),
             new(PuzzleObstacleKind.Cone, new(-0.8f, 14.55f)),
             new(PuzzleObstacleKind.Cone, new(0.8f, 14.55f)),
         ],

@@ -12,10 +12,10 @@ public static class Level02
         Spot = new Pose(new Vector3(3.53f, 0f, 10.98f), 8.3f),
         Obstacles =
         [
-            new(PuzzleObstacleKind.Cone, new(2.74f, 11.1f)),
+            new(PuzzleObstacleKind.Cone, new(1.06f, 11.34f)),
             new(PuzzleObstacleKind.Cone, new(6.1f, 10.61f)),
-            new(PuzzleObstacleKind.Cone, new(3.18f, 14.12f)),
-            new(PuzzleObstacleKind.Cone, new(4.76f, 13.89f)),
+            new(PuzzleObstacleKind.Cone, new(1.5f, 14.36f)),
+            new(PuzzleObstacleKind.Cone, new(6.35f, 13.66f)),
             new(PuzzleObstacleKind.ParkedCar, new(-6f, 11f)),
         ],
     };

@@ -13,9 +13,9 @@ public static class Level03
         Obstacles =
         [
             new(PuzzleObstacleKind.Cone, new(-6.25f, 11.61f)),
-            new(PuzzleObstacleKind.Cone, new(-2.89f, 12.1f)),
-            new(PuzzleObstacleKind.Cone, new(-4.76f, 13.89f)),
-            new(PuzzleObstacleKind.Cone, new(-3.18f, 14.12f)),
+            new(PuzzleObstacleKind.Cone, new(-1.2f, 12.35f)),
+            new(PuzzleObstacleKind.Cone, new(-6.45f, 13.64f)),
+            new(PuzzleObstacleKind.Cone, new(-1.5f, 14.36f)),
             new(PuzzleObstacleKind.ParkedCar, new(6f, 12f)),
         ],
     };

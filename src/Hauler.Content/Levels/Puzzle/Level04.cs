@@ -13,7 +13,7 @@ public static class Level04
         Spot = new Pose(new Vector3(1.69f, 0f, 9.2f), 11.5f),
         Obstacles =
         [
-            new(PuzzleObstacleKind.Planter, new(0.22f, 9.5f)),
+            new(PuzzleObstacleKind.Planter, new(-1.54f, 9.86f)),
             new(PuzzleObstacleKind.Planter, new(5.02f, 8.52f)),
             new(PuzzleObstacleKind.ParkedCar, new(-8f, 10f)),
             new(PuzzleObstacleKind.ParkedCar, new(-4f, 14f)),

@@ -3,7 +3,7 @@ using Hauler.Content.Levels.Career;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 5: a swerve into a bay to the left, past planters.</summary>
+/// <summary>Level 5: a swerve into a bay to the left, past planters, parked cars.</summary>
 public static class Level05
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
@@ -14,7 +14,9 @@ public static class Level05
         Obstacles =
         [
             new(PuzzleObstacleKind.Planter, new(-6.26f, 8.66f)),
-            new(PuzzleObstacleKind.Planter, new(-1.8f, 9.79f)),
+            new(PuzzleObstacleKind.Planter, new(0.23f, 10.31f)),
+            new(PuzzleObstacleKind.ParkedCar, new(8f, 9f)),
+            new(PuzzleObstacleKind.ParkedCar, new(2f, 14f)),
         ],
     };
 }

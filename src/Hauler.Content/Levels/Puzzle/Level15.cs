@@ -14,7 +14,7 @@ public static class Level15
         Obstacles =
         [
             new(PuzzleObstacleKind.Barrier, new(-10.28f, 4.32f), 48f),
-            new(PuzzleObstacleKind.Barrier, new(-7.84f, 6.54f), 48f),
+            new(PuzzleObstacleKind.Barrier, new(-6.57f, 7.68f), 48f),
             new(PuzzleObstacleKind.Cone, new(-7.61f, -0.12f)),
             new(PuzzleObstacleKind.Cone, new(-2.42f, 4.58f)),
             new(PuzzleObstacleKind.ParkedCar, new(7f, 12f)),

@@ -13,7 +13,7 @@ public static class Level16
         Spot = new Pose(new Vector3(7.06f, 0f, 4.49f), 42.1f),
         Obstacles =
         [
-            new(PuzzleObstacleKind.Barrier, new(7.84f, 6.54f), 132f),
+            new(PuzzleObstacleKind.Barrier, new(6.57f, 7.68f), 132f),
             new(PuzzleObstacleKind.Barrier, new(10.28f, 4.32f), 132f),
             new(PuzzleObstacleKind.Cone, new(2.42f, 4.58f)),
             new(PuzzleObstacleKind.Cone, new(7.61f, -0.12f)),

@@ -13,7 +13,7 @@ public static class Level17
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(-9.35f, 10.66f), -18f),
-            new(PuzzleObstacleKind.ParkedCar, new(-3.45f, 12.55f), -18f),
+            new(PuzzleObstacleKind.ParkedCar, new(-2.97f, 12.7f), -18f),
             new(PuzzleObstacleKind.Cone, new(-7.11f, 4.96f)),
             new(PuzzleObstacleKind.Cone, new(-1.02f, 6.91f)),
             new(PuzzleObstacleKind.Cone, new(-5.69f, 0.16f)),

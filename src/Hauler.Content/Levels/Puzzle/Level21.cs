@@ -13,7 +13,7 @@ public static class Level21
         Spot = new Pose(new Vector3(1.07f, 0f, 13.42f), 14.3f),
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-1.06f, 13.96f), 14f),
+            new(PuzzleObstacleKind.ParkedCar, new(-1.93f, 14.18f), 14f),
             new(PuzzleObstacleKind.ParkedCar, new(4.27f, 12.6f), 14f),
             new(PuzzleObstacleKind.Cone, new(-3.35f, 8.24f)),
             new(PuzzleObstacleKind.Cone, new(2.47f, 6.76f)),

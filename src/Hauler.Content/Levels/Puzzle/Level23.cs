@@ -14,7 +14,7 @@ public static class Level23
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(-9.43f, 12.46f), -2f),
-            new(PuzzleObstacleKind.ParkedCar, new(-3.93f, 12.64f), -2f),
+            new(PuzzleObstacleKind.ParkedCar, new(-3.03f, 12.67f), -2f),
             new(PuzzleObstacleKind.ParkedCar, new(-9.49f, 5.33f), -2f),
             new(PuzzleObstacleKind.ParkedCar, new(-2.3f, 5.56f), -2f),
             new(PuzzleObstacleKind.Barrier, new(5f, 15.5f)),

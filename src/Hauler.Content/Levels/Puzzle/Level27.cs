@@ -14,7 +14,7 @@ public static class Level27
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(-8.3f, 13.32f), -9f),
-            new(PuzzleObstacleKind.ParkedCar, new(-3.06f, 14.11f), -9f),
+            new(PuzzleObstacleKind.ParkedCar, new(-2.07f, 14.26f), -9f),
             new(PuzzleObstacleKind.Planter, new(-7.94f, 8.23f)),
             new(PuzzleObstacleKind.Planter, new(-0.82f, 9.31f)),
             new(PuzzleObstacleKind.Cone, new(-6.48f, 3.3f)),

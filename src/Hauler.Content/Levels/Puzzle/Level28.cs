@@ -13,7 +13,7 @@ public static class Level28
         Spot = new Pose(new Vector3(5.14f, 0f, 13.8f), 8.6f),
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(3.06f, 14.11f), 9f),
+            new(PuzzleObstacleKind.ParkedCar, new(2.07f, 14.26f), 9f),
             new(PuzzleObstacleKind.ParkedCar, new(8.3f, 13.32f), 9f),
             new(PuzzleObstacleKind.Planter, new(0.82f, 9.31f)),
             new(PuzzleObstacleKind.Planter, new(7.94f, 8.23f)),

@@ -12,7 +12,7 @@ public static class Level31
         Spot = new Pose(new Vector3(3.97f, 0f, 14f), 8.3f),
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(1.4f, 14.38f), 8f),
+            new(PuzzleObstacleKind.ParkedCar, new(0.9f, 14.45f), 8f),
             new(PuzzleObstacleKind.ParkedCar, new(7.43f, 13.5f), 8f),
             new(PuzzleObstacleKind.MovingCar, new(-10f, 5f)) { Path = [new(-10f, 5f), new(10f, 5f), new(10f, 8f), new(-10f, 8f)], Speed = 7f, Paint = 1 },
         ],

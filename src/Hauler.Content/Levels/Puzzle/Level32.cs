@@ -13,7 +13,7 @@ public static class Level32
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(-7.43f, 13.5f), -8f),
-            new(PuzzleObstacleKind.ParkedCar, new(-1.4f, 14.38f), -8f),
+            new(PuzzleObstacleKind.ParkedCar, new(-0.9f, 14.45f), -8f),
             new(PuzzleObstacleKind.MovingCar, new(10f, 5f)) { Path = [new(10f, 5f), new(-10f, 5f), new(-10f, 8f), new(10f, 8f)], Speed = 7f, Paint = 4 },
         ],
     };

@@ -13,7 +13,7 @@ public static class Level35
         Spot = new Pose(new Vector3(-0.84f, 0f, 13.58f), 1.9f),
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-3.13f, 13.66f), 2f),
+            new(PuzzleObstacleKind.ParkedCar, new(-3.93f, 13.68f), 2f),
             new(PuzzleObstacleKind.ParkedCar, new(2.56f, 13.47f), 2f),
             new(PuzzleObstacleKind.Cone, new(-4.07f, 6.56f)),
             new(PuzzleObstacleKind.Cone, new(1.93f, 6.36f)),

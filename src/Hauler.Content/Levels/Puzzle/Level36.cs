@@ -14,7 +14,7 @@ public static class Level36
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(-2.56f, 13.47f), -2f),
-            new(PuzzleObstacleKind.ParkedCar, new(3.13f, 13.66f), -2f),
+            new(PuzzleObstacleKind.ParkedCar, new(3.93f, 13.68f), -2f),
             new(PuzzleObstacleKind.Cone, new(-1.93f, 6.36f)),
             new(PuzzleObstacleKind.Cone, new(4.07f, 6.56f)),
             new(PuzzleObstacleKind.MovingCar, new(10f, 9f)) { Path = [new(10f, 9f), new(-10f, 9f), new(-10f, 10.5f), new(10f, 10.5f)], Speed = 8f, Paint = 2 },

@@ -13,7 +13,7 @@ public static class Level39
         Spot = new Pose(new Vector3(2.32f, 0f, 14.4f), 14.3f),
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(0.19f, 14.95f), 14f),
+            new(PuzzleObstacleKind.ParkedCar, new(-0.68f, 15.17f), 14f),
             new(PuzzleObstacleKind.ParkedCar, new(5.52f, 13.58f), 14f),
             new(PuzzleObstacleKind.Cone, new(-2.09f, 9.23f)),
             new(PuzzleObstacleKind.Cone, new(3.72f, 7.74f)),

@@ -14,7 +14,7 @@ public static class Level40
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(-5.52f, 13.58f), -14f),
-            new(PuzzleObstacleKind.ParkedCar, new(-0.19f, 14.95f), -14f),
+            new(PuzzleObstacleKind.ParkedCar, new(0.68f, 15.17f), -14f),
             new(PuzzleObstacleKind.Cone, new(-3.72f, 7.74f)),
             new(PuzzleObstacleKind.Cone, new(2.09f, 9.23f)),
             new(PuzzleObstacleKind.MovingCar, new(10f, 3f)) { Path = [new(10f, 3f), new(-10f, 3f), new(-10f, 6f), new(10f, 6f)], Speed = 10f, Paint = 4 },

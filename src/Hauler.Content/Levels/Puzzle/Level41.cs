@@ -12,7 +12,7 @@ public static class Level41
         Spot = new Pose(new Vector3(0f, 0f, 14.55f), 0f),
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-2.3f, 14.55f)),
+            new(PuzzleObstacleKind.ParkedCar, new(-3f, 14.55f)),
             new(PuzzleObstacleKind.ParkedCar, new(3.4f, 14.55f)),
             new(PuzzleObstacleKind.Helicopter, new(-8f, 6f)) { Path = [new(-8f, 6f), new(8f, 6f), new(8f, 10f), new(-8f, 10f)], Speed = 6f },
         ],

@@ -14,7 +14,7 @@ public static class Level44
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(-8.98f, 12.91f), -2f),
-            new(PuzzleObstacleKind.ParkedCar, new(-3.68f, 13.12f), -2f),
+            new(PuzzleObstacleKind.ParkedCar, new(-2.68f, 13.16f), -2f),
             new(PuzzleObstacleKind.Planter, new(-9.14f, 6.8f)),
             new(PuzzleObstacleKind.Planter, new(-1.94f, 7.08f)),
             new(PuzzleObstacleKind.Helicopter, new(-9f, 9f)) { Path = [new(-9f, 9f), new(9f, 9f), new(9f, 4f), new(-9f, 4f)], Speed = 7f },

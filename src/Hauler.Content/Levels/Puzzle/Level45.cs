@@ -13,7 +13,7 @@ public static class Level45
         Spot = new Pose(new Vector3(5.78f, 0f, 13.04f), 2.2f),
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(3.68f, 13.12f), 2f),
+            new(PuzzleObstacleKind.ParkedCar, new(2.68f, 13.16f), 2f),
             new(PuzzleObstacleKind.ParkedCar, new(8.98f, 12.91f), 2f),
             new(PuzzleObstacleKind.Planter, new(1.94f, 7.08f)),
             new(PuzzleObstacleKind.Planter, new(9.14f, 6.8f)),

@@ -13,7 +13,7 @@ public static class Level48
         Spot = new Pose(new Vector3(2.88f, 0f, 14.66f), 16.8f),
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(1.07f, 15.21f), 17f),
+            new(PuzzleObstacleKind.ParkedCar, new(-0.08f, 15.56f), 17f),
             new(PuzzleObstacleKind.ParkedCar, new(5.95f, 13.73f), 17f),
             new(PuzzleObstacleKind.Cone, new(-1.37f, 10.63f)),
             new(PuzzleObstacleKind.Cone, new(4.19f, 8.95f)),

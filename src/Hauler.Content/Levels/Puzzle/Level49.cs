@@ -14,7 +14,7 @@ public static class Level49
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(-5.95f, 13.73f), -17f),
-            new(PuzzleObstacleKind.ParkedCar, new(-1.07f, 15.21f), -17f),
+            new(PuzzleObstacleKind.ParkedCar, new(0.08f, 15.56f), -17f),
             new(PuzzleObstacleKind.Cone, new(-4.19f, 8.95f)),
             new(PuzzleObstacleKind.Cone, new(1.37f, 10.63f)),
             new(PuzzleObstacleKind.Cone, new(-2.71f, 4.08f)),

@@ -3,7 +3,7 @@ using Hauler.Content.Levels.Career;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 50: a sweeping turn into a bay to the left, past cones, a low helicopter, a luggage trolley, a moving car.</summary>
+/// <summary>Level 50: a sweeping turn into a bay to the left, past parked cars, cones, a low helicopter, a luggage trolley, a moving car.</summary>
 public static class Level50
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Sweep with
@@ -12,8 +12,9 @@ public static class Level50
         Spot = new Pose(new Vector3(-10.13f, 0f, 6.82f), -34.7f),
         Obstacles =
         [
-            new(PuzzleObstacleKind.Cone, new(-11.02f, 3.72f)),
-            new(PuzzleObstacleKind.Cone, new(-7.74f, 6f)),
+            new(PuzzleObstacleKind.ParkedCar, new(-9.98f, 11.87f), -35f),
+            new(PuzzleObstacleKind.Cone, new(-11.11f, 3.66f)),
+            new(PuzzleObstacleKind.Cone, new(-6.83f, 6.62f)),
             new(PuzzleObstacleKind.Cone, new(-9.2f, 0.03f)),
             new(PuzzleObstacleKind.Cone, new(-4.1f, 3.56f)),
             new(PuzzleObstacleKind.Helicopter, new(7f, 9f)) { Path = [new(7f, 9f), new(-3f, 9f), new(-3f, 13f), new(7f, 13f)], Speed = 6f },

@@ -54,16 +54,16 @@ internal sealed class PuzzleHud
         sliderObj.AddBehaviour<PointerEventTrigger>();
         sliderObj.AddBehaviour<SliderKeys>();
 
-        var pause = Panel(canvas, "PausePanel", "PAUSED", Palette.Yellow, out var pauseCard);
+        var pause = Panel(canvas, "PausePanel", "PAUSED", Palette.Yellow, 3, out var pauseCard);
         buttons["Resume"] = PanelButton(pauseCard, "Resume", "RESUME", 0, Palette.Green);
         buttons["PauseRestart"] = PanelButton(pauseCard, "PauseRestart", "RESTART", 1, Palette.Orange);
         buttons["PauseMenu"] = PanelButton(pauseCard, "PauseMenu", "MENU", 2, Palette.Red);
 
-        var over = Panel(canvas, "GameOverPanel", "CRASHED!", Palette.Red, out var overCard);
+        var over = Panel(canvas, "GameOverPanel", "CRASHED!", Palette.Red, 2, out var overCard);
         buttons["Retry"] = PanelButton(overCard, "Retry", "RETRY", 0, Palette.Green);
         buttons["OverMenu"] = PanelButton(overCard, "OverMenu", "MENU", 1, Palette.Red);
 
-        var clear = Panel(canvas, "LevelClearPanel", "PARKED!", Palette.Green, out var clearCard);
+        var clear = Panel(canvas, "LevelClearPanel", "PARKED!", Palette.Green, 3, out var clearCard);
         buttons["Next"] = PanelButton(clearCard, "Next", "NEXT", 0, Palette.Green);
         buttons["Replay"] = PanelButton(clearCard, "Replay", "REPLAY", 1, Palette.Orange);
         buttons["ClearMenu"] = PanelButton(clearCard, "ClearMenu", "MENU", 2, Palette.Red);
@@ -83,9 +83,12 @@ internal sealed class PuzzleHud
 
     public void On(string button, Action action) => Buttons[button].OnClick.AddListener(action);
 
-    private static SceneObject Panel(SceneObject canvas, string name, string title, Color accent, out SceneObject card)
+    private static SceneObject Panel(SceneObject canvas, string name, string title, Color accent, int buttons, out SceneObject card)
     {
-        var panel = MenuUi.Dialog(canvas, name, new Vector2(820f, 860f), out card);
+        var panel = MenuUi.Dialog(canvas, name, new Vector2(820f, 290f + (buttons * 190f)), out card);
+
+        // Low on the screen, so the spot and the car stay in sight above the card.
+        card.GetBehaviour<UiRect>()!.AnchoredPosition = new Vector2(0f, 330f);
         var ribbon = UiBuild.Image(card, "Ribbon", MenuUi.Top, new Vector2(0f, 40f), new Vector2(700f, 150f), accent, cornerRadius: 30f);
         MenuUi.Label(ribbon, "Title", title, MenuUi.TopLeft, Vector2.Zero, new Vector2(700f, 150f), 96f, Palette.White, bold: true);
         panel.SetActive(false);

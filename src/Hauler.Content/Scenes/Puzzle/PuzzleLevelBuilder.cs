@@ -42,11 +42,14 @@ internal static class PuzzleLevelBuilder
             });
         }
 
-        var line = root.CreateChild("PathLine").AddBehaviour<LineRenderer>(l =>
+        // The curve's points lie on the ground; drawn through an object just above it, the line is not lost in the asphalt.
+        var lineObj = root.CreateChild("PathLine");
+        lineObj.Transform.LocalPosition = new Vector3(0f, 0.08f, 0f);
+        var line = lineObj.AddBehaviour<LineRenderer>(l =>
         {
             l.Width = 0.45f;
             l.Color = PathColor;
-            l.WorldSpace = true;
+            l.WorldSpace = false;
         });
         line.Enabled = false;
 

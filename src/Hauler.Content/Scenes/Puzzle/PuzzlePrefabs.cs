@@ -59,7 +59,7 @@ internal sealed class PuzzlePrefabs
         switch (o.Kind)
         {
             case PuzzleObstacleKind.ParkedCar:
-                LotCar(root, o.Paint, kinematic: false);
+                LotCar(root, o.Paint + index, kinematic: false);
                 break;
             case PuzzleObstacleKind.Cone:
                 var cone = root.CreateChild("Cone");
@@ -85,7 +85,7 @@ internal sealed class PuzzlePrefabs
                 Parts.Block(root, "Top", Mesh.Sphere, _paints.Paint(Palette.Grass), new Vector3(0.3f, 2.9f, -0.2f), new Vector3(1.3f, 1.1f, 1.3f));
                 break;
             case PuzzleObstacleKind.MovingCar:
-                LotCar(root, o.Paint, kinematic: true);
+                LotCar(root, o.Paint + index, kinematic: true);
                 Mover(parent, root, o, index, 0f);
                 root.AddBehaviour<MovingCar>(m => m.movementPath = root.GetBehaviour<MovementPath>());
                 break;
@@ -211,7 +211,7 @@ internal sealed class PuzzlePrefabs
             b.Mass = 900f;
             b.UseGravity = false;
             b.NeverSleep = true;
-            b.Freeze = BodyFreeze.PositionY | BodyFreeze.RotationX | BodyFreeze.RotationZ;
+            b.Freeze = BodyFreeze.PositionY | BodyFreeze.Rotation;
         });
         chassis.AddBehaviour<BoxCollider>(c =>
         {
@@ -270,14 +270,24 @@ internal sealed class PuzzlePrefabs
                 e.Duration = 0.35f;
                 e.Loop = false;
             }),
-            Effect(root, "CrashSmoke", Vector3.Zero, new Color(0.3f, 0.3f, 0.32f, 0.85f), e =>
+            Effect(root, "CrashSmoke", Vector3.Zero, new Color(0.78f, 0.78f, 0.8f, 0.9f), e =>
             {
                 e.EmissionRate = 40f;
                 e.Lifetime = 1.6f;
-                e.StartSize = 1.4f;
+                e.StartSize = 2f;
                 e.StartSpeed = 1.5f;
                 e.SpreadAngle = 70f;
                 e.Duration = 1.2f;
+                e.Loop = false;
+            }),
+            Effect(root, "CrashFlash", Vector3.Zero, new Color(1f, 0.45f, 0.1f), e =>
+            {
+                e.EmissionRate = 60f;
+                e.Lifetime = 0.6f;
+                e.StartSize = 1.6f;
+                e.StartSpeed = 3f;
+                e.SpreadAngle = 90f;
+                e.Duration = 0.5f;
                 e.Loop = false;
             }),
         };
@@ -301,8 +311,11 @@ internal sealed class PuzzlePrefabs
         Parts.Block(root, "LineR", Mesh.Box, line, new Vector3(1.7f, 0.02f, 0f), new Vector3(0.18f, 0.01f, 5.8f));
         Parts.Block(root, "LineBack", Mesh.Box, line, new Vector3(0f, 0.02f, 2.8f), new Vector3(3.58f, 0.01f, 0.18f));
         Parts.Block(root, "SignP", Mesh.Box, _paints.Glow(new Color(0.15f, 0.45f, 0.95f)), new Vector3(0f, 0.03f, 0.6f), new Vector3(1.4f, 0.01f, 1.4f));
-        Parts.Block(root, "SignBar", Mesh.Box, line, new Vector3(-0.25f, 0.04f, 0.6f), new Vector3(0.22f, 0.01f, 1f));
-        Parts.Block(root, "SignBowl", Mesh.Box, line, new Vector3(0.1f, 0.04f, 0.85f), new Vector3(0.5f, 0.01f, 0.5f));
+        // A "P" read from above with +Z up the screen: the stem, and the bowl's three sides at the top.
+        Parts.Block(root, "PStem", Mesh.Box, line, new Vector3(-0.25f, 0.04f, 0.6f), new Vector3(0.2f, 0.01f, 1f));
+        Parts.Block(root, "PTop", Mesh.Box, line, new Vector3(0.02f, 0.04f, 1.0f), new Vector3(0.55f, 0.01f, 0.18f));
+        Parts.Block(root, "PMiddle", Mesh.Box, line, new Vector3(0.02f, 0.04f, 0.6f), new Vector3(0.55f, 0.01f, 0.18f));
+        Parts.Block(root, "PSide", Mesh.Box, line, new Vector3(0.25f, 0.04f, 0.8f), new Vector3(0.18f, 0.01f, 0.58f));
         var trigger = root.CreateChild("Destination");
         trigger.Tag = PlayerCollisionDetector.DestinationTag;
         trigger.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);

@@ -25,7 +25,7 @@ public static class PuzzleScene
     public const string CameraName = "PuzzleCamera";
 
     /// <summary>Half the lot's visible height, metres: the view is this tall times two.</summary>
-    public const float ViewHalfHeight = 20f;
+    public const float ViewHalfHeight = 23f;
 
     /// <summary>Where the camera looks, so the lot sits between the top bar and the slider dock.</summary>
     public static readonly Vector3 ViewCentre = new(0f, 0f, 2f);
@@ -142,10 +142,20 @@ public static class PuzzleScene
             }
         }
 
-        var line = paints.Glow(new Color(0.92f, 0.92f, 0.88f, 0.55f));
-        for (var z = -20f; z <= 24f; z += 4f)
+        // Bay ticks along both kerbs, the lot's own rows; the level's spot is the one painted green.
+        var tick = paints.Glow(new Color(0.92f, 0.92f, 0.88f, 0.6f));
+        foreach (var side in new[] { -1f, 1f })
         {
-            Parts.Block(lot, "Dash", Mesh.Box, line, new Vector3(0f, 0.005f, z), new Vector3(0.15f, 0.01f, 2f)).GetBehaviour<MeshRenderer>()!.CastShadows = false;
+            for (var z = -24f; z <= 28f; z += 3f)
+            {
+                Parts.Block(lot, "BayTick", Mesh.Box, tick, new Vector3(side * 11f, 0.005f, z), new Vector3(2.2f, 0.01f, 0.14f)).GetBehaviour<MeshRenderer>()!.CastShadows = false;
+            }
+        }
+
+        var stain = paints.Glow(new Color(0.12f, 0.13f, 0.16f, 0.5f));
+        foreach (var (x, z, r) in new[] { (-4f, -3f, 1.4f), (5f, 7f, 1f), (-7f, 15f, 1.2f), (3f, -14f, 0.9f), (8f, -6f, 1.1f) })
+        {
+            Parts.Block(lot, "Stain", Mesh.Cylinder, stain, new Vector3(x, 0.004f, z), new Vector3(r * 1.6f, 0.01f, r)).GetBehaviour<MeshRenderer>()!.CastShadows = false;
         }
     }
 }
