@@ -175,6 +175,13 @@ public sealed class RotationController : Behaviour
 
     public void startFollowPath()
     {
+        // One drive per attempt: a second release would run a second routine on the same progress.
+        if (IsFollowing)
+        {
+            return;
+        }
+
+        IsFollowing = true;
         StartRoutine(FollowPath());
         rotationSlider?.SceneObject.SetActive(false);
         sign = SliderValue >= 0f ? -1 : 1;
@@ -218,7 +225,6 @@ public sealed class RotationController : Behaviour
 
     public IEnumerator FollowPath()
     {
-        IsFollowing = true;
         while (tParam < 1f)
         {
             tParam += Time.DeltaTime * (speedModifier + tParam);
