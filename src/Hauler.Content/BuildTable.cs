@@ -1,3 +1,4 @@
+using Hauler.Content.Levels.Career;
 using Hauler.Content.Scenes;
 using Hauler.Engine.Scenes;
 using Hauler.Game.Shell;
@@ -31,7 +32,14 @@ public static class GameScenes
         table.Add(Start, StartName, StartScene.Build);
         for (var k = 1; k <= CareerLevelCount; k++)
         {
-            table.Add(k, CareerLevelName(k), PlaceholderScene.Builder($"Career level {k}", MainMenu));
+            if (CareerLevels.Find(k) is { } level)
+            {
+                table.Add(k, CareerLevelName(k), CareerLevelScene.Builder(level), CareerLevels.Variants(level));
+            }
+            else
+            {
+                table.Add(k, CareerLevelName(k), PlaceholderScene.Builder($"Career level {k}", MainMenu));
+            }
         }
 
         table.Add(FreeRoam, "FreeRoam", PlaceholderScene.Builder("Free roam", MainMenu));
