@@ -109,6 +109,28 @@ public static class VehicleTemplates
         return new TruckParts(root, car, look.FrontLights, look.BrakeLights, look.IndicatorLeft, look.IndicatorRight, shadow, hitch, holder, trailers);
     }
 
+    /// <summary>The named parts of a truck built by <see cref="Truck"/>, or of a copy of one.</summary>
+    /// <exception cref="ArgumentException"><paramref name="root"/> is not such a truck.</exception>
+    public static TruckParts PartsOf(SceneObject root)
+    {
+        SceneObject Part(string path) =>
+            root.Transform.Find(path)?.SceneObject ?? throw new ArgumentException($"'{root.Name}' is not a truck template: it has no '{path}'.", nameof(root));
+
+        var car = root.GetBehaviour<CarController>() ?? throw new ArgumentException($"'{root.Name}' has no car controller.", nameof(root));
+        var holder = Part(TrailerHolderName);
+        return new TruckParts(
+            root,
+            car,
+            Part("Model/FrontLights"),
+            Part("Model/BrakeLights"),
+            Part("Model/IndicatorLeft"),
+            Part("Model/IndicatorRight"),
+            Part(ShadowPointName),
+            Part(HitchName),
+            holder,
+            [.. holder.Transform.Children.Select(c => c.SceneObject)]);
+    }
+
     /// <summary>
     /// Makes <paramref name="root"/> a trailer of design <paramref name="d"/>. With
     /// <paramref name="coupleTo"/> it rides behind that truck, coupling whenever it is enabled, legs
