@@ -12,7 +12,12 @@ namespace Hauler.Content.Templates;
 /// <param name="ShadowFollowPoint">On the ground under the truck's middle.</param>
 /// <param name="Hitch">Marks <see cref="CarController.HitchPoint"/>.</param>
 /// <param name="TrailerHolder">Holds <see cref="Trailers"/>, all inactive; activating one gives a coupled trailer.</param>
-/// <param name="Trailers">By garage index; each one's first child carries its <see cref="TrailerController"/> and body.</param>
+/// <param name="Trailers">
+/// By garage index; each one's first child carries its <see cref="TrailerController"/> and body. An
+/// active trailer's body keeps its own place when the truck is moved by hand, so activate it once the
+/// truck stands where it starts; to move a truck with its trailer, deactivate the trailer, move the
+/// truck, activate the trailer again.
+/// </param>
 public sealed record TruckParts(
     SceneObject Root,
     CarController Car,
