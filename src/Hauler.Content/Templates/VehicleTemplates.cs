@@ -12,7 +12,12 @@ namespace Hauler.Content.Templates;
 /// <param name="ShadowFollowPoint">On the ground under the truck's middle.</param>
 /// <param name="Hitch">Marks <see cref="CarController.HitchPoint"/>.</param>
 /// <param name="TrailerHolder">Holds <see cref="Trailers"/>, all inactive; activating one gives a coupled trailer.</param>
-/// <param name="Trailers">By garage index; each one's first child carries its <see cref="TrailerController"/> and body.</param>
+/// <param name="Trailers">
+/// By garage index; each one's first child carries its <see cref="TrailerController"/> and body. An
+/// active trailer's body keeps its own place when the truck is moved by hand, so activate it once the
+/// truck stands where it starts; to move a truck with its trailer, deactivate the trailer, move the
+/// truck, activate the trailer again.
+/// </param>
 public sealed record TruckParts(
     SceneObject Root,
     CarController Car,
@@ -107,6 +112,28 @@ public static class VehicleTemplates
         }
 
         return new TruckParts(root, car, look.FrontLights, look.BrakeLights, look.IndicatorLeft, look.IndicatorRight, shadow, hitch, holder, trailers);
+    }
+
+    /// <summary>The named parts of a truck built by <see cref="Truck"/>, or of a copy of one.</summary>
+    /// <exception cref="ArgumentException"><paramref name="root"/> is not such a truck.</exception>
+    public static TruckParts PartsOf(SceneObject root)
+    {
+        SceneObject Part(string path) =>
+            root.Transform.Find(path)?.SceneObject ?? throw new ArgumentException($"'{root.Name}' is not a truck template: it has no '{path}'.", nameof(root));
+
+        var car = root.GetBehaviour<CarController>() ?? throw new ArgumentException($"'{root.Name}' has no car controller.", nameof(root));
+        var holder = Part(TrailerHolderName);
+        return new TruckParts(
+            root,
+            car,
+            Part("Model/FrontLights"),
+            Part("Model/BrakeLights"),
+            Part("Model/IndicatorLeft"),
+            Part("Model/IndicatorRight"),
+            Part(ShadowPointName),
+            Part(HitchName),
+            holder,
+            [.. holder.Transform.Children.Select(c => c.SceneObject)]);
     }
 
     /// <summary>
