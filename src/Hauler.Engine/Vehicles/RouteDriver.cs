@@ -295,12 +295,14 @@ public sealed class RouteDriver
     public static float StickFor(float steer, DrivingInputMapper? mapper)
     {
         var a = MathF.Min(1f, MathF.Abs(steer));
+        var deadzone = Math.Clamp(mapper?.Deadzone ?? 0f, 0f, 0.99f);
         if (!(a > 1e-4f))
         {
-            return 0f;
+            // A hair past the deadzone, not the centre: a centred stick hands the steering to the
+            // pointer in the tilt type, and the pointer sits wherever the last button press left it.
+            return Math.Min(1f, deadzone + 2e-4f);
         }
 
-        var deadzone = Math.Clamp(mapper?.Deadzone ?? 0f, 0f, 0.99f);
         var exponent = MathF.Max(0.1f, mapper?.Sensitivity ?? 1f);
         var raw = deadzone + ((1f - deadzone) * MathF.Pow(a, 1f / exponent));
 

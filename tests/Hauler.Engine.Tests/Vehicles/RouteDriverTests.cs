@@ -106,6 +106,7 @@ public sealed class RouteDriverTests(ITestOutputHelper output)
 
     [Theory]
     [InlineData(0.3f)]
+    [InlineData(0f)]
     [InlineData(-0.05f)]
     [InlineData(1f)]
     [InlineData(-0.7f)]
@@ -219,6 +220,26 @@ public sealed class RouteDriverTests(ITestOutputHelper output)
         Assert.True(backed, "never drove backwards");
         Assert.True(Vector2.Distance(rig.Centre, new Vector2(-22f, 28f)) < 1f, $"stopped at {rig.Centre}");
         Assert.InRange(rig.Heading, 82f, 98f);
+    }
+
+    [Fact]
+    public void InTheTiltTypeThePointerLeftAsideDoesNotTakeTheWheelFromThePad()
+    {
+        var rig = new Rig();
+        VehicleManager.Of(rig.Host.Runtime).Settings.SetMobileControlType(MobileControlType.Tilt);
+        rig.Input.MovePointer(new Vector2(1900f, 540f));
+        var driver = rig.Driver([new(Vector3.Zero), new(new Vector3(0f, 0f, 60f))]);
+        rig.Drive(driver, 60f);
+        Assert.Equal(RouteDriverStatus.Arrived, driver.Status);
+        Assert.True(Vector2.Distance(rig.Centre, new Vector2(0f, 60f)) < 1f, $"stopped at {rig.Centre}");
+
+        // Standing, the driver asks for a straight wheel: the pointer must not turn it.
+        for (var i = 0; i < 60; i++)
+        {
+            rig.Frame1(driver);
+        }
+
+        Assert.InRange(rig.Car.SteerAngle, -1f, 1f);
     }
 
     [Fact]
