@@ -221,6 +221,13 @@ public sealed class RouteDriver
             var speed = MathF.Abs(state.Speed);
             if (speed < 0.2f)
             {
+                if (remaining > Tuning.StopTolerance + 0.5f)
+                {
+                    // Braked too early (a slope, a weak brake): creep the rest of the way.
+                    Status = RouteDriverStatus.Driving;
+                    return Remember(new DriveCommand(0f, steer, false));
+                }
+
                 LegDone();
                 return Remember(new DriveCommand(0f, steer, true));
             }

@@ -156,14 +156,15 @@ public sealed class RouteDriverTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData(4f, 60f)]
-    [InlineData(9f, 110f)]
-    [InlineData(15f, 200f)]
-    public void ARunStopsWithTheCentreOnTheLastPointFromEverySpeed(float cruise, float length)
+    [InlineData(4f, 60f, 7f)]
+    [InlineData(9f, 110f, 7f)]
+    [InlineData(15f, 200f, 7f)]
+    [InlineData(9f, 110f, 1.5f)] // counts on a weak brake: stops short, then creeps on
+    public void ARunStopsWithTheCentreOnTheLastPointFromEverySpeed(float cruise, float length, float brake)
     {
         var rig = new Rig();
         var end = new Vector2(0f, length);
-        var driver = rig.Driver([new(Vector3.Zero), new(new Vector3(0f, 0f, length))], new RouteDriverTuning { CruiseSpeed = cruise });
+        var driver = rig.Driver([new(Vector3.Zero), new(new Vector3(0f, 0f, length))], new RouteDriverTuning { CruiseSpeed = cruise, FullBrakeDeceleration = brake });
         var top = 0f;
         rig.Drive(driver, 120f, () => top = MathF.Max(top, rig.Car.Speed / 3.6f));
         output.WriteLine($"top {top:0.0} m/s, stopped at {rig.Centre}, heading {rig.Heading:0.0}");
