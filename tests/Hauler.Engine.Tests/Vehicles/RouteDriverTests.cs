@@ -185,7 +185,7 @@ public sealed class RouteDriverTests(ITestOutputHelper output)
         route.AddRange(Arc(new Vector2(20f, 60f), 20f, 180f, 90f, 6).Select(p => new RoutePoint(p)));
         route.Add(new(new Vector3(90f, 0f, 80f)));
         var driver = rig.Driver(route);
-        float cornerTop = 0f, worst = 0f;
+        float cornerTop = 0f, worst = 0f, cut = 0f;
         rig.Drive(driver, 90f, () =>
         {
             var c = rig.Centre;
@@ -194,12 +194,25 @@ public sealed class RouteDriverTests(ITestOutputHelper output)
                 cornerTop = MathF.Max(cornerTop, rig.Car.Speed / 3.6f);
                 worst = MathF.Max(worst, MathF.Abs(Vector2.Distance(c, new Vector2(20f, 60f)) - 20f));
             }
+
+            if (rig.Trailer is { } t)
+            {
+                var axle = t.Transform.TransformPoint(new Vector3(0f, 0f, -1.45f));
+                var a = new Vector2(axle.X, axle.Z);
+                if (a.Y > 60f && a.X < 20f)
+                {
+                    cut = MathF.Max(cut, 20f - Vector2.Distance(a, new Vector2(20f, 60f)));
+                }
+            }
         });
-        output.WriteLine($"corner top {cornerTop:0.0} m/s, off the arc {worst:0.00} m, stopped at {rig.Centre}, heading {rig.Heading:0.0}, trailer {rig.Trailer?.IsAttached}");
+        output.WriteLine($"corner top {cornerTop:0.0} m/s, off the arc {worst:0.00} m, trailer cut {cut:0.00} m, stopped at {rig.Centre}, heading {rig.Heading:0.0}, trailer {rig.Trailer?.IsAttached}");
         Assert.Equal(RouteDriverStatus.Arrived, driver.Status);
         Assert.True(cornerTop < 8f, $"took the corner at {cornerTop} m/s");
         // Towing, the truck swings wide on purpose so the trailer does not cut the corner.
         Assert.True(worst < (towing ? 3f : 1.5f), $"{worst} m off the corner's arc");
+
+        // Without the widening the trailer's axle cuts about 2.4 m inside.
+        Assert.True(cut < 1.5f, $"the trailer cut {cut} m inside the corner");
         Assert.True(Vector2.Distance(rig.Centre, new Vector2(90f, 80f)) < 1f, $"stopped at {rig.Centre}");
         Assert.InRange(rig.Heading, 85f, 95f);
     }
