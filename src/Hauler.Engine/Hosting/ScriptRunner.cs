@@ -95,11 +95,14 @@ public sealed class ScriptRunner : IDisposable
         {
             if (_autopilot is { } run)
             {
-                if (run.BeforeFrame())
+                var playing = false;
+                Guarded(() => playing = run.BeforeFrame());
+                if (playing && Status == ScriptStatus.Running)
                 {
                     return true;
                 }
 
+                run.Abort("the script stopped");
                 _autopilot = null;
                 if (run.Outcome is { } why)
                 {
