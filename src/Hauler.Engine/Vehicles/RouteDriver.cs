@@ -189,7 +189,7 @@ public sealed class RouteDriver
 
         if (!float.IsFinite(state.Position.X) || !float.IsFinite(state.Position.Y))
         {
-            return Hold(RouteDriverStatus.Stuck, time, "with the vehicle's position lost");
+            return GiveUp(time, "with the vehicle's position lost");
         }
 
         switch (Status)
@@ -323,9 +323,9 @@ public sealed class RouteDriver
         return command;
     }
 
-    private DriveCommand Hold(RouteDriverStatus status, double time, string why)
+    private DriveCommand GiveUp(double time, string why)
     {
-        Status = status;
+        Status = RouteDriverStatus.Stuck;
         StuckWhere = why;
         _lastProgressTime = time;
         return Remember(new DriveCommand(0f, 0f, true));
