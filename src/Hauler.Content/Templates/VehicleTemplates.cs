@@ -171,7 +171,8 @@ public static class VehicleTemplates
     /// <summary>
     /// A trailer parked with its drawbar eye at <paramref name="kingpin"/> (world, on the ground's
     /// level plus the eye's height) facing <paramref name="yawDegrees"/>, in a marked coupling volume:
-    /// the player backs up to it to couple, and its legs fold away.
+    /// the player backs up to it to couple, and its legs fold away. Build it in the scene, not as a
+    /// template: the fold is a closure over these legs, which a copy would keep pointing at.
     /// </summary>
     public static (TrailerParts Parts, CouplingVolume Volume) Parked(SceneObject root, SceneObject volumeObject, TrailerDesign d, Vector3 kingpin, float yawDegrees, Paints paints)
     {

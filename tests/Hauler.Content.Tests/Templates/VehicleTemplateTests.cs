@@ -142,6 +142,32 @@ public sealed class VehicleTemplateTests
         Assert.Same(yard.Car, controller.AttachedVehicle);
     }
 
+    public static TheoryData<int> Trailers => [.. Enumerable.Range(0, Fleet.Trailers.Count)];
+
+    [Theory]
+    [MemberData(nameof(Trailers))]
+    public void A_parked_trailer_stands_on_its_legs_with_its_eye_at_hitch_height(int trailer)
+    {
+        TrailerParts parts = null!;
+        var kingpin = new Vector3(3f, VehicleModels.TruckHitch.Y, 4f);
+        var table = new BuildTable().Add(0, "Yard", scene =>
+        {
+            var ground = scene.CreateObject("Ground");
+            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            ground.AddBehaviour<BoxCollider>(c => c.Size = new Vector3(200f, 1f, 200f));
+            parts = VehicleTemplates.Parked(scene.CreateObject("Trailer"), scene.CreateObject("Volume"), Fleet.Trailers[trailer], kingpin, 30f, new Paints()).Parts;
+        });
+        var host = new HeadlessHost(table, Frame).Start(0);
+        host.Advance(3f);
+
+        var eye = parts.Root.Transform.TransformPoint(parts.Trailer.KingpinPoint);
+        Assert.True(Vector3.Distance(kingpin, eye) < 0.08f, $"the eye settled {Vector3.Distance(kingpin, eye):F2} m from where it was parked");
+        Assert.True(parts.Root.Transform.Up.Y > 0.995f, $"leans to up.y {parts.Root.Transform.Up.Y:F4}");
+        Assert.True(parts.Leg.ActiveSelf);
+        Assert.False(parts.Trailer.IsAttached);
+        Assert.All(parts.Root.GetBehavioursInChildren<WheelCollider>(), w => Assert.True(w.IsGrounded, $"'{w.Name}' is off the ground"));
+    }
+
     [Theory]
     [MemberData(nameof(Trucks))]
     public void The_garage_stats_are_what_the_truck_does_on_the_road(int truck)
