@@ -1,3 +1,4 @@
+using Hauler.Content.Environments;
 using Hauler.Content.Levels.Career;
 using Hauler.Content.Scenes;
 using Hauler.Engine.Scenes;
@@ -51,8 +52,10 @@ public static class GameScenes
         table.Add(Sling, "SlingLauncher", PlaceholderScene.Builder("Sling launcher", Start));
         table.Add(SlideParking, "SlideParking", PlaceholderScene.Builder("Slide parking", MainMenu));
         table.Add(MainMenu, MainMenuName, MainMenuScene.Builder());
+        table.Add(Outskirts.BuildIndex, Outskirts.SceneName, Outskirts.Build);
         table.Add(TestTrack.BuildIndex, TestTrack.SceneName, TestTrackAutopilot.Build);
         table.Add(901, WindowTestScene.Name, WindowTestScene.Build);
+        table.Add(OutskirtsView.BuildIndex, OutskirtsView.SceneName, OutskirtsView.Build);
         return table;
     }
 
