@@ -57,7 +57,8 @@ public static class Program
         if (options.Autopilot)
         {
             // One mechanism for both: the option is the script command at the script's end.
-            scriptText = (scriptText is null ? string.Empty : scriptText + "\n") + "autopilot\n";
+            // In the window the player watched the drive, so the end panel stays up a while before it closes.
+            scriptText = (scriptText is null ? string.Empty : scriptText + "\n") + "autopilot\n" + (options.Headless ? string.Empty : "wait 8\n");
         }
 
         using var console = Log.AddSink(entry => stdout.WriteLine(entry.ToString()));

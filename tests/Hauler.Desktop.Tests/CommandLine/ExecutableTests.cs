@@ -91,6 +91,15 @@ public class ExecutableTests
         Assert.Contains("the active scene is 'CareerLevel1'", stdout, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("career-level-one.txt")]
+    [InlineData("pro-level-one.txt")]
+    public void ANewPlayerClearsLevelOneThroughTheMenuWithTheAutopilot(string script)
+    {
+        var (code, stdout, stderr) = Run($"--headless --script {ScriptPath(script)} --frames 60000");
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+    }
+
     [Fact]
     public void SettingsSwitchesOutlastARestartOfTheProcess()
     {
