@@ -81,6 +81,12 @@ public static class WindowHost
             }
 
             exit = runner?.ExitCode ?? 0;
+            if (Environment.GetEnvironmentVariable("HAULER_CACHE_REPORT") == "1")
+            {
+                // For leak checks: what the window holds, and the managed heap after a full collection.
+                stdout.WriteLine($"Window caches: {window.CacheReport()}, {audio?.ClipCount ?? 0} sounds; managed heap {GC.GetTotalMemory(forceFullCollection: true)} bytes.");
+            }
+
             stdout.WriteLine($"Ran {runtime.Clock.FrameCount} frames; the active scene is '{runtime.Scenes.ActiveScene?.Name}'.");
             stdout.Flush();
             session.Systems.Audio.Device = null;
