@@ -112,6 +112,41 @@ public sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>
+    /// A last message over the whole window, shown until a key, a click or the window's close, or
+    /// for at most <paramref name="seconds"/> (0: one frame, for runs nobody watches).
+    /// </summary>
+    public void ShowNotice(string title, string message, float seconds)
+    {
+        var lines = new List<string>();
+        var wrapped = new List<float>();
+        var shown = 0f;
+        do
+        {
+            var width = Width;
+            var size = Math.Max(16, Height / 30);
+            lines.Clear();
+            TextCache.BreakLines(message, Math.Max(100, width - (4 * size)), t => Raylib.MeasureText(t, size), lines, wrapped);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(24, 26, 32, 255));
+            Raylib.DrawText(title, 2 * size, 2 * size, size * 2, new Color(255, 196, 64, 255));
+            for (var i = 0; i < lines.Count; i++)
+            {
+                Raylib.DrawText(lines[i], 2 * size, (5 * size) + (i * size * 3 / 2), size, Color.RayWhite);
+            }
+
+            if (seconds > 0f)
+            {
+                Raylib.DrawText("Press any key to close.", 2 * size, Height - (3 * size), size, Color.LightGray);
+            }
+
+            Raylib.EndDrawing();
+            Screenshots.Capture();
+            shown += Raylib.GetFrameTime();
+        }
+        while (shown < seconds && !Raylib.WindowShouldClose() && Raylib.GetKeyPressed() == 0 && !Raylib.IsMouseButtonPressed(MouseButton.Left));
+    }
+
     /// <summary>What the window keeps on the GPU now, for leak checks.</summary>
     public string CacheReport() => string.Create(
         System.Globalization.CultureInfo.InvariantCulture,

@@ -138,6 +138,7 @@ public sealed class TextCache : IDisposable
 
         _pages.Clear();
     }
+
     /// <summary>Breaks <paramref name="text"/> into lines no wider than <paramref name="wrap"/> pixels (at spaces; -1 breaks only at newlines).</summary>
     public static void BreakLines(string text, int wrap, Func<string, float> measure, List<string> lines, List<float> widths)
     {
