@@ -121,7 +121,7 @@ public sealed class DriveCheckTests
             var local = car.Transform.InverseTransformPoint(target + new Vector3(0f, car.Transform.Position.Y, 0f));
             var curvature = 2f * local.X / MathF.Max(local.LengthSquared(), 1f);
             var steer = MathF.Atan(car.Wheelbase * curvature) * MathUtil.Rad2Deg;
-            car.SteerInput = Math.Clamp(steer / car.MaxSteerAngle, -1f, 1f);
+            car.SteerInput = Math.Clamp(steer / car.Tuning.MaxSteerAngle, -1f, 1f);
 
             // Speed that still lets the truck stop gently at the end.
             var remaining = Vector3.Dot(end - at, endForward);
