@@ -101,16 +101,25 @@ public static class Outskirts
 
         var p = new Paints();
         var clear = new List<(Vector2 Min, Vector2 Max)>();
+        var fences = new MeshBatch(p);
         Sky(scene);
         Ground(scene, p);
         RoadMeshes.Build(scene, Roads, p);
-        Depot(scene, p, clear);
-        Station(scene, p, clear);
+        Depot(scene, p, fences, clear);
+        Station(scene, p, fences, clear);
         RefuelPoint(scene, p);
-        Farms(scene, p, clear);
-        Houses(scene, p, clear);
+        Farms(scene, p, fences, clear);
+        Houses(scene, p, fences, clear);
         Poles(scene, p);
         Trees(scene, p, clear);
+
+        // Everything here stands still: draw it as a few big meshes.
+        foreach (var root in scene.RootObjects.ToList())
+        {
+            fences.Bake(root);
+        }
+
+        fences.Build(scene.CreateObject("Static"), "Static");
     }
 
     private static void Sky(Scene scene)
@@ -162,7 +171,7 @@ public static class Outskirts
         return Parts.Block(parent, "Pad", Mesh.Box, p.Paint(color), new Vector3((x0 + x1) * 0.5f, -0.04f, (z0 + z1) * 0.5f), new Vector3(x1 - x0, 0.02f, z1 - z0));
     }
 
-    private static void Depot(Scene scene, Paints p, List<(Vector2, Vector2)> clear)
+    private static void Depot(Scene scene, Paints p, MeshBatch fences, List<(Vector2, Vector2)> clear)
     {
         var depot = scene.CreateObject("Fuel Depot");
         Pad(depot, p, _yard, -86f, -142f, -16f, -54f, clear);
@@ -176,7 +185,7 @@ public static class Outskirts
             (new Vector3(-86, 0, -142), new Vector3(-86, 0, -54)),
         })
         {
-            Scenery.Fence(depot, p, a, b, grey, height: 2f, postSpacing: 4f);
+            Scenery.Fence(depot, fences, a, b, grey, height: 2f, postSpacing: 4f);
         }
 
         // Gate: posts and a raised barrier arm.
@@ -231,7 +240,7 @@ public static class Outskirts
         }
     }
 
-    private static void Station(Scene scene, Paints p, List<(Vector2, Vector2)> clear)
+    private static void Station(Scene scene, Paints p, MeshBatch fences, List<(Vector2, Vector2)> clear)
     {
         var station = scene.CreateObject("Petrol Station");
         Pad(station, p, PropColors.Concrete, 87f, 73f, 130f, 148f, clear);
@@ -294,8 +303,8 @@ public static class Outskirts
             Parts.Block(sign, "Price", Mesh.Box, p.Glow(PropColors.White), new Vector3(0f, 4.6f - (i * 0.7f), 0f), new Vector3(2.6f, 0.5f, 0.45f));
         }
 
-        Scenery.Fence(station, p, new Vector3(130f, 0f, 73f), new Vector3(130f, 0f, 148f), PropColors.White, 1f, 2.5f);
-        Scenery.Fence(station, p, new Vector3(87f, 0f, 148f), new Vector3(130f, 0f, 148f), PropColors.White, 1f, 2.5f);
+        Scenery.Fence(station, fences, new Vector3(130f, 0f, 73f), new Vector3(130f, 0f, 148f), PropColors.White, 1f, 2.5f);
+        Scenery.Fence(station, fences, new Vector3(87f, 0f, 148f), new Vector3(130f, 0f, 148f), PropColors.White, 1f, 2.5f);
     }
 
     private static void RefuelPoint(Scene scene, Paints p)
@@ -314,7 +323,7 @@ public static class Outskirts
         Scenery.Sign(point.Transform.Parent!.SceneObject, p, stop.Position + (stop.Right * 6f) - (stop.Forward * 20f), Scenery.YawOf(-stop.Forward), PropColors.BrandGreen, 1.2f, 1.2f);
     }
 
-    private static void Farms(Scene scene, Paints p, List<(Vector2, Vector2)> clear)
+    private static void Farms(Scene scene, Paints p, MeshBatch fences, List<(Vector2, Vector2)> clear)
     {
         var farms = scene.CreateObject("Farms");
 
@@ -329,20 +338,20 @@ public static class Outskirts
         ];
         foreach (var (x, z, w, d, crop, acrossX) in fields)
         {
-            var field = Pad(farms, p, _crops[crop].A, x - (w * 0.5f), z - (d * 0.5f), x + (w * 0.5f), z + (d * 0.5f), clear);
-            field.Name = "Field";
+            // Stripes side by side rather than laid over one another: the ground is drawn once.
+            clear.Add((new Vector2(x - (w * 0.5f), z - (d * 0.5f)), new Vector2(x + (w * 0.5f), z + (d * 0.5f))));
             const int stripes = 8;
-            for (var i = 1; i < stripes; i += 2)
+            for (var i = 0; i < stripes; i++)
             {
                 var k = ((i + 0.5f) / stripes) - 0.5f;
-                var at = acrossX ? new Vector3(x + (k * w), -0.025f, z) : new Vector3(x, -0.025f, z + (k * d));
-                var size = acrossX ? new Vector3(w / stripes, 0.01f, d) : new Vector3(w, 0.01f, d / stripes);
-                Parts.Block(farms, "Stripe", Mesh.Box, p.Paint(_crops[crop].B), at, size);
+                var at = acrossX ? new Vector3(x + (k * w), -0.04f, z) : new Vector3(x, -0.04f, z + (k * d));
+                var size = acrossX ? new Vector3(w / stripes, 0.02f, d) : new Vector3(w, 0.02f, d / stripes);
+                Parts.Block(farms, "Field", Mesh.Box, p.Paint(i % 2 == 0 ? _crops[crop].A : _crops[crop].B), at, size);
             }
 
             // A timber fence on the side that faces the nearest road.
             var near = z > 0 ? z - (d * 0.5f) - 1.5f : z + (d * 0.5f) + 1.5f;
-            Scenery.Fence(farms, p, new Vector3(x - (w * 0.5f), 0f, near), new Vector3(x + (w * 0.5f), 0f, near), PropColors.Timber, 1.1f, 4f);
+            Scenery.Fence(farms, fences, new Vector3(x - (w * 0.5f), 0f, near), new Vector3(x + (w * 0.5f), 0f, near), PropColors.Timber, 1.1f, 4f);
         }
 
         // The farmyard by the depot corner: barn, silo, farmhouse, bales.
@@ -376,7 +385,7 @@ public static class Outskirts
         }
     }
 
-    private static void Houses(Scene scene, Paints p, List<(Vector2, Vector2)> clear)
+    private static void Houses(Scene scene, Paints p, MeshBatch fences, List<(Vector2, Vector2)> clear)
     {
         var town = scene.CreateObject("Houses");
         Color[] walls = [new(0.95f, 0.9f, 0.78f), new(0.72f, 0.82f, 0.9f), new(0.96f, 0.86f, 0.6f), new(0.94f, 0.94f, 0.92f), new(0.92f, 0.72f, 0.62f)];
@@ -394,8 +403,8 @@ public static class Outskirts
 
                 // A low garden fence along the pavement, a gap for the path.
                 var front = pose.Position + (Polyline.RightOf(pose.Forward) * side * 9.5f);
-                Scenery.Fence(town, p, front - (pose.Forward * 7f), front - (pose.Forward * 1f), PropColors.White, 0.8f, 1.5f);
-                Scenery.Fence(town, p, front + (pose.Forward * 1f), front + (pose.Forward * 7f), PropColors.White, 0.8f, 1.5f);
+                Scenery.Fence(town, fences, front - (pose.Forward * 7f), front - (pose.Forward * 1f), PropColors.White, 0.8f, 1.5f);
+                Scenery.Fence(town, fences, front + (pose.Forward * 1f), front + (pose.Forward * 7f), PropColors.White, 0.8f, 1.5f);
                 n++;
             }
 
@@ -504,7 +513,18 @@ public static class Outskirts
         }
 
         // Copses between the fields, and woods out to the haze.
-        for (var i = 0; i < 160; i++)
+        for (var i = 0; i < 26; i++)
+        {
+            var a = (float)random.NextDouble() * MathF.Tau;
+            var r = 60f + (MathF.Sqrt((float)random.NextDouble()) * 360f);
+            var centre = new Vector3(r * MathF.Cos(a), 0f, r * MathF.Sin(a));
+            for (var k = 0; k < 9; k++)
+            {
+                Plant(centre + new Vector3(((float)random.NextDouble() - 0.5f) * 24f, 0f, ((float)random.NextDouble() - 0.5f) * 24f), 1f);
+            }
+        }
+
+        for (var i = 0; i < 200; i++)
         {
             var a = (float)random.NextDouble() * MathF.Tau;
             var r = 40f + (MathF.Sqrt((float)random.NextDouble()) * 380f);
