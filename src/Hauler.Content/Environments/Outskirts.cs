@@ -204,10 +204,38 @@ public static class Outskirts
         Scenery.Tank(depot, p, new Vector3(-24f, 0f, -124f), 7f, 6f, PropColors.BrandYellow);
         Scenery.Tank(depot, p, new Vector3(-24f, 0f, -110f), 7f, 6f, PropColors.BrandYellow);
 
-        // Pipes from the tanks to the loading gantry over the yard drive.
+        // Pipes from the tanks to the loading gantry, bridged high over the trailer yard's drive.
         var steel = p.Paint(grey);
-        Parts.Block(depot, "Pipe", Mesh.Cylinder, steel, new Vector3(-58.6f, 0.6f, -94f), new Vector3(0.4f, 28f, 0.4f), new Vector3(0f, 0f, 90f));
         Parts.Block(depot, "Pipe", Mesh.Cylinder, steel, new Vector3(-70f, 0.6f, -115f), new Vector3(0.4f, 42f, 0.4f), new Vector3(90f, 0f, 0f));
+        Parts.Block(depot, "Riser", Mesh.Cylinder, steel, new Vector3(-70f, 3.3f, -94f), new Vector3(0.4f, 5.8f, 0.4f));
+        Parts.Block(depot, "PipeBridge", Mesh.Cylinder, steel, new Vector3(-57.3f, 6.2f, -94f), new Vector3(0.4f, 25.4f, 0.4f), new Vector3(0f, 0f, 90f));
+        foreach (var x in new[] { -67f, -56f, -49f })
+        {
+            Parts.Solid(depot, "PipePost", Mesh.Box, p.Paint(PropColors.SteelDark), new Vector3(x, 3f, -94f), new Vector3(0.3f, 6f, 0.3f));
+            Parts.Block(depot, "PipeShoe", Mesh.Box, p.Paint(PropColors.SteelDark), new Vector3(x, 6f, -94f), new Vector3(0.3f, 0.1f, 1.2f));
+        }
+
+        // Two tank trailers parked by the east fence, and a pump house.
+        foreach (var z in new[] { -100f, -88f })
+        {
+            var trailer = Scenery.Root(depot, "Parked Tanker", new Vector3(-28f, 0f, z));
+            Parts.Solid(trailer, "Frame", Mesh.Box, p.Paint(PropColors.SteelDark), new Vector3(0f, 0.9f, 0f), new Vector3(2.2f, 0.3f, 10f));
+            Parts.Block(trailer, "TankShell", Mesh.Cylinder, p.Paint(PropColors.Steel), new Vector3(0f, 2.2f, -0.3f), new Vector3(2.4f, 9f, 2.4f), new Vector3(90f, 0f, 0f));
+            Parts.Block(trailer, "Stripe", Mesh.Cylinder, p.Paint(PropColors.BrandGreen), new Vector3(0f, 2.2f, -0.3f), new Vector3(2.45f, 1.2f, 2.45f), new Vector3(90f, 0f, 0f));
+            Parts.Block(trailer, "Leg", Mesh.Box, p.Paint(PropColors.SteelDark), new Vector3(0f, 0.4f, 3.6f), new Vector3(1.8f, 0.8f, 0.2f));
+            foreach (var wz in new[] { -3.2f, -4.5f })
+            {
+                foreach (var wx in new[] { -1f, 1f })
+                {
+                    Parts.Block(trailer, "Tyre", Mesh.Cylinder, p.Paint(new Color(0.1f, 0.1f, 0.11f)), new Vector3(wx, 0.5f, wz), new Vector3(1f, 0.4f, 1f), new Vector3(0f, 0f, 90f));
+                }
+            }
+        }
+
+        var pumpHouse = Scenery.Root(depot, "Pump House", new Vector3(-56f, 0f, -118f));
+        Parts.Solid(pumpHouse, "Walls", Mesh.Box, p.Paint(PropColors.Concrete), new Vector3(0f, 1.5f, 0f), new Vector3(5f, 3f, 4f));
+        Parts.Block(pumpHouse, "Roof", Mesh.Box, p.Paint(PropColors.BrandGreen), new Vector3(0f, 3.1f, 0f), new Vector3(5.4f, 0.2f, 4.4f));
+        Parts.Block(pumpHouse, "Door", Mesh.Box, p.Paint(PropColors.SteelDark), new Vector3(-2.53f, 1.05f, 0f), new Vector3(0.06f, 2.1f, 1.2f));
 
         var gantry = Scenery.Root(depot.CreateChild("Loading Gantry"), "Gantry", new Vector3(-40f, 0f, -93f));
         foreach (var x in new[] { -4.6f, 4.6f })
