@@ -66,18 +66,21 @@ public static class Outskirts
     public static RoadNetwork CreateRoads()
     {
         static Vector3 P(float x, float z) => new(x, 0f, z);
-        var drive = new { Lanes = 1, LaneWidth = 5f, Shoulder = 0f };
+
+        // A single-track drive through a yard or forecourt: wide enough for a truck, unmarked.
+        static Road Drive(string name, string from, string to, params Vector3[] points) =>
+            new() { Name = name, From = from, To = to, Points = points, Lanes = 1, LaneWidth = 5f, Shoulder = 0f, Markings = false };
         return new RoadNetwork()
             .Add(new Road { Name = "High Road West", From = "West End", To = "Depot Corner", Points = [P(-340, 0), P(-220, 10), P(-120, 4), P(-40, 0)] })
             .Add(new Road { Name = "High Road", From = "Depot Corner", To = "Farm Cross", Points = [P(-40, 0), P(0, -3), P(40, -3), P(80, 0)] })
             .Add(new Road { Name = "High Road East", From = "Farm Cross", To = "East End", Points = [P(80, 0), P(170, -8), P(250, 2), P(340, 6)] })
             .Add(new Road { Name = "Depot Lane", From = "Depot Gate", To = "Depot Corner", Points = [P(-40, -58), P(-39, -30), P(-40, 0)] })
-            .Add(new Road { Name = "Gate Drive", From = "Yard Fork", To = "Depot Gate", Points = [P(-40, -76), P(-40, -58)], Lanes = drive.Lanes, LaneWidth = drive.LaneWidth, Shoulder = drive.Shoulder, Markings = false })
-            .Add(new Road { Name = "Yard Drive", From = "Depot Yard End", To = "Yard Fork", Points = [P(-40, -114), P(-40, -76)], Lanes = drive.Lanes, LaneWidth = drive.LaneWidth, Shoulder = drive.Shoulder, Markings = false })
-            .Add(new Road { Name = "Yard Loop", From = "Trailer Yard End", To = "Yard Fork", Points = [P(-62, -132), P(-62, -98), P(-57, -84), P(-48, -77), P(-40, -76)], Lanes = drive.Lanes, LaneWidth = drive.LaneWidth, Shoulder = drive.Shoulder, Markings = false })
+            .Add(Drive("Gate Drive", "Yard Fork", "Depot Gate", P(-40, -76), P(-40, -58)))
+            .Add(Drive("Yard Drive", "Depot Yard End", "Yard Fork", P(-40, -114), P(-40, -76)))
+            .Add(Drive("Yard Loop", "Trailer Yard End", "Yard Fork", P(-62, -132), P(-62, -98), P(-57, -84), P(-48, -77), P(-40, -76)))
             .Add(new Road { Name = "Farm Road", From = "Farm Cross", To = "Station Turn", Points = [P(80, 0), P(82, 40), P(80, 80)] })
             .Add(new Road { Name = "Farm Road North", From = "Station Turn", To = "North End", Points = [P(80, 80), P(78, 160), P(96, 240), P(92, 340)] })
-            .Add(new Road { Name = "Station Entry", From = "Station Turn", To = "Station Bay End", Points = [P(80, 80), P(95, 80), P(105, 83), P(110, 89), P(112, 96), P(112, 100), P(112, 128)], Lanes = drive.Lanes, LaneWidth = drive.LaneWidth, Shoulder = drive.Shoulder, Markings = false })
+            .Add(Drive("Station Entry", "Station Turn", "Station Bay End", P(80, 80), P(95, 80), P(105, 83), P(110, 89), P(112, 96), P(112, 100), P(112, 128)))
             .Add(new Road { Name = "Mill Street", From = "Farm Cross", To = "Mill End", Points = [P(80, 0), P(80, -80), P(84, -175)], Kerbs = true, Pavement = 2f })
             .Add(new Place(DepotYard, "Yard Drive", 10f))
             .Add(new Place(TrailerPark, "Yard Loop", 10f))
@@ -88,13 +91,7 @@ public static class Outskirts
 
     public static void Build(Scene scene)
     {
-        var problems = Roads.Validate();
-        foreach (var problem in problems)
-        {
-            Log.Error($"{SceneName}: {problem}");
-        }
-
-        if (problems.Count > 0)
+        if (!Roads.Check(SceneName))
         {
             return;
         }
@@ -506,9 +503,7 @@ public static class Outskirts
 
             foreach (var (line, gap) in lines)
             {
-                line.Project(at, out var lateral);
-                var s = line.Project(at, out _);
-                if (MathF.Abs(lateral) < gap + margin && Vector3.Distance(line.PointAt(s), at) < gap + margin)
+                if (Vector3.Distance(line.PointAt(line.Project(at, out _)), at) < gap + margin)
                 {
                     return false;
                 }
