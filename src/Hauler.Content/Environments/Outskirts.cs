@@ -328,6 +328,28 @@ public static class Outskirts
             Parts.Block(sign, "Price", Mesh.Box, p.Glow(PropColors.White), new Vector3(0f, 4.6f - (i * 0.7f), 0f), new Vector3(2.6f, 0.5f, 0.45f));
         }
 
+        // Car spaces by the shop, bollards at the islands' ends, a car wash by the east fence.
+        for (var i = 0; i <= 6; i++)
+        {
+            Parts.Block(station, "SpaceLine", Mesh.Box, white, new Vector3(97f + (i * 3f), 0.02f, 131.5f), new Vector3(0.15f, 0.01f, 5f));
+        }
+
+        foreach (var x in new[] { islandX, islandX - 8f })
+        {
+            foreach (var z in new[] { -7.4f, 7.4f })
+            {
+                Parts.Solid(station, "Bollard", Mesh.Box, p.Paint(PropColors.Hazard), new Vector3(x, 0.5f, bay.Position.Z + z), new Vector3(0.3f, 1f, 0.3f));
+            }
+        }
+
+        var wash = Scenery.Root(station, "Car Wash", new Vector3(124f, 0f, 98f));
+        Parts.Solid(wash, "Walls", Mesh.Box, p.Paint(PropColors.White), new Vector3(0f, 2.2f, 0f), new Vector3(6f, 4.4f, 11f));
+        Parts.Block(wash, "Band", Mesh.Box, p.Paint(new Color(0.2f, 0.45f, 0.8f)), new Vector3(0f, 3.8f, 0f), new Vector3(6.1f, 0.6f, 11.1f));
+        Parts.Block(wash, "Opening", Mesh.Box, p.Paint(PropColors.SteelDark), new Vector3(0f, 1.7f, -5.53f), new Vector3(3.2f, 3.4f, 0.06f));
+        Parts.Solid(wash, "AirPost", Mesh.Box, p.Paint(PropColors.BrandRed), new Vector3(-4f, 0.7f, -7f), new Vector3(0.4f, 1.4f, 0.3f));
+
+        Scenery.Sign(station, p, new Vector3(88f, 0f, 92f), -90f, PropColors.BrandRed, 1.6f, 1f);
+
         Scenery.Fence(station, fences, new Vector3(130f, 0f, 73f), new Vector3(130f, 0f, 148f), PropColors.White, 1f, 2.5f);
         Scenery.Fence(station, fences, new Vector3(87f, 0f, 148f), new Vector3(130f, 0f, 148f), PropColors.White, 1f, 2.5f);
     }
