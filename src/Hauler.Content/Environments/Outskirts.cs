@@ -357,6 +357,8 @@ public static class Outskirts
     private static void RefuelPoint(Scene scene, Paints p)
     {
         var stop = RefuelPose;
+        var layBy = Scenery.Root(scene.CreateObject("Refuel Lay-by"), "Apron", stop.Position + (stop.Right * 5.6f), Scenery.YawOf(stop.Forward));
+        Parts.Block(layBy, "Gravel", Mesh.Box, p.Paint(new Color(0.7f, 0.66f, 0.58f)), new Vector3(0f, -0.035f, 0f), new Vector3(6.6f, 0.02f, 16f));
         var point = Scenery.Root(scene.CreateObject("Refuel Point"), "Diesel Pump", stop.Position + (stop.Right * 7.5f), Scenery.YawOf(-stop.Right));
         Parts.Solid(point, "Island", Mesh.Box, p.Paint(PropColors.Concrete), new Vector3(0f, 0.1f, 0f), new Vector3(5f, 0.2f, 1.6f));
         Parts.Solid(point, "Pump", Mesh.Box, p.Paint(PropColors.White), new Vector3(0f, 1.1f, 0f), new Vector3(1.2f, 1.8f, 0.8f));
