@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Hauler.Engine.Bots;
+using Hauler.Engine.Core;
 using Hauler.Engine.Vehicles;
 
 namespace Hauler.Game.Career;
@@ -125,7 +126,8 @@ public sealed class CareerAutopilot : RouteAutopilot
             return true;
         }
 
-        return level.isTrailerFuelling && FinalDestination.For(Runtime) is { stayCheck: true };
+        // The delivery takes the driven truck away (display models stand in for it) and never gives it back.
+        return level.isTrailerFuelling && (FinalDestination.For(Runtime) is { stayCheck: true } || !level.PlacedTruck.Exists());
     }
 
     /// <summary>The sequence moved the truck: the route goes on from the waypoint after the nearest one.</summary>

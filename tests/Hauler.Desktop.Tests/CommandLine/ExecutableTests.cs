@@ -42,6 +42,30 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void ProgressThatCouldNotBeSavedIsNamedAtExitWithCodeThree()
+    {
+        var folder = Directory.CreateTempSubdirectory("hauler-unsaved-").FullName;
+        try
+        {
+            // A data folder that cannot be made: the store runs on memory, as on a full disk.
+            var blocker = Path.Combine(folder, "not-a-folder");
+            File.WriteAllText(blocker, "in the way");
+            var script = Path.Combine(folder, "script.txt");
+            File.WriteAllText(script, "set Cash int 700\nframes 2\nquit\n");
+
+            var (code, stdout, stderr) = Run($"--headless --scene window-test --data-dir {blocker}/data --script {script}");
+
+            Assert.True(code == 3, $"exit {code}\n{stdout}\n{stderr}");
+            Assert.Contains($"hauler: Your latest progress was not saved to {blocker}/data/store.db", stderr, StringComparison.Ordinal);
+            Assert.Contains("Lost: Cash", stderr, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void AFailingScriptExitsWithOneAndNamesItsLine()
     {
         var script = Path.GetTempFileName();
@@ -89,6 +113,15 @@ public class ExecutableTests
         var (code, stdout, stderr) = Run($"--headless --script {ScriptPath("first-career-run.txt")} --frames 2400");
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
         Assert.Contains("the active scene is 'CareerLevel1'", stdout, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("career-level-one.txt")]
+    [InlineData("pro-level-one.txt")]
+    public void ANewPlayerClearsLevelOneThroughTheMenuWithTheAutopilot(string script)
+    {
+        var (code, stdout, stderr) = Run($"--headless --script {ScriptPath(script)} --frames 60000");
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Hauler.Content.Scenes;
 using Hauler.Content.Scenes.Menu;
 using Hauler.Content.Templates;
 using Hauler.Engine.Audio;
+using Hauler.Content.World;
 using Hauler.Engine.Core;
 using Hauler.Engine.Physics;
 using Hauler.Engine.Rendering;
@@ -185,7 +186,7 @@ internal static class CareerObjectives
     {
         var design = Fleet.Trailers[Math.Clamp(spec.Design, 0, Fleet.Trailers.Count - 1)];
         var kingpin = spec.At.Position + Vector3.Transform(VehicleModels.Kingpin(design), spec.At.Rotation);
-        var (parts, _) = VehicleTemplates.Parked(scene.CreateObject("SceneTrailer"), scene.CreateObject("CouplingPoint"), design, kingpin, spec.At.Yaw, ctx.Paints);
+        var (parts, _) = VehicleTemplates.Parked(scene.CreateObject("SceneTrailer"), scene.CreateObject("CouplingPoint"), design, kingpin, MathF.Atan2(spec.At.Forward.X, spec.At.Forward.Z) * MathUtil.Rad2Deg, ctx.Paints);
         foreach (var collider in parts.Root.GetBehavioursInChildren<Collider>(includeInactive: true))
         {
             if (!collider.IsTrigger)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hauler.Content.Scenes;
 using Hauler.Content.Templates;
+using Hauler.Content.World;
 using Hauler.Engine.Core;
 using Hauler.Engine.Physics;
 using Hauler.Engine.Rendering;

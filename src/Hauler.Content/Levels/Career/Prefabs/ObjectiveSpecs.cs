@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Career.Prefabs;
 

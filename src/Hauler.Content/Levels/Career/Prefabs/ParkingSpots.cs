@@ -3,6 +3,7 @@ using Hauler.Content.Scenes;
 using Hauler.Content.Scenes.Menu;
 using Hauler.Content.Templates;
 using Hauler.Engine.Audio;
+using Hauler.Content.World;
 using Hauler.Engine.Core;
 using Hauler.Engine.Physics;
 using Hauler.Engine.Rendering;

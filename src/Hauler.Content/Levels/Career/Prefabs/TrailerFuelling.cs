@@ -2,6 +2,7 @@ using System.Numerics;
 using Hauler.Content.Scenes;
 using Hauler.Content.Templates;
 using Hauler.Engine.Animation;
+using Hauler.Content.World;
 using Hauler.Engine.Core;
 using Hauler.Engine.Physics;
 using Hauler.Engine.Rendering;
@@ -18,11 +19,11 @@ namespace Hauler.Content.Levels.Career.Prefabs;
 /// fuelling panel. The cab, not the trailer, arrives in the destination's volume, set ahead of the
 /// bay so it is reached with the trailer in the bay.
 /// </summary>
-internal static class TrailerFuelling
+public static class TrailerFuelling
 {
     private const float TruckFront = 4.3f;
 
-    public static void Build(Scene scene, ObjectiveContext ctx)
+    internal static void Build(Scene scene, ObjectiveContext ctx)
     {
         var p = ctx.Paints;
         var bay = ctx.Level.Destination;
