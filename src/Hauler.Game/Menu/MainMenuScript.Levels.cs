@@ -32,13 +32,18 @@ public sealed partial class MainMenuScript
     public int stuntsModeLevelNumber;
     public int flyingModeLevelNumber;
 
-    /// <summary>Hides the overlays of the modes that progress has opened; never shows one again.</summary>
+    /// <summary>
+    /// Hides the overlays of the modes that progress or enough watched unlock ads have opened;
+    /// never shows one again. The watched count is kept, so a mode once earned stays open.
+    /// </summary>
     public void checkModesLock()
     {
         var store = Store;
         foreach (var mode in MenuModes.All)
         {
-            if (mode.Unlock is { } rule && store.GetInt(rule.Key) >= rule.AtLeast)
+            var opened = mode.Unlock is { } rule && store.GetInt(rule.Key) >= rule.AtLeast;
+            var earned = mode.Ad is { } ad && store.GetInt(ad.WatchedKey) >= UnlockViews;
+            if (opened || earned)
             {
                 SetShown(mode.Lock?.Invoke(this), false);
             }

@@ -140,7 +140,7 @@ public sealed partial class MainMenuScript
             store.SetInt(ad.WatchedKey, views);
             store.SetInt(ad.GrantedKey, 0);
             SetText(ad.Counter(this), views.ToString(CultureInfo.InvariantCulture));
-            if (views == UnlockViews)
+            if (views >= UnlockViews)
             {
                 SetShown(mode.Lock?.Invoke(this), false);
             }
