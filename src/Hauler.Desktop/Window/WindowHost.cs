@@ -46,6 +46,7 @@ public static class WindowHost
             using var runner = script is null ? null : new ScriptRunner(runtime, input, script, stdout, stderr, window.Screenshots);
             var systems = session.Systems;
             var draw = () => window.Draw(runtime, systems);
+            var lifecycle = new WindowLifecycle(runtime.App);
             frames = 0;
             while (!runtime.App.QuitRequested && !stop.IsCancellationRequested)
             {
@@ -69,6 +70,8 @@ public static class WindowHost
                 {
                     window.ToggleFullscreen();
                 }
+
+                lifecycle.Poll();
 
                 runtime.RunFrame(FrameTime(options), draw);
                 frames++;

@@ -45,6 +45,8 @@ public sealed class AutomationScript
         ["scene"] = (0, 0),
         ["screenshot"] = (1, 1),
         ["quit"] = (0, 0),
+        ["app-pause"] = (0, 0),
+        ["app-resume"] = (0, 0),
     };
 
     private AutomationScript(IReadOnlyList<ScriptCommand> commands) => Commands = commands;

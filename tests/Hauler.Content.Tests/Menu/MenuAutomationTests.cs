@@ -51,6 +51,25 @@ public class MenuAutomationTests
     }
 
     [Fact]
+    public void Pausing_the_app_holds_the_menu_and_returning_shows_the_app_open_ad()
+    {
+        using var run = new MenuRun();
+        run.Script("""
+            wait 3
+            app-pause
+            press PLAY
+            wait 4
+            expect-visible "MODE SELECTION"
+            app-resume
+            wait 4
+            expect-hidden "MODE SELECTION"
+            expect-visible CAREER
+            expect-log "[AdManager] Showing App Open"
+            """);
+        Assert.Empty(run.Log.Errors);
+    }
+
+    [Fact]
     public void Buying_a_truck_takes_its_price_from_the_cash_on_screen()
     {
         using var run = new MenuRun();
