@@ -60,6 +60,12 @@ public static class Program
             scriptText = (scriptText is null ? string.Empty : scriptText + "\n") + "autopilot\n";
         }
 
+        using var folderLock = SingleCopy.Hold(options, stderr, out var refused);
+        if (refused is { } refusedExit)
+        {
+            return refusedExit;
+        }
+
         using var console = Log.AddSink(entry => stdout.WriteLine(entry.ToString()));
         if (!options.Headless)
         {
