@@ -13,7 +13,7 @@ namespace Hauler.Desktop.Window;
 public static class WindowHost
 {
     /// <summary>Runs the game; null when the window would not open (the caller runs headless instead).</summary>
-    public static int? Run(LaunchOptions options, int startIndex, string? scriptText, TextWriter stdout, TextWriter stderr, CancellationToken stop)
+    public static int? Run(LaunchOptions options, int startIndex, string? scriptText, TextWriter stdout, TextWriter stderr, CancellationToken stop, FrameMeter? meter = null)
     {
         AutomationScript? script = null;
         if (scriptText is not null)
@@ -32,6 +32,7 @@ public static class WindowHost
             return null;
         }
 
+        var pacing = FramePacing.ForWindow(options.MaxFps);
         using var audio = options.Mute ? null : RaylibAudioDevice.TryOpen();
         var input = new VirtualInputDevice(new RaylibInputDevice(), options.Width, options.Height);
         int exit;
@@ -39,7 +40,7 @@ public static class WindowHost
         using (var session = GameSession.Windowed(options, input, presenter: null))
         {
             var runtime = session.Runtime;
-            session.Systems.Audio.Device = audio;
+            session.UseSoundCard(audio);
             window.FollowOrientation(runtime.App);
             new HeadlessHost(runtime).Start(startIndex);
 
@@ -75,7 +76,11 @@ public static class WindowHost
 
                 runtime.RunFrame(FrameTime(options), draw);
                 frames++;
+                meter?.AfterFrame(frames);
+                pacing.Wait();
             }
+
+            meter?.End(frames);
 
             if (options.ScreenshotPath is { } shot)
             {
@@ -86,7 +91,7 @@ public static class WindowHost
             exit = runner?.ExitCode ?? 0;
             stdout.WriteLine($"Ran {runtime.Clock.FrameCount} frames; the active scene is '{runtime.Scenes.ActiveScene?.Name}'.");
             stdout.Flush();
-            session.Systems.Audio.Device = null;
+            session.UseSoundCard(null);
         }
 
         return exit;
