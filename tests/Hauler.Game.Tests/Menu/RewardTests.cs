@@ -148,6 +148,37 @@ public class RewardTests
         Assert.Equal(shown, fx.Presenter.Presented.Count);
     }
 
+    [Theory]
+    [InlineData(false, true, "NoAdReady")]
+    [InlineData(true, true, "NoInternetConnection")]
+    [InlineData(false, false, null)]
+    public void An_ad_button_with_no_ad_ready_says_why_for_two_seconds(bool offline, bool early, string? message)
+    {
+        using var log = Log.Capture();
+        using var fx = new ServicesFixture(first: s => MenuFixture.Build(s), offline: offline);
+        var menu = fx.Runtime.FindFirst<MainMenuScript>()!;
+        if (early)
+        {
+            fx.Host.StepFrames(2);
+        }
+        else
+        {
+            fx.ReadyManager();
+        }
+
+        menu.RewardForUnlock(0);
+        Assert.Equal(message == "NoAdReady", MenuFixture.Shown(menu.NoAdReady));
+        Assert.Equal(message == "NoInternetConnection", MenuFixture.Shown(menu.NoInternetConnection));
+        if (message is not null)
+        {
+            Assert.Contains("reward failed", log.Lines);
+            fx.Host.Advance(1.9f);
+            Assert.True(MenuFixture.Shown(menu.NoAdReady) || MenuFixture.Shown(menu.NoInternetConnection));
+            fx.Host.Advance(0.2f);
+            Assert.False(MenuFixture.Shown(menu.NoAdReady) || MenuFixture.Shown(menu.NoInternetConnection));
+        }
+    }
+
     [Fact]
     public void Offline_the_cash_button_shows_the_no_connection_message_for_two_seconds_and_asks_for_no_ad()
     {
