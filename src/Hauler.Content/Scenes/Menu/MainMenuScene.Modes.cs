@@ -83,7 +83,7 @@ public static partial class MainMenuScene
     private static int AdOf(int mode) => MenuModes.Of(mode)!.Ad?.Number ?? -1;
 
     /// <summary>The card's top left corner for slot 0 to 5 (three columns, two rows).</summary>
-    private static Vector2 ModeSlot(int slot) => new(260f + ((slot % 3) * 480f), 200f + ((slot / 3) * 280f));
+    private static Vector2 ModeSlot(int slot) => new(260f + ((slot % 3) * 480f), 208f + ((slot / 3) * 276f));
 
     private static void ModeCard(SceneObject screen, MainMenuScript menu, string name, string title, string caption, int option, int slot, Color color)
     {
