@@ -48,6 +48,11 @@ public static class WindowHost
             var systems = session.Systems;
             var draw = () => window.Draw(runtime, systems);
             var lifecycle = new WindowLifecycle(runtime.App);
+            var idle = () =>
+            {
+                Raylib.BeginDrawing();
+                Raylib.EndDrawing();
+            };
             frames = 0;
             while (!runtime.App.QuitRequested && !stop.IsCancellationRequested)
             {
@@ -74,7 +79,8 @@ public static class WindowHost
 
                 lifecycle.Poll();
 
-                runtime.RunFrame(FrameTime(options), draw);
+                // Nothing is seen while minimised: an empty frame still lets the window hear it is restored.
+                runtime.RunFrame(FrameTime(options), lifecycle.Minimised ? idle : draw);
                 frames++;
                 meter?.AfterFrame(frames);
                 pacing.Wait();
