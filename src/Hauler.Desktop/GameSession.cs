@@ -16,6 +16,7 @@ namespace Hauler.Desktop;
 public sealed class GameSession : IDisposable
 {
     private readonly StoreLifetime _storeLifetime;
+    private bool _disposed;
 
     private GameSession(LaunchOptions options, IInputDevice input, bool frameStepped, IAdPresenter? presenter)
     {
@@ -74,11 +75,34 @@ public sealed class GameSession : IDisposable
     /// <summary>Ends the run: quit hooks run, services and the store flush, the store closes.</summary>
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
         Runtime.App.Quit();
         Store.Flush();
         Systems.Audio.Device = null;
         Recording?.Dispose();
         _storeLifetime.Dispose();
         Store.Dispose();
+    }
+
+    /// <summary>
+    /// What the player loses because saving failed, in plain words naming the file; null when
+    /// everything is saved. Exact after <see cref="Dispose"/>; before, it reads the last save.
+    /// </summary>
+    public string? UnsavedMessage()
+    {
+        var keys = Store.UnsavedKeys;
+        if (keys.Count == 0 || (Store.SaveProblem is null && !_disposed))
+        {
+            return null;
+        }
+
+        const int shown = 8;
+        var list = string.Join(", ", keys.Take(shown)) + (keys.Count > shown ? $" and {keys.Count - shown} more" : string.Empty);
+        return $"Your latest progress was not saved to {Store.DatabasePath} ({Store.SaveProblem ?? "the save did not finish"}). Lost: {list}.";
     }
 }

@@ -62,6 +62,14 @@ public static class LaunchOptionsParser
         var headless = new Option<bool>("--headless") { Description = "Run without a window at a fixed frame time." };
         var script = new Option<FileInfo>("--script") { Description = "Run an automation script (one command a line).", HelpName = "FILE" };
         script.AcceptExistingOnly();
+        script.Validators.Add(r =>
+        {
+            // Reading a folder fails with "access denied", which sends the player the wrong way.
+            if (r.Tokens.Count == 1 && r.Tokens[0].Value is { Length: > 0 } path && Directory.Exists(path))
+            {
+                r.AddError($"--script: '{path}' is a folder; give a script file.");
+            }
+        });
         var frames = new Option<long?>("--frames") { Description = "Stop after N frames.", HelpName = "N", CustomParser = r => Whole(r, "--frames", 0, long.MaxValue) };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a screenshot at exit (window only).", HelpName = "PATH" };
         screenshot.Validators.Add(r =>
@@ -73,6 +81,14 @@ public static class LaunchOptionsParser
         });
         var dataDir = new Option<string?>("--data-dir") { Description = "Keep the player's progress in DIR.", HelpName = "DIR" };
         dataDir.AcceptLegalFilePathsOnly();
+        dataDir.Validators.Add(r =>
+        {
+            // An empty folder name would fall back to the player's real save folder.
+            if (r.Tokens.Count == 1 && string.IsNullOrWhiteSpace(r.Tokens[0].Value))
+            {
+                r.AddError("--data-dir needs a folder, not an empty name.");
+            }
+        });
         var offline = new Option<bool>("--offline") { Description = "Report no network reachability." };
         var mute = new Option<bool>("--mute") { Description = "Play no sound." };
         var size = new Option<(int W, int H)?>("--size") { Description = "Window size, such as 1280x720.", HelpName = "WxH", CustomParser = Size };

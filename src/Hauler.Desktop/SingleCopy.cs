@@ -11,7 +11,11 @@ namespace Hauler.Desktop;
 /// </summary>
 public static class SingleCopy
 {
-    public const int AlreadyRunning = 3;
+    /// <summary>Next to <see cref="Program.NotSaved"/>: both say the player's progress is at stake, for different reasons.</summary>
+    public const int AlreadyRunning = 4;
+
+    /// <summary>Longest the refusal stays up in its window when nobody closes it.</summary>
+    public const float NoticeSeconds = 30f;
 
     /// <summary>The held folder, or null with <paramref name="exitCode"/> set when this copy must stop.</summary>
     public static DataFolderLock? Hold(LaunchOptions options, TextWriter stderr, out int? exitCode)
@@ -28,11 +32,28 @@ public static class SingleCopy
         stderr.Flush();
         if (!options.Headless && Display.Missing() is null)
         {
-            MessageWindow.Show(options, "HAULER IS ALREADY RUNNING", message);
+            ShowInWindow(options, message);
         }
 
         exitCode = AlreadyRunning;
         return null;
+    }
+
+    private static void ShowInWindow(LaunchOptions options, string message)
+    {
+        using var window = GameWindow.Open(options.Width, options.Height, options.Fullscreen);
+        if (window is null)
+        {
+            return;
+        }
+
+        if (options.ScreenshotPath is { } shot)
+        {
+            window.Screenshots.Request(shot);
+        }
+
+        // A run with a frame limit is watched by nobody: one frame is enough.
+        window.ShowNotice("Hauler is already running", char.ToUpperInvariant(message[0]) + message[1..], options.Frames is null ? NoticeSeconds : 0f);
     }
 
     public static string Message(string folder) =>

@@ -154,13 +154,7 @@ public static partial class MainMenuScene
 
         scene.CreateObject("GarageSky").AddBehaviour<RenderEnvironment>(e => e.SkyColor = new Color(0.62f, 0.78f, 0.92f));
 
-        var floor = scene.CreateObject("GarageFloor");
-        floor.Transform.LocalScale = new Vector3(80f, 1f, 80f);
-        floor.AddBehaviour<MeshRenderer>(r =>
-        {
-            r.Mesh = Mesh.Plane;
-            r.Material = new Material("Floor", Palette.Concrete);
-        });
+        Parts.Draw(scene.CreateObject("GarageFloor"), Mesh.Plane, new Material("Floor", Palette.Concrete), Vector3.Zero, new Vector3(80f, 1f, 80f));
     }
 
     private static SceneObject PlayScreen(Scene scene, MainMenuScript menu)

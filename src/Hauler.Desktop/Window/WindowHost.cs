@@ -37,7 +37,8 @@ public static class WindowHost
         var input = new VirtualInputDevice(new RaylibInputDevice(), options.Width, options.Height);
         int exit;
         long frames;
-        using (var session = GameSession.Windowed(options, input, presenter: null))
+        var session = GameSession.Windowed(options, input, presenter: null);
+        using (session)
         {
             var runtime = session.Runtime;
             session.UseSoundCard(audio);
@@ -95,13 +96,29 @@ public static class WindowHost
             }
 
             exit = runner?.ExitCode ?? 0;
+            if (Environment.GetEnvironmentVariable("HAULER_CACHE_REPORT") == "1")
+            {
+                // For leak checks: what the window holds, and the managed heap after a full collection.
+                stdout.WriteLine($"Window caches: {window.CacheReport()}, {audio?.ClipCount ?? 0} sounds; managed heap {GC.GetTotalMemory(forceFullCollection: true)} bytes.");
+            }
+
             stdout.WriteLine($"Ran {runtime.Clock.FrameCount} frames; the active scene is '{runtime.Scenes.ActiveScene?.Name}'.");
             stdout.Flush();
             session.UseSoundCard(null);
+            runtime.Store.Flush();
+            if (session.UnsavedMessage() is { } lost)
+            {
+                // The player may not see the console: say it on screen before the window goes.
+                var interactive = runner is null && options.Frames is null && !stop.IsCancellationRequested;
+                window.ShowNotice("Progress not saved", lost, interactive ? NoticeSeconds : 0f);
+            }
         }
 
-        return exit;
+        return Program.Unsaved(session, stderr, exit);
     }
+
+    /// <summary>Longest a notice stays up before the window closes by itself.</summary>
+    private const float NoticeSeconds = 20f;
 
     private static float FrameTime(LaunchOptions options)
     {

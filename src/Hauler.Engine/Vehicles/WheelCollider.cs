@@ -217,6 +217,13 @@ public sealed class WheelCollider : Behaviour, IPhysicsSubstepListener
         var velocity = rigid.Velocity.ToN();
         var angular = rigid.AngularVelocity.ToN();
         var pointVelocity = velocity + Vector3.Cross(angular, contact - bodyPosition) - groundVelocity;
+        if (!float.IsFinite(pointVelocity.LengthSquared()))
+        {
+            // The physics layer reports and resets a body gone to NaN; the wheel adds nothing to it.
+            SuspensionForce = 0f;
+            return;
+        }
+
 
         // Suspension: spring plus damper along the body's up axis, with a stiff stop past full travel.
         var over = MathF.Max(0f, reach - _hit.Distance - SuspensionDistance);
@@ -231,6 +238,12 @@ public sealed class WheelCollider : Behaviour, IPhysicsSubstepListener
 
         // Tyre frame on the ground plane.
         var normal = _hit.Normal;
+        if (!(Vector3.Dot(normal, up) > 0.01f) || !float.IsFinite(normal.LengthSquared()))
+        {
+            // A wheel inside the ground, or on a face it cannot roll on: stand on the body's own up.
+            normal = up;
+        }
+
         var steer = Quaternion.CreateFromAxisAngle(up, SteerAngle * MathUtil.Deg2Rad);
         var heading = Vector3.Transform(Vector3.Transform(Vector3.UnitZ, bodyRotation), steer);
         var forward = heading - (normal * Vector3.Dot(heading, normal));
@@ -240,7 +253,13 @@ public sealed class WheelCollider : Behaviour, IPhysicsSubstepListener
         }
 
         forward = Vector3.Normalize(forward);
-        var side = Vector3.Normalize(Vector3.Cross(normal, forward));
+        var cross = Vector3.Cross(normal, forward);
+        if (cross.LengthSquared() < 1e-8f)
+        {
+            return;
+        }
+
+        var side = Vector3.Normalize(cross);
         var vf = Vector3.Dot(pointVelocity, forward);
         var vs = Vector3.Dot(pointVelocity, side);
         ForwardSpeed = vf;

@@ -24,6 +24,47 @@ public class ExecutableTests
         Assert.Contains("Ran 2 frames", stdout, StringComparison.Ordinal);
     }
 
+    /// <summary>Displays that are set but cannot be used: a garbage name, a remote one nobody serves, a dead server's socket.</summary>
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("localhost:59.0")]
+    [InlineData("stale")]
+    public void OnADisplayThatCannotBeUsedTheGameSaysSoAndRunsHeadless(string display)
+    {
+        using var stale = display == "stale" ? StaleXSocket.Create() : null;
+        Assert.True(display != "stale" || stale is not null, "no display socket could be made in /tmp/.X11-unix for the test");
+        var name = stale?.Display ?? display;
+        var (code, stdout, stderr) = Run("--frames 2", display: name);
+
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        Assert.Contains($"No window can open here (no X server answers on DISPLAY {name}); running headless.", stdout, StringComparison.Ordinal);
+        Assert.Contains("Ran 2 frames", stdout, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ProgressThatCouldNotBeSavedIsNamedAtExitWithCodeThree()
+    {
+        var folder = Directory.CreateTempSubdirectory("hauler-unsaved-").FullName;
+        try
+        {
+            // A data folder that cannot be made: the store runs on memory, as on a full disk.
+            var blocker = Path.Combine(folder, "not-a-folder");
+            File.WriteAllText(blocker, "in the way");
+            var script = Path.Combine(folder, "script.txt");
+            File.WriteAllText(script, "set Cash int 700\nframes 2\nquit\n");
+
+            var (code, stdout, stderr) = Run($"--headless --scene window-test --data-dir {blocker}/data --script {script}");
+
+            Assert.True(code == 3, $"exit {code}\n{stdout}\n{stderr}");
+            Assert.Contains($"hauler: Your latest progress was not saved to {blocker}/data/store.db", stderr, StringComparison.Ordinal);
+            Assert.Contains("Lost: Cash", stderr, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void AFailingScriptExitsWithOneAndNamesItsLine()
     {
@@ -72,6 +113,15 @@ public class ExecutableTests
         var (code, stdout, stderr) = Run($"--headless --script {ScriptPath("first-career-run.txt")} --frames 2400");
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
         Assert.Contains("the active scene is 'CareerLevel1'", stdout, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("career-level-one.txt")]
+    [InlineData("pro-level-one.txt")]
+    public void ANewPlayerClearsLevelOneThroughTheMenuWithTheAutopilot(string script)
+    {
+        var (code, stdout, stderr) = Run($"--headless --script {ScriptPath(script)} --frames 60000");
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
     }
 
     [Fact]
@@ -147,7 +197,7 @@ public class ExecutableTests
         Assert.Contains("--size takes WIDTHxHEIGHT", stderr, StringComparison.Ordinal);
     }
 
-    private static (int Code, string Stdout, string Stderr) Run(string args, bool withoutDisplay = false)
+    private static (int Code, string Stdout, string Stderr) Run(string args, bool withoutDisplay = false, string? display = null)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "hauler.dll");
         var start = new ProcessStartInfo("dotnet")
@@ -162,6 +212,12 @@ public class ExecutableTests
         if (withoutDisplay)
         {
             start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display;
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
         start.ArgumentList.Add(dll);
@@ -182,4 +238,51 @@ public class ExecutableTests
         Directory.Delete(dataDir, recursive: true);
         return (process.ExitCode, stdout.Result, stderr.Result);
     }
+}
+
+/// <summary>The socket of an X server that has died: the file is there, nothing listens on it.</summary>
+internal sealed class StaleXSocket : IDisposable
+{
+    private const string Folder = "/tmp/.X11-unix";
+
+    private StaleXSocket(string path, string display)
+    {
+        Path = path;
+        Display = display;
+    }
+
+    public string Path { get; }
+
+    public string Display { get; }
+
+    public static StaleXSocket? Create()
+    {
+        for (var n = 700 + (Environment.ProcessId % 200); n < 1000; n++)
+        {
+            var path = $"{Folder}/X{n}";
+            if (File.Exists(path) || File.Exists($"/tmp/.X{n}-lock"))
+            {
+                continue;
+            }
+
+            try
+            {
+                Directory.CreateDirectory(Folder);
+                using (var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified))
+                {
+                    socket.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
+                }
+
+                return new StaleXSocket(path, $":{n}");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Net.Sockets.SocketException)
+            {
+                return null;
+            }
+        }
+
+        return null;
+    }
+
+    public void Dispose() => File.Delete(Path);
 }

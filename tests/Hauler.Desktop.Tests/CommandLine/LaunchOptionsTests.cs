@@ -75,6 +75,23 @@ public class LaunchOptionsTests
         Assert.Contains(message, errors.ToString(), StringComparison.Ordinal);
     }
 
+    public static TheoryData<string[], string> EmptyOrFolderArguments => new()
+    {
+        { ["--headless", "--data-dir", ""], "--data-dir needs a folder, not an empty name." },
+        { ["--headless", "--data-dir", "   "], "--data-dir needs a folder, not an empty name." },
+        { ["--headless", "--script", Path.GetTempPath()], "is a folder; give a script file." },
+    };
+
+    [Theory]
+    [MemberData(nameof(EmptyOrFolderArguments))]
+    public void AnEmptyDataFolderOrAFolderAsScriptIsRefusedWithTwo(string[] args, string message)
+    {
+        var errors = new StringWriter();
+
+        Assert.Equal(2, Program.Run(args, TextWriter.Null, errors));
+        Assert.Contains(message, errors.ToString(), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void AnUnknownStartSceneIsABadOption()
     {
