@@ -1,6 +1,7 @@
 using Hauler.Content.Environments;
 using Hauler.Content.Levels.Career;
 using Hauler.Content.Scenes;
+using Hauler.Content.Scenes.Puzzle;
 using Hauler.Engine.Scenes;
 using Hauler.Game.Shell;
 
@@ -50,7 +51,7 @@ public static class GameScenes
         table.Add(ZigZag, "ZigZagRunner", PlaceholderScene.Builder("Zigzag runner", Start));
         table.Add(PoliceChase, "PoliceChase", PlaceholderScene.Builder("Police chase", Start));
         table.Add(Sling, "SlingLauncher", PlaceholderScene.Builder("Sling launcher", Start));
-        table.Add(SlideParking, "SlideParking", PlaceholderScene.Builder("Slide parking", MainMenu));
+        table.Add(SlideParking, "SlideParking", PuzzleScene.Build, PuzzleScene.Variants());
         table.Add(MainMenu, MainMenuName, MainMenuScene.Builder());
         table.Add(Outskirts.BuildIndex, Outskirts.SceneName, Outskirts.Build);
         table.Add(TestTrack.BuildIndex, TestTrack.SceneName, TestTrackAutopilot.Build);
