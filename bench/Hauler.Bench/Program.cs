@@ -6,11 +6,17 @@ public static class Program
 {
     // dotnet run -c Release --project bench/Hauler.Bench -- --filter '*'
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- window
+    // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- minigames
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "window")
         {
             return Window.WindowBench.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "minigames")
+        {
+            return Window.MiniGameWindowBench.Run(args[1..]);
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -1,4 +1,5 @@
 using Hauler.Content.Scenes;
+using Hauler.Content.Scenes.MiniGames;
 using Hauler.Engine.Scenes;
 using Hauler.Game.Shell;
 
@@ -38,8 +39,8 @@ public static class GameScenes
         table.Add(Parking, "ParkingMode", PlaceholderScene.Builder("Parking mode", MainMenu));
         table.Add(Stunt, "StuntMode", PlaceholderScene.Builder("Stunt mode", MainMenu));
         table.Add(Flying, "FlyingMode", PlaceholderScene.Builder("Flying mode", MainMenu));
-        table.Add(ZigZag, "ZigZagRunner", PlaceholderScene.Builder("Zigzag runner", Start));
-        table.Add(PoliceChase, "PoliceChase", PlaceholderScene.Builder("Police chase", Start));
+        table.Add(ZigZag, "ZigZagRunner", ZigZagScene.Build);
+        table.Add(PoliceChase, "PoliceChase", PoliceChaseScene.Build);
         table.Add(Sling, "SlingLauncher", PlaceholderScene.Builder("Sling launcher", Start));
         table.Add(SlideParking, "SlideParking", PlaceholderScene.Builder("Slide parking", MainMenu));
         table.Add(MainMenu, MainMenuName, MainMenuScene.Builder());

@@ -105,7 +105,7 @@ public class StartSceneTests
     [Theory]
     [InlineData(GameScenes.FreeRoam, GameScenes.MainMenu)]
     [InlineData(7, GameScenes.MainMenu)]
-    [InlineData(GameScenes.ZigZag, GameScenes.Start)]
+    [InlineData(GameScenes.Parking, GameScenes.MainMenu)]
     [InlineData(GameScenes.Sling, GameScenes.Start)]
     public void PlaceholderScenesLeadBack(int scene, int back)
     {
