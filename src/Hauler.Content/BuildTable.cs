@@ -41,7 +41,7 @@ public static class GameScenes
         table.Add(Flying, "FlyingMode", PlaceholderScene.Builder("Flying mode", MainMenu));
         table.Add(ZigZag, "ZigZagRunner", ZigZagScene.Build);
         table.Add(PoliceChase, "PoliceChase", PoliceChaseScene.Build);
-        table.Add(Sling, "SlingLauncher", PlaceholderScene.Builder("Sling launcher", Start));
+        table.Add(Sling, "SlingLauncher", SlingScene.Build);
         table.Add(SlideParking, "SlideParking", PlaceholderScene.Builder("Slide parking", MainMenu));
         table.Add(MainMenu, MainMenuName, MainMenuScene.Builder());
         table.Add(TestTrack.BuildIndex, TestTrack.SceneName, TestTrackAutopilot.Build);

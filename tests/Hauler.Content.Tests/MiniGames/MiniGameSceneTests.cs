@@ -20,6 +20,7 @@ public sealed class MiniGameSceneTests(ITestOutputHelper output)
     {
         { GameScenes.ZigZag, MiniGameKeys.ZigZagBest },
         { GameScenes.PoliceChase, MiniGameKeys.PoliceChaseBest },
+        { GameScenes.Sling, MiniGameKeys.SlingBest },
     };
 
     private sealed record Play(HeadlessHost Host, int Code, string Text, IReadOnlyList<LogEntry> Errors);

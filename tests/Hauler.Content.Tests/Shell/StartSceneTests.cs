@@ -106,7 +106,7 @@ public class StartSceneTests
     [InlineData(GameScenes.FreeRoam, GameScenes.MainMenu)]
     [InlineData(7, GameScenes.MainMenu)]
     [InlineData(GameScenes.Parking, GameScenes.MainMenu)]
-    [InlineData(GameScenes.Sling, GameScenes.Start)]
+    [InlineData(GameScenes.SlideParking, GameScenes.MainMenu)]
     public void PlaceholderScenesLeadBack(int scene, int back)
     {
         var host = new HeadlessHost(GameScenes.Create(), Frame);
