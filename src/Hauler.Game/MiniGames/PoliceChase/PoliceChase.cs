@@ -51,6 +51,9 @@ public sealed class PoliceChase : MiniGameFlow
 
     public float braking = 24f;
 
+    /// <summary>Seconds the brake is held at a standstill before the truck backs up.</summary>
+    public float reverseDelay = 0.5f;
+
     /// <summary>Degrees a second at full lock, once rolling.</summary>
     public float turnRate = 150f;
 
@@ -145,6 +148,9 @@ public sealed class PoliceChase : MiniGameFlow
     [NotCopied]
     private bool _flash;
 
+    [NotCopied]
+    private float _standingBrake;
+
     public CityGrid Grid => new(blocks, blockSize, roadWidth);
 
     public Vector2 TruckPosition => _truck.Position;
@@ -212,6 +218,7 @@ public sealed class PoliceChase : MiniGameFlow
         _secondsScored = 0;
         PickupsTaken = 0;
         _crashCooldown = 0f;
+        _standingBrake = 0f;
         PoliceCount = 0;
         for (var i = 0; i < Math.Min(policeAtStart, police.Count); i++)
         {
@@ -339,9 +346,12 @@ public sealed class PoliceChase : MiniGameFlow
 
         float target;
         var rate = acceleration;
+        _standingBrake = brake && t.Speed <= 0.5f ? _standingBrake + dt : 0f;
         if (brake)
         {
-            target = t.Speed > 0.5f ? 0f : -reverseSpeed;
+            // Braking stops the truck; held on at a standstill, it backs up (out of a dead end).
+            var back = _standingBrake >= reverseDelay;
+            target = back ? -reverseSpeed : 0f;
             rate = t.Speed > 0.5f ? braking : acceleration;
         }
         else
@@ -521,13 +531,15 @@ public sealed class PoliceChase : MiniGameFlow
                 _truck.Position += n * (overlap * 0.5f);
                 p.Position -= n * (overlap * 0.5f);
                 var closing = Vector2.Dot((Forward(p.Heading) * p.Speed) - (Forward(_truck.Heading) * _truck.Speed), n);
-                if (closing > 2f && p.HitCooldown <= 0f)
+                if (closing > 3f && p.HitCooldown <= 0f)
                 {
-                    Damage(5f + (closing * 1.3f));
-                    p.HitCooldown = 0.7f;
+                    Damage(4f + (closing * 0.9f));
+                    p.HitCooldown = 1f;
                     _truck.Speed *= 0.6f;
-                    p.Speed *= 0.4f;
                 }
+
+                // A car pressed against the truck leans on it rather than ramming it again and again.
+                p.Speed *= 0.5f;
             }
 
             p.HitCooldown -= dt;

@@ -8,7 +8,7 @@ namespace Hauler.Game.MiniGames.PoliceChase;
 /// <summary>
 /// The chase's bot: with the pad it drives from crossing to crossing, at each one taking the road
 /// that leads away from the nearest police car and toward cash. After <see cref="giveUpAfter"/>
-/// seconds it brakes and waits to be boxed in, so its round ends.
+/// seconds it brakes to a stop and waits to be boxed in, so its round ends.
 /// </summary>
 public sealed class PoliceChaseAutopilot : MiniGameAutopilot
 {
@@ -43,7 +43,8 @@ public sealed class PoliceChaseAutopilot : MiniGameAutopilot
         {
             pad.SetAxis(GamepadAxis.LeftX, 0f);
             pad.SetAxis(GamepadAxis.RightTrigger, 0f);
-            pad.SetAxis(GamepadAxis.LeftTrigger, 1f);
+            // Let the brake go a moment now and then, or held at a standstill it would back away.
+            pad.SetAxis(GamepadAxis.LeftTrigger, (int)(Time.UnscaledTime * 4f) % 2 == 0 || MathF.Abs(c.TruckSpeed) > 0.5f ? 1f : 0f);
             return;
         }
 
