@@ -63,7 +63,7 @@ public static class PoliceChaseScene
 
         var truck = scene.CreateObject("Truck");
         var model = truck.CreateChild("Model");
-        model.Transform.LocalScale = new Vector3(0.48f, 0.48f, 0.48f);
+        model.Transform.LocalScale = new Vector3(0.58f, 0.58f, 0.58f);
         VehicleModels.Truck(model, Fleet.Trucks[0], paints, drawWheels: true);
 
         var police = new List<Transform>();
@@ -85,6 +85,7 @@ public static class PoliceChaseScene
 
         var hud = MiniGameHud.Build(scene, Card);
         var bars = Readouts(hud);
+        var map = Radar(hud, grid);
 
         var root = scene.CreateObject(ControllerName);
         var sfx = root.CreateChild("Sfx").AddBehaviour<AudioSource>();
@@ -115,6 +116,10 @@ public static class PoliceChaseScene
             c.bustedMeter = bars.Meter;
             c.timeText = bars.Time;
             c.policeText = bars.Police;
+            c.radar = map.Panel;
+            c.radarTruck = map.Truck;
+            c.radarPolice = map.Police;
+            c.radarCash = map.Cash;
             c.music = music;
             c.siren = siren;
             c.pickupSound = MiniGameSounds.Pickup;
@@ -258,6 +263,38 @@ public static class PoliceChaseScene
 
         car.SetActive(false);
         return car;
+    }
+
+    private static (UiRect Panel, UiRect Truck, List<UiRect> Police, List<UiRect> Cash) Radar(MiniGameHud hud, CityGrid grid)
+    {
+        const float size = 300f;
+        var frame = MenuUi.Card(hud.Extras, "RadarFrame", MenuUi.BottomRight, new Vector2(-36f, -36f), new Vector2(size + 24f, size + 24f), new Color(0.08f, 0.1f, 0.18f, 0.78f));
+        var panel = UiBuild.Image(frame, "Radar", MenuUi.Center, Vector2.Zero, new Vector2(size, size), new Color(0.42f, 0.44f, 0.5f, 0.9f), cornerRadius: 6f);
+        var span = grid.Max - grid.Min;
+        var block = grid.BlockSize / span * size;
+        for (var a = 0; a < grid.Blocks; a++)
+        {
+            for (var b = 0; b < grid.Blocks; b++)
+            {
+                var (low, high) = grid.Block(a, b);
+                var centre = (low + high) * 0.5f;
+                var at = new Vector2((centre.X - grid.Min) / span * size, (1f - ((centre.Y - grid.Min) / span)) * size);
+                UiBuild.Image(panel, "MapBlock", MenuUi.TopLeft, at - new Vector2(block * 0.5f), new Vector2(block, block), new Color(0.2f, 0.23f, 0.32f), cornerRadius: 3f);
+            }
+        }
+
+        UiRect Dot(string name, float d, Color color)
+        {
+            var dot = UiBuild.Image(panel, name, MenuUi.TopLeft, Vector2.Zero, new Vector2(d, d), color, cornerRadius: d * 0.5f);
+            var rect = dot.GetBehaviour<UiRect>()!;
+            rect.Pivot = new Vector2(0.5f, 0.5f);
+            return rect;
+        }
+
+        var cash = Enumerable.Range(0, Coins).Select(i => Dot("MapCash" + i, 12f, new Color(1f, 0.82f, 0.2f))).ToList();
+        var police = Enumerable.Range(0, PoliceCars).Select(i => Dot("MapPolice" + i, 16f, new Color(0.35f, 0.55f, 1f))).ToList();
+        var truck = Dot("MapTruck", 20f, Palette.Red);
+        return (panel.GetBehaviour<UiRect>()!, truck, police, cash);
     }
 
     private static (UiImage Health, UiImage Busted, SceneObject Meter, UiText Time, UiText Police) Readouts(MiniGameHud hud)

@@ -103,6 +103,15 @@ public sealed class PoliceChase : MiniGameFlow
 
     public AudioSource? siren;
 
+    /// <summary>The city map in a corner of the HUD: its panel, and dots for the truck, the police cars and the cash.</summary>
+    public UiRect? radar;
+
+    public UiRect? radarTruck;
+
+    public List<UiRect> radarPolice = [];
+
+    public List<UiRect> radarCash = [];
+
     public AudioClip? pickupSound;
 
     public AudioClip? crashSound;
@@ -330,6 +339,7 @@ public sealed class PoliceChase : MiniGameFlow
             bustedBar.FillAmount = Busted;
         }
 
+        PlaceRadar();
         var on = Busted > 0.01f;
         if (bustedMeter is not null && bustedMeter.ActiveSelf != on)
         {
@@ -584,20 +594,27 @@ public sealed class PoliceChase : MiniGameFlow
 
     private void SpawnPolice()
     {
-        // From the far corner of the city, away from the truck.
+        // At a crossing out of sight but not far off (the nearest at least 55 m away), clear of the other cars.
         var grid = Grid;
-        var best = Vector2.Zero;
-        var bestDistance = -1f;
-        var skip = PoliceCount % 2;
-        ReadOnlySpan<(int, int)> corners = [(0, 0), (1, 1), (0, 1), (1, 0)];
-        foreach (var (a, b) in corners)
+        var best = grid.Node(0, 0);
+        var bestScore = float.NegativeInfinity;
+        for (var k = 0; k <= grid.Blocks; k++)
         {
-            var node = grid.Node(a * grid.Blocks, b * grid.Blocks);
-            var d = Vector2.Distance(node, _truck.Position) + (skip-- == 0 ? 0f : 0.5f);
-            if (d > bestDistance && NearestPolice(node) > 10f)
+            for (var l = 0; l <= grid.Blocks; l++)
             {
-                bestDistance = d;
-                best = node;
+                var node = grid.Node(k, l);
+                var d = Vector2.Distance(node, _truck.Position);
+                if (d < 55f || NearestPolice(node) < 20f)
+                {
+                    continue;
+                }
+
+                var score = -d + (_rng.NextSingle() * 30f);
+                if (score > bestScore)
+                {
+                    bestScore = score;
+                    best = node;
+                }
             }
         }
 
@@ -668,6 +685,45 @@ public sealed class PoliceChase : MiniGameFlow
         _cameraFocus = snapCamera ? focus : Vector3.Lerp(_cameraFocus, focus, follow);
         cameraRig.Position = _cameraFocus + cameraOffset;
         cameraRig.Rotation = MathUtil.LookRotation(-cameraOffset, Vector3.UnitY);
+    }
+
+    private void PlaceRadar()
+    {
+        if (radar is null)
+        {
+            return;
+        }
+
+        Dot(radarTruck, _truck.Position, true);
+        for (var i = 0; i < radarPolice.Count; i++)
+        {
+            Dot(radarPolice[i], i < PoliceCount ? _police[i].Position : default, i < PoliceCount);
+        }
+
+        for (var i = 0; i < radarCash.Count; i++)
+        {
+            Dot(radarCash[i], i < _pickup.Length ? _pickup[i] : default, i < _pickup.Length);
+        }
+    }
+
+    private void Dot(UiRect? dot, Vector2 world, bool shown)
+    {
+        if (dot is null || radar is null)
+        {
+            return;
+        }
+
+        if (dot.SceneObject.ActiveSelf != shown)
+        {
+            dot.SceneObject.SetActive(shown);
+        }
+
+        // North is up on the map, as on the screen.
+        var grid = Grid;
+        var size = radar.SizeDelta;
+        var u = (world.X - grid.Min) / (grid.Max - grid.Min);
+        var v = 1f - ((world.Y - grid.Min) / (grid.Max - grid.Min));
+        dot.AnchoredPosition = new Vector2(u * size.X, v * size.Y);
     }
 
     private static void Place(Transform t, in Car c, float f)
