@@ -1,6 +1,7 @@
 using System.Globalization;
 using Hauler.Engine.Audio;
 using Hauler.Engine.Core;
+using Hauler.Engine.Rendering;
 using Hauler.Engine.Ui;
 using Hauler.Game.Shell;
 
@@ -65,6 +66,9 @@ public abstract class MiniGameFlow : Behaviour
     /// <summary>The best score on the title card.</summary>
     public UiText? titleBestText;
 
+    /// <summary>A short word under the score ("+100", "PERFECT!") that fades.</summary>
+    public UiText? toastText;
+
     /// <summary>Shown on the round-over panel when the round set a new best.</summary>
     public SceneObject? newBestBadge;
 
@@ -90,6 +94,9 @@ public abstract class MiniGameFlow : Behaviour
 
     [NotCopied]
     private int _shownScore = -1;
+
+    [NotCopied]
+    private float _toast;
 
     public MiniGameState State { get; private set; } = MiniGameState.Title;
 
@@ -258,6 +265,30 @@ public abstract class MiniGameFlow : Behaviour
         CallLater(nameof(ShowOver), overPanelDelay);
     }
 
+    /// <summary>Shows <paramref name="text"/> under the score for about a second.</summary>
+    protected void Toast(string text)
+    {
+        if (toastText is not null)
+        {
+            toastText.Text = text;
+            _toast = 1f;
+            FadeToast(0f);
+        }
+    }
+
+    /// <summary>Fades the toast; a game calls it from its frame hook with the frame time.</summary>
+    protected void FadeToast(float dt)
+    {
+        if (toastText is null || (_toast <= 0f && toastText.Color.A <= 0f))
+        {
+            return;
+        }
+
+        _toast = MathF.Max(0f, _toast - (dt * 1.1f));
+        var c = toastText.Color;
+        toastText.Color = new Color(c.R, c.G, c.B, MathF.Min(1f, _toast * 2.5f));
+    }
+
     protected void PlaySound(AudioClip? clip, float volume = 1f)
     {
         if (clip is not null)
@@ -298,6 +329,8 @@ public abstract class MiniGameFlow : Behaviour
         NewBest = false;
         EndReason = string.Empty;
         tap?.Cancel();
+        _toast = 0f;
+        FadeToast(1f);
         ResetRound();
         State = MiniGameState.Playing;
         Rounds++;

@@ -92,6 +92,10 @@ public sealed class MiniGameRulesTests
         g.Host.Step();
         Assert.Equal(0, g.Flow.Direction);
 
+        // Turning on a straight earns nothing, however near a cell's middle.
+        Assert.Equal(0, g.Flow.PerfectRun);
+        Assert.True(g.Flow.Score <= 1, $"scored {g.Flow.Score}");
+
         g.Host.RunUntil(() => g.Flow.OverPanelShown, 900, "the round-over panel");
         Press(g, "Retry");
         Assert.Equal(MiniGameState.Playing, g.Flow.State);
@@ -99,6 +103,26 @@ public sealed class MiniGameRulesTests
         Assert.Equal(1, g.Flow.Cell);
         Assert.False(g.Flow.Falling);
         Assert.Equal(g.Flow.startSpeed, g.Flow.Speed);
+    }
+
+    [Fact]
+    public void ZigZagTurnsAtTheMiddleOfEachCornerArePerfectAndTheirBonusGrows()
+    {
+        var g = Open<ZigZagRunner>(GameScenes.ZigZag);
+        Press(g, "Play");
+        var bonus = 0;
+        for (var turns = 0; turns < 4; turns++)
+        {
+            g.Host.RunUntil(() => g.Flow.DistanceToTurn() <= g.Flow.Speed * Frame * 0.5f, 600, "the next corner");
+            var before = g.Flow.Score;
+            Key(g, Engine.Input.Key.Space);
+            Assert.Equal(turns + 1, g.Flow.PerfectRun);
+            bonus += g.Flow.Score - before;
+        }
+
+        // 1 + 2 + 3 + 4 for the turns, and at most a cell point or two besides.
+        Assert.InRange(bonus, 10, 14);
+        Assert.Equal(MiniGameState.Playing, g.Flow.State);
     }
 
     [Fact]

@@ -39,6 +39,8 @@ public sealed class MiniGameHud
 
     public UiText Best { get; private set; } = null!;
 
+    public UiText Toast { get; private set; } = null!;
+
     public SceneObject Title { get; private set; } = null!;
 
     public UiText TitleBest { get; private set; } = null!;
@@ -72,6 +74,8 @@ public sealed class MiniGameHud
         MenuUi.Label(plate, "ScoreCaption", "SCORE", MenuUi.Top, new Vector2(0f, 10f), new Vector2(400f, 40f), 30f, card.Accent, bold: true);
         hud.Score = MenuUi.Label(plate, "Score", "0", MenuUi.Top, new Vector2(0f, 42f), new Vector2(400f, 100f), 92f, Palette.White, bold: true);
         hud.Best = MenuUi.Label(plate, "Best", "BEST 0", MenuUi.Top, new Vector2(0f, 140f), new Vector2(400f, 40f), 32f, Palette.Snow);
+        hud.Toast = MenuUi.Label(hud.Hud, "Toast", string.Empty, MenuUi.Top, new Vector2(0f, 226f), new Vector2(900f, 90f), 70f, Palette.Yellow, bold: true);
+        hud.Toast.Color = new Color(Palette.Yellow.R, Palette.Yellow.G, Palette.Yellow.B, 0f);
         hud.Button(hud.Hud, "PauseButton", "II", MenuUi.TopRight, new Vector2(-40f, 36f), new Vector2(130f, 120f), Palette.Navy);
 
         hud.Title = TitleCard(hud, card);
@@ -94,6 +98,7 @@ public sealed class MiniGameHud
         flow.overScoreText = OverScore;
         flow.overBestText = OverBest;
         flow.newBestBadge = NewBest;
+        flow.toastText = Toast;
         flow.tap = Tap;
         flow.sfx = sfx;
 

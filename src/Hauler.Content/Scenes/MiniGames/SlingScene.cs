@@ -92,7 +92,6 @@ public static class SlingScene
             l.shotIcons = readouts.Shots;
             l.cratesText = readouts.Crates;
             l.aimText = readouts.Aim;
-            l.toastText = readouts.Toast;
             l.music = music;
             l.launchSound = MiniGameSounds.Launch;
             l.stretchSound = MiniGameSounds.Stretch;
@@ -247,7 +246,7 @@ public static class SlingScene
         return (crates, scores);
     }
 
-    private static (List<UiImage> Shots, UiText Crates, UiText Aim, UiText Toast) Readouts(MiniGameHud hud)
+    private static (List<UiImage> Shots, UiText Crates, UiText Aim) Readouts(MiniGameHud hud)
     {
         var panel = MenuUi.Card(hud.Extras, "Status", MenuUi.TopLeft, new Vector2(40f, 36f), new Vector2(470f, 170f), new Color(0.08f, 0.1f, 0.18f, 0.72f));
         MenuUi.Label(panel, "ShotsCaption", "SHOTS", MenuUi.TopLeft, new Vector2(28f, 22f), new Vector2(150f, 50f), 32f, Palette.Yellow, TextAlignment.Left, bold: true);
@@ -263,7 +262,6 @@ public static class SlingScene
         MenuUi.Label(panel, "CratesCaption", "CRATES", MenuUi.TopLeft, new Vector2(28f, 96f), new Vector2(160f, 50f), 32f, Palette.Yellow, TextAlignment.Left, bold: true);
         var crates = MenuUi.Label(panel, "CratesDown", "0 / 13", MenuUi.TopLeft, new Vector2(190f, 92f), new Vector2(260f, 56f), 44f, Palette.White, TextAlignment.Left, bold: true);
         var aim = MenuUi.Label(hud.Extras, "Aim", "35°   60%", MenuUi.BottomLeft, new Vector2(60f, -50f), new Vector2(420f, 70f), 48f, Palette.White, TextAlignment.Left, bold: true);
-        var toast = MenuUi.Label(hud.Extras, "Toast", string.Empty, MenuUi.Top, new Vector2(0f, 230f), new Vector2(400f, 90f), 72f, Palette.Yellow, bold: true);
-        return (shots, crates, aim, toast);
+        return (shots, crates, aim);
     }
 }

@@ -300,6 +300,7 @@ public sealed class PoliceChase : MiniGameFlow
             {
                 SpawnPolice();
                 police[PoliceCount - 1].SceneObject.SetActive(true);
+                Toast("MORE POLICE!");
                 RefreshHud();
             }
         }
@@ -327,6 +328,7 @@ public sealed class PoliceChase : MiniGameFlow
             }
 
             Draw(1f - MathF.Exp(-5f * Time.DeltaTime), snapCamera: false);
+            FadeToast(Time.DeltaTime);
         }
 
         if (healthBar is not null)
@@ -577,6 +579,7 @@ public sealed class PoliceChase : MiniGameFlow
                 PickupsTaken++;
                 AddScore(pointsPerPickup);
                 PlaySound(pickupSound);
+                Toast("CASH +" + pointsPerPickup.ToString(CultureInfo.InvariantCulture));
                 _pickup[i] = PickupSpot();
             }
         }

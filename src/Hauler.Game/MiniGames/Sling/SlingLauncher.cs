@@ -92,9 +92,6 @@ public sealed class SlingLauncher : MiniGameFlow
 
     public UiText? aimText;
 
-    /// <summary>A short "+100" under the score as crates fall.</summary>
-    public UiText? toastText;
-
     public AudioClip? launchSound;
 
     public AudioClip? stretchSound;
@@ -125,9 +122,6 @@ public sealed class SlingLauncher : MiniGameFlow
 
     [NotCopied]
     private float _calm;
-
-    [NotCopied]
-    private float _toast;
 
     [NotCopied]
     private float _knockCooldown;
@@ -226,7 +220,6 @@ public sealed class SlingLauncher : MiniGameFlow
         CratesDown = 0;
         ShotsLeft = shotsPerRound;
         Aim = new SlingAim(35f, 0.6f);
-        _toast = 0f;
         _dragging = false;
         Reload();
         RefreshShots();
@@ -386,11 +379,7 @@ public sealed class SlingLauncher : MiniGameFlow
             var points = i < crateScores.Count ? crateScores[i] : pointsPerCrate;
             AddScore(points);
             PlaySound(crateSound, 0.7f);
-            if (toastText is not null)
-            {
-                toastText.Text = "+" + points.ToString(CultureInfo.InvariantCulture);
-                _toast = 1f;
-            }
+            Toast("+" + points.ToString(CultureInfo.InvariantCulture));
 
             RefreshCrates();
         }
@@ -475,18 +464,6 @@ public sealed class SlingLauncher : MiniGameFlow
         var eye = new Vector3(_cameraX, cameraHome.Y, cameraHome.Z);
         cameraRig.Position = eye;
         cameraRig.Rotation = MathUtil.LookRotation(new Vector3(0f, -3.5f, -cameraHome.Z), Vector3.UnitY);
-    }
-
-    private void FadeToast(float dt)
-    {
-        if (toastText is null)
-        {
-            return;
-        }
-
-        _toast = MathF.Max(0f, _toast - (dt * 1.2f));
-        var c = toastText.Color;
-        toastText.Color = new Color(c.R, c.G, c.B, MathF.Min(1f, _toast * 2f));
     }
 
     private void RefreshShots()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Hauler.Engine.Audio;
 using Hauler.Engine.Core;
@@ -53,6 +54,12 @@ public sealed class ZigZagRunner : MiniGameFlow
     public int pointsPerCell = 1;
 
     public int pointsPerPickup = 5;
+
+    /// <summary>A turn this near the middle of its corner, metres, is perfect: a bonus that grows with each perfect in a row.</summary>
+    public float perfectWithin = 0.35f;
+
+    /// <summary>The largest bonus a run of perfect turns gives.</summary>
+    public int maxPerfectBonus = 5;
 
     /// <summary>How near the truck's middle must come to a pickup to take it, metres.</summary>
     public float pickupReach = 1.3f;
@@ -121,6 +128,9 @@ public sealed class ZigZagRunner : MiniGameFlow
 
     public int Pickups { get; private set; }
 
+    /// <summary>Perfect turns in a row.</summary>
+    public int PerfectRun { get; private set; }
+
     /// <summary>True once the truck has left the road.</summary>
     public bool Falling { get; private set; }
 
@@ -151,8 +161,22 @@ public sealed class ZigZagRunner : MiniGameFlow
             return;
         }
 
+        // Perfect: on a corner, the way the road goes on, near its middle.
+        var road = Road;
+        var off = MathF.Abs(DistanceToTurn());
         Direction = 1 - Direction;
         PlaySound(turnSound, 0.6f);
+        if (road.IsCorner(Cell) && road[Cell].Dir == Direction && off <= perfectWithin)
+        {
+            PerfectRun++;
+            var bonus = Math.Min(maxPerfectBonus, PerfectRun);
+            AddScore(bonus);
+            Toast(PerfectRun > 1 ? "PERFECT x" + PerfectRun.ToString(CultureInfo.InvariantCulture) : "PERFECT!");
+        }
+        else
+        {
+            PerfectRun = 0;
+        }
     }
 
     protected override void OnCreated()
@@ -198,6 +222,7 @@ public sealed class ZigZagRunner : MiniGameFlow
         _tumble = 0f;
         Speed = startSpeed;
         Pickups = 0;
+        PerfectRun = 0;
         Falling = false;
         _fallVelocity = Vector3.Zero;
         _cameraFocus = _position;
@@ -232,6 +257,7 @@ public sealed class ZigZagRunner : MiniGameFlow
 
         PlaceTiles(dt);
         PlaceGems();
+        FadeToast(dt);
         Pose();
         PlaceCamera(1f - MathF.Exp(-6f * dt));
     }
@@ -307,6 +333,7 @@ public sealed class ZigZagRunner : MiniGameFlow
         Pickups++;
         AddScore(pointsPerPickup);
         PlaySound(pickupSound);
+        Toast("FUEL +" + pointsPerPickup.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Puts cell <paramref name="index"/> on its tile (and a pickup on a free gem).</summary>
