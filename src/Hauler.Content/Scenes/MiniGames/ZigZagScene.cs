@@ -100,6 +100,20 @@ public static class ZigZagScene
             gems.Add(gem.Transform);
         }
 
+        var scenery = new List<Transform>();
+        var rng = new Random(4);
+        var drift = new[] { paints.Paint(new Color(0.3f, 0.34f, 0.55f)), paints.Paint(new Color(0.38f, 0.3f, 0.52f)), paints.Paint(new Color(0.25f, 0.4f, 0.55f)) };
+        var sky = scene.CreateObject("Drift");
+        for (var i = 0; i < 26; i++)
+        {
+            // Spread over the 90 m the runner recycles them across, either side of the road and well below it.
+            var along = (rng.NextSingle() * 90f) - 30f;
+            var side = (rng.NextSingle() - 0.5f) * 70f;
+            var at = new Vector3((along * 0.7071f) + (side * 0.7071f), -14f - (rng.NextSingle() * 16f), (along * 0.7071f) - (side * 0.7071f));
+            var size = 1.5f + (rng.NextSingle() * 3f);
+            scenery.Add(Parts.Block(sky, "Shape" + i, Mesh.Box, drift[i % drift.Length], at, new Vector3(size, size, size)).Transform);
+        }
+
         var hud = MiniGameHud.Build(scene, Card);
         MenuHint(hud);
 
@@ -120,6 +134,7 @@ public static class ZigZagScene
             r.tilePaints = tilePaints;
             r.gems = gems;
             r.cameraRig = camera.Transform;
+            r.scenery = scenery;
             r.music = music;
             r.turnSound = MiniGameSounds.Turn;
             r.pickupSound = MiniGameSounds.Pickup;

@@ -36,6 +36,12 @@ public sealed class ZigZagRunner : MiniGameFlow
     [Required]
     public Transform? cameraRig;
 
+    /// <summary>Drifting shapes far below the road, moved on ahead as the road leaves them behind.</summary>
+    public List<Transform> scenery = [];
+
+    /// <summary>How far ahead of the truck, along the road's overall way (+X +Z), the camera looks, metres.</summary>
+    public float lookAhead = 5f;
+
     /// <summary>The camera's place relative to the truck; it looks back along it.</summary>
     public Vector3 cameraOffset = new(-15f, 23f, -15f);
 
@@ -225,7 +231,6 @@ public sealed class ZigZagRunner : MiniGameFlow
         PerfectRun = 0;
         Falling = false;
         _fallVelocity = Vector3.Zero;
-        _cameraFocus = _position;
         Pose();
         PlaceTiles(0f);
         PlaceCamera(1f);
@@ -257,6 +262,7 @@ public sealed class ZigZagRunner : MiniGameFlow
 
         PlaceTiles(dt);
         PlaceGems();
+        Drift(dt);
         FadeToast(dt);
         Pose();
         PlaceCamera(1f - MathF.Exp(-6f * dt));
@@ -420,6 +426,25 @@ public sealed class ZigZagRunner : MiniGameFlow
         }
     }
 
+    private void Drift(float dt)
+    {
+        // The road always heads along +X +Z overall; whatever falls this far behind is sent as far ahead.
+        const float span = 90f;
+        var ahead = Vector3.Normalize(new Vector3(1f, 0f, 1f));
+        for (var i = 0; i < scenery.Count; i++)
+        {
+            var t = scenery[i];
+            var p = t.Position + new Vector3(0f, MathF.Sin((Time.Time * 0.5f) + i) * 0.4f * dt, 0f);
+            if (Vector3.Dot(p - _cameraFocus, ahead) < -span * 0.5f)
+            {
+                p += ahead * span;
+            }
+
+            t.Position = p;
+            t.Rotation = MathUtil.FromEuler(0f, (Time.Time * 8f) + (i * 40f), 20f);
+        }
+    }
+
     private void Pose()
     {
         if (truck is null)
@@ -450,7 +475,13 @@ public sealed class ZigZagRunner : MiniGameFlow
         }
 
         // Once the truck drops, the camera stays over the road's edge and watches it go.
-        var focus = Falling ? new Vector3(_position.X, _cameraFocus.Y, _position.Z) : _position;
+        var ahead = new Vector3(lookAhead * 0.7071f, 0f, lookAhead * 0.7071f);
+        var focus = (Falling ? new Vector3(_position.X, _cameraFocus.Y, _position.Z) : _position) + ahead;
+        if (follow >= 1f)
+        {
+            _cameraFocus = focus;
+        }
+
         _cameraFocus = Vector3.Lerp(_cameraFocus, focus, follow);
         cameraRig.Position = _cameraFocus + cameraOffset;
         cameraRig.Rotation = MathUtil.LookRotation(-cameraOffset, Vector3.UnitY);
