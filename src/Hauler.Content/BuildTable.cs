@@ -1,4 +1,7 @@
+using Hauler.Content.Environments;
+using Hauler.Content.Levels.Career;
 using Hauler.Content.Scenes;
+using Hauler.Content.Scenes.MiniGames;
 using Hauler.Content.Scenes.Puzzle;
 using Hauler.Engine.Scenes;
 using Hauler.Game.Shell;
@@ -32,20 +35,29 @@ public static class GameScenes
         table.Add(Start, StartName, StartScene.Build);
         for (var k = 1; k <= CareerLevelCount; k++)
         {
-            table.Add(k, CareerLevelName(k), PlaceholderScene.Builder($"Career level {k}", MainMenu));
+            if (CareerLevels.Find(k) is { } level)
+            {
+                table.Add(k, CareerLevelName(k), CareerLevelScene.Builder(level), CareerLevels.Variants(level));
+            }
+            else
+            {
+                table.Add(k, CareerLevelName(k), PlaceholderScene.Builder($"Career level {k}", MainMenu));
+            }
         }
 
         table.Add(FreeRoam, "FreeRoam", PlaceholderScene.Builder("Free roam", MainMenu));
         table.Add(Parking, "ParkingMode", PlaceholderScene.Builder("Parking mode", MainMenu));
         table.Add(Stunt, "StuntMode", PlaceholderScene.Builder("Stunt mode", MainMenu));
         table.Add(Flying, "FlyingMode", PlaceholderScene.Builder("Flying mode", MainMenu));
-        table.Add(ZigZag, "ZigZagRunner", PlaceholderScene.Builder("Zigzag runner", Start));
-        table.Add(PoliceChase, "PoliceChase", PlaceholderScene.Builder("Police chase", Start));
-        table.Add(Sling, "SlingLauncher", PlaceholderScene.Builder("Sling launcher", Start));
+        table.Add(ZigZag, "ZigZagRunner", ZigZagScene.Build);
+        table.Add(PoliceChase, "PoliceChase", PoliceChaseScene.Build);
+        table.Add(Sling, "SlingLauncher", SlingScene.Build);
         table.Add(SlideParking, "SlideParking", PuzzleScene.Build, PuzzleScene.Variants());
         table.Add(MainMenu, MainMenuName, MainMenuScene.Builder());
+        table.Add(Outskirts.BuildIndex, Outskirts.SceneName, Outskirts.Build);
         table.Add(TestTrack.BuildIndex, TestTrack.SceneName, TestTrackAutopilot.Build);
         table.Add(901, WindowTestScene.Name, WindowTestScene.Build);
+        table.Add(OutskirtsView.BuildIndex, OutskirtsView.SceneName, OutskirtsView.Build);
         return table;
     }
 

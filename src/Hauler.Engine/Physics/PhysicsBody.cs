@@ -82,6 +82,9 @@ public sealed class PhysicsBody : Behaviour
     private bool _following;
 
     [NotCopied]
+    private bool _reportedNaN;
+
+    [NotCopied]
     private bool _teleport;
 
     [NotCopied]
@@ -340,6 +343,34 @@ public sealed class PhysicsBody : Behaviour
         }
     }
 
+    private static bool IsSane(Vector3 position, Quaternion rotation, Vector3 velocity, Vector3 angular) =>
+        IsValid(position) && IsValid(velocity) && IsValid(angular)
+        && float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W) && rotation.LengthSquared() > 1e-6f;
+
+    /// <summary>
+    /// A NaN spreads through every contact and joint it touches, so the body goes back to its last
+    /// sane pose at rest; it is reported once, since it tends to recur every step once it starts.
+    /// </summary>
+    private void Recover(RigidBody rigid, string when)
+    {
+        if (!_reportedNaN)
+        {
+            _reportedNaN = true;
+            Log.Error($"Physics: body '{SceneObject.Name}' had a NaN or infinite pose or velocity {when}; it was put back at {_currentPosition} and stopped.");
+        }
+
+        rigid.Position = _currentPosition.ToJ();
+        rigid.Orientation = _currentRotation.ToJ();
+        rigid.Velocity = JVector.Zero;
+        rigid.AngularVelocity = JVector.Zero;
+        _velocity = Vector3.Zero;
+        _angularVelocity = Vector3.Zero;
+        var t = Transform;
+        t.SetPositionAndRotation(_currentPosition, _currentRotation);
+        _writtenLocalPosition = t.LocalPosition;
+        _writtenLocalRotation = t.LocalRotation;
+    }
+
     private static bool IsValid(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     internal static MotionAxes ToAxes(BodyFreeze freeze)
@@ -463,6 +494,11 @@ public sealed class PhysicsBody : Behaviour
     {
         var rigid = Rigid!;
         var t = Transform;
+        if (_motion != BodyMotion.Static && !IsSane(t.Position, t.Rotation, rigid.Velocity.ToN(), rigid.AngularVelocity.ToN()))
+        {
+            Recover(rigid, "before the physics step");
+        }
+
         StepStartVelocity = rigid.Velocity.ToN();
         StepStartAngularVelocity = rigid.AngularVelocity.ToN();
         if (_motion == BodyMotion.Kinematic)
@@ -546,6 +582,11 @@ public sealed class PhysicsBody : Behaviour
         if (_motion == BodyMotion.Static)
         {
             return;
+        }
+
+        if (!IsSane(rigid.Position.ToN(), rigid.Orientation.ToN(), rigid.Velocity.ToN(), rigid.AngularVelocity.ToN()))
+        {
+            Recover(rigid, "after the physics step");
         }
 
         _currentPosition = rigid.Position.ToN();

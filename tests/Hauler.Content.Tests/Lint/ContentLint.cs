@@ -3,7 +3,9 @@ using System.Numerics;
 using System.Reflection;
 using Hauler.Engine.Core;
 using Hauler.Engine.Hosting;
+using Hauler.Engine.Scenes;
 using Hauler.Engine.Storage;
+using Hauler.Game.MiniGames;
 using Hauler.Game.Shell;
 
 namespace Hauler.Content.Tests.Lint;
@@ -70,10 +72,26 @@ public static class ContentLint
         }
     }
 
-    /// <summary>Stored keys that are not in the game's key table.</summary>
+    /// <summary>
+    /// The menu's level count of each mode against the levels its scene declares (one variant a
+    /// level); a scene that declares none is still a placeholder and is skipped.
+    /// </summary>
+    public static IEnumerable<string> LevelCounts(BuildTable table, IEnumerable<(string Mode, int Scene, int MenuCount)> modes)
+    {
+        foreach (var (mode, scene, menuCount) in modes)
+        {
+            var declared = table.Find(scene)?.Variants.Count ?? 0;
+            if (declared > 0 && declared != menuCount)
+            {
+                yield return $"{mode}: the menu offers {menuCount} levels, scene {scene} declares {declared}";
+            }
+        }
+    }
+
+    /// <summary>Stored keys that are neither in the game's key table nor the mini-games' own.</summary>
     public static IEnumerable<string> UnknownKeys(IKeyValueStore store) =>
         store is MemoryStore memory
-            ? memory.Entries.Select(e => e.Key).Where(k => !StoreKeys.All.Contains(k)).Select(k => $"stored key \"{k}\" is not in the key table")
+            ? memory.Entries.Select(e => e.Key).Where(k => !StoreKeys.All.Contains(k) && !MiniGameKeys.All.Contains(k)).Select(k => $"stored key \"{k}\" is not in the key table")
             : [];
 
     private static bool IsFinite(Vector3 p) => float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z);

@@ -21,6 +21,9 @@ internal static class CareerTrucks
         for (var i = 0; i < Fleet.Trucks.Count; i++)
         {
             var parts = VehicleTemplates.Truck(new SceneObject("Truck" + i), Fleet.Trucks[i], paints);
+
+            // The level's engine button starts it.
+            parts.Car.EngineRunningAtStart = false;
             Tag(parts.Root, CareerLevelScene.ChassisTag, skip: parts.TrailerHolder);
             foreach (var trailer in parts.Trailers)
             {
