@@ -104,9 +104,14 @@ public sealed class RotationController : Behaviour
     {
         changeCarRotation();
         changeEndPointPosition();
+
+        // A playing effect plays on: restarting it at every slider step would never let it emit.
         foreach (var effect in carRotationEffects)
         {
-            effect?.Play();
+            if (effect is { IsPlaying: false })
+            {
+                effect.Play();
+            }
         }
     }
 
