@@ -9,6 +9,7 @@ public static class Program
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- pacing
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- level 1
     // dotnet run -c Release --project bench/Hauler.Bench -- soak [events] [first-seed] [seeds]
+    // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- minigames
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "window")
@@ -34,6 +35,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "soak")
         {
             return Soak.SoakCommand.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "minigames")
+        {
+            return Window.MiniGameWindowBench.Run(args[1..]);
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

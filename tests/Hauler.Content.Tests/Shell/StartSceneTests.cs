@@ -145,8 +145,8 @@ public class StartSceneTests
     [Theory]
     [InlineData(GameScenes.FreeRoam, GameScenes.MainMenu)]
     [InlineData(7, GameScenes.MainMenu)]
-    [InlineData(GameScenes.ZigZag, GameScenes.Start)]
-    [InlineData(GameScenes.Sling, GameScenes.Start)]
+    [InlineData(GameScenes.Parking, GameScenes.MainMenu)]
+    [InlineData(GameScenes.Flying, GameScenes.MainMenu)]
     public void PlaceholderScenesLeadBack(int scene, int back)
     {
         var host = new HeadlessHost(GameScenes.Create(), Frame);

@@ -125,6 +125,20 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void LevelsTwoAndThreeAreClearedFromTheMenuWithTheAutopilot()
+    {
+        var (code, stdout, stderr) = Run($"--headless --script {ScriptPath("career-levels-two-three.txt")} --frames 60000");
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+    }
+
+    [Fact]
+    public void ATankRunDryFailsTheLevelOnceTheTruckStandsStill()
+    {
+        var (code, stdout, stderr) = Run($"--headless --scene 2 --script {ScriptPath("career-tank-dry.txt")} --frames 60000");
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+    }
+
+    [Fact]
     public void SettingsSwitchesOutlastARestartOfTheProcess()
     {
         var dataDir = Directory.CreateTempSubdirectory("hauler-settings-").FullName;
