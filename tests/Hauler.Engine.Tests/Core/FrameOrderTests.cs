@@ -46,6 +46,9 @@ public class FrameOrderTests
         var host = TestScenes.Host(table, frameTime: 0.02f);
         host.Runtime.AddSystem(new StageSystem(journal));
 
+        // Kept across the load, so only its own destruction ends it.
+        host.Runtime.Scenes.KeepAcrossLoads(host.Runtime.Find("doomed")!);
+
         // The first frame asks for what falls due in the second.
         host.Step();
         journal.Clear();
