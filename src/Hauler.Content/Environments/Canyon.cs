@@ -36,7 +36,7 @@ public static class Canyon
 
     public static readonly Pose StartSpawn = Roads.PoseOf(CanyonStart);
 
-    /// <summary>On the west rim, just before the bridge over the gap.</summary>
+    /// <summary>On the west rim, lined up with the bridge over the gap.</summary>
     public static readonly Pose BridgeApproachPose = Roads.PoseOf(BridgeApproach);
 
     public static readonly Pose TunnelExitPose = Roads.PoseOf(TunnelExit);
@@ -72,7 +72,7 @@ public static class Canyon
             .Add(new Road
             {
                 Name = "Rim Road", From = "South Gate", To = "West Rim",
-                Points = [P(-250, 0, -520), P(-150, 0, -440), P(-70, 0, -390), P(-32, 0, -310), P(-33, 0, -220), P(-70, 0, -150), P(-56, 0, -80), P(-40, 0, -30), P(-40, 0, 0)],
+                Points = [P(-250, 0, -520), P(-150, 0, -440), P(-70, 0, -390), P(-32, 0, -310), P(-33, 0, -220), P(-70, 0, -150), P(-95, 0, -80), P(-100, 0, -34), P(-86, 0, -6), P(-40, 0, 0)],
             })
             .Add(new Road
             {
@@ -118,10 +118,9 @@ public static class Canyon
     private static void Land(Scene scene, Paints p)
     {
         var land = scene.CreateObject("Desert");
-        var depth = -GapFloor + 1f;
         var g = GapHalfWidth;
-        Setting.Ground(land, p, _sand, new Vector2(-900f, -900f), new Vector2(-g, 900f), 0f, depth);
-        Setting.Ground(land, p, _sand, new Vector2(g, -900f), new Vector2(900f, 900f), 0f, depth);
+        Setting.Ground(land, p, _sand, new Vector2(-900f, -900f), new Vector2(-g, 900f));
+        Setting.Ground(land, p, _sand, new Vector2(g, -900f), new Vector2(900f, 900f));
         Setting.Ground(land, p, Setting.Shade(_sand, 0.85f), new Vector2(-g, -900f), new Vector2(g, 900f), GapFloor, 1f);
 
         // The cliff faces, banded, and a dry river bed down the floor.
@@ -130,7 +129,7 @@ public static class Canyon
         foreach (var side in new[] { -1f, 1f })
         {
             var x = side * (g + 1f);
-            Parts.Block(land, "Cliff", Mesh.Box, rock, new Vector3(x, GapFloor * 0.5f - 0.06f, 0f), new Vector3(2f, -GapFloor - 0.1f, 1800f));
+            Parts.Solid(land, "Cliff", Mesh.Box, rock, new Vector3(x, GapFloor * 0.5f - 0.06f, 0f), new Vector3(2f, -GapFloor - 0.1f, 1800f));
             for (var k = 1; k < 4; k++)
             {
                 Parts.Block(land, "Strata", Mesh.Box, band, new Vector3(x - (side * 0.05f), GapFloor * k / 4f, 0f), new Vector3(2f, 1.6f, 1800f));

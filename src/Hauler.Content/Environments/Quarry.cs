@@ -115,15 +115,15 @@ public static class Quarry
     private static void Office(SceneObject site, Paints p)
     {
         var office = site.CreateChild("Site Office");
-        var at = OfficePose.Local(-16f, 0f, 0f);
-        Setting.Pad(office, p, new Color(0.52f, 0.5f, 0.46f), new Vector2(at.X - 16f, at.Z - 20f), new Vector2(at.X + 16f, at.Z - 4f), -0.02f);
-        Townscape.Cabin(office, p, new Vector3(at.X, 0.3f, at.Z - 10f), 180f, new Color(0.2f, 0.42f, 0.66f));
-        Townscape.Cabin(office, p, new Vector3(at.X, 3.3f, at.Z - 10f), 180f, new Color(0.2f, 0.42f, 0.66f));
-        Townscape.Cabin(office, p, new Vector3(at.X + 11f, 0.3f, at.Z - 12f), 180f, PropColors.White);
-        Scenery.Tank(office, p, new Vector3(at.X - 12f, 0f, at.Z - 14f), 3f, 4f, PropColors.Hazard);
+        var at = OfficePose.Local(-24f, 0f, 0f);
+        Setting.Pad(office, p, new Color(0.52f, 0.5f, 0.46f), new Vector2(at.X - 18f, at.Z - 12f), new Vector2(at.X + 18f, at.Z + 8f), -0.02f);
+        Townscape.Cabin(office, p, new Vector3(at.X, 0.3f, at.Z), 180f, new Color(0.2f, 0.42f, 0.66f));
+        Townscape.Cabin(office, p, new Vector3(at.X, 3.3f, at.Z), 180f, new Color(0.2f, 0.42f, 0.66f));
+        Townscape.Cabin(office, p, new Vector3(at.X + 11f, 0.3f, at.Z + 2f), 180f, PropColors.White);
+        Scenery.Tank(office, p, new Vector3(at.X - 13f, 0f, at.Z + 4f), 3f, 4f, PropColors.Hazard);
         Scenery.Sign(office, p, GateSpawn.Local(6f, 0f, -8f), Scenery.YawOf(-GateSpawn.Forward), PropColors.Hazard, 2.6f, 1.4f);
-        Townscape.ParkedCar(office, p, new Vector3(at.X - 6f, 0f, at.Z - 17f), 90f, PropColors.White);
-        Townscape.ParkedCar(office, p, new Vector3(at.X - 6f, 0f, at.Z - 20.5f), 90f, new Color(0.3f, 0.32f, 0.36f));
+        Townscape.ParkedCar(office, p, new Vector3(at.X - 6f, 0f, at.Z - 6f), 90f, PropColors.White);
+        Townscape.ParkedCar(office, p, new Vector3(at.X - 6f, 0f, at.Z - 9.5f), 90f, new Color(0.3f, 0.32f, 0.36f));
 
         // The site fence, with the gate gap on the road.
         foreach (var (a, b) in new[]

@@ -90,6 +90,9 @@ public sealed class RoadNetwork
     /// <summary>Metres between route waypoints.</summary>
     public const float WaypointSpacing = 2f;
 
+    /// <summary>Metres beyond a junction over which a sloping road eases from the junction's height into its own grade.</summary>
+    public const float JunctionEasing = 14f;
+
     /// <summary>Metres a junction reaches beyond its widest road's edge.</summary>
     public const float JunctionRoom = 5.5f;
 
@@ -556,6 +559,50 @@ public sealed class RoadNetwork
                 // Roads stop far enough short of the node that a truck's turn from lane to lane fits inside.
                 node.Radius = node.Roads.Count > 1 ? node.Roads.Max(r => r.OuterHalfWidth) + JunctionRoom : 0f;
             }
+
+            foreach (var road in Lines.Keys.ToList())
+            {
+                Lines[road] = Level(road, Lines[road]);
+            }
+        }
+
+        /// <summary>
+        /// The line held at its junctions' height inside them and eased into its own grade beyond,
+        /// so a sloping road meets the flat junction without a step.
+        /// </summary>
+        private Polyline Level(Road road, Polyline line)
+        {
+            var points = line.Points.ToArray();
+            if (points.All(p => MathF.Abs(p.Y - points[0].Y) < 1e-4f))
+            {
+                return line;
+            }
+
+            var along = new float[points.Length];
+            for (var i = 1; i < points.Length; i++)
+            {
+                along[i] = along[i - 1] + Vector3.Distance(points[i - 1], points[i]);
+            }
+
+            foreach (var (node, fromStart) in new[] { (road.From, true), (road.To, false) })
+            {
+                var flat = Setback(road, node);
+                if (flat <= 0f)
+                {
+                    continue;
+                }
+
+                var height = Nodes[node].Position.Y;
+                for (var i = 0; i < points.Length; i++)
+                {
+                    var d = fromStart ? along[i] : line.Length - along[i];
+                    var t = Math.Clamp((d - flat) / JunctionEasing, 0f, 1f);
+                    var k = t * t * (3f - (2f * t));
+                    points[i].Y = height + ((points[i].Y - height) * k);
+                }
+            }
+
+            return new Polyline(points);
         }
 
         public Dictionary<Road, Polyline> Lines { get; } = [];
