@@ -95,12 +95,13 @@ public static class Canyon
 
     public static void Build(Scene scene)
     {
-        if (!Setting.Check(SceneName, Roads))
+        if (!Roads.Check(SceneName))
         {
             return;
         }
 
         var p = new Paints();
+        var batch = new MeshBatch(p);
         Setting.Sky(scene, _afternoon);
         Land(scene, p);
         RoadMeshes.Build(scene, Roads, p, new RoadLook
@@ -113,6 +114,7 @@ public static class Canyon
         Mesa(scene, p);
         Rocks(scene, p);
         Setting.Horizon(scene, p, _rock, Townscape.RockDark, 640f, 14, 13, 140f);
+        Setting.Bake(scene, batch);
     }
 
     private static void Land(Scene scene, Paints p)

@@ -126,12 +126,13 @@ public static class City
 
     public static void Build(Scene scene)
     {
-        if (!Setting.Check(SceneName, Roads))
+        if (!Roads.Check(SceneName))
         {
             return;
         }
 
         var p = new Paints();
+        var batch = new MeshBatch(p);
         Setting.Sky(scene, _noon);
         var world = scene.CreateObject("City Ground");
         Setting.Ground(world, p, new Color(0.5f, 0.5f, 0.48f), new Vector2(-700f, -700f), new Vector2(700f, 700f));
@@ -142,9 +143,10 @@ public static class City
         RoadMeshes.Build(scene, Roads, p, new RoadLook { Pavement = new Color(0.58f, 0.56f, 0.53f), Kerb = new Color(0.66f, 0.66f, 0.64f) });
         Lights(scene, p);
         Blocks(scene, p);
-        Yard(scene, p);
+        Yard(scene, p, batch);
         Lamps(scene, p);
         Setting.Horizon(scene, p, PropColors.LeafDark, PropColors.Leaf, 520f, 12, 5, 50f);
+        Setting.Bake(scene, batch);
     }
 
     private static void Lights(Scene scene, Paints p)
@@ -255,7 +257,7 @@ public static class City
         }
     }
 
-    private static void Yard(Scene scene, Paints p)
+    private static void Yard(Scene scene, Paints p, MeshBatch batch)
     {
         var yard = scene.CreateObject("Loading Yard");
         Setting.Pad(yard, p, new Color(0.4f, 0.41f, 0.42f), new Vector2(40f, -122f), new Vector2(122f, -62f), -0.02f);
@@ -291,9 +293,9 @@ public static class City
             Parts.Solid(yard, "Pallet", Mesh.Box, p.Paint(PropColors.Timber), new Vector3(112f + ((i % 2) * 1.6f), 0.5f, -110f + ((i / 2) * 1.6f)), new Vector3(1.2f, 1f, 1.2f));
         }
 
-        Scenery.Fence(yard, p, new Vector3(40f, 0f, -122f), new Vector3(60f, 0f, -122f), PropColors.Steel, 2f, 3f);
-        Scenery.Fence(yard, p, new Vector3(70f, 0f, -122f), new Vector3(122f, 0f, -122f), PropColors.Steel, 2f, 3f);
-        Scenery.Fence(yard, p, new Vector3(122f, 0f, -122f), new Vector3(122f, 0f, -62f), PropColors.Steel, 2f, 3f);
+        Scenery.Fence(yard, batch, new Vector3(40f, 0f, -122f), new Vector3(60f, 0f, -122f), PropColors.Steel, 2f, 3f);
+        Scenery.Fence(yard, batch, new Vector3(70f, 0f, -122f), new Vector3(122f, 0f, -122f), PropColors.Steel, 2f, 3f);
+        Scenery.Fence(yard, batch, new Vector3(122f, 0f, -122f), new Vector3(122f, 0f, -62f), PropColors.Steel, 2f, 3f);
         Townscape.ParkedCar(yard, p, new Vector3(46f, 0f, -110f), (float)random.NextDouble() * 20f, new Color(0.2f, 0.35f, 0.7f));
         Townscape.ParkedCar(yard, p, new Vector3(46f, 0f, -102f), 0f, PropColors.White);
         Scenery.Sign(yard, p, new Vector3(70f, 0f, -126f), 180f, PropColors.BrandGreen, 2.4f, 1.2f);

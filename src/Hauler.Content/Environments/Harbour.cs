@@ -91,23 +91,25 @@ public static class Harbour
 
     public static void Build(Scene scene)
     {
-        if (!Setting.Check(SceneName, Roads))
+        if (!Roads.Check(SceneName))
         {
             return;
         }
 
         var p = new Paints();
+        var batch = new MeshBatch(p);
         Setting.Sky(scene, _overcast);
-        Docks(scene, p);
+        Docks(scene, p, batch);
         RoadMeshes.Build(scene, Roads, p, new RoadLook { Asphalt = new Color(0.3f, 0.31f, 0.33f), Marking = new Color(0.95f, 0.82f, 0.25f) });
         Containers(scene, p);
         Cranes(scene, p);
         Warehouses(scene, p);
         Forklifts(scene, p);
         Berth(scene, p);
+        Setting.Bake(scene, batch);
     }
 
-    private static void Docks(Scene scene, Paints p)
+    private static void Docks(Scene scene, Paints p, MeshBatch batch)
     {
         var docks = scene.CreateObject("Docks");
         Setting.Ground(docks, p, new Color(0.56f, 0.56f, 0.55f), new Vector2(-700f, -700f), new Vector2(QuayEdge, 700f));
@@ -123,8 +125,8 @@ public static class Harbour
 
         // Grass and a fence round the landward side.
         Setting.Pad(docks, p, new Color(0.44f, 0.52f, 0.36f), new Vector2(-700f, -700f), new Vector2(-200f, 700f), -0.035f);
-        Scenery.Fence(docks, p, new Vector3(-200f, 0f, -300f), new Vector3(-200f, 0f, -12f), PropColors.Steel, 2.2f, 3f);
-        Scenery.Fence(docks, p, new Vector3(-200f, 0f, 12f), new Vector3(-200f, 0f, 300f), PropColors.Steel, 2.2f, 3f);
+        Scenery.Fence(docks, batch, new Vector3(-200f, 0f, -300f), new Vector3(-200f, 0f, -12f), PropColors.Steel, 2.2f, 3f);
+        Scenery.Fence(docks, batch, new Vector3(-200f, 0f, 12f), new Vector3(-200f, 0f, 300f), PropColors.Steel, 2.2f, 3f);
         Scenery.Sign(docks, p, new Vector3(-196f, 0f, -12f), -90f, new Color(0.12f, 0.3f, 0.6f), 3f, 1.4f);
         var lamps = scene.CreateObject("Lamps");
         foreach (var road in new[] { "Gate Road East", "Quay North", "Quay South", "Warehouse Row North", "Warehouse Row South" })

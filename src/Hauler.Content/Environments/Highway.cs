@@ -112,12 +112,13 @@ public static class Highway
 
     public static void Build(Scene scene)
     {
-        if (!Setting.Check(SceneName, Roads))
+        if (!Roads.Check(SceneName))
         {
             return;
         }
 
         var p = new Paints();
+        var batch = new MeshBatch(p);
         Setting.Sky(scene, _dusk);
         var land = scene.CreateObject("Countryside");
         Setting.Ground(land, p, new Color(0.46f, 0.58f, 0.3f), new Vector2(-1100f, -1100f), new Vector2(1100f, 1100f));
@@ -128,6 +129,7 @@ public static class Highway
         Signs(scene, p);
         Trees(scene, p);
         Setting.Horizon(scene, p, new Color(0.4f, 0.44f, 0.4f), new Color(0.46f, 0.48f, 0.42f), 900f, 18, 9, 130f);
+        Setting.Bake(scene, batch);
     }
 
     private static void Fields(SceneObject land, Paints p)

@@ -85,12 +85,13 @@ public static class Quarry
 
     public static void Build(Scene scene)
     {
-        if (!Setting.Check(SceneName, Roads))
+        if (!Roads.Check(SceneName))
         {
             return;
         }
 
         var p = new Paints();
+        var batch = new MeshBatch(p);
         Setting.Sky(scene, _haze);
         var site = scene.CreateObject("Site");
         Setting.Ground(site, p, new Color(0.66f, 0.6f, 0.5f), new Vector2(-700f, -700f), new Vector2(700f, 700f));
@@ -105,14 +106,15 @@ public static class Quarry
         }
 
         RoadMeshes.Build(scene, Roads, p, new RoadLook { Asphalt = Townscape.Gravel, Bank = Townscape.Spoil, Structure = PropColors.Concrete });
-        Office(site, p);
+        Office(site, p, batch);
         Bays(site, p);
         Pit(site, p);
         Heaps(site, p);
         Setting.Horizon(scene, p, new Color(0.58f, 0.6f, 0.5f), new Color(0.64f, 0.62f, 0.54f), 420f, 12, 17, 70f);
+        Setting.Bake(scene, batch);
     }
 
-    private static void Office(SceneObject site, Paints p)
+    private static void Office(SceneObject site, Paints p, MeshBatch batch)
     {
         var office = site.CreateChild("Site Office");
         var at = OfficePose.Local(-24f, 0f, 0f);
@@ -131,7 +133,7 @@ public static class Quarry
             (new Vector3(-280f, 0f, -12f), new Vector3(-280f, 0f, -260f)), (new Vector3(-280f, 0f, 12f), new Vector3(-280f, 0f, 260f)),
         })
         {
-            Scenery.Fence(office, p, a, b, PropColors.Steel, 2f, 3.5f);
+            Scenery.Fence(office, batch, a, b, PropColors.Steel, 2f, 3.5f);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hauler.Content.Environments.Props;
 using Hauler.Content.Templates;
 using Hauler.Content.World;
 using Hauler.Engine.Core;
@@ -11,21 +12,20 @@ namespace Hauler.Content.Environments;
 /// <summary>The light, sky and fog of one place at one time of day.</summary>
 public sealed record Daylight(Vector3 SunEuler, Color Sun, float Intensity, Color Ambient, Color Sky, Color Fog, float FogStart, float FogEnd);
 
-/// <summary>What every environment sets up the same way: its light and sky, its ground, and the check of its roads.</summary>
+/// <summary>What every environment sets up the same way: its light and sky, its ground, its horizon.</summary>
 public static class Setting
 {
     public static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
 
-    /// <summary>False, with each problem logged under the environment's name, when the roads cannot be built.</summary>
-    public static bool Check(string environment, RoadNetwork roads)
+    /// <summary>Everything built so far stands still: draws it as a few big meshes (see <see cref="MeshBatch"/>).</summary>
+    public static void Bake(Scene scene, MeshBatch batch)
     {
-        var problems = roads.Validate();
-        foreach (var problem in problems)
+        foreach (var root in scene.RootObjects.ToList())
         {
-            Log.Error($"{environment}: {problem}");
+            batch.Bake(root);
         }
 
-        return problems.Count == 0;
+        batch.Build(scene.CreateObject("Static"), "Static");
     }
 
     public static void Sky(Scene scene, Daylight light)

@@ -45,6 +45,15 @@ internal sealed class MeshBuilder
         Indices.AddRange([i, i + 1, i + 2, i, i + 2, i + 3]);
     }
 
+    public void Triangle(Vector3 a, Vector3 b, Vector3 c)
+    {
+        var i = Vertices.Count;
+        Vertices.Add(a);
+        Vertices.Add(b);
+        Vertices.Add(c);
+        Indices.AddRange([i, i + 1, i + 2]);
+    }
+
     /// <summary>A flat band between two lines running side by side (left, right), facing up.</summary>
     public void Band(IReadOnlyList<Vector3> left, IReadOnlyList<Vector3> right)
     {

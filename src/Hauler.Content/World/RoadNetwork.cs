@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Hauler.Engine.Core;
 
 namespace Hauler.Content.World;
 
@@ -247,6 +248,21 @@ public sealed class RoadNetwork
     /// <summary>Every road's centre line in plan with its paved width, for a map.</summary>
     public IReadOnlyList<(string Road, IReadOnlyList<Vector3> Line, float Width)> RoadLines() =>
         [.. _roads.Select(r => (r.Name, (IReadOnlyList<Vector3>)Built().Lines[r].Points, r.Width))];
+
+    /// <summary>
+    /// Logs each problem <see cref="Validate"/> finds as an error under <paramref name="owner"/>
+    /// (the content lint fails on them, naming the road); true when there are none.
+    /// </summary>
+    public bool Check(string owner)
+    {
+        var problems = Validate();
+        foreach (var problem in problems)
+        {
+            Log.Error($"{owner}: {problem}");
+        }
+
+        return problems.Count == 0;
+    }
 
     /// <summary>The smoothed centre line of a road, from its start node to its end node.</summary>
     public Polyline Centreline(string road) => Built().Lines[Road(road)];

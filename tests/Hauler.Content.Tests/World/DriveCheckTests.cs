@@ -226,4 +226,24 @@ public sealed class DriveCheckTests
         Assert.True(offRoad.Count == 0, $"the truck ran off the road {offRoad.Count} times, first at {offRoad.FirstOrDefault()}");
         Assert.True(Vector3.Distance(car.Transform.Position with { Y = 0f }, route[^1] with { Y = 0f }) < 3f, $"stopped {Vector3.Distance(car.Transform.Position, route[^1]):0.0} m from the end");
     }
+
+    [Fact]
+    public void A_truck_can_stop_at_the_refuel_point_on_the_way_and_drive_on_into_the_bay()
+    {
+        var host = Start(Outskirts.DepotSpawn);
+        var car = host.Runtime.Find("Truck")!.GetBehaviour<CarController>()!;
+        var bumps = host.Runtime.Find("Truck")!.GetBehaviour<Bumps>()!;
+        var stop = Outskirts.RefuelPose;
+
+        Drive(host, car, Outskirts.Route(Outskirts.DepotYard, Outskirts.RefuelStop), stop.Forward, maxSeconds: 90f);
+        var atStop = car.Transform.Position - stop.Position;
+        Assert.True(new Vector2(atStop.X, atStop.Z).Length() < 2f, $"stopped {atStop} from the refuel point");
+        Assert.True(car.AbsoluteSpeed < 1f);
+
+        car.BrakeInput = 0f;
+        Drive(host, car, Outskirts.Route(Outskirts.RefuelStop, Outskirts.StationBay), Outskirts.BayPose.Forward, maxSeconds: 90f);
+        var inBay = car.Transform.Position - Outskirts.BayPose.Position;
+        Assert.True(new Vector2(inBay.X, inBay.Z).Length() < 2f, $"stopped {inBay} from the bay's middle");
+        Assert.Empty(bumps.Hits);
+    }
 }
