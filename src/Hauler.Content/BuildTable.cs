@@ -58,6 +58,15 @@ public static class GameScenes
         table.Add(TestTrack.BuildIndex, TestTrack.SceneName, TestTrackAutopilot.Build);
         table.Add(901, WindowTestScene.Name, WindowTestScene.Build);
         table.Add(OutskirtsView.BuildIndex, OutskirtsView.SceneName, OutskirtsView.Build);
+        table.Add(City.BuildIndex, City.SceneName, City.Build);
+        table.Add(Highway.BuildIndex, Highway.SceneName, Highway.Build);
+        table.Add(Canyon.BuildIndex, Canyon.SceneName, Canyon.Build);
+        table.Add(Harbour.BuildIndex, Harbour.SceneName, Harbour.Build);
+        table.Add(Quarry.BuildIndex, Quarry.SceneName, Quarry.Build);
+        foreach (var (index, name, environment, views) in EnvironmentView.All)
+        {
+            table.Add(index, name, EnvironmentView.Builder(environment, views));
+        }
         return table;
     }
 
