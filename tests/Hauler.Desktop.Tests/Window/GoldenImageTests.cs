@@ -27,7 +27,7 @@ public class GoldenImageTests
         using var run = new WindowRun();
         var actual = run.PathOf("actual.png");
         var (code, stdout, stderr) = run.Run(
-            ["--scene", WindowTestScene.Name, "--frames", "20", "--fixed-frame-time", "0.0166667", "--mute", "--screenshot", actual],
+            ["--scene", WindowTestScene.Name, "--frames", "20", "--fixed-frame-time", "0.0166667", "--mute", "--msaa", "on", "--screenshot", actual],
             repeatable: true);
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
 
