@@ -129,8 +129,9 @@ public sealed class ExcavatorController : HeldControlMachine
             case 2: Turn(excavatorBody, true, t.excavatorBodyTorqueValue * dt, axis: 1); break;
             case 3: Turn(excavatorArm, QX(excavatorArm) < t.armUpLimit, t.excavatorArmTorqueValue * dt); break;
             case 4: Turn(excavatorArm, QX(excavatorArm) > t.armDownLimit, -t.excavatorArmTorqueValue * dt); break;
-            case 5: Turn(excavatorBucket, QX(excavatorBucket) <= t.bucketUpLimit, -t.excavatorBucketTorqueValue * dt); break;
-            case 6: Turn(excavatorBucket, QX(excavatorBucket) >= t.bucketDownLimit, t.excavatorBucketTorqueValue * dt); break;
+            // Each bucket control stops at the limit it turns towards; tested against the far one it would never stop.
+            case 5: Turn(excavatorBucket, QX(excavatorBucket) >= t.bucketDownLimit, -t.excavatorBucketTorqueValue * dt); break;
+            case 6: Turn(excavatorBucket, QX(excavatorBucket) <= t.bucketUpLimit, t.excavatorBucketTorqueValue * dt); break;
             case 7: Turn(excavatorForeArm, QX(excavatorForeArm) < t.foreArmCloseLimit, t.excavatorForeArmTorqueValue * dt); break;
             case 8: Turn(excavatorForeArm, QX(excavatorForeArm) > t.foreArmFarLimit, -t.excavatorForeArmTorqueValue * dt); break;
         }

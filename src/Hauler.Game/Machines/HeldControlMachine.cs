@@ -76,9 +76,21 @@ public abstract class HeldControlMachine : CS_Controller
         }
     }
 
+    /// <summary>The part's own renderer; a pivot that draws nothing itself lends its first child's.</summary>
     protected static void AddRenderer(SceneObject? part, List<MeshRenderer> into)
     {
-        if (part.Exists() && part!.GetBehaviour<MeshRenderer>() is { } r)
+        if (!part.Exists())
+        {
+            return;
+        }
+
+        var r = part!.GetBehaviour<MeshRenderer>();
+        if (r is null && part.Transform.ChildCount > 0)
+        {
+            r = part.Transform.GetChild(0).SceneObject.GetBehaviour<MeshRenderer>();
+        }
+
+        if (r is not null)
         {
             into.Add(r);
         }

@@ -148,9 +148,8 @@ public sealed class JointLimitTests
     {
         { 3, 0.125f, +1 },
         { 4, -0.235f, -1 },
-        // The bucket turns away from its limits, so it stops only once its turn wraps past them.
-        { 5, 0.822f, +1 },
-        { 6, -0.269f, -1 },
+        { 5, -0.269f, -1 },
+        { 6, 0.822f, +1 },
         { 7, 0.27f, +1 },
         { 8, -0.716f, -1 },
     };
@@ -202,7 +201,7 @@ public sealed class JointLimitTests
         Assert.Equal([3], digger.materialsChangedList);
         Assert.Equal(Quaternion.Identity, digger.excavatorArm!.Transform.LocalRotation);
         var x = digger.excavatorBucket.Transform.LocalRotation.X;
-        Assert.True(x < -0.269f && x > -0.28f, $"bucket x {x}");
+        Assert.True(x > 0.822f && x < 0.83f, $"bucket x {x}");
         Assert.Same(own, bucketLook.Material);
     }
 
