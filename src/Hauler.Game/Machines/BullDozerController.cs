@@ -65,6 +65,7 @@ public sealed class BullDozerController : HeldControlMachine
         if (is_Initiated && playerNeedsRotation)
         {
             Apply(canvasButtonValue, Time.DeltaTime);
+            RefreshClaw();
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hauler.Engine.Core;
+using Hauler.Engine.Physics;
 using Hauler.Engine.Ui;
 
 namespace Hauler.Game.Machines;
@@ -111,4 +112,16 @@ public abstract class CS_Controller : Behaviour
     }
 
     protected virtual void MarkStarted() => is_Initiated = true;
+
+    /// <summary>
+    /// A claw's trigger is part of the machine's body, placed where the claw stood when it was added;
+    /// after a part moved it is placed again, so loads meet the claw where it is drawn.
+    /// </summary>
+    protected void RefreshClaw()
+    {
+        if (CarryingPart is { } part && part.SceneObject.GetBehaviour<PhysicsBody>() is null && part.SceneObject.GetBehaviour<Collider>() is { } claw)
+        {
+            claw.Refresh();
+        }
+    }
 }

@@ -117,6 +117,11 @@ public sealed class ExcavatorController : HeldControlMachine
             Apply(6, dt);
         }
 
+        if (playerNeedsRotation || startCupRotationUp || startCupRotationDown)
+        {
+            RefreshClaw();
+        }
+
         ScrollTracks();
     }
 

@@ -94,5 +94,6 @@ public sealed class ForkliftController : CS_Controller
         var p = forks!.LocalPosition;
         p.Y += dy;
         forks.LocalPosition = p;
+        RefreshClaw();
     }
 }

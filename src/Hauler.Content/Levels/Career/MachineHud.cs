@@ -78,7 +78,8 @@ public static class MachineHud
         var rows = (controls.Count + columns - 1) / columns;
         var pad = new Vector2(18f, 16f);
         var gridSize = new Vector2((columns * _buttonSize.X) + ((columns + 1) * pad.X), (rows * _buttonSize.Y) + ((rows + 1) * pad.Y) + 60f);
-        var card = MenuUi.Card(canvasObj, "Controls", _bottomRight, new Vector2(-30f, -30f), gridSize, Palette.Card);
+        // Left of the driving pedals, which keep the bottom right corner.
+        var card = MenuUi.Card(canvasObj, "Controls", _bottomRight, new Vector2(-340f, -30f), gridSize, Palette.Card);
         MenuUi.Label(card, "Title", title, MenuUi.TopLeft, new Vector2(0f, 6f), new Vector2(gridSize.X, 50f), 34f, Palette.Yellow, bold: true);
 
         var hints = new List<string>();

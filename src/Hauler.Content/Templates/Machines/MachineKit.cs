@@ -56,11 +56,10 @@ public static class MachineKit
         return pivot;
     }
 
-    /// <summary>Makes <paramref name="part"/> a claw: a kinematic body and a trigger of <paramref name="size"/>, tagged.</summary>
+    /// <summary>Makes <paramref name="part"/> a claw: a trigger of <paramref name="size"/>, tagged, part of the body above it.</summary>
     public static SceneObject Claw(SceneObject part, string tag, Vector3 centre, Vector3 size)
     {
         part.Tag = tag;
-        part.AddBehaviour<PhysicsBody>(b => b.Motion = BodyMotion.Kinematic);
         part.AddBehaviour<BoxCollider>(c =>
         {
             c.IsTrigger = true;
@@ -71,7 +70,7 @@ public static class MachineKit
     }
 
     /// <summary>The outline material that a held control's part wears.</summary>
-    public static Material Highlight(string name) => new(name, new Color(1f, 0.95f, 0.45f)) { Unlit = true };
+    public static Material Highlight(string name) => new(name, new Color(0.55f, 0.95f, 1f)) { Unlit = true };
 
     /// <summary>The hydraulic whine that runs while a control is held.</summary>
     public static AudioSource Hydraulics(SceneObject on, float pitch = 1f)

@@ -112,8 +112,8 @@ public static class MachineYard
 
         var camera = scene.CreateObject("MainCamera");
         camera.Tag = "MainCamera";
-        var target = machine.Transform.Position + new Vector3(0f, 2f, 5f);
-        var back = focus == 3 ? 1.8f : 1f;
+        var target = machine.Transform.Position + new Vector3(5f, 2f, 3f);
+        var back = focus == 3 ? 1.8f : 1.3f;
         camera.Transform.Position = target + (new Vector3(-11f, 7f, -11f) * back);
         camera.Transform.LookAt(target);
         camera.AddBehaviour<Camera>(c =>

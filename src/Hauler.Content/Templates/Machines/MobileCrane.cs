@@ -53,14 +53,14 @@ public static class MobileCrane
         tip.AddBehaviour<PhysicsBody>(b => b.Motion = BodyMotion.Kinematic);
 
         // The hook hangs in the world, sprung from the boom tip.
+        const float ropeLength = 4f;
         var hook = root.CreateChild("Hook");
-        hook.Transform.LocalPosition = new Vector3(0f, 3f, 5f);
-        Parts.Block(hook, "Block", Mesh.Box, paints.Paint(Palette.Yellow), new Vector3(0f, 0.3f, 0f), new Vector3(0.5f, 0.6f, 0.3f));
+        hook.Transform.LocalPosition = root.Transform.InverseTransformPoint(tip.Transform.Position) - new Vector3(0f, ropeLength, 0f);
+        // A solid block gives the hook's body its mass; a trigger alone has none.
+        Parts.Solid(hook, "Block", Mesh.Box, paints.Paint(Palette.Yellow), new Vector3(0f, 0.3f, 0f), new Vector3(0.5f, 0.6f, 0.3f));
         Parts.Block(hook, "Claw", Mesh.Cylinder, paints.Paint(Steel), new Vector3(0f, -0.15f, 0f), new Vector3(0.3f, 0.3f, 0.3f));
+        var hookBody = hook.AddBehaviour<PhysicsBody>(b => b.Drag = 0.5f);
         Claw(hook, MobileCraneController.HookTag, new Vector3(0f, -0.3f, 0f), new Vector3(0.8f, 0.8f, 0.8f));
-        var hookBody = hook.GetBehaviour<PhysicsBody>()!;
-        hookBody.Motion = BodyMotion.Dynamic;
-        hookBody.Drag = 0.5f;
         tip.AddBehaviour<SpringJoint>(j => j.ConnectedBody = hookBody);
 
         var ropeObj = root.CreateChild("Rope");
@@ -70,7 +70,7 @@ public static class MobileCrane
             r.whatTheRopeIsConnectedTo = tip.Transform;
             r.whatIsHangingFromTheRope = hook.Transform;
             r.ropeWidthForDisplay = 0.06f;
-            r.ropeLength = 4f;
+            r.ropeLength = ropeLength;
             r.loadMass = 100f;
         });
 
