@@ -15,6 +15,7 @@ public abstract class CS_Controller : Behaviour
 
     public SceneObject?[] toOpen = [];
     public SceneObject?[] toClose = [];
+    [Required]
     public Canvas? controllerCanvas;
     public SceneObject? toPickup;
     public SceneEvent onStartOperation = new();

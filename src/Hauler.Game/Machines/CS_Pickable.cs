@@ -8,6 +8,7 @@ namespace Hauler.Game.Machines;
 /// trigger volume, put down when a collider bearing <see cref="tagOfDestination"/> does.
 /// </summary>
 [RequiresBehaviour(typeof(PhysicsBody))]
+[RequiresBehaviour(typeof(Collider))]
 public class CS_Pickable : Behaviour, ITriggerListener
 {
     public SceneEvent onPickup = new();

@@ -20,6 +20,7 @@ internal static class ForkliftZone
 }
 
 /// <summary>On a load: forks that slide in hook it on and lift it, and hold the vehicle still a moment.</summary>
+[RequiresBehaviour(typeof(Collider))]
 public sealed class forkLiftPickUp : Behaviour, ITriggerListener
 {
     public const float ReleaseDelay = 2f;
@@ -65,6 +66,7 @@ public sealed class forkLiftPickUp : Behaviour, ITriggerListener
 }
 
 /// <summary>On a destination: a load that arrives is set down, fixed at the marker (the first child) and reported done.</summary>
+[RequiresBehaviour(typeof(Collider))]
 public sealed class forkLiftToDrop : Behaviour, ITriggerListener
 {
     public const float PlaceDelay = 4f;

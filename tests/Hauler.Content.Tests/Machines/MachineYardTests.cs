@@ -141,3 +141,45 @@ public sealed class MachineYardTests
         Assert.InRange(MathF.Abs(dozer.bullDozerCup!.Transform.LocalRotation.X), 0f, 0.001f);
     }
 }
+
+/// <summary>Machine content that cannot work fails the lint, naming the object.</summary>
+public sealed class MachineLintTests
+{
+    public static TheoryData<string, string> Broken => new()
+    {
+        { "pickable", "CS_Pickable on 'Spoil' needs a PhysicsBody" },
+        { "zone", "forkLiftToDrop on 'Bay' needs a Collider" },
+        { "pickupZone", "forkLiftPickUp on 'Pallet' needs a Collider" },
+        { "machine", "'controllerCanvas'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Broken))]
+    public void ALoadZoneOrMachineMissingWhatItNeedsIsNamed(string what, string expected)
+    {
+        var table = new Engine.Scenes.BuildTable().Add(1, "Fixture", scene =>
+        {
+            switch (what)
+            {
+                case "pickable":
+                    scene.CreateObject("Spoil").AddBehaviour<CS_Pickable>();
+                    break;
+                case "zone":
+                    scene.CreateObject("Bay").AddBehaviour<forkLiftToDrop>();
+                    break;
+                case "pickupZone":
+                    scene.CreateObject("Pallet").AddBehaviour<forkLiftPickUp>();
+                    break;
+                default:
+                    scene.CreateObject("Dozer").AddBehaviour<BullDozerController>();
+                    break;
+            }
+        });
+        using var log = Log.Capture();
+        var host = new HeadlessHost(table, 1f / 30f);
+        host.Start(1);
+        host.StepFrames(3);
+
+        Assert.Contains(Lint.ContentLint.Check(host, log), p => p.Contains(expected, StringComparison.Ordinal));
+    }
+}

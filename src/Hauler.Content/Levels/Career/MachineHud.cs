@@ -73,6 +73,11 @@ public static class MachineHud
     /// <summary>Builds the controls, disabled; give the canvas to the machine's <c>controllerCanvas</c>.</summary>
     public static Canvas Build(Scene scene, string title, IReadOnlyList<HeldButton> controls, AudioSource? hydraulics = null)
     {
+        if (controls.Count == 0)
+        {
+            throw new ArgumentException($"The {title} controls have no buttons: a machine needs at least one held control.", nameof(controls));
+        }
+
         var canvasObj = UiBuild.Canvas(scene, CanvasName, sortOrder: 5);
         var columns = controls.Count > 4 ? 2 : 1;
         var rows = (controls.Count + columns - 1) / columns;

@@ -90,16 +90,13 @@ public static class MachineYard
         MachineKit.DropZone(At(scene, "StackPad", 4, new Vector3(8f, 0f, 10f)), new Vector2(3f, 6.5f), paints);
         tower.toPickup = stacked.SceneObject;
 
-        var canvas = focus switch
-        {
-            0 => MachineHud.Build(scene, "BULLDOZER", MachineHud.For(dozer), dozer.GetBehaviour<Engine.Audio.AudioSource>()),
-            1 => MachineHud.Build(scene, "EXCAVATOR", MachineHud.For(digger), digger.GetBehaviour<Engine.Audio.AudioSource>()),
-            2 => MachineHud.Build(scene, "FORKLIFT", MachineHud.For(lift), lift.GetBehaviour<Engine.Audio.AudioSource>()),
-            3 => MachineHud.Build(scene, "MOBILE CRANE", MachineHud.For(crane), crane.GetBehaviour<Engine.Audio.AudioSource>()),
-            _ => MachineHud.Build(scene, "TOWER CRANE", MachineHud.For(tower), tower.GetBehaviour<Engine.Audio.AudioSource>()),
-        };
+        // Every machine has its controls; they show once it starts, and only the focused one starts.
+        dozer.controllerCanvas = MachineHud.Build(scene, "BULLDOZER", MachineHud.For(dozer), dozer.GetBehaviour<Engine.Audio.AudioSource>());
+        digger.controllerCanvas = MachineHud.Build(scene, "EXCAVATOR", MachineHud.For(digger), digger.GetBehaviour<Engine.Audio.AudioSource>());
+        lift.controllerCanvas = MachineHud.Build(scene, "FORKLIFT", MachineHud.For(lift), lift.GetBehaviour<Engine.Audio.AudioSource>());
+        crane.controllerCanvas = MachineHud.Build(scene, "MOBILE CRANE", MachineHud.For(crane), crane.GetBehaviour<Engine.Audio.AudioSource>());
+        tower.controllerCanvas = MachineHud.Build(scene, "TOWER CRANE", MachineHud.For(tower), tower.GetBehaviour<Engine.Audio.AudioSource>());
         var machine = machines[Math.Clamp(focus, 0, 4)];
-        machine.controllerCanvas = canvas;
         machine.rendererArrow?.SceneObject.AddBehaviour<OnEnableEvent>(e => e.eventToCall.AddListener(() => machine.rendererArrow!.startDrawing(machine.toPickup!.Transform)));
         scene.CreateObject("Start").AddBehaviour<OnEnableEvent>(e => e.eventToCall.AddListener(machine.Inititate));
 
