@@ -54,12 +54,18 @@ public static class MobileCrane
 
         // The hook hangs in the world, sprung from the boom tip.
         const float ropeLength = 4f;
+        const float loadMass = 100f;
         var hook = root.CreateChild("Hook");
         hook.Transform.LocalPosition = root.Transform.InverseTransformPoint(tip.Transform.Position) - new Vector3(0f, ropeLength, 0f);
         // A solid block gives the hook's body its mass; a trigger alone has none.
         Parts.Solid(hook, "Block", Mesh.Box, paints.Paint(Palette.Yellow), new Vector3(0f, 0.3f, 0f), new Vector3(0.5f, 0.6f, 0.3f));
         Parts.Block(hook, "Claw", Mesh.Cylinder, paints.Paint(Steel), new Vector3(0f, -0.15f, 0f), new Vector3(0.3f, 0.3f, 0.3f));
-        var hookBody = hook.AddBehaviour<PhysicsBody>(b => b.Drag = 0.5f);
+        // The hook weighs what the rope expects from the start: the body takes its mass when it joins the world.
+        var hookBody = hook.AddBehaviour<PhysicsBody>(b =>
+        {
+            b.Mass = loadMass;
+            b.Drag = 0.5f;
+        });
         Claw(hook, MobileCraneController.HookTag, new Vector3(0f, -0.3f, 0f), new Vector3(0.8f, 0.8f, 0.8f));
         tip.AddBehaviour<SpringJoint>(j => j.ConnectedBody = hookBody);
 
@@ -71,7 +77,7 @@ public static class MobileCrane
             r.whatIsHangingFromTheRope = hook.Transform;
             r.ropeWidthForDisplay = 0.06f;
             r.ropeLength = ropeLength;
-            r.loadMass = 100f;
+            r.loadMass = loadMass;
         });
 
         Hydraulics(root, 0.8f);
