@@ -3,6 +3,7 @@ using Hauler.Content.Levels.Career;
 using Hauler.Content.Scenes;
 using Hauler.Content.Scenes.MiniGames;
 using Hauler.Content.Scenes.Puzzle;
+using Hauler.Content.Templates.Machines;
 using Hauler.Engine.Scenes;
 using Hauler.Game.Shell;
 
@@ -67,6 +68,12 @@ public static class GameScenes
         {
             table.Add(index, name, EnvironmentView.Builder(environment, views));
         }
+
+        for (var m = 0; m < MachineYard.Names.Length; m++)
+        {
+            table.Add(MachineYard.FirstBuildIndex + m, MachineYard.SceneName + MachineYard.Names[m], MachineYard.Builder(m));
+        }
+
         return table;
     }
 
