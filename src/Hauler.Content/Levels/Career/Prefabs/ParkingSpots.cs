@@ -69,14 +69,13 @@ internal static class ParkingSpots
             });
         }
 
-        ctx.Controller.isParkingLevel = ctx.Controller.isParkingLevel || spots.Count > 0;
-        if (spots.Count > 0)
+        // Hits count against an allowance only in a parking level; elsewhere a scrape just warns.
+        if (ctx.Level.ParkingLevel)
         {
-            ctx.Controller.collisionChances = spots[0].HitsAllowed;
+            ctx.Controller.collisionChances = spots.Count > 0 ? spots[0].HitsAllowed : ctx.Controller.collisionChances;
+            ctx.Controller.SceneObject.AddBehaviour<ParkingHits>();
+            GearAndBrake(ctx);
         }
-
-        ctx.Controller.SceneObject.AddBehaviour<ParkingHits>();
-        GearAndBrake(ctx);
     }
 
     private static void Spot(Scene scene, ParkingSpotSpec spec, Paints p, int index)
