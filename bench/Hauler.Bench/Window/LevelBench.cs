@@ -39,7 +39,8 @@ public static class LevelBench
             return 0;
         }
 
-        using var window = GameWindow.Open(Width, Height, fullscreen: false, vsync: false, antialias: true);
+        var antialias = !args.Contains("--no-msaa");
+        using var window = GameWindow.Open(Width, Height, fullscreen: false, vsync: false, antialias: antialias);
         if (window is null)
         {
             return 2;
@@ -60,6 +61,13 @@ public static class LevelBench
             }
         }
 
+        // Where the time goes, at the level's end state: the whole frame, without the UI, the engine alone.
+        var whole = Measure(120, () => runtime.RunFrame(Frame, draw));
+        var canvases = runtime.FindAll<Hauler.Engine.Ui.Canvas>();
+        canvases.ForEach(c => c.SceneObject.SetActive(false));
+        var noUi = Measure(120, () => runtime.RunFrame(Frame, draw));
+        canvases.ForEach(c => c.SceneObject.SetActive(true));
+        var engine = Measure(120, () => runtime.RunFrame(Frame));
         var renderers = Hauler.Engine.Rendering.RenderWorld.Of(runtime).MeshRenderers.Count;
         var drawCalls = window.Scene.DrawCalls;
         var plain = new WindowBench.PlainLoop(window);
@@ -68,8 +76,9 @@ public static class LevelBench
         times.Sort();
         var mean = times.Average();
         var p99 = times[(int)(times.Count * 0.99)];
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Career level {level.Number} in the window at {Width}x{Height}, vsync off, 4x MSAA, {times.Count} frames played by the autopilot:"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Career level {level.Number} in the window at {Width}x{Height}, vsync off, {(antialias ? "4x MSAA" : "no MSAA")}, {times.Count} frames played by the autopilot:"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  game window   mean {mean,6:0.00} ms ({1000.0 / mean,4:0} fps), 99th percentile {p99,6:0.00} ms ({1000.0 / p99,4:0} fps)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  at the end: whole frame {whole:0.00} ms, without the UI {noUi:0.00} ms, engine alone {engine:0.00} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {renderers} mesh renderers, {drawCalls} draw calls in the last frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  plain raylib loop (500 boxes, 50 texts) {plainMs,6:0.00} ms ({1000.0 / plainMs,4:0} fps)"));
         return 0;

@@ -24,6 +24,7 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
     public bool reverseParking;
     public bool startTimer;
     public float timer;
+    [Required]
     public string desiredTag = string.Empty;
     public SceneObject? currentVehicle;
     public SceneObject? fadePanel;
