@@ -1,5 +1,6 @@
 using Hauler.Content.Environments;
 using Hauler.Content.Levels.Career;
+using Hauler.Content.Levels.Parking;
 using Hauler.Content.Scenes;
 using Hauler.Content.Scenes.MiniGames;
 using Hauler.Content.Scenes.Puzzle;
@@ -46,7 +47,7 @@ public static class GameScenes
         }
 
         table.Add(FreeRoam, "FreeRoam", PlaceholderScene.Builder("Free roam", MainMenu));
-        table.Add(Parking, "ParkingMode", PlaceholderScene.Builder("Parking mode", MainMenu));
+        table.Add(Parking, "ParkingMode", ParkingModeScene.Build, ParkingModeScene.Variants());
         table.Add(Stunt, "StuntMode", PlaceholderScene.Builder("Stunt mode", MainMenu));
         table.Add(Flying, "FlyingMode", PlaceholderScene.Builder("Flying mode", MainMenu));
         table.Add(ZigZag, "ZigZagRunner", ZigZagScene.Build);
