@@ -1,4 +1,5 @@
 using Hauler.Content.Levels.Parking;
+using Hauler.Content.Levels.Stunt;
 using Hauler.Engine.Bots;
 using Hauler.Engine.Core;
 using Hauler.Engine.Hosting;
@@ -27,6 +28,27 @@ public class ModeBotTests
             Assert.True(outcome is null, $"Parking level {number}: {outcome}");
             Assert.Equal(GameState.GameClearState, GameUIController.For(runtime)!.GameCurrentState);
             Assert.Equal(Math.Min(number + 1, ParkingLevels.All.Count), runtime.Store.GetInt(StoreKeys.ParkingLevelToLoad));
+            Assert.Empty(log.Errors);
+        }
+    }
+
+    public static TheoryData<int> StuntLevelNumbers() => [.. StuntLevels.All.Select(l => l.Number)];
+
+    [Theory]
+    [MemberData(nameof(StuntLevelNumbers))]
+    public void The_bot_drives_every_stunt_course_to_its_goal(int number)
+    {
+        var (runtime, log, outcome) = Play(SceneNumbers.Stunt, store => StuntModeScene.HandOver(store, number), 180);
+        using (log)
+        {
+            Assert.True(outcome is null, $"Stunt level {number}: {outcome}");
+            Assert.Equal(GameState.GameClearState, GameUIController.For(runtime)!.GameCurrentState);
+            Assert.Equal(Math.Min(number + 1, StuntLevels.All.Count), runtime.Store.GetInt(StoreKeys.StuntsLevelToLoad));
+
+            // Every flip ramp spun the truck its whole turn, in the air.
+            var flips = runtime.FindAll<FlipTrig>();
+            Assert.NotEmpty(flips);
+            Assert.All(flips, f => Assert.Equal(0f, f.rotationleft));
             Assert.Empty(log.Errors);
         }
     }
