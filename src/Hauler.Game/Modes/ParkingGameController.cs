@@ -98,6 +98,12 @@ public sealed class ParkingGameController : ModeGameController, IBarrierHits
 
     public void ParkingCollisionDetected()
     {
+        // Scrapes before the engine starts, while paused or after the end are not the player's driving.
+        if (UIController is { GameCurrentState: not GameState.GamePlayState })
+        {
+            return;
+        }
+
         _collisionChancesLeft -= 1f;
         UIController?.ParkingCollisionDisplay(_collisionChancesLeft, Fill());
         if (_collisionChancesLeft < 0f)
