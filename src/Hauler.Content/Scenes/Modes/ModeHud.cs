@@ -124,10 +124,10 @@ internal sealed class ModeHud
     // The parking truck's gearbox is semi-automatic: reverse is a button, and a gear change brakes.
     private static SceneObject[] GearAndBrake(SceneObject hud, Dictionary<string, SceneObject> buttons)
     {
-        var brake = MenuUi.Button(hud, BrakeButtonName, "STOP", MenuUi.BottomRight, new Vector2(-420f, -230f), new Vector2(180f, 110f), static () => { }, Palette.Red, fontSize: 34f);
+        var brake = MenuUi.Button(hud, BrakeButtonName, "STOP", MenuUi.BottomRight, new Vector2(-300f, -330f), new Vector2(180f, 110f), static () => { }, Palette.Red, fontSize: 34f);
         var brakeButton = brake.AddBehaviour<BrakeButton>(b => b.multiplier = 0.03f);
         brake.GetBehaviour<Button>()!.OnClick.AddListener(brakeButton.StartBrake);
-        var gear = MenuUi.Button(hud, GearButton, string.Empty, MenuUi.BottomRight, new Vector2(-620f, -230f), new Vector2(180f, 110f), static () => { }, Palette.NavyLight, fontSize: 34f);
+        var gear = MenuUi.Button(hud, GearButton, string.Empty, MenuUi.BottomRight, new Vector2(-500f, -330f), new Vector2(180f, 110f), static () => { }, Palette.NavyLight, fontSize: 34f);
         var forward = MenuUi.Label(gear, "Forward", "D", _topLeft, Vector2.Zero, new Vector2(180f, 110f), 64f, Palette.Green, bold: true).SceneObject;
         var reverse = MenuUi.Label(gear, "Reverse", "R", _topLeft, Vector2.Zero, new Vector2(180f, 110f), 64f, Palette.Red, bold: true).SceneObject;
         var shifter = gear.AddBehaviour<changeGearParking>(g =>
