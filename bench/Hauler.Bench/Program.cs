@@ -13,6 +13,7 @@ public static class Program
     // dotnet run -c Release --project bench/Hauler.Bench -- soak [events] [first-seed] [seeds]
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- minigames
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- machines
+    // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- modes [frames]
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "machines")
@@ -53,6 +54,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "soak")
         {
             return Soak.SoakCommand.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "modes")
+        {
+            return Window.ModeWindowBench.Run(args[1..]);
         }
 
         if (args.Length > 0 && args[0] == "minigames")

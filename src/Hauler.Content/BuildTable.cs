@@ -1,5 +1,7 @@
 using Hauler.Content.Environments;
 using Hauler.Content.Levels.Career;
+using Hauler.Content.Levels.Parking;
+using Hauler.Content.Levels.Stunt;
 using Hauler.Content.Scenes;
 using Hauler.Content.Scenes.MiniGames;
 using Hauler.Content.Scenes.Puzzle;
@@ -47,8 +49,8 @@ public static class GameScenes
         }
 
         table.Add(FreeRoam, "FreeRoam", PlaceholderScene.Builder("Free roam", MainMenu));
-        table.Add(Parking, "ParkingMode", PlaceholderScene.Builder("Parking mode", MainMenu));
-        table.Add(Stunt, "StuntMode", PlaceholderScene.Builder("Stunt mode", MainMenu));
+        table.Add(Parking, "ParkingMode", ParkingModeScene.Build, ParkingModeScene.Variants());
+        table.Add(Stunt, "StuntMode", StuntModeScene.Build, StuntModeScene.Variants());
         table.Add(Flying, "FlyingMode", PlaceholderScene.Builder("Flying mode", MainMenu));
         table.Add(ZigZag, "ZigZagRunner", ZigZagScene.Build);
         table.Add(PoliceChase, "PoliceChase", PoliceChaseScene.Build);

@@ -31,6 +31,11 @@ public sealed class callGameOver : Behaviour, ITriggerListener
         {
             controller.gameOver();
         }
+        else if (Modes.GameUIController.For(Runtime) is { } flow)
+        {
+            // A challenge mode: only the failure panel, the level's controller is left running.
+            flow.GameOver();
+        }
         else
         {
             Log.Warning($"{this}: no level controller to end the level.");

@@ -118,6 +118,7 @@ public class ExecutableTests
     [Theory]
     [InlineData("career-level-one.txt")]
     [InlineData("pro-level-one.txt")]
+    [InlineData("parking-level-one.txt")]
     public void ANewPlayerClearsLevelOneThroughTheMenuWithTheAutopilot(string script)
     {
         var (code, stdout, stderr) = Run($"--headless --script {ScriptPath(script)} --frames 60000");

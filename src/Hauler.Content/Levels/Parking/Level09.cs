@@ -1,0 +1,22 @@
+using System.Numerics;
+using Hauler.Content.World;
+
+namespace Hauler.Content.Levels.Parking;
+
+/// <summary>A long run and a late left turn into a narrow space.</summary>
+public static class Level09
+{
+    public static readonly ParkingLevel Data = new()
+    {
+        Number = 9,
+        Title = "FAR LEFT",
+        Spawn = new Pose(new Vector3(0f, 0f, -45f), 0f),
+        Via = [new Pose(new Vector3(0f, 0f, 0f), 0f)],
+        Space = new Pose(new Vector3(-38f, 0f, 30f), -90f),
+        SpaceWidth = 4.8f,
+        HitsAllowed = 3f,
+        ConeLane = 4.2f,
+        ParkedNeighbours = 2,
+        Sky = 1,
+    };
+}

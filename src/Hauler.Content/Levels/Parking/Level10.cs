@@ -1,0 +1,22 @@
+using System.Numerics;
+using Hauler.Content.World;
+
+namespace Hauler.Content.Levels.Parking;
+
+/// <summary>A late right turn at night into the far corner.</summary>
+public static class Level10
+{
+    public static readonly ParkingLevel Data = new()
+    {
+        Number = 10,
+        Title = "CORNER SPOT",
+        Spawn = new Pose(new Vector3(0f, 0f, -45f), 0f),
+        Via = [new Pose(new Vector3(0f, 0f, 4f), 0f)],
+        Space = new Pose(new Vector3(40f, 0f, 36f), 90f),
+        SpaceWidth = 4.6f,
+        HitsAllowed = 3f,
+        ConeLane = 4f,
+        ParkedNeighbours = 3,
+        Sky = 3,
+    };
+}

@@ -1,0 +1,27 @@
+using System.Numerics;
+using Hauler.Content.World;
+
+namespace Hauler.Content.Levels.Parking;
+
+/// <summary>Back into a bay at night with traffic and a full row.</summary>
+public static class Level30
+{
+    public static readonly ParkingLevel Data = new()
+    {
+        Number = 30,
+        Title = "NIGHT BAY",
+        Spawn = new Pose(new Vector3(-18f, 0f, -50f), 0f),
+        Via = [new Pose(new Vector3(-18f, 0f, -19f), 0f)],
+        Space = new Pose(new Vector3(-30f, 0f, -5f), -90f),
+        SpaceWidth = 4.4f,
+        Reverse = true,
+        ReverseRun = 20f,
+        HitsAllowed = 2f,
+        Movers =
+        [
+            new Mover(new Vector3(-62f, 0f, -50f), new Vector3(-62f, 0f, 50f), 7f),
+        ],
+        ParkedNeighbours = 3,
+        Sky = 3,
+    };
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Hauler.Content.Scenes.Menu;
+using Hauler.Engine.Core;
+using Hauler.Engine.Input;
+using Hauler.Engine.Rendering;
+using Hauler.Engine.Scenes;
+using Hauler.Engine.Ui;
+using Hauler.Engine.Vehicles.Controls;
+using Hauler.Game.Behaviours;
+using Hauler.Game.Career;
+using Hauler.Game.Modes;
+
+namespace Hauler.Content.Scenes.Modes;
+
+/// <summary>
+/// The screen of a challenge-mode level: the driving controls, the engine button, the hit gauge of
+/// the parking mode, and the opening, control, pause, clear, failure and loading panels, wired to
+/// the scene's flow controller.
+/// </summary>
+internal sealed class ModeHud
+{
+    public const string EngineButton = "Engine";
+    public const string GearButton = "GearButton";
+    public const string BrakeButtonName = "BrakeButton";
+
+    private static readonly Vector2 _topLeft = MenuUi.TopLeft;
+    private static readonly Vector2 _top = MenuUi.Top;
+    private static readonly Vector2 _topRight = MenuUi.TopRight;
+    private static readonly Vector2 _center = MenuUi.Center;
+
+    public required DrivingControls Driving;
+    public required UiText IntroductionText;
+    public required Dictionary<string, SceneObject> Buttons;
+
+    /// <summary>Builds the screen and hands every piece to <paramref name="flow"/>.</summary>
+    public static ModeHud Build(Scene scene, GameUIController flow, string title, bool hitGauge)
+    {
+        var buttons = new Dictionary<string, SceneObject>();
+        var hud = UiBuild.Canvas(scene, "HudCanvas");
+
+        var card = MenuUi.Card(hud, "LevelCard", _topLeft, new Vector2(32f, 28f), new Vector2(520f, 90f), Palette.Navy);
+        MenuUi.Label(card, "Title", title, _topLeft, new Vector2(20f, 0f), new Vector2(480f, 90f), 40f, Palette.Yellow, TextAlignment.Left, bold: true);
+
+        var hits = MenuUi.Card(hud, "ParkingHitSystem", _top, new Vector2(0f, 28f), new Vector2(480f, 90f), Palette.Navy);
+        MenuUi.Label(hits, "Tag", "HITS LEFT", _topLeft, new Vector2(16f, 0f), new Vector2(190f, 90f), 32f, Palette.Yellow, TextAlignment.Left, bold: true);
+        var remaining = MenuUi.Label(hits, "Remaining", "0", _topLeft, new Vector2(190f, 0f), new Vector2(80f, 90f), 56f, Palette.White, bold: true);
+        UiBuild.Image(hits, "Gauge", _topLeft, new Vector2(280f, 30f), new Vector2(180f, 30f), Palette.NavyLight, cornerRadius: 15f);
+        var fill = UiBuild.Image(hits, "GaugeFill", _topLeft, new Vector2(280f, 30f), new Vector2(180f, 30f), Palette.Red, cornerRadius: 15f).GetBehaviour<UiImage>()!;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        hits.SetActive(hitGauge);
+
+        buttons["Pause"] = MenuUi.Button(hud, "Pause", "II", _topRight, new Vector2(-32f, 28f), new Vector2(120f, 120f), flow.GamePaused, Palette.Orange);
+        var driving = DrivingControlsBuild.Standard(hud);
+        driving.Enabled = false;
+        var engine = MenuUi.Button(hud, EngineButton, "START ENGINE", _center, new Vector2(0f, 200f), new Vector2(520f, 150f), flow.EngineButtonStartGame, Palette.Green, fontSize: 56f);
+
+        var panels = UiBuild.Canvas(scene, "PanelCanvas", sortOrder: 10);
+        var intro = MenuUi.Dialog(panels, "IntroductionPanel", new Vector2(1300f, 300f), out var introCard);
+        var introText = MenuUi.Label(introCard, "Text", string.Empty, _top, new Vector2(0f, 40f), new Vector2(1200f, 220f), 48f, Palette.White);
+        intro.SetActive(false);
+
+        var controls = MenuUi.Dialog(panels, "ControlSelectionPanel", new Vector2(1200f, 480f), out var controlCard);
+        MenuUi.Label(controlCard, "Title", "CHOOSE YOUR CONTROLS", _top, new Vector2(0f, 40f), new Vector2(1100f, 90f), 64f, Palette.Yellow, bold: true);
+        Row(controlCard, buttons, 230f, [("Buttons", "BUTTONS", Palette.Green, () => flow.ControlSelectionOptions(1)), ("Steering", "WHEEL", Palette.Teal, () => flow.ControlSelectionOptions(2)), ("Tilt", "TILT", Palette.Purple, () => flow.ControlSelectionOptions(3))]);
+        controls.SetActive(false);
+
+        var pause = Panel(panels, "GamePausePanel", "PAUSED", Palette.Orange, out var pauseTime, out var pauseScore, out var pauseCard);
+        Row(pauseCard, buttons, 360f, [("PauseMenu", "MENU", Palette.Red, () => flow.GamePausePanelOptions(1)), ("PauseRestart", "RESTART", Palette.Orange, () => flow.GamePausePanelOptions(2)), ("Resume", "RESUME", Palette.Green, () => flow.GamePausePanelOptions(3))]);
+        Row(pauseCard, buttons, 520f, [("PauseButtons", "BUTTONS", Palette.NavyLight, () => flow.GamePauseControlSelection(1)), ("PauseSteering", "WHEEL", Palette.NavyLight, () => flow.GamePauseControlSelection(2)), ("PauseTilt", "TILT", Palette.NavyLight, () => flow.GamePauseControlSelection(3))]);
+        var clear = Panel(panels, "GameClearPanel", "LEVEL CLEARED", Palette.Green, out var clearTime, out var clearScore, out var clearCard);
+        Row(clearCard, buttons, 400f, [("ClearMenu", "MENU", Palette.Red, () => flow.GameClearPanelOptions(1)), ("ClearRestart", "RESTART", Palette.Orange, () => flow.GameClearPanelOptions(2)), ("Next", "NEXT", Palette.Green, () => flow.GameClearPanelOptions(3))]);
+        var over = Panel(panels, "GameOverPanel", "LEVEL FAILED", Palette.Red, out var overTime, out var overScore, out var overCard);
+        Row(overCard, buttons, 400f, [("OverMenu", "MENU", Palette.Red, () => flow.GameOverPanelOptions(1)), ("OverRestart", "RESTART", Palette.Orange, () => flow.GameOverPanelOptions(2))]);
+
+        var top = UiBuild.Canvas(scene, "LoadingCanvas", sortOrder: 20);
+        var loading = UiBuild.Panel(top, "LoadingPanel", Palette.Night);
+        MenuUi.Label(loading, "Title", "LOADING", _center, new Vector2(0f, -60f), new Vector2(1200f, 140f), 110f, Palette.Yellow, bold: true);
+        MenuUi.Label(loading, "Hint", title, _center, new Vector2(0f, 60f), new Vector2(1500f, 70f), 44f, Palette.Snow);
+
+        engine.SetActive(false);
+        var play = new List<SceneObject> { driving.SceneObject, buttons["Pause"] };
+        if (hitGauge)
+        {
+            play.AddRange(GearAndBrake(hud, buttons));
+        }
+
+        foreach (var control in play)
+        {
+            control.SetActive(false);
+        }
+
+        buttons[EngineButton] = engine;
+        flow.IntroductionPanel = intro;
+        flow.ControlSelectionPanel = controls;
+        flow.GamePausePanel = pause;
+        flow.GameClearPanel = clear;
+        flow.GameOverPanel = over;
+        flow.LoadingPanel = loading;
+        flow.ControlButtonsToActivateAfterEngineButton = play;
+        flow.EngineButton = engine;
+        flow.PauseLevelScore = pauseScore;
+        flow.PauseLevelTime = pauseTime;
+        flow.GameClearLevelScore = clearScore;
+        flow.GameClearLevelTime = clearTime;
+        flow.GameOverLevelScore = overScore;
+        flow.GameOverLevelTime = overTime;
+        flow.ParkingHitSystem = hits;
+        flow.ParkingHitCarToFill = fill;
+        flow.ParkingHitRemainingText = remaining;
+
+        Button B(string name) => buttons[name].GetBehaviour<Button>()!;
+        hud.AddBehaviour<ButtonShortcuts>(s => s.shortcuts =
+        [
+            new() { Key = Key.Escape, Pad = GamepadButton.Start, Buttons = [B("Resume"), B("Pause")] },
+            new() { Key = Key.Enter, Pad = GamepadButton.South, Buttons = [B(EngineButton), B("Next"), B("OverRestart")] },
+            new() { Key = Key.G, Pad = GamepadButton.East, Buttons = hitGauge ? [B(GearButton)] : [] },
+            new() { Key = Key.R, Buttons = [B("ClearRestart"), B("OverRestart"), B("PauseRestart")] },
+        ]);
+
+        return new ModeHud { Driving = driving, IntroductionText = introText, Buttons = buttons };
+    }
+
+    // The parking truck's gearbox is semi-automatic: reverse is a button, and a gear change brakes.
+    private static SceneObject[] GearAndBrake(SceneObject hud, Dictionary<string, SceneObject> buttons)
+    {
+        var brake = MenuUi.Button(hud, BrakeButtonName, "STOP", MenuUi.BottomRight, new Vector2(-300f, -330f), new Vector2(180f, 110f), static () => { }, Palette.Red, fontSize: 34f);
+        var brakeButton = brake.AddBehaviour<BrakeButton>(b => b.multiplier = 0.03f);
+        brake.GetBehaviour<Button>()!.OnClick.AddListener(brakeButton.StartBrake);
+        var gear = MenuUi.Button(hud, GearButton, string.Empty, MenuUi.BottomRight, new Vector2(-500f, -330f), new Vector2(180f, 110f), static () => { }, Palette.NavyLight, fontSize: 34f);
+        var forward = MenuUi.Label(gear, "Forward", "D", _topLeft, Vector2.Zero, new Vector2(180f, 110f), 64f, Palette.Green, bold: true).SceneObject;
+        var reverse = MenuUi.Label(gear, "Reverse", "R", _topLeft, Vector2.Zero, new Vector2(180f, 110f), 64f, Palette.Red, bold: true).SceneObject;
+        var shifter = gear.AddBehaviour<changeGearParking>(g =>
+        {
+            g.gearImages = [forward, reverse];
+            g.brakeButton = brakeButton;
+        });
+        gear.GetBehaviour<Button>()!.OnClick.AddListener(shifter.changeGear);
+        buttons[GearButton] = gear;
+        buttons[BrakeButtonName] = brake;
+        return [gear, brake];
+    }
+
+    private static SceneObject Panel(SceneObject canvas, string name, string title, Color accent, out UiText time, out UiText score, out SceneObject card)
+    {
+        var dialog = MenuUi.Dialog(canvas, name, new Vector2(1200f, 660f), out card);
+        UiBuild.Image(card, "Band", _top, Vector2.Zero, new Vector2(1200f, 150f), accent, cornerRadius: 30f);
+        MenuUi.Label(card, "Title", title, _top, new Vector2(0f, 25f), new Vector2(1100f, 100f), 84f, Palette.White, bold: true);
+        MenuUi.Label(card, "TimeTag", "TIME", _top, new Vector2(-260f, 180f), new Vector2(400f, 50f), 36f, Palette.Snow, bold: true);
+        time = MenuUi.Label(card, "Time", string.Empty, _top, new Vector2(-260f, 230f), new Vector2(400f, 90f), 72f, Palette.White, bold: true);
+        MenuUi.Label(card, "ScoreTag", "SCORE", _top, new Vector2(260f, 180f), new Vector2(400f, 50f), 36f, Palette.Snow, bold: true);
+        score = MenuUi.Label(card, "Score", "0", _top, new Vector2(260f, 230f), new Vector2(400f, 90f), 72f, Palette.Yellow, bold: true);
+        dialog.SetActive(false);
+        return dialog;
+    }
+
+    private static void Row(SceneObject card, Dictionary<string, SceneObject> buttons, float y, (string Name, string Label, Color Color, Action Click)[] row)
+    {
+        var offset = (row.Length - 1) * 0.5f;
+        for (var i = 0; i < row.Length; i++)
+        {
+            var (name, label, color, click) = row[i];
+            buttons[name] = MenuUi.Button(card, name, label, _top, new Vector2((i - offset) * 360f, y), new Vector2(320f, 120f), click, color);
+        }
+    }
+}

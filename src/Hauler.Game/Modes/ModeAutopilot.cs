@@ -1,0 +1,134 @@
+using Hauler.Engine.Bots;
+using Hauler.Engine.Core;
+using Hauler.Engine.Input;
+using Hauler.Engine.Vehicles;
+
+namespace Hauler.Game.Modes;
+
+/// <summary>
+/// Plays a mode level as a player would: starts the engine once the button shows, drives the
+/// level's route (into the space, or over the course to the goal) and waits for the clear. It reads
+/// the flow state only to know what the screen asks for; everything it does is a press or the pad.
+/// </summary>
+public sealed class ModeAutopilot : RouteAutopilot
+{
+    /// <summary>Seconds at the end of the route before giving up on the clear.</summary>
+    public float clearWait = 8f;
+
+    /// <summary>The route of each level, level n at n - 1; the one driven is the level the controller built.</summary>
+    public List<List<RoutePoint>> LevelRoutes = [];
+
+    /// <summary>The button that puts a semi-automatic gearbox in or out of reverse; pressed wherever the route changes direction.</summary>
+    public string? GearButton;
+
+    private AutopilotContext? _context;
+    private bool _driving;
+    private double _arrivedAt = double.NaN;
+
+    public override void Begin(AutopilotContext context) => _context = context;
+
+    public override void Step()
+    {
+        if (_context is not { } context || PlayState.IsOver)
+        {
+            return;
+        }
+
+        if (GameUIController.For(Runtime) is not { } flow)
+        {
+            End(AutopilotState.Failed("the level has no flow controller"));
+            return;
+        }
+
+        switch (flow.GameCurrentState)
+        {
+            case GameState.EngineButtonState:
+                context.Buttons.Press(flow.EngineButton?.Name ?? "Engine", out _);
+                return;
+            case GameState.ControlSelectionState:
+                context.Buttons.Press("Buttons", out _);
+                return;
+            case GameState.GamePauseState:
+                context.Buttons.Press("Resume", out _);
+                return;
+            case GameState.GameClearState:
+                End(AutopilotState.Cleared("the level was cleared"));
+                return;
+            case GameState.GameOverState:
+                End(AutopilotState.Failed("the level was failed, " + PlayState.Detail));
+                return;
+        }
+
+        if (!_driving)
+        {
+            _driving = true;
+            if (GetBehaviour<ModeGameController>() is { } mode && mode.LevelNumber - 1 < LevelRoutes.Count)
+            {
+                Route = LevelRoutes[mode.LevelNumber - 1];
+            }
+
+            PlanGearChanges();
+
+            base.Begin(context);
+            if (PlayState.IsOver)
+            {
+                return;
+            }
+        }
+
+        base.Step();
+        SwapPedalsInReverse(context);
+        if (!double.IsNaN(_arrivedAt) && Time.UnscaledTimeAsDouble - _arrivedAt > clearWait)
+        {
+            End(AutopilotState.Stuck($"at the end of the route for {clearWait:0} s and the level did not clear"));
+        }
+    }
+
+    // A semi-automatic gearbox in reverse drives backwards on the accelerator and brakes on the brake.
+    private void SwapPedalsInReverse(AutopilotContext context)
+    {
+        if (Driver?.Car is not { SemiAutomatic: true, CurrentGear: < 0 })
+        {
+            return;
+        }
+
+        var pad = context.Gamepad;
+        var drive = pad.Axis(GamepadAxis.RightTrigger);
+        pad.SetAxis(GamepadAxis.RightTrigger, pad.Axis(GamepadAxis.LeftTrigger));
+        pad.SetAxis(GamepadAxis.LeftTrigger, drive);
+    }
+
+    private void PlanGearChanges()
+    {
+        Opening.Clear();
+        AtStops.Clear();
+        if (GearButton is not { } gear || Route.Count < 2)
+        {
+            return;
+        }
+
+        BotAction[] shift = [BotAction.Press(gear), BotAction.Wait(1f)];
+        if (Route[1].Reverse)
+        {
+            Opening.AddRange(shift);
+        }
+
+        for (var i = 1; i + 1 < Route.Count; i++)
+        {
+            if (Route[i].Stop && Route[i + 1].Reverse != Route[i].Reverse)
+            {
+                AtStops.Add(new StopActions(i, shift));
+            }
+        }
+    }
+
+    protected override AutopilotState OnArrived(float metres)
+    {
+        if (double.IsNaN(_arrivedAt))
+        {
+            _arrivedAt = Time.UnscaledTimeAsDouble;
+        }
+
+        return AutopilotState.Playing($"at the end of the route, {metres:0.0} m off, waiting for the clear");
+    }
+}

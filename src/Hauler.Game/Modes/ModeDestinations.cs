@@ -1,0 +1,188 @@
+using Hauler.Engine.Audio;
+using Hauler.Engine.Core;
+using Hauler.Engine.Physics;
+using Hauler.Engine.Tweening;
+using Hauler.Game.Behaviours;
+using Hauler.Game.Career;
+
+namespace Hauler.Game.Modes;
+
+/// <summary>
+/// A mode's parking goal: the player entering (backwards, where the goal asks for that) is frozen,
+/// the sign and goal camera show, the win sound fades in, and the level clears once after the delay.
+/// </summary>
+public abstract class ModeParkingGoal : Behaviour, ITriggerListener
+{
+    public const float ReverseTolerance = 45f;
+
+    public string tagToDetect = "Player";
+    public bool isReverseParking;
+    public SceneObject? parkingSign;
+    public bool isLevelClearToCall = true;
+    public float levelClearCallDelay = 2f;
+    public bool isSceneEventToCall;
+    public SceneEvent levelClearEvent = new();
+    public bool isFinalCameraToUse = true;
+    public SceneObject? finalCamera;
+    public bool isSoundToPlay = true;
+    public AudioSource? winningSound;
+    public bool _calledOnce;
+
+    protected abstract ModeGameController? Manager { get; }
+
+    protected override void OnFirstFrame() => winningSound = GetBehaviour<AudioSource>();
+
+    void ITriggerListener.OnTriggerEntered(Collider other)
+    {
+        if (_calledOnce || !ColliderTags.Matches(other, tagToDetect))
+        {
+            return;
+        }
+
+        var arriving = other.AttachedBody?.Transform ?? other.Transform;
+        if (isReverseParking && !IsReversedIn(arriving))
+        {
+            return;
+        }
+
+        var manager = Manager;
+        manager?.FreezeVehicle(true);
+        parkingSign?.SetActive(true);
+        if (isLevelClearToCall)
+        {
+            CallLater(nameof(callLevelClear), levelClearCallDelay);
+        }
+
+        if (isSceneEventToCall)
+        {
+            CallLater(nameof(triggerEvent), 1f);
+        }
+
+        ShowCamera(manager);
+        if (isSoundToPlay && winningSound is not null)
+        {
+            var sound = winningSound;
+            this.TweenFloat(() => sound.Volume, v => sound.Volume = v, 1f, 2f);
+            sound.Play();
+        }
+
+        OnAccepted(manager);
+    }
+
+    protected virtual void ShowCamera(ModeGameController? manager)
+    {
+        if (isFinalCameraToUse && finalCamera is not null)
+        {
+            finalCamera.SetActive(true);
+        }
+    }
+
+    protected virtual void OnAccepted(ModeGameController? manager)
+    {
+    }
+
+    /// <summary>True when the arriving object points within the tolerance of the goal's backward axis.</summary>
+    public bool IsReversedIn(Transform arriving) => FinalDestination.Angle(Transform.Forward, -arriving.Forward) < ReverseTolerance;
+
+    public void callLevelClear()
+    {
+        if (_calledOnce)
+        {
+            return;
+        }
+
+        _calledOnce = true;
+        Manager?.UIController?.GameClear();
+    }
+
+    public void triggerEvent() => levelClearEvent.Invoke();
+}
+
+/// <summary>The parking mode's space. Nose-in spaces always show the level's own goal camera.</summary>
+public sealed class ParkingModeDestination : ModeParkingGoal
+{
+    public ParkingGameController? gameManager;
+
+    protected override ModeGameController? Manager => gameManager ??= ParkingGameController.For(Runtime);
+
+    protected override void OnFirstFrame()
+    {
+        base.OnFirstFrame();
+        gameManager = ParkingGameController.For(Runtime);
+    }
+
+    protected override void ShowCamera(ModeGameController? manager)
+    {
+        if (!isReverseParking)
+        {
+            finalCamera = gameManager?.FinalCamera;
+        }
+
+        base.ShowCamera(manager);
+    }
+}
+
+/// <summary>The flying mode's landing goal: it also stops the engine and the music.</summary>
+public sealed class FlyingModeDestination : ModeParkingGoal
+{
+    public FlyingGameController? gameManager;
+
+    protected override ModeGameController? Manager => gameManager ??= FlyingGameController.For(Runtime);
+
+    protected override void OnFirstFrame()
+    {
+        base.OnFirstFrame();
+        gameManager = FlyingGameController.For(Runtime);
+    }
+
+    protected override void OnAccepted(ModeGameController? manager)
+    {
+        manager?.Car?.KillEngine();
+        manager?.BG_Music?.Stop();
+    }
+}
+
+/// <summary>The stunt goal: fireworks, the goal camera and the win sound on the first arrival, then the clear.</summary>
+public sealed class stuntsDestination : Behaviour, ITriggerListener
+{
+    public string TagToDetect = "Player";
+    public StuntsGameController? stuntsGameManager;
+    public bool isLevelClearToCall = true;
+    public float levelClearCallDelay = 2f;
+    public bool isSoundToPlay = true;
+    public AudioSource? WinningSound;
+    public bool OnceTriggered;
+
+    protected override void OnFirstFrame()
+    {
+        if (isSoundToPlay && GetBehaviour<AudioSource>() is { } source)
+        {
+            WinningSound = source;
+        }
+
+        stuntsGameManager ??= StuntsGameController.For(Runtime);
+    }
+
+    void ITriggerListener.OnTriggerEntered(Collider other)
+    {
+        if (OnceTriggered || !ColliderTags.Matches(other, TagToDetect))
+        {
+            return;
+        }
+
+        OnceTriggered = true;
+        if (isLevelClearToCall)
+        {
+            CallLater(nameof(callLevelClear), levelClearCallDelay);
+        }
+
+        stuntsGameManager?.Fireworks?.SceneObject.SetActive(true);
+        stuntsGameManager?.FinalCamera?.SetActive(true);
+        if (isSoundToPlay && WinningSound is not null)
+        {
+            WinningSound.Play();
+        }
+    }
+
+    public void callLevelClear() => stuntsGameManager?.UIController?.GameClear();
+}

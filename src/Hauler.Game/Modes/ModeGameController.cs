@@ -1,0 +1,307 @@
+using System.Globalization;
+using Hauler.Engine.Audio;
+using Hauler.Engine.Core;
+using Hauler.Engine.Physics;
+using Hauler.Engine.Services;
+using Hauler.Engine.Vehicles;
+using Hauler.Engine.Vehicles.Controls;
+using Hauler.Game.Services;
+using Hauler.Game.Shell;
+
+namespace Hauler.Game.Modes;
+
+/// <summary>
+/// What the three mode controllers share: the level number from the store, the engine start, the
+/// clock, pause and resume, the clear with its progress, the failure, the ways out and the ads.
+/// Each mode says which keys it keeps and how it builds its level.
+/// </summary>
+public abstract class ModeGameController : Behaviour, IIntermediateConnection
+{
+    public const int ClearScore = 500;
+    public const int ClearCash = 500;
+
+    public List<SceneObject> Players = [];
+    public VehicleCamera? MainCamera;
+    public GameUIController? UIController;
+    public DrivingControls? mobileInputSystem;
+    public AudioSource? BG_Music;
+    public SceneObject? SelectedVehicle;
+    public string? _levelTimerString;
+    public float _levelTimer;
+
+    /// <summary>The level played, from 1.</summary>
+    public int LevelNumber { get; private set; } = 1;
+
+    protected abstract string LevelKey { get; }
+
+    protected abstract string ClearedKey { get; }
+
+    protected abstract string EventPrefix { get; }
+
+    public abstract int LevelCount { get; }
+
+    protected abstract void BuildLevel(int index);
+
+    /// <summary>The placed vehicle's car, on its root or below it.</summary>
+    public CarController? Car => SelectedVehicle.Exists()
+        ? SelectedVehicle!.GetBehaviour<CarController>() ?? SelectedVehicle.GetBehaviourInChildren<CarController>()
+        : null;
+
+    private VehicleSettings VehicleSettings => VehicleManager.Of(Runtime).Settings;
+
+    private AdsCallerManager Ads => AdsCallerManager.For(Runtime);
+
+    protected override void OnFirstFrame()
+    {
+        LevelNumber = ReadLevelNumber();
+        Time.TimeScale = 1f;
+        InstantiateLevel();
+        rectangleBannerAd(false);
+        if (canAdBeShown())
+        {
+            Ads.ShowBanner();
+        }
+
+        CustomAnalytics.eventMessage(EventPrefix + Store.GetInt(LevelKey).ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The stored level, or level 1 when the store holds a number this mode does not have.</summary>
+    protected virtual int ReadLevelNumber()
+    {
+        var n = Store.GetInt(LevelKey);
+        if (n < 1 || n > LevelCount)
+        {
+            Log.Warning($"{this}: stored {LevelKey} {n} is not a level of this mode (1 to {LevelCount}); level 1 is played.");
+            return 1;
+        }
+
+        return n;
+    }
+
+    public void LevelInitialization() => InstantiateLevel();
+
+    public void InstantiateLevel() => BuildLevel(LevelNumber - 1);
+
+    /// <summary>Places a copy of <paramref name="template"/> at the point and makes the camera follow it.</summary>
+    protected SceneObject? PlaceVehicle(SceneObject? template, Transform? instPoint)
+    {
+        if (!template.Exists() || instPoint is null)
+        {
+            Log.Error($"{this}: level {LevelNumber} has no vehicle or no spawn point.");
+            return null;
+        }
+
+        SelectedVehicle = Instantiate(template!, instPoint.Position, instPoint.Rotation);
+        MainCamera?.SceneObject.SetActive(true);
+        MainCamera?.SetTarget(SelectedVehicle.Transform);
+        return SelectedVehicle;
+    }
+
+    // ---- The flow controller's calls ----
+
+    public virtual void EngineButtonStartGame()
+    {
+        musicSystem();
+        soundSystem();
+        Car?.StartEngine();
+        if (mobileInputSystem is not null)
+        {
+            mobileInputSystem.Enabled = true;
+        }
+
+        ControlSelectionPanel(Store.GetInt(StoreKeys.Control));
+        OnEngineStarted();
+        calculateTime();
+        CallRepeating(nameof(calculateTime), 1f, 1f);
+        rectangleBannerAd(false);
+    }
+
+    /// <summary>Between applying the control scheme and starting the clock.</summary>
+    protected virtual void OnEngineStarted()
+    {
+    }
+
+    public void ControlSelectionPanel(int selectedControl)
+    {
+        var (type, stored) = selectedControl switch
+        {
+            3 => (MobileControlType.Tilt, 3),
+            2 => (MobileControlType.SteeringWheel, 2),
+            _ => (MobileControlType.TouchScreen, 1),
+        };
+        VehicleSettings.SetMobileControlType(type);
+        Store.SetInt(StoreKeys.Control, stored);
+    }
+
+    public void GamePaused()
+    {
+        Time.TimeScale = 0f;
+        displayNavPanelText();
+        disableSoundSystem();
+        SetSteeringWheel(false);
+        rectangleBannerAd(true);
+        showInterstitialAd();
+    }
+
+    public virtual void ResumeNav()
+    {
+        Time.TimeScale = 1f;
+        rectangleBannerAd(false);
+        musicSystem();
+        soundSystem();
+        SetSteeringWheel(true);
+    }
+
+    public void GameClear()
+    {
+        UIController?.GameClear();
+        Time.TimeScale = 0f;
+        var score = SaturatingAdd(Store.GetInt(StoreKeys.Score), ClearScore);
+        Store.SetInt(StoreKeys.Score, score);
+        Store.SetInt(StoreKeys.Cash, SaturatingAdd(Store.GetInt(StoreKeys.Cash), ClearCash));
+        displayNavPanelText();
+
+        var n = Store.GetInt(LevelKey);
+        var u = Store.GetInt(ClearedKey);
+        if (n + 1 <= LevelCount)
+        {
+            if (u < n + 1)
+            {
+                Store.SetInt(ClearedKey, u + 1);
+            }
+
+            Store.SetInt(LevelKey, Math.Max(n, 0) + 1);
+        }
+
+        Log.Debug($"{this}: level {LevelNumber} cleared.");
+        rectangleBannerAd(true);
+        showInterstitialAd();
+    }
+
+    public void GameOver()
+    {
+        UIController?.GameOver();
+        Time.TimeScale = 0f;
+        displayNavPanelText();
+        disableSoundSystem();
+        SetSteeringWheel(false);
+        Car?.KillEngine();
+        Log.Debug($"{this}: level {LevelNumber} failed.");
+        rectangleBannerAd(true);
+        showInterstitialAd();
+    }
+
+    public void RestartLevelNav() => Load(SceneObject.Scene?.BuildIndex ?? Runtime.Scenes.ActiveScene?.BuildIndex ?? SceneNumbers.MainMenu);
+
+    public void NextLevelNav() => RestartLevelNav();
+
+    public void MainMenuNav() => Load(SceneNumbers.Start);
+
+    private void Load(int buildIndex)
+    {
+        Time.TimeScale = 1f;
+        Runtime.Scenes.Load(buildIndex);
+    }
+
+    // ---- Clock, texts, sound ----
+
+    public void displayNavPanelText()
+    {
+        UIController?.PanelsScoreText(Store.GetInt(StoreKeys.Score));
+        UIController?.PanelsTimeText(_levelTimerString);
+    }
+
+    public void calculateTime()
+    {
+        _levelTimer += 1f;
+        _levelTimerString = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", (int)(_levelTimer / 60f), (int)(_levelTimer % 60f));
+    }
+
+    public void musicSystem()
+    {
+        if (BG_Music is null)
+        {
+            return;
+        }
+
+        if (Store.GetInt(StoreKeys.Music) == 1)
+        {
+            BG_Music.Play();
+        }
+        else
+        {
+            BG_Music.Stop();
+        }
+    }
+
+    public void soundSystem()
+    {
+        var audio = AudioSystem.Of(Runtime);
+        if (Store.GetInt(StoreKeys.Sound) == 1)
+        {
+            audio.ListenerVolume = 1f;
+        }
+        else
+        {
+            audio.ListenerVolume = 0f;
+            BG_Music?.Stop();
+        }
+    }
+
+    public void disableSoundSystem()
+    {
+        AudioSystem.Of(Runtime).ListenerVolume = 0f;
+        BG_Music?.Stop();
+    }
+
+    public void setTimeScale(float TimeScaleValue) => Time.TimeScale = TimeScaleValue;
+
+    // ---- Ads ----
+
+    public void rectangleBannerAd(bool showBanner)
+    {
+        if (showBanner && canAdBeShown())
+        {
+            Ads.ShowBanner_2();
+        }
+        else
+        {
+            Ads.HideBanner_2();
+        }
+    }
+
+    public void showInterstitialAd()
+    {
+        if (canAdBeShown())
+        {
+            Ads.ShowInterstitial();
+        }
+    }
+
+    public bool canAdBeShown() => Runtime.GetSystem<PlatformServices>()?.Reachability.IsReachable == true;
+
+    private void SetSteeringWheel(bool shown)
+    {
+        if (VehicleSettings.MobileControlType == MobileControlType.SteeringWheel)
+        {
+            mobileInputSystem?.SteeringWheel?.SetActive(shown);
+        }
+    }
+
+    /// <summary>Freezes or releases the placed vehicle's body.</summary>
+    public void FreezeVehicle(bool frozen)
+    {
+        if (SelectedVehicle.Exists() && (SelectedVehicle!.GetBehaviour<PhysicsBody>() ?? SelectedVehicle.GetBehaviourInChildren<PhysicsBody>()) is { } body)
+        {
+            if (frozen)
+            {
+                body.Velocity = System.Numerics.Vector3.Zero;
+                body.AngularVelocity = System.Numerics.Vector3.Zero;
+            }
+
+            body.IsKinematic = frozen;
+        }
+    }
+
+    private static int SaturatingAdd(int value, int add) => (int)Math.Clamp((long)value + add, int.MinValue, int.MaxValue);
+}

@@ -1,0 +1,78 @@
+using Hauler.Content.Levels.Parking;
+using Hauler.Content.Levels.Stunt;
+using Hauler.Engine.Bots;
+using Hauler.Engine.Core;
+using Hauler.Engine.Hosting;
+using Hauler.Engine.Input;
+using Hauler.Engine.Storage;
+using Hauler.Game.Modes;
+using Hauler.Game.Shell;
+
+namespace Hauler.Content.Tests.Modes;
+
+/// <summary>
+/// The autopilot clears every parking and stunt level from a fresh store, through the pad and the
+/// on-screen buttons; a level it cannot clear names itself.
+/// </summary>
+public class ModeBotTests
+{
+    public static TheoryData<int> ParkingLevelNumbers() => [.. ParkingLevels.All.Select(l => l.Number)];
+
+    [Theory]
+    [MemberData(nameof(ParkingLevelNumbers))]
+    public void The_bot_parks_in_every_parking_level(int number)
+    {
+        var (runtime, log, outcome) = Play(SceneNumbers.Parking, store => ParkingModeScene.HandOver(store, number), 90);
+        using (log)
+        {
+            Assert.True(outcome is null, $"Parking level {number}: {outcome}");
+            Assert.Equal(GameState.GameClearState, GameUIController.For(runtime)!.GameCurrentState);
+            Assert.Equal(Math.Min(number + 1, ParkingLevels.All.Count), runtime.Store.GetInt(StoreKeys.ParkingLevelToLoad));
+            Assert.Empty(log.Errors);
+        }
+    }
+
+    public static TheoryData<int> StuntLevelNumbers() => [.. StuntLevels.All.Select(l => l.Number)];
+
+    [Theory]
+    [MemberData(nameof(StuntLevelNumbers))]
+    public void The_bot_drives_every_stunt_course_to_its_goal(int number)
+    {
+        var (runtime, log, outcome) = Play(SceneNumbers.Stunt, store => StuntModeScene.HandOver(store, number), 180);
+        using (log)
+        {
+            Assert.True(outcome is null, $"Stunt level {number}: {outcome}");
+            Assert.Equal(GameState.GameClearState, GameUIController.For(runtime)!.GameCurrentState);
+            Assert.Equal(Math.Min(number + 1, StuntLevels.All.Count), runtime.Store.GetInt(StoreKeys.StuntsLevelToLoad));
+
+            // Every flip ramp spun the truck its whole turn, in the air.
+            var flips = runtime.FindAll<FlipTrig>();
+            Assert.NotEmpty(flips);
+            Assert.All(flips, f => Assert.Equal(0f, f.rotationleft));
+            Assert.Empty(log.Errors);
+        }
+    }
+
+    internal static (GameRuntime Runtime, LogCapture Log, string? Outcome) Play(int scene, Action<IKeyValueStore> prepare, float seconds)
+    {
+        var log = Log.Capture();
+        var runtime = new GameRuntime(GameScenes.Create()) { Store = new MemoryStore() };
+        var input = new VirtualInputDevice(width: 1280, height: 720);
+        Platform.Install(runtime, input);
+        prepare(runtime.Store);
+        var host = new HeadlessHost(runtime, 1f / 60f).Start(scene);
+        host.Step();
+        var run = AutopilotRun.Start(new AutopilotContext(runtime, input), seconds, out var problem);
+        if (run is null)
+        {
+            return (runtime, log, problem);
+        }
+
+        while (run.BeforeFrame())
+        {
+            host.Step();
+        }
+
+        return (runtime, log, run.Outcome);
+    }
+}
