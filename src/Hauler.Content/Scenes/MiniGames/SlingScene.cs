@@ -143,6 +143,23 @@ public static class SlingScene
             Parts.Block(land, "Hill", Mesh.Sphere, isFar ? far : hill, at, size);
         }
 
+        // A fence and a few rocks in the foreground frame the field without hiding the flight.
+        var fence = paints.Paint(new Color(0.93f, 0.9f, 0.84f));
+        for (var x = -16f; x <= 52f; x += 3.4f)
+        {
+            Parts.Block(land, "FencePost", Mesh.Box, fence, new Vector3(x, 0.55f, -7f), new Vector3(0.22f, 1.1f, 0.22f));
+        }
+
+        Parts.Block(land, "FenceRailLow", Mesh.Box, fence, new Vector3(18f, 0.45f, -7.05f), new Vector3(68.5f, 0.14f, 0.08f));
+        Parts.Block(land, "FenceRailHigh", Mesh.Box, fence, new Vector3(18f, 0.9f, -7.05f), new Vector3(68.5f, 0.14f, 0.08f));
+        var rock = paints.Paint(new Color(0.6f, 0.6f, 0.62f));
+        foreach (var (x, z, r) in new[] { (-6f, -3.5f, 0.9f), (9f, -4.5f, 0.6f), (22f, -3.8f, 1.1f), (40f, -4.2f, 0.7f), (47f, 4f, 1.3f) })
+        {
+            Parts.Block(land, "Rock", Mesh.Sphere, rock, new Vector3(x, r * 0.25f, z), new Vector3(r * 1.6f, r, r * 1.3f));
+        }
+
+        Parts.Block(land, "NearGrass", Mesh.Box, paints.Paint(new Color(0.36f, 0.7f, 0.28f)), new Vector3(18f, 0.005f, -14f), new Vector3(120f, 0.01f, 14f));
+
         var trunk = paints.Paint(new Color(0.45f, 0.3f, 0.18f));
         var leaves = paints.Paint(new Color(0.2f, 0.55f, 0.25f));
         foreach (var x in new[] { -14f, -9f, 12f, 19f, 44f, 52f })
@@ -161,7 +178,6 @@ public static class SlingScene
         Parts.Block(sling, "Stem", Mesh.Cylinder, wood, new Vector3(0.6f, 2.3f, 0f), new Vector3(0.5f, 1.6f, 0.5f));
         Parts.Block(sling, "Fork", Mesh.Box, wood, new Vector3(0.6f, 3.1f, 0f), new Vector3(0.45f, 0.4f, 2.3f));
         var bands = new List<LineRenderer>();
-        var band = new Material("Band", new Color(0.55f, 0.12f, 0.1f)) { Unlit = true };
         foreach (var z in new[] { -0.95f, 0.95f })
         {
             Parts.Block(sling, "Prong", Mesh.Cylinder, wood, new Vector3(0.6f, 4f, z), new Vector3(0.32f, 1.8f, 0.32f));
@@ -169,9 +185,9 @@ public static class SlingScene
             end.Transform.Position = new Vector3(0.6f, 4.7f, z);
             bands.Add(end.AddBehaviour<LineRenderer>(l =>
             {
-                l.Width = 0.22f;
-                l.Color = new Color(0.55f, 0.12f, 0.1f);
-                l.Material = band;
+                l.Width = 0.2f;
+                l.Color = new Color(0.62f, 0.14f, 0.1f);
+                l.PointCount = 2;
                 l.SetPoints([end.Transform.Position, new Vector3(0f, 4.7f, 0f)]);
             }));
         }

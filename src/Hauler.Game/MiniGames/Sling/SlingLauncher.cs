@@ -50,7 +50,7 @@ public sealed class SlingLauncher : MiniGameFlow
     public float maxPull = 2.6f;
 
     /// <summary>Launch speed at full power, metres a second.</summary>
-    public float maxSpeed = 30f;
+    public float maxSpeed = 22f;
 
     /// <summary>Screen units of drag that give full power.</summary>
     public float fullDrag = 420f;
