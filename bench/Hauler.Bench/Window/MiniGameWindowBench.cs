@@ -60,6 +60,7 @@ public static class MiniGameWindowBench
                 Frame();
             }
 
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
             var sw = Stopwatch.StartNew();
             for (var i = 0; i < frames; i++)
             {
@@ -67,7 +68,8 @@ public static class MiniGameWindowBench
             }
 
             var ms = sw.Elapsed.TotalMilliseconds / frames;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name,-15} {ms,6:0.00} ms a frame ({1000.0 / ms:0} fps), {runtime.AllObjects(includeInactive: false).Count()} live objects"));
+            var perFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)frames;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name,-15} {ms,6:0.00} ms a frame ({1000.0 / ms:0} fps), {perFrame:0} B allocated a frame (score texts and the bot's included), {runtime.AllObjects(includeInactive: false).Count()} live objects"));
         }
 
         return 0;

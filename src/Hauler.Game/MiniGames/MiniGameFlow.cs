@@ -96,6 +96,9 @@ public abstract class MiniGameFlow : Behaviour
     private int _shownScore = -1;
 
     [NotCopied]
+    private int _shownBest = -1;
+
+    [NotCopied]
     private float _toast;
 
     public MiniGameState State { get; private set; } = MiniGameState.Title;
@@ -370,15 +373,23 @@ public abstract class MiniGameFlow : Behaviour
             scoreText.Text = Score.ToString(CultureInfo.InvariantCulture);
         }
 
-        var best = "BEST " + Math.Max(Best, Score).ToString(CultureInfo.InvariantCulture);
+        // The best shown is the stored one, or the running score once it passes it.
+        var best = Math.Max(Best, Score);
+        if (best == _shownBest)
+        {
+            return;
+        }
+
+        _shownBest = best;
+        var text = "BEST " + best.ToString(CultureInfo.InvariantCulture);
         if (bestText is not null)
         {
-            bestText.Text = best;
+            bestText.Text = text;
         }
 
         if (titleBestText is not null)
         {
-            titleBestText.Text = best;
+            titleBestText.Text = text;
         }
     }
 
