@@ -202,7 +202,26 @@ public sealed class MiniGameRulesTests
     }
 
     [Fact]
-    public void SlingAFallenCrateScoresOnceAndRetryStandsTheStackUpAgain()
+    public void SlingEveryRoundStacksTheCratesAnotherWayAndEachStackStandsUntilHit()
+    {
+        var g = Open<SlingLauncher>(GameScenes.Sling);
+        Press(g, "Play");
+        var seen = new HashSet<string>();
+        for (var round = 0; round <= g.Flow.layouts.Count; round++)
+        {
+            g.Host.Advance(3f);
+            Assert.Equal(0, g.Flow.CratesDown);
+            Assert.Equal(0, g.Flow.Score);
+            seen.Add(string.Join(";", g.Flow.crates.Select(c => $"{c.Transform.Position.X:0.0},{c.Transform.Position.Y:0.0}")));
+            Key(g, Engine.Input.Key.Escape);
+            Press(g, "PauseRetry");
+        }
+
+        Assert.Equal(g.Flow.layouts.Count + 1, seen.Count);
+    }
+
+    [Fact]
+    public void SlingAFallenCrateScoresOnceAndRetryStandsEveryCrateInItsPlace()
     {
         var g = Open<SlingLauncher>(GameScenes.Sling);
         Press(g, "Play");
@@ -223,6 +242,7 @@ public sealed class MiniGameRulesTests
         g.Host.Advance(0.5f);
         Assert.Equal(0, g.Flow.CratesDown);
         Assert.Equal(0, g.Flow.Score);
-        Assert.True(Vector3.Distance(start, crate.Transform.Position) < 0.05f, $"crate at {crate.Transform.Position}");
+        Assert.True(Vector3.Distance(g.Flow.CrateStart(0), crate.Transform.Position) < 0.05f, $"crate at {crate.Transform.Position}, its place {g.Flow.CrateStart(0)}");
+        Assert.All(Enumerable.Range(0, g.Flow.CrateCount), i => Assert.False(g.Flow.IsDown(i)));
     }
 }

@@ -59,6 +59,7 @@ public static class SlingScene
         var bands = Sling(scene, paints);
         var truck = Truck(scene, paints);
         var (crates, scores) = Crates(scene, paints);
+        var layouts = Layouts();
 
         var dots = new List<Transform>();
         var dotPaint = paints.Glow(new Color(1f, 1f, 1f, 0.85f));
@@ -86,6 +87,7 @@ public static class SlingScene
             l.pouch = new Vector3(0.6f, 4.2f, 0f);
             l.crates = crates;
             l.crateScores = scores;
+            l.layouts = layouts;
             l.aimDots = dots;
             l.bands = bands;
             l.cameraRig = camera.Transform;
@@ -215,6 +217,40 @@ public static class SlingScene
             b.AngularDrag = 0.3f;
             b.ContinuousCollision = true;
         });
+    }
+
+    private static Vector3 Place(float x, int row) => new(x, PlatformTop + (Crate * 0.5f) + (row * (Crate + 0.005f)) + 0.005f, 0f);
+
+    /// <summary>
+    /// Two more ways to stack the thirteen crates, in the scene's order (ten pyramid crates with the
+    /// gold tenth, then three): three towers with the gold one on the middle, and a wide heap with
+    /// the gold one on its top.
+    /// </summary>
+    private static List<CrateLayout> Layouts()
+    {
+        var sides = new List<Vector3>();
+        foreach (var x in new[] { 27.4f, 34.6f })
+        {
+            for (var row = 0; row < 4; row++)
+            {
+                sides.Add(Place(x, row));
+            }
+        }
+
+        var towers = new CrateLayout { places = [.. sides, Place(31f, 0), Place(31f, 4), Place(31f, 1), Place(31f, 2), Place(31f, 3)] };
+
+        var steps = new List<Vector3>();
+        for (var row = 0; row < 3; row++)
+        {
+            var count = 6 - (row * 2);
+            for (var i = 0; i < count; i++)
+            {
+                steps.Add(Place(31f + ((i - ((count - 1) * 0.5f)) * (Crate + 0.06f)), row));
+            }
+        }
+
+        var heap = new CrateLayout { places = [.. steps.Take(9), Place(31f, 3), .. steps.Skip(9)] };
+        return [towers, heap];
     }
 
     private static (List<PhysicsBody> Crates, List<int> Scores) Crates(Scene scene, Paints paints)

@@ -37,6 +37,12 @@ public sealed class SlingLauncher : MiniGameFlow
     [Required]
     public List<PhysicsBody> crates = [];
 
+    /// <summary>
+    /// Other ways to stack the same crates, by index; rounds take the scene's stack and these in
+    /// turn. A layout with fewer places than crates leaves the rest where the scene put them.
+    /// </summary>
+    public List<CrateLayout> layouts = [];
+
     /// <summary>Points for each crate, by index; a crate past the list scores <see cref="pointsPerCrate"/>.</summary>
     public List<int> crateScores = [];
 
@@ -107,6 +113,9 @@ public sealed class SlingLauncher : MiniGameFlow
 
     [NotCopied]
     private Quaternion[] _startRotation = [];
+
+    [NotCopied]
+    private Vector3[] _scenePosition = [];
 
     [NotCopied]
     private bool[] _down = [];
@@ -194,11 +203,12 @@ public sealed class SlingLauncher : MiniGameFlow
     {
         _input = InputSystem.Of(Runtime);
         _startPosition = new Vector3[crates.Count];
+        _scenePosition = new Vector3[crates.Count];
         _startRotation = new Quaternion[crates.Count];
         _down = new bool[crates.Count];
         for (var i = 0; i < crates.Count; i++)
         {
-            _startPosition[i] = crates[i].Transform.Position;
+            _scenePosition[i] = crates[i].Transform.Position;
             _startRotation[i] = crates[i].Transform.Rotation;
         }
 
@@ -208,6 +218,12 @@ public sealed class SlingLauncher : MiniGameFlow
 
     protected override void ResetRound()
     {
+        var layout = Rounds % (layouts.Count + 1);
+        for (var i = 0; i < crates.Count; i++)
+        {
+            _startPosition[i] = layout > 0 && i < layouts[layout - 1].places.Count ? layouts[layout - 1].places[i] : _scenePosition[i];
+        }
+
         for (var i = 0; i < crates.Count; i++)
         {
             var c = crates[i];
@@ -481,4 +497,11 @@ public sealed class SlingLauncher : MiniGameFlow
             cratesText.Text = string.Create(CultureInfo.InvariantCulture, $"{CratesDown} / {crates.Count}");
         }
     }
+}
+
+/// <summary>Where each crate stands in one way of stacking them.</summary>
+[OwnedData]
+public sealed class CrateLayout
+{
+    public List<Vector3> places = [];
 }
