@@ -1,5 +1,8 @@
+using Hauler.Content.Environments;
+using Hauler.Content.Levels.Career;
 using Hauler.Content.Scenes;
 using Hauler.Content.Scenes.MiniGames;
+using Hauler.Content.Scenes.Puzzle;
 using Hauler.Engine.Scenes;
 using Hauler.Game.Shell;
 
@@ -32,7 +35,14 @@ public static class GameScenes
         table.Add(Start, StartName, StartScene.Build);
         for (var k = 1; k <= CareerLevelCount; k++)
         {
-            table.Add(k, CareerLevelName(k), PlaceholderScene.Builder($"Career level {k}", MainMenu));
+            if (CareerLevels.Find(k) is { } level)
+            {
+                table.Add(k, CareerLevelName(k), CareerLevelScene.Builder(level), CareerLevels.Variants(level));
+            }
+            else
+            {
+                table.Add(k, CareerLevelName(k), PlaceholderScene.Builder($"Career level {k}", MainMenu));
+            }
         }
 
         table.Add(FreeRoam, "FreeRoam", PlaceholderScene.Builder("Free roam", MainMenu));
@@ -42,10 +52,12 @@ public static class GameScenes
         table.Add(ZigZag, "ZigZagRunner", ZigZagScene.Build);
         table.Add(PoliceChase, "PoliceChase", PoliceChaseScene.Build);
         table.Add(Sling, "SlingLauncher", SlingScene.Build);
-        table.Add(SlideParking, "SlideParking", PlaceholderScene.Builder("Slide parking", MainMenu));
+        table.Add(SlideParking, "SlideParking", PuzzleScene.Build, PuzzleScene.Variants());
         table.Add(MainMenu, MainMenuName, MainMenuScene.Builder());
+        table.Add(Outskirts.BuildIndex, Outskirts.SceneName, Outskirts.Build);
         table.Add(TestTrack.BuildIndex, TestTrack.SceneName, TestTrackAutopilot.Build);
         table.Add(901, WindowTestScene.Name, WindowTestScene.Build);
+        table.Add(OutskirtsView.BuildIndex, OutskirtsView.SceneName, OutskirtsView.Build);
         return table;
     }
 

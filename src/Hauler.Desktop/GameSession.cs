@@ -1,4 +1,5 @@
 using Hauler.Content;
+using Hauler.Engine.Audio;
 using Hauler.Engine.Core;
 using Hauler.Engine.Hosting;
 using Hauler.Engine.Input;
@@ -15,6 +16,7 @@ namespace Hauler.Desktop;
 public sealed class GameSession : IDisposable
 {
     private readonly StoreLifetime _storeLifetime;
+    private bool _disposed;
 
     private GameSession(LaunchOptions options, IInputDevice input, bool frameStepped, IAdPresenter? presenter)
     {
@@ -24,6 +26,11 @@ public sealed class GameSession : IDisposable
         _storeLifetime = StoreLifetime.Attach(Store, Runtime.App);
         Systems = Platform.Install(Runtime, input);
         Systems.Audio.Muted = options.Mute;
+        if (options.RecordAudio is { } recording)
+        {
+            Recording = RecordingAudioDevice.TryCreate(recording);
+            Systems.Audio.Device = Recording;
+        }
 
         // Only a windowed run hands links to the desktop; headless runs record them.
         LinkService.Of(Runtime).Opener = frameStepped ? new RecordingLinkOpener() : new DesktopLinkOpener();
@@ -53,6 +60,12 @@ public sealed class GameSession : IDisposable
 
     public PlatformServices Services { get; }
 
+    /// <summary>The <c>--record-audio</c> file being written, if any.</summary>
+    public RecordingAudioDevice? Recording { get; }
+
+    /// <summary>Plays through <paramref name="card"/> (or nothing), next to the recording when there is one.</summary>
+    public void UseSoundCard(IAudioDevice? card) => Systems.Audio.Device = AudioDeviceTee.Of(card, Recording);
+
     /// <summary>A run at a fixed frame time: service latencies count frames, so a seed replays exactly.</summary>
     public static GameSession Headless(LaunchOptions options, IInputDevice input) => new(options, input, frameStepped: true, presenter: null);
 
@@ -62,9 +75,34 @@ public sealed class GameSession : IDisposable
     /// <summary>Ends the run: quit hooks run, services and the store flush, the store closes.</summary>
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
         Runtime.App.Quit();
         Store.Flush();
+        Systems.Audio.Device = null;
+        Recording?.Dispose();
         _storeLifetime.Dispose();
         Store.Dispose();
+    }
+
+    /// <summary>
+    /// What the player loses because saving failed, in plain words naming the file; null when
+    /// everything is saved. Exact after <see cref="Dispose"/>; before, it reads the last save.
+    /// </summary>
+    public string? UnsavedMessage()
+    {
+        var keys = Store.UnsavedKeys;
+        if (keys.Count == 0 || (Store.SaveProblem is null && !_disposed))
+        {
+            return null;
+        }
+
+        const int shown = 8;
+        var list = string.Join(", ", keys.Take(shown)) + (keys.Count > shown ? $" and {keys.Count - shown} more" : string.Empty);
+        return $"Your latest progress was not saved to {Store.DatabasePath} ({Store.SaveProblem ?? "the save did not finish"}). Lost: {list}.";
     }
 }

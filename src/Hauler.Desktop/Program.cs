@@ -11,6 +11,9 @@ public static class Program
     /// <summary>Seconds per frame of a headless run.</summary>
     public const float HeadlessFrameTime = 1f / 60f;
 
+    /// <summary>Exit code of a run that ended with changes it could not save.</summary>
+    public const int NotSaved = 3;
+
     public static int Main(string[] args)
     {
         using var stop = new CancellationTokenSource();
@@ -57,7 +60,14 @@ public static class Program
         if (options.Autopilot)
         {
             // One mechanism for both: the option is the script command at the script's end.
-            scriptText = (scriptText is null ? string.Empty : scriptText + "\n") + "autopilot\n";
+            // In the window the player watched the drive, so the end panel stays up a while before it closes.
+            scriptText = (scriptText is null ? string.Empty : scriptText + "\n") + "autopilot\n" + (options.Headless ? string.Empty : "wait 8\n");
+        }
+
+        using var folderLock = SingleCopy.Hold(options, stderr, out var refused);
+        if (refused is { } refusedExit)
+        {
+            return refusedExit;
         }
 
         using var console = Log.AddSink(entry => stdout.WriteLine(entry.ToString()));
@@ -98,10 +108,22 @@ public static class Program
             Log.Debug($"Screenshot skipped (headless): {shot}");
         }
 
-        runtime.App.Quit();
-        runtime.Store.Flush();
+        session.Dispose();
         stdout.WriteLine($"Ran {runtime.Clock.FrameCount} frames; the active scene is '{runtime.Scenes.ActiveScene?.Name}'.");
         stdout.Flush();
-        return exit;
+        return Unsaved(session, stderr, exit);
+    }
+
+    /// <summary>After the store closed: says what was lost, and turns a clean exit into <see cref="NotSaved"/>.</summary>
+    internal static int Unsaved(GameSession session, TextWriter stderr, int exit)
+    {
+        if (session.UnsavedMessage() is not { } message)
+        {
+            return exit;
+        }
+
+        stderr.WriteLine("hauler: " + message);
+        stderr.Flush();
+        return exit == 0 ? NotSaved : exit;
     }
 }

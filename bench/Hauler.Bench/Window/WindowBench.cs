@@ -153,7 +153,7 @@ public static class WindowBench
     }
 
     /// <summary>The same picture the way a plain raylib program draws it: one call a box, one a text, every frame.</summary>
-    private sealed unsafe class PlainLoop : IDisposable
+    internal sealed unsafe class PlainLoop : IDisposable
     {
         private readonly LitShader _shader = LitShader.Load();
         private readonly Raylib_cs.Mesh _cube = Raylib.GenMeshCube(1f, 1f, 1f);

@@ -68,5 +68,19 @@ public static class TestTrackAutopilot
         return route;
     }
 
+    /// <summary>Backs up to couple the parked trailer, then tows it round the inner lane back to the start.</summary>
+    public static List<RoutePoint> TowingLap()
+    {
+        var start = Flat(TestTrack.TruckStart);
+        var route = new List<RoutePoint> { new(start), new(start - new Vector3(0f, 0f, TestTrack.CouplingGap), Reverse: true) };
+        foreach (var p in TestTrack.LoopLine(InnerLane))
+        {
+            route.Add(new(p));
+        }
+
+        route.Add(new(start));
+        return route;
+    }
+
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

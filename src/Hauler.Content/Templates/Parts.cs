@@ -32,15 +32,27 @@ public static class Parts
         return part;
     }
 
-    /// <summary>Makes an existing object a drawn primitive.</summary>
-    public static SceneObject Draw(SceneObject obj, Mesh mesh, Material material, Vector3 position, Vector3 size, Vector3? euler = null) =>
-        Draw(obj, mesh, material, position, size, euler is { } e ? MathUtil.FromEuler(e.X, e.Y, e.Z) : Quaternion.Identity);
+    /// <summary>Makes an existing object a drawn primitive; without <paramref name="euler"/> its rotation stays as it is.</summary>
+    public static SceneObject Draw(SceneObject obj, Mesh mesh, Material material, Vector3 position, Vector3 size, Vector3? euler = null)
+    {
+        if (euler is { } e)
+        {
+            obj.Transform.LocalEulerAngles = e;
+        }
+
+        return Draw(obj, mesh, material, position, size);
+    }
 
     public static SceneObject Draw(SceneObject obj, Mesh mesh, Material material, Vector3 position, Vector3 size, Quaternion rotation)
     {
+        obj.Transform.LocalRotation = rotation;
+        return Draw(obj, mesh, material, position, size);
+    }
+
+    private static SceneObject Draw(SceneObject obj, Mesh mesh, Material material, Vector3 position, Vector3 size)
+    {
         obj.Transform.LocalPosition = position;
         obj.Transform.LocalScale = size;
-        obj.Transform.LocalRotation = rotation;
         obj.AddBehaviour<MeshRenderer>(r =>
         {
             r.Mesh = mesh;

@@ -12,8 +12,8 @@ namespace Hauler.Content.Templates;
 /// <item>Acceleration: seconds from a standstill to 60 km/h at full throttle on flat ground, alone (no
 /// trailer): the pedal ramps up, the automatic box shifts with its pauses, the wheels pass the engine's
 /// torque up to their grip, rolling resistance holds back.</item>
-/// <item>Handling: a rating out of 10 and a word, from the steering lock (the mean of the standstill and
-/// the high-speed lock), how fast the wheel turns and the tyres' grip.</item>
+/// <item>Handling: a word and a rating out of 10, from the steering lock (the mean of the standstill and
+/// the high-speed lock), how fast the wheel turns and the tyres' grip (see <see cref="HandlingRating"/>).</item>
 /// </list>
 /// </summary>
 public static class TruckStats
@@ -22,7 +22,7 @@ public static class TruckStats
     private const float RollingResistance = 0.015f;
     private const float Step = 0.01f;
 
-    private static readonly string[] _handlingWords = ["HEAVY", "HEAVY", "HEAVY", "HEAVY", "HEAVY", "STEADY", "SURE-FOOTED", "SMOOTH", "NIMBLE", "SHARP", "SHARP"];
+    private static readonly string[] _handlingWords = ["HEAVY", "HEAVY", "HEAVY", "HEAVY", "STEADY", "SURE-FOOTED", "SMOOTH", "NIMBLE", "SHARP", "SHARP", "SHARP"];
 
     /// <summary>km/h the truck tops out at.</summary>
     public static float TopSpeed(TruckDesign d)
@@ -77,13 +77,16 @@ public static class TruckStats
         return time;
     }
 
-    /// <summary>Handling out of 10.</summary>
+    /// <summary>
+    /// Handling out of 10: 1 plus 9 times a weighted mix of the mean lock (18 to 30 degrees, weight
+    /// 0.45), the steering rate (40 to 90 degrees a second, 0.35) and the grip (0.9 to 1.2, 0.2).
+    /// </summary>
     public static int HandlingRating(TruckDesign d)
     {
         var t = d.Tuning;
         var lockDegrees = t.MaxSteerAngle * (1f + t.HighSpeedSteerFactor) * 0.5f;
-        var score = (4f * lockDegrees / 25f) + (3f * t.SteerRate / 80f) + (3f * d.Grip / 1.2f);
-        return Math.Clamp((int)MathF.Round(score), 1, 10);
+        var mix = (0.45f * MathUtil.InverseLerp(18f, 30f, lockDegrees)) + (0.35f * MathUtil.InverseLerp(40f, 90f, t.SteerRate)) + (0.2f * MathUtil.InverseLerp(0.9f, 1.2f, d.Grip));
+        return Math.Clamp((int)MathF.Round(1f + (9f * mix)), 1, 10);
     }
 
     public static string TopSpeedText(TruckDesign d) => string.Create(CultureInfo.InvariantCulture, $"{TopSpeed(d):F0} KM/H");

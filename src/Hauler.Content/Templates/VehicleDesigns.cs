@@ -63,11 +63,11 @@ public static class Fleet
         }, Stacks: true),
         new("VIPER", CabStyle.CabOver, Palette.TruckOrange, Palette.Graphite, Palette.TruckOrange, 2, 9_000f, 1.05f, new CarTuning
         {
-            MaxEngineTorque = 1950f, MaxSpeed = 130f, MaxSteerAngle = 37f, SteerRate = 85f, HighSpeedSteerFactor = 0.4f, FinalDrive = 4.2f,
+            MaxEngineTorque = 1950f, MaxSpeed = 130f, MaxSteerAngle = 37f, SteerRate = 90f, HighSpeedSteerFactor = 0.4f, FinalDrive = 4.2f,
         }, Spoiler: true),
         new("TITAN", CabStyle.LongNose, Palette.TruckPurple, Palette.Chrome, Palette.TankYellow, 3, 14_000f, 1.15f, new CarTuning
         {
-            MaxEngineTorque = 2700f, MaxSpeed = 120f, MaxSteerAngle = 30f, SteerRate = 50f, BrakeTorquePerWheel = 12_000f, FinalDrive = 4.3f,
+            MaxEngineTorque = 2700f, MaxSpeed = 120f, MaxSteerAngle = 28f, SteerRate = 50f, BrakeTorquePerWheel = 12_000f, FinalDrive = 4.3f,
         }, Stacks: true, BullBar: true),
         new("NOMAD", CabStyle.CabOver, Palette.White, Palette.TruckRed, Palette.Graphite, 3, 11_000f, 1.1f, new CarTuning
         {

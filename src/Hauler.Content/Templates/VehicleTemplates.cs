@@ -12,7 +12,12 @@ namespace Hauler.Content.Templates;
 /// <param name="ShadowFollowPoint">On the ground under the truck's middle.</param>
 /// <param name="Hitch">Marks <see cref="CarController.HitchPoint"/>.</param>
 /// <param name="TrailerHolder">Holds <see cref="Trailers"/>, all inactive; activating one gives a coupled trailer.</param>
-/// <param name="Trailers">By garage index; each one's first child carries its <see cref="TrailerController"/> and body.</param>
+/// <param name="Trailers">
+/// By garage index; each one's first child carries its <see cref="TrailerController"/> and body. An
+/// active trailer's body keeps its own place when the truck is moved by hand, so activate it once the
+/// truck stands where it starts; to move a truck with its trailer, deactivate the trailer, move the
+/// truck, activate the trailer again.
+/// </param>
 public sealed record TruckParts(
     SceneObject Root,
     CarController Car,
@@ -109,6 +114,28 @@ public static class VehicleTemplates
         return new TruckParts(root, car, look.FrontLights, look.BrakeLights, look.IndicatorLeft, look.IndicatorRight, shadow, hitch, holder, trailers);
     }
 
+    /// <summary>The named parts of a truck built by <see cref="Truck"/>, or of a copy of one.</summary>
+    /// <exception cref="ArgumentException"><paramref name="root"/> is not such a truck.</exception>
+    public static TruckParts PartsOf(SceneObject root)
+    {
+        SceneObject Part(string path) =>
+            root.Transform.Find(path)?.SceneObject ?? throw new ArgumentException($"'{root.Name}' is not a truck template: it has no '{path}'.", nameof(root));
+
+        var car = root.GetBehaviour<CarController>() ?? throw new ArgumentException($"'{root.Name}' has no car controller.", nameof(root));
+        var holder = Part(TrailerHolderName);
+        return new TruckParts(
+            root,
+            car,
+            Part("Model/FrontLights"),
+            Part("Model/BrakeLights"),
+            Part("Model/IndicatorLeft"),
+            Part("Model/IndicatorRight"),
+            Part(ShadowPointName),
+            Part(HitchName),
+            holder,
+            [.. holder.Transform.Children.Select(c => c.SceneObject)]);
+    }
+
     /// <summary>
     /// Makes <paramref name="root"/> a trailer of design <paramref name="d"/>. With
     /// <paramref name="coupleTo"/> it rides behind that truck, coupling whenever it is enabled, legs
@@ -144,7 +171,8 @@ public static class VehicleTemplates
     /// <summary>
     /// A trailer parked with its drawbar eye at <paramref name="kingpin"/> (world, on the ground's
     /// level plus the eye's height) facing <paramref name="yawDegrees"/>, in a marked coupling volume:
-    /// the player backs up to it to couple, and its legs fold away.
+    /// the player backs up to it to couple, and its legs fold away. Build it in the scene, not as a
+    /// template: the fold is a closure over these legs, which a copy would keep pointing at.
     /// </summary>
     public static (TrailerParts Parts, CouplingVolume Volume) Parked(SceneObject root, SceneObject volumeObject, TrailerDesign d, Vector3 kingpin, float yawDegrees, Paints paints)
     {

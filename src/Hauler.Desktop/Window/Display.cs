@@ -5,14 +5,19 @@ namespace Hauler.Desktop.Window;
 
 /// <summary>
 /// Whether a window can be opened here. Raylib crashes the whole process when it opens a window
-/// without a display, so the window path asks first and falls back to running headless.
+/// on a display it cannot use, so the window path asks first and falls back to running headless.
 /// </summary>
 public static class Display
 {
-    /// <summary>Null when a window can be opened; otherwise why not, for the player to read.</summary>
-    public static string? Missing() => Missing(Environment.GetEnvironmentVariable, File.Exists);
+    /// <summary>How long an X server may take to answer before the game gives up on it.</summary>
+    private static readonly TimeSpan _answerTimeout = TimeSpan.FromSeconds(5);
 
-    public static string? Missing(Func<string, string?> environment, Func<string, bool> fileExists)
+    /// <summary>Null when a window can be opened; otherwise why not, for the player to read.</summary>
+    public static string? Missing() => Missing(Environment.GetEnvironmentVariable, XServerAnswers);
+
+    /// <param name="environment">Reads an environment variable.</param>
+    /// <param name="xAnswers">Whether an X server accepts a connection on the display named; null when the X library cannot be loaded.</param>
+    public static string? Missing(Func<string, string?> environment, Func<string, bool?> xAnswers)
     {
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out _))
         {
@@ -31,23 +36,54 @@ public static class Display
             return "neither DISPLAY nor WAYLAND_DISPLAY is set";
         }
 
-        // A local X display ":N" has its socket at /tmp/.X11-unix/XN; without it the window would crash.
-        if (!string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland) && LocalDisplayNumber(x) is { } n && !fileExists($"/tmp/.X11-unix/X{n}"))
-        {
-            return $"no X server answers on DISPLAY {x}";
-        }
-
-        return null;
-    }
-
-    private static string? LocalDisplayNumber(string display)
-    {
-        if (!display.StartsWith(':'))
+        if (string.IsNullOrEmpty(x))
         {
             return null;
         }
 
-        var number = display[1..].Split('.')[0];
-        return number.Length > 0 && number.All(char.IsAsciiDigit) ? number : null;
+        // The window library uses DISPLAY whenever it is set, and dies if nothing usable answers there.
+        return xAnswers(x) switch
+        {
+            true => null,
+            false => $"no X server answers on DISPLAY {x}",
+            null => "the X library (libX11) is not available",
+        };
+    }
+
+    /// <summary>Opens and closes a connection to the display, on a worker so a silent remote host cannot hang the start.</summary>
+    public static bool? XServerAnswers(string display)
+    {
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11) && !NativeLibrary.TryLoad("libX11.so", out x11))
+        {
+            return null;
+        }
+
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+        {
+            return null;
+        }
+
+        var probe = Task.Run(() => Connect(open, close, display));
+        return probe.Wait(_answerTimeout) && probe.Result;
+    }
+
+    private static unsafe bool Connect(IntPtr open, IntPtr close, string display)
+    {
+        var name = Marshal.StringToCoTaskMemUTF8(display);
+        try
+        {
+            var connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(name);
+            if (connection == IntPtr.Zero)
+            {
+                return false;
+            }
+
+            _ = ((delegate* unmanaged<IntPtr, int>)close)(connection);
+            return true;
+        }
+        finally
+        {
+            Marshal.FreeCoTaskMem(name);
+        }
     }
 }

@@ -17,6 +17,8 @@ public sealed class GameWindow : IDisposable
     private readonly int _windowedWidth;
     private readonly int _windowedHeight;
     private AppLifecycle? _followed;
+    private Hauler.Engine.Scenes.SceneLoader? _scenes;
+    private bool _sceneClosed;
 
     private GameWindow(int width, int height)
     {
@@ -89,6 +91,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>Draws the frame the runtime holds now and shows it.</summary>
     public void Draw(GameRuntime runtime, PlatformSystems systems)
     {
+        Watch(runtime.Scenes);
         var fraction = runtime.Clock.StepFraction;
         Scene.Advance(systems.Render, runtime.Clock.DeltaTime);
         Ui.Prepare(systems.Ui);
@@ -98,11 +101,87 @@ public sealed class GameWindow : IDisposable
         Ui.Paint(systems.Ui);
         Raylib.EndDrawing();
         Screenshots.Capture();
+        Textures.EndFrame();
+        if (_sceneClosed)
+        {
+            // The frame just drawn shows the scenes now open: what it did not use belonged to the closed one.
+            _sceneClosed = false;
+            Scene.ReleaseUnused(1);
+            Textures.ReleaseUnused(1);
+            Ui.Texts.ReleaseUnused(1);
+        }
     }
+
+    /// <summary>
+    /// A last message over the whole window, shown until a key, a click or the window's close, or
+    /// for at most <paramref name="seconds"/> (0: one frame, for runs nobody watches).
+    /// </summary>
+    public void ShowNotice(string title, string message, float seconds)
+    {
+        // A still page: a few frames a second keep it responsive without busy cores.
+        Raylib.SetTargetFPS(30);
+        var lines = new List<string>();
+        var wrapped = new List<float>();
+        var shown = 0f;
+        do
+        {
+            var width = Width;
+            var size = Math.Max(16, Height / 30);
+            lines.Clear();
+            TextCache.BreakLines(message, Math.Max(100, width - (4 * size)), t => Raylib.MeasureText(t, size), lines, wrapped);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(24, 26, 32, 255));
+            Raylib.DrawText(title, 2 * size, 2 * size, size * 2, new Color(255, 196, 64, 255));
+            for (var i = 0; i < lines.Count; i++)
+            {
+                Raylib.DrawText(lines[i], 2 * size, (5 * size) + (i * size * 3 / 2), size, Color.RayWhite);
+            }
+
+            if (seconds > 0f)
+            {
+                Raylib.DrawText("Press any key to close.", 2 * size, Height - (3 * size), size, Color.LightGray);
+            }
+
+            Raylib.EndDrawing();
+            Screenshots.Capture();
+            shown += Raylib.GetFrameTime();
+        }
+        while (shown < seconds && !Raylib.WindowShouldClose() && Raylib.GetKeyPressed() == 0 && !Raylib.IsMouseButtonPressed(MouseButton.Left));
+        Raylib.SetTargetFPS(0);
+    }
+
+    /// <summary>What the window keeps on the GPU now, for leak checks.</summary>
+    public string CacheReport() => string.Create(
+        System.Globalization.CultureInfo.InvariantCulture,
+        $"{Scene.BatchCount} batches, {Scene.Meshes.CustomCount} meshes, {Textures.TextureCount} textures, {Textures.TargetCount} render targets, {Ui.Texts.Count} texts");
+
+    private void Watch(Hauler.Engine.Scenes.SceneLoader scenes)
+    {
+        if (ReferenceEquals(_scenes, scenes))
+        {
+            return;
+        }
+
+        Unwatch();
+        _scenes = scenes;
+        scenes.SceneClosed += OnSceneClosed;
+    }
+
+    private void Unwatch()
+    {
+        if (_scenes is not null)
+        {
+            _scenes.SceneClosed -= OnSceneClosed;
+            _scenes = null;
+        }
+    }
+
+    private void OnSceneClosed(Hauler.Engine.Scenes.Scene scene) => _sceneClosed = true;
 
     public void Dispose()
     {
         Unfollow();
+        Unwatch();
         Ui.Dispose();
         Scene.Dispose();
         Textures.Dispose();

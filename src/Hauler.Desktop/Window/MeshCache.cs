@@ -20,7 +20,8 @@ public sealed unsafe class MeshCache : IDisposable
 
     public const int Rings = 10;
 
-    private const int UnusedFramesBeforeUnload = 600;
+    /// <summary>Frames a custom mesh (or a texture, a draw group) may go undrawn before it is unloaded.</summary>
+    public const int UnusedFramesBeforeUnload = 600;
 
     private readonly Entry?[] _primitives = new Entry?[Enum.GetValues<MeshKind>().Length];
     private readonly Dictionary<EngineMesh, Entry> _custom = new(ReferenceEqualityComparer.Instance);
@@ -59,14 +60,21 @@ public sealed unsafe class MeshCache : IDisposable
     public void EndFrame()
     {
         _frame++;
-        if (_frame % 120 != 0)
+        if (_frame % 120 == 0)
         {
-            return;
+            ReleaseUnused(UnusedFramesBeforeUnload);
         }
+    }
 
+    /// <summary>Custom meshes uploaded now.</summary>
+    public int CustomCount => _custom.Count;
+
+    /// <summary>Unloads custom meshes nothing has drawn in the last <paramref name="frames"/> frames.</summary>
+    public void ReleaseUnused(int frames)
+    {
         foreach (var (mesh, entry) in _custom)
         {
-            if (_frame - entry.LastUsed > UnusedFramesBeforeUnload)
+            if (_frame - entry.LastUsed > frames)
             {
                 _stale.Add(mesh);
             }

@@ -12,7 +12,8 @@ namespace Hauler.Desktop.Window;
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
-    private readonly Dictionary<AudioClip, Sound> _clips = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioClip, (Sound Sound, long LastUsed)> _clips = new(ReferenceEqualityComparer.Instance);
+    private readonly List<AudioClip> _goneClips = [];
     private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<long, Voice> _oneShots = [];
     private readonly List<AudioSource> _goneSources = [];
@@ -97,6 +98,51 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
 
         _goneShots.Clear();
+        if (_frame % 120 == 0)
+        {
+            ReleaseUnusedClips(600);
+        }
+    }
+
+    /// <summary>
+    /// Unloads clips no voice has played for <paramref name="frames"/> frames: scenes make their
+    /// clips when they are built, so the clips of closed scenes would otherwise stay for good.
+    /// </summary>
+    public void ReleaseUnusedClips(int frames)
+    {
+        foreach (var voice in _voices.Values)
+        {
+            Touch(voice.Clip);
+        }
+
+        foreach (var voice in _oneShots.Values)
+        {
+            Touch(voice.Clip);
+        }
+
+        foreach (var (clip, entry) in _clips)
+        {
+            if (_frame - entry.LastUsed > frames)
+            {
+                _goneClips.Add(clip);
+            }
+        }
+
+        foreach (var clip in _goneClips)
+        {
+            _clips.Remove(clip, out var entry);
+            Raylib.UnloadSound(entry.Sound);
+        }
+
+        _goneClips.Clear();
+    }
+
+    private void Touch(AudioClip? clip)
+    {
+        if (clip is not null && _clips.TryGetValue(clip, out var entry) && entry.LastUsed != _frame)
+        {
+            _clips[clip] = entry with { LastUsed = _frame };
+        }
     }
 
     public void Dispose()
@@ -111,9 +157,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             v.Release();
         }
 
-        foreach (var s in _clips.Values)
+        foreach (var (sound, _) in _clips.Values)
         {
-            Raylib.UnloadSound(s);
+            Raylib.UnloadSound(sound);
         }
 
         _voices.Clear();
@@ -178,11 +224,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private Sound Upload(AudioClip clip)
     {
-        if (_clips.TryGetValue(clip, out var sound))
+        if (_clips.TryGetValue(clip, out var cached))
         {
-            return sound;
+            return cached.Sound;
         }
 
+        Sound sound;
         fixed (float* samples = clip.Samples)
         {
             var wave = new Wave
@@ -196,7 +243,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             sound = Raylib.LoadSoundFromWave(wave);
         }
 
-        _clips[clip] = sound;
+        _clips[clip] = (sound, _frame);
         return sound;
     }
 

@@ -53,7 +53,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshCache _meshes = new();
     private readonly Particles _particles = new();
     private readonly Dictionary<(EngineMesh, EngineMaterial), Batch> _batches = [];
+    private readonly List<(EngineMesh, EngineMaterial)> _staleBatches = [];
     private readonly List<Batch> _used = [];
+    private long _frame;
     private readonly List<Transparent> _transparent = [];
     private readonly Comparison<Transparent> _farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     private RlMaterial _plain;
@@ -84,6 +86,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     public bool IsLit => _shader.IsLit;
 
     public MeshCache Meshes => _meshes;
+
+    /// <summary>Groups of (mesh, material) kept from earlier frames.</summary>
+    public int BatchCount => _batches.Count;
 
     /// <summary>Draw calls of the last frame (an instanced group counts once).</summary>
     public int DrawCalls { get; private set; }
@@ -124,6 +129,34 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         _meshes.EndFrame();
+        _frame++;
+        if (_frame % 120 == 0)
+        {
+            ReleaseUnused(MeshCache.UnusedFramesBeforeUnload);
+        }
+    }
+
+    /// <summary>
+    /// Forgets groups and meshes nothing drew in the last <paramref name="frames"/> frames: each scene
+    /// load makes materials of its own, so without this the groups of closed scenes pile up.
+    /// </summary>
+    public void ReleaseUnused(int frames)
+    {
+        foreach (var (key, batch) in _batches)
+        {
+            if (_frame - batch.LastUsed > frames)
+            {
+                _staleBatches.Add(key);
+            }
+        }
+
+        foreach (var key in _staleBatches)
+        {
+            _batches.Remove(key);
+        }
+
+        _staleBatches.Clear();
+        _meshes.ReleaseUnused(frames);
     }
 
     /// <summary>The view and projection the screen is drawn with for <paramref name="cam"/> (raylib convention).</summary>
@@ -230,6 +263,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (batch.Count == 0)
             {
                 batch.Gpu = gpu;
+                batch.LastUsed = _frame;
                 _used.Add(batch);
             }
 
@@ -379,6 +413,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         public int Count { get; set; }
 
         public MeshCache.Entry Gpu { get; set; } = null!;
+
+        public long LastUsed { get; set; }
 
         public void Add(in Matrix4x4 m)
         {

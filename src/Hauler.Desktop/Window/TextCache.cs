@@ -97,14 +97,18 @@ public sealed class TextCache : IDisposable
     public void EndFrame()
     {
         _frame++;
-        if (_frame % 60 != 0)
+        if (_frame % 60 == 0)
         {
-            return;
+            ReleaseUnused((int)ForgetAfterFrames);
         }
+    }
 
+    /// <summary>Forgets the texts nothing painted in the last <paramref name="frames"/> frames.</summary>
+    public void ReleaseUnused(int frames)
+    {
         foreach (var (owner, e) in _entries)
         {
-            if (_frame - e.LastUsed > ForgetAfterFrames)
+            if (_frame - e.LastUsed > frames)
             {
                 _gone.Add(owner);
             }
@@ -134,6 +138,7 @@ public sealed class TextCache : IDisposable
 
         _pages.Clear();
     }
+
     /// <summary>Breaks <paramref name="text"/> into lines no wider than <paramref name="wrap"/> pixels (at spaces; -1 breaks only at newlines).</summary>
     public static void BreakLines(string text, int wrap, Func<string, float> measure, List<string> lines, List<float> widths)
     {

@@ -13,7 +13,7 @@ namespace Hauler.Desktop.Window;
 public static class WindowHost
 {
     /// <summary>Runs the game; null when the window would not open (the caller runs headless instead).</summary>
-    public static int? Run(LaunchOptions options, int startIndex, string? scriptText, TextWriter stdout, TextWriter stderr, CancellationToken stop)
+    public static int? Run(LaunchOptions options, int startIndex, string? scriptText, TextWriter stdout, TextWriter stderr, CancellationToken stop, FrameMeter? meter = null)
     {
         AutomationScript? script = null;
         if (scriptText is not null)
@@ -32,20 +32,28 @@ public static class WindowHost
             return null;
         }
 
+        var pacing = FramePacing.ForWindow(options.MaxFps);
         using var audio = options.Mute ? null : RaylibAudioDevice.TryOpen();
         var input = new VirtualInputDevice(new RaylibInputDevice(), options.Width, options.Height);
         int exit;
         long frames;
-        using (var session = GameSession.Windowed(options, input, presenter: null))
+        var session = GameSession.Windowed(options, input, presenter: null);
+        using (session)
         {
             var runtime = session.Runtime;
-            session.Systems.Audio.Device = audio;
+            session.UseSoundCard(audio);
             window.FollowOrientation(runtime.App);
             new HeadlessHost(runtime).Start(startIndex);
 
             using var runner = script is null ? null : new ScriptRunner(runtime, input, script, stdout, stderr, window.Screenshots);
             var systems = session.Systems;
             var draw = () => window.Draw(runtime, systems);
+            var lifecycle = new WindowLifecycle(runtime.App);
+            var idle = () =>
+            {
+                Raylib.BeginDrawing();
+                Raylib.EndDrawing();
+            };
             frames = 0;
             while (!runtime.App.QuitRequested && !stop.IsCancellationRequested)
             {
@@ -70,9 +78,16 @@ public static class WindowHost
                     window.ToggleFullscreen();
                 }
 
-                runtime.RunFrame(FrameTime(options), draw);
+                lifecycle.Poll();
+
+                // Nothing is seen while minimised: an empty frame still lets the window hear it is restored.
+                runtime.RunFrame(FrameTime(options), lifecycle.Minimised ? idle : draw);
                 frames++;
+                meter?.AfterFrame(frames);
+                pacing.Wait();
             }
+
+            meter?.End(frames);
 
             if (options.ScreenshotPath is { } shot)
             {
@@ -81,13 +96,29 @@ public static class WindowHost
             }
 
             exit = runner?.ExitCode ?? 0;
+            if (Environment.GetEnvironmentVariable("HAULER_CACHE_REPORT") == "1")
+            {
+                // For leak checks: what the window holds, and the managed heap after a full collection.
+                stdout.WriteLine($"Window caches: {window.CacheReport()}, {audio?.ClipCount ?? 0} sounds; managed heap {GC.GetTotalMemory(forceFullCollection: true)} bytes.");
+            }
+
             stdout.WriteLine($"Ran {runtime.Clock.FrameCount} frames; the active scene is '{runtime.Scenes.ActiveScene?.Name}'.");
             stdout.Flush();
-            session.Systems.Audio.Device = null;
+            session.UseSoundCard(null);
+            runtime.Store.Flush();
+            if (session.UnsavedMessage() is { } lost)
+            {
+                // The player may not see the console: say it on screen before the window goes.
+                var interactive = runner is null && options.Frames is null && !stop.IsCancellationRequested;
+                window.ShowNotice("Progress not saved", lost, interactive ? NoticeSeconds : 0f);
+            }
         }
 
-        return exit;
+        return Program.Unsaved(session, stderr, exit);
     }
+
+    /// <summary>Longest a notice stays up before the window closes by itself.</summary>
+    private const float NoticeSeconds = 20f;
 
     private static float FrameTime(LaunchOptions options)
     {

@@ -6,11 +6,17 @@ using Hauler.Engine.Vehicles.Controls;
 
 namespace Hauler.Engine.Bots;
 
+/// <summary>The on-screen actions a bot takes while it waits at one stop point of its route.</summary>
+public sealed record StopActions(int RouteIndex, IReadOnlyList<BotAction> Actions);
+
 /// <summary>
-/// A bot that drives the scene's player vehicle along <see cref="Route"/> and has cleared the scene
-/// once it stands within <see cref="ArriveTolerance"/> of the last point. The driving goes through
-/// the pad like a player's (<see cref="RouteDriver"/>). Scenes with more to do (buttons, sequences)
-/// derive from it and override <see cref="OnWaiting"/> and <see cref="OnArrived"/>.
+/// A bot that drives the scene's player vehicle along <see cref="Route"/>: it first works through
+/// <see cref="Opening"/> (skip the opening, answer a dialogue, start the engine), runs the
+/// <see cref="AtStops"/> actions at each stop point, and after standing within
+/// <see cref="ArriveTolerance"/> of the last point runs <see cref="AtEnd"/> and has cleared the
+/// scene. The driving goes through the pad like a player's (<see cref="RouteDriver"/>), the presses
+/// through <see cref="AutopilotContext.Buttons"/>. Scenes whose end is decided elsewhere derive from
+/// it and override <see cref="OnArrived"/>.
 /// </summary>
 public class RouteAutopilot : Behaviour, IAutopilot
 {
@@ -23,6 +29,15 @@ public class RouteAutopilot : Behaviour, IAutopilot
     /// <summary>Speeds, lookahead and stop tuning; null takes the defaults.</summary>
     public RouteDriverTuning? Tuning;
 
+    /// <summary>Done before the vehicle sets off.</summary>
+    public List<BotAction> Opening = [];
+
+    /// <summary>Done while waiting at stop points; a stop with none is driven on from at once.</summary>
+    public List<StopActions> AtStops = [];
+
+    /// <summary>Done once the vehicle stands at the end.</summary>
+    public List<BotAction> AtEnd = [];
+
     [NotCopied]
     private AutopilotContext? _context;
 
@@ -31,6 +46,15 @@ public class RouteAutopilot : Behaviour, IAutopilot
 
     [NotCopied]
     private DrivingInputMapper? _mapper;
+
+    [NotCopied]
+    private BotActions? _actions;
+
+    [NotCopied]
+    private string _phase = "opening";
+
+    [NotCopied]
+    private float _arrivedOff;
 
     [NotCopied]
     private AutopilotState _state = AutopilotState.Playing("not begun");
@@ -66,7 +90,7 @@ public class RouteAutopilot : Behaviour, IAutopilot
 
         _mapper = Runtime.FindFirst<DrivingControls>()?.Mapper;
         _driver = new RouteDriver(Route, Tuning, car, Runtime.FindFirst<TrailerController>());
-        _state = AutopilotState.Playing("setting off");
+        Start("opening", Opening);
     }
 
     public virtual void Step()
@@ -82,6 +106,17 @@ public class RouteAutopilot : Behaviour, IAutopilot
             return;
         }
 
+        if (_phase == "opening")
+        {
+            if (RunActions(context))
+            {
+                _phase = "driving";
+            }
+
+            return;
+        }
+
+        // Still stepped at stops and at the end, so the handbrake stays on while buttons are pressed.
         driver.Step(context.Gamepad, _mapper, Time.TimeAsDouble);
         switch (driver.Status)
         {
@@ -89,30 +124,106 @@ public class RouteAutopilot : Behaviour, IAutopilot
                 _state = AutopilotState.Stuck(driver.StuckWhere ?? "somewhere");
                 return;
             case RouteDriverStatus.Waiting:
-                OnWaiting(driver.WaitingAt);
-                break;
+                AtStop(context, driver);
+                return;
             case RouteDriverStatus.Arrived:
-                var end = Route[^1].Position;
-                var at = car.Transform.Position;
-                var off = Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(end.X, end.Z));
-                _state = off <= ArriveTolerance
-                    ? OnArrived(off)
-                    : AutopilotState.Failed(string.Create(CultureInfo.InvariantCulture, $"stopped {off:0.0} m from the last waypoint, more than {ArriveTolerance:0.0} m"));
+                AtTheEnd(context, car);
                 return;
         }
 
         Report(driver);
     }
 
-    /// <summary>The vehicle waits at the stop point <paramref name="routeIndex"/>; by default it goes straight on.</summary>
-    protected virtual void OnWaiting(int routeIndex) => _driver?.Continue();
-
-    /// <summary>The vehicle stands at the end, <paramref name="metres"/> from the last point; the state to end in.</summary>
+    /// <summary>The vehicle stands at the end, <paramref name="metres"/> from the last point, its end actions done; the state to end in.</summary>
     protected virtual AutopilotState OnArrived(float metres) =>
         AutopilotState.Cleared(string.Create(CultureInfo.InvariantCulture, $"'{Name}' drove its route and stopped {metres:0.00} m from the end"));
 
     /// <summary>Ends the play in <paramref name="state"/> (for derived bots).</summary>
     protected void End(AutopilotState state) => _state = state;
+
+    private void AtStop(AutopilotContext context, RouteDriver driver)
+    {
+        var index = driver.WaitingAt;
+        var phase = "stop " + index.ToString(CultureInfo.InvariantCulture);
+        if (_phase != phase)
+        {
+            IReadOnlyList<BotAction> list = [];
+            foreach (var stop in AtStops)
+            {
+                if (stop.RouteIndex == index)
+                {
+                    list = stop.Actions;
+                }
+            }
+
+            Start(phase, list);
+        }
+
+        if (RunActions(context))
+        {
+            _phase = "driving";
+            driver.Continue();
+        }
+    }
+
+    private void AtTheEnd(AutopilotContext context, CarController car)
+    {
+        if (_phase != "end")
+        {
+            var end = Route[^1].Position;
+            var at = car.Transform.Position;
+            _arrivedOff = Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(end.X, end.Z));
+            if (_arrivedOff > ArriveTolerance)
+            {
+                _state = AutopilotState.Failed(string.Create(CultureInfo.InvariantCulture, $"stopped {_arrivedOff:0.0} m from the last waypoint, more than {ArriveTolerance:0.0} m"));
+                return;
+            }
+
+            Start("end", AtEnd);
+        }
+
+        if (RunActions(context))
+        {
+            _state = OnArrived(_arrivedOff);
+        }
+    }
+
+    private void Start(string phase, IReadOnlyList<BotAction> actions)
+    {
+        _phase = phase;
+        _actions = new BotActions(actions);
+        _state = AutopilotState.Playing(actions.Count == 0 ? phase : $"{phase}: {_actions.Current}");
+    }
+
+    /// <summary>Steps the actions under way; true once they are all done, false while they run or after a failure.</summary>
+    private bool RunActions(AutopilotContext context)
+    {
+        if (_actions is not { } actions)
+        {
+            return true;
+        }
+
+        var before = actions.Index;
+        actions.Step(context);
+        if (actions.Failure is { } failure)
+        {
+            _state = AutopilotState.Failed($"{_phase}: {failure}");
+            return false;
+        }
+
+        if (actions.Done)
+        {
+            _actions = null;
+            return true;
+        }
+
+        if (actions.Index != before)
+        {
+            _state = AutopilotState.Playing($"{_phase}: {actions.Current}");
+        }
+
+        return false;
+    }
 
     private void Report(RouteDriver driver)
     {

@@ -129,13 +129,16 @@ public sealed partial class GameRuntime
 
     internal void InvokeCall(ScheduledCall call)
     {
+        // Held here: the call may cancel itself, and so let go of both, while it runs.
+        var owner = call.Owner;
+        var action = call.Action;
         try
         {
-            call.Action();
+            action();
         }
         catch (Exception ex)
         {
-            Report(call.Owner, call.Method, ex);
+            Report(owner, call.Method, ex);
         }
     }
 

@@ -65,7 +65,7 @@ public sealed class Scheduler
         {
             if (owner.ScheduledCalls[i].Method == method)
             {
-                owner.ScheduledCalls[i].Cancelled = true;
+                owner.ScheduledCalls[i].Release();
                 owner.ScheduledCalls.RemoveAt(i);
             }
         }
@@ -80,7 +80,7 @@ public sealed class Scheduler
 
         foreach (var call in owner.ScheduledCalls)
         {
-            call.Cancelled = true;
+            call.Release();
         }
 
         owner.ScheduledCalls.Clear();
@@ -183,11 +183,15 @@ public sealed class Scheduler
 
 internal sealed class ScheduledCall(Behaviour owner, string method, Action action)
 {
-    public Behaviour Owner { get; } = owner;
+    private Behaviour? _owner = owner;
+    private Action? _action = action;
+
+    /// <summary>Read only while the call is live; a released call has let go of it.</summary>
+    public Behaviour Owner => _owner!;
 
     public string Method { get; } = method;
 
-    public Action Action { get; } = action;
+    public Action Action => _action!;
 
     public double Due { get; set; }
 
@@ -196,4 +200,15 @@ internal sealed class ScheduledCall(Behaviour owner, string method, Action actio
     public long Seq { get; init; }
 
     public bool Cancelled { get; set; }
+
+    /// <summary>
+    /// Cancels the call and lets go of its behaviour: a cancelled call waits in the queue until its
+    /// due time, and must not keep a closed scene's objects alive that long.
+    /// </summary>
+    public void Release()
+    {
+        Cancelled = true;
+        _owner = null;
+        _action = null;
+    }
 }

@@ -43,8 +43,11 @@ public sealed class AutomationScript
         ["list"] = (0, 0),
         ["dump"] = (0, 0),
         ["scene"] = (0, 0),
+        ["pose"] = (1, 1),
         ["screenshot"] = (1, 1),
         ["quit"] = (0, 0),
+        ["app-pause"] = (0, 0),
+        ["app-resume"] = (0, 0),
     };
 
     private AutomationScript(IReadOnlyList<ScriptCommand> commands) => Commands = commands;
@@ -210,7 +213,7 @@ public sealed class AutomationScript
                 return ScreenshotPath.Check(args[0].Text);
             case "autopilot":
                 return args.Count == 0 || (TryNumber(args[0].Text, out var limit) && limit > 0) ? null : $"'autopilot' needs seconds above 0, not '{args[0].Text}'";
-            case "press" or "down" or "up" or "expect-visible" or "expect-hidden" or "expect-log" or "expect-scene":
+            case "press" or "down" or "up" or "pose" or "expect-visible" or "expect-hidden" or "expect-log" or "expect-scene":
                 return args[0].Text.Length == 0 ? $"'{name}' needs a non-empty text" : null;
             default:
                 return null;

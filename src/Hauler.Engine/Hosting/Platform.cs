@@ -19,6 +19,13 @@ public static class Platform
     {
         var inputSystem = InputSystem.Of(runtime);
         inputSystem.Device = input;
+        if (input is VirtualInputDevice { Inner: null } scripted)
+        {
+            // Known now, not at the first frame: a script's first press is aimed before any frame runs.
+            var (w, h) = scripted.WindowSize;
+            ((IInputSink)inputSystem).WindowSize(w, h);
+        }
+
         var ui = UiSystem.Of(runtime);
         var audioSystem = AudioSystem.Of(runtime);
         audioSystem.Device = audio;

@@ -95,11 +95,14 @@ public sealed class ScriptRunner : IDisposable
         {
             if (_autopilot is { } run)
             {
-                if (run.BeforeFrame())
+                var playing = false;
+                Guarded(() => playing = run.BeforeFrame());
+                if (playing && Status == ScriptStatus.Running)
                 {
                     return true;
                 }
 
+                run.Abort("the script stopped");
                 _autopilot = null;
                 if (run.Outcome is { } why)
                 {
@@ -297,6 +300,9 @@ public sealed class ScriptRunner : IDisposable
                 var scene = _runtime.Scenes.ActiveScene;
                 Print(scene is null ? "scene: none" : $"scene: \"{scene.Name}\" index {scene.BuildIndex}");
                 break;
+            case "pose":
+                Pose(c.Arg(0));
+                break;
             case "screenshot":
                 if (_screenshots is null)
                 {
@@ -311,6 +317,11 @@ public sealed class ScriptRunner : IDisposable
                 break;
             case "quit":
                 Status = ScriptStatus.Finished;
+                break;
+            case "app-pause":
+            case "app-resume":
+                AppLifecycleCommands.Apply(_runtime.App, c.Name);
+                WaitFrames(1);
                 break;
             default:
                 Fail($"unknown command '{c.Name}'");
@@ -443,6 +454,20 @@ public sealed class ScriptRunner : IDisposable
         {
             Print($"  {k} = {v}");
         }
+    }
+
+    // Round-trip figures, so two runs' poses compare bit for bit as text.
+    private void Pose(string nameOrPath)
+    {
+        if (_runtime.Find(nameOrPath) is not { } found)
+        {
+            Fail($"no object named \"{nameOrPath}\" in the open scenes");
+            return;
+        }
+
+        var p = found.Transform.Position;
+        var r = found.Transform.Rotation;
+        Print(string.Create(CultureInfo.InvariantCulture, $"pose \"{nameOrPath}\" frame {_runtime.Clock.FrameCount}: position {p.X:R} {p.Y:R} {p.Z:R} rotation {r.X:R} {r.Y:R} {r.Z:R} {r.W:R}"));
     }
 
     private void Print(string line)

@@ -82,6 +82,12 @@ public sealed class PhysicsBody : Behaviour
     private bool _following;
 
     [NotCopied]
+    private bool _reportedNaN;
+
+    [NotCopied]
+    private bool _teleport;
+
+    [NotCopied]
     internal Vector3 StepStartVelocity;
 
     [NotCopied]
@@ -314,6 +320,12 @@ public sealed class PhysicsBody : Behaviour
     /// <summary>Moves the body (through its transform) to a world position before the next step.</summary>
     public void MovePosition(Vector3 position) => Transform.Position = position;
 
+    /// <summary>
+    /// A dynamic body jumps to where its transform stands at the next step even when only an
+    /// ancestor moved (its own local pose, which is what a placement is told by, did not change).
+    /// </summary>
+    public void Teleport() => _teleport = true;
+
     public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
 
     protected internal override void OnEnabled() => PhysicsWorld.Of(Runtime).AddBody(this);
@@ -329,6 +341,41 @@ public sealed class PhysicsBody : Behaviour
             HasPendingForce = true;
             world.MarkForced(this);
         }
+    }
+
+    private static bool IsSane(Vector3 position, Quaternion rotation, Vector3 velocity, Vector3 angular) =>
+        IsValid(position) && IsValid(velocity) && IsValid(angular)
+        && float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W) && rotation.LengthSquared() > 1e-6f;
+
+    /// <summary>
+    /// A NaN spreads through every contact and joint it touches, so the body goes back to its last
+    /// sane pose at rest; it is reported once, since it tends to recur every step once it starts.
+    /// </summary>
+    private void Recover(RigidBody rigid, string when)
+    {
+        // A body placed at NaN from the start has no sane pose to go back to: the origin will do.
+        if (!IsSane(_currentPosition, _currentRotation, Vector3.Zero, Vector3.Zero))
+        {
+            _currentPosition = Vector3.Zero;
+            _currentRotation = Quaternion.Identity;
+        }
+
+        if (!_reportedNaN)
+        {
+            _reportedNaN = true;
+            Log.Error($"Physics: body '{SceneObject.Name}' had a NaN or infinite pose or velocity {when}; it was put back at {_currentPosition} and stopped.");
+        }
+
+        rigid.Position = _currentPosition.ToJ();
+        rigid.Orientation = _currentRotation.ToJ();
+        rigid.Velocity = JVector.Zero;
+        rigid.AngularVelocity = JVector.Zero;
+        _velocity = Vector3.Zero;
+        _angularVelocity = Vector3.Zero;
+        var t = Transform;
+        t.SetPositionAndRotation(_currentPosition, _currentRotation);
+        _writtenLocalPosition = t.LocalPosition;
+        _writtenLocalRotation = t.LocalRotation;
     }
 
     private static bool IsValid(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
@@ -454,6 +501,11 @@ public sealed class PhysicsBody : Behaviour
     {
         var rigid = Rigid!;
         var t = Transform;
+        if (_motion != BodyMotion.Static && !IsSane(t.Position, t.Rotation, rigid.Velocity.ToN(), rigid.AngularVelocity.ToN()))
+        {
+            Recover(rigid, "before the physics step");
+        }
+
         StepStartVelocity = rigid.Velocity.ToN();
         StepStartAngularVelocity = rigid.AngularVelocity.ToN();
         if (_motion == BodyMotion.Kinematic)
@@ -484,8 +536,9 @@ public sealed class PhysicsBody : Behaviour
             ApplyDrag(dt);
         }
 
-        if (t.LocalPosition != _writtenLocalPosition || t.LocalRotation != _writtenLocalRotation)
+        if (_teleport || t.LocalPosition != _writtenLocalPosition || t.LocalRotation != _writtenLocalRotation)
         {
+            _teleport = false;
             // Someone placed the object: the body jumps there, with no drawn sweep between.
             rigid.Position = t.Position.ToJ();
             rigid.Orientation = t.Rotation.ToJ();
@@ -536,6 +589,11 @@ public sealed class PhysicsBody : Behaviour
         if (_motion == BodyMotion.Static)
         {
             return;
+        }
+
+        if (!IsSane(rigid.Position.ToN(), rigid.Orientation.ToN(), rigid.Velocity.ToN(), rigid.AngularVelocity.ToN()))
+        {
+            Recover(rigid, "after the physics step");
         }
 
         _currentPosition = rigid.Position.ToN();

@@ -57,6 +57,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
             SubstepCount = 4,
             Gravity = new JVector(0f, -9.81f, 0f),
             BroadPhaseFilter = this,
+
+            // The regular mode orders contacts by where they sit in memory, which differs from one process to the next.
+            SolveMode = SolveMode.Deterministic,
         };
         _world.PreSubStep += OnPreSubStep;
         _onBegin = OnBeginCollide;
@@ -161,7 +164,20 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
             return false;
         }
 
-        hit = new RayHit(origin + (dir * lambda), normal.ToN(), lambda, collider);
+        // A ray that starts inside a shape hits it at once with no usable normal; face the contact back along the ray.
+        var n = normal.ToN();
+        var nLength = n.Length();
+        if (!(lambda > 0f) || !float.IsFinite(lambda) || !(nLength > 1e-6f) || !float.IsFinite(nLength))
+        {
+            n = -dir;
+            lambda = lambda > 0f && float.IsFinite(lambda) ? lambda : 0f;
+        }
+        else
+        {
+            n /= nLength;
+        }
+
+        hit = new RayHit(origin + (dir * lambda), n, lambda, collider);
         return true;
     }
 

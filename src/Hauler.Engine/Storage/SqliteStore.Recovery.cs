@@ -305,6 +305,7 @@ public sealed partial class SqliteStore
     private void ReportUnusable(string reason)
     {
         _durable = false;
+        _saveProblem = $"the data folder cannot be used: {reason}";
         if (_unwritableReported)
         {
             return;
@@ -350,6 +351,11 @@ public sealed partial class SqliteStore
         }
 
         Execute(connection, null, "PRAGMA synchronous = FULL");
+        if (_options.MaxPageCount is int cap)
+        {
+            Execute(connection, null, "PRAGMA max_page_count = " + cap.ToString(CultureInfo.InvariantCulture));
+        }
+
         if (_options.WalAutoCheckpointPages is int pages)
         {
             Execute(connection, null, "PRAGMA wal_autocheckpoint = " + pages.ToString(CultureInfo.InvariantCulture));

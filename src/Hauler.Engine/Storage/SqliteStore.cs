@@ -28,6 +28,7 @@ public sealed partial class SqliteStore : MemoryStore, IDisposable
     private readonly object _disposeGate = new();
     private readonly HashSet<string> _batchKeys = new(StringComparer.Ordinal);
     private readonly List<KeyValuePair<string, StoredValue>> _batch = [];
+    private readonly ConcurrentDictionary<string, byte> _memoryOnlyKeys = new(StringComparer.Ordinal);
     private readonly Thread _writer;
     private SqliteConnection? _connection;
     private SqliteCommand? _upsert;
@@ -46,6 +47,7 @@ public sealed partial class SqliteStore : MemoryStore, IDisposable
     private bool _unwritableReported;
     private int _flushTimeoutReported;
     private bool _disposed;
+    private volatile string? _saveProblem;
 
     /// <summary>Opens (or creates) the store in <paramref name="folder"/>; returns when its values are in memory.</summary>
     public SqliteStore(string folder, SqliteStoreOptions? options = null)
@@ -76,6 +78,24 @@ public sealed partial class SqliteStore : MemoryStore, IDisposable
 
     /// <summary>Transactions the writer has committed.</summary>
     public long CommitCount => Interlocked.Read(ref _commitCount);
+
+    /// <summary>
+    /// Keys whose latest values have not reached the disk because saving failed (or the store runs on
+    /// memory), in ordinal order; empty when everything is saved. Exact once the store is closed;
+    /// before, it also lists sets a working writer has not reached yet.
+    /// </summary>
+    public IReadOnlyList<string> UnsavedKeys
+    {
+        get
+        {
+            var keys = new SortedSet<string>(_changed, StringComparer.Ordinal);
+            keys.UnionWith(_memoryOnlyKeys.Keys);
+            return [.. keys];
+        }
+    }
+
+    /// <summary>Why the last save failed, or why the store runs on memory; null when nothing failed.</summary>
+    public string? SaveProblem => _saveProblem;
 
     public override void Flush()
     {
@@ -155,6 +175,11 @@ public sealed partial class SqliteStore : MemoryStore, IDisposable
             _changed.Enqueue(key);
             Interlocked.Increment(ref _setCount);
         }
+        else if (_saveProblem is not null && !_stopping)
+        {
+            // Running on memory because the folder failed: remembered so the exit can say what is lost.
+            _memoryOnlyKeys.TryAdd(key, 0);
+        }
     }
 
     private void StopWriter(bool abandon)
@@ -182,6 +207,7 @@ public sealed partial class SqliteStore : MemoryStore, IDisposable
         }
         catch (Exception ex)
         {
+            _saveProblem = ex.Message;
             Log.Error($"Store: opening {DatabasePath} failed ({ex.Message}); progress is kept in memory only this run");
             CloseConnection();
             _durable = false;
@@ -309,6 +335,7 @@ public sealed partial class SqliteStore : MemoryStore, IDisposable
         }
         catch (Exception ex) when (ex is SqliteException or InvalidOperationException or IOException)
         {
+            _saveProblem = ex.Message;
             if (!_saveFailing)
             {
                 _saveFailing = true;

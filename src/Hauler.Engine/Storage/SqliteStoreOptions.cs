@@ -11,4 +11,7 @@ public sealed class SqliteStoreOptions
 
     /// <summary>WAL size in pages at which a commit also checkpoints; null keeps SQLite's default.</summary>
     public int? WalAutoCheckpointPages { get; init; }
+
+    /// <summary>Caps the database at this many pages, so commits past it fail as on a full disk (tests).</summary>
+    internal int? MaxPageCount { get; init; }
 }

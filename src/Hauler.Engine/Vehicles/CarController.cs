@@ -69,6 +69,7 @@ public sealed class CarController : Behaviour
         public bool EngineRunning;
         public int Gear;
         public float ShiftTimer;
+        public int ShiftsPending;
         public float Throttle;
         public float Brake;
         public float SteerAngle;
@@ -100,7 +101,8 @@ public sealed class CarController : Behaviour
     /// <summary>-1 reverse, 0 first, up to the last forward gear.</summary>
     public int CurrentGear => _live.Gear;
 
-    public bool IsChangingGear => _live.ShiftTimer > 0f;
+    /// <summary>Declutched: a gear change has started and its gear is not engaged yet.</summary>
+    public bool IsChangingGear => _live.ShiftTimer > 0f || _live.ShiftsPending > 0;
 
     public float EngineRpm => _live.EngineRpm;
 
@@ -188,7 +190,12 @@ public sealed class CarController : Behaviour
     {
         var shiftTime = T.ShiftTime;
         _live.ShiftTimer = MathF.Max(_live.ShiftTimer, shiftTime);
+
+        // The clutch stays out until the gear is in: the timer runs out in a physics step, but the
+        // routine resumes in the frame after it, and in between the box would start a second shift.
+        _live.ShiftsPending++;
         yield return Wait.Seconds(shiftTime);
+        _live.ShiftsPending = Math.Max(0, _live.ShiftsPending - 1);
         ShiftTo(gear);
     }
 
@@ -208,6 +215,8 @@ public sealed class CarController : Behaviour
 
     protected internal override void OnDisabled()
     {
+        // Routines stop with the behaviour, so a shift in progress never finishes.
+        _live.ShiftsPending = 0;
         foreach (var w in _wheels)
         {
             w.MotorTorque = 0f;

@@ -91,7 +91,8 @@ public static class CarDrive
             return 0f;
         }
 
-        var wheelRpm = absSpeed / 3.6f / (2f * MathF.PI * wheelRadius) * 60f;
+        // A wheel set up with no radius must not turn the engine speed into NaN (and the torque with it).
+        var wheelRpm = absSpeed / 3.6f / (2f * MathF.PI * MathF.Max(0.01f, wheelRadius)) * 60f;
         return MathF.Max(tuning.IdleRpm, wheelRpm * Ratio(tuning, gear));
     }
 

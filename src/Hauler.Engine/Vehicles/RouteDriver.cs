@@ -189,7 +189,7 @@ public sealed class RouteDriver
 
         if (!float.IsFinite(state.Position.X) || !float.IsFinite(state.Position.Y))
         {
-            return Hold(RouteDriverStatus.Stuck, time, "with the vehicle's position lost");
+            return GiveUp(time, "with the vehicle's position lost");
         }
 
         switch (Status)
@@ -221,6 +221,13 @@ public sealed class RouteDriver
             var speed = MathF.Abs(state.Speed);
             if (speed < 0.2f)
             {
+                if (remaining > Tuning.StopTolerance + 0.5f)
+                {
+                    // Braked too early (a slope, a weak brake): creep the rest of the way.
+                    Status = RouteDriverStatus.Driving;
+                    return Remember(new DriveCommand(0f, steer, false));
+                }
+
                 LegDone();
                 return Remember(new DriveCommand(0f, steer, true));
             }
@@ -295,12 +302,14 @@ public sealed class RouteDriver
     public static float StickFor(float steer, DrivingInputMapper? mapper)
     {
         var a = MathF.Min(1f, MathF.Abs(steer));
+        var deadzone = Math.Clamp(mapper?.Deadzone ?? 0f, 0f, 0.99f);
         if (!(a > 1e-4f))
         {
-            return 0f;
+            // A hair past the deadzone, not the centre: a centred stick hands the steering to the
+            // pointer in the tilt type, and the pointer sits wherever the last button press left it.
+            return Math.Min(1f, deadzone + 2e-4f);
         }
 
-        var deadzone = Math.Clamp(mapper?.Deadzone ?? 0f, 0f, 0.99f);
         var exponent = MathF.Max(0.1f, mapper?.Sensitivity ?? 1f);
         var raw = deadzone + ((1f - deadzone) * MathF.Pow(a, 1f / exponent));
 
@@ -314,9 +323,9 @@ public sealed class RouteDriver
         return command;
     }
 
-    private DriveCommand Hold(RouteDriverStatus status, double time, string why)
+    private DriveCommand GiveUp(double time, string why)
     {
-        Status = status;
+        Status = RouteDriverStatus.Stuck;
         StuckWhere = why;
         _lastProgressTime = time;
         return Remember(new DriveCommand(0f, 0f, true));
@@ -344,16 +353,31 @@ public sealed class RouteDriver
 
         var target = leg.PointAt(s + lookahead);
         var steer = PursuitSteer(state, target, leg.Reverse);
-        if (towing && !leg.Reverse && _trailerLength > 0f)
+        if (towing && !leg.Reverse && _trailerLength > 0f && SharpestAhead(leg, s, s + lookahead) is var (curvature, turn) && curvature > 0f)
         {
-            // The trailer's wheels cut inside the truck's by about L²/2R: aim that much wide.
-            var curvature = MathF.Tan(steer * state.MaxSteerDegrees * MathUtil.Deg2Rad) / MathF.Max(0.5f, state.Wheelbase);
-            var widen = MathF.Min(Tuning.TrailerWideningMax, _trailerLength * _trailerLength * MathF.Abs(curvature) * 0.5f);
+            // The trailer's wheels cut inside the truck's by about L²/2R: aim that much wide of the
+            // route's own bend (not of the steering, or correcting onto a straight would be damped).
+            var widen = MathF.Min(Tuning.TrailerWideningMax, _trailerLength * _trailerLength * curvature * 0.5f);
             var right = new Vector2(state.Forward.Y, -state.Forward.X);
-            steer = PursuitSteer(state, target - (right * (MathF.Sign(steer) * widen)), leg.Reverse);
+            steer = PursuitSteer(state, target - (right * (turn * widen)), leg.Reverse);
         }
 
         return steer;
+    }
+
+    /// <summary>The sharpest corner between arc lengths <paramref name="from"/> and <paramref name="until"/>, and its way (+1 right, -1 left).</summary>
+    private (float Curvature, float Turn) SharpestAhead(Leg leg, float from, float until)
+    {
+        var best = (0f, 0f);
+        for (var j = Math.Max(1, _segment); j < leg.Points.Length - 1 && leg.S[j] <= until; j++)
+        {
+            if (leg.S[j] >= from && leg.Curvature[j] > best.Item1)
+            {
+                best = (leg.Curvature[j], leg.Turn[j]);
+            }
+        }
+
+        return best;
     }
 
     private float StopLead(float along)
@@ -548,6 +572,7 @@ public sealed class RouteDriver
             Start = start;
             S = new float[points.Length];
             Curvature = new float[points.Length];
+            Turn = new float[points.Length];
             for (var i = 1; i < points.Length; i++)
             {
                 S[i] = S[i - 1] + Vector2.Distance(points[i - 1], points[i]);
@@ -566,6 +591,9 @@ public sealed class RouteDriver
 
                 var turn = MathF.Acos(Math.Clamp(Vector2.Dot(a, b) / (la * lb), -1f, 1f));
                 Curvature[i] = turn / MathF.Max(0.5f, MathF.Min(cornerSpan, MathF.Min(la, lb)));
+
+                // Seen from above with +z ahead, a turn toward +x (right) has a negative cross product.
+                Turn[i] = ((a.X * b.Y) - (a.Y * b.X)) < 0f ? 1f : -1f;
             }
         }
 
@@ -583,6 +611,9 @@ public sealed class RouteDriver
         public float[] S { get; }
 
         public float[] Curvature { get; }
+
+        /// <summary>+1 where the route bends right, -1 left.</summary>
+        public float[] Turn { get; }
 
         public float Length => S[^1];
 

@@ -1,4 +1,5 @@
 using Hauler.Engine.Core;
+using Hauler.Engine.Scenes;
 
 namespace Hauler.Engine.Vehicles;
 
@@ -50,6 +51,18 @@ public sealed class VehicleSettings
 public sealed class VehicleManager : IEngineSystem
 {
     private CarController? _active;
+    private CarController? _fallen;
+    private (Scene Scene, Action<CarController> Reset)? _resetFallen;
+
+    /// <summary>World height, in metres, below which the player's vehicle has left the world.</summary>
+    public float FallFloor { get; set; } = -50f;
+
+    /// <summary>
+    /// Sets the level's reset for a player vehicle that fell below <see cref="FallFloor"/>, called
+    /// once per fall while <paramref name="scene"/> is open. Without one, the active scene loads
+    /// again, which is what a level's own reset does.
+    /// </summary>
+    public void SetFallReset(Scene scene, Action<CarController> reset) => _resetFallen = (scene, reset);
 
     public VehicleSettings Settings { get; } = new();
 
@@ -57,6 +70,33 @@ public sealed class VehicleManager : IEngineSystem
     {
         get => _active is { IsAlive: true } ? _active : null;
         set => _active = value;
+    }
+
+    void IEngineSystem.OnFrameEnd(GameRuntime runtime)
+    {
+        // A NaN height counts as fallen: the comparison is false.
+        if (ActivePlayerVehicle is not { } car || car.Transform.Position.Y >= FallFloor)
+        {
+            _fallen = null;
+            return;
+        }
+
+        if (_fallen == car)
+        {
+            return;
+        }
+
+        // Without this a truck that leaves the world falls for ever and the level can never end.
+        _fallen = car;
+        Log.Debug($"Vehicles: '{car.SceneObject.Name}' fell below the world (y {car.Transform.Position.Y:F0} m); resetting.");
+        if (_resetFallen is { Scene.IsLoaded: true } level)
+        {
+            level.Reset(car);
+        }
+        else if (runtime.Scenes.ActiveScene is { } scene)
+        {
+            runtime.Scenes.Load(scene.BuildIndex);
+        }
     }
 
     public static VehicleManager Of(GameRuntime runtime) => runtime.GetSystem<VehicleManager>() ?? runtime.AddSystem(new VehicleManager());

@@ -24,6 +24,7 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
     public bool reverseParking;
     public bool startTimer;
     public float timer;
+    [Required]
     public string desiredTag = string.Empty;
     public SceneObject? currentVehicle;
     public SceneObject? fadePanel;
@@ -112,7 +113,8 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
 
     private void OnStay(Collider other)
     {
-        if (stayCheck || _done)
+        // A vehicle's sensor volume is not the vehicle arriving.
+        if (stayCheck || _done || other.IsTrigger)
         {
             return;
         }

@@ -48,13 +48,16 @@ public sealed partial class GameControllerScript : Behaviour
     public bool isEnvironmentToLoad = true;
     public string environment = string.Empty;
     public string instructionText = string.Empty;
+    [Required]
     public List<SceneObject> truckArray = [];
     public bool isVehicleToInstantiate = true;
     public bool isTrailer;
     public bool isTrailerFuelling;
     public bool isRefilling;
     public bool emergancyFuelling;
+    [Required]
     public Transform? instPoint;
+    [Required]
     public SceneObject? cameraObj;
     public SceneObject? shadow;
     public SceneObject? trailerShadow;

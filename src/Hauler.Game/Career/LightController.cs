@@ -20,8 +20,11 @@ public sealed class LightController : Behaviour
     public const float CueMinDistance = 5f;
 
     public IndState indicatorState;
+    [Required]
     public SceneObject? leftInd;
+    [Required]
     public SceneObject? rightInd;
+    [Required]
     public SceneObject? frontLights;
     public int radioChatterCounter;
     public bool isLeft;

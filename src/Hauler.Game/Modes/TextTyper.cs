@@ -13,6 +13,7 @@ namespace Hauler.Game.Modes;
 public sealed class TextTyper : Behaviour
 {
     public float letterPause;
+    [Required]
     public UiText? textComp;
     public bool once;
     public string message = string.Empty;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hauler.Content.Levels.Career;
 using Hauler.Content.Templates;
+using Hauler.Content.World;
 using Hauler.Engine.Core;
 using Hauler.Engine.Hosting;
 using Hauler.Engine.Input;
@@ -28,10 +29,9 @@ public sealed class CareerKitTests(ITestOutputHelper output)
         Number = 1,
         Environment = Field,
         Objective = "Drive to the bay and park.",
-        Spawn = new Pose(new Vector3(0f, VehicleTemplates.MountHeight, 0f), 0f),
+        Spawn = new Pose(Vector3.Zero, Vector3.UnitZ),
         Route = [new(new Vector3(0f, 0f, 0f)), new(new Vector3(0f, 0f, 30f)), new(new Vector3(8f, 0f, 60f)), new(new Vector3(8f, 0f, 80f))],
-        Destination = new Pose(new Vector3(8f, 0f, 80f), 0f),
-        Opening = new OpeningShot(new Vector3(20f, 12f, -20f), new Vector3(-10f, 8f, -15f), Vector3.Zero),
+        Destination = new Pose(new Vector3(8f, 0f, 80f), Vector3.UnitZ),
     };
 
     private static void FieldScene(Scene scene)

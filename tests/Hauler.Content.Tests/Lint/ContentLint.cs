@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Reflection;
 using Hauler.Engine.Core;
 using Hauler.Engine.Hosting;
+using Hauler.Engine.Scenes;
 using Hauler.Engine.Storage;
 using Hauler.Game.MiniGames;
 using Hauler.Game.Shell;
@@ -67,6 +68,22 @@ public static class ContentLint
             else if (value is ICollection { Count: 0 })
             {
                 yield return $"{owner} needs at least one entry in '{member.Name}'";
+            }
+        }
+    }
+
+    /// <summary>
+    /// The menu's level count of each mode against the levels its scene declares (one variant a
+    /// level); a scene that declares none is still a placeholder and is skipped.
+    /// </summary>
+    public static IEnumerable<string> LevelCounts(BuildTable table, IEnumerable<(string Mode, int Scene, int MenuCount)> modes)
+    {
+        foreach (var (mode, scene, menuCount) in modes)
+        {
+            var declared = table.Find(scene)?.Variants.Count ?? 0;
+            if (declared > 0 && declared != menuCount)
+            {
+                yield return $"{mode}: the menu offers {menuCount} levels, scene {scene} declares {declared}";
             }
         }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hauler.Content.Scenes;
+using Hauler.Engine.Bots;
 using Hauler.Engine.Core;
 using Hauler.Engine.Hosting;
 using Hauler.Engine.Input;
@@ -65,6 +66,22 @@ public sealed class AutopilotTests(ITestOutputHelper output)
         Assert.True(facing.Z > 0.99f, $"faces {facing}");
         Assert.True(run.TopSpeed > 10f, $"never faster than {run.TopSpeed} m/s");
         Assert.True(run.TrailerMoved < 0.05f, $"the parked trailer was pushed {run.TrailerMoved} m");
+    }
+
+    [Fact]
+    public void TheBotCouplesTheTrailerAndTowsItRoundTheLap()
+    {
+        TrailerController? trailer = null;
+        var run = Run("autopilot 150", scene =>
+        {
+            scene.Runtime.FindFirst<RouteAutopilot>()!.Route = TestTrackAutopilot.TowingLap();
+            trailer = scene.Runtime.FindFirst<TrailerController>();
+        });
+        var at = run.Truck.Transform.Position;
+        output.WriteLine($"{run.Text}\nat {at}, top {run.TopSpeed:0.0} m/s");
+        Assert.True(run.Code == 0, run.Text);
+        Assert.True(trailer!.IsAttached, "the trailer came off");
+        Assert.True(Vector2.Distance(new(at.X, at.Z), new(TestTrack.TruckStart.X, TestTrack.TruckStart.Z)) < 1f, $"stopped at {at}");
     }
 
     [Fact]

@@ -24,6 +24,47 @@ public class ExecutableTests
         Assert.Contains("Ran 2 frames", stdout, StringComparison.Ordinal);
     }
 
+    /// <summary>Displays that are set but cannot be used: a garbage name, a remote one nobody serves, a dead server's socket.</summary>
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("localhost:59.0")]
+    [InlineData("stale")]
+    public void OnADisplayThatCannotBeUsedTheGameSaysSoAndRunsHeadless(string display)
+    {
+        using var stale = display == "stale" ? StaleXSocket.Create() : null;
+        Assert.True(display != "stale" || stale is not null, "no display socket could be made in /tmp/.X11-unix for the test");
+        var name = stale?.Display ?? display;
+        var (code, stdout, stderr) = Run("--frames 2", display: name);
+
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        Assert.Contains($"No window can open here (no X server answers on DISPLAY {name}); running headless.", stdout, StringComparison.Ordinal);
+        Assert.Contains("Ran 2 frames", stdout, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ProgressThatCouldNotBeSavedIsNamedAtExitWithCodeThree()
+    {
+        var folder = Directory.CreateTempSubdirectory("hauler-unsaved-").FullName;
+        try
+        {
+            // A data folder that cannot be made: the store runs on memory, as on a full disk.
+            var blocker = Path.Combine(folder, "not-a-folder");
+            File.WriteAllText(blocker, "in the way");
+            var script = Path.Combine(folder, "script.txt");
+            File.WriteAllText(script, "set Cash int 700\nframes 2\nquit\n");
+
+            var (code, stdout, stderr) = Run($"--headless --scene window-test --data-dir {blocker}/data --script {script}");
+
+            Assert.True(code == 3, $"exit {code}\n{stdout}\n{stderr}");
+            Assert.Contains($"hauler: Your latest progress was not saved to {blocker}/data/store.db", stderr, StringComparison.Ordinal);
+            Assert.Contains("Lost: Cash", stderr, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void AFailingScriptExitsWithOneAndNamesItsLine()
     {
@@ -74,6 +115,29 @@ public class ExecutableTests
         Assert.Contains("the active scene is 'CareerLevel1'", stdout, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("career-level-one.txt")]
+    [InlineData("pro-level-one.txt")]
+    public void ANewPlayerClearsLevelOneThroughTheMenuWithTheAutopilot(string script)
+    {
+        var (code, stdout, stderr) = Run($"--headless --script {ScriptPath(script)} --frames 60000");
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+    }
+
+    [Fact]
+    public void LevelsTwoAndThreeAreClearedFromTheMenuWithTheAutopilot()
+    {
+        var (code, stdout, stderr) = Run($"--headless --script {ScriptPath("career-levels-two-three.txt")} --frames 60000");
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+    }
+
+    [Fact]
+    public void ATankRunDryFailsTheLevelOnceTheTruckStandsStill()
+    {
+        var (code, stdout, stderr) = Run($"--headless --scene 2 --script {ScriptPath("career-tank-dry.txt")} --frames 60000");
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+    }
+
     [Fact]
     public void SettingsSwitchesOutlastARestartOfTheProcess()
     {
@@ -91,6 +155,52 @@ public class ExecutableTests
         }
     }
 
+    [Fact]
+    public void ASecondCopyOnAHeldDataFolderIsRefusedAndTheFirstKeepsItsProgress()
+    {
+        var dataDir = Directory.CreateTempSubdirectory("hauler-twice-").FullName;
+        try
+        {
+            // The first copy: this process, holding the folder with a purchase saved.
+            var options = new LaunchOptions { Headless = true, DataDir = dataDir };
+            using (var held = SingleCopy.Hold(options, TextWriter.Null, out var refused))
+            {
+                Assert.Null(refused);
+                using (var session = GameSession.Headless(options, new Hauler.Engine.Input.VirtualInputDevice()))
+                {
+                    session.Store.SetInt("Cash", 4321);
+                    session.Store.SetInt("Vehicle 3", 1);
+                    session.Store.Flush();
+                    var before = Snapshot(dataDir);
+
+                    var (code, stdout, stderr) = Run($"--headless --data-dir {dataDir} --script {ScriptPath("settings-off.txt")} --frames 1200");
+                    Assert.True(code == SingleCopy.AlreadyRunning, $"exit {code}\n{stdout}\n{stderr}");
+                    Assert.Contains($"hauler: the game is already running with the data folder {dataDir}.", stderr, StringComparison.Ordinal);
+                    Assert.Equal(before, Snapshot(dataDir));
+                    Assert.Equal(4321, session.Store.GetInt("Cash"));
+                }
+            }
+
+            // Once the first copy has ended, the folder opens with its progress.
+            using var reopened = new Hauler.Engine.Storage.SqliteStore(dataDir);
+            Assert.Equal(4321, reopened.GetInt("Cash"));
+            Assert.Equal(1, reopened.GetInt("Vehicle 3"));
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    private static string Snapshot(string folder) => string.Join(
+        "\n",
+        Directory.GetFiles(folder).Order(StringComparer.Ordinal).Select(f => $"{Path.GetFileName(f)} {new FileInfo(f).Length} {File.GetLastWriteTimeUtc(f).Ticks} {Hash(f)}"));
+
+    // The held lock file cannot be opened by anyone else; its size and time stand for it.
+    private static string Hash(string file) => Path.GetFileName(file) == Hauler.Engine.Storage.DataFolderLock.FileName
+        ? "held"
+        : Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(file)));
+
     private static string ScriptPath(string name) => Path.Combine(AppContext.BaseDirectory, "Scripts", name);
 
     [Fact]
@@ -101,7 +211,7 @@ public class ExecutableTests
         Assert.Contains("--size takes WIDTHxHEIGHT", stderr, StringComparison.Ordinal);
     }
 
-    private static (int Code, string Stdout, string Stderr) Run(string args, bool withoutDisplay = false)
+    private static (int Code, string Stdout, string Stderr) Run(string args, bool withoutDisplay = false, string? display = null)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "hauler.dll");
         var start = new ProcessStartInfo("dotnet")
@@ -116,6 +226,12 @@ public class ExecutableTests
         if (withoutDisplay)
         {
             start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display;
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
         start.ArgumentList.Add(dll);
@@ -136,4 +252,51 @@ public class ExecutableTests
         Directory.Delete(dataDir, recursive: true);
         return (process.ExitCode, stdout.Result, stderr.Result);
     }
+}
+
+/// <summary>The socket of an X server that has died: the file is there, nothing listens on it.</summary>
+internal sealed class StaleXSocket : IDisposable
+{
+    private const string Folder = "/tmp/.X11-unix";
+
+    private StaleXSocket(string path, string display)
+    {
+        Path = path;
+        Display = display;
+    }
+
+    public string Path { get; }
+
+    public string Display { get; }
+
+    public static StaleXSocket? Create()
+    {
+        for (var n = 700 + (Environment.ProcessId % 200); n < 1000; n++)
+        {
+            var path = $"{Folder}/X{n}";
+            if (File.Exists(path) || File.Exists($"/tmp/.X{n}-lock"))
+            {
+                continue;
+            }
+
+            try
+            {
+                Directory.CreateDirectory(Folder);
+                using (var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified))
+                {
+                    socket.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
+                }
+
+                return new StaleXSocket(path, $":{n}");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Net.Sockets.SocketException)
+            {
+                return null;
+            }
+        }
+
+        return null;
+    }
+
+    public void Dispose() => File.Delete(Path);
 }

@@ -144,16 +144,22 @@ public class BoundaryTests
     }
 
     [Theory]
-    [InlineData(null, null, false, "neither DISPLAY nor WAYLAND_DISPLAY is set")]
-    [InlineData("", "", false, "neither DISPLAY nor WAYLAND_DISPLAY is set")]
-    [InlineData(":7", null, false, "no X server answers on DISPLAY :7")]
-    [InlineData(":7.0", null, true, null)]
-    [InlineData("remote:0", null, false, null)]
-    [InlineData(null, "wayland-0", false, null)]
-    public void AWindowOpensOnlyWhereThereIsADisplay(string? x, string? wayland, bool socketExists, string? why)
+    [InlineData(null, null, null, "neither DISPLAY nor WAYLAND_DISPLAY is set")]
+    [InlineData("", "", null, "neither DISPLAY nor WAYLAND_DISPLAY is set")]
+    [InlineData(":7", null, null, "no X server answers on DISPLAY :7")]
+    [InlineData(":7.0", null, ":7.0", null)]
+    [InlineData("remote:0", null, null, "no X server answers on DISPLAY remote:0")]
+    [InlineData("remote:0", "wayland-0", null, "no X server answers on DISPLAY remote:0")]
+    [InlineData("garbage", null, null, "no X server answers on DISPLAY garbage")]
+    [InlineData(null, "wayland-0", null, null)]
+    public void AWindowOpensOnlyWhereThereIsADisplay(string? x, string? wayland, string? answering, string? why)
     {
         string? Env(string name) => name == "DISPLAY" ? x : name == "WAYLAND_DISPLAY" ? wayland : null;
 
-        Assert.Equal(why, Display.Missing(Env, path => socketExists && path == "/tmp/.X11-unix/X7"));
+        Assert.Equal(why, Display.Missing(Env, display => display == answering));
     }
+
+    [Fact]
+    public void WithoutTheXLibraryNoWindowOpensOnAnXDisplay() =>
+        Assert.Equal("the X library (libX11) is not available", Display.Missing(name => name == "DISPLAY" ? ":0" : null, _ => null));
 }

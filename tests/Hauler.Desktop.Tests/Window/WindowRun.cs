@@ -45,7 +45,7 @@ public sealed class WindowRun : IDisposable
     public string PathOf(string name) => System.IO.Path.Combine(Folder, name);
 
     /// <summary>Runs hauler with <paramref name="args"/>; one rendering thread when <paramref name="repeatable"/>.</summary>
-    public (int Code, string Stdout, string Stderr) Run(IEnumerable<string> args, bool repeatable = false)
+    public (int Code, string Stdout, string Stderr) Run(IEnumerable<string> args, bool repeatable = false, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(XvfbRun!)
         {
@@ -60,6 +60,11 @@ public sealed class WindowRun : IDisposable
         if (repeatable)
         {
             start.Environment["LP_NUM_THREADS"] = "1";
+        }
+
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
         }
 
         foreach (var a in new[] { "-a", "-s", "-screen 0 1600x1600x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "hauler.dll") })

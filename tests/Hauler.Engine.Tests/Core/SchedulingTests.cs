@@ -254,6 +254,32 @@ public class SchedulingTests
         Assert.Equal(1, counter);
     }
 
+    [Fact]
+    public void ADestroyedBehavioursPendingCallsDoNotKeepItAlive()
+    {
+        var (host, _) = Setup();
+        var weak = Schedule(host.Runtime);
+        host.StepFrames(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        // The calls are still queued (due in a minute) but must have let go of what they belonged to.
+        Assert.True(host.Runtime.Scheduler.PendingCount >= 2);
+        Assert.False(weak.IsAlive, "a destroyed behaviour is kept alive by its cancelled calls until they fall due");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference Schedule(GameRuntime runtime)
+    {
+        var obj = runtime.Scenes.ActiveScene!.CreateObject("doomed");
+        var caller = obj.AddBehaviour<Caller>();
+        caller.CallLater(nameof(Caller.Ping), 60f);
+        caller.CallRepeating(nameof(Caller.Pong), 60f, 1f);
+        caller.Destroy(obj);
+        return new WeakReference(caller);
+    }
+
     private static IEnumerator Nested(List<string> log, Caller c)
     {
         log.Add("nested@" + c.Time.FrameCount);

@@ -20,6 +20,7 @@ public class AutopilotCommandTests
         { "never", "autopilot 2\nexpect Cash == 99", 1, "line 1: the autopilot did not clear the level in 2 s (circling)" },
         { "never", "autopilot 2", 1, "line 1: the autopilot did not clear the level in 2 s" },
         { "close", "autopilot", 1, "line 1: the scene closed before the autopilot finished its level" },
+        { "throw", "autopilot", 1, "line 1: InvalidOperationException: the bot broke" },
         { "none", "autopilot", 1, "line 1: the scene \"Test\" has no autopilot" },
         { "clear", "autopilot 0", 1, "line 1: 'autopilot' needs seconds above 0, not '0'" },
         { "clear", "autopilot soon", 1, "line 1: 'autopilot' needs seconds above 0" },
@@ -138,6 +139,8 @@ public class AutopilotCommandTests
                 case "fail" when _steps == 5:
                     PlayState = AutopilotState.Failed("out of fuel");
                     break;
+                case "throw" when _steps == 3:
+                    throw new InvalidOperationException("the bot broke");
                 case "close" when _steps == 5:
                     Runtime.Scenes.Load(1);
                     break;

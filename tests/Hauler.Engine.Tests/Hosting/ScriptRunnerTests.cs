@@ -41,6 +41,8 @@ public class ScriptRunnerTests
         { "expect-scene Test\nexpect-scene 0\npress Next\nexpect-scene Second\nexpect-scene 1", 0, "" },
         { "expect-scene Second", 1, "line 1: expected scene Second, but the active scene is \"Test\" (index 0)" },
         { "scene", 0, "scene: \"Test\" index 0" },
+        { "frames 2\npose Probe", 0, "pose \"Probe\" frame 2: position 0 0 0 rotation 0 0 0 1" },
+        { "pose Nobody", 1, "line 1: no object named \"Nobody\" in the open scenes" },
         { "list", 0, "\"Play\" label=\"Start game\" rect=(810,480 300x120) interactable=yes" },
         { "set Cash int 3\nset Name text hi\ndump", 0, "  Cash = int 3\n  Name = text \"hi\"" },
         { "screenshot out/shot.png", 0, "Screenshot skipped (headless): out/shot.png" },

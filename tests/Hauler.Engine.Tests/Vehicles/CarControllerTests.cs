@@ -62,6 +62,23 @@ public sealed class CarControllerTests
     }
 
     [Fact]
+    public void An_upshift_declutches_once_for_the_shift_time_and_ends_in_the_next_gear()
+    {
+        var (host, car) = Drive();
+        car.ThrottleInput = 1f;
+        host.RunUntil(() => car.IsChangingGear, 500, "the first upshift");
+        var frames = 0;
+        while (car.IsChangingGear && frames < 100)
+        {
+            host.Step();
+            frames++;
+        }
+
+        Assert.Equal(1, car.CurrentGear);
+        Assert.True(frames * 0.02f <= car.Tuning.ShiftTime + 0.021f, $"declutched {frames * 0.02f:F2} s");
+    }
+
+    [Fact]
     public void Backward_throttle_brakes_a_rolling_truck_and_engages_reverse_only_once_it_stands()
     {
         var (host, car) = Drive();

@@ -59,6 +59,17 @@ public sealed class CarDriveTests
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.3f)]
+    public void A_wheel_without_a_radius_gives_no_NaN_revs_or_torque(float radius)
+    {
+        var rpm = CarDrive.EngineRpm(_tuning, 0, 0f, radius, running: true);
+
+        Assert.True(float.IsFinite(rpm));
+        Assert.True(float.IsFinite(CarDrive.WheelTorque(_tuning, 0, rpm, 1f, 0f)));
+    }
+
+    [Theory]
     [InlineData(0, 2500f, 1)]   // near the redline: up
     [InlineData(5, 2550f, 5)]   // no gear above the top
     [InlineData(1, 1500f, 1)]   // in the band: stays

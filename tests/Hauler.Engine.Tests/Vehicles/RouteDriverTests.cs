@@ -106,6 +106,7 @@ public sealed class RouteDriverTests(ITestOutputHelper output)
 
     [Theory]
     [InlineData(0.3f)]
+    [InlineData(0f)]
     [InlineData(-0.05f)]
     [InlineData(1f)]
     [InlineData(-0.7f)]
@@ -155,14 +156,15 @@ public sealed class RouteDriverTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData(4f, 60f)]
-    [InlineData(9f, 110f)]
-    [InlineData(15f, 200f)]
-    public void ARunStopsWithTheCentreOnTheLastPointFromEverySpeed(float cruise, float length)
+    [InlineData(4f, 60f, 7f)]
+    [InlineData(9f, 110f, 7f)]
+    [InlineData(15f, 200f, 7f)]
+    [InlineData(9f, 110f, 1.5f)] // counts on a weak brake: stops short, then creeps on
+    public void ARunStopsWithTheCentreOnTheLastPointFromEverySpeed(float cruise, float length, float brake)
     {
         var rig = new Rig();
         var end = new Vector2(0f, length);
-        var driver = rig.Driver([new(Vector3.Zero), new(new Vector3(0f, 0f, length))], new RouteDriverTuning { CruiseSpeed = cruise });
+        var driver = rig.Driver([new(Vector3.Zero), new(new Vector3(0f, 0f, length))], new RouteDriverTuning { CruiseSpeed = cruise, FullBrakeDeceleration = brake });
         var top = 0f;
         rig.Drive(driver, 120f, () => top = MathF.Max(top, rig.Car.Speed / 3.6f));
         output.WriteLine($"top {top:0.0} m/s, stopped at {rig.Centre}, heading {rig.Heading:0.0}");
@@ -183,7 +185,7 @@ public sealed class RouteDriverTests(ITestOutputHelper output)
         route.AddRange(Arc(new Vector2(20f, 60f), 20f, 180f, 90f, 6).Select(p => new RoutePoint(p)));
         route.Add(new(new Vector3(90f, 0f, 80f)));
         var driver = rig.Driver(route);
-        float cornerTop = 0f, worst = 0f;
+        float cornerTop = 0f, worst = 0f, cut = 0f;
         rig.Drive(driver, 90f, () =>
         {
             var c = rig.Centre;
@@ -192,12 +194,25 @@ public sealed class RouteDriverTests(ITestOutputHelper output)
                 cornerTop = MathF.Max(cornerTop, rig.Car.Speed / 3.6f);
                 worst = MathF.Max(worst, MathF.Abs(Vector2.Distance(c, new Vector2(20f, 60f)) - 20f));
             }
+
+            if (rig.Trailer is { } t)
+            {
+                var axle = t.Transform.TransformPoint(new Vector3(0f, 0f, -1.45f));
+                var a = new Vector2(axle.X, axle.Z);
+                if (a.Y > 60f && a.X < 20f)
+                {
+                    cut = MathF.Max(cut, 20f - Vector2.Distance(a, new Vector2(20f, 60f)));
+                }
+            }
         });
-        output.WriteLine($"corner top {cornerTop:0.0} m/s, off the arc {worst:0.00} m, stopped at {rig.Centre}, heading {rig.Heading:0.0}, trailer {rig.Trailer?.IsAttached}");
+        output.WriteLine($"corner top {cornerTop:0.0} m/s, off the arc {worst:0.00} m, trailer cut {cut:0.00} m, stopped at {rig.Centre}, heading {rig.Heading:0.0}, trailer {rig.Trailer?.IsAttached}");
         Assert.Equal(RouteDriverStatus.Arrived, driver.Status);
         Assert.True(cornerTop < 8f, $"took the corner at {cornerTop} m/s");
         // Towing, the truck swings wide on purpose so the trailer does not cut the corner.
         Assert.True(worst < (towing ? 3f : 1.5f), $"{worst} m off the corner's arc");
+
+        // Without the widening the trailer's axle cuts about 2.4 m inside.
+        Assert.True(cut < 1.5f, $"the trailer cut {cut} m inside the corner");
         Assert.True(Vector2.Distance(rig.Centre, new Vector2(90f, 80f)) < 1f, $"stopped at {rig.Centre}");
         Assert.InRange(rig.Heading, 85f, 95f);
     }
@@ -219,6 +234,26 @@ public sealed class RouteDriverTests(ITestOutputHelper output)
         Assert.True(backed, "never drove backwards");
         Assert.True(Vector2.Distance(rig.Centre, new Vector2(-22f, 28f)) < 1f, $"stopped at {rig.Centre}");
         Assert.InRange(rig.Heading, 82f, 98f);
+    }
+
+    [Fact]
+    public void InTheTiltTypeThePointerLeftAsideDoesNotTakeTheWheelFromThePad()
+    {
+        var rig = new Rig();
+        VehicleManager.Of(rig.Host.Runtime).Settings.SetMobileControlType(MobileControlType.Tilt);
+        rig.Input.MovePointer(new Vector2(1900f, 540f));
+        var driver = rig.Driver([new(Vector3.Zero), new(new Vector3(0f, 0f, 60f))]);
+        rig.Drive(driver, 60f);
+        Assert.Equal(RouteDriverStatus.Arrived, driver.Status);
+        Assert.True(Vector2.Distance(rig.Centre, new Vector2(0f, 60f)) < 1f, $"stopped at {rig.Centre}");
+
+        // Standing, the driver asks for a straight wheel: the pointer must not turn it.
+        for (var i = 0; i < 60; i++)
+        {
+            rig.Frame1(driver);
+        }
+
+        Assert.InRange(rig.Car.SteerAngle, -1f, 1f);
     }
 
     [Fact]

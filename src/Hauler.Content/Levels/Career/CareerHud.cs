@@ -61,7 +61,7 @@ internal sealed class CareerHud
         // Time and score at the top left.
         var clock = MenuUi.Card(hud, "TimeCard", _topLeft, new Vector2(32f, 28f), new Vector2(330f, 150f), Palette.Navy);
         MenuUi.Label(clock, "Tag", parkingLevel ? "HITS LEFT" : "TIME", _topLeft, new Vector2(0f, 8f), new Vector2(330f, 44f), 32f, Palette.Yellow, bold: true);
-        var time = MenuUi.Label(clock, "Value", "00:00", _topLeft, new Vector2(0f, 52f), new Vector2(330f, 90f), 76f, Palette.White, bold: true);
+        var time = MenuUi.Label(clock, "Value", "--:--", _topLeft, new Vector2(0f, 52f), new Vector2(330f, 90f), 76f, Palette.White, bold: true);
         var hits = MenuUi.Label(clock, "Hits", string.Empty, _topLeft, new Vector2(0f, 52f), new Vector2(330f, 90f), 76f, Palette.White, bold: true);
         hits.SceneObject.SetActive(parkingLevel);
         time.SceneObject.SetActive(!parkingLevel);
@@ -95,7 +95,7 @@ internal sealed class CareerHud
         buttons["LeftIndicator"] = MenuUi.Button(indicators, "LeftIndicator", "<", _bottom, new Vector2(-280f, -60f), new Vector2(130f, 100f), static () => { }, Palette.Green);
         buttons["RightIndicator"] = MenuUi.Button(indicators, "RightIndicator", ">", _bottom, new Vector2(280f, -60f), new Vector2(130f, 100f), static () => { }, Palette.Green);
 
-        // The truck's own buttons down the right edge.
+        // The truck's own buttons down the left edge, clear of the steering below them and the pedals opposite.
         var truck = UiBuild.Group(hud, "TruckButtons");
         (string Name, string Label, Color Color)[] side =
         [
@@ -109,7 +109,7 @@ internal sealed class CareerHud
         for (var i = 0; i < side.Length; i++)
         {
             var (name, label, color) = side[i];
-            buttons[name] = MenuUi.Button(truck, name, label, _topRight, new Vector2(-32f, 180f + (i * 96f)), new Vector2(200f, 80f), static () => { }, color, fontSize: 30f);
+            buttons[name] = MenuUi.Button(truck, name, label, _topLeft, new Vector2(32f, 200f + (i * 92f)), new Vector2(200f, 76f), static () => { }, color, fontSize: 30f);
         }
 
         var driving = DrivingControlsBuild.Standard(hud);
@@ -237,8 +237,9 @@ internal sealed class CareerHud
         {
             for (var i = 0; i < 3; i++)
             {
-                var star = UiBuild.Image(card, "Star" + i, _top, new Vector2((i - 1) * 150f, i == 1 ? 170f : 195f), new Vector2(110f, 110f), Palette.Yellow, cornerRadius: 22f);
-                star.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
+                // Medals: a gold disc with a lighter face, the middle one raised.
+                var star = UiBuild.Image(card, "Star" + i, _top, new Vector2((i - 1) * 150f, i == 1 ? 165f : 190f), new Vector2(112f, 112f), Palette.Orange, cornerRadius: 56f);
+                UiBuild.Image(star, "Face", _center, Vector2.Zero, new Vector2(84f, 84f), Palette.Yellow, cornerRadius: 42f);
             }
         }
 

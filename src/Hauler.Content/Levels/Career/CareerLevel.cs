@@ -1,16 +1,10 @@
 using System.Numerics;
+using Hauler.Content.Levels.Career.Prefabs;
+using Hauler.Content.World;
 using Hauler.Engine.Core;
 using Hauler.Engine.Vehicles;
 
 namespace Hauler.Content.Levels.Career;
-
-/// <summary>A place and heading on the ground: yaw in degrees, 0 facing +Z, positive turning right.</summary>
-public readonly record struct Pose(Vector3 Position, float Yaw)
-{
-    public Quaternion Rotation => MathUtil.FromEuler(0f, Yaw, 0f);
-
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
-}
 
 /// <summary>The light of a level: sun, sky and fog. Environments give a default; a level may set its own.</summary>
 public sealed record DayTime
@@ -56,6 +50,7 @@ public sealed record CareerLevel
     [Required]
     public required string Objective { get; init; }
 
+    /// <summary>Where the truck starts, on the ground, facing its way out.</summary>
     public required Pose Spawn { get; init; }
 
     /// <summary>The way from the spawn to the goal, in order, for the autopilot and the minimap; a reversing leg is flagged on its points.</summary>
@@ -68,8 +63,8 @@ public sealed record CareerLevel
     /// <summary>Width and length of the bay's volume.</summary>
     public Vector2 DestinationSize { get; init; } = new(4.6f, 12f);
 
-    /// <summary>Where the opening camera starts and ends, looking at the spawn.</summary>
-    public required OpeningShot Opening { get; init; }
+    /// <summary>Where the opening camera starts and ends; null circles down onto the spawn.</summary>
+    public OpeningShot? Opening { get; init; }
 
     /// <summary>The light; null keeps the environment's own.</summary>
     public DayTime? Time { get; init; }
@@ -99,7 +94,36 @@ public sealed record CareerLevel
 
     /// <summary>Spoken-style instruction cue before the music.</summary>
     public bool Instructions { get; init; } = true;
+
+    /// <summary>The fuel gauge at the start, 0 to 1.</summary>
+    public float StartFuel { get; init; } = 1f;
+
+    public IReadOnlyList<RefuellingStopSpec> RefuellingStops { get; init; } = [];
+
+    public IReadOnlyList<HazardSpec> Hazards { get; init; } = [];
+
+    /// <summary>Where the reset key puts the truck back on the road: the nearest of these.</summary>
+    public IReadOnlyList<Pose> ResetPoints { get; init; } = [];
+
+    /// <summary>Gates to drive through, counted.</summary>
+    public IReadOnlyList<Pose> Checkpoints { get; init; } = [];
+
+    public IReadOnlyList<ParkingSpotSpec> ParkingSpots { get; init; } = [];
+
+    /// <summary>Collectibles that spin and glow, on the ground.</summary>
+    public IReadOnlyList<Vector3> Pickups { get; init; } = [];
+
+    /// <summary>Boost pads on the road, pushing along their heading.</summary>
+    public IReadOnlyList<Pose> Boosts { get; init; } = [];
+
+    /// <summary>A trailer standing in the scene to couple, instead of the garage's.</summary>
+    public SceneTrailerSpec? SceneTrailer { get; init; }
 }
 
 /// <summary>The opening cut-scene: a camera gliding from one point to another, looking at a point.</summary>
-public sealed record OpeningShot(Vector3 From, Vector3 To, Vector3 LookAt, float Seconds = 20f);
+public sealed record OpeningShot(Vector3 From, Vector3 To, Vector3 LookAt, float Seconds = 20f)
+{
+    /// <summary>From high ahead of the truck, round and down to behind it, where the driving camera takes over.</summary>
+    public static OpeningShot Onto(Pose spawn) =>
+        new(spawn.Local(-28f, 22f, 34f), spawn.Local(6f, 6f, -16f), spawn.Position + new Vector3(0f, 1.5f, 0f));
+}

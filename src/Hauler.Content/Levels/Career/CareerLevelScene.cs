@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hauler.Content.Templates;
+using Hauler.Content.World;
 using Hauler.Engine.Audio;
 using Hauler.Engine.Core;
 using Hauler.Engine.Input;
@@ -35,11 +36,11 @@ public static class CareerLevelScene
         var root = scene.CreateObject("GameController");
         root.Tag = ControllerTag;
         var spawn = scene.CreateObject("SpawnPoint");
-        spawn.Transform.Position = level.Spawn.Position;
+        spawn.Transform.Position = level.Spawn.Position + new Vector3(0f, VehicleTemplates.MountHeight, 0f);
         spawn.Transform.Rotation = level.Spawn.Rotation;
 
         var camera = CameraRig(scene, level);
-        var opening = Opening(scene, level.Opening);
+        var opening = Opening(scene, level.Opening ?? OpeningShot.Onto(level.Spawn));
         var shadow = Shadow(scene, "TruckShadow", paints);
         var trailerShadow = Shadow(scene, "TrailerShadow", paints);
         var trucks = CareerTrucks.Build(paints);
@@ -111,6 +112,7 @@ public static class CareerLevelScene
         });
 
         var bay = CareerDestination.Build(scene, level, hud, paints);
+        Prefabs.CareerObjectives.Build(scene, level, hud, controller, bay, paints);
         hud.DestinationDistance.SceneObject.AddBehaviour<DistanceReadout>(d =>
         {
             d.target = bay.Transform;
@@ -211,7 +213,7 @@ public static class CareerLevelScene
     {
         var shadow = scene.CreateObject(name);
         shadow.AddBehaviour<FollowScript>();
-        var blob = Parts.Block(shadow, "Blob", Mesh.Cylinder, paints.Glow(new Color(0f, 0f, 0f, 0.35f)), new Vector3(0f, 0.03f, 0f), new Vector3(1f, 0.01f, 1f));
+        var blob = Parts.Block(shadow, "Blob", Mesh.Cylinder, paints.Glow(new Color(0f, 0f, 0f, 0.25f)), new Vector3(0f, 0.03f, 0f), new Vector3(1f, 0.01f, 1f));
         blob.GetBehaviour<MeshRenderer>()!.CastShadows = false;
         shadow.Transform.LocalScale = new Vector3(9f, 1f, 3.6f);
         return shadow;

@@ -1,6 +1,7 @@
 using Hauler.Content.Templates;
 using Hauler.Engine.Core;
 using Hauler.Engine.Physics;
+using Hauler.Game.Behaviours;
 using Hauler.Game.Career;
 
 namespace Hauler.Content.Levels.Career;
@@ -21,6 +22,9 @@ internal static class CareerTrucks
         for (var i = 0; i < Fleet.Trucks.Count; i++)
         {
             var parts = VehicleTemplates.Truck(new SceneObject("Truck" + i), Fleet.Trucks[i], paints);
+
+            // The level's engine button starts it.
+            parts.Car.EngineRunningAtStart = false;
             Tag(parts.Root, CareerLevelScene.ChassisTag, skip: parts.TrailerHolder);
             foreach (var trailer in parts.Trailers)
             {
@@ -42,6 +46,7 @@ internal static class CareerTrucks
                 l.radioChatterClips = [.. cues.RadioChatter];
             });
             parts.Root.AddBehaviour<TrailerSelection>(t => t.Trailers = [.. parts.Trailers]);
+            parts.Root.AddBehaviour<EngineSound>(e => e.clip = cues.Engine);
             trucks.Add(parts.Root);
         }
 

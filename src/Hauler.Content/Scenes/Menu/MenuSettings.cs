@@ -8,11 +8,11 @@ public sealed record TruckEntry(TruckDesign Design, int Price)
 {
     public string Name => Design.Name;
 
-    public string TopSpeed { get; } = TruckStats.TopSpeedText(Design);
+    public string TopSpeed => TruckStats.TopSpeedText(Design);
 
-    public string Acceleration { get; } = TruckStats.AccelerationText(Design);
+    public string Acceleration => TruckStats.AccelerationText(Design);
 
-    public string Handling { get; } = TruckStats.HandlingText(Design);
+    public string Handling => TruckStats.HandlingText(Design);
 }
 
 /// <summary>A garage trailer: its design and its price.</summary>
