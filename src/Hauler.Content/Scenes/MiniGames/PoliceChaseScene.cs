@@ -101,8 +101,15 @@ public static class PoliceChaseScene
             a.Loop = true;
             a.Volume = 0.25f;
         });
+        var engine = root.CreateChild("Engine").AddBehaviour<AudioSource>(a =>
+        {
+            a.Clip = MiniGameSounds.Engine;
+            a.Loop = true;
+            a.Volume = 0.35f;
+        });
         var chase = root.AddBehaviour<PoliceChase>(c =>
         {
+            c.engine = engine;
             c.bestKey = MiniGameKeys.PoliceChaseBest;
             c.blocks = Blocks;
             c.blockSize = BlockSize;
