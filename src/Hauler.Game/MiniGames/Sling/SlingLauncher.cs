@@ -328,7 +328,8 @@ public sealed class SlingLauncher : MiniGameFlow
         var moving = truck.Velocity.Length() > settleSpeed;
         for (var i = 0; i < crates.Count && !moving; i++)
         {
-            moving = crates[i].Velocity.Length() > settleSpeed;
+            // A crate thrown off the edge of the world falls for ever; it no longer holds the shot open.
+            moving = crates[i].Transform.Position.Y > -5f && crates[i].Velocity.Length() > settleSpeed;
         }
 
         _calm = moving ? 0f : _calm + dt;

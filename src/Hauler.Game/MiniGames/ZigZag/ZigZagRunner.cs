@@ -253,7 +253,7 @@ public sealed class ZigZagRunner : MiniGameFlow
         {
             Drive(dt);
         }
-        else if (Falling)
+        else if (Falling && _position.Y > -80f)
         {
             _fallVelocity.Y -= Gravity * dt;
             _position += _fallVelocity * dt;
