@@ -63,6 +63,9 @@ public abstract class MiniGameFlow : Behaviour
     [Required]
     public UiText? overBestText;
 
+    /// <summary>A line of the round's own numbers on the round-over panel (<see cref="RoundSummary"/>).</summary>
+    public UiText? overDetailText;
+
     /// <summary>The best score on the title card.</summary>
     public UiText? titleBestText;
 
@@ -226,6 +229,11 @@ public abstract class MiniGameFlow : Behaviour
             overBestText.Text = "BEST " + Best.ToString(CultureInfo.InvariantCulture);
         }
 
+        if (overDetailText is not null)
+        {
+            overDetailText.Text = RoundSummary();
+        }
+
         Show(newBestBadge, NewBest);
         Show(hud, false);
         Show(overPanel, true);
@@ -302,6 +310,9 @@ public abstract class MiniGameFlow : Behaviour
 
     /// <summary>Puts the field back as a round starts: called when the scene opens and before every round.</summary>
     protected abstract void ResetRound();
+
+    /// <summary>The round's own numbers in a line for the round-over panel ("12 FUEL CANS", say).</summary>
+    protected virtual string RoundSummary() => string.Empty;
 
     /// <summary>A round has just begun (after <see cref="ResetRound"/>).</summary>
     protected virtual void OnRoundStarted()

@@ -79,6 +79,8 @@ public sealed class MiniGameRulesTests
         Assert.Equal(g.Flow.Cell - 1, g.Flow.Score);
         Assert.Equal(ZigZagRoad.OpeningStraight - 1, g.Flow.Cell);
         Assert.True(g.Flow.Speed > g.Flow.startSpeed);
+        g.Host.RunUntil(() => g.Flow.OverPanelShown, 120, "the round-over panel");
+        Assert.StartsWith($"{g.Flow.Cell} TILES   0 FUEL CANS", g.Flow.overDetailText!.Text, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -218,6 +218,9 @@ public sealed class PoliceChase : MiniGameFlow
         base.OnCreated();
     }
 
+    protected override string RoundSummary() =>
+        string.Create(CultureInfo.InvariantCulture, $"FREE FOR {_secondsScored / 60}:{_secondsScored % 60:00}   {PickupsTaken} CASH   {PoliceCount} POLICE");
+
     protected override void ResetRound()
     {
         _rng = new Random(seed + Rounds);

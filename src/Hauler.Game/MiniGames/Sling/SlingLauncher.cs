@@ -216,6 +216,9 @@ public sealed class SlingLauncher : MiniGameFlow
         base.OnCreated();
     }
 
+    protected override string RoundSummary() =>
+        string.Create(CultureInfo.InvariantCulture, $"{CratesDown} OF {crates.Count} CRATES DOWN   {ShotsLeft} SHOTS LEFT");
+
     protected override void ResetRound()
     {
         var layout = Rounds % (layouts.Count + 1);

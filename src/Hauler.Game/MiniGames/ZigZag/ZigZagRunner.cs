@@ -137,6 +137,9 @@ public sealed class ZigZagRunner : MiniGameFlow
     /// <summary>Perfect turns in a row.</summary>
     public int PerfectRun { get; private set; }
 
+    /// <summary>The longest run of perfect turns this round.</summary>
+    public int BestPerfectRun { get; private set; }
+
     /// <summary>True once the truck has left the road.</summary>
     public bool Falling { get; private set; }
 
@@ -175,6 +178,7 @@ public sealed class ZigZagRunner : MiniGameFlow
         if (road.IsCorner(Cell) && road[Cell].Dir == Direction && off <= perfectWithin)
         {
             PerfectRun++;
+            BestPerfectRun = Math.Max(BestPerfectRun, PerfectRun);
             var bonus = Math.Min(maxPerfectBonus, PerfectRun);
             AddScore(bonus);
             Toast(PerfectRun > 1 ? "PERFECT x" + PerfectRun.ToString(CultureInfo.InvariantCulture) : "PERFECT!");
@@ -194,6 +198,9 @@ public sealed class ZigZagRunner : MiniGameFlow
         _gemCell = new int[gems.Count];
         base.OnCreated();
     }
+
+    protected override string RoundSummary() =>
+        string.Create(CultureInfo.InvariantCulture, $"{Cell} TILES   {Pickups} FUEL CANS   {BestPerfectRun} PERFECT IN A ROW");
 
     protected override void ResetRound()
     {
@@ -229,6 +236,7 @@ public sealed class ZigZagRunner : MiniGameFlow
         Speed = startSpeed;
         Pickups = 0;
         PerfectRun = 0;
+        BestPerfectRun = 0;
         Falling = false;
         _fallVelocity = Vector3.Zero;
         Pose();
