@@ -305,18 +305,16 @@ public static class PoliceChaseScene
     {
         const float size = 300f;
         var frame = MenuUi.Card(hud.Extras, "RadarFrame", MenuUi.BottomRight, new Vector2(-36f, -36f), new Vector2(size + 24f, size + 24f), new Color(0.08f, 0.1f, 0.18f, 0.78f));
-        var panel = UiBuild.Image(frame, "Radar", MenuUi.Center, Vector2.Zero, new Vector2(size, size), new Color(0.42f, 0.44f, 0.5f, 0.9f), cornerRadius: 6f);
+        var panel = UiBuild.Image(frame, "Radar", MenuUi.Center, Vector2.Zero, new Vector2(size, size), new Color(0.2f, 0.23f, 0.32f));
         var span = grid.Max - grid.Min;
-        var block = grid.BlockSize / span * size;
-        for (var a = 0; a < grid.Blocks; a++)
+        var road = grid.RoadWidth / span * size;
+        var roadColor = new Color(0.5f, 0.53f, 0.6f);
+        for (var line = 0; line <= grid.Blocks; line++)
         {
-            for (var b = 0; b < grid.Blocks; b++)
-            {
-                var (low, high) = grid.Block(a, b);
-                var centre = (low + high) * 0.5f;
-                var at = new Vector2((centre.X - grid.Min) / span * size, (1f - ((centre.Y - grid.Min) / span)) * size);
-                UiBuild.Image(panel, "MapBlock", MenuUi.TopLeft, at - new Vector2(block * 0.5f), new Vector2(block, block), new Color(0.2f, 0.23f, 0.32f), cornerRadius: 3f);
-            }
+            // The map is the blocks' colour with the roads laid over it: sixteen strips, not forty-nine blocks.
+            var at = (line * grid.Pitch - grid.Min) / span * size;
+            UiBuild.Image(panel, "MapRoadNS", MenuUi.TopLeft, new Vector2(at - (road * 0.5f), 0f), new Vector2(road, size), roadColor).GetBehaviour<UiImage>()!.RaycastTarget = false;
+            UiBuild.Image(panel, "MapRoadEW", MenuUi.TopLeft, new Vector2(0f, size - at - (road * 0.5f)), new Vector2(size, road), roadColor).GetBehaviour<UiImage>()!.RaycastTarget = false;
         }
 
         UiRect Dot(string name, float d, Color color)
