@@ -350,6 +350,12 @@ public sealed class PoliceChase : MiniGameFlow
             {
                 engine.Pitch = 0.75f + (MathF.Abs(_truck.Speed) / boostSpeed * 0.75f);
             }
+
+            // The sirens swell as the nearest car closes in.
+            if (siren is not null)
+            {
+                siren.Volume = 0.08f + (0.32f * Math.Clamp(1f - (NearestPolice(_truck.Position) / 90f), 0f, 1f));
+            }
         }
 
         if (healthBar is not null)

@@ -139,6 +139,9 @@ public sealed class SlingLauncher : MiniGameFlow
     private float _cameraX;
 
     [NotCopied]
+    private float _shake;
+
+    [NotCopied]
     private int _shownAim = -1;
 
     public SlingPhase Phase { get; private set; }
@@ -174,6 +177,7 @@ public sealed class SlingLauncher : MiniGameFlow
         if (speed > 2f && _knockCooldown <= 0f)
         {
             _knockCooldown = 0.12f;
+            _shake = MathF.Max(_shake, Math.Clamp(speed / 25f, 0f, 0.6f));
             PlaySound(knockSound, Math.Clamp(speed / 15f, 0.25f, 1f));
         }
     }
@@ -240,6 +244,7 @@ public sealed class SlingLauncher : MiniGameFlow
         ShotsLeft = shotsPerRound;
         Aim = new SlingAim(35f, 0.6f);
         _dragging = false;
+        _shake = 0f;
         Reload();
         RefreshShots();
         RefreshCrates();
@@ -481,7 +486,12 @@ public sealed class SlingLauncher : MiniGameFlow
         }
 
         _cameraX = MathUtil.Lerp(_cameraX, want, 1f - MathF.Exp(-2.5f * dt));
-        var eye = new Vector3(_cameraX, cameraHome.Y, cameraHome.Z);
+
+        // A hard knock shakes the view a moment.
+        _shake = MathF.Max(0f, _shake - (dt * 1.5f));
+        var t = Time.Time * 40f;
+        var jolt = new Vector3(MathF.Sin(t) * _shake, MathF.Cos(t * 1.3f) * _shake * 0.6f, 0f);
+        var eye = new Vector3(_cameraX, cameraHome.Y, cameraHome.Z) + jolt;
         cameraRig.Position = eye;
         cameraRig.Rotation = MathUtil.LookRotation(new Vector3(0f, -3.5f, -cameraHome.Z), Vector3.UnitY);
     }
