@@ -84,7 +84,7 @@ public sealed class MiniGameRulesTests
     }
 
     [Fact]
-    public void ZigZagSpaceAndAClickOnTheFieldBothTurnAndRetryPutsTheTruckBack()
+    public void ZigZagSpaceAClickOnTheFieldAndThePadAllTurnAndRetryPutsTheTruckBack()
     {
         var g = Open<ZigZagRunner>(GameScenes.ZigZag);
         Press(g, "Play");
@@ -92,6 +92,14 @@ public sealed class MiniGameRulesTests
         Assert.Equal(1, g.Flow.Direction);
         g.Input.Tap(new Vector2(300f, 700f));
         g.Host.Step();
+        Assert.Equal(0, g.Flow.Direction);
+
+        var pad = new VirtualGamepad(g.Input);
+        pad.SetButton(GamepadButton.South, true);
+        g.Host.Step();
+        pad.SetButton(GamepadButton.South, false);
+        Assert.Equal(1, g.Flow.Direction);
+        Key(g, Engine.Input.Key.Up);
         Assert.Equal(0, g.Flow.Direction);
 
         // Turning on a straight earns nothing, however near a cell's middle.
