@@ -136,6 +136,27 @@ public sealed class MiniGameRulesTests
     }
 
     [Fact]
+    public void ZigZagALongRunSpeedsUpToTheTopSpeedAndTheSkyMovesOn()
+    {
+        var g = Open<ZigZagRunner>(GameScenes.ZigZag);
+        var bot = g.Host.Runtime.FindFirst<ZigZagAutopilot>()!;
+        bot.targetScore = 100_000;
+        var context = new Engine.Bots.AutopilotContext(g.Host.Runtime, g.Input);
+        bot.Begin(context);
+        var firstSky = g.Flow.skies[0];
+        for (var frame = 0; frame < 60 * 150 && g.Flow.Speed < g.Flow.maxSpeed; frame++)
+        {
+            bot.Step();
+            g.Host.Step();
+        }
+
+        Assert.Equal(MiniGameState.Playing, g.Flow.State);
+        Assert.Equal(g.Flow.maxSpeed, g.Flow.Speed);
+        Assert.True(g.Flow.Cell > g.Flow.cellsPerSky, $"reached cell {g.Flow.Cell}");
+        Assert.NotEqual(firstSky, g.Flow.environment!.SkyColor);
+    }
+
+    [Fact]
     public void ChaseStandingStillWithThePoliceOnTheTruckIsBusted()
     {
         var g = Open<PoliceChase>(GameScenes.PoliceChase);
