@@ -12,7 +12,7 @@ namespace Hauler.Bench.Window;
 /// <summary>
 /// Frames per second of each bonus mini-game in play at 1280 x 720, vsync off, its bot playing
 /// through the same input a player gives (best of three rounds). Needs a display:
-///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- minigames
+///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- minigames [frames] [zigzag|chase|sling]
 /// </summary>
 public static class MiniGameWindowBench
 {
@@ -35,8 +35,15 @@ public static class MiniGameWindowBench
         }
 
         Console.WriteLine($"Bonus mini-games in play at {Width}x{Height}, {frames} frames a round, three rounds each after 120 to warm up, vsync off, 4x MSAA.");
+        // A word after the frame count picks one game ("zigzag", "chase", "sling"), each in a fresh window.
+        var only = args.Length > 1 ? args[1] : null;
         foreach (var (scene, name) in new[] { (GameScenes.ZigZag, "zigzag runner"), (GameScenes.PoliceChase, "police chase"), (GameScenes.Sling, "sling launcher") })
         {
+            if (only is not null && !name.Contains(only, StringComparison.OrdinalIgnoreCase))
+            {
+                continue;
+            }
+
             var runtime = new GameRuntime(GameScenes.Create());
             var input = new VirtualInputDevice(width: Width, height: Height);
             var systems = Platform.Install(runtime, input);
