@@ -135,10 +135,11 @@ public static class SlingScene
 
         var hill = paints.Paint(Palette.GrassDark);
         var far = paints.Paint(new Color(0.45f, 0.68f, 0.5f));
+        // Few and far apart: every layer drawn over another costs the window's renderer a full fill.
         (Vector3 At, Vector3 Size, bool Far)[] hills =
         [
-            (new(-20f, -4f, 45f), new(60f, 22f, 30f), false), (new(25f, -6f, 55f), new(70f, 26f, 30f), true),
-            (new(60f, -5f, 40f), new(50f, 20f, 30f), false), (new(5f, -8f, 80f), new(90f, 34f, 30f), true),
+            (new(-22f, -6f, 50f), new(60f, 24f, 24f), false), (new(28f, -8f, 70f), new(80f, 30f, 24f), true),
+            (new(66f, -6f, 50f), new(50f, 22f, 24f), false),
         ];
         foreach (var (at, size, isFar) in hills)
         {
@@ -160,7 +161,6 @@ public static class SlingScene
             Parts.Block(land, "Rock", Mesh.Sphere, rock, new Vector3(x, r * 0.25f, z), new Vector3(r * 1.6f, r, r * 1.3f));
         }
 
-        Parts.Block(land, "NearGrass", Mesh.Box, paints.Paint(new Color(0.36f, 0.7f, 0.28f)), new Vector3(18f, 0.005f, -14f), new Vector3(120f, 0.01f, 14f));
 
         var trunk = paints.Paint(new Color(0.45f, 0.3f, 0.18f));
         var leaves = paints.Paint(new Color(0.2f, 0.55f, 0.25f));
