@@ -11,8 +11,8 @@ namespace Hauler.Bench.Window;
 
 /// <summary>
 /// Frames per second of each bonus mini-game in play at 1280 x 720, vsync off, its bot playing
-/// through the same input a player gives. Needs a display:
-///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- minigames
+/// through the same input a player gives (best of three rounds). Needs a display:
+///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- minigames [frames] [zigzag|chase|sling]
 /// </summary>
 public static class MiniGameWindowBench
 {
@@ -21,7 +21,7 @@ public static class MiniGameWindowBench
 
     public static int Run(string[] args)
     {
-        var frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var f) ? f : 600;
+        var frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var f) ? f : 240;
         if (Display.Missing() is { } why)
         {
             Console.Error.WriteLine($"The mini-game bench needs a display ({why}). Run it under xvfb-run.");
@@ -34,9 +34,16 @@ public static class MiniGameWindowBench
             return 2;
         }
 
-        Console.WriteLine($"Bonus mini-games in play at {Width}x{Height}, {frames} frames each after 120 to warm up, vsync off, 4x MSAA.");
+        Console.WriteLine($"Bonus mini-games in play at {Width}x{Height}, {frames} frames a round, three rounds each after 120 to warm up, vsync off, 4x MSAA.");
+        // A word after the frame count picks one game ("zigzag", "chase", "sling"), each in a fresh window.
+        var only = args.Length > 1 ? args[1] : null;
         foreach (var (scene, name) in new[] { (GameScenes.ZigZag, "zigzag runner"), (GameScenes.PoliceChase, "police chase"), (GameScenes.Sling, "sling launcher") })
         {
+            if (only is not null && !name.Contains(only, StringComparison.OrdinalIgnoreCase))
+            {
+                continue;
+            }
+
             var runtime = new GameRuntime(GameScenes.Create());
             var input = new VirtualInputDevice(width: Width, height: Height);
             var systems = Platform.Install(runtime, input);
@@ -60,14 +67,22 @@ public static class MiniGameWindowBench
                 Frame();
             }
 
-            var sw = Stopwatch.StartNew();
-            for (var i = 0; i < frames; i++)
+            // The best of three rounds, as the other window bench reports: other work on the machine only ever slows a round.
+            var best = double.MaxValue;
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            for (var round = 0; round < 3; round++)
             {
-                Frame();
+                var sw = Stopwatch.StartNew();
+                for (var i = 0; i < frames; i++)
+                {
+                    Frame();
+                }
+
+                best = Math.Min(best, sw.Elapsed.TotalMilliseconds / frames);
             }
 
-            var ms = sw.Elapsed.TotalMilliseconds / frames;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name,-15} {ms,6:0.00} ms a frame ({1000.0 / ms:0} fps), {runtime.AllObjects(includeInactive: false).Count()} live objects"));
+            var perFrame = (GC.GetAllocatedBytesForCurrentThread() - bytes) / (3.0 * frames);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name,-15} {best,6:0.00} ms a frame ({1000.0 / best:0} fps), {perFrame:0} B allocated a frame (score texts and the bot's included), {runtime.AllObjects(includeInactive: false).Count()} live objects"));
         }
 
         return 0;

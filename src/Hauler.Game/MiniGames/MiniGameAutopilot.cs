@@ -19,6 +19,9 @@ public abstract class MiniGameAutopilot : Behaviour, IAutopilot
     [NotCopied]
     private int _lastPlayPress = -1;
 
+    [NotCopied]
+    private int _reportedScore = -1;
+
     public AutopilotState PlayState => _state;
 
     protected AutopilotContext? Context { get; private set; }
@@ -50,7 +53,13 @@ public abstract class MiniGameAutopilot : Behaviour, IAutopilot
                 Press(context, "Resume", -2);
                 break;
             case MiniGameState.Playing:
-                _state = AutopilotState.Playing(string.Create(CultureInfo.InvariantCulture, $"playing, {game.Score} points"));
+                // A new text only when the score moves, not every frame.
+                if (game.Score != _reportedScore)
+                {
+                    _reportedScore = game.Score;
+                    _state = AutopilotState.Playing(string.Create(CultureInfo.InvariantCulture, $"playing, {game.Score} points"));
+                }
+
                 PlayRound(context);
                 break;
             case MiniGameState.Over when game.OverPanelShown:

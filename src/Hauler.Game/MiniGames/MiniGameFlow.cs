@@ -63,6 +63,9 @@ public abstract class MiniGameFlow : Behaviour
     [Required]
     public UiText? overBestText;
 
+    /// <summary>A line of the round's own numbers on the round-over panel (<see cref="RoundSummary"/>).</summary>
+    public UiText? overDetailText;
+
     /// <summary>The best score on the title card.</summary>
     public UiText? titleBestText;
 
@@ -94,6 +97,9 @@ public abstract class MiniGameFlow : Behaviour
 
     [NotCopied]
     private int _shownScore = -1;
+
+    [NotCopied]
+    private int _shownBest = -1;
 
     [NotCopied]
     private float _toast;
@@ -223,6 +229,11 @@ public abstract class MiniGameFlow : Behaviour
             overBestText.Text = "BEST " + Best.ToString(CultureInfo.InvariantCulture);
         }
 
+        if (overDetailText is not null)
+        {
+            overDetailText.Text = RoundSummary();
+        }
+
         Show(newBestBadge, NewBest);
         Show(hud, false);
         Show(overPanel, true);
@@ -300,6 +311,9 @@ public abstract class MiniGameFlow : Behaviour
     /// <summary>Puts the field back as a round starts: called when the scene opens and before every round.</summary>
     protected abstract void ResetRound();
 
+    /// <summary>The round's own numbers in a line for the round-over panel ("12 FUEL CANS", say).</summary>
+    protected virtual string RoundSummary() => string.Empty;
+
     /// <summary>A round has just begun (after <see cref="ResetRound"/>).</summary>
     protected virtual void OnRoundStarted()
     {
@@ -370,15 +384,23 @@ public abstract class MiniGameFlow : Behaviour
             scoreText.Text = Score.ToString(CultureInfo.InvariantCulture);
         }
 
-        var best = "BEST " + Math.Max(Best, Score).ToString(CultureInfo.InvariantCulture);
+        // The best shown is the stored one, or the running score once it passes it.
+        var best = Math.Max(Best, Score);
+        if (best == _shownBest)
+        {
+            return;
+        }
+
+        _shownBest = best;
+        var text = "BEST " + best.ToString(CultureInfo.InvariantCulture);
         if (bestText is not null)
         {
-            bestText.Text = best;
+            bestText.Text = text;
         }
 
         if (titleBestText is not null)
         {
-            titleBestText.Text = best;
+            titleBestText.Text = text;
         }
     }
 

@@ -79,10 +79,12 @@ public sealed class MiniGameRulesTests
         Assert.Equal(g.Flow.Cell - 1, g.Flow.Score);
         Assert.Equal(ZigZagRoad.OpeningStraight - 1, g.Flow.Cell);
         Assert.True(g.Flow.Speed > g.Flow.startSpeed);
+        g.Host.RunUntil(() => g.Flow.OverPanelShown, 120, "the round-over panel");
+        Assert.StartsWith($"{g.Flow.Cell} TILES   0 FUEL CANS", g.Flow.overDetailText!.Text, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void ZigZagSpaceAndAClickOnTheFieldBothTurnAndRetryPutsTheTruckBack()
+    public void ZigZagSpaceAClickOnTheFieldAndThePadAllTurnAndRetryPutsTheTruckBack()
     {
         var g = Open<ZigZagRunner>(GameScenes.ZigZag);
         Press(g, "Play");
@@ -90,6 +92,14 @@ public sealed class MiniGameRulesTests
         Assert.Equal(1, g.Flow.Direction);
         g.Input.Tap(new Vector2(300f, 700f));
         g.Host.Step();
+        Assert.Equal(0, g.Flow.Direction);
+
+        var pad = new VirtualGamepad(g.Input);
+        pad.SetButton(GamepadButton.South, true);
+        g.Host.Step();
+        pad.SetButton(GamepadButton.South, false);
+        Assert.Equal(1, g.Flow.Direction);
+        Key(g, Engine.Input.Key.Up);
         Assert.Equal(0, g.Flow.Direction);
 
         // Turning on a straight earns nothing, however near a cell's middle.
@@ -123,6 +133,27 @@ public sealed class MiniGameRulesTests
         // 1 + 2 + 3 + 4 for the turns, and at most a cell point or two besides.
         Assert.InRange(bonus, 10, 14);
         Assert.Equal(MiniGameState.Playing, g.Flow.State);
+    }
+
+    [Fact]
+    public void ZigZagALongRunSpeedsUpToTheTopSpeedAndTheSkyMovesOn()
+    {
+        var g = Open<ZigZagRunner>(GameScenes.ZigZag);
+        var bot = g.Host.Runtime.FindFirst<ZigZagAutopilot>()!;
+        bot.targetScore = 100_000;
+        var context = new Engine.Bots.AutopilotContext(g.Host.Runtime, g.Input);
+        bot.Begin(context);
+        var firstSky = g.Flow.skies[0];
+        for (var frame = 0; frame < 60 * 150 && g.Flow.Speed < g.Flow.maxSpeed; frame++)
+        {
+            bot.Step();
+            g.Host.Step();
+        }
+
+        Assert.Equal(MiniGameState.Playing, g.Flow.State);
+        Assert.Equal(g.Flow.maxSpeed, g.Flow.Speed);
+        Assert.True(g.Flow.Cell > g.Flow.cellsPerSky, $"reached cell {g.Flow.Cell}");
+        Assert.NotEqual(firstSky, g.Flow.environment!.SkyColor);
     }
 
     [Fact]
@@ -202,7 +233,26 @@ public sealed class MiniGameRulesTests
     }
 
     [Fact]
-    public void SlingAFallenCrateScoresOnceAndRetryStandsTheStackUpAgain()
+    public void SlingEveryRoundStacksTheCratesAnotherWayAndEachStackStandsUntilHit()
+    {
+        var g = Open<SlingLauncher>(GameScenes.Sling);
+        Press(g, "Play");
+        var seen = new HashSet<string>();
+        for (var round = 0; round <= g.Flow.layouts.Count; round++)
+        {
+            g.Host.Advance(3f);
+            Assert.Equal(0, g.Flow.CratesDown);
+            Assert.Equal(0, g.Flow.Score);
+            seen.Add(string.Join(";", g.Flow.crates.Select(c => $"{c.Transform.Position.X:0.0},{c.Transform.Position.Y:0.0}")));
+            Key(g, Engine.Input.Key.Escape);
+            Press(g, "PauseRetry");
+        }
+
+        Assert.Equal(g.Flow.layouts.Count + 1, seen.Count);
+    }
+
+    [Fact]
+    public void SlingAFallenCrateScoresOnceAndRetryStandsEveryCrateInItsPlace()
     {
         var g = Open<SlingLauncher>(GameScenes.Sling);
         Press(g, "Play");
@@ -223,6 +273,7 @@ public sealed class MiniGameRulesTests
         g.Host.Advance(0.5f);
         Assert.Equal(0, g.Flow.CratesDown);
         Assert.Equal(0, g.Flow.Score);
-        Assert.True(Vector3.Distance(start, crate.Transform.Position) < 0.05f, $"crate at {crate.Transform.Position}");
+        Assert.True(Vector3.Distance(g.Flow.CrateStart(0), crate.Transform.Position) < 0.05f, $"crate at {crate.Transform.Position}, its place {g.Flow.CrateStart(0)}");
+        Assert.All(Enumerable.Range(0, g.Flow.CrateCount), i => Assert.False(g.Flow.IsDown(i)));
     }
 }

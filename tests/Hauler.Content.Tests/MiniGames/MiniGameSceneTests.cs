@@ -10,7 +10,7 @@ namespace Hauler.Content.Tests.MiniGames;
 /// <summary>
 /// The three bonus games as the build table has them: each bot plays a round from a fresh store
 /// through the player's input, scores, ends the round and leaves its best in the store with
-/// nothing logged as an error; every screen's way home leads to the start scene.
+/// nothing logged as an error or a warning; every screen's way home leads to the start scene.
 /// </summary>
 public sealed class MiniGameSceneTests(ITestOutputHelper output)
 {
@@ -23,7 +23,7 @@ public sealed class MiniGameSceneTests(ITestOutputHelper output)
         { GameScenes.Sling, MiniGameKeys.SlingBest },
     };
 
-    private sealed record Play(HeadlessHost Host, int Code, string Text, IReadOnlyList<LogEntry> Errors);
+    private sealed record Play(HeadlessHost Host, int Code, string Text, IReadOnlyList<LogEntry> Problems);
 
     private static Play Run(int scene, string script)
     {
@@ -41,7 +41,7 @@ public sealed class MiniGameSceneTests(ITestOutputHelper output)
             host.Step();
         }
 
-        return new Play(host, runner.ExitCode, text + string.Join("\n", capture.Lines), [.. capture.Errors]);
+        return new Play(host, runner.ExitCode, text + string.Join("\n", capture.Lines), [.. capture.Entries.Where(e => e.Level >= LogLevel.Warning)]);
     }
 
     [Theory]
@@ -51,7 +51,7 @@ public sealed class MiniGameSceneTests(ITestOutputHelper output)
         var play = Run(scene, "autopilot 300\nexpect-visible OverPanel");
         output.WriteLine(play.Text);
         Assert.True(play.Code == 0, play.Text);
-        Assert.Empty(play.Errors);
+        Assert.Empty(play.Problems);
         var game = play.Host.Runtime.FindFirst<MiniGameFlow>()!;
         Assert.True(game.Score > 0, $"scored {game.Score}");
         Assert.Equal(game.Score, play.Host.Runtime.Store.GetInt(bestKey));

@@ -55,6 +55,8 @@ public sealed class MiniGameHud
 
     public UiText OverBest { get; private set; } = null!;
 
+    public UiText OverDetail { get; private set; } = null!;
+
     public SceneObject NewBest { get; private set; } = null!;
 
     public IReadOnlyDictionary<string, SceneObject> Buttons => _buttons;
@@ -97,6 +99,7 @@ public sealed class MiniGameHud
         flow.overReasonText = OverReason;
         flow.overScoreText = OverScore;
         flow.overBestText = OverBest;
+        flow.overDetailText = OverDetail;
         flow.newBestBadge = NewBest;
         flow.toastText = Toast;
         flow.tap = Tap;
@@ -173,6 +176,7 @@ public sealed class MiniGameHud
         MenuUi.Label(c, "OverScoreCaption", "SCORE", MenuUi.Top, new Vector2(0f, 214f), new Vector2(600f, 44f), 34f, Palette.Yellow, bold: true);
         hud.OverScore = MenuUi.Label(c, "OverScore", "0", MenuUi.Top, new Vector2(0f, 254f), new Vector2(700f, 140f), 130f, Palette.White, bold: true);
         hud.OverBest = MenuUi.Label(c, "OverBest", "BEST 0", MenuUi.Top, new Vector2(0f, 400f), new Vector2(600f, 50f), 40f, Palette.Snow);
+        hud.OverDetail = MenuUi.Label(c, "OverDetail", string.Empty, MenuUi.Top, new Vector2(0f, 470f), new Vector2(860f, 44f), 30f, new Color(0.7f, 0.78f, 0.92f), bold: true);
         hud.NewBest = UiBuild.Image(c, "NewBest", MenuUi.Top, new Vector2(290f, 250f), new Vector2(250f, 76f), Palette.Yellow, cornerRadius: 38f);
         MenuUi.Label(hud.NewBest, "NewBestLabel", "NEW BEST!", MenuUi.TopLeft, Vector2.Zero, new Vector2(250f, 76f), 38f, Palette.Ink, bold: true);
         hud.Button(c, "Retry", "RETRY", MenuUi.Bottom, new Vector2(150f, -60f), new Vector2(420f, 130f), Palette.Green);

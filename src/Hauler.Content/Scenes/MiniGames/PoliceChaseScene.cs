@@ -101,8 +101,15 @@ public static class PoliceChaseScene
             a.Loop = true;
             a.Volume = 0.25f;
         });
+        var engine = root.CreateChild("Engine").AddBehaviour<AudioSource>(a =>
+        {
+            a.Clip = MiniGameSounds.Engine;
+            a.Loop = true;
+            a.Volume = 0.35f;
+        });
         var chase = root.AddBehaviour<PoliceChase>(c =>
         {
+            c.engine = engine;
             c.bestKey = MiniGameKeys.PoliceChaseBest;
             c.blocks = Blocks;
             c.blockSize = BlockSize;
@@ -157,8 +164,26 @@ public static class PoliceChaseScene
         var batch = new BoxBatch();
         var size = grid.Max - grid.Min;
         var middle = (grid.Max + grid.Min) * 0.5f;
-        batch.Add(paints.Paint(Palette.GrassDark), new Vector3(middle, -0.6f, middle), new Vector3(size + 300f, 1f, size + 300f));
-        batch.Add(paints.Paint(new Color(0.27f, 0.29f, 0.33f)), new Vector3(middle, -0.05f, middle), new Vector3(size, 0.1f, size));
+        // Nothing is drawn twice where it can be helped (the window's renderer fills every layer):
+        // grass only round the city, asphalt only along the roads, blocks on the ground between them.
+        var grass = paints.Paint(Palette.GrassDark);
+        const float margin = 150f;
+        batch.Add(grass, new Vector3(middle, -0.5f, grid.Min - (margin * 0.5f)), new Vector3(size + (margin * 2f), 1f, margin));
+        batch.Add(grass, new Vector3(middle, -0.5f, grid.Max + (margin * 0.5f)), new Vector3(size + (margin * 2f), 1f, margin));
+        batch.Add(grass, new Vector3(grid.Min - (margin * 0.5f), -0.5f, middle), new Vector3(margin, 1f, size));
+        batch.Add(grass, new Vector3(grid.Max + (margin * 0.5f), -0.5f, middle), new Vector3(margin, 1f, size));
+        var asphalt = paints.Paint(new Color(0.27f, 0.29f, 0.33f));
+        for (var line = 0; line <= grid.Blocks; line++)
+        {
+            var at = line * grid.Pitch;
+            batch.Add(asphalt, new Vector3(at, -0.05f, middle), new Vector3(grid.RoadWidth, 0.1f, size));
+            for (var seg = 0; seg < grid.Blocks; seg++)
+            {
+                // Across the other way only between crossings, so no crossing is laid twice.
+                var mid = (seg + 0.5f) * grid.Pitch;
+                batch.Add(asphalt, new Vector3(mid, -0.05f, at), new Vector3(grid.BlockSize, 0.1f, grid.RoadWidth));
+            }
+        }
 
         // Kerbs round the city: the truck is held inside them.
         var kerb = paints.Paint(new Color(0.85f, 0.3f, 0.25f));
@@ -228,12 +253,23 @@ public static class PoliceChaseScene
                         var cx = low.X + 1.5f + ((i + 0.5f) * lot);
                         var cz = low.Y + 1.5f + ((j + 0.5f) * lot);
                         var wall = paints.Paint(_walls[rng.Next(_walls.Length)]);
-                        batch.Add(wall, new Vector3(cx, 0.3f + (height * 0.5f), cz), new Vector3(w, height, w));
-                        batch.Add(paints.Paint(Palette.Concrete), new Vector3(cx, 0.3f + height + 0.15f, cz), new Vector3(w - 1.2f, 0.3f, w - 1.2f));
-                        for (var f = 4f; f < height - 2f; f += 5f)
+
+                        // Storeys stacked as wall and window bands, side by side rather than one over the other.
+                        var y = 0.3f;
+                        var top = 0.3f + height;
+                        while (y < top)
                         {
-                            batch.Add(glass, new Vector3(cx, 0.3f + f, cz), new Vector3(w + 0.08f, 1.4f, w + 0.08f));
+                            var band = MathF.Min(3.6f, top - y);
+                            batch.Add(wall, new Vector3(cx, y + (band * 0.5f), cz), new Vector3(w, band, w));
+                            y += band;
+                            if (top - y > 3f)
+                            {
+                                batch.Add(glass, new Vector3(cx, y + 0.7f, cz), new Vector3(w, 1.4f, w));
+                                y += 1.4f;
+                            }
                         }
+
+                        batch.Add(paints.Paint(Palette.Concrete), new Vector3(cx, top + 0.15f, cz), new Vector3(w - 1.2f, 0.3f, w - 1.2f));
                     }
                 }
             }
@@ -269,18 +305,16 @@ public static class PoliceChaseScene
     {
         const float size = 300f;
         var frame = MenuUi.Card(hud.Extras, "RadarFrame", MenuUi.BottomRight, new Vector2(-36f, -36f), new Vector2(size + 24f, size + 24f), new Color(0.08f, 0.1f, 0.18f, 0.78f));
-        var panel = UiBuild.Image(frame, "Radar", MenuUi.Center, Vector2.Zero, new Vector2(size, size), new Color(0.42f, 0.44f, 0.5f, 0.9f), cornerRadius: 6f);
+        var panel = UiBuild.Image(frame, "Radar", MenuUi.Center, Vector2.Zero, new Vector2(size, size), new Color(0.2f, 0.23f, 0.32f));
         var span = grid.Max - grid.Min;
-        var block = grid.BlockSize / span * size;
-        for (var a = 0; a < grid.Blocks; a++)
+        var road = grid.RoadWidth / span * size;
+        var roadColor = new Color(0.5f, 0.53f, 0.6f);
+        for (var line = 0; line <= grid.Blocks; line++)
         {
-            for (var b = 0; b < grid.Blocks; b++)
-            {
-                var (low, high) = grid.Block(a, b);
-                var centre = (low + high) * 0.5f;
-                var at = new Vector2((centre.X - grid.Min) / span * size, (1f - ((centre.Y - grid.Min) / span)) * size);
-                UiBuild.Image(panel, "MapBlock", MenuUi.TopLeft, at - new Vector2(block * 0.5f), new Vector2(block, block), new Color(0.2f, 0.23f, 0.32f), cornerRadius: 3f);
-            }
+            // The map is the blocks' colour with the roads laid over it: sixteen strips, not forty-nine blocks.
+            var at = (line * grid.Pitch - grid.Min) / span * size;
+            UiBuild.Image(panel, "MapRoadNS", MenuUi.TopLeft, new Vector2(at - (road * 0.5f), 0f), new Vector2(road, size), roadColor).GetBehaviour<UiImage>()!.RaycastTarget = false;
+            UiBuild.Image(panel, "MapRoadEW", MenuUi.TopLeft, new Vector2(0f, size - at - (road * 0.5f)), new Vector2(size, road), roadColor).GetBehaviour<UiImage>()!.RaycastTarget = false;
         }
 
         UiRect Dot(string name, float d, Color color)

@@ -59,6 +59,7 @@ public static class SlingScene
         var bands = Sling(scene, paints);
         var truck = Truck(scene, paints);
         var (crates, scores) = Crates(scene, paints);
+        var layouts = Layouts();
 
         var dots = new List<Transform>();
         var dotPaint = paints.Glow(new Color(1f, 1f, 1f, 0.85f));
@@ -86,6 +87,7 @@ public static class SlingScene
             l.pouch = new Vector3(0.6f, 4.2f, 0f);
             l.crates = crates;
             l.crateScores = scores;
+            l.layouts = layouts;
             l.aimDots = dots;
             l.bands = bands;
             l.cameraRig = camera.Transform;
@@ -133,15 +135,32 @@ public static class SlingScene
 
         var hill = paints.Paint(Palette.GrassDark);
         var far = paints.Paint(new Color(0.45f, 0.68f, 0.5f));
+        // Few and far apart: every layer drawn over another costs the window's renderer a full fill.
         (Vector3 At, Vector3 Size, bool Far)[] hills =
         [
-            (new(-20f, -4f, 45f), new(60f, 22f, 30f), false), (new(25f, -6f, 55f), new(70f, 26f, 30f), true),
-            (new(60f, -5f, 40f), new(50f, 20f, 30f), false), (new(5f, -8f, 80f), new(90f, 34f, 30f), true),
+            (new(-22f, -6f, 50f), new(60f, 24f, 24f), false), (new(28f, -8f, 70f), new(80f, 30f, 24f), true),
+            (new(66f, -6f, 50f), new(50f, 22f, 24f), false),
         ];
         foreach (var (at, size, isFar) in hills)
         {
             Parts.Block(land, "Hill", Mesh.Sphere, isFar ? far : hill, at, size);
         }
+
+        // A fence and a few rocks in the foreground frame the field without hiding the flight.
+        var fence = paints.Paint(new Color(0.93f, 0.9f, 0.84f));
+        for (var x = -16f; x <= 52f; x += 3.4f)
+        {
+            Parts.Block(land, "FencePost", Mesh.Box, fence, new Vector3(x, 0.55f, -7f), new Vector3(0.22f, 1.1f, 0.22f));
+        }
+
+        Parts.Block(land, "FenceRailLow", Mesh.Box, fence, new Vector3(18f, 0.45f, -7.05f), new Vector3(68.5f, 0.14f, 0.08f));
+        Parts.Block(land, "FenceRailHigh", Mesh.Box, fence, new Vector3(18f, 0.9f, -7.05f), new Vector3(68.5f, 0.14f, 0.08f));
+        var rock = paints.Paint(new Color(0.6f, 0.6f, 0.62f));
+        foreach (var (x, z, r) in new[] { (-6f, -3.5f, 0.9f), (9f, -4.5f, 0.6f), (22f, -3.8f, 1.1f), (40f, -4.2f, 0.7f), (47f, 4f, 1.3f) })
+        {
+            Parts.Block(land, "Rock", Mesh.Sphere, rock, new Vector3(x, r * 0.25f, z), new Vector3(r * 1.6f, r, r * 1.3f));
+        }
+
 
         var trunk = paints.Paint(new Color(0.45f, 0.3f, 0.18f));
         var leaves = paints.Paint(new Color(0.2f, 0.55f, 0.25f));
@@ -161,7 +180,6 @@ public static class SlingScene
         Parts.Block(sling, "Stem", Mesh.Cylinder, wood, new Vector3(0.6f, 2.3f, 0f), new Vector3(0.5f, 1.6f, 0.5f));
         Parts.Block(sling, "Fork", Mesh.Box, wood, new Vector3(0.6f, 3.1f, 0f), new Vector3(0.45f, 0.4f, 2.3f));
         var bands = new List<LineRenderer>();
-        var band = new Material("Band", new Color(0.55f, 0.12f, 0.1f)) { Unlit = true };
         foreach (var z in new[] { -0.95f, 0.95f })
         {
             Parts.Block(sling, "Prong", Mesh.Cylinder, wood, new Vector3(0.6f, 4f, z), new Vector3(0.32f, 1.8f, 0.32f));
@@ -169,9 +187,9 @@ public static class SlingScene
             end.Transform.Position = new Vector3(0.6f, 4.7f, z);
             bands.Add(end.AddBehaviour<LineRenderer>(l =>
             {
-                l.Width = 0.22f;
-                l.Color = new Color(0.55f, 0.12f, 0.1f);
-                l.Material = band;
+                l.Width = 0.2f;
+                l.Color = new Color(0.62f, 0.14f, 0.1f);
+                l.PointCount = 2;
                 l.SetPoints([end.Transform.Position, new Vector3(0f, 4.7f, 0f)]);
             }));
         }
@@ -199,6 +217,40 @@ public static class SlingScene
             b.AngularDrag = 0.3f;
             b.ContinuousCollision = true;
         });
+    }
+
+    private static Vector3 Place(float x, int row) => new(x, PlatformTop + (Crate * 0.5f) + (row * (Crate + 0.005f)) + 0.005f, 0f);
+
+    /// <summary>
+    /// Two more ways to stack the thirteen crates, in the scene's order (ten pyramid crates with the
+    /// gold tenth, then three): three towers with the gold one on the middle, and a wide heap with
+    /// the gold one on its top.
+    /// </summary>
+    private static List<CrateLayout> Layouts()
+    {
+        var sides = new List<Vector3>();
+        foreach (var x in new[] { 27.4f, 34.6f })
+        {
+            for (var row = 0; row < 4; row++)
+            {
+                sides.Add(Place(x, row));
+            }
+        }
+
+        var towers = new CrateLayout { places = [.. sides, Place(31f, 0), Place(31f, 4), Place(31f, 1), Place(31f, 2), Place(31f, 3)] };
+
+        var steps = new List<Vector3>();
+        for (var row = 0; row < 3; row++)
+        {
+            var count = 6 - (row * 2);
+            for (var i = 0; i < count; i++)
+            {
+                steps.Add(Place(31f + ((i - ((count - 1) * 0.5f)) * (Crate + 0.06f)), row));
+            }
+        }
+
+        var heap = new CrateLayout { places = [.. steps.Take(9), Place(31f, 3), .. steps.Skip(9)] };
+        return [towers, heap];
     }
 
     private static (List<PhysicsBody> Crates, List<int> Scores) Crates(Scene scene, Paints paints)

@@ -46,7 +46,7 @@ public static class ZigZagScene
     public static void Build(Scene scene)
     {
         var paints = new Paints();
-        scene.CreateObject("Environment").AddBehaviour<RenderEnvironment>(e =>
+        var environment = scene.CreateObject("Environment").AddBehaviour<RenderEnvironment>(e =>
         {
             e.SkyColor = new Color(0.16f, 0.2f, 0.36f);
             e.FogEnabled = true;
@@ -135,6 +135,8 @@ public static class ZigZagScene
             r.gems = gems;
             r.cameraRig = camera.Transform;
             r.scenery = scenery;
+            r.environment = environment;
+            r.skies = [new(0.16f, 0.2f, 0.36f), new(0.3f, 0.16f, 0.34f), new(0.08f, 0.24f, 0.3f), new(0.36f, 0.2f, 0.18f), new(0.07f, 0.09f, 0.2f)];
             r.music = music;
             r.turnSound = MiniGameSounds.Turn;
             r.pickupSound = MiniGameSounds.Pickup;

@@ -103,6 +103,9 @@ public sealed class PoliceChase : MiniGameFlow
 
     public AudioSource? siren;
 
+    /// <summary>The truck's engine: a loop whose pitch follows the speed.</summary>
+    public AudioSource? engine;
+
     /// <summary>The city map in a corner of the HUD: its panel, and dots for the truck, the police cars and the cash.</summary>
     public UiRect? radar;
 
@@ -215,6 +218,9 @@ public sealed class PoliceChase : MiniGameFlow
         base.OnCreated();
     }
 
+    protected override string RoundSummary() =>
+        string.Create(CultureInfo.InvariantCulture, $"FREE FOR {_secondsScored / 60}:{_secondsScored % 60:00}   {PickupsTaken} CASH   {PoliceCount} POLICE");
+
     protected override void ResetRound()
     {
         _rng = new Random(seed + Rounds);
@@ -246,24 +252,35 @@ public sealed class PoliceChase : MiniGameFlow
         }
 
         siren?.Stop();
+        engine?.Stop();
         _cameraFocus = new Vector3(start.X, 0f, start.Y);
         RefreshHud();
         Draw(1f, snapCamera: true);
     }
 
-    protected override void OnRoundStarted() => siren?.Play();
+    protected override void OnRoundStarted()
+    {
+        siren?.Play();
+        engine?.Play();
+    }
 
-    protected override void OnRoundEnded() => siren?.Stop();
+    protected override void OnRoundEnded()
+    {
+        siren?.Stop();
+        engine?.Stop();
+    }
 
     protected override void OnPaused(bool paused)
     {
         if (paused)
         {
             siren?.Pause();
+            engine?.Pause();
         }
         else
         {
             siren?.UnPause();
+            engine?.UnPause();
         }
     }
 
@@ -329,6 +346,16 @@ public sealed class PoliceChase : MiniGameFlow
 
             Draw(1f - MathF.Exp(-5f * Time.DeltaTime), snapCamera: false);
             FadeToast(Time.DeltaTime);
+            if (engine is not null)
+            {
+                engine.Pitch = 0.75f + (MathF.Abs(_truck.Speed) / boostSpeed * 0.75f);
+            }
+
+            // The sirens swell as the nearest car closes in.
+            if (siren is not null)
+            {
+                siren.Volume = 0.08f + (0.32f * Math.Clamp(1f - (NearestPolice(_truck.Position) / 90f), 0f, 1f));
+            }
         }
 
         if (healthBar is not null)

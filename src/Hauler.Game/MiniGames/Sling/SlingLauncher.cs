@@ -37,6 +37,12 @@ public sealed class SlingLauncher : MiniGameFlow
     [Required]
     public List<PhysicsBody> crates = [];
 
+    /// <summary>
+    /// Other ways to stack the same crates, by index; rounds take the scene's stack and these in
+    /// turn. A layout with fewer places than crates leaves the rest where the scene put them.
+    /// </summary>
+    public List<CrateLayout> layouts = [];
+
     /// <summary>Points for each crate, by index; a crate past the list scores <see cref="pointsPerCrate"/>.</summary>
     public List<int> crateScores = [];
 
@@ -50,7 +56,7 @@ public sealed class SlingLauncher : MiniGameFlow
     public float maxPull = 2.6f;
 
     /// <summary>Launch speed at full power, metres a second.</summary>
-    public float maxSpeed = 30f;
+    public float maxSpeed = 22f;
 
     /// <summary>Screen units of drag that give full power.</summary>
     public float fullDrag = 420f;
@@ -109,6 +115,9 @@ public sealed class SlingLauncher : MiniGameFlow
     private Quaternion[] _startRotation = [];
 
     [NotCopied]
+    private Vector3[] _scenePosition = [];
+
+    [NotCopied]
     private bool[] _down = [];
 
     [NotCopied]
@@ -128,6 +137,9 @@ public sealed class SlingLauncher : MiniGameFlow
 
     [NotCopied]
     private float _cameraX;
+
+    [NotCopied]
+    private float _shake;
 
     [NotCopied]
     private int _shownAim = -1;
@@ -165,6 +177,7 @@ public sealed class SlingLauncher : MiniGameFlow
         if (speed > 2f && _knockCooldown <= 0f)
         {
             _knockCooldown = 0.12f;
+            _shake = MathF.Max(_shake, Math.Clamp(speed / 25f, 0f, 0.6f));
             PlaySound(knockSound, Math.Clamp(speed / 15f, 0.25f, 1f));
         }
     }
@@ -194,11 +207,12 @@ public sealed class SlingLauncher : MiniGameFlow
     {
         _input = InputSystem.Of(Runtime);
         _startPosition = new Vector3[crates.Count];
+        _scenePosition = new Vector3[crates.Count];
         _startRotation = new Quaternion[crates.Count];
         _down = new bool[crates.Count];
         for (var i = 0; i < crates.Count; i++)
         {
-            _startPosition[i] = crates[i].Transform.Position;
+            _scenePosition[i] = crates[i].Transform.Position;
             _startRotation[i] = crates[i].Transform.Rotation;
         }
 
@@ -206,8 +220,17 @@ public sealed class SlingLauncher : MiniGameFlow
         base.OnCreated();
     }
 
+    protected override string RoundSummary() =>
+        string.Create(CultureInfo.InvariantCulture, $"{CratesDown} OF {crates.Count} CRATES DOWN   {ShotsLeft} SHOTS LEFT");
+
     protected override void ResetRound()
     {
+        var layout = Rounds % (layouts.Count + 1);
+        for (var i = 0; i < crates.Count; i++)
+        {
+            _startPosition[i] = layout > 0 && i < layouts[layout - 1].places.Count ? layouts[layout - 1].places[i] : _scenePosition[i];
+        }
+
         for (var i = 0; i < crates.Count; i++)
         {
             var c = crates[i];
@@ -221,6 +244,7 @@ public sealed class SlingLauncher : MiniGameFlow
         ShotsLeft = shotsPerRound;
         Aim = new SlingAim(35f, 0.6f);
         _dragging = false;
+        _shake = 0f;
         Reload();
         RefreshShots();
         RefreshCrates();
@@ -312,7 +336,8 @@ public sealed class SlingLauncher : MiniGameFlow
         var moving = truck.Velocity.Length() > settleSpeed;
         for (var i = 0; i < crates.Count && !moving; i++)
         {
-            moving = crates[i].Velocity.Length() > settleSpeed;
+            // A crate thrown off the edge of the world falls for ever; it no longer holds the shot open.
+            moving = crates[i].Transform.Position.Y > -5f && crates[i].Velocity.Length() > settleSpeed;
         }
 
         _calm = moving ? 0f : _calm + dt;
@@ -461,7 +486,12 @@ public sealed class SlingLauncher : MiniGameFlow
         }
 
         _cameraX = MathUtil.Lerp(_cameraX, want, 1f - MathF.Exp(-2.5f * dt));
-        var eye = new Vector3(_cameraX, cameraHome.Y, cameraHome.Z);
+
+        // A hard knock shakes the view a moment.
+        _shake = MathF.Max(0f, _shake - (dt * 1.5f));
+        var t = Time.Time * 40f;
+        var jolt = new Vector3(MathF.Sin(t) * _shake, MathF.Cos(t * 1.3f) * _shake * 0.6f, 0f);
+        var eye = new Vector3(_cameraX, cameraHome.Y, cameraHome.Z) + jolt;
         cameraRig.Position = eye;
         cameraRig.Rotation = MathUtil.LookRotation(new Vector3(0f, -3.5f, -cameraHome.Z), Vector3.UnitY);
     }
@@ -481,4 +511,11 @@ public sealed class SlingLauncher : MiniGameFlow
             cratesText.Text = string.Create(CultureInfo.InvariantCulture, $"{CratesDown} / {crates.Count}");
         }
     }
+}
+
+/// <summary>Where each crate stands in one way of stacking them.</summary>
+[OwnedData]
+public sealed class CrateLayout
+{
+    public List<Vector3> places = [];
 }

@@ -39,6 +39,14 @@ public sealed class ZigZagRunner : MiniGameFlow
     /// <summary>Drifting shapes far below the road, moved on ahead as the road leaves them behind.</summary>
     public List<Transform> scenery = [];
 
+    /// <summary>The sky and its fog; they pass through <see cref="skies"/> as the run goes on.</summary>
+    public RenderEnvironment? environment;
+
+    /// <summary>Sky colours in turn, one every <see cref="cellsPerSky"/> cells (from dusk into night, say).</summary>
+    public List<Color> skies = [];
+
+    public int cellsPerSky = 60;
+
     /// <summary>How far ahead of the truck, along the road's overall way (+X +Z), the camera looks, metres.</summary>
     public float lookAhead = 5f;
 
@@ -137,6 +145,9 @@ public sealed class ZigZagRunner : MiniGameFlow
     /// <summary>Perfect turns in a row.</summary>
     public int PerfectRun { get; private set; }
 
+    /// <summary>The longest run of perfect turns this round.</summary>
+    public int BestPerfectRun { get; private set; }
+
     /// <summary>True once the truck has left the road.</summary>
     public bool Falling { get; private set; }
 
@@ -175,6 +186,7 @@ public sealed class ZigZagRunner : MiniGameFlow
         if (road.IsCorner(Cell) && road[Cell].Dir == Direction && off <= perfectWithin)
         {
             PerfectRun++;
+            BestPerfectRun = Math.Max(BestPerfectRun, PerfectRun);
             var bonus = Math.Min(maxPerfectBonus, PerfectRun);
             AddScore(bonus);
             Toast(PerfectRun > 1 ? "PERFECT x" + PerfectRun.ToString(CultureInfo.InvariantCulture) : "PERFECT!");
@@ -194,6 +206,9 @@ public sealed class ZigZagRunner : MiniGameFlow
         _gemCell = new int[gems.Count];
         base.OnCreated();
     }
+
+    protected override string RoundSummary() =>
+        string.Create(CultureInfo.InvariantCulture, $"{Cell} TILES   {Pickups} FUEL CANS   {BestPerfectRun} PERFECT IN A ROW");
 
     protected override void ResetRound()
     {
@@ -227,8 +242,15 @@ public sealed class ZigZagRunner : MiniGameFlow
         _yaw = 0f;
         _tumble = 0f;
         Speed = startSpeed;
+        if (environment is not null && skies.Count > 0)
+        {
+            environment.SkyColor = skies[0];
+            environment.FogColor = skies[0];
+        }
+
         Pickups = 0;
         PerfectRun = 0;
+        BestPerfectRun = 0;
         Falling = false;
         _fallVelocity = Vector3.Zero;
         Pose();
@@ -253,7 +275,7 @@ public sealed class ZigZagRunner : MiniGameFlow
         {
             Drive(dt);
         }
-        else if (Falling)
+        else if (Falling && _position.Y > -80f)
         {
             _fallVelocity.Y -= Gravity * dt;
             _position += _fallVelocity * dt;
@@ -263,6 +285,7 @@ public sealed class ZigZagRunner : MiniGameFlow
         PlaceTiles(dt);
         PlaceGems();
         Drift(dt);
+        Tint(dt);
         FadeToast(dt);
         Pose();
         PlaceCamera(1f - MathF.Exp(-6f * dt));
@@ -424,6 +447,21 @@ public sealed class ZigZagRunner : MiniGameFlow
             gems[g].Position = new Vector3(c.X, top + 0.9f + bob, c.Z);
             gems[g].Rotation = MathUtil.FromEuler(0f, spin, 0f);
         }
+    }
+
+    private void Tint(float dt)
+    {
+        if (environment is null || skies.Count == 0)
+        {
+            return;
+        }
+
+        var want = skies[(Cell / Math.Max(1, cellsPerSky)) % skies.Count];
+        var now = environment.SkyColor;
+        var k = dt <= 0f ? 1f : 1f - MathF.Exp(-1.5f * dt);
+        var sky = new Color(now.R + ((want.R - now.R) * k), now.G + ((want.G - now.G) * k), now.B + ((want.B - now.B) * k));
+        environment.SkyColor = sky;
+        environment.FogColor = sky;
     }
 
     private void Drift(float dt)
