@@ -6,13 +6,25 @@ public static class Program
 {
     // dotnet run -c Release --project bench/Hauler.Bench -- --filter '*'
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- window
+    // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- pacing
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- level 1
     // dotnet run -c Release --project bench/Hauler.Bench -- soak [events] [first-seed] [seeds]
+    // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- minigames
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "window")
         {
             return Window.WindowBench.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "pacing")
+        {
+            return Window.PacingBench.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "pacing-one")
+        {
+            return Window.PacingBench.One(args[1..]);
         }
 
         if (args.Length > 0 && args[0] == "level")
@@ -23,6 +35,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "soak")
         {
             return Soak.SoakCommand.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "minigames")
+        {
+            return Window.MiniGameWindowBench.Run(args[1..]);
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -1,6 +1,8 @@
 using Hauler.Content.Environments;
 using Hauler.Content.Levels.Career;
 using Hauler.Content.Scenes;
+using Hauler.Content.Scenes.MiniGames;
+using Hauler.Content.Scenes.Puzzle;
 using Hauler.Engine.Scenes;
 using Hauler.Game.Shell;
 
@@ -47,10 +49,10 @@ public static class GameScenes
         table.Add(Parking, "ParkingMode", PlaceholderScene.Builder("Parking mode", MainMenu));
         table.Add(Stunt, "StuntMode", PlaceholderScene.Builder("Stunt mode", MainMenu));
         table.Add(Flying, "FlyingMode", PlaceholderScene.Builder("Flying mode", MainMenu));
-        table.Add(ZigZag, "ZigZagRunner", PlaceholderScene.Builder("Zigzag runner", Start));
-        table.Add(PoliceChase, "PoliceChase", PlaceholderScene.Builder("Police chase", Start));
-        table.Add(Sling, "SlingLauncher", PlaceholderScene.Builder("Sling launcher", Start));
-        table.Add(SlideParking, "SlideParking", PlaceholderScene.Builder("Slide parking", MainMenu));
+        table.Add(ZigZag, "ZigZagRunner", ZigZagScene.Build);
+        table.Add(PoliceChase, "PoliceChase", PoliceChaseScene.Build);
+        table.Add(Sling, "SlingLauncher", SlingScene.Build);
+        table.Add(SlideParking, "SlideParking", PuzzleScene.Build, PuzzleScene.Variants());
         table.Add(MainMenu, MainMenuName, MainMenuScene.Builder());
         table.Add(Outskirts.BuildIndex, Outskirts.SceneName, Outskirts.Build);
         table.Add(TestTrack.BuildIndex, TestTrack.SceneName, TestTrackAutopilot.Build);

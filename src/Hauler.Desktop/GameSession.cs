@@ -1,4 +1,5 @@
 using Hauler.Content;
+using Hauler.Engine.Audio;
 using Hauler.Engine.Core;
 using Hauler.Engine.Hosting;
 using Hauler.Engine.Input;
@@ -25,6 +26,11 @@ public sealed class GameSession : IDisposable
         _storeLifetime = StoreLifetime.Attach(Store, Runtime.App);
         Systems = Platform.Install(Runtime, input);
         Systems.Audio.Muted = options.Mute;
+        if (options.RecordAudio is { } recording)
+        {
+            Recording = RecordingAudioDevice.TryCreate(recording);
+            Systems.Audio.Device = Recording;
+        }
 
         // Only a windowed run hands links to the desktop; headless runs record them.
         LinkService.Of(Runtime).Opener = frameStepped ? new RecordingLinkOpener() : new DesktopLinkOpener();
@@ -54,6 +60,12 @@ public sealed class GameSession : IDisposable
 
     public PlatformServices Services { get; }
 
+    /// <summary>The <c>--record-audio</c> file being written, if any.</summary>
+    public RecordingAudioDevice? Recording { get; }
+
+    /// <summary>Plays through <paramref name="card"/> (or nothing), next to the recording when there is one.</summary>
+    public void UseSoundCard(IAudioDevice? card) => Systems.Audio.Device = AudioDeviceTee.Of(card, Recording);
+
     /// <summary>A run at a fixed frame time: service latencies count frames, so a seed replays exactly.</summary>
     public static GameSession Headless(LaunchOptions options, IInputDevice input) => new(options, input, frameStepped: true, presenter: null);
 
@@ -71,6 +83,8 @@ public sealed class GameSession : IDisposable
         _disposed = true;
         Runtime.App.Quit();
         Store.Flush();
+        Systems.Audio.Device = null;
+        Recording?.Dispose();
         _storeLifetime.Dispose();
         Store.Dispose();
     }

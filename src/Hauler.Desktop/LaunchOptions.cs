@@ -42,6 +42,12 @@ public sealed record LaunchOptions
 
     /// <summary>Let the scene's bot play it to its end (after the script, when there is one).</summary>
     public bool Autopilot { get; init; }
+
+    /// <summary>Frames a second the window may draw at most: null for the monitor's refresh rate (else 60), 0 for no cap.</summary>
+    public int? MaxFps { get; init; }
+
+    /// <summary>Mix what the game plays into this WAV file (headless too).</summary>
+    public string? RecordAudio { get; init; }
 }
 
 /// <summary>The parse of a command line: options to run with, or an exit code when there is nothing to run.</summary>
@@ -92,10 +98,16 @@ public static class LaunchOptionsParser
         var fixedFrameTime = new Option<float?>("--fixed-frame-time") { Description = "Count every window frame as S seconds (repeatable runs and screenshots).", HelpName = "S", CustomParser = FrameTime };
         var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot play the scene to its end (after the script, if any); exit code 1 unless it clears the level." };
 
+        var recordAudio = new Option<string?>("--record-audio") { Description = "Mix what the game plays into a WAV file (also headless).", HelpName = "FILE.wav" };
+        recordAudio.AcceptLegalFilePathsOnly();
+        var maxFps = new Option<int?>("--max-fps") { Description = "Draw at most N frames a second (default: the monitor's refresh rate, else 60; 0: no cap).", HelpName = "N", CustomParser = r => (int?)Whole(r, "--max-fps", 0, 1000) };
+
         var root = new RootCommand("Hauler: drive a fuel tanker through career levels, challenges and puzzles.")
         {
             headless, script, frames, screenshot, dataDir, offline, mute, size, fullscreen, seed, scene, fixedFrameTime, autopilot,
         };
+        root.Options.Add(recordAudio);
+        root.Options.Add(maxFps);
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -134,6 +146,8 @@ public static class LaunchOptionsParser
                 Scene = result.GetValue(scene),
                 FixedFrameTime = result.GetValue(fixedFrameTime),
                 Autopilot = result.GetValue(autopilot),
+                RecordAudio = result.GetValue(recordAudio),
+                MaxFps = result.GetValue(maxFps),
             },
             0);
     }

@@ -64,6 +64,12 @@ public static class Program
             scriptText = (scriptText is null ? string.Empty : scriptText + "\n") + "autopilot\n" + (options.Headless ? string.Empty : "wait 8\n");
         }
 
+        using var folderLock = SingleCopy.Hold(options, stderr, out var refused);
+        if (refused is { } refusedExit)
+        {
+            return refusedExit;
+        }
+
         using var console = Log.AddSink(entry => stdout.WriteLine(entry.ToString()));
         if (!options.Headless)
         {

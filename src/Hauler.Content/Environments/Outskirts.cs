@@ -66,18 +66,21 @@ public static class Outskirts
     public static RoadNetwork CreateRoads()
     {
         static Vector3 P(float x, float z) => new(x, 0f, z);
-        var drive = new { Lanes = 1, LaneWidth = 5f, Shoulder = 0f };
+
+        // A single-track drive through a yard or forecourt: wide enough for a truck, unmarked.
+        static Road Drive(string name, string from, string to, params Vector3[] points) =>
+            new() { Name = name, From = from, To = to, Points = points, Lanes = 1, LaneWidth = 5f, Shoulder = 0f, Markings = false };
         return new RoadNetwork()
             .Add(new Road { Name = "High Road West", From = "West End", To = "Depot Corner", Points = [P(-340, 0), P(-220, 10), P(-120, 4), P(-40, 0)] })
             .Add(new Road { Name = "High Road", From = "Depot Corner", To = "Farm Cross", Points = [P(-40, 0), P(0, -3), P(40, -3), P(80, 0)] })
             .Add(new Road { Name = "High Road East", From = "Farm Cross", To = "East End", Points = [P(80, 0), P(170, -8), P(250, 2), P(340, 6)] })
             .Add(new Road { Name = "Depot Lane", From = "Depot Gate", To = "Depot Corner", Points = [P(-40, -58), P(-39, -30), P(-40, 0)] })
-            .Add(new Road { Name = "Gate Drive", From = "Yard Fork", To = "Depot Gate", Points = [P(-40, -76), P(-40, -58)], Lanes = drive.Lanes, LaneWidth = drive.LaneWidth, Shoulder = drive.Shoulder, Markings = false })
-            .Add(new Road { Name = "Yard Drive", From = "Depot Yard End", To = "Yard Fork", Points = [P(-40, -114), P(-40, -76)], Lanes = drive.Lanes, LaneWidth = drive.LaneWidth, Shoulder = drive.Shoulder, Markings = false })
-            .Add(new Road { Name = "Yard Loop", From = "Trailer Yard End", To = "Yard Fork", Points = [P(-62, -132), P(-62, -98), P(-57, -84), P(-48, -77), P(-40, -76)], Lanes = drive.Lanes, LaneWidth = drive.LaneWidth, Shoulder = drive.Shoulder, Markings = false })
+            .Add(Drive("Gate Drive", "Yard Fork", "Depot Gate", P(-40, -76), P(-40, -58)))
+            .Add(Drive("Yard Drive", "Depot Yard End", "Yard Fork", P(-40, -114), P(-40, -76)))
+            .Add(Drive("Yard Loop", "Trailer Yard End", "Yard Fork", P(-62, -132), P(-62, -98), P(-57, -84), P(-48, -77), P(-40, -76)))
             .Add(new Road { Name = "Farm Road", From = "Farm Cross", To = "Station Turn", Points = [P(80, 0), P(82, 40), P(80, 80)] })
             .Add(new Road { Name = "Farm Road North", From = "Station Turn", To = "North End", Points = [P(80, 80), P(78, 160), P(96, 240), P(92, 340)] })
-            .Add(new Road { Name = "Station Entry", From = "Station Turn", To = "Station Bay End", Points = [P(80, 80), P(95, 80), P(105, 83), P(110, 89), P(112, 96), P(112, 100), P(112, 128)], Lanes = drive.Lanes, LaneWidth = drive.LaneWidth, Shoulder = drive.Shoulder, Markings = false })
+            .Add(Drive("Station Entry", "Station Turn", "Station Bay End", P(80, 80), P(95, 80), P(105, 83), P(110, 89), P(112, 96), P(112, 100), P(112, 128)))
             .Add(new Road { Name = "Mill Street", From = "Farm Cross", To = "Mill End", Points = [P(80, 0), P(80, -80), P(84, -175)], Kerbs = true, Pavement = 2f })
             .Add(new Place(DepotYard, "Yard Drive", 10f))
             .Add(new Place(TrailerPark, "Yard Loop", 10f))
@@ -88,29 +91,32 @@ public static class Outskirts
 
     public static void Build(Scene scene)
     {
-        var problems = Roads.Validate();
-        foreach (var problem in problems)
-        {
-            Log.Error($"{SceneName}: {problem}");
-        }
-
-        if (problems.Count > 0)
+        if (!Roads.Check(SceneName))
         {
             return;
         }
 
         var p = new Paints();
         var clear = new List<(Vector2 Min, Vector2 Max)>();
+        var fences = new MeshBatch(p);
         Sky(scene);
         Ground(scene, p);
         RoadMeshes.Build(scene, Roads, p);
-        Depot(scene, p, clear);
-        Station(scene, p, clear);
+        Depot(scene, p, fences, clear);
+        Station(scene, p, fences, clear);
         RefuelPoint(scene, p);
-        Farms(scene, p, clear);
-        Houses(scene, p, clear);
+        Farms(scene, p, fences, clear);
+        Houses(scene, p, fences, clear);
         Poles(scene, p);
         Trees(scene, p, clear);
+
+        // Everything here stands still: draw it as a few big meshes.
+        foreach (var root in scene.RootObjects.ToList())
+        {
+            fences.Bake(root);
+        }
+
+        fences.Build(scene.CreateObject("Static"), "Static");
     }
 
     private static void Sky(Scene scene)
@@ -162,7 +168,7 @@ public static class Outskirts
         return Parts.Block(parent, "Pad", Mesh.Box, p.Paint(color), new Vector3((x0 + x1) * 0.5f, -0.04f, (z0 + z1) * 0.5f), new Vector3(x1 - x0, 0.02f, z1 - z0));
     }
 
-    private static void Depot(Scene scene, Paints p, List<(Vector2, Vector2)> clear)
+    private static void Depot(Scene scene, Paints p, MeshBatch fences, List<(Vector2, Vector2)> clear)
     {
         var depot = scene.CreateObject("Fuel Depot");
         Pad(depot, p, _yard, -86f, -142f, -16f, -54f, clear);
@@ -176,7 +182,7 @@ public static class Outskirts
             (new Vector3(-86, 0, -142), new Vector3(-86, 0, -54)),
         })
         {
-            Scenery.Fence(depot, p, a, b, grey, height: 2f, postSpacing: 4f);
+            Scenery.Fence(depot, fences, a, b, grey, height: 2f, postSpacing: 4f);
         }
 
         // Gate: posts and a raised barrier arm.
@@ -195,10 +201,38 @@ public static class Outskirts
         Scenery.Tank(depot, p, new Vector3(-24f, 0f, -124f), 7f, 6f, PropColors.BrandYellow);
         Scenery.Tank(depot, p, new Vector3(-24f, 0f, -110f), 7f, 6f, PropColors.BrandYellow);
 
-        // Pipes from the tanks to the loading gantry over the yard drive.
+        // Pipes from the tanks to the loading gantry, bridged high over the trailer yard's drive.
         var steel = p.Paint(grey);
-        Parts.Block(depot, "Pipe", Mesh.Cylinder, steel, new Vector3(-58.6f, 0.6f, -94f), new Vector3(0.4f, 28f, 0.4f), new Vector3(0f, 0f, 90f));
         Parts.Block(depot, "Pipe", Mesh.Cylinder, steel, new Vector3(-70f, 0.6f, -115f), new Vector3(0.4f, 42f, 0.4f), new Vector3(90f, 0f, 0f));
+        Parts.Block(depot, "Riser", Mesh.Cylinder, steel, new Vector3(-70f, 3.3f, -94f), new Vector3(0.4f, 5.8f, 0.4f));
+        Parts.Block(depot, "PipeBridge", Mesh.Cylinder, steel, new Vector3(-57.3f, 6.2f, -94f), new Vector3(0.4f, 25.4f, 0.4f), new Vector3(0f, 0f, 90f));
+        foreach (var x in new[] { -67f, -56f, -49f })
+        {
+            Parts.Solid(depot, "PipePost", Mesh.Box, p.Paint(PropColors.SteelDark), new Vector3(x, 3f, -94f), new Vector3(0.3f, 6f, 0.3f));
+            Parts.Block(depot, "PipeShoe", Mesh.Box, p.Paint(PropColors.SteelDark), new Vector3(x, 6f, -94f), new Vector3(0.3f, 0.1f, 1.2f));
+        }
+
+        // Two tank trailers parked by the east fence, and a pump house.
+        foreach (var z in new[] { -100f, -88f })
+        {
+            var trailer = Scenery.Root(depot, "Parked Tanker", new Vector3(-28f, 0f, z));
+            Parts.Solid(trailer, "Frame", Mesh.Box, p.Paint(PropColors.SteelDark), new Vector3(0f, 0.9f, 0f), new Vector3(2.2f, 0.3f, 10f));
+            Parts.Block(trailer, "TankShell", Mesh.Cylinder, p.Paint(PropColors.Steel), new Vector3(0f, 2.2f, -0.3f), new Vector3(2.4f, 9f, 2.4f), new Vector3(90f, 0f, 0f));
+            Parts.Block(trailer, "Stripe", Mesh.Cylinder, p.Paint(PropColors.BrandGreen), new Vector3(0f, 2.2f, -0.3f), new Vector3(2.45f, 1.2f, 2.45f), new Vector3(90f, 0f, 0f));
+            Parts.Block(trailer, "Leg", Mesh.Box, p.Paint(PropColors.SteelDark), new Vector3(0f, 0.4f, 3.6f), new Vector3(1.8f, 0.8f, 0.2f));
+            foreach (var wz in new[] { -3.2f, -4.5f })
+            {
+                foreach (var wx in new[] { -1f, 1f })
+                {
+                    Parts.Block(trailer, "Tyre", Mesh.Cylinder, p.Paint(new Color(0.1f, 0.1f, 0.11f)), new Vector3(wx, 0.5f, wz), new Vector3(1f, 0.4f, 1f), new Vector3(0f, 0f, 90f));
+                }
+            }
+        }
+
+        var pumpHouse = Scenery.Root(depot, "Pump House", new Vector3(-56f, 0f, -118f));
+        Parts.Solid(pumpHouse, "Walls", Mesh.Box, p.Paint(PropColors.Concrete), new Vector3(0f, 1.5f, 0f), new Vector3(5f, 3f, 4f));
+        Parts.Block(pumpHouse, "Roof", Mesh.Box, p.Paint(PropColors.BrandGreen), new Vector3(0f, 3.1f, 0f), new Vector3(5.4f, 0.2f, 4.4f));
+        Parts.Block(pumpHouse, "Door", Mesh.Box, p.Paint(PropColors.SteelDark), new Vector3(-2.53f, 1.05f, 0f), new Vector3(0.06f, 2.1f, 1.2f));
 
         var gantry = Scenery.Root(depot.CreateChild("Loading Gantry"), "Gantry", new Vector3(-40f, 0f, -93f));
         foreach (var x in new[] { -4.6f, 4.6f })
@@ -231,7 +265,7 @@ public static class Outskirts
         }
     }
 
-    private static void Station(Scene scene, Paints p, List<(Vector2, Vector2)> clear)
+    private static void Station(Scene scene, Paints p, MeshBatch fences, List<(Vector2, Vector2)> clear)
     {
         var station = scene.CreateObject("Petrol Station");
         Pad(station, p, PropColors.Concrete, 87f, 73f, 130f, 148f, clear);
@@ -294,13 +328,37 @@ public static class Outskirts
             Parts.Block(sign, "Price", Mesh.Box, p.Glow(PropColors.White), new Vector3(0f, 4.6f - (i * 0.7f), 0f), new Vector3(2.6f, 0.5f, 0.45f));
         }
 
-        Scenery.Fence(station, p, new Vector3(130f, 0f, 73f), new Vector3(130f, 0f, 148f), PropColors.White, 1f, 2.5f);
-        Scenery.Fence(station, p, new Vector3(87f, 0f, 148f), new Vector3(130f, 0f, 148f), PropColors.White, 1f, 2.5f);
+        // Car spaces by the shop, bollards at the islands' ends, a car wash by the east fence.
+        for (var i = 0; i <= 6; i++)
+        {
+            Parts.Block(station, "SpaceLine", Mesh.Box, white, new Vector3(97f + (i * 3f), 0.02f, 131.5f), new Vector3(0.15f, 0.01f, 5f));
+        }
+
+        foreach (var x in new[] { islandX, islandX - 8f })
+        {
+            foreach (var z in new[] { -7.4f, 7.4f })
+            {
+                Parts.Solid(station, "Bollard", Mesh.Box, p.Paint(PropColors.Hazard), new Vector3(x, 0.5f, bay.Position.Z + z), new Vector3(0.3f, 1f, 0.3f));
+            }
+        }
+
+        var wash = Scenery.Root(station, "Car Wash", new Vector3(124f, 0f, 98f));
+        Parts.Solid(wash, "Walls", Mesh.Box, p.Paint(PropColors.White), new Vector3(0f, 2.2f, 0f), new Vector3(6f, 4.4f, 11f));
+        Parts.Block(wash, "Band", Mesh.Box, p.Paint(new Color(0.2f, 0.45f, 0.8f)), new Vector3(0f, 3.8f, 0f), new Vector3(6.1f, 0.6f, 11.1f));
+        Parts.Block(wash, "Opening", Mesh.Box, p.Paint(PropColors.SteelDark), new Vector3(0f, 1.7f, -5.53f), new Vector3(3.2f, 3.4f, 0.06f));
+        Parts.Solid(wash, "AirPost", Mesh.Box, p.Paint(PropColors.BrandRed), new Vector3(-4f, 0.7f, -7f), new Vector3(0.4f, 1.4f, 0.3f));
+
+        Scenery.Sign(station, p, new Vector3(88f, 0f, 92f), -90f, PropColors.BrandRed, 1.6f, 1f);
+
+        Scenery.Fence(station, fences, new Vector3(130f, 0f, 73f), new Vector3(130f, 0f, 148f), PropColors.White, 1f, 2.5f);
+        Scenery.Fence(station, fences, new Vector3(87f, 0f, 148f), new Vector3(130f, 0f, 148f), PropColors.White, 1f, 2.5f);
     }
 
     private static void RefuelPoint(Scene scene, Paints p)
     {
         var stop = RefuelPose;
+        var layBy = Scenery.Root(scene.CreateObject("Refuel Lay-by"), "Apron", stop.Position + (stop.Right * 5.6f), Scenery.YawOf(stop.Forward));
+        Parts.Block(layBy, "Gravel", Mesh.Box, p.Paint(new Color(0.7f, 0.66f, 0.58f)), new Vector3(0f, -0.035f, 0f), new Vector3(6.6f, 0.02f, 16f));
         var point = Scenery.Root(scene.CreateObject("Refuel Point"), "Diesel Pump", stop.Position + (stop.Right * 7.5f), Scenery.YawOf(-stop.Right));
         Parts.Solid(point, "Island", Mesh.Box, p.Paint(PropColors.Concrete), new Vector3(0f, 0.1f, 0f), new Vector3(5f, 0.2f, 1.6f));
         Parts.Solid(point, "Pump", Mesh.Box, p.Paint(PropColors.White), new Vector3(0f, 1.1f, 0f), new Vector3(1.2f, 1.8f, 0.8f));
@@ -314,7 +372,7 @@ public static class Outskirts
         Scenery.Sign(point.Transform.Parent!.SceneObject, p, stop.Position + (stop.Right * 6f) - (stop.Forward * 20f), Scenery.YawOf(-stop.Forward), PropColors.BrandGreen, 1.2f, 1.2f);
     }
 
-    private static void Farms(Scene scene, Paints p, List<(Vector2, Vector2)> clear)
+    private static void Farms(Scene scene, Paints p, MeshBatch fences, List<(Vector2, Vector2)> clear)
     {
         var farms = scene.CreateObject("Farms");
 
@@ -329,20 +387,20 @@ public static class Outskirts
         ];
         foreach (var (x, z, w, d, crop, acrossX) in fields)
         {
-            var field = Pad(farms, p, _crops[crop].A, x - (w * 0.5f), z - (d * 0.5f), x + (w * 0.5f), z + (d * 0.5f), clear);
-            field.Name = "Field";
+            // Stripes side by side rather than laid over one another: the ground is drawn once.
+            clear.Add((new Vector2(x - (w * 0.5f), z - (d * 0.5f)), new Vector2(x + (w * 0.5f), z + (d * 0.5f))));
             const int stripes = 8;
-            for (var i = 1; i < stripes; i += 2)
+            for (var i = 0; i < stripes; i++)
             {
                 var k = ((i + 0.5f) / stripes) - 0.5f;
-                var at = acrossX ? new Vector3(x + (k * w), -0.025f, z) : new Vector3(x, -0.025f, z + (k * d));
-                var size = acrossX ? new Vector3(w / stripes, 0.01f, d) : new Vector3(w, 0.01f, d / stripes);
-                Parts.Block(farms, "Stripe", Mesh.Box, p.Paint(_crops[crop].B), at, size);
+                var at = acrossX ? new Vector3(x + (k * w), -0.04f, z) : new Vector3(x, -0.04f, z + (k * d));
+                var size = acrossX ? new Vector3(w / stripes, 0.02f, d) : new Vector3(w, 0.02f, d / stripes);
+                Parts.Block(farms, "Field", Mesh.Box, p.Paint(i % 2 == 0 ? _crops[crop].A : _crops[crop].B), at, size);
             }
 
             // A timber fence on the side that faces the nearest road.
             var near = z > 0 ? z - (d * 0.5f) - 1.5f : z + (d * 0.5f) + 1.5f;
-            Scenery.Fence(farms, p, new Vector3(x - (w * 0.5f), 0f, near), new Vector3(x + (w * 0.5f), 0f, near), PropColors.Timber, 1.1f, 4f);
+            Scenery.Fence(farms, fences, new Vector3(x - (w * 0.5f), 0f, near), new Vector3(x + (w * 0.5f), 0f, near), PropColors.Timber, 1.1f, 4f);
         }
 
         // The farmyard by the depot corner: barn, silo, farmhouse, bales.
@@ -376,7 +434,7 @@ public static class Outskirts
         }
     }
 
-    private static void Houses(Scene scene, Paints p, List<(Vector2, Vector2)> clear)
+    private static void Houses(Scene scene, Paints p, MeshBatch fences, List<(Vector2, Vector2)> clear)
     {
         var town = scene.CreateObject("Houses");
         Color[] walls = [new(0.95f, 0.9f, 0.78f), new(0.72f, 0.82f, 0.9f), new(0.96f, 0.86f, 0.6f), new(0.94f, 0.94f, 0.92f), new(0.92f, 0.72f, 0.62f)];
@@ -394,8 +452,8 @@ public static class Outskirts
 
                 // A low garden fence along the pavement, a gap for the path.
                 var front = pose.Position + (Polyline.RightOf(pose.Forward) * side * 9.5f);
-                Scenery.Fence(town, p, front - (pose.Forward * 7f), front - (pose.Forward * 1f), PropColors.White, 0.8f, 1.5f);
-                Scenery.Fence(town, p, front + (pose.Forward * 1f), front + (pose.Forward * 7f), PropColors.White, 0.8f, 1.5f);
+                Scenery.Fence(town, fences, front - (pose.Forward * 7f), front - (pose.Forward * 1f), PropColors.White, 0.8f, 1.5f);
+                Scenery.Fence(town, fences, front + (pose.Forward * 1f), front + (pose.Forward * 7f), PropColors.White, 0.8f, 1.5f);
                 n++;
             }
 
@@ -469,9 +527,7 @@ public static class Outskirts
 
             foreach (var (line, gap) in lines)
             {
-                line.Project(at, out var lateral);
-                var s = line.Project(at, out _);
-                if (MathF.Abs(lateral) < gap + margin && Vector3.Distance(line.PointAt(s), at) < gap + margin)
+                if (Vector3.Distance(line.PointAt(line.Project(at, out _)), at) < gap + margin)
                 {
                     return false;
                 }
@@ -504,7 +560,18 @@ public static class Outskirts
         }
 
         // Copses between the fields, and woods out to the haze.
-        for (var i = 0; i < 160; i++)
+        for (var i = 0; i < 26; i++)
+        {
+            var a = (float)random.NextDouble() * MathF.Tau;
+            var r = 60f + (MathF.Sqrt((float)random.NextDouble()) * 360f);
+            var centre = new Vector3(r * MathF.Cos(a), 0f, r * MathF.Sin(a));
+            for (var k = 0; k < 9; k++)
+            {
+                Plant(centre + new Vector3(((float)random.NextDouble() - 0.5f) * 24f, 0f, ((float)random.NextDouble() - 0.5f) * 24f), 1f);
+            }
+        }
+
+        for (var i = 0; i < 200; i++)
         {
             var a = (float)random.NextDouble() * MathF.Tau;
             var r = 40f + (MathF.Sqrt((float)random.NextDouble()) * 380f);

@@ -65,7 +65,7 @@ public sealed class OutskirtsViewer : Behaviour
             (spawn.Local(0f, 5f, -14f), spawn.Local(0f, 1.5f, 12f)),
             (bay.Local(-6f, 5f, -26f), bay.Local(0f, 1.5f, 4f)),
             (new Vector3(-20f, 60f, -160f), new Vector3(20f, 0f, 10f)),
-            (new Vector3(40f, 4f, -20f), new Vector3(80f, 2f, -80f)),
+            (new Vector3(82.5f, 3f, -18f), new Vector3(78f, 2f, -110f)),
             (new Vector3(-130f, 12f, -20f), new Vector3(-80f, 2f, 45f)),
             (Outskirts.RefuelPose.Local(-2f, 4f, -20f), Outskirts.RefuelPose.Local(3f, 1f, 6f)),
             (new Vector3(0f, 260f, -1f), new Vector3(0f, 0f, 0f)),

@@ -48,7 +48,7 @@ public static partial class MainMenuScene
         menu.settingsScreenCanvas = SettingsScreen(scene, menu);
         menu.ModeSelectionCanvas = ModeScreen(scene, menu, settings);
 
-        menu.levelScreenCanvas = LevelScreen(scene, menu, "levelScreenCanvas", "SELECT LEVEL", settings.CareerLevels, menu.levelObjects, menu.selectedTextures, Palette.SkyDeep, out var levelsCash, out var levelsStars);
+        menu.levelScreenCanvas = LevelScreen(scene, menu, "levelScreenCanvas", menu.careerLevelsTitle, settings.CareerLevels, menu.levelObjects, menu.selectedTextures, Palette.SkyDeep, out var levelsCash, out var levelsStars, out menu.levelScreenTitle);
         (menu.LevelsTotalCash, menu.LevelsTotalStar) = (levelsCash, levelsStars);
         menu.parkingLevelScreenCanvas = LevelScreen(scene, menu, "parkingLevelScreenCanvas", "PARKING LEVELS", settings.ParkingLevels, menu.levelObjectsParking, menu.selectedTexturesParking, Palette.Teal, out var parkingCash, out var parkingStars);
         (menu.ParkingLevelsTotalCash, menu.ParkingLevelsTotalStar) = (parkingCash, parkingStars);
@@ -301,5 +301,10 @@ public static partial class MainMenuScene
         Label(offline, "Text", "NO INTERNET CONNECTION", TopLeft, Vector2.Zero, new Vector2(1000f, 150f), 60f, Palette.White, bold: true);
         offline.SetActive(false);
         menu.NoInternetConnection = offline;
+
+        var noAd = Card(canvas, "NoAdReady", Top, new Vector2(0f, 200f), new Vector2(1100f, 150f), Palette.Orange);
+        Label(noAd, "Text", "NO AD READY YET. TRY AGAIN SOON.", TopLeft, Vector2.Zero, new Vector2(1100f, 150f), 56f, Palette.White, bold: true);
+        noAd.SetActive(false);
+        menu.NoAdReady = noAd;
     }
 }

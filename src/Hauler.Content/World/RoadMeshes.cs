@@ -39,6 +39,15 @@ internal sealed class MeshBuilder
         Indices.AddRange([i, i + 1, i + 2, i, i + 2, i + 3]);
     }
 
+    public void Triangle(Vector3 a, Vector3 b, Vector3 c)
+    {
+        var i = Vertices.Count;
+        Vertices.Add(a);
+        Vertices.Add(b);
+        Vertices.Add(c);
+        Indices.AddRange([i, i + 1, i + 2]);
+    }
+
     /// <summary>A flat band between two lines running side by side (left, right), facing up.</summary>
     public void Band(IReadOnlyList<Vector3> left, IReadOnlyList<Vector3> right)
     {
@@ -101,13 +110,14 @@ public sealed class RoadMeshes
     public const float DashLength = 3f;
     public const float DashGap = 5f;
 
-    private RoadMeshes(Mesh asphalt, Mesh markings, Mesh kerbs, Mesh pavements, CollisionMesh? raised)
+    private RoadMeshes(Mesh asphalt, Mesh markings, Mesh kerbs, Mesh pavements, CollisionMesh? raised, CollisionMesh? surface)
     {
         Asphalt = asphalt;
         Markings = markings;
         Kerbs = kerbs;
         Pavements = pavements;
         Raised = raised;
+        Surface = surface;
     }
 
     public Mesh Asphalt { get; }
@@ -120,6 +130,12 @@ public sealed class RoadMeshes
 
     /// <summary>Kerbs and pavements as a collider; null when no road has them.</summary>
     public CollisionMesh? Raised { get; }
+
+    /// <summary>
+    /// The asphalt as a collider, the very triangles drawn; null when every road lies flat on the
+    /// ground (then the ground carries the wheels and there is no edge to bump).
+    /// </summary>
+    public CollisionMesh? Surface { get; }
 
     public static RoadMeshes From(RoadNetwork network)
     {
@@ -175,7 +191,8 @@ public sealed class RoadMeshes
             markings.ToMesh("Markings"),
             kerbs.ToMesh("Kerbs"),
             pavements.ToMesh("Pavements"),
-            raised.Vertices.Count > 0 ? raised.ToCollision() : null);
+            raised.Vertices.Count > 0 ? raised.ToCollision() : null,
+            network.Roads.Any(r => r.Points.Any(p => MathF.Abs(p.Y) > 1e-3f)) ? asphalt.ToCollision() : null);
     }
 
     /// <summary>Builds the drawn roads and their raised edges under one object named "Roads".</summary>
@@ -191,6 +208,11 @@ public sealed class RoadMeshes
         if (meshes.Raised is { } raised)
         {
             root.CreateChild("Raised edges").AddBehaviour<MeshCollider>(c => c.Mesh = raised);
+        }
+
+        if (meshes.Surface is { } surface)
+        {
+            root.CreateChild("Road surface").AddBehaviour<MeshCollider>(c => c.Mesh = surface);
         }
 
         return root;
@@ -270,7 +292,7 @@ public sealed class RoadMeshes
             }
         }
 
-        return ConvexHull(points, AsphaltHeight);
+        return ConvexHull(points, position.Y + AsphaltHeight);
     }
 
     /// <summary>Corners of the convex hull in plan, anticlockwise from +X toward +Z, at height <paramref name="y"/>.</summary>
@@ -298,11 +320,12 @@ public sealed class RoadMeshes
         return [.. hull.Select(p => new Vector3(p.X, y, p.Y))];
     }
 
+    /// <summary>Raises points by <paramref name="by"/>'s height above the centre line they follow (which may climb).</summary>
     private static List<Vector3> Lift(List<Vector3> points, Vector3 by)
     {
         for (var i = 0; i < points.Count; i++)
         {
-            points[i] = new Vector3(points[i].X, by.Y, points[i].Z);
+            points[i] += new Vector3(0f, by.Y, 0f);
         }
 
         return points;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Hauler.Engine.Core;
 
 namespace Hauler.Content.World;
 
@@ -160,6 +161,21 @@ public sealed class RoadNetwork
         }
 
         return problems;
+    }
+
+    /// <summary>
+    /// Logs each problem <see cref="Validate"/> finds as an error under <paramref name="owner"/>
+    /// (the content lint fails on them, naming the road); true when there are none.
+    /// </summary>
+    public bool Check(string owner)
+    {
+        var problems = Validate();
+        foreach (var problem in problems)
+        {
+            Log.Error($"{owner}: {problem}");
+        }
+
+        return problems.Count == 0;
     }
 
     /// <summary>The smoothed centre line of a road, from its start node to its end node.</summary>

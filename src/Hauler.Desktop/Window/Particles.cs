@@ -174,7 +174,8 @@ public sealed class Particles : IDisposable
                 var t = p.Age / life;
                 var size = effect.StartSize * (1f - (0.5f * t));
                 var alpha = (byte)(a * (1f - t));
-                Raylib.DrawBillboard(camera, dot, Axes.ToRaylib(p.Position), size, new Raylib_cs.Color(r, g, b, alpha));
+                // Facing the camera's own up, not the world's: seen from straight above, an upright quad is edge-on.
+                Raylib.DrawBillboardPro(camera, dot, new Rectangle(0f, 0f, dot.Width, dot.Height), Axes.ToRaylib(p.Position), camera.Up, new Vector2(size, size), new Vector2(size * 0.5f, size * 0.5f), 0f, new Raylib_cs.Color(r, g, b, alpha));
             }
         }
 

@@ -13,7 +13,7 @@ namespace Hauler.Desktop.Window;
 public static class WindowHost
 {
     /// <summary>Runs the game; null when the window would not open (the caller runs headless instead).</summary>
-    public static int? Run(LaunchOptions options, int startIndex, string? scriptText, TextWriter stdout, TextWriter stderr, CancellationToken stop)
+    public static int? Run(LaunchOptions options, int startIndex, string? scriptText, TextWriter stdout, TextWriter stderr, CancellationToken stop, FrameMeter? meter = null)
     {
         AutomationScript? script = null;
         if (scriptText is not null)
@@ -32,6 +32,7 @@ public static class WindowHost
             return null;
         }
 
+        var pacing = FramePacing.ForWindow(options.MaxFps);
         using var audio = options.Mute ? null : RaylibAudioDevice.TryOpen();
         var input = new VirtualInputDevice(new RaylibInputDevice(), options.Width, options.Height);
         int exit;
@@ -40,13 +41,19 @@ public static class WindowHost
         using (session)
         {
             var runtime = session.Runtime;
-            session.Systems.Audio.Device = audio;
+            session.UseSoundCard(audio);
             window.FollowOrientation(runtime.App);
             new HeadlessHost(runtime).Start(startIndex);
 
             using var runner = script is null ? null : new ScriptRunner(runtime, input, script, stdout, stderr, window.Screenshots);
             var systems = session.Systems;
             var draw = () => window.Draw(runtime, systems);
+            var lifecycle = new WindowLifecycle(runtime.App);
+            var idle = () =>
+            {
+                Raylib.BeginDrawing();
+                Raylib.EndDrawing();
+            };
             frames = 0;
             while (!runtime.App.QuitRequested && !stop.IsCancellationRequested)
             {
@@ -71,9 +78,16 @@ public static class WindowHost
                     window.ToggleFullscreen();
                 }
 
-                runtime.RunFrame(FrameTime(options), draw);
+                lifecycle.Poll();
+
+                // Nothing is seen while minimised: an empty frame still lets the window hear it is restored.
+                runtime.RunFrame(FrameTime(options), lifecycle.Minimised ? idle : draw);
                 frames++;
+                meter?.AfterFrame(frames);
+                pacing.Wait();
             }
+
+            meter?.End(frames);
 
             if (options.ScreenshotPath is { } shot)
             {
@@ -90,7 +104,7 @@ public static class WindowHost
 
             stdout.WriteLine($"Ran {runtime.Clock.FrameCount} frames; the active scene is '{runtime.Scenes.ActiveScene?.Name}'.");
             stdout.Flush();
-            session.Systems.Audio.Device = null;
+            session.UseSoundCard(null);
             runtime.Store.Flush();
             if (session.UnsavedMessage() is { } lost)
             {

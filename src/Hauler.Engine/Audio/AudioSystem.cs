@@ -55,11 +55,15 @@ public sealed class AudioSystem : IEngineSystem
 
     public AudioListener? Listener => _listeners.Count == 0 ? null : _listeners[^1];
 
+    /// <summary>The unscaled seconds the last frame end advanced sound by: how much a device has to play for this sync.</summary>
+    public float FrameSeconds { get; private set; }
+
     public static AudioSystem Of(GameRuntime runtime) => runtime.GetSystem<AudioSystem>() ?? runtime.AddSystem(new AudioSystem());
 
     public void OnFrameEnd(GameRuntime runtime)
     {
         var dt = runtime.Clock.UnscaledDeltaTime;
+        FrameSeconds = dt;
         var listener = Listener;
         var hasListener = listener is { IsAlive: true };
         var ears = hasListener ? listener!.Transform.Position : Vector3.Zero;

@@ -77,7 +77,20 @@ public sealed class Transform
             Refresh();
             return _localToWorld.Translation;
         }
-        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set
+        {
+            if (Parent is null)
+            {
+                LocalPosition = value;
+            }
+            else if (Matrix4x4.Invert(Parent.LocalToWorld, out var toLocal))
+            {
+                LocalPosition = Vector3.Transform(value, toLocal);
+            }
+
+            // Under a parent scaled to nothing every local point lands on its origin, so no local
+            // position answers the request; the one it has is kept rather than replaced by the world value.
+        }
     }
 
     public Quaternion Rotation

@@ -46,6 +46,8 @@ public sealed class AutomationScript
         ["pose"] = (1, 1),
         ["screenshot"] = (1, 1),
         ["quit"] = (0, 0),
+        ["app-pause"] = (0, 0),
+        ["app-resume"] = (0, 0),
     };
 
     private AutomationScript(IReadOnlyList<ScriptCommand> commands) => Commands = commands;

@@ -318,6 +318,11 @@ public sealed class ScriptRunner : IDisposable
             case "quit":
                 Status = ScriptStatus.Finished;
                 break;
+            case "app-pause":
+            case "app-resume":
+                AppLifecycleCommands.Apply(_runtime.App, c.Name);
+                WaitFrames(1);
+                break;
             default:
                 Fail($"unknown command '{c.Name}'");
                 break;

@@ -196,7 +196,9 @@ public sealed class HingeJoint : PhysicsJoint
 
     internal override void Build(World world, RigidBody a, RigidBody b, List<Constraint> into)
     {
-        var axis = Vector3.Normalize(Transform.TransformDirection(Axis)).ToJ();
+        // A zero axis would make every later step NaN; fall back to the default axis.
+        var local = Axis.LengthSquared() > 1e-12f && float.IsFinite(Axis.LengthSquared()) ? Axis : Vector3.UnitX;
+        var axis = Vector3.Normalize(Transform.TransformDirection(local)).ToJ();
         var limit = UseLimits ? AngularLimit.FromDegree(MinAngle, MaxAngle) : AngularLimit.Full;
         var hinge = new Jitter2.Dynamics.Constraints.HingeJoint(world, a, b, WorldAnchor.ToJ(), axis, limit, JointDrive.None);
         into.AddRange(hinge.Constraints);

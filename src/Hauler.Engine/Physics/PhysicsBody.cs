@@ -85,6 +85,9 @@ public sealed class PhysicsBody : Behaviour
     private bool _reportedNaN;
 
     [NotCopied]
+    private bool _teleport;
+
+    [NotCopied]
     internal Vector3 StepStartVelocity;
 
     [NotCopied]
@@ -317,6 +320,12 @@ public sealed class PhysicsBody : Behaviour
     /// <summary>Moves the body (through its transform) to a world position before the next step.</summary>
     public void MovePosition(Vector3 position) => Transform.Position = position;
 
+    /// <summary>
+    /// A dynamic body jumps to where its transform stands at the next step even when only an
+    /// ancestor moved (its own local pose, which is what a placement is told by, did not change).
+    /// </summary>
+    public void Teleport() => _teleport = true;
+
     public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
 
     protected internal override void OnEnabled() => PhysicsWorld.Of(Runtime).AddBody(this);
@@ -520,8 +529,9 @@ public sealed class PhysicsBody : Behaviour
             ApplyDrag(dt);
         }
 
-        if (t.LocalPosition != _writtenLocalPosition || t.LocalRotation != _writtenLocalRotation)
+        if (_teleport || t.LocalPosition != _writtenLocalPosition || t.LocalRotation != _writtenLocalRotation)
         {
+            _teleport = false;
             // Someone placed the object: the body jumps there, with no drawn sweep between.
             rigid.Position = t.Position.ToJ();
             rigid.Orientation = t.Rotation.ToJ();

@@ -26,8 +26,10 @@ public sealed class MachineReachability : INetworkReachability
         get
         {
             // Listing interfaces costs a system call; callers ask about once per ad request.
+            // The first ask always probes: now minus MinValue would overflow and never look.
             var now = DateTime.UtcNow.Ticks;
-            if (now - Interlocked.Read(ref _checkedAt) >= _refreshTicks)
+            var checkedAt = Interlocked.Read(ref _checkedAt);
+            if (checkedAt == long.MinValue || now - checkedAt >= _refreshTicks)
             {
                 _reachable = Probe();
                 Interlocked.Exchange(ref _checkedAt, now);

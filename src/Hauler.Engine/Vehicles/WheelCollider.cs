@@ -186,6 +186,9 @@ public sealed class WheelCollider : Behaviour, IPhysicsSubstepListener
             return;
         }
 
+        // Content can leave these at 0 or below; the maths below divides by the one and clamps to the other.
+        var radius = MathF.Max(0.01f, Radius);
+        var travel = MathF.Max(0f, SuspensionDistance);
         var body = _body!;
         var world = _world!;
         var rigid = body.Rigid!;
@@ -193,7 +196,7 @@ public sealed class WheelCollider : Behaviour, IPhysicsSubstepListener
         var bodyRotation = rigid.Orientation.ToN();
         var up = Vector3.Transform(Vector3.UnitY, bodyRotation);
         var mount = bodyPosition + Vector3.Transform(_mountLocal, bodyRotation);
-        var reach = SuspensionDistance + Radius;
+        var reach = travel + radius;
         IsGrounded = world.RayCast(mount, -up, out _hit, reach, LayerMask, body);
         if (!IsGrounded)
         {
@@ -204,7 +207,7 @@ public sealed class WheelCollider : Behaviour, IPhysicsSubstepListener
             return;
         }
 
-        _compression = Math.Clamp(reach - _hit.Distance, 0f, SuspensionDistance);
+        _compression = Math.Clamp(reach - _hit.Distance, 0f, travel);
         if (body.Motion != BodyMotion.Dynamic)
         {
             SuspensionForce = 0f;
@@ -226,7 +229,7 @@ public sealed class WheelCollider : Behaviour, IPhysicsSubstepListener
 
 
         // Suspension: spring plus damper along the body's up axis, with a stiff stop past full travel.
-        var over = MathF.Max(0f, reach - _hit.Distance - SuspensionDistance);
+        var over = MathF.Max(0f, reach - _hit.Distance - travel);
         var compressionSpeed = -Vector3.Dot(pointVelocity, up);
         var force = (SpringRate * (_compression + (10f * over))) + (DamperRate * compressionSpeed);
         force = MathF.Max(0f, force);
@@ -266,7 +269,7 @@ public sealed class WheelCollider : Behaviour, IPhysicsSubstepListener
         SidewaysSpeed = vs;
         var speed = MathF.Abs(vf);
         SlipAngle = speed + MathF.Abs(vs) > 0.05f ? MathF.Atan2(vs, speed) * MathUtil.Rad2Deg : 0f;
-        Rpm = HandbrakeOn ? 0f : vf / (2f * MathF.PI * Radius) * 60f;
+        Rpm = HandbrakeOn ? 0f : vf / (2f * MathF.PI * radius) * 60f;
         _spinDegrees = (_spinDegrees + (Rpm * 6f * dt)) % 360f;
 
         var load = force;
@@ -302,9 +305,9 @@ public sealed class WheelCollider : Behaviour, IPhysicsSubstepListener
         }
 
         // Longitudinal: drive, then brake and rolling resistance, which only ever slow the wheel.
-        var drive = HandbrakeOn ? 0f : MotorTorque / Radius * dt;
+        var drive = HandbrakeOn ? 0f : MotorTorque / radius * dt;
         var afterDrive = vf + pinForward + (drive / massForward);
-        var braking = ((HandbrakeOn ? MathF.Max(BrakeTorque, load * Radius * 2f) : BrakeTorque) / Radius * dt) + (RollingResistance * load * dt);
+        var braking = ((HandbrakeOn ? MathF.Max(BrakeTorque, load * radius * 2f) : BrakeTorque) / radius * dt) + (RollingResistance * load * dt);
         var stop = MathF.Abs(afterDrive) * massForward;
         var longitudinal = drive - (MathF.Sign(afterDrive) * MathF.Min(braking, stop));
 

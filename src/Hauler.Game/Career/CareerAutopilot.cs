@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Numerics;
 using Hauler.Engine.Bots;
+using Hauler.Engine.Core;
 using Hauler.Engine.Vehicles;
 
 namespace Hauler.Game.Career;
@@ -8,8 +10,10 @@ namespace Hauler.Game.Career;
 /// Plays a career level as a player would: lets the opening run a moment and skips it, picks the
 /// button controls when asked, starts the engine, drives the level's route into the bay and waits
 /// there for the clear. Every step is a press of an on-screen button or the pad's sticks and
-/// triggers; it reads the controller's state only to know what the screen is asking for. It sits on
-/// the controller's object.
+/// triggers; it reads the controller's state only to know what the screen is asking for. While a
+/// scripted fuelling holds the truck (a refuelling stop, or the delivery at the station) it lets go
+/// of the wheel and presses the fuelling button once it shows, then drives on from where the
+/// sequence put the truck. It sits on the controller's object.
 /// </summary>
 public sealed class CareerAutopilot : RouteAutopilot
 {
@@ -19,8 +23,13 @@ public sealed class CareerAutopilot : RouteAutopilot
     /// <summary>Seconds parked in the bay before giving up on the clear.</summary>
     public float clearWait = 12f;
 
+    /// <summary>The fuelling panel's button, pressed once it shows during a fuelling sequence.</summary>
+    public string fuelButton = "FuelButton";
+
     private AutopilotContext? _context;
     private bool _driving;
+    private bool _held;
+    private List<RoutePoint>? _fullRoute;
     private double _openedAt = double.NaN;
     private double _arrivedAt = double.NaN;
 
@@ -70,9 +79,30 @@ public sealed class CareerAutopilot : RouteAutopilot
                 return;
         }
 
+        if (IsHeldBySequence(level))
+        {
+            if (!_held)
+            {
+                _held = true;
+                context.ReleaseAll();
+            }
+
+            context.Buttons.Press(fuelButton, out _);
+            End(AutopilotState.Playing("fuelling"));
+            return;
+        }
+
+        if (_held)
+        {
+            _held = false;
+            DriveOnFromHere(context);
+            return;
+        }
+
         if (!_driving)
         {
             _driving = true;
+            _fullRoute = [.. Route];
             base.Begin(context);
             if (PlayState.IsOver)
             {
@@ -86,6 +116,48 @@ public sealed class CareerAutopilot : RouteAutopilot
             End(AutopilotState.Stuck(string.Create(CultureInfo.InvariantCulture, $"parked at the end of the route for {clearWait:0} s and the level did not clear")));
         }
     }
+
+    /// <summary>True while a refuelling stop or the station's delivery runs its scripted sequence.</summary>
+    private bool IsHeldBySequence(GameControllerScript level)
+    {
+        if (RefillingStop.For(Runtime) is { stayCheck: true } stop && stop.SceneObject.ActiveSelf
+            && (!stop.check || level.mobileInputSystem is { Enabled: false }))
+        {
+            return true;
+        }
+
+        // The delivery takes the driven truck away (display models stand in for it) and never gives it back.
+        return level.isTrailerFuelling && (FinalDestination.For(Runtime) is { stayCheck: true } || !level.PlacedTruck.Exists());
+    }
+
+    /// <summary>The sequence moved the truck: the route goes on from the waypoint after the nearest one.</summary>
+    private void DriveOnFromHere(AutopilotContext context)
+    {
+        if (_fullRoute is not { Count: > 0 } full || Vehicle() is not { } car)
+        {
+            return;
+        }
+
+        var at = car.Transform.Position;
+        var nearest = 0;
+        for (var i = 1; i < full.Count; i++)
+        {
+            if (Vector3.DistanceSquared(full[i].Position, at) < Vector3.DistanceSquared(full[nearest].Position, at))
+            {
+                nearest = i;
+            }
+        }
+
+        Route = [new RoutePoint(new Vector3(at.X, 0f, at.Z)), .. full.Skip(nearest + 1)];
+        if (Route.Count < 2)
+        {
+            Route.Add(full[^1]);
+        }
+
+        base.Begin(context);
+    }
+
+    private CarController? Vehicle() => VehicleManager.Of(Runtime).ActivePlayerVehicle;
 
     protected override AutopilotState OnArrived(float metres)
     {

@@ -113,7 +113,8 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
 
     private void OnStay(Collider other)
     {
-        if (stayCheck || _done)
+        // A vehicle's sensor volume is not the vehicle arriving.
+        if (stayCheck || _done || other.IsTrigger)
         {
             return;
         }

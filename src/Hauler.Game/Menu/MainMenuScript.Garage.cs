@@ -82,6 +82,8 @@ public sealed partial class MainMenuScript
             case 1:
                 if (store.GetInt(StoreKeys.Vehicle(vehicleCounter)) != 1)
                 {
+                    // Untimed: a running not-enough-cash timer must not take this one away.
+                    CancelCall(nameof(disappearMessage));
                     ShowMessage(displayMessageText, selectVehicleMessage);
                     break;
                 }
@@ -184,6 +186,7 @@ public sealed partial class MainMenuScript
             case 1:
                 if (store.GetInt(StoreKeys.Trailer(trailerCounter)) != 1)
                 {
+                    CancelCall(nameof(trailerDisappearMessage));
                     ShowMessage(trailerDisplayMessageText, selectTrailerMessage);
                     break;
                 }
@@ -244,9 +247,13 @@ public sealed partial class MainMenuScript
         }
     }
 
-    /// <summary>Fills the truck screen for the truck on the turntable, so the texts, the model and a choice always agree.</summary>
+    /// <summary>
+    /// Fills the truck screen for the truck on the turntable, so the texts, the model and a choice
+    /// always agree. A message spoke of the screen as it was, so it goes.
+    /// </summary>
     private void FillTruckScreen(int veh)
     {
+        ClearMessage(displayMessageText, nameof(disappearMessage));
         updateVehicleName(veh);
         updateVehicleStats(veh);
         updateCashOptions(veh);
@@ -254,6 +261,7 @@ public sealed partial class MainMenuScript
 
     private void FillTrailerScreen(int veh)
     {
+        ClearMessage(trailerDisplayMessageText, nameof(trailerDisappearMessage));
         trailerUpdateCashOptions(veh);
         SetText(trailerNameText, Entry(trailerNames, veh) ?? string.Empty);
         SetText(trailerStatsPlaceHolder, Entry(trailerStats, veh) ?? string.Empty);
@@ -272,17 +280,27 @@ public sealed partial class MainMenuScript
         var cash = store.GetInt(StoreKeys.Cash);
         if (cash < price)
         {
+            // A second try starts the message's time again.
+            CancelCall(hideMessage);
             ShowMessage(message, lessCash);
             CallLater(hideMessage, GarageMessageSeconds);
             return false;
         }
 
+        // Bought: whatever the message said (choose one you own, not enough cash) no longer holds.
+        ClearMessage(message, hideMessage);
         store.SetInt(ownershipKey, 1);
         store.SetInt(StoreKeys.Cash, cash - price);
 
         // The top panels would otherwise disagree with the garage's own cash line.
         UpdateTopPanelValues();
         return true;
+    }
+
+    private void ClearMessage(SceneObject? message, string hideMessage)
+    {
+        CancelCall(hideMessage);
+        SetShown(message, false);
     }
 
     private static void ShowMessage(SceneObject? message, string text)

@@ -1,4 +1,5 @@
 using Hauler.Engine.Core;
+using Hauler.Engine.Ui;
 using Hauler.Game.Shell;
 
 namespace Hauler.Game.Menu;
@@ -28,17 +29,27 @@ public sealed partial class MainMenuScript
     /// <summary>The level index last marked; after a choice, the scene index to load.</summary>
     public int selectedLevel;
 
+    /// <summary>The title of the screen career and pro share, and its two texts: the player sees which list they are in.</summary>
+    public UiText? levelScreenTitle;
+    public string careerLevelsTitle = "CAREER LEVELS";
+    public string proLevelsTitle = "PRO LEVELS";
+
     public int parkingModeLevelNumber;
     public int stuntsModeLevelNumber;
     public int flyingModeLevelNumber;
 
-    /// <summary>Hides the overlays of the modes that progress has opened; never shows one again.</summary>
+    /// <summary>
+    /// Hides the overlays of the modes that progress or enough watched unlock ads have opened;
+    /// never shows one again. The watched count is kept, so a mode once earned stays open.
+    /// </summary>
     public void checkModesLock()
     {
         var store = Store;
         foreach (var mode in MenuModes.All)
         {
-            if (mode.Unlock is { } rule && store.GetInt(rule.Key) >= rule.AtLeast)
+            var opened = mode.Unlock is { } rule && store.GetInt(rule.Key) >= rule.AtLeast;
+            var earned = mode.Ad is { } ad && store.GetInt(ad.WatchedKey) >= UnlockViews;
+            if (opened || earned)
             {
                 SetShown(mode.Lock?.Invoke(this), false);
             }
@@ -55,7 +66,13 @@ public sealed partial class MainMenuScript
         }
 
         var store = Store;
-        if (MenuModes.Of(store.GetInt(StoreKeys.mode)) is { ClearedKey: { } cleared, LevelLocks: { } locks, MarkLevel: { } mark })
+        var mode = store.GetInt(StoreKeys.mode);
+        if (mode is GameMode.Career or GameMode.Pro)
+        {
+            SetText(levelScreenTitle, mode == GameMode.Pro ? proLevelsTitle : careerLevelsTitle);
+        }
+
+        if (MenuModes.Of(mode) is { ClearedKey: { } cleared, LevelLocks: { } locks, MarkLevel: { } mark })
         {
             Unlock(locks(this), store.GetInt(cleared), mark);
         }

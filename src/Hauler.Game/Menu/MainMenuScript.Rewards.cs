@@ -16,6 +16,7 @@ public sealed partial class MainMenuScript
     public const int UnlockViews = 2;
     public const float RewardMessageSeconds = 4f;
     public const float NoInternetSeconds = 2f;
+    public const float NoAdReadySeconds = 2f;
 
     /// <summary>The panel offering the cash ad; hidden once a cash reward is granted.</summary>
     public SceneObject? watchAdPanel;
@@ -25,6 +26,9 @@ public sealed partial class MainMenuScript
 
     /// <summary>The no-connection message.</summary>
     public SceneObject? NoInternetConnection;
+
+    /// <summary>The message for an ad button pressed while no rewarded ad is ready, so the press is not met with nothing.</summary>
+    public SceneObject? NoAdReady;
 
     // Completed unlock ads per mode.
     public UiText? stuntModeRewardsWatched;
@@ -61,6 +65,7 @@ public sealed partial class MainMenuScript
         }
 
         var store = Store;
+        SayWhenNoAdIsReady();
         Ads.ShowRewardedWithCallback(_ => store.SetInt(StoreKeys.finished, 1), RewardFailed);
     }
 
@@ -74,6 +79,7 @@ public sealed partial class MainMenuScript
 
         var store = Store;
         var granted = ad.GrantedKey;
+        SayWhenNoAdIsReady();
         Ads.ShowRewardedWithCallback(_ => store.SetInt(granted, 1), RewardFailed);
     }
 
@@ -102,7 +108,28 @@ public sealed partial class MainMenuScript
 
     public void RewardMessageOff() => SetShown(RewardMessage, false);
 
+    public void NoAdReadyOff() => SetShown(NoAdReady, false);
+
     public void DisableMessage() => SetShown(NoInternetConnection, false);
+
+    /// <summary>
+    /// Before asking for a rewarded ad: when none is ready the request fails at once, so say why
+    /// (no connection, or no ad yet). The request still goes out, which starts the next load.
+    /// </summary>
+    private void SayWhenNoAdIsReady()
+    {
+        if (Ads.IsRewardedReady())
+        {
+            return;
+        }
+
+        var (shown, hide, seconds) = InternetStatus()
+            ? (NoAdReady, nameof(NoAdReadyOff), NoAdReadySeconds)
+            : (NoInternetConnection, nameof(DisableMessage), NoInternetSeconds);
+        SetShown(shown, true);
+        CancelCall(hide);
+        CallLater(hide, seconds);
+    }
 
     /// <summary>Runs on whatever thread the ad network calls back on: it only logs.</summary>
     private static void RewardFailed() => Log.Debug("reward failed");
@@ -140,7 +167,7 @@ public sealed partial class MainMenuScript
             store.SetInt(ad.WatchedKey, views);
             store.SetInt(ad.GrantedKey, 0);
             SetText(ad.Counter(this), views.ToString(CultureInfo.InvariantCulture));
-            if (views == UnlockViews)
+            if (views >= UnlockViews)
             {
                 SetShown(mode.Lock?.Invoke(this), false);
             }

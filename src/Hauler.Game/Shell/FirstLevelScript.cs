@@ -1,5 +1,6 @@
 using System.Collections;
 using Hauler.Engine.Core;
+using Hauler.Engine.Input;
 using Hauler.Engine.Scenes;
 using Hauler.Engine.Ui;
 
@@ -22,6 +23,9 @@ public sealed class FirstLevelScript : Behaviour
     [NotCopied]
     public SceneLoadOperation? asyncLoad;
 
+    [NotCopied]
+    private InputSystem? _input;
+
     /// <summary>True until the first start screen of this game process has been shown.</summary>
     public bool StartScene1stTimeActivated
     {
@@ -34,6 +38,22 @@ public sealed class FirstLevelScript : Behaviour
         Time.TimeScale = 1f;
         StartRoutine(StartScene1stTimeActivated ? FirstStart() : LaterStart());
         StartScene1stTimeActivated = false;
+        _input = Runtime.GetSystem<InputSystem>();
+    }
+
+    /// <summary>Away from a touch screen, the continue prompt also answers Enter, Space and the gamepad's south or start button.</summary>
+    protected override void OnFrame()
+    {
+        if (_input is not { } input || tapToContinue is not { ActiveInHierarchy: true })
+        {
+            return;
+        }
+
+        if (input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space)
+            || input.WasButtonPressed(GamepadButton.South) || input.WasButtonPressed(GamepadButton.Start))
+        {
+            activateLevel();
+        }
     }
 
     /// <summary>Bound to the tap-to-continue control: lets the held menu load finish.</summary>

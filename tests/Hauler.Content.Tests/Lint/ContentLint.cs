@@ -5,6 +5,7 @@ using Hauler.Engine.Core;
 using Hauler.Engine.Hosting;
 using Hauler.Engine.Scenes;
 using Hauler.Engine.Storage;
+using Hauler.Game.MiniGames;
 using Hauler.Game.Shell;
 
 namespace Hauler.Content.Tests.Lint;
@@ -87,10 +88,10 @@ public static class ContentLint
         }
     }
 
-    /// <summary>Stored keys that are not in the game's key table.</summary>
+    /// <summary>Stored keys that are neither in the game's key table nor the mini-games' own.</summary>
     public static IEnumerable<string> UnknownKeys(IKeyValueStore store) =>
         store is MemoryStore memory
-            ? memory.Entries.Select(e => e.Key).Where(k => !StoreKeys.All.Contains(k)).Select(k => $"stored key \"{k}\" is not in the key table")
+            ? memory.Entries.Select(e => e.Key).Where(k => !StoreKeys.All.Contains(k) && !MiniGameKeys.All.Contains(k)).Select(k => $"stored key \"{k}\" is not in the key table")
             : [];
 
     private static bool IsFinite(Vector3 p) => float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z);

@@ -51,6 +51,73 @@ public class MenuAutomationTests
     }
 
     [Fact]
+    public void Pausing_the_app_holds_the_menu_and_returning_shows_the_app_open_ad()
+    {
+        using var run = new MenuRun();
+        run.Script("""
+            wait 3
+            app-pause
+            press PLAY
+            wait 4
+            expect-visible "MODE SELECTION"
+            app-resume
+            wait 4
+            expect-hidden "MODE SELECTION"
+            expect-visible CAREER
+            expect-log "[AdManager] Showing App Open"
+            """);
+        Assert.Empty(run.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_recording_holds_the_click_where_a_button_was_pressed_and_silence_once_sound_is_off(int music)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"hauler-menu-{Guid.NewGuid():N}.wav");
+        try
+        {
+            var store = new MemoryStore();
+            store.SetInt("FirstTime", 1);
+            store.SetInt("Sound", 1);
+            store.SetInt("Music", music);
+            var recording = RecordingAudioDevice.TryCreate(path)!;
+            using (var run = new MenuRun(store, recording))
+            {
+                run.Script("""
+                    wait 1
+                    press SETTINGS
+                    wait 3.5
+                    press SoundSwitch
+                    press BACK
+                    wait 1
+                    """);
+                recording.Dispose();
+            }
+
+            var (rate, _, samples) = WavFile.Read(path);
+            double Loudest(double from, double to) => Enumerable.Range((int)(from * rate), (int)((to - from) * rate)).Max(i => Math.Abs(samples[2 * i]) + Math.Abs(samples[(2 * i) + 1]));
+
+            // Music on: it plays from the start; off: nothing until the click.
+            var before = Loudest(0.1, 0.9);
+            Assert.Equal(music == 1, before > 0.02);
+            var onset = Enumerable.Range((int)(0.9 * rate), rate).First(i => Math.Abs(samples[2 * i]) > Math.Max(0.05, before));
+            Assert.InRange(onset / (double)rate, 0.95, 1.15);
+            if (music == 0)
+            {
+                Assert.InRange(Loudest(onset / (double)rate + 0.1, 4.4), 0, 1e-4);
+            }
+
+            // Sound off: the back button's click and the music are silent.
+            Assert.InRange(Loudest(4.7, (samples.Length / 2 / (double)rate) - 0.01), 0, 1e-4);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
     public void Buying_a_truck_takes_its_price_from_the_cash_on_screen()
     {
         using var run = new MenuRun();
@@ -179,7 +246,7 @@ public class MenuAutomationTests
         private readonly PlatformServices _services;
         private readonly HeadlessHost _host;
 
-        public MenuRun(IKeyValueStore? store = null)
+        public MenuRun(IKeyValueStore? store = null, IAudioDevice? sound = null)
         {
             Log = Hauler.Engine.Core.Log.Capture();
             Runtime = new GameRuntime(GameScenes.Create());
@@ -188,7 +255,7 @@ public class MenuAutomationTests
                 Runtime.Store = store;
             }
 
-            Platform.Install(Runtime, _input);
+            Platform.Install(Runtime, _input, sound);
             _services = PlatformServices.CreateHeadless(new ServiceOptions
             {
                 Ads = new AdNetworkOptions { NoFillRate = 0 },

@@ -1,6 +1,7 @@
 using Hauler.Content.Scenes;
 using Hauler.Engine.Core;
 using Hauler.Engine.Hosting;
+using Hauler.Engine.Input;
 using Hauler.Engine.Ui;
 using Hauler.Game.Shell;
 
@@ -63,6 +64,45 @@ public class StartSceneTests
         Assert.Equal(GameScenes.MainMenu, host.ActiveScene!.BuildIndex);
     }
 
+    public static TheoryData<string, Action<VirtualInputDevice>> ContinueInputs => new()
+    {
+        { "Enter", d => d.Key(Key.Enter, true) },
+        { "Space", d => d.Key(Key.Space, true) },
+        { "gamepad south", d => d.GamepadButton(GamepadButton.South, true) },
+        { "gamepad start", d => d.GamepadButton(GamepadButton.Start, true) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ContinueInputs))]
+    public void TheContinuePromptAlsoAnswersKeysAndTheGamepadButOnlyOnceItShows(string name, Action<VirtualInputDevice> press)
+    {
+        var input = new VirtualInputDevice();
+        var host = new HeadlessHost(GameScenes.Create(), Frame);
+        Platform.Install(host.Runtime, input);
+        host.Start(GameScenes.Start);
+
+        // Too early: the prompt is not up yet, so nothing happens.
+        host.Advance(2f);
+        press(input);
+        host.StepFrames(2);
+        ReleaseAll(input);
+        host.RunUntil(() => host.Runtime.Find(StartScene.TapToContinueName) is not null, 400, "the tap control");
+        host.Advance(1f);
+        Assert.Equal(GameScenes.Start, host.ActiveScene!.BuildIndex);
+
+        press(input);
+        host.StepFrames(2);
+        Assert.True(host.ActiveScene!.BuildIndex == GameScenes.MainMenu, name);
+    }
+
+    private static void ReleaseAll(VirtualInputDevice input)
+    {
+        input.Key(Key.Enter, false);
+        input.Key(Key.Space, false);
+        input.GamepadButton(GamepadButton.South, false);
+        input.GamepadButton(GamepadButton.Start, false);
+    }
+
     [Fact]
     public void ReturningToTheStartSceneShowsOneMessageForEightSecondsAndGoesOn()
     {
@@ -105,8 +145,8 @@ public class StartSceneTests
     [Theory]
     [InlineData(GameScenes.FreeRoam, GameScenes.MainMenu)]
     [InlineData(7, GameScenes.MainMenu)]
-    [InlineData(GameScenes.ZigZag, GameScenes.Start)]
-    [InlineData(GameScenes.Sling, GameScenes.Start)]
+    [InlineData(GameScenes.Parking, GameScenes.MainMenu)]
+    [InlineData(GameScenes.SlideParking, GameScenes.MainMenu)]
     public void PlaceholderScenesLeadBack(int scene, int back)
     {
         var host = new HeadlessHost(GameScenes.Create(), Frame);

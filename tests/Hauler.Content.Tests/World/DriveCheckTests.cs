@@ -179,4 +179,24 @@ public sealed class DriveCheckTests
         Assert.True(heading > MathF.Cos(8f * MathUtil.Deg2Rad), $"stopped turned {MathF.Acos(heading) * MathUtil.Rad2Deg:0} degrees from the bay's axis");
         Assert.True(car.AbsoluteSpeed < 1f, $"still rolling at {car.Speed:0.0} km/h");
     }
+
+    [Fact]
+    public void A_truck_can_stop_at_the_refuel_point_on_the_way_and_drive_on_into_the_bay()
+    {
+        var host = Start(Outskirts.DepotSpawn);
+        var car = host.Runtime.Find("Truck")!.GetBehaviour<CarController>()!;
+        var bumps = host.Runtime.Find("Truck")!.GetBehaviour<Bumps>()!;
+        var stop = Outskirts.RefuelPose;
+
+        Drive(host, car, Outskirts.Route(Outskirts.DepotYard, Outskirts.RefuelStop), stop.Forward, maxSeconds: 90f);
+        var atStop = car.Transform.Position - stop.Position;
+        Assert.True(new Vector2(atStop.X, atStop.Z).Length() < 2f, $"stopped {atStop} from the refuel point");
+        Assert.True(car.AbsoluteSpeed < 1f);
+
+        car.BrakeInput = 0f;
+        Drive(host, car, Outskirts.Route(Outskirts.RefuelStop, Outskirts.StationBay), Outskirts.BayPose.Forward, maxSeconds: 90f);
+        var inBay = car.Transform.Position - Outskirts.BayPose.Position;
+        Assert.True(new Vector2(inBay.X, inBay.Z).Length() < 2f, $"stopped {inBay} from the bay's middle");
+        Assert.Empty(bumps.Hits);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hauler.Content.Environments;
 using Hauler.Content.World;
+using Hauler.Engine.Core;
 
 namespace Hauler.Content.Tests.World;
 
@@ -44,6 +45,33 @@ public sealed class RoadNetworkTests
 
         Assert.True(problems.Any(p => p.Contains(expected, StringComparison.Ordinal)), $"{what}: got [{string.Join(" | ", problems)}]");
         Assert.Throws<InvalidOperationException>(() => RoadMeshes.From(network));
+    }
+
+    [Fact]
+    public void A_builder_checking_a_bad_network_logs_an_error_naming_the_road()
+    {
+        using var log = Log.Capture();
+        var ok = new RoadNetwork().Add(new Road { Name = "Stub", From = "A", To = "B", Points = [P(0, 0)] }).Check("Somewhere");
+
+        Assert.False(ok);
+        Assert.Contains(log.Errors, e => e.Message.Contains("Somewhere", StringComparison.Ordinal) && e.Message.Contains("'Stub'", StringComparison.Ordinal));
+        Assert.True(Tee().Check("Tee"));
+    }
+
+    [Theory]
+    [InlineData(true, 1f)]
+    [InlineData(false, -1f)]
+    public void A_traffic_lane_runs_the_whole_road_between_its_junctions_on_the_right(bool towardTo, float side)
+    {
+        var network = Tee();
+        var lane = network.LanePath("South", towardTo);
+        var setback = network.Setbacks("South").End;
+
+        Assert.All(lane, p => Assert.Equal(side * 1.75f, p.X, 0.05f));
+        var (first, last) = towardTo ? (0f, 100f - setback) : (100f - setback, 0f);
+        Assert.Equal(first, lane[0].Z, 0.05f);
+        Assert.Equal(last, lane[^1].Z, 0.05f);
+        Assert.True(setback > 8f, "a junction leaves room for the turns");
     }
 
     [Fact]

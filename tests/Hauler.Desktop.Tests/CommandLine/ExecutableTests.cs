@@ -125,6 +125,20 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void LevelsTwoAndThreeAreClearedFromTheMenuWithTheAutopilot()
+    {
+        var (code, stdout, stderr) = Run($"--headless --script {ScriptPath("career-levels-two-three.txt")} --frames 60000");
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+    }
+
+    [Fact]
+    public void ATankRunDryFailsTheLevelOnceTheTruckStandsStill()
+    {
+        var (code, stdout, stderr) = Run($"--headless --scene 2 --script {ScriptPath("career-tank-dry.txt")} --frames 60000");
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+    }
+
+    [Fact]
     public void SettingsSwitchesOutlastARestartOfTheProcess()
     {
         var dataDir = Directory.CreateTempSubdirectory("hauler-settings-").FullName;
@@ -140,6 +154,52 @@ public class ExecutableTests
             Directory.Delete(dataDir, recursive: true);
         }
     }
+
+    [Fact]
+    public void ASecondCopyOnAHeldDataFolderIsRefusedAndTheFirstKeepsItsProgress()
+    {
+        var dataDir = Directory.CreateTempSubdirectory("hauler-twice-").FullName;
+        try
+        {
+            // The first copy: this process, holding the folder with a purchase saved.
+            var options = new LaunchOptions { Headless = true, DataDir = dataDir };
+            using (var held = SingleCopy.Hold(options, TextWriter.Null, out var refused))
+            {
+                Assert.Null(refused);
+                using (var session = GameSession.Headless(options, new Hauler.Engine.Input.VirtualInputDevice()))
+                {
+                    session.Store.SetInt("Cash", 4321);
+                    session.Store.SetInt("Vehicle 3", 1);
+                    session.Store.Flush();
+                    var before = Snapshot(dataDir);
+
+                    var (code, stdout, stderr) = Run($"--headless --data-dir {dataDir} --script {ScriptPath("settings-off.txt")} --frames 1200");
+                    Assert.True(code == SingleCopy.AlreadyRunning, $"exit {code}\n{stdout}\n{stderr}");
+                    Assert.Contains($"hauler: the game is already running with the data folder {dataDir}.", stderr, StringComparison.Ordinal);
+                    Assert.Equal(before, Snapshot(dataDir));
+                    Assert.Equal(4321, session.Store.GetInt("Cash"));
+                }
+            }
+
+            // Once the first copy has ended, the folder opens with its progress.
+            using var reopened = new Hauler.Engine.Storage.SqliteStore(dataDir);
+            Assert.Equal(4321, reopened.GetInt("Cash"));
+            Assert.Equal(1, reopened.GetInt("Vehicle 3"));
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    private static string Snapshot(string folder) => string.Join(
+        "\n",
+        Directory.GetFiles(folder).Order(StringComparer.Ordinal).Select(f => $"{Path.GetFileName(f)} {new FileInfo(f).Length} {File.GetLastWriteTimeUtc(f).Ticks} {Hash(f)}"));
+
+    // The held lock file cannot be opened by anyone else; its size and time stand for it.
+    private static string Hash(string file) => Path.GetFileName(file) == Hauler.Engine.Storage.DataFolderLock.FileName
+        ? "held"
+        : Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(file)));
 
     private static string ScriptPath(string name) => Path.Combine(AppContext.BaseDirectory, "Scripts", name);
 

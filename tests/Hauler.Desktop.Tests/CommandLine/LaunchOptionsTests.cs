@@ -11,7 +11,7 @@ public class LaunchOptionsTests
         try
         {
             var parsed = LaunchOptionsParser.Parse(
-                ["--headless", "--script", script, "--frames", "60", "--screenshot", "out.png", "--data-dir", "save", "--offline", "--mute", "--size", "800x600", "--fullscreen", "--seed", "-42", "--scene", "MainMenu", "--fixed-frame-time", "0.02", "--autopilot"],
+                ["--headless", "--script", script, "--frames", "60", "--screenshot", "out.png", "--data-dir", "save", "--offline", "--mute", "--size", "800x600", "--fullscreen", "--seed", "-42", "--scene", "MainMenu", "--fixed-frame-time", "0.02", "--autopilot", "--record-audio", "take.wav", "--max-fps", "30"],
                 TextWriter.Null,
                 TextWriter.Null);
 
@@ -33,6 +33,8 @@ public class LaunchOptionsTests
                     Scene = "MainMenu",
                     FixedFrameTime = 0.02f,
                     Autopilot = true,
+                    RecordAudio = "take.wav",
+                    MaxFps = 30,
                 },
                 parsed.Options);
         }
@@ -56,6 +58,7 @@ public class LaunchOptionsTests
     [InlineData("--size 1280", "--size takes WIDTHxHEIGHT")]
     [InlineData("--size 10x10", "--size takes WIDTHxHEIGHT")]
     [InlineData("--seed 1.5", "--seed takes a whole number, not '1.5'.")]
+    [InlineData("--max-fps -1", "--max-fps takes a whole number, 0 or more, not '-1'.")]
     [InlineData("--screenshot shot.jpg", "--screenshot: a screenshot is a .png file")]
     [InlineData("--script /no/such/file.txt", "/no/such/file.txt")]
     [InlineData("--fixed-frame-time 0", "--fixed-frame-time takes seconds above 0 and at most 1")]

@@ -27,7 +27,7 @@ public class MenuScreenshotTests
             quit
             """);
 
-        var (code, stdout, stderr) = run.Run(["--scene", "42", "--seed", "1", "--script", script, "--frames", "3000"]);
+        var (code, stdout, stderr) = run.Run(["--scene", "42", "--seed", "1", "--offline", "--script", script, "--frames", "3000"]);
 
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
         var pngs = shots.Select(Png.Read).ToArray();

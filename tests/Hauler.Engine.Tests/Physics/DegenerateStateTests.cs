@@ -81,5 +81,27 @@ public sealed class DegenerateStateTests
         Assert.True(Vector3.Distance(sane, box.Transform.Position) < 0.05f, $"moved from {sane} to {box.Transform.Position}");
     }
 
+    [Fact]
+    public void A_hinge_with_a_zero_axis_swings_about_its_default_axis_instead_of_going_to_NaN()
+    {
+        SceneObject door = null!;
+        var host = Host(scene =>
+        {
+            door = scene.Box("Door", new Vector3(0f, 5f, 0f), BodyMotion.Dynamic, mass: 10f, size: new Vector3(2f, 1f, 0.2f));
+            door.AddBehaviour<HingeJoint>(j =>
+            {
+                j.Anchor = new Vector3(-1f, 0f, 0f);
+                j.Axis = Vector3.Zero;
+            });
+        });
+        using var log = Log.Capture();
+
+        host.StepFrames(60);
+
+        Assert.Empty(log.Errors);
+        Assert.True(IsFinite(door.Transform.Position), $"door at {door.Transform.Position}");
+        Assert.Equal(1f, Vector3.Distance(door.Transform.Position, new Vector3(-1f, 5f, 0f)), 1);
+    }
+
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -46,4 +46,35 @@ public sealed class WheelContactTests
         var p = car.Transform.Position;
         Assert.True(float.IsFinite(p.X + p.Y + p.Z), $"truck at {p}");
     }
+
+    [Theory]
+    [InlineData(0f, 0.3f)]
+    [InlineData(0.5f, 0f)]
+    [InlineData(0.5f, -0.2f)]
+    [InlineData(-0.5f, 0.3f)]
+    public void Wheels_with_no_radius_or_travel_drive_without_errors_or_NaN(float radius, float travel)
+    {
+        CarController car = null!;
+        var host = TestScenes.Host(
+            scene =>
+            {
+                scene.Ground();
+                car = scene.Truck(new Vector3(0f, 0.9f, 0f));
+                foreach (var w in car.SceneObject.GetBehavioursInChildren<WheelCollider>())
+                {
+                    w.Radius = radius;
+                    w.SuspensionDistance = travel;
+                }
+            },
+            frameTime: 0.02f);
+        using var log = Log.Capture();
+        car.ThrottleInput = 1f;
+
+        host.StepFrames(100);
+
+        Assert.Empty(log.Errors);
+        var p = car.Transform.Position;
+        Assert.True(float.IsFinite(p.X + p.Y + p.Z), $"truck at {p}");
+        Assert.All(car.Wheels, w => Assert.True(float.IsFinite(w.Rpm) && float.IsFinite(w.Compression), $"{w.SceneObject.Name}: rpm {w.Rpm}, compression {w.Compression}"));
+    }
 }

@@ -1,3 +1,4 @@
+using Hauler.Game.Menu;
 using System.Numerics;
 using static Hauler.Game.Menu.MainMenuScript;
 
@@ -168,6 +169,58 @@ public class GarageTests
         Assert.Equal(MainMenuState.TrailerSelectionScreen, fx.Menu.currentState);
         Assert.Equal("select a trailer", MenuFixture.Text(fx.Menu.trailerDisplayMessageText));
         Assert.False(fx.Store.HasKey("SelectedTrailer"));
+    }
+
+    public static TheoryData<string, Action<MainMenuScript>> MessageEnders => new()
+    {
+        // Each starts on truck 1 (800) with 1000 cash and the choose-one-you-own message up.
+        { "buying the truck it asked about", m => m.buyVehicle() },
+        { "browsing on", m => m.carSelectionOptions(3) },
+        { "browsing back", m => m.carSelectionOptions(2) },
+        { "not enough cash, then buying one that is affordable", m =>
+            {
+                m.carSelectionOptions(3);
+                m.buyVehicle();
+                m.carSelectionOptions(2);
+                m.buyVehicle();
+            }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(MessageEnders))]
+    public void A_garage_message_goes_when_the_screen_it_spoke_of_changes(string name, Action<MainMenuScript> act)
+    {
+        var fx = InGarage(mode: 1, cash: 1000);
+        fx.Menu.carSelectionOptions(3);
+        fx.Menu.carSelectionOptions(1);
+        Assert.True(MenuFixture.Shown(fx.Menu.displayMessageText));
+
+        act(fx.Menu);
+        Assert.False(MenuFixture.Shown(fx.Menu.displayMessageText), name);
+    }
+
+    [Fact]
+    public void An_untimed_message_is_not_taken_away_by_an_earlier_timer()
+    {
+        var fx = InGarage(mode: 1, cash: 1000);
+        fx.Menu.carSelectionOptions(3);
+        fx.Menu.carSelectionOptions(3);
+        fx.Menu.buyVehicle();
+        fx.Pass(5f);
+        fx.Menu.carSelectionOptions(1);
+        fx.Pass(6f);
+        Assert.Equal("select a truck", MenuFixture.Text(fx.Menu.displayMessageText));
+        Assert.True(MenuFixture.Shown(fx.Menu.displayMessageText));
+
+        // Trailers: the same once the screen changes.
+        var trailers = InGarage(mode: 5, cash: 1000);
+        trailers.Menu.carSelectionOptions(1);
+        trailers.Menu.trailerSelectionOptions(3);
+        trailers.Menu.trailerSelectionOptions(1);
+        Assert.True(MenuFixture.Shown(trailers.Menu.trailerDisplayMessageText));
+        trailers.Menu.trailerSelectionOptions(3);
+        Assert.False(MenuFixture.Shown(trailers.Menu.trailerDisplayMessageText));
     }
 
     [Fact]

@@ -134,4 +134,16 @@ public class LevelSelectionTests
         ];
         return locks.Where(l => !l.Lock!.ActiveSelf).Select(l => l.Name);
     }
+
+    [Theory]
+    [InlineData(0, "CAREER LEVELS")]
+    [InlineData(1, "PRO LEVELS")]
+    public void The_shared_level_screen_says_whether_it_lists_career_or_pro_levels(int option, string title)
+    {
+        var fx = new MenuFixture();
+        fx.ToMode(option == 0 ? 1 : 0);
+        fx.Then(() => fx.Menu.levelScreenOption(1));
+        fx.Menu.modeScreenOptions(option);
+        Assert.Equal(title, fx.Menu.levelScreenTitle!.Text);
+    }
 }

@@ -52,12 +52,12 @@ public class RewardTests
     [Theory]
     [InlineData(0, "StuntModeRewardGranted", "StuntModeRewardWatched", 0, false)]
     [InlineData(0, "StuntModeRewardGranted", "StuntModeRewardWatched", 1, true)]
-    [InlineData(0, "StuntModeRewardGranted", "StuntModeRewardWatched", 2, false)]
+    [InlineData(0, "StuntModeRewardGranted", "StuntModeRewardWatched", 2, true)]
     [InlineData(1, "ParkingModeRewardGranted", "ParkingModeRewardWatched", 1, true)]
     [InlineData(2, "FlyingingModeRewardGranted", "FlyingModeRewardWatched", 1, true)]
     [InlineData(3, "FreeroamModeRewardGranted", "FreeroamModeRewardWatched", 1, true)]
-    [InlineData(3, "FreeroamModeRewardGranted", "FreeroamModeRewardWatched", 5, false)]
-    public void A_completed_unlock_ad_counts_one_view_and_only_the_second_opens_the_mode(int mode, string granted, string watched, int before, bool opens)
+    [InlineData(3, "FreeroamModeRewardGranted", "FreeroamModeRewardWatched", 5, true)]
+    public void A_completed_unlock_ad_counts_one_view_and_from_the_second_on_the_mode_is_open(int mode, string granted, string watched, int before, bool opens)
     {
         var fx = new MenuFixture(s =>
         {
@@ -75,6 +75,30 @@ public class RewardTests
         Assert.Equal(!opens, overlay!.ActiveSelf);
         fx.Frames(3);
         Assert.Equal(before + 1, fx.Store.GetInt(watched));
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(7, false)]
+    public void A_mode_earned_by_two_views_stays_open_on_every_later_visit(int watched, bool locked)
+    {
+        // A new player: no progress opens stunt, only the stored views can.
+        var fx = new MenuFixture(s =>
+        {
+            s.SetInt("FirstTime", 1);
+            s.SetInt("LevelsCleared", 1);
+            s.SetInt("StuntModeRewardWatched", watched);
+        });
+        fx.Menu.playScreenOptions(4);
+        Assert.Equal(locked, fx.Menu.stuntModeLock!.ActiveSelf);
+        Assert.True(fx.Menu.parkingModeLock!.ActiveSelf);
+
+        // Another view on this visit never closes what is open.
+        fx.Store.SetInt("StuntModeRewardGranted", 1);
+        fx.Frames(1);
+        Assert.Equal(watched + 1, fx.Store.GetInt("StuntModeRewardWatched"));
+        Assert.Equal(watched + 1 < 2, fx.Menu.stuntModeLock.ActiveSelf);
     }
 
     [Fact]
@@ -122,6 +146,37 @@ public class RewardTests
         menu.RewardForUnlock(-1);
         fx.Pass(1);
         Assert.Equal(shown, fx.Presenter.Presented.Count);
+    }
+
+    [Theory]
+    [InlineData(false, true, "NoAdReady")]
+    [InlineData(true, true, "NoInternetConnection")]
+    [InlineData(false, false, null)]
+    public void An_ad_button_with_no_ad_ready_says_why_for_two_seconds(bool offline, bool early, string? message)
+    {
+        using var log = Log.Capture();
+        using var fx = new ServicesFixture(first: s => MenuFixture.Build(s), offline: offline);
+        var menu = fx.Runtime.FindFirst<MainMenuScript>()!;
+        if (early)
+        {
+            fx.Host.StepFrames(2);
+        }
+        else
+        {
+            fx.ReadyManager();
+        }
+
+        menu.RewardForUnlock(0);
+        Assert.Equal(message == "NoAdReady", MenuFixture.Shown(menu.NoAdReady));
+        Assert.Equal(message == "NoInternetConnection", MenuFixture.Shown(menu.NoInternetConnection));
+        if (message is not null)
+        {
+            Assert.Contains("reward failed", log.Lines);
+            fx.Host.Advance(1.9f);
+            Assert.True(MenuFixture.Shown(menu.NoAdReady) || MenuFixture.Shown(menu.NoInternetConnection));
+            fx.Host.Advance(0.2f);
+            Assert.False(MenuFixture.Shown(menu.NoAdReady) || MenuFixture.Shown(menu.NoInternetConnection));
+        }
     }
 
     [Fact]

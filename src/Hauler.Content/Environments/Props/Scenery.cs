@@ -54,40 +54,44 @@ public static class Scenery
     {
         var tree = Root(parent, "Tree", at);
         var trunk = conifer ? height * 0.3f : height * 0.45f;
-        Parts.Solid(tree, "Trunk", Mesh.Cylinder, p.Paint(PropColors.Bark), new Vector3(0f, trunk * 0.5f, 0f), new Vector3(height * 0.08f, trunk, height * 0.08f));
+        Parts.Block(tree, "Trunk", LowPoly.Post, p.Paint(PropColors.Bark), new Vector3(0f, trunk * 0.5f, 0f), new Vector3(height * 0.08f, trunk, height * 0.08f))
+            .AddBehaviour<CylinderCollider>();
         if (conifer)
         {
-            Parts.Block(tree, "Crown", Mesh.Cone, p.Paint(leaf), new Vector3(0f, trunk + (height * 0.35f), 0f), new Vector3(height * 0.42f, height * 0.8f, height * 0.42f));
+            Parts.Block(tree, "Crown", LowPoly.Spire, p.Paint(leaf), new Vector3(0f, trunk + (height * 0.35f), 0f), new Vector3(height * 0.42f, height * 0.8f, height * 0.42f));
         }
         else
         {
-            Parts.Block(tree, "Crown", Mesh.Sphere, p.Paint(leaf), new Vector3(0f, trunk + (height * 0.27f), 0f), new Vector3(height * 0.62f, height * 0.6f, height * 0.62f));
+            Parts.Block(tree, "Crown", LowPoly.Ball, p.Paint(leaf), new Vector3(0f, trunk + (height * 0.27f), 0f), new Vector3(height * 0.62f, height * 0.6f, height * 0.62f));
         }
 
         return tree;
     }
 
-    /// <summary>A fence of posts and two rails from <paramref name="from"/> to <paramref name="to"/>, solid along its length.</summary>
-    public static SceneObject Fence(SceneObject parent, Paints p, Vector3 from, Vector3 to, Color color, float height = 1.2f, float postSpacing = 3f)
+    /// <summary>A fence of posts and two rails from <paramref name="from"/> to <paramref name="to"/>, drawn into <paramref name="batch"/> and solid along its length.</summary>
+    public static SceneObject Fence(SceneObject parent, MeshBatch batch, Vector3 from, Vector3 to, Color color, float height = 1.2f, float postSpacing = 3f)
     {
         var run = to - from;
         run.Y = 0f;
         var length = run.Length();
-        var fence = Root(parent, "Fence", from, YawOf(run));
-        var paint = p.Paint(color);
+        var dir = Vector3.Normalize(run);
+        var turn = MathUtil.FromEuler(0f, YawOf(run), 0f);
         var posts = Math.Max(1, (int)MathF.Round(length / postSpacing));
         for (var i = 0; i <= posts; i++)
         {
-            Parts.Block(fence, "Post", Mesh.Box, paint, new Vector3(0f, height * 0.5f, length * i / posts), new Vector3(0.14f, height, 0.14f));
+            batch.Box(color, from + (dir * (length * i / posts)) + new Vector3(0f, height * 0.5f, 0f), new Vector3(0.14f, height, 0.14f), turn);
         }
 
-        Parts.Block(fence, "Rail", Mesh.Box, paint, new Vector3(0f, height * 0.85f, length * 0.5f), new Vector3(0.06f, 0.12f, length));
-        Parts.Block(fence, "Rail", Mesh.Box, paint, new Vector3(0f, height * 0.45f, length * 0.5f), new Vector3(0.06f, 0.12f, length));
-        var wall = fence.CreateChild("FenceCollider");
-        wall.Transform.LocalPosition = new Vector3(0f, height * 0.5f, length * 0.5f);
+        var middle = from + (dir * (length * 0.5f));
+        batch.Box(color, middle + new Vector3(0f, height * 0.85f, 0f), new Vector3(0.06f, 0.12f, length), turn);
+        batch.Box(color, middle + new Vector3(0f, height * 0.45f, 0f), new Vector3(0.06f, 0.12f, length), turn);
+
+        var wall = parent.CreateChild("Fence");
+        wall.Transform.LocalPosition = middle + new Vector3(0f, height * 0.5f, 0f);
+        wall.Transform.LocalRotation = turn;
         wall.Transform.LocalScale = new Vector3(0.14f, height, length);
         wall.AddBehaviour<BoxCollider>();
-        return fence;
+        return wall;
     }
 
     /// <summary>A house with a pitched roof, door, windows and a chimney, its door facing its yaw.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hauler.Content.Levels.Career.Prefabs;
 using Hauler.Content.World;
 using Hauler.Engine.Core;
 using Hauler.Engine.Vehicles;
@@ -93,6 +94,30 @@ public sealed record CareerLevel
 
     /// <summary>Spoken-style instruction cue before the music.</summary>
     public bool Instructions { get; init; } = true;
+
+    /// <summary>The fuel gauge at the start, 0 to 1.</summary>
+    public float StartFuel { get; init; } = 1f;
+
+    public IReadOnlyList<RefuellingStopSpec> RefuellingStops { get; init; } = [];
+
+    public IReadOnlyList<HazardSpec> Hazards { get; init; } = [];
+
+    /// <summary>Where the reset key puts the truck back on the road: the nearest of these.</summary>
+    public IReadOnlyList<Pose> ResetPoints { get; init; } = [];
+
+    /// <summary>Gates to drive through, counted.</summary>
+    public IReadOnlyList<Pose> Checkpoints { get; init; } = [];
+
+    public IReadOnlyList<ParkingSpotSpec> ParkingSpots { get; init; } = [];
+
+    /// <summary>Collectibles that spin and glow, on the ground.</summary>
+    public IReadOnlyList<Vector3> Pickups { get; init; } = [];
+
+    /// <summary>Boost pads on the road, pushing along their heading.</summary>
+    public IReadOnlyList<Pose> Boosts { get; init; } = [];
+
+    /// <summary>A trailer standing in the scene to couple, instead of the garage's.</summary>
+    public SceneTrailerSpec? SceneTrailer { get; init; }
 }
 
 /// <summary>The opening cut-scene: a camera gliding from one point to another, looking at a point.</summary>

@@ -112,6 +112,7 @@ public static class CareerLevelScene
         });
 
         var bay = CareerDestination.Build(scene, level, hud, paints);
+        Prefabs.CareerObjectives.Build(scene, level, hud, controller, bay, paints);
         hud.DestinationDistance.SceneObject.AddBehaviour<DistanceReadout>(d =>
         {
             d.target = bay.Transform;

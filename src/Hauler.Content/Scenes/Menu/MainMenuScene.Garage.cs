@@ -22,7 +22,7 @@ public static partial class MainMenuScene
         Header(screen, "GARAGE");
         (menu.GarageTotalCash, menu.GarageTotalStar) = TopPanel(screen);
 
-        var info = Card(screen, "TruckInfo", TopLeft, new Vector2(40f, 190f), new Vector2(500f, 400f));
+        var info = Card(screen, "TruckInfo", TopLeft, new Vector2(40f, 206f), new Vector2(500f, 400f));
         menu.vehicleNameText = Label(info, "vehicleNameText", settings.Trucks[0].Name, TopLeft, new Vector2(30f, 20f), new Vector2(440f, 80f), 64f, Palette.Yellow, TextAlignment.Left, bold: true);
         menu.topSpeedPlaceHolder = StatRow(info, "TOP SPEED", "topSpeedPlaceHolder", settings.Trucks[0].TopSpeed, 120f);
         menu.accelerationPlaceHolder = StatRow(info, "ACCELERATION", "accelerationPlaceHolder", settings.Trucks[0].Acceleration, 210f);
@@ -32,7 +32,7 @@ public static partial class MainMenuScene
         menu.buyButton = Button(price, "BuyTruck", "BUY", Bottom, new Vector2(0f, -28f), new Vector2(400f, 100f), menu.buyVehicle, Palette.Green);
         menu.buyButton.SetActive(false);
 
-        var watch = Card(screen, "watchAdPanel", TopRight, new Vector2(-40f, 560f), new Vector2(480f, 190f), Palette.Navy);
+        var watch = Card(screen, "watchAdPanel", TopRight, new Vector2(-40f, 576f), new Vector2(480f, 190f), Palette.Navy);
         Label(watch, "Offer", "FREE CASH +1000", Top, new Vector2(0f, 16f), new Vector2(440f, 60f), 44f, Palette.Yellow, bold: true);
         Button(watch, "WatchAdForCash", "WATCH AD", Bottom, new Vector2(0f, -24f), new Vector2(340f, 86f), menu.IncreaseCash, Palette.Yellow, Palette.Ink, 40f);
         menu.watchAdPanel = watch;
@@ -60,7 +60,7 @@ public static partial class MainMenuScene
         Header(screen, "TRAILERS");
         (menu.TrailerTotalCash, menu.TrailerTotalStar) = TopPanel(screen);
 
-        var info = Card(screen, "TrailerInfo", TopLeft, new Vector2(40f, 190f), new Vector2(500f, 240f));
+        var info = Card(screen, "TrailerInfo", TopLeft, new Vector2(40f, 206f), new Vector2(500f, 240f));
         menu.trailerNameText = Label(info, "trailerNameText", settings.Trailers[0].Name, TopLeft, new Vector2(30f, 20f), new Vector2(440f, 80f), 60f, Palette.Yellow, TextAlignment.Left, bold: true);
         menu.trailerStatsPlaceHolder = Label(info, "trailerStatsPlaceHolder", settings.Trailers[0].Stats, TopLeft, new Vector2(30f, 120f), new Vector2(440f, 90f), 40f, Palette.White, TextAlignment.Left);
 
@@ -93,7 +93,7 @@ public static partial class MainMenuScene
     /// <summary>The price, the player's cash and, under the buy button, the word that shows once the item is owned.</summary>
     private static SceneObject PriceCard(SceneObject screen, string name, out UiText? priceText, out UiText? cashText)
     {
-        var card = Card(screen, name, TopRight, new Vector2(-40f, 190f), new Vector2(480f, 340f));
+        var card = Card(screen, name, TopRight, new Vector2(-40f, 206f), new Vector2(480f, 340f));
         Label(card, "PriceTitle", "PRICE", TopLeft, new Vector2(30f, 20f), new Vector2(200f, 50f), 36f, Palette.Sky, TextAlignment.Left, bold: true);
         priceText = Label(card, "Price", "0", TopRight, new Vector2(-30f, 16f), new Vector2(220f, 60f), 52f, Palette.Yellow, TextAlignment.Right, bold: true);
         Label(card, "CashTitle", "YOUR CASH", TopLeft, new Vector2(30f, 100f), new Vector2(240f, 50f), 36f, Palette.Sky, TextAlignment.Left, bold: true);

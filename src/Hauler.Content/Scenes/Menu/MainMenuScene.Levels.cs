@@ -19,10 +19,13 @@ public static partial class MainMenuScene
     /// A level screen: one button per level, numbered from 1 (a career button's number is also its
     /// scene index), each with a highlight mark behind it and a lock overlay over it.
     /// </summary>
-    private static SceneObject LevelScreen(Scene scene, MainMenuScript menu, string name, string title, int count, List<SceneObject> locks, List<SceneObject> marks, Color accent, out UiText cash, out UiText stars)
+    private static SceneObject LevelScreen(Scene scene, MainMenuScript menu, string name, string title, int count, List<SceneObject> locks, List<SceneObject> marks, Color accent, out UiText cash, out UiText stars) =>
+        LevelScreen(scene, menu, name, title, count, locks, marks, accent, out cash, out stars, out _);
+
+    private static SceneObject LevelScreen(Scene scene, MainMenuScript menu, string name, string title, int count, List<SceneObject> locks, List<SceneObject> marks, Color accent, out UiText cash, out UiText stars, out UiText header)
     {
         var screen = Screen(scene, name, Palette.SkyDeep);
-        Header(screen, title);
+        header = Header(screen, title);
         (cash, stars) = TopPanel(screen);
 
         var columns = count <= 10 ? 5 : 10;
@@ -50,7 +53,7 @@ public static partial class MainMenuScene
             var text = level.ToString(CultureInfo.InvariantCulture);
             Button(slot, "Level" + text, text, TopLeft, Vector2.Zero, new Vector2(cell, cell), () => menu.selectLevel(level), accent, fontSize: MathF.Min(64f, cell * 0.45f));
 
-            var lockOverlay = UiBuild.Image(slot, "Lock", TopLeft, Vector2.Zero, new Vector2(cell, cell), Palette.LockShade, cornerRadius: 26f);
+            var lockOverlay = UiBuild.Image(slot, "Lock", TopLeft, Vector2.Zero, new Vector2(cell, cell), _lockedCard, cornerRadius: 26f);
             Padlock(lockOverlay, new Vector2((cell * 0.5f) - (cell * 0.2f), cell * 0.28f), cell * 0.4f);
             locks.Add(lockOverlay);
         }

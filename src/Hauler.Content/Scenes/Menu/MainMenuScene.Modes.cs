@@ -15,6 +15,9 @@ public static partial class MainMenuScene
 {
     private static readonly Vector2 _modeCard = new(440f, 250f);
 
+    /// <summary>A locked card's face: opaque, so the card beneath never shows through its texts.</summary>
+    private static readonly Color _lockedCard = new(0.1f, 0.13f, 0.22f);
+
     private static SceneObject ModeScreen(Scene scene, MainMenuScript menu, MenuSettings settings)
     {
         var screen = Screen(scene, "ModeSelectionCanvas", Palette.SkyDeep);
@@ -31,11 +34,11 @@ public static partial class MainMenuScene
         ModeCard(screen, menu, "StuntMode", "STUNT", Levels(settings.StuntLevels), OptionOf(GameMode.Stunt), 4, Palette.Purple);
         ModeCard(screen, menu, "FlyingMode", "FLYING", Levels(settings.FlyingLevels), OptionOf(GameMode.Flying), 5, Palette.Pink);
 
-        menu.proModeLock = LockOverlay(screen, menu, "ProModeLock", 1, UnlockHint(GameMode.Pro), AdOf(GameMode.Pro), out _);
-        menu.freeRoamLock = LockOverlay(screen, menu, "FreeRoamLock", 2, UnlockHint(GameMode.FreeRoam), AdOf(GameMode.FreeRoam), out menu.freeroamModeRewardsWatched);
-        menu.parkingModeLock = LockOverlay(screen, menu, "ParkingModeLock", 3, UnlockHint(GameMode.Parking), AdOf(GameMode.Parking), out menu.parkingModeRewardsWatched);
-        menu.stuntModeLock = LockOverlay(screen, menu, "StuntModeLock", 4, UnlockHint(GameMode.Stunt), AdOf(GameMode.Stunt), out menu.stuntModeRewardsWatched);
-        menu.flyingModeLock = LockOverlay(screen, menu, "FlyingModeLock", 5, UnlockHint(GameMode.Flying), AdOf(GameMode.Flying), out menu.flyingModeRewardsWatched);
+        menu.proModeLock = LockOverlay(screen, menu, "ProModeLock", "PRO", Palette.Red, 1, UnlockHint(GameMode.Pro), AdOf(GameMode.Pro), out _);
+        menu.freeRoamLock = LockOverlay(screen, menu, "FreeRoamLock", "FREE ROAM", Palette.Teal, 2, UnlockHint(GameMode.FreeRoam), AdOf(GameMode.FreeRoam), out menu.freeroamModeRewardsWatched);
+        menu.parkingModeLock = LockOverlay(screen, menu, "ParkingModeLock", "PARKING", Palette.Orange, 3, UnlockHint(GameMode.Parking), AdOf(GameMode.Parking), out menu.parkingModeRewardsWatched);
+        menu.stuntModeLock = LockOverlay(screen, menu, "StuntModeLock", "STUNT", Palette.Purple, 4, UnlockHint(GameMode.Stunt), AdOf(GameMode.Stunt), out menu.stuntModeRewardsWatched);
+        menu.flyingModeLock = LockOverlay(screen, menu, "FlyingModeLock", "FLYING", Palette.Pink, 5, UnlockHint(GameMode.Flying), AdOf(GameMode.Flying), out menu.flyingModeRewardsWatched);
 
         Label(screen, "BonusTitle", "BONUS GAMES", TopLeft, new Vector2(345f, 760f), new Vector2(600f, 56f), 40f, Palette.White, TextAlignment.Left, bold: true);
         (string Name, string Label, int Option, Color Color)[] bonus =
@@ -80,7 +83,7 @@ public static partial class MainMenuScene
     private static int AdOf(int mode) => MenuModes.Of(mode)!.Ad?.Number ?? -1;
 
     /// <summary>The card's top left corner for slot 0 to 5 (three columns, two rows).</summary>
-    private static Vector2 ModeSlot(int slot) => new(260f + ((slot % 3) * 480f), 200f + ((slot / 3) * 280f));
+    private static Vector2 ModeSlot(int slot) => new(260f + ((slot % 3) * 480f), 208f + ((slot / 3) * 276f));
 
     private static void ModeCard(SceneObject screen, MainMenuScript menu, string name, string title, string caption, int option, int slot, Color color)
     {
@@ -93,19 +96,27 @@ public static partial class MainMenuScene
         Label(card, "Caption", caption, TopLeft, new Vector2(0f, 150f), new Vector2(_modeCard.X, 60f), 36f, Palette.White);
     }
 
-    /// <summary>A lock over a mode card that blocks it; with a watch-to-unlock button and its view counter when <paramref name="unlockAd"/> is 0 to 3.</summary>
-    private static SceneObject LockOverlay(SceneObject screen, MainMenuScript menu, string name, int slot, string hint, int unlockAd, out UiText? counter)
+    /// <summary>
+    /// A lock over a mode card that blocks it, opaque so nothing of the card shows through. Three
+    /// rows that never overlap: the padlock and the mode's name, the rule that opens it, and, when
+    /// <paramref name="unlockAd"/> is 0 to 3, the watch-to-unlock button with its view counter.
+    /// </summary>
+    private static SceneObject LockOverlay(SceneObject screen, MainMenuScript menu, string name, string title, Color accent, int slot, string hint, int unlockAd, out UiText? counter)
     {
-        var overlay = UiBuild.Image(screen, name, TopLeft, ModeSlot(slot), _modeCard, Palette.LockShade, cornerRadius: 28f);
-        Padlock(overlay, new Vector2((_modeCard.X * 0.5f) - 28f, 14f), 56f);
-        Label(overlay, "Hint", hint, TopLeft, new Vector2(20f, 74f), new Vector2(_modeCard.X - 40f, 80f), 36f, Palette.White, bold: true);
+        var overlay = UiBuild.Image(screen, name, TopLeft, ModeSlot(slot), _modeCard, _lockedCard, cornerRadius: 28f);
+        UiBuild.Image(overlay, "Accent", TopLeft, new Vector2(28f, 0f), new Vector2(_modeCard.X - 56f, 8f), accent, cornerRadius: 4f).GetBehaviour<UiImage>()!.RaycastTarget = false;
+        Padlock(overlay, new Vector2(26f, 18f), 50f);
+        Label(overlay, "Title", title, TopLeft, new Vector2(90f, 12f), new Vector2(_modeCard.X - 110f, 60f), 46f, accent, TextAlignment.Left, bold: true);
+
+        var hasAd = unlockAd >= 0;
+        Label(overlay, "Hint", hint, TopLeft, new Vector2(24f, hasAd ? 76f : 100f), new Vector2(_modeCard.X - 48f, 90f), 36f, Palette.White, TextAlignment.Left, bold: true);
         counter = null;
-        if (unlockAd >= 0)
+        if (hasAd)
         {
             var ad = unlockAd;
-            Button(overlay, "WatchToUnlock", "WATCH AD", TopLeft, new Vector2(30f, 160f), new Vector2(250f, 76f), () => menu.RewardForUnlock(ad), Palette.Yellow, Palette.Ink, 36f);
-            counter = Label(overlay, "ViewsWatched", "0", TopLeft, new Vector2(290f, 160f), new Vector2(60f, 76f), 44f, Palette.Yellow, TextAlignment.Right, bold: true);
-            Label(overlay, "ViewsNeeded", "/" + MainMenuScript.UnlockViews.ToString(CultureInfo.InvariantCulture), TopLeft, new Vector2(352f, 160f), new Vector2(70f, 76f), 40f, Palette.White, TextAlignment.Left);
+            Button(overlay, "WatchToUnlock", "WATCH AD", TopLeft, new Vector2(24f, 172f), new Vector2(236f, 62f), () => menu.RewardForUnlock(ad), Palette.Yellow, Palette.Ink, 36f);
+            counter = Label(overlay, "ViewsWatched", "0", TopLeft, new Vector2(274f, 172f), new Vector2(60f, 62f), 44f, Palette.Yellow, TextAlignment.Right, bold: true);
+            Label(overlay, "ViewsNeeded", "/" + MainMenuScript.UnlockViews.ToString(CultureInfo.InvariantCulture), TopLeft, new Vector2(336f, 172f), new Vector2(80f, 62f), 40f, Palette.White, TextAlignment.Left);
         }
 
         return overlay;

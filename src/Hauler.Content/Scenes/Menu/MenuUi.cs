@@ -37,12 +37,15 @@ internal static class MenuUi
         return t;
     }
 
-    /// <summary>The screen's title at the top left, on a ribbon.</summary>
-    public static void Header(SceneObject screen, string title)
+    /// <summary>Reference units at the top left kept free for the standard banner (100 tall when shown online).</summary>
+    public const float BannerRoom = 104f;
+
+    /// <summary>The screen's title at the top left, on a ribbon below the banner's room.</summary>
+    public static UiText Header(SceneObject screen, string title)
     {
-        var ribbon = UiBuild.Image(screen, "Header", TopLeft, new Vector2(0f, 36f), new Vector2(760f, 110f), Palette.Navy, cornerRadius: 0f);
-        UiBuild.Image(ribbon, "Accent", TopLeft, Vector2.Zero, new Vector2(18f, 110f), Palette.Yellow);
-        Label(ribbon, "Title", title, TopLeft, new Vector2(56f, 0f), new Vector2(700f, 110f), 64f, Palette.White, TextAlignment.Left, bold: true);
+        var ribbon = UiBuild.Image(screen, "Header", TopLeft, new Vector2(0f, BannerRoom), new Vector2(760f, 84f), Palette.Navy, cornerRadius: 0f);
+        UiBuild.Image(ribbon, "Accent", TopLeft, Vector2.Zero, new Vector2(18f, 84f), Palette.Yellow);
+        return Label(ribbon, "Title", title, TopLeft, new Vector2(50f, 0f), new Vector2(700f, 84f), 54f, Palette.White, TextAlignment.Left, bold: true);
     }
 
     public static SceneObject Button(SceneObject parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, Color color, Color? textColor = null, float? fontSize = null)
@@ -87,7 +90,7 @@ internal static class MenuUi
     public static (UiText Cash, UiText Stars) TopPanel(SceneObject screen)
     {
         var bar = UiBuild.Group(screen, "TopPanel");
-        var cash = Pill(bar, "CashPill", "CASH", new Vector2(-330f, 40f), Palette.Yellow);
+        var cash = Pill(bar, "CashPill", "CASH", new Vector2(-420f, 40f), Palette.Yellow);
         var stars = Pill(bar, "StarsPill", "STARS", new Vector2(-40f, 40f), Palette.Orange);
         return (cash, stars);
     }
@@ -102,9 +105,10 @@ internal static class MenuUi
 
     private static UiText Pill(SceneObject bar, string name, string tag, Vector2 position, Color color)
     {
-        var pill = UiBuild.Image(bar, name, TopRight, position, new Vector2(270f, 84f), Palette.Navy, cornerRadius: 42f);
+        // Wide enough for seven digits of cash.
+        var pill = UiBuild.Image(bar, name, TopRight, position, new Vector2(360f, 84f), Palette.Navy, cornerRadius: 42f);
         var badge = UiBuild.Image(pill, "Badge", TopLeft, new Vector2(6f, 6f), new Vector2(120f, 72f), color, cornerRadius: 36f);
         Label(badge, "Tag", tag, TopLeft, Vector2.Zero, new Vector2(120f, 72f), 36f, Palette.Ink, bold: true);
-        return Label(pill, "Value", "0", TopLeft, new Vector2(132f, 0f), new Vector2(126f, 84f), 44f, Palette.White, TextAlignment.Center, bold: true);
+        return Label(pill, "Value", "0", TopLeft, new Vector2(132f, 0f), new Vector2(214f, 84f), 42f, Palette.White, TextAlignment.Center, bold: true);
     }
 }

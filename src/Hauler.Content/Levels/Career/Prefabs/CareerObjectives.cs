@@ -1,0 +1,206 @@
+using System.Numerics;
+using Hauler.Content.Scenes;
+using Hauler.Content.Scenes.Menu;
+using Hauler.Content.Templates;
+using Hauler.Engine.Audio;
+using Hauler.Content.World;
+using Hauler.Engine.Core;
+using Hauler.Engine.Physics;
+using Hauler.Engine.Rendering;
+using Hauler.Engine.Scenes;
+using Hauler.Engine.Ui;
+using Hauler.Engine.Vehicles.Controls;
+using Hauler.Game.Behaviours;
+using Hauler.Game.Career;
+
+namespace Hauler.Content.Levels.Career.Prefabs;
+
+/// <summary>What the objective prefabs share while one level is built.</summary>
+internal sealed record ObjectiveContext(CareerLevel Level, CareerHud Hud, GameControllerScript Controller, SceneObject Destination, SceneObject MainCamera, Paints Paints)
+{
+    public SceneObject? FuellingPanel { get; set; }
+
+    public SceneObject? EmergencyText { get; set; }
+}
+
+/// <summary>
+/// Places a level's objectives beside its destination: the fuel gauge, refuelling stops, hazards,
+/// reset points, checkpoints, parking spots, pickups and boosts, a trailer standing in the scene,
+/// and the station's pieces a trailer-fuelling delivery needs.
+/// </summary>
+internal static class CareerObjectives
+{
+    public const string FuelButton = "FuelButton";
+    public const string FuellingPanelName = "FuellingPanel";
+
+    public static void Build(Scene scene, CareerLevel level, CareerHud hud, GameControllerScript controller, SceneObject destination, Paints paints)
+    {
+        var camera = controller.cameraObj ?? scene.CreateObject("MainCamera");
+        var ctx = new ObjectiveContext(level, hud, controller, destination, camera, paints);
+        Gauge(ctx);
+        var needsPanel = level.RefuellingStops.Count > 0 || level.TrailerFuelling;
+        if (needsPanel)
+        {
+            ctx.FuellingPanel = FuellingPanel(ctx);
+        }
+
+        var stops = new List<SceneObject>();
+        for (var i = 0; i < level.RefuellingStops.Count; i++)
+        {
+            var spec = level.RefuellingStops[i];
+            if (spec.EndsLevel && ctx.EmergencyText is null)
+            {
+                ctx.EmergencyText = EmergencyText(ctx);
+            }
+
+            stops.Add(RefuellingStation.Build(scene, spec, ctx, i).SceneObject);
+        }
+
+        // A destination reached only after refuelling waits, hidden, for the stop to open it.
+        if (level.RefuellingStops.Any(s => !s.EndsLevel))
+        {
+            destination.SetActive(false);
+        }
+
+        if (stops.Count > 0)
+        {
+            Pointer(ctx, stops);
+        }
+
+        for (var i = 0; i < level.Hazards.Count; i++)
+        {
+            Hazards.Build(scene, level.Hazards[i], ctx, i);
+        }
+
+        if (level.ResetPoints.Count > 0)
+        {
+            Markers.ResetPoints(scene, level.ResetPoints, paints);
+        }
+
+        if (level.Checkpoints.Count > 0)
+        {
+            Markers.Checkpoints(scene, level.Checkpoints, paints);
+        }
+
+        if (level.ParkingSpots.Count > 0)
+        {
+            ParkingSpots.Build(scene, level.ParkingSpots, ctx);
+        }
+
+        if (level.Pickups.Count > 0)
+        {
+            Pickups.Coins(scene, level.Pickups, paints);
+        }
+
+        if (level.Boosts.Count > 0)
+        {
+            Pickups.Boosts(scene, level.Boosts, ctx);
+        }
+
+        if (level.SceneTrailer is { } trailer)
+        {
+            SceneTrailer(scene, trailer, ctx);
+        }
+
+        if (level.TrailerFuelling)
+        {
+            TrailerFuelling.Build(scene, ctx);
+        }
+    }
+
+    /// <summary>The HUD gauge drains with speed; its warning sounds as it shows.</summary>
+    private static void Gauge(ObjectiveContext ctx)
+    {
+        var gauge = ctx.Hud.FuelGauge;
+        gauge.Transform.GetChild(0).SceneObject.GetBehaviour<UiImage>()!.FillAmount = Math.Clamp(ctx.Level.StartFuel, 0f, 1f);
+        gauge.Transform.GetChild(1).SceneObject.AddBehaviour<AudioSource>(a =>
+        {
+            a.Clip = CareerObjectiveSounds.LowFuel;
+            a.PlayOnEnable = true;
+        });
+        var gas = ctx.Controller.controls.FirstOrDefault(c => c.Name == GameControllerScript.GasControlName)
+            ?? ctx.Hud.Driving.SceneObject.GetBehaviourInChildren<DrivingButton>(includeInactive: true)?.SceneObject;
+        gauge.AddBehaviour<FuelScript>(f => f.gasPedal = gas);
+    }
+
+    /// <summary>
+    /// The fuelling panel: one press on its button fills the gauge (the pump runs meanwhile), a hand
+    /// points at it until then. It sits outside the controls, so switching them off leaves it alone.
+    /// </summary>
+    private static SceneObject FuellingPanel(ObjectiveContext ctx)
+    {
+        var panel = UiBuild.Group(ctx.Hud.Hud, FuellingPanelName);
+        var card = MenuUi.Card(panel, "Card", MenuUi.Bottom, new Vector2(0f, -60f), new Vector2(720f, 250f), Palette.Card);
+        MenuUi.Label(card, "Title", "FILL THE TANK", MenuUi.Top, new Vector2(0f, 14f), new Vector2(700f, 60f), 44f, Palette.Yellow, bold: true);
+        var fill = ctx.Hud.FuelGauge.Transform.GetChild(0).SceneObject.GetBehaviour<UiImage>();
+        var button = MenuUi.Button(card, FuelButton, "FUEL", MenuUi.Top, new Vector2(0f, 90f), new Vector2(340f, 130f), static () => { }, Palette.Green, fontSize: 60f);
+        var hand = MenuUi.Label(card, "Hand", "PRESS >", MenuUi.TopLeft, new Vector2(20f, 120f), new Vector2(160f, 70f), 36f, Palette.White, bold: true).SceneObject;
+        button.AddBehaviour<AudioSource>(a =>
+        {
+            a.Clip = CareerObjectiveSounds.Pump;
+            a.Loop = true;
+            a.PlayOnEnable = true;
+            a.Volume = 0.6f;
+            a.Enabled = false;
+        });
+        button.AddBehaviour<LongPressEventTrigger>(t =>
+        {
+            t.fuelBar = fill;
+            t.handImage = hand;
+            t.speed = 0.35f;
+            t.finalDestinationScript = ctx.Level.TrailerFuelling ? ctx.Destination.GetBehaviour<FinalDestination>() : null;
+        });
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static SceneObject EmergencyText(ObjectiveContext ctx)
+    {
+        var card = MenuUi.Card(ctx.Hud.Hud, "EmergencyText", MenuUi.Top, new Vector2(0f, 190f), new Vector2(760f, 80f), new Color(0.6f, 0.1f, 0.08f, 0.9f));
+        MenuUi.Label(card, "Text", "EMERGENCY FUEL AHEAD", MenuUi.TopLeft, Vector2.Zero, new Vector2(760f, 80f), 44f, Palette.White, bold: true);
+        card.SetActive(false);
+        return card;
+    }
+
+    private static void Pointer(ObjectiveContext ctx, List<SceneObject> stops)
+    {
+        if (ctx.Hud.DestinationDistance.SceneObject.GetBehaviour<DistanceReadout>() is not { } readout)
+        {
+            return;
+        }
+
+        readout.caption = "FUEL STOP";
+        ctx.Hud.DestinationDistance.SceneObject.AddBehaviour<ObjectivePointer>(o =>
+        {
+            o.readout = readout;
+            o.targets = [.. stops, ctx.Destination];
+            o.captions = [.. stops.Select(_ => "FUEL STOP"), "DESTINATION"];
+        });
+    }
+
+    /// <summary>
+    /// A trailer parked for the truck to back up to; the garage's trailers stay off, since this
+    /// is the one the level delivers with.
+    /// </summary>
+    private static void SceneTrailer(Scene scene, SceneTrailerSpec spec, ObjectiveContext ctx)
+    {
+        var design = Fleet.Trailers[Math.Clamp(spec.Design, 0, Fleet.Trailers.Count - 1)];
+        var kingpin = spec.At.Position + Vector3.Transform(VehicleModels.Kingpin(design), spec.At.Rotation);
+        var (parts, _) = VehicleTemplates.Parked(scene.CreateObject("SceneTrailer"), scene.CreateObject("CouplingPoint"), design, kingpin, MathF.Atan2(spec.At.Forward.X, spec.At.Forward.Z) * MathUtil.Rad2Deg, ctx.Paints);
+        foreach (var collider in parts.Root.GetBehavioursInChildren<Collider>(includeInactive: true))
+        {
+            if (!collider.IsTrigger)
+            {
+                collider.SceneObject.Tag = CareerTrucks.TrailerTag;
+            }
+        }
+
+        foreach (var truck in ctx.Controller.truckArray)
+        {
+            if (truck.GetBehaviour<TrailerSelection>() is { } selection)
+            {
+                selection.Trailers = [];
+            }
+        }
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Hauler.Content.Scenes;
+using Hauler.Content.Templates;
+using Hauler.Content.World;
+using Hauler.Engine.Core;
+using Hauler.Engine.Physics;
+using Hauler.Engine.Rendering;
+using Hauler.Engine.Scenes;
+using Hauler.Game.Career;
+
+namespace Hauler.Content.Levels.Career.Prefabs;
+
+/// <summary>The hazards a level places, each drawn so the player sees what it is: a drop, a rock fall, water, a fence, a fuel drum.</summary>
+internal static class Hazards
+{
+    private static readonly Color _warning = new(0.98f, 0.75f, 0.18f);
+    private static readonly Color _rock = new(0.52f, 0.47f, 0.42f);
+    private static readonly Color _rockDark = new(0.4f, 0.36f, 0.33f);
+    private static readonly Color _water = new(0.16f, 0.45f, 0.7f, 0.8f);
+    private static readonly Color _void = new(0.05f, 0.05f, 0.06f);
+
+    public static SceneObject Build(Scene scene, HazardSpec spec, ObjectiveContext ctx, int index)
+    {
+        var root = scene.CreateObject(spec.Kind + "Hazard" + index);
+        root.Transform.SetPositionAndRotation(spec.At.Position, spec.At.Rotation);
+        var p = ctx.Paints;
+        var size = spec.Size;
+        switch (spec.Kind)
+        {
+            case HazardKind.Drop:
+                Parts.Block(root, "Pit", Mesh.Box, p.Paint(_void), new Vector3(0f, 0.02f, 0f), new Vector3(size.X, 0.01f, size.Y));
+                Rails(root, p, size);
+                Volume(root, size, 0.5f);
+                break;
+            case HazardKind.Water:
+                Parts.Block(root, "Water", Mesh.Box, p.Paint(_water), new Vector3(0f, 0.03f, 0f), new Vector3(size.X, 0.02f, size.Y));
+                Parts.Block(root, "Ripples", Mesh.Box, p.Glow(new Color(0.7f, 0.88f, 1f, 0.35f)), new Vector3(0f, 0.045f, 0f), new Vector3(size.X * 0.7f, 0.005f, size.Y * 0.2f));
+                Rails(root, p, size);
+                Volume(root, size, 1.5f);
+                break;
+            case HazardKind.RockFall:
+                var random = new Random(index + 11);
+                for (var i = 0; i < 9; i++)
+                {
+                    var x = ((float)random.NextDouble() - 0.5f) * size.X;
+                    var z = ((float)random.NextDouble() - 0.5f) * size.Y;
+                    var r = 0.8f + ((float)random.NextDouble() * 1.4f);
+                    Parts.Block(root, "Rock", Mesh.Sphere, p.Paint(i % 2 == 0 ? _rock : _rockDark), new Vector3(x, r * 0.35f, z), new Vector3(r * 1.3f, r * 0.8f, r), new Vector3(0f, i * 37f, 0f));
+                }
+
+                Sign(root, p, new Vector3((size.X * 0.5f) + 1f, 0f, -size.Y * 0.5f));
+                Volume(root, size, 1.5f);
+                break;
+            case HazardKind.Fence:
+                for (var x = -size.X * 0.5f; x <= (size.X * 0.5f) + 0.01f; x += 2.5f)
+                {
+                    Parts.Block(root, "Post", Mesh.Box, p.Paint(Palette.Graphite), new Vector3(x, 0.8f, 0f), new Vector3(0.15f, 1.6f, 0.15f));
+                }
+
+                foreach (var y in new[] { 0.6f, 1.2f })
+                {
+                    Parts.Block(root, "Wire", Mesh.Box, p.Paint(Palette.Chrome), new Vector3(0f, y, 0f), new Vector3(size.X, 0.05f, 0.05f));
+                }
+
+                root.AddBehaviour<BoxCollider>(c =>
+                {
+                    c.Center = new Vector3(0f, 0.8f, 0f);
+                    c.Size = new Vector3(size.X, 1.6f, 0.3f);
+                });
+                root.AddBehaviour<fenceScript>();
+                break;
+            case HazardKind.Explosive:
+                Parts.Block(root, "Drum", Mesh.Cylinder, p.Paint(Palette.Red), new Vector3(0f, 0.6f, 0f), new Vector3(0.9f, 1.2f, 0.9f));
+                Parts.Block(root, "Band", Mesh.Cylinder, p.Paint(_warning), new Vector3(0f, 0.6f, 0f), new Vector3(0.92f, 0.2f, 0.92f));
+                root.AddBehaviour<PhysicsBody>(b => b.Mass = 60f);
+                root.AddBehaviour<CylinderCollider>(c =>
+                {
+                    c.Center = new Vector3(0f, 0.6f, 0f);
+                    c.Radius = 0.45f;
+                    c.Height = 1.2f;
+                });
+                root.AddBehaviour<explosionCollision>(e => e.particleEffect = Blast(p));
+                break;
+        }
+
+        return root;
+    }
+
+    /// <summary>The template of a fireball: a burst of orange particles that lives 5 s.</summary>
+    private static SceneObject Blast(Paints p)
+    {
+        var blast = new SceneObject("Blast");
+        blast.AddBehaviour<ParticleEffect>(e =>
+        {
+            e.Color = new Color(1f, 0.55f, 0.15f);
+            e.EmissionRate = 120f;
+            e.Lifetime = 1.2f;
+            e.StartSize = 0.9f;
+            e.StartSpeed = 7f;
+            e.SpreadAngle = 80f;
+            e.Duration = 0.6f;
+            e.Loop = false;
+            e.PlayOnEnable = true;
+        });
+        Parts.Block(blast, "Flash", Mesh.Sphere, p.Glow(new Color(1f, 0.8f, 0.3f, 0.6f)), new Vector3(0f, 1f, 0f), new Vector3(3f, 3f, 3f));
+        return blast;
+    }
+
+    private static void Rails(SceneObject root, Paints p, Vector2 size)
+    {
+        // Striped posts along both long edges, so the edge reads from a distance.
+        var count = Math.Max(2, (int)(size.Y / 3f));
+        for (var i = 0; i <= count; i++)
+        {
+            var z = (-size.Y * 0.5f) + (i * size.Y / count);
+            foreach (var x in new[] { -size.X * 0.5f, size.X * 0.5f })
+            {
+                Parts.Block(root, "Post", Mesh.Box, p.Paint(i % 2 == 0 ? _warning : Palette.Ink), new Vector3(x, 0.5f, z), new Vector3(0.25f, 1f, 0.25f));
+            }
+        }
+
+        Sign(root, p, new Vector3((size.X * 0.5f) + 1f, 0f, -size.Y * 0.5f));
+    }
+
+    private static void Sign(SceneObject root, Paints p, Vector3 at)
+    {
+        var sign = root.CreateChild("WarningSign");
+        sign.Transform.LocalPosition = at;
+        Parts.Block(sign, "Pole", Mesh.Box, p.Paint(Palette.Graphite), new Vector3(0f, 1.1f, 0f), new Vector3(0.12f, 2.2f, 0.12f));
+        Parts.Block(sign, "Plate", Mesh.Box, p.Paint(_warning), new Vector3(0f, 2.4f, 0f), new Vector3(1.1f, 1.1f, 0.06f), new Vector3(0f, 0f, 45f));
+        Parts.Block(sign, "Mark", Mesh.Box, p.Paint(Palette.Ink), new Vector3(0f, 2.45f, -0.04f), new Vector3(0.14f, 0.5f, 0.02f));
+    }
+
+    private static void Volume(SceneObject root, Vector2 size, float height) =>
+        root.AddBehaviour<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Center = new Vector3(0f, height * 0.5f, 0f);
+            c.Size = new Vector3(size.X, height, size.Y);
+        }).SceneObject.AddBehaviour<callGameOver>();
+}

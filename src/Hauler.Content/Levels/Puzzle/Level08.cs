@@ -1,0 +1,21 @@
+using System.Numerics;
+using Hauler.Content.Levels.Career;
+
+namespace Hauler.Content.Levels.Puzzle;
+
+/// <summary>Level 8: a swerve into a bay to the left, past parked cars, cones.</summary>
+public static class Level08
+{
+    public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
+    {
+        Index = 7,
+        Car = new Pose(new Vector3(-5f, 0f, -9f), 0f),
+        Spot = new Pose(new Vector3(-3.01f, 0f, 12.79f), 4.5f),
+        Obstacles =
+        [
+            new(PuzzleObstacleKind.ParkedCar, new(-6.2f, 13.04f), 4f),
+            new(PuzzleObstacleKind.ParkedCar, new(0.78f, 12.49f), 4f),
+            new(PuzzleObstacleKind.Cone, new(10.37f, 3.01f)),
+        ],
+    };
+}

@@ -1,0 +1,23 @@
+using System.Numerics;
+using Hauler.Content.Levels.Career;
+
+namespace Hauler.Content.Levels.Puzzle;
+
+/// <summary>Level 14: a sweeping turn into a bay to the right, past parked cars, planters.</summary>
+public static class Level14
+{
+    public static readonly PuzzleLevel Data = PuzzleBase.Sweep with
+    {
+        Index = 13,
+        Car = new Pose(new Vector3(-2f, 0f, -9f), 0f),
+        Spot = new Pose(new Vector3(8.22f, 0f, 11.8f), 27.4f),
+        Obstacles =
+        [
+            new(PuzzleObstacleKind.ParkedCar, new(4.37f, 12.65f), 27f),
+            new(PuzzleObstacleKind.ParkedCar, new(11.12f, 9.14f), 27f),
+            new(PuzzleObstacleKind.Planter, new(0.27f, 5.61f)),
+            new(PuzzleObstacleKind.Planter, new(7.72f, 1.73f)),
+            new(PuzzleObstacleKind.ParkedCar, new(-4f, 12f)),
+        ],
+    };
+}

@@ -1,0 +1,20 @@
+using System.Numerics;
+using Hauler.Content.Levels.Career;
+
+namespace Hauler.Content.Levels.Puzzle;
+
+/// <summary>Level 31: a swerve into a bay to the right, past parked cars, a moving car.</summary>
+public static class Level31
+{
+    public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
+    {
+        Index = 30,
+        Spot = new Pose(new Vector3(3.97f, 0f, 14f), 8.3f),
+        Obstacles =
+        [
+            new(PuzzleObstacleKind.ParkedCar, new(0.9f, 14.45f), 8f),
+            new(PuzzleObstacleKind.ParkedCar, new(7.43f, 13.5f), 8f),
+            new(PuzzleObstacleKind.MovingCar, new(-10f, 5f)) { Path = [new(-10f, 5f), new(10f, 5f), new(10f, 8f), new(-10f, 8f)], Speed = 7f, Paint = 1 },
+        ],
+    };
+}

@@ -1,0 +1,19 @@
+using System.Numerics;
+using Hauler.Content.Levels.Career;
+
+namespace Hauler.Content.Levels.Puzzle;
+
+/// <summary>Level 33: a sweeping turn into a bay to the left, past parked cars, a luggage trolley.</summary>
+public static class Level33
+{
+    public static readonly PuzzleLevel Data = PuzzleBase.Sweep with
+    {
+        Index = 32,
+        Spot = new Pose(new Vector3(-9.28f, 0f, 9.99f), -27.4f),
+        Obstacles =
+        [
+            new(PuzzleObstacleKind.ParkedCar, new(-5.06f, 9.89f), -27f),
+            new(PuzzleObstacleKind.Trolley, new(-2f, 2f)) { Path = [new(-2f, 2f), new(2f, 2f), new(2f, 6f), new(-2f, 6f)], Speed = 4f },
+        ],
+    };
+}

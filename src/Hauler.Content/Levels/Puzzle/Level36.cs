@@ -1,0 +1,23 @@
+using System.Numerics;
+using Hauler.Content.Levels.Career;
+
+namespace Hauler.Content.Levels.Puzzle;
+
+/// <summary>Level 36: a wide swerve into a bay straight ahead, past parked cars, cones, a moving car.</summary>
+public static class Level36
+{
+    public static readonly PuzzleLevel Data = PuzzleBase.Wide with
+    {
+        Index = 35,
+        Car = new Pose(new Vector3(3f, 0f, -9f), 0f),
+        Spot = new Pose(new Vector3(0.84f, 0f, 13.58f), -1.9f),
+        Obstacles =
+        [
+            new(PuzzleObstacleKind.ParkedCar, new(-2.56f, 13.47f), -2f),
+            new(PuzzleObstacleKind.ParkedCar, new(3.93f, 13.68f), -2f),
+            new(PuzzleObstacleKind.Cone, new(-1.93f, 6.36f)),
+            new(PuzzleObstacleKind.Cone, new(4.07f, 6.56f)),
+            new(PuzzleObstacleKind.MovingCar, new(10f, 9f)) { Path = [new(10f, 9f), new(-10f, 9f), new(-10f, 10.5f), new(10f, 10.5f)], Speed = 8f, Paint = 2 },
+        ],
+    };
+}

@@ -1,0 +1,21 @@
+using System.Numerics;
+using Hauler.Content.Levels.Career;
+
+namespace Hauler.Content.Levels.Puzzle;
+
+/// <summary>Level 43: a sweeping turn into a bay to the right, past parked cars, cones, a low helicopter.</summary>
+public static class Level43
+{
+    public static readonly PuzzleLevel Data = PuzzleBase.Sweep with
+    {
+        Index = 42,
+        Spot = new Pose(new Vector3(9.28f, 0f, 9.99f), 27.4f),
+        Obstacles =
+        [
+            new(PuzzleObstacleKind.ParkedCar, new(5.14f, 9.84f), 27f),
+            new(PuzzleObstacleKind.Cone, new(2.77f, 4.2f)),
+            new(PuzzleObstacleKind.Cone, new(8.28f, 1.34f)),
+            new(PuzzleObstacleKind.Helicopter, new(-8f, 3f)) { Path = [new(-8f, 3f), new(8f, 3f), new(8f, 7f), new(-8f, 7f)], Speed = 6f },
+        ],
+    };
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Hauler.Content.Levels.Career;
+
+namespace Hauler.Content.Levels.Puzzle;
+
+/// <summary>Level 48: a swerve into a bay to the right, past parked cars, cones, a low helicopter, a moving car.</summary>
+public static class Level48
+{
+    public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
+    {
+        Index = 47,
+        Car = new Pose(new Vector3(-6f, 0f, -9f), 0f),
+        Spot = new Pose(new Vector3(2.88f, 0f, 14.66f), 16.8f),
+        Obstacles =
+        [
+            new(PuzzleObstacleKind.ParkedCar, new(-0.08f, 15.56f), 17f),
+            new(PuzzleObstacleKind.ParkedCar, new(5.95f, 13.73f), 17f),
+            new(PuzzleObstacleKind.Cone, new(-1.37f, 10.63f)),
+            new(PuzzleObstacleKind.Cone, new(4.19f, 8.95f)),
+            new(PuzzleObstacleKind.Cone, new(-2.84f, 5.76f)),
+            new(PuzzleObstacleKind.Cone, new(2.71f, 4.08f)),
+            new(PuzzleObstacleKind.Helicopter, new(6f, 7f)) { Path = [new(6f, 7f), new(-4f, 7f), new(-4f, 11f), new(6f, 11f)], Speed = 6f },
+            new(PuzzleObstacleKind.MovingCar, new(-10f, 1f)) { Path = [new(-10f, 1f), new(10f, 1f), new(10f, 2f), new(-10f, 2f)], Speed = 10f, Paint = 3 },
+        ],
+    };
+}

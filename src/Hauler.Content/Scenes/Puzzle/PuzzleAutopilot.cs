@@ -1,0 +1,177 @@
+using System.Globalization;
+using System.Numerics;
+using Hauler.Content.Levels.Puzzle;
+using Hauler.Engine.Bots;
+using Hauler.Engine.Core;
+using Hauler.Engine.Ui;
+using Hauler.Game.Puzzle;
+
+namespace Hauler.Content.Scenes.Puzzle;
+
+/// <summary>
+/// The puzzle's bot. It replays the level from its start headless for each candidate move (slider
+/// value, and when to let go) until one parks the car, then plays that move through the real
+/// slider: the pointer goes down on the slider where that value lies, and lets go on time.
+/// </summary>
+public sealed class PuzzleAutopilot : Behaviour, IAutopilot
+{
+    /// <summary>The levels the scene was built from, so a replay builds the same.</summary>
+    public IReadOnlyList<PuzzleLevel> Levels = PuzzleLevels.All;
+
+    [NotCopied]
+    private AutopilotContext? _context;
+
+    [NotCopied]
+    private GameController? _controller;
+
+    [NotCopied]
+    private PuzzleMove? _move;
+
+    [NotCopied]
+    private int _phase;
+
+    [NotCopied]
+    private AutopilotState _state = AutopilotState.Playing("not begun");
+
+    public AutopilotState PlayState => _state;
+
+    /// <summary>The move found, once the search is done.</summary>
+    public PuzzleMove? Move => _move;
+
+    /// <summary>Every move the bot may try, most likely first: coarse values before fine ones, early releases before late.</summary>
+    public static IEnumerable<PuzzleMove> Candidates(PuzzleLevel level, float earliestRelease)
+    {
+        var moving = level.Obstacles.Any(o => o.Kind is PuzzleObstacleKind.MovingCar or PuzzleObstacleKind.Helicopter or PuzzleObstacleKind.Trolley);
+        float[] delays = moving ? [0.5f, 1f, 1.5f, 2f, 2.5f, 3f, 3.5f, 4f, 5f, 6f] : [0.5f];
+        var values = Values();
+        foreach (var d in delays)
+        {
+            var release = Math.Max(d, earliestRelease);
+            foreach (var v in values)
+            {
+                yield return new PuzzleMove(v, release);
+            }
+        }
+    }
+
+    public void Begin(AutopilotContext context)
+    {
+        _context = context;
+        _controller = GetBehaviour<GameController>() ?? Runtime.FindFirst<GameController>();
+        if (_controller is null)
+        {
+            _state = AutopilotState.Failed("the puzzle scene has no controller");
+            return;
+        }
+
+        _state = AutopilotState.Playing("waiting for the level");
+    }
+
+    public void Step()
+    {
+        if (_controller is null || _context is null || _state.IsOver)
+        {
+            return;
+        }
+
+        switch (_controller.CurrentState)
+        {
+            case GameController.Gamestate.IsGameClear:
+                _state = AutopilotState.Cleared($"parked on level {_controller.LevelIndex + 1} with the slider at {_move?.Value}");
+                return;
+            case GameController.Gamestate.IsGameOver:
+                _state = AutopilotState.Failed($"the car crashed on level {_controller.LevelIndex + 1} with the slider at {_move?.Value}");
+                return;
+        }
+
+        if (double.IsNaN(_controller.PlayableAt))
+        {
+            return;
+        }
+
+        var since = Time.TimeAsDouble - _controller.PlayableAt;
+        if (_move is null && !Search(since))
+        {
+            return;
+        }
+
+        var move = _move!.Value;
+        if (_phase == 0 && since >= move.PressAfter - 1e-6)
+        {
+            _context.Input.MovePointer(PointerFor(move.Value));
+            _context.Input.PointerButton(true);
+            _phase = 1;
+            _state = AutopilotState.Playing($"aiming the slider at {move.Value}");
+        }
+        else if (_phase == 1 && since >= move.ReleaseAfter - 1e-6)
+        {
+            _context.Input.PointerButton(false);
+            _phase = 2;
+            _state = AutopilotState.Playing("driving the path");
+        }
+        else if (_phase == 2 && _controller.rotationController is { FollowEnded: true } && since >= move.ReleaseAfter + PuzzleTrial.AfterRelease)
+        {
+            _state = AutopilotState.Stuck($"on level {_controller.LevelIndex + 1}: the car stopped short of the spot with the slider at {move.Value}");
+        }
+    }
+
+    private bool Search(double since)
+    {
+        var index = _controller!.LevelIndex;
+        if (index < 0 || index >= Levels.Count)
+        {
+            _state = AutopilotState.Failed($"level index {index} has no data to replay");
+            return false;
+        }
+
+        var frame = Time.UnscaledDeltaTime > 0f ? Time.UnscaledDeltaTime : 1f / 60f;
+
+        // The press must still lie ahead: a bot that begins late lets go later.
+        var earliest = (float)since + frame + PuzzleMove.PressLead;
+        var tried = 0;
+        foreach (var move in Candidates(Levels[index], earliest))
+        {
+            tried++;
+            if (PuzzleTrial.Run(Levels, index, move, frame) == PuzzleTrialResult.Parked)
+            {
+                _move = move;
+                Log.Debug(string.Format(CultureInfo.InvariantCulture, "Puzzle bot: level {0} parks with the slider at {1}, let go {2:0.##} s in ({3} replays).", index + 1, move.Value, move.ReleaseAfter, tried));
+                return true;
+            }
+        }
+
+        _state = AutopilotState.Failed($"no slider value parks the car on level {index + 1} ({tried} replays)");
+        return false;
+    }
+
+    private Vector2 PointerFor(int value)
+    {
+        var slider = _controller!.rotationSlider!;
+        UiSystem.Of(Runtime).Layout();
+        var rect = slider.SceneObject.GetBehaviour<UiRect>()!;
+        var r = rect.Rect;
+        var t = (value - slider.MinValue) / (slider.MaxValue - slider.MinValue);
+        var reference = new Vector2(r.X + (t * r.Width), r.Y + (r.Height * 0.5f));
+        return rect.Canvas?.ToWindow(reference) ?? reference;
+    }
+
+    private static int[] Values()
+    {
+        var order = new List<int> { 0 };
+        foreach (var step in new[] { 10, 5, 2, 1 })
+        {
+            for (var v = step; v <= (int)PuzzleHud.SliderRange; v += step)
+            {
+                foreach (var s in new[] { v, -v })
+                {
+                    if (!order.Contains(s))
+                    {
+                        order.Add(s);
+                    }
+                }
+            }
+        }
+
+        return [.. order];
+    }
+}

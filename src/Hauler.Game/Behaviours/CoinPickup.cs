@@ -1,0 +1,42 @@
+using System.Numerics;
+using Hauler.Engine.Audio;
+using Hauler.Engine.Core;
+using Hauler.Engine.Physics;
+
+namespace Hauler.Game.Behaviours;
+
+/// <summary>A collectible: anything touching it plays its chime, floats it up and removes it half a second later. It grants nothing itself.</summary>
+[RequiresBehaviour(typeof(AudioSource))]
+public sealed class CoinPickup : Behaviour, ITriggerListener
+{
+    public const float Rise = 10f;
+
+    [Required]
+    public AudioClip? Clip;
+
+    public bool AnimateNow;
+
+    void ITriggerListener.OnTriggerEntered(Collider other)
+    {
+        // Every collider of a truck enters in the same step: the pickup is taken once.
+        if (AnimateNow)
+        {
+            return;
+        }
+
+        GetBehaviour<AudioSource>()?.PlayOneShot(Clip);
+        AnimateNow = true;
+        CallLater(nameof(DestroyIt), 0.5f);
+    }
+
+    protected override void OnFrame()
+    {
+        if (AnimateNow)
+        {
+            var p = Transform.Position;
+            Transform.Position = Vector3.Lerp(p, p + (Vector3.UnitY * Rise), Math.Clamp(5f * Time.DeltaTime, 0f, 1f));
+        }
+    }
+
+    public void DestroyIt() => Destroy(SceneObject);
+}

@@ -1,0 +1,228 @@
+using System.Numerics;
+using Hauler.Engine.Core;
+using Hauler.Engine.Hosting;
+using Hauler.Engine.Input;
+using Hauler.Engine.Physics;
+using Hauler.Game.MiniGames;
+using Hauler.Game.MiniGames.PoliceChase;
+using Hauler.Game.MiniGames.Sling;
+using Hauler.Game.MiniGames.ZigZag;
+
+namespace Hauler.Content.Tests.MiniGames;
+
+/// <summary>Each game's own rules in its real scene, played through keys, pointer and pad.</summary>
+public sealed class MiniGameRulesTests
+{
+    private const float Frame = 1f / 60f;
+
+    private sealed record Game<T>(HeadlessHost Host, VirtualInputDevice Input, UiPresses Buttons, T Flow) where T : MiniGameFlow;
+
+    private static Game<T> Open<T>(int scene) where T : MiniGameFlow
+    {
+        var host = new HeadlessHost(GameScenes.Create(), Frame);
+        var input = new VirtualInputDevice(width: 1920, height: 1080);
+        Platform.Install(host.Runtime, input);
+        host.Start(scene);
+
+        // The first frame reads the window's size, so presses land where they are drawn.
+        host.Step();
+        var game = new Game<T>(host, input, new UiPresses(host.Runtime, input), host.Runtime.FindFirst<T>()!);
+        return game;
+    }
+
+    private static void Press<T>(Game<T> g, string button) where T : MiniGameFlow
+    {
+        Assert.True(g.Buttons.Press(button, out var problem), problem);
+        g.Host.Step();
+    }
+
+    private static void Key<T>(Game<T> g, Key key) where T : MiniGameFlow
+    {
+        g.Input.Key(key, true);
+        g.Input.Key(key, false);
+        g.Host.Step();
+    }
+
+    public static TheoryData<int> Scenes() => [GameScenes.ZigZag, GameScenes.PoliceChase, GameScenes.Sling];
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void HomeOnTheTitleCardAndOnThePausePanelLeadToTheStartScene(int scene)
+    {
+        var g = Open<MiniGameFlow>(scene);
+        Press(g, "TitleHome");
+        g.Host.Step();
+        Assert.Equal(GameScenes.Start, g.Host.ActiveScene!.BuildIndex);
+
+        g = Open<MiniGameFlow>(scene);
+        Press(g, "Play");
+        Key(g, Engine.Input.Key.Escape);
+        Assert.Equal(MiniGameState.Paused, g.Flow.State);
+        Assert.Equal(0f, g.Host.Runtime.Clock.TimeScale);
+        Press(g, "PauseHome");
+        g.Host.Step();
+        Assert.Equal(GameScenes.Start, g.Host.ActiveScene!.BuildIndex);
+        Assert.Equal(1f, g.Host.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void ZigZagWithNoTurnTheTruckRunsOffAtTheFirstCornerScoringTheCellsItPassed()
+    {
+        var g = Open<ZigZagRunner>(GameScenes.ZigZag);
+        Key(g, Engine.Input.Key.Enter);
+        Assert.Equal(MiniGameState.Playing, g.Flow.State);
+        Assert.Equal(0, g.Flow.Direction);
+        g.Host.RunUntil(() => g.Flow.State == MiniGameState.Over, 600, "the truck to leave the road");
+
+        Assert.Equal("OFF THE ROAD!", g.Flow.EndReason);
+        Assert.True(g.Flow.Falling);
+        Assert.Equal(g.Flow.Cell - 1, g.Flow.Score);
+        Assert.Equal(ZigZagRoad.OpeningStraight - 1, g.Flow.Cell);
+        Assert.True(g.Flow.Speed > g.Flow.startSpeed);
+    }
+
+    [Fact]
+    public void ZigZagSpaceAndAClickOnTheFieldBothTurnAndRetryPutsTheTruckBack()
+    {
+        var g = Open<ZigZagRunner>(GameScenes.ZigZag);
+        Press(g, "Play");
+        Key(g, Engine.Input.Key.Space);
+        Assert.Equal(1, g.Flow.Direction);
+        g.Input.Tap(new Vector2(300f, 700f));
+        g.Host.Step();
+        Assert.Equal(0, g.Flow.Direction);
+
+        // Turning on a straight earns nothing, however near a cell's middle.
+        Assert.Equal(0, g.Flow.PerfectRun);
+        Assert.True(g.Flow.Score <= 1, $"scored {g.Flow.Score}");
+
+        g.Host.RunUntil(() => g.Flow.OverPanelShown, 900, "the round-over panel");
+        Press(g, "Retry");
+        Assert.Equal(MiniGameState.Playing, g.Flow.State);
+        Assert.Equal(0, g.Flow.Score);
+        Assert.Equal(1, g.Flow.Cell);
+        Assert.False(g.Flow.Falling);
+        Assert.Equal(g.Flow.startSpeed, g.Flow.Speed);
+    }
+
+    [Fact]
+    public void ZigZagTurnsAtTheMiddleOfEachCornerArePerfectAndTheirBonusGrows()
+    {
+        var g = Open<ZigZagRunner>(GameScenes.ZigZag);
+        Press(g, "Play");
+        var bonus = 0;
+        for (var turns = 0; turns < 4; turns++)
+        {
+            g.Host.RunUntil(() => g.Flow.DistanceToTurn() <= g.Flow.Speed * Frame * 0.5f, 600, "the next corner");
+            var before = g.Flow.Score;
+            Key(g, Engine.Input.Key.Space);
+            Assert.Equal(turns + 1, g.Flow.PerfectRun);
+            bonus += g.Flow.Score - before;
+        }
+
+        // 1 + 2 + 3 + 4 for the turns, and at most a cell point or two besides.
+        Assert.InRange(bonus, 10, 14);
+        Assert.Equal(MiniGameState.Playing, g.Flow.State);
+    }
+
+    [Fact]
+    public void ChaseStandingStillWithThePoliceOnTheTruckIsBusted()
+    {
+        var g = Open<PoliceChase>(GameScenes.PoliceChase);
+        Press(g, "Play");
+
+        // Braking stops the truck; held on at a standstill it would reverse, so let go a moment now and then.
+        for (var frame = 0; frame < 60 * 90 && g.Flow.State != MiniGameState.Over; frame++)
+        {
+            g.Input.Key(Engine.Input.Key.Down, frame % 20 != 0);
+            g.Host.Step();
+        }
+
+        Assert.Equal("BUSTED!", g.Flow.EndReason);
+        Assert.True(g.Flow.Score >= 10, $"scored {g.Flow.Score}");
+        Assert.True(g.Flow.Busted >= 1f);
+        Assert.True(MathF.Abs(g.Flow.TruckSpeed) < 1.5f);
+    }
+
+    [Fact]
+    public void ChaseDrivingIntoABlockStopsAtItsWallAndCostsHealth()
+    {
+        var g = Open<PoliceChase>(GameScenes.PoliceChase);
+        Press(g, "Play");
+
+        // The truck starts mid-road heading north; a hard right at full speed meets the block east of it.
+        g.Input.Key(Engine.Input.Key.Up, true);
+        g.Host.Advance(1f);
+        g.Input.Key(Engine.Input.Key.Right, true);
+        g.Host.Advance(0.6f);
+        g.Input.Key(Engine.Input.Key.Right, false);
+        g.Host.Advance(1.5f);
+
+        Assert.True(g.Flow.Health < g.Flow.maxHealth, $"health {g.Flow.Health}");
+        Assert.True(g.Flow.Grid.OnRoad(g.Flow.TruckPosition, margin: g.Flow.truckRadius - 0.05f), $"at {g.Flow.TruckPosition}");
+    }
+
+    [Fact]
+    public void SlingADragBackAndReleaseLaunchesAlongTheDragAndThreeShotsEndTheRound()
+    {
+        var g = Open<SlingLauncher>(GameScenes.Sling);
+        Press(g, "Play");
+        Assert.Equal(3, g.Flow.ShotsLeft);
+
+        // Mouse: press on the field, drag back and down, let go.
+        g.Input.MovePointer(new Vector2(800f, 500f));
+        g.Input.PointerButton(true);
+        g.Host.Step();
+        g.Input.MovePointer(new Vector2(600f, 700f));
+        g.Host.Step();
+        var aim = g.Flow.Aim;
+        g.Input.PointerButton(false);
+        g.Host.Step();
+        Assert.Equal(SlingPhase.Flying, g.Flow.Phase);
+        Assert.Equal(2, g.Flow.ShotsLeft);
+        Assert.True(MathF.Abs(aim.Angle - 45f) < 8f, $"aimed {aim}");
+        g.Host.Step();
+        Assert.True(g.Flow.truck!.Velocity.X > 1f, $"flies at {g.Flow.truck.Velocity}");
+
+        // Keys: two weak shots that fall short.
+        for (var shot = 0; shot < 2; shot++)
+        {
+            g.Host.RunUntil(() => g.Flow.Phase == SlingPhase.Aiming || g.Flow.State == MiniGameState.Over, 60 * 12, "the shot to end");
+            g.Host.Step();
+            g.Input.Key(Engine.Input.Key.Left, true);
+            g.Host.Advance(2f);
+            g.Input.Key(Engine.Input.Key.Left, false);
+            Key(g, Engine.Input.Key.Space);
+            Assert.Equal(SlingPhase.Flying, g.Flow.Phase);
+        }
+
+        Assert.Equal(0, g.Flow.ShotsLeft);
+        g.Host.RunUntil(() => g.Flow.State == MiniGameState.Over, 60 * 12, "the round to end");
+        Assert.Equal("OUT OF SHOTS", g.Flow.EndReason);
+    }
+
+    [Fact]
+    public void SlingAFallenCrateScoresOnceAndRetryStandsTheStackUpAgain()
+    {
+        var g = Open<SlingLauncher>(GameScenes.Sling);
+        Press(g, "Play");
+        var crate = g.Flow.crates[0];
+        var start = crate.Transform.Position;
+        crate.Transform.Position = start + new Vector3(-3f, 0f, 0f);
+        crate.Velocity = new Vector3(0f, -2f, 0f);
+        g.Host.Advance(1.5f);
+
+        Assert.True(g.Flow.IsDown(0));
+        Assert.Equal(1, g.Flow.CratesDown);
+        Assert.Equal(100, g.Flow.Score);
+        g.Host.Advance(1f);
+        Assert.Equal(100, g.Flow.Score);
+
+        Key(g, Engine.Input.Key.Escape);
+        Press(g, "PauseRetry");
+        g.Host.Advance(0.5f);
+        Assert.Equal(0, g.Flow.CratesDown);
+        Assert.Equal(0, g.Flow.Score);
+        Assert.True(Vector3.Distance(start, crate.Transform.Position) < 0.05f, $"crate at {crate.Transform.Position}");
+    }
+}
