@@ -559,6 +559,24 @@ public static class Outskirts
             }
         }
 
+        // Hedges of low bushes outside the depot's and the station's fences.
+        void Hedge(Vector3 from, Vector3 to)
+        {
+            var run = to - from;
+            var n = (int)(run.Length() / 2.2f);
+            for (var i = 0; i <= n; i++)
+            {
+                var size = 1.6f + ((float)random.NextDouble() * 0.8f);
+                Parts.Block(trees, "Bush", LowPoly.Ball, p.Paint(leaves[random.Next(leaves.Length)]), from + (run * i / n) + new Vector3(0f, size * 0.35f, 0f), new Vector3(size, size * 0.8f, size));
+            }
+        }
+
+        Hedge(new Vector3(-88f, 0f, -56f), new Vector3(-88f, 0f, -140f));
+        Hedge(new Vector3(-14f, 0f, -58f), new Vector3(-14f, 0f, -140f));
+        Hedge(new Vector3(-84f, 0f, -144f), new Vector3(-18f, 0f, -144f));
+        Hedge(new Vector3(132f, 0f, 76f), new Vector3(132f, 0f, 146f));
+        Hedge(new Vector3(90f, 0f, 150f), new Vector3(128f, 0f, 150f));
+
         // Copses between the fields, and woods out to the haze.
         for (var i = 0; i < 26; i++)
         {

@@ -5,6 +5,15 @@ namespace Hauler.Content.World;
 /// <summary>A position and the way it faces, flat on the ground.</summary>
 public readonly record struct Pose(Vector3 Position, Vector3 Forward)
 {
+    /// <summary>A pose facing <paramref name="yaw"/> degrees from +Z, positive turning right.</summary>
+    public Pose(Vector3 position, float yaw)
+        : this(position, new Vector3(MathF.Sin(yaw * MathF.PI / 180f), 0f, MathF.Cos(yaw * MathF.PI / 180f)))
+    {
+    }
+
+    /// <summary>The heading in degrees from +Z, positive turning right.</summary>
+    public float Yaw => MathF.Atan2(Forward.X, Forward.Z) * 180f / MathF.PI;
+
     /// <summary>The rotation that turns +Z onto <see cref="Forward"/> about the vertical.</summary>
     public Quaternion Rotation => Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(Forward.X, Forward.Z));
 

@@ -34,6 +34,9 @@ public class LevelDataLintTests
         Assert.Contains(Check(broken), p => p.Contains("bay", StringComparison.Ordinal));
     }
 
+    /// <summary>How far ahead of the bay a towing truck may stop with its trailer in the bay, metres.</summary>
+    private const float TrailerReach = 14f;
+
     private static List<string> Check(CareerLevel level)
     {
         var problems = ContentLint.MissingReferences(level).ToList();
@@ -43,11 +46,14 @@ public class LevelDataLintTests
         }
         else if (level.Route is { Count: >= 2 } route)
         {
-            // The bot parks where the route ends, so the route must end inside the bay it is to park in.
+            // The bot parks where the route ends, so the route must end inside the bay it is to park
+            // in; towing, the truck stops ahead of the bay with the trailer in it.
             var end = route[^1].Position - level.Destination.Position;
             var along = Vector3.Dot(end, level.Destination.Forward);
             var across = Vector3.Dot(end, level.Destination.Right);
-            if (MathF.Abs(along) > level.DestinationSize.Y * 0.5f || MathF.Abs(across) > level.DestinationSize.X * 0.5f)
+            var half = level.DestinationSize.Y * 0.5f;
+            var ahead = level.Trailer ? half + TrailerReach : half;
+            if (along < -half || along > ahead || MathF.Abs(across) > level.DestinationSize.X * 0.5f)
             {
                 problems.Add($"the route ends {along:0.0} m along and {across:0.0} m across from the bay's centre, outside the bay");
             }

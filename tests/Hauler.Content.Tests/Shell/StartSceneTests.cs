@@ -146,7 +146,7 @@ public class StartSceneTests
     [InlineData(GameScenes.FreeRoam, GameScenes.MainMenu)]
     [InlineData(7, GameScenes.MainMenu)]
     [InlineData(GameScenes.Parking, GameScenes.MainMenu)]
-    [InlineData(GameScenes.SlideParking, GameScenes.MainMenu)]
+    [InlineData(GameScenes.Flying, GameScenes.MainMenu)]
     public void PlaceholderScenesLeadBack(int scene, int back)
     {
         var host = new HeadlessHost(GameScenes.Create(), Frame);

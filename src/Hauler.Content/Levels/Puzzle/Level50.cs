@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hauler.Content.Levels.Career;
+using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 

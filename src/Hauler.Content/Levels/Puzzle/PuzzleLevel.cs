@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hauler.Content.Levels.Career;
+using Hauler.Content.World;
 using Hauler.Engine.Core;
 
 namespace Hauler.Content.Levels.Puzzle;

@@ -1,3 +1,4 @@
+using Hauler.Content.World;
 using System.Globalization;
 using System.Numerics;
 using Hauler.Content.Levels.Puzzle;
@@ -29,7 +30,7 @@ internal static class PuzzleLevelBuilder
             spotAt = Marker(root, "ParkingPoint", spot.Position, spot.Yaw).Transform;
         }
 
-        var start = level.Car ?? new Levels.Career.Pose(Vector3.Zero, 0f);
+        var start = level.Car ?? new Pose(Vector3.Zero, 0f);
         var control = Marker(root, "ControlPoint", start.Position, start.Yaw);
         var middle = Marker(control, "MiddlePoint", new Vector3(0f, 0f, level.MiddleZ), 0f);
         var end = Marker(control, "EndPoint", new Vector3(0f, 0f, level.MaxZ), 0f);
