@@ -118,7 +118,12 @@ public static class CareerLevelScene
             d.target = bay.Transform;
             d.text = hud.DestinationDistance;
         });
-        root.AddBehaviour<CareerAutopilot>(a => a.Route = [.. level.Route]);
+        var stopLines = CareerTraffic.Build(scene, level, controller, paints);
+        root.AddBehaviour<CareerAutopilot>(a =>
+        {
+            a.Route = [.. level.Route];
+            a.stopLines = stopLines;
+        });
     }
 
     private static void Wire(CareerHud hud, GameControllerScript c, SceneObject camera)
