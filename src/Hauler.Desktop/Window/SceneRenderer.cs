@@ -199,10 +199,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
 
         SetLighting(world);
-        Gather(world, stepFraction);
+        Gather(world, stepFraction, cam.CullingMask);
         DrawOpaque();
         DrawTransparent();
-        DrawLines(world);
+        DrawLines(world, cam.CullingMask);
         _particles.Draw(world, camera);
 
         Raylib.EndMode3D();
@@ -227,7 +227,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shader.SetView(Vector3.Normalize(Axes.ToRaylib(lightDir)), lightColor, ambient, _eye, fogColor, fogRange);
     }
 
-    private void Gather(RenderWorld world, float stepFraction)
+    private static bool Seen(int mask, int layer) => (mask & (1 << (layer & 31))) != 0;
+
+    private void Gather(RenderWorld world, float stepFraction, int mask)
     {
         foreach (var b in _used)
         {
@@ -240,7 +242,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.Mesh is not { } mesh || _meshes.Get(mesh) is not { } gpu)
+            if (!Seen(mask, r.SceneObject.Layer) || r.Mesh is not { } mesh || _meshes.Get(mesh) is not { } gpu)
             {
                 continue;
             }
@@ -335,7 +337,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shader.SetSurface(instanced, material.Unlit, uv);
     }
 
-    private void DrawLines(RenderWorld world)
+    private void DrawLines(RenderWorld world, int mask)
     {
         var lines = world.Lines;
         if (lines.Count == 0)
@@ -347,7 +349,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var line = lines[i];
             var points = line.Points;
-            if (points.Count < 2)
+            if (points.Count < 2 || !Seen(mask, line.SceneObject.Layer))
             {
                 continue;
             }

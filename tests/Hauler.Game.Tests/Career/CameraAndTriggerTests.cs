@@ -3,6 +3,7 @@ using Hauler.Engine.Animation;
 using Hauler.Engine.Audio;
 using Hauler.Engine.Core;
 using Hauler.Engine.Physics;
+using Hauler.Engine.Rendering;
 using Hauler.Engine.Scenes;
 using Hauler.Engine.Vehicles;
 using Hauler.Game.Career;
@@ -180,6 +181,40 @@ public sealed class CameraAndTriggerTests
         Assert.False(sound.Enabled);
         fx.Pass(0.25f);
         Assert.True(sound.Enabled);
+    }
+
+    [Fact]
+    public void TheRouteLineRunsFromTheTruckThroughWhatIsStillAhead()
+    {
+        MinimapRoute route = null!;
+        using var fx = new CareerFixture(before: scene =>
+        {
+            var obj = scene.CreateObject("MinimapRoute");
+            var line = obj.AddBehaviour<LineRenderer>();
+            route = obj.AddBehaviour<MinimapRoute>(r =>
+            {
+                r.route = [new(10f, 0f, 5f), new(10f, 0f, 40f), new(50f, 0f, 40f), new(50f, 0f, 90f)];
+                r.line = line;
+                r.lift = 1f;
+            });
+        });
+        fx.Pass(0.5f);
+        var truck = fx.Controller.PlacedTruck!.Transform;
+        Assert.Equal(truck.Position + new Vector3(0f, 1f, 0f), route.line!.Points[0]);
+        // Standing on the first point, the line leads on from the second.
+        Assert.Equal(1, route.NextPoint);
+        Assert.Equal(4, route.line.PointCount);
+
+        // Past the first corner the line starts from the truck and goes on to the second corner.
+        truck.Position = new Vector3(20f, 1f, 40f);
+        fx.Pass(0.25f);
+        Assert.Equal(2, route.NextPoint);
+        Assert.Equal([new Vector3(20f, 2f, 40f), new(50f, 1f, 40f), new(50f, 1f, 90f)], route.line.Points);
+
+        // Driven back, it does not go back to points already passed.
+        truck.Position = new Vector3(10f, 1f, 10f);
+        fx.Pass(0.25f);
+        Assert.Equal(2, route.NextPoint);
     }
 
     private static SceneObject Volume(Scene scene, string name, Vector3 at)

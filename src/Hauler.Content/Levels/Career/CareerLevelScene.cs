@@ -119,6 +119,7 @@ public static class CareerLevelScene
             d.text = hud.DestinationDistance;
         });
         var stopLines = CareerTraffic.Build(scene, level, controller, paints);
+        CareerMinimap.Build(scene, hud.Hud, level, bay, paints);
         root.AddBehaviour<CareerAutopilot>(a =>
         {
             a.Route = [.. level.Route];
@@ -181,6 +182,7 @@ public static class CareerLevelScene
         {
             c.FieldOfView = 55f;
             c.FarClip = 900f;
+            c.CullingMask = CareerMinimap.DrivingMask;
         });
         camera.AddBehaviour<AudioListener>();
         camera.AddBehaviour<VehicleCamera>(v =>
@@ -202,6 +204,7 @@ public static class CareerLevelScene
         {
             c.FieldOfView = 50f;
             c.FarClip = 900f;
+            c.CullingMask = CareerMinimap.DrivingMask;
             c.Priority = 10;
         });
         opening.AddBehaviour<CameraGlide>(g =>
