@@ -93,6 +93,7 @@ public sealed class GameWindow : IDisposable
     {
         Watch(runtime.Scenes);
         var fraction = runtime.Clock.StepFraction;
+        Scene.Shadows = runtime.App.ShadowQuality;
         Scene.Advance(systems.Render, runtime.Clock.DeltaTime);
         Ui.Prepare(systems.Ui);
         Scene.DrawTextureViews(systems.Render, fraction);

@@ -62,6 +62,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private RlMaterial _instanced;
     private readonly Texture2D _white;
     private Vector3 _eye;
+    private ShadowMap? _shadowMap;
+    private bool _shadowMapFailed;
 
     public SceneRenderer(TextureCache textures)
     {
@@ -79,6 +81,18 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     public IPoseSource Poses { get; set; } = CurrentPoses.Instance;
+
+    /// <summary>The sun's shadows on the screen view: off, hard-edged, or softened (the game's shadow quality setting).</summary>
+    public ShadowQuality Shadows { get; set; } = ShadowQuality.All;
+
+    /// <summary>Texels a side of the shadow map, made on first use.</summary>
+    public int ShadowMapSize { get; set; } = 2048;
+
+    /// <summary>Half the side of the shadowed square around the camera's focus, metres.</summary>
+    public float ShadowReach { get; set; } = 90f;
+
+    /// <summary>Draw calls of the last frame's shadow pass.</summary>
+    public int ShadowDrawCalls { get; private set; }
 
     /// <summary>Turns instanced drawing off (for comparing, or a driver that mishandles it).</summary>
     public bool UseInstancing { get; set; } = true;
@@ -114,7 +128,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var rt = _textures.Target(target);
             Raylib.BeginTextureMode(rt);
             Raylib.ClearBackground(ToRl(cam.BackgroundColor));
-            DrawView(world, cam, target.Width, target.Height, stepFraction);
+            DrawView(world, cam, target.Width, target.Height, stepFraction, shadows: false);
             Raylib.EndTextureMode();
         }
     }
@@ -125,7 +139,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToRl(world.Environment?.SkyColor ?? RenderEnvironment.DefaultSky));
         if (world.MainCamera is { } cam && width > 0 && height > 0)
         {
-            DrawView(world, cam, width, height, stepFraction);
+            DrawView(world, cam, width, height, stepFraction, shadows: true);
         }
 
         _meshes.EndFrame();
@@ -182,12 +196,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadMaterial(_plain);
         Raylib.UnloadMaterial(_instanced);
         _shader.Dispose();
+        _shadowMap?.Dispose();
     }
 
-    private void DrawView(RenderWorld world, EngineCamera cam, int width, int height, float stepFraction)
+    private void DrawView(RenderWorld world, EngineCamera cam, int width, int height, float stepFraction, bool shadows)
     {
         var (view, projection, camera) = ViewOf(cam, width, height, stepFraction);
         _eye = camera.Position;
+        SetLighting(world);
+        Gather(world, stepFraction, cam.CullingMask);
+        var taps = shadows ? DrawShadowMap(world, camera) : 0;
+        _shader.SetShadows(taps, _shadowMap?.ViewProjection ?? Matrix4x4.Identity, ShadowMap.Slot, _shadowMap is { } map ? 1f / map.Size : 0f);
+        if (taps > 0)
+        {
+            Rlgl.ActiveTextureSlot(ShadowMap.Slot);
+            Rlgl.EnableTexture(_shadowMap!.Target.Depth.Id);
+            Rlgl.ActiveTextureSlot(0);
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -198,14 +224,61 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MultMatrixf(view);
         Rlgl.EnableDepthTest();
 
-        SetLighting(world);
-        Gather(world, stepFraction, cam.CullingMask);
         DrawOpaque();
         DrawTransparent();
         DrawLines(world, cam.CullingMask);
         _particles.Draw(world, camera);
 
         Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// Draws what this view gathered into the sun's depth map, over the ground ahead of the eye;
+    /// returns the shadow taps to draw with (0 when shadows are off or cannot be made).
+    /// </summary>
+    private int DrawShadowMap(RenderWorld world, Camera3D camera)
+    {
+        ShadowDrawCalls = 0;
+        if (Shadows == ShadowQuality.Disabled || world.Lights.Count == 0 || !world.Lights[0].CastShadows || _shadowMapFailed)
+        {
+            return 0;
+        }
+
+        if (_shadowMap is null)
+        {
+            _shadowMap = ShadowMap.Create(ShadowMapSize, ShadowReach);
+            if (_shadowMap is null)
+            {
+                _shadowMapFailed = true;
+                return 0;
+            }
+        }
+
+        var map = _shadowMap;
+        var forward = camera.Target - camera.Position;
+        forward.Y = 0f;
+        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.Zero;
+        var focus = camera.Position + (forward * (map.HalfWidth * 0.6f));
+        focus.Y = 0f;
+        map.Aim(focus, Axes.ToRaylib(world.Lights[0].Transform.Forward));
+
+        _shader.SetShadows(0, Matrix4x4.Identity, ShadowMap.Slot, 0f);
+        var calls = DrawCalls;
+        Raylib.BeginTextureMode(map.Target);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(map.Projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(map.View);
+        Rlgl.EnableDepthTest();
+        DrawOpaque(castersOnly: true);
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        ShadowDrawCalls = DrawCalls - calls;
+        return Shadows == ShadowQuality.HardOnly ? 1 : 2;
     }
 
     private void SetLighting(RenderWorld world)
@@ -273,11 +346,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawOpaque()
+    private void DrawOpaque(bool castersOnly = false)
     {
         var canInstance = UseInstancing && _shader.Instanced is not null;
         foreach (var b in _used)
         {
+            // Lamps, glows and marks give light; they throw no shadow.
+            if (castersOnly && b.Material.Unlit)
+            {
+                continue;
+            }
+
             if (canInstance && b.Count >= InstancingMinimum)
             {
                 SetSurface(ref _instanced, b.Material, instanced: true);
