@@ -86,7 +86,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public ShadowQuality Shadows { get; set; } = ShadowQuality.All;
 
     /// <summary>Texels a side of the shadow map, made on first use.</summary>
-    public int ShadowMapSize { get; set; } = 2048;
+    public int ShadowMapSize { get; set; } = 1024;
 
     /// <summary>Half the side of the shadowed square around the camera's focus, metres.</summary>
     public float ShadowReach { get; set; } = 90f;
