@@ -6,6 +6,7 @@ public static class Program
 {
     // dotnet run -c Release --project bench/Hauler.Bench -- --filter '*'
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- window
+    // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- puzzle
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- pacing
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- level 1
     // dotnet run -c Release --project bench/Hauler.Bench -- traffic [cars] [game-seconds]
@@ -16,6 +17,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "window")
         {
             return Window.WindowBench.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "puzzle")
+        {
+            return Window.PuzzleWindowBench.Run(args[1..]);
         }
 
         if (args.Length > 0 && args[0] == "pacing")

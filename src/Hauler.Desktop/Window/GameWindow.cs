@@ -119,6 +119,8 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public void ShowNotice(string title, string message, float seconds)
     {
+        // A still page: a few frames a second keep it responsive without busy cores.
+        Raylib.SetTargetFPS(30);
         var lines = new List<string>();
         var wrapped = new List<float>();
         var shown = 0f;
@@ -146,6 +148,7 @@ public sealed class GameWindow : IDisposable
             shown += Raylib.GetFrameTime();
         }
         while (shown < seconds && !Raylib.WindowShouldClose() && Raylib.GetKeyPressed() == 0 && !Raylib.IsMouseButtonPressed(MouseButton.Left));
+        Raylib.SetTargetFPS(0);
     }
 
     /// <summary>What the window keeps on the GPU now, for leak checks.</summary>

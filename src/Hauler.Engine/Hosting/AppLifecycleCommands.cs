@@ -10,8 +10,16 @@ internal static class AppLifecycleCommands
 {
     public static void Apply(AppLifecycle app, string command)
     {
-        var pause = command == "app-pause";
-        app.SetPaused(pause);
-        app.SetFocus(!pause);
+        // Focus goes before the pause and comes back after the resume, as on a phone.
+        if (command == "app-pause")
+        {
+            app.SetFocus(false);
+            app.SetPaused(true);
+        }
+        else
+        {
+            app.SetPaused(false);
+            app.SetFocus(true);
+        }
     }
 }

@@ -353,6 +353,13 @@ public sealed class PhysicsBody : Behaviour
     /// </summary>
     private void Recover(RigidBody rigid, string when)
     {
+        // A body placed at NaN from the start has no sane pose to go back to: the origin will do.
+        if (!IsSane(_currentPosition, _currentRotation, Vector3.Zero, Vector3.Zero))
+        {
+            _currentPosition = Vector3.Zero;
+            _currentRotation = Quaternion.Identity;
+        }
+
         if (!_reportedNaN)
         {
             _reportedNaN = true;

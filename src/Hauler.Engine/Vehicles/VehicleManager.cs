@@ -52,11 +52,10 @@ public sealed class VehicleManager : IEngineSystem
 {
     private CarController? _active;
     private CarController? _fallen;
+    private (Scene Scene, Action<CarController> Reset)? _resetFallen;
 
     /// <summary>World height, in metres, below which the player's vehicle has left the world.</summary>
     public float FallFloor { get; set; } = -50f;
-
-    private (Scene Scene, Action<CarController> Reset)? _resetFallen;
 
     /// <summary>
     /// Sets the level's reset for a player vehicle that fell below <see cref="FallFloor"/>, called
@@ -75,7 +74,8 @@ public sealed class VehicleManager : IEngineSystem
 
     void IEngineSystem.OnFrameEnd(GameRuntime runtime)
     {
-        if (ActivePlayerVehicle is not { } car || !(car.Transform.Position.Y < FallFloor) && float.IsFinite(car.Transform.Position.Y))
+        // A NaN height counts as fallen: the comparison is false.
+        if (ActivePlayerVehicle is not { } car || car.Transform.Position.Y >= FallFloor)
         {
             _fallen = null;
             return;

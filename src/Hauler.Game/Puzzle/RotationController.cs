@@ -104,9 +104,14 @@ public sealed class RotationController : Behaviour
     {
         changeCarRotation();
         changeEndPointPosition();
+
+        // A playing effect plays on: restarting it at every slider step would never let it emit.
         foreach (var effect in carRotationEffects)
         {
-            effect?.Play();
+            if (effect is { IsPlaying: false })
+            {
+                effect.Play();
+            }
         }
     }
 
@@ -175,6 +180,13 @@ public sealed class RotationController : Behaviour
 
     public void startFollowPath()
     {
+        // One drive per attempt: a second release would run a second routine on the same progress.
+        if (IsFollowing)
+        {
+            return;
+        }
+
+        IsFollowing = true;
         StartRoutine(FollowPath());
         rotationSlider?.SceneObject.SetActive(false);
         sign = SliderValue >= 0f ? -1 : 1;
@@ -218,7 +230,6 @@ public sealed class RotationController : Behaviour
 
     public IEnumerator FollowPath()
     {
-        IsFollowing = true;
         while (tParam < 1f)
         {
             tParam += Time.DeltaTime * (speedModifier + tParam);

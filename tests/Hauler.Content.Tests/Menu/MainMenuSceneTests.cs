@@ -112,6 +112,21 @@ public class MainMenuSceneTests
     }
 
     [Fact]
+    public void Every_cash_and_stars_value_has_room_for_seven_digits()
+    {
+        var (_, menu) = Open();
+        var values = typeof(MainMenuScript).GetFields()
+            .Where(f => f.FieldType == typeof(UiText) && (f.Name.EndsWith("TotalCash", StringComparison.Ordinal) || f.Name.Contains("TotalStar", StringComparison.Ordinal)))
+            .Select(f => (f.Name, Text: (UiText)f.GetValue(menu)!))
+            .ToList();
+        Assert.Equal(16, values.Count);
+
+        // Bold digits are about 0.7 of the font size wide.
+        var narrow = values.Where(v => v.Text.SceneObject.GetBehaviour<UiRect>()!.SizeDelta.X < 7 * 0.7f * v.Text.FontSize).Select(v => v.Name);
+        Assert.Empty(narrow);
+    }
+
+    [Fact]
     public void The_menu_makes_its_click_and_a_looping_music_track()
     {
         var (_, menu) = Open();

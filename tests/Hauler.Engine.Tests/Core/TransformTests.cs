@@ -127,4 +127,21 @@ public class TransformTests
         t.LookAt(new Vector3(0, 0, 0));
         Near(-Vector3.UnitY, t.Forward);
     }
+
+    [Fact]
+    public void A_world_position_set_under_a_parent_scaled_to_nothing_keeps_the_local_one()
+    {
+        var parent = new SceneObject("Parent").Transform;
+        parent.LocalPosition = new Vector3(3f, 0f, -9f);
+        var child = new SceneObject("Child").Transform;
+        child.SetParent(parent, keepWorldPose: false);
+        child.LocalPosition = new Vector3(0f, 1f, 0f);
+        parent.LocalScale = Vector3.Zero;
+
+        child.Position = new Vector3(3f, 0f, -9f);
+
+        Near(new Vector3(0f, 1f, 0f), child.LocalPosition);
+        parent.LocalScale = Vector3.One;
+        Near(new Vector3(3f, 1f, -9f), child.Position);
+    }
 }

@@ -200,4 +200,32 @@ public sealed class BodyTests
     }
 
     private static float JitterAngle(Quaternion q) => 2f * MathF.Acos(Math.Clamp(MathF.Abs(q.W), 0f, 1f));
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_free_body_under_a_moved_parent_follows_only_when_told_to_jump(bool teleport)
+    {
+        SceneObject parent = null!;
+        SceneObject box = null!;
+        var host = Host(scene =>
+        {
+            parent = scene.CreateObject("Carrier");
+            box = scene.Box("Box", Vector3.Zero, BodyMotion.Dynamic, gravity: false);
+            box.Transform.SetParent(parent.Transform, keepWorldPose: true);
+        });
+        host.StepFrames(2);
+        var body = box.GetBehaviour<PhysicsBody>()!;
+
+        parent.Transform.Position = new Vector3(5f, 0f, 0f);
+        if (teleport)
+        {
+            body.Teleport();
+        }
+
+        host.StepFrames(2);
+
+        Assert.Equal(teleport ? 5f : 0f, body.Position.X, 3);
+        Assert.Equal(body.Position.X, box.Transform.Position.X, 3);
+    }
 }

@@ -82,6 +82,19 @@ public sealed class DegenerateStateTests
     }
 
     [Fact]
+    public void A_body_placed_at_NaN_from_the_start_goes_to_the_origin_named_once()
+    {
+        SceneObject box = null!;
+        var host = Host(scene => box = scene.Box("Lost", new Vector3(float.NaN, 1f, 0f), BodyMotion.Dynamic, gravity: false));
+        using var log = Log.Capture();
+
+        host.StepFrames(10);
+
+        Assert.Single(log.Errors);
+        Assert.Equal(Vector3.Zero, box.Transform.Position);
+    }
+
+    [Fact]
     public void A_hinge_with_a_zero_axis_swings_about_its_default_axis_instead_of_going_to_NaN()
     {
         SceneObject door = null!;

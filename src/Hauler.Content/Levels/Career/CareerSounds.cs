@@ -25,7 +25,7 @@ public static class CareerSounds
     public static TruckCues Cues => _cues.Value;
 
     /// <summary>The clips a truck's lights and sound cues play.</summary>
-    public sealed record TruckCues(AudioClip Indicator, AudioClip LightsOn, AudioClip Horn, AudioClip Wipers, AudioClip Park, AudioClip Reverse, AudioClip Brake, IReadOnlyList<AudioClip> RadioChatter);
+    public sealed record TruckCues(AudioClip Indicator, AudioClip LightsOn, AudioClip Horn, AudioClip Wipers, AudioClip Park, AudioClip Reverse, AudioClip Brake, IReadOnlyList<AudioClip> RadioChatter, AudioClip Engine);
 
     private static AudioClip Tune(int variant)
     {
@@ -109,6 +109,15 @@ public static class CareerSounds
             chatter.Add(Synth.Sequence("RadioChatter" + i, [.. pieces]));
         }
 
-        return new TruckCues(tick, lights, horn, wipers, park, reverse, brake, chatter);
+        // A diesel's rumble: a low saw and its octave, with a little roughness, as a seamless loop.
+        var engine = Synth.Loopable(
+            Synth.Mix(
+                "Engine",
+                Synth.Tone("firing", 48f, 1f, Waveform.Saw, 0.22f),
+                Synth.Tone("octave", 96f, 1f, Waveform.Square, 0.05f),
+                Synth.Noise("rough", 1f, 0.05f, smoothing: 0.8f, seed: 31)),
+            0.05f,
+            "Engine");
+        return new TruckCues(tick, lights, horn, wipers, park, reverse, brake, chatter, engine);
     }
 }

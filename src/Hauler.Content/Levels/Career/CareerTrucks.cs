@@ -1,6 +1,7 @@
 using Hauler.Content.Templates;
 using Hauler.Engine.Core;
 using Hauler.Engine.Physics;
+using Hauler.Game.Behaviours;
 using Hauler.Game.Career;
 
 namespace Hauler.Content.Levels.Career;
@@ -45,6 +46,7 @@ internal static class CareerTrucks
                 l.radioChatterClips = [.. cues.RadioChatter];
             });
             parts.Root.AddBehaviour<TrailerSelection>(t => t.Trailers = [.. parts.Trailers]);
+            parts.Root.AddBehaviour<EngineSound>(e => e.clip = cues.Engine);
             trucks.Add(parts.Root);
         }
 

@@ -9,7 +9,7 @@ public static class Level34
     public static readonly PuzzleLevel Data = PuzzleBase.Sweep with
     {
         Index = 33,
-        Spot = new Pose(new Vector3(9.28f, 0f, 9.99f), 27.4f),
+        Spot = new Pose(new Vector3(8.81f, 0f, 9.09f), 27.4f),
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(5.06f, 9.89f), 27f),

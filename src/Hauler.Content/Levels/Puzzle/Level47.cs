@@ -9,7 +9,7 @@ public static class Level47
     public static readonly PuzzleLevel Data = PuzzleBase.Hook with
     {
         Index = 46,
-        Spot = new Pose(new Vector3(9.22f, 0f, 11.19f), 27.3f),
+        Spot = new Pose(new Vector3(8.75f, 0f, 10.29f), 27.3f),
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(5.18f, 10.99f), 27f),

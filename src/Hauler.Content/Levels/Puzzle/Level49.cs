@@ -19,7 +19,7 @@ public static class Level49
             new(PuzzleObstacleKind.Cone, new(1.37f, 10.63f)),
             new(PuzzleObstacleKind.Cone, new(-2.71f, 4.08f)),
             new(PuzzleObstacleKind.Cone, new(2.84f, 5.76f)),
-            new(PuzzleObstacleKind.Helicopter, new(-6f, 7f)) { Path = [new(-6f, 7f), new(4f, 7f), new(4f, 11f), new(-6f, 11f)], Speed = 6f },
+            new(PuzzleObstacleKind.Helicopter, new(11f, 4f)) { Path = [new(11f, 4f), new(1f, 4f), new(1f, 8f), new(11f, 8f)], Speed = 6f },
             new(PuzzleObstacleKind.MovingCar, new(10f, 1f)) { Path = [new(10f, 1f), new(-10f, 1f), new(-10f, 2f), new(10f, 2f)], Speed = 10f, Paint = 5 },
         ],
     };

@@ -9,10 +9,10 @@ public static class Level50
     public static readonly PuzzleLevel Data = PuzzleBase.Sweep with
     {
         Index = 49,
-        Spot = new Pose(new Vector3(-10.13f, 0f, 6.82f), -34.7f),
+        Spot = new Pose(new Vector3(-8.97f, 0f, 5.14f), -34.7f),
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-9.98f, 11.87f), -35f),
+            new(PuzzleObstacleKind.ParkedCar, new(-9.4f, 11.03f), -35f),
             new(PuzzleObstacleKind.Cone, new(-11.11f, 3.66f)),
             new(PuzzleObstacleKind.Cone, new(-6.83f, 6.62f)),
             new(PuzzleObstacleKind.Cone, new(-9.2f, 0.03f)),

@@ -18,6 +18,9 @@ public sealed class PuzzleAutopilot : Behaviour, IAutopilot
     /// <summary>The levels the scene was built from, so a replay builds the same.</summary>
     public IReadOnlyList<PuzzleLevel> Levels = PuzzleLevels.All;
 
+    /// <summary>Seconds either side of a release that must park too where something moves.</summary>
+    public const float TimingMargin = 0.1f;
+
     [NotCopied]
     private AutopilotContext? _context;
 
@@ -41,8 +44,7 @@ public sealed class PuzzleAutopilot : Behaviour, IAutopilot
     /// <summary>Every move the bot may try, most likely first: coarse values before fine ones, early releases before late.</summary>
     public static IEnumerable<PuzzleMove> Candidates(PuzzleLevel level, float earliestRelease)
     {
-        var moving = level.Obstacles.Any(o => o.Kind is PuzzleObstacleKind.MovingCar or PuzzleObstacleKind.Helicopter or PuzzleObstacleKind.Trolley);
-        float[] delays = moving ? [0.5f, 1f, 1.5f, 2f, 2.5f, 3f, 3.5f, 4f, 5f, 6f] : [0.5f];
+        float[] delays = Moving(level) ? [.. Enumerable.Range(0, 23).Select(i => 0.5f + (i * 0.25f))] : [0.5f];
         var values = Values();
         foreach (var d in delays)
         {
@@ -129,10 +131,11 @@ public sealed class PuzzleAutopilot : Behaviour, IAutopilot
         // The press must still lie ahead: a bot that begins late lets go later.
         var earliest = (float)since + frame + PuzzleMove.PressLead;
         var tried = 0;
+        var moving = Moving(Levels[index]);
         foreach (var move in Candidates(Levels[index], earliest))
         {
             tried++;
-            if (PuzzleTrial.Run(Levels, index, move, frame) == PuzzleTrialResult.Parked)
+            if (PuzzleTrial.Run(Levels, index, move, frame) == PuzzleTrialResult.Parked && (!moving || Robust(index, move, frame)))
             {
                 _move = move;
                 Log.Debug(string.Format(CultureInfo.InvariantCulture, "Puzzle bot: level {0} parks with the slider at {1}, let go {2:0.##} s in ({3} replays).", index + 1, move.Value, move.ReleaseAfter, tried));
@@ -143,6 +146,24 @@ public sealed class PuzzleAutopilot : Behaviour, IAutopilot
         _state = AutopilotState.Failed($"no slider value parks the car on level {index + 1} ({tried} replays)");
         return false;
     }
+
+    /// <summary>Where something moves, a move must also park let go a little earlier and later: a window's frames do not keep the replay's time exactly.</summary>
+    private bool Robust(int index, PuzzleMove move, float frame)
+    {
+        foreach (var shift in new[] { -TimingMargin, TimingMargin })
+        {
+            var release = move.ReleaseAfter + shift;
+            if (release < PuzzleMove.PressLead || PuzzleTrial.Run(Levels, index, move with { ReleaseAfter = release }, frame) != PuzzleTrialResult.Parked)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool Moving(PuzzleLevel level) =>
+        level.Obstacles.Any(o => o.Kind is PuzzleObstacleKind.MovingCar or PuzzleObstacleKind.Helicopter or PuzzleObstacleKind.Trolley);
 
     private Vector2 PointerFor(int value)
     {

@@ -1,7 +1,7 @@
-using Hauler.Content.World;
 using System.Globalization;
 using System.Numerics;
 using Hauler.Content.Levels.Puzzle;
+using Hauler.Content.World;
 using Hauler.Engine.Core;
 using Hauler.Engine.Rendering;
 using Hauler.Game.Puzzle;
