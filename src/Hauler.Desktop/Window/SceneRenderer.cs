@@ -230,6 +230,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         _particles.Draw(world, camera);
 
         Raylib.EndMode3D();
+        if (taps > 0)
+        {
+            // Left bound, the map would be read while the next frame's shadow pass writes it.
+            Rlgl.ActiveTextureSlot(ShadowMap.Slot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
     }
 
     /// <summary>
