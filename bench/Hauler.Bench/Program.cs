@@ -10,10 +10,17 @@ public static class Program
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- pacing
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- level 1
     // dotnet run -c Release --project bench/Hauler.Bench -- traffic [cars] [game-seconds]
+    // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- environments
     // dotnet run -c Release --project bench/Hauler.Bench -- soak [events] [first-seed] [seeds]
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- minigames
+    // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- machines
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "machines")
+        {
+            return Window.MachineYardBench.Run();
+        }
+
         if (args.Length > 0 && args[0] == "window")
         {
             return Window.WindowBench.Run(args[1..]);
@@ -42,6 +49,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "traffic")
         {
             return Window.TrafficBench.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "environments")
+        {
+            return Window.EnvironmentBench.Run(args[1..]);
         }
 
         if (args.Length > 0 && args[0] == "soak")

@@ -3,6 +3,7 @@ using Hauler.Content.Levels.Career;
 using Hauler.Content.Scenes;
 using Hauler.Content.Scenes.MiniGames;
 using Hauler.Content.Scenes.Puzzle;
+using Hauler.Content.Templates.Machines;
 using Hauler.Engine.Scenes;
 using Hauler.Game.Shell;
 
@@ -58,6 +59,21 @@ public static class GameScenes
         table.Add(TestTrack.BuildIndex, TestTrack.SceneName, TestTrackAutopilot.Build);
         table.Add(901, WindowTestScene.Name, WindowTestScene.Build);
         table.Add(OutskirtsView.BuildIndex, OutskirtsView.SceneName, OutskirtsView.Build);
+        table.Add(City.BuildIndex, City.SceneName, City.Build);
+        table.Add(Highway.BuildIndex, Highway.SceneName, Highway.Build);
+        table.Add(Canyon.BuildIndex, Canyon.SceneName, Canyon.Build);
+        table.Add(Harbour.BuildIndex, Harbour.SceneName, Harbour.Build);
+        table.Add(Quarry.BuildIndex, Quarry.SceneName, Quarry.Build);
+        foreach (var (index, name, environment, views) in EnvironmentView.All)
+        {
+            table.Add(index, name, EnvironmentView.Builder(environment, views));
+        }
+
+        for (var m = 0; m < MachineYard.Names.Length; m++)
+        {
+            table.Add(MachineYard.FirstBuildIndex + m, MachineYard.SceneName + MachineYard.Names[m], MachineYard.Builder(m));
+        }
+
         return table;
     }
 

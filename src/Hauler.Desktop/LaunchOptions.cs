@@ -46,6 +46,9 @@ public sealed record LaunchOptions
     /// <summary>Frames a second the window may draw at most: null for the monitor's refresh rate (else 60), 0 for no cap.</summary>
     public int? MaxFps { get; init; }
 
+    /// <summary>4x multisampling; null: on when the machine has a graphics device, off on software rendering.</summary>
+    public bool? Msaa { get; init; }
+
     /// <summary>Mix what the game plays into this WAV file (headless too).</summary>
     public string? RecordAudio { get; init; }
 }
@@ -100,6 +103,8 @@ public static class LaunchOptionsParser
 
         var recordAudio = new Option<string?>("--record-audio") { Description = "Mix what the game plays into a WAV file (also headless).", HelpName = "FILE.wav" };
         recordAudio.AcceptLegalFilePathsOnly();
+        var msaa = new Option<string?>("--msaa") { Description = "Smooth edges with 4x multisampling: on or off (default: on with a graphics device, off on software rendering).", HelpName = "on|off" };
+        msaa.AcceptOnlyFromAmong("on", "off");
         var maxFps = new Option<int?>("--max-fps") { Description = "Draw at most N frames a second (default: the monitor's refresh rate, else 60; 0: no cap).", HelpName = "N", CustomParser = r => (int?)Whole(r, "--max-fps", 0, 1000) };
 
         var root = new RootCommand("Hauler: drive a fuel tanker through career levels, challenges and puzzles.")
@@ -108,6 +113,7 @@ public static class LaunchOptionsParser
         };
         root.Options.Add(recordAudio);
         root.Options.Add(maxFps);
+        root.Options.Add(msaa);
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -148,6 +154,7 @@ public static class LaunchOptionsParser
                 Autopilot = result.GetValue(autopilot),
                 RecordAudio = result.GetValue(recordAudio),
                 MaxFps = result.GetValue(maxFps),
+                Msaa = result.GetValue(msaa) switch { "on" => true, "off" => false, _ => null },
             },
             0);
     }

@@ -39,7 +39,7 @@ public static class LevelBench
             return 0;
         }
 
-        var antialias = !args.Contains("--no-msaa");
+        var antialias = args.Contains("--msaa") || (!args.Contains("--no-msaa") && Display.HasGraphicsDevice());
         using var window = GameWindow.Open(Width, Height, fullscreen: false, vsync: false, antialias: antialias);
         if (window is null)
         {

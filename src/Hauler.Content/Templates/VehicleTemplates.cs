@@ -202,7 +202,7 @@ public static class VehicleTemplates
     }
 
     /// <summary>Wheels at the model's wheel centres, sprung for <see cref="RestSag"/> under <paramref name="carried"/> kilograms.</summary>
-    private static void Wheels(SceneObject root, List<(string Name, Vector3 Centre)> wheels, float carried, float grip, Paints paints)
+    internal static void Wheels(SceneObject root, List<(string Name, Vector3 Centre)> wheels, float carried, float grip, Paints paints)
     {
         var spring = carried / wheels.Count * 9.81f / RestSag;
         foreach (var (name, centre) in wheels)

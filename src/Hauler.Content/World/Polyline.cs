@@ -211,19 +211,51 @@ public sealed class Polyline
             return p;
         }
 
+        var slopes = Slopes(p);
         p.Insert(0, (2f * p[0]) - p[1]);
         p.Add((2f * p[^1]) - p[^2]);
         var result = new List<Vector3> { p[1] };
         for (var i = 1; i < p.Count - 2; i++)
         {
             var n = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(p[i], p[i + 1]) / spacing));
+            var h = PlanDistance(p[i], p[i + 1]);
             for (var k = 1; k <= n; k++)
             {
-                result.Add(CatmullRom(p[i - 1], p[i], p[i + 1], p[i + 2], (float)k / n));
+                var u = (float)k / n;
+                var point = CatmullRom(p[i - 1], p[i], p[i + 1], p[i + 2], u);
+
+                // Heights follow a monotone curve of their own, so a road never dips below a flat stretch or overshoots a crest.
+                var (u2, u3) = (u * u, u * u * u);
+                point.Y = (((2f * u3) - (3f * u2) + 1f) * p[i].Y) + ((u3 - (2f * u2) + u) * h * slopes[i - 1])
+                    + (((-2f * u3) + (3f * u2)) * p[i + 1].Y) + ((u3 - u2) * h * slopes[i]);
+                result.Add(point);
             }
         }
 
         return result;
+    }
+
+    private static float PlanDistance(Vector3 a, Vector3 b) => MathF.Max(Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z)), 1e-4f);
+
+    /// <summary>Grade at each control point: the harmonic mean of the grades either side, zero at a crest or a dip.</summary>
+    private static float[] Slopes(List<Vector3> p)
+    {
+        var grades = new float[p.Count - 1];
+        for (var i = 0; i < grades.Length; i++)
+        {
+            grades[i] = (p[i + 1].Y - p[i].Y) / PlanDistance(p[i], p[i + 1]);
+        }
+
+        var slopes = new float[p.Count];
+        slopes[0] = grades[0];
+        slopes[^1] = grades[^1];
+        for (var i = 1; i < p.Count - 1; i++)
+        {
+            var (a, b) = (grades[i - 1], grades[i]);
+            slopes[i] = a * b <= 0f ? 0f : 2f / ((1f / a) + (1f / b));
+        }
+
+        return slopes;
     }
 
     private static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float u)

@@ -19,6 +19,12 @@ public sealed record RoadLook
     public Color Kerb { get; init; } = new(0.72f, 0.72f, 0.7f);
 
     public Color Pavement { get; init; } = new(0.62f, 0.6f, 0.57f);
+
+    /// <summary>Bridge decks, parapets and piers, tunnel walls and roofs.</summary>
+    public Color Structure { get; init; } = new(0.7f, 0.68f, 0.64f);
+
+    /// <summary>The sides of embankments under raised roads.</summary>
+    public Color Bank { get; init; } = new(0.42f, 0.6f, 0.3f);
 }
 
 /// <summary>Triangles gathered for one drawn mesh and, flipped, for its collider (the two count their windings oppositely).</summary>
@@ -110,14 +116,27 @@ public sealed class RoadMeshes
     public const float DashLength = 3f;
     public const float DashGap = 5f;
 
-    private RoadMeshes(Mesh asphalt, Mesh markings, Mesh kerbs, Mesh pavements, CollisionMesh? raised, CollisionMesh? surface)
+    public const float DeckDepth = 1.2f;
+    public const float ParapetHeight = 1.1f;
+    public const float ParapetWidth = 0.4f;
+    public const float PierSpacing = 24f;
+    public const float TunnelHeight = 6.5f;
+    public const float TunnelWall = 1f;
+
+    /// <summary>Metres out for every metre down on an embankment's side.</summary>
+    public const float BankSlope = 1.6f;
+
+    private RoadMeshes(Mesh asphalt, Mesh markings, Mesh kerbs, Mesh pavements, Mesh structures, Mesh banks, CollisionMesh? raised, CollisionMesh? surface, CollisionMesh? walls)
     {
+        Banks = banks;
         Asphalt = asphalt;
         Markings = markings;
         Kerbs = kerbs;
         Pavements = pavements;
+        Structures = structures;
         Raised = raised;
         Surface = surface;
+        Walls = walls;
     }
 
     public Mesh Asphalt { get; }
@@ -128,14 +147,23 @@ public sealed class RoadMeshes
 
     public Mesh Pavements { get; }
 
+    /// <summary>Bridge decks, parapets and piers, tunnel walls and roofs.</summary>
+    public Mesh Structures { get; }
+
+    /// <summary>Embankment sides under raised roads.</summary>
+    public Mesh Banks { get; }
+
     /// <summary>Kerbs and pavements as a collider; null when no road has them.</summary>
     public CollisionMesh? Raised { get; }
 
     /// <summary>
-    /// The asphalt as a collider, the very triangles drawn; null when every road lies flat on the
-    /// ground (then the ground carries the wheels and there is no edge to bump).
+    /// The asphalt of every road that leaves the flat ground (slopes, bridges) and of its
+    /// junctions, the very triangles drawn, as a collider; null when all roads lie on the ground.
     /// </summary>
     public CollisionMesh? Surface { get; }
+
+    /// <summary>Parapets and tunnel walls as a collider; null when there are none.</summary>
+    public CollisionMesh? Walls { get; }
 
     public static RoadMeshes From(RoadNetwork network)
     {
@@ -144,6 +172,10 @@ public sealed class RoadMeshes
         var kerbs = new MeshBuilder();
         var pavements = new MeshBuilder();
         var raised = new MeshBuilder();
+        var structures = new MeshBuilder();
+        var banks = new MeshBuilder();
+        var surface = new MeshBuilder();
+        var walls = new MeshBuilder();
         var up = new Vector3(0f, AsphaltHeight, 0f);
         var markUp = new Vector3(0f, MarkingHeight, 0f);
 
@@ -156,7 +188,28 @@ public sealed class RoadMeshes
             var a = setA > 0f ? MathF.Max(0f, setA - 0.5f) : 0f;
             var b = line.Length - (setB > 0f ? MathF.Max(0f, setB - 0.5f) : 0f);
             var half = road.Width * 0.5f;
-            asphalt.Band(Lift(line.Slice(a, b, -half), up), Lift(line.Slice(a, b, half), up));
+            var left = Lift(line.Slice(a, b, -half), up);
+            var right = Lift(line.Slice(a, b, half), up);
+            asphalt.Band(left, right);
+            if (road.Raised)
+            {
+                surface.Band(left, right);
+            }
+
+            if (road.Raised)
+            {
+                AddEmbankment(road, line, a, b, banks);
+            }
+
+            foreach (var span in road.Bridges)
+            {
+                AddBridge(road, line, span, structures, walls);
+            }
+
+            foreach (var span in road.Tunnels)
+            {
+                AddTunnel(road, line, span, structures, walls);
+            }
 
             if (road.Markings)
             {
@@ -183,7 +236,23 @@ public sealed class RoadMeshes
 
         foreach (var (name, position, _) in network.Junctions())
         {
-            asphalt.Fan(JunctionOutline(network, name, position));
+            var outline = JunctionOutline(network, name, position);
+            asphalt.Fan(outline);
+            if (MathF.Abs(position.Y) > 0.01f || network.Roads.Any(r => r.Raised && (r.From == name || r.To == name)))
+            {
+                surface.Fan(outline);
+            }
+
+            if (position.Y > 0.05f)
+            {
+                // A skirt down to the ground, both ways round, so a raised junction never shows daylight under it.
+                for (var k = 0; k < outline.Count; k++)
+                {
+                    var (a, b) = (outline[k], outline[(k + 1) % outline.Count]);
+                    banks.Quad(a, a with { Y = -0.2f }, b with { Y = -0.2f }, b);
+                    banks.Quad(b, b with { Y = -0.2f }, a with { Y = -0.2f }, a);
+                }
+            }
         }
 
         return new RoadMeshes(
@@ -191,8 +260,144 @@ public sealed class RoadMeshes
             markings.ToMesh("Markings"),
             kerbs.ToMesh("Kerbs"),
             pavements.ToMesh("Pavements"),
+            structures.ToMesh("Structures"),
+            banks.ToMesh("Banks"),
             raised.Vertices.Count > 0 ? raised.ToCollision() : null,
-            network.Roads.Any(r => r.Points.Any(p => MathF.Abs(p.Y) > 1e-3f)) ? asphalt.ToCollision() : null);
+            surface.Vertices.Count > 0 ? surface.ToCollision() : null,
+            walls.Vertices.Count > 0 ? walls.ToCollision() : null);
+    }
+
+    /// <summary>Banks sloping from the road's edges down to the ground wherever it runs above it off a bridge.</summary>
+    private static void AddEmbankment(Road road, Polyline line, float from, float to, MeshBuilder banks)
+    {
+        var half = road.OuterHalfWidth;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var edge = line.Slice(from, to, side * half);
+            var centre = line.Slice(from, to);
+            for (var k = 0; k < edge.Count - 1; k++)
+            {
+                var (a, b) = (edge[k], edge[k + 1]);
+                var mid = line.Project((a + b) * 0.5f, out _);
+                if ((a.Y < 0.05f && b.Y < 0.05f) || road.Bridges.Any(span => mid > span.From - 1f && mid < span.To + 1f))
+                {
+                    continue;
+                }
+
+                // Out and down at BankSlope to a little below the ground, so no sliver of sky shows at the foot.
+                Vector3 Foot(Vector3 p, Vector3 c)
+                {
+                    var outward = Vector3.Normalize((p - c) with { Y = 0f });
+                    return (p + (outward * ((p.Y + 0.2f) * BankSlope))) with { Y = -0.2f };
+                }
+
+                var (a0, b0) = (Foot(a, centre[k]), Foot(b, centre[k + 1]));
+                if (side > 0f)
+                {
+                    banks.Quad(a, a0, b0, b);
+                }
+                else
+                {
+                    banks.Quad(a, b, b0, a0);
+                }
+            }
+        }
+    }
+
+    /// <summary>A deck under the road, parapets along it and piers every <see cref="PierSpacing"/> metres down to the road's pier base.</summary>
+    private static void AddBridge(Road road, Polyline line, Span span, MeshBuilder structures, MeshBuilder walls)
+    {
+        var half = road.OuterHalfWidth;
+        var (from, to) = (MathF.Max(0f, span.From), MathF.Min(line.Length, span.To));
+        var lo = new Vector3(0f, -DeckDepth, 0f);
+
+        // Deck underside and sides.
+        var under = Lift(line.Slice(from, to, half), lo);
+        var underLeft = Lift(line.Slice(from, to, -half), lo);
+        structures.Band(under, underLeft);
+        structures.Wall(Lift(line.Slice(from, to, -half - ParapetWidth), lo), 0f, DeckDepth, facingRight: false);
+        structures.Wall(Lift(line.Slice(from, to, half + ParapetWidth), lo), 0f, DeckDepth, facingRight: true);
+
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var inner = line.Slice(from, to, side * half);
+            var outer = line.Slice(from, to, side * (half + ParapetWidth));
+            var top = new Vector3(0f, ParapetHeight, 0f);
+            var (l, r) = side < 0f ? (outer, inner) : (inner, outer);
+            structures.Band(Raise(l, top), Raise(r, top));
+            structures.Wall(inner, 0f, ParapetHeight, facingRight: side < 0f);
+            walls.Wall(inner, 0f, ParapetHeight, facingRight: side < 0f);
+            structures.Wall(outer, -DeckDepth, ParapetHeight, facingRight: side > 0f);
+        }
+
+        var count = Math.Max(2, (int)MathF.Round((to - from) / PierSpacing));
+        for (var i = 1; i < count; i++)
+        {
+            var pose = line.PoseAt(from + ((to - from) * i / count));
+            var topY = pose.Position.Y - DeckDepth;
+            if (topY <= road.PierBase + 0.5f)
+            {
+                continue;
+            }
+
+            var w = half * 0.6f;
+            var d = 1.2f;
+            var c = pose.Position;
+            var corners = new[]
+            {
+                c - (pose.Right * w) - (pose.Forward * d), c + (pose.Right * w) - (pose.Forward * d),
+                c + (pose.Right * w) + (pose.Forward * d), c - (pose.Right * w) + (pose.Forward * d),
+            };
+            for (var k = 0; k < 4; k++)
+            {
+                var a = corners[k] with { Y = road.PierBase };
+                var b = corners[(k + 1) % 4] with { Y = road.PierBase };
+                structures.Quad(a, a with { Y = topY }, b with { Y = topY }, b);
+            }
+        }
+    }
+
+    /// <summary>Walls beside the road and a roof over it, thick enough to read as cut rock or concrete.</summary>
+    private static void AddTunnel(Road road, Polyline line, Span span, MeshBuilder structures, MeshBuilder walls)
+    {
+        var half = road.OuterHalfWidth + 0.3f;
+        var (from, to) = (MathF.Max(0f, span.From), MathF.Min(line.Length, span.To));
+        var roofUp = new Vector3(0f, TunnelHeight, 0f);
+        var roofTop = new Vector3(0f, TunnelHeight + TunnelWall, 0f);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var inner = line.Slice(from, to, side * half);
+            structures.Wall(inner, -0.1f, TunnelHeight, facingRight: side < 0f);
+            walls.Wall(inner, 0f, TunnelHeight, facingRight: side < 0f);
+            structures.Wall(line.Slice(from, to, side * (half + TunnelWall)), -0.1f, TunnelHeight + TunnelWall, facingRight: side > 0f);
+        }
+
+        // Roof: the ceiling faces down, the top faces up.
+        structures.Band(Lift(line.Slice(from, to, half), roofUp), Lift(line.Slice(from, to, -half), roofUp));
+        structures.Band(Lift(line.Slice(from, to, -half - TunnelWall), roofTop), Lift(line.Slice(from, to, half + TunnelWall), roofTop));
+
+        // Portal faces at both mouths.
+        foreach (var (s, sign) in new[] { (from, -1f), (to, 1f) })
+        {
+            var pose = line.PoseAt(s);
+            var f = pose.Forward * sign;
+            var o = half + TunnelWall;
+            foreach (var (x0, x1, y0, y1) in new[] { (-o, -half, -0.1f, TunnelHeight + TunnelWall), (half, o, -0.1f, TunnelHeight + TunnelWall), (-half, half, TunnelHeight, TunnelHeight + TunnelWall) })
+            {
+                var a = pose.Position + (pose.Right * x0) + new Vector3(0f, y0, 0f);
+                var b = pose.Position + (pose.Right * x1) + new Vector3(0f, y0, 0f);
+                var c = pose.Position + (pose.Right * x1) + new Vector3(0f, y1, 0f);
+                var d = pose.Position + (pose.Right * x0) + new Vector3(0f, y1, 0f);
+                if (Vector3.Dot(Vector3.Cross(b - a, d - a), f) < 0f)
+                {
+                    structures.Quad(a, b, c, d);
+                }
+                else
+                {
+                    structures.Quad(a, d, c, b);
+                }
+            }
+        }
     }
 
     /// <summary>Builds the drawn roads and their raised edges under one object named "Roads".</summary>
@@ -205,14 +410,20 @@ public sealed class RoadMeshes
         Draw(root, "Markings", meshes.Markings, paints.Paint(look.Marking));
         Draw(root, "Kerbs", meshes.Kerbs, paints.Paint(look.Kerb));
         Draw(root, "Pavements", meshes.Pavements, paints.Paint(look.Pavement));
-        if (meshes.Raised is { } raised)
+        Draw(root, "Structures", meshes.Structures, paints.Paint(look.Structure));
+        Draw(root, "Banks", meshes.Banks, paints.Paint(look.Bank));
+        foreach (var (name, mesh) in new[] { ("Raised edges", meshes.Raised), ("Road surface", meshes.Surface), ("Road walls", meshes.Walls) })
         {
-            root.CreateChild("Raised edges").AddBehaviour<MeshCollider>(c => c.Mesh = raised);
-        }
+            if (mesh is { } m)
+            {
+                var child = root.CreateChild(name);
+                if (mesh == meshes.Surface)
+                {
+                    child.Tag = "Ground";
+                }
 
-        if (meshes.Surface is { } surface)
-        {
-            root.CreateChild("Road surface").AddBehaviour<MeshCollider>(c => c.Mesh = surface);
+                child.AddBehaviour<MeshCollider>(c => c.Mesh = m);
+            }
         }
 
         return root;
@@ -320,7 +531,7 @@ public sealed class RoadMeshes
         return [.. hull.Select(p => new Vector3(p.X, y, p.Y))];
     }
 
-    /// <summary>Raises points by <paramref name="by"/>'s height above the centre line they follow (which may climb).</summary>
+    /// <summary>Moves the points up by <paramref name="by"/>, from the centre line's own height.</summary>
     private static List<Vector3> Lift(List<Vector3> points, Vector3 by)
     {
         for (var i = 0; i < points.Count; i++)
@@ -330,4 +541,6 @@ public sealed class RoadMeshes
 
         return points;
     }
+
+    private static List<Vector3> Raise(List<Vector3> points, Vector3 by) => Lift([.. points], by);
 }

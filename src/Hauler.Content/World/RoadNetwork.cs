@@ -28,6 +28,9 @@ public sealed class Road
     /// <summary>Paved margin outside the outer lanes, where the edge lines run.</summary>
     public float Shoulder { get; init; } = 0.5f;
 
+    /// <summary>Both lanes run from <see cref="From"/> to <see cref="To"/> (a carriageway or a slip road): routes never drive it backwards.</summary>
+    public bool OneWay { get; init; }
+
     /// <summary>Centre dashes (two lanes) and edge lines.</summary>
     public bool Markings { get; init; } = true;
 
@@ -37,7 +40,19 @@ public sealed class Road
     /// <summary>Width of the pavement behind each kerb; 0 for none.</summary>
     public float Pavement { get; init; }
 
+    /// <summary>Stretches carried on a bridge deck: parapets along the edges, piers down to <see cref="PierBase"/>.</summary>
+    public IReadOnlyList<Span> Bridges { get; init; } = [];
+
+    /// <summary>Stretches under a tunnel's walls and roof.</summary>
+    public IReadOnlyList<Span> Tunnels { get; init; } = [];
+
+    /// <summary>Height the bridge piers stand on (below zero over a gap).</summary>
+    public float PierBase { get; init; }
+
     public float Width => (Lanes * LaneWidth) + (2f * Shoulder);
+
+    /// <summary>True when some of the road is off the flat ground, so its surface needs a collider of its own.</summary>
+    public bool Raised => Bridges.Count > 0 || Points.Any(p => MathF.Abs(p.Y) > 0.01f);
 
     /// <summary>Sideways distance of the right-hand lane's middle from the centre line.</summary>
     public float LaneOffset => Lanes == 1 ? 0f : LaneWidth * 0.5f;
@@ -45,6 +60,18 @@ public sealed class Road
     /// <summary>Half the width of everything the road draws: asphalt, kerbs and pavements.</summary>
     public float OuterHalfWidth => (Width * 0.5f) + (Kerbs || Pavement > 0f ? RoadNetwork.KerbWidth + Pavement : 0f);
 }
+
+/// <summary>A stretch of a road, in metres from its start.</summary>
+public readonly record struct Span(float From, float To);
+
+/// <summary>
+/// Traffic lights at a junction: <see cref="Directions"/> lists, in the order the lights give way,
+/// the roads whose approaches have green together.
+/// </summary>
+public sealed record Crossing(string Node, IReadOnlyList<IReadOnlyList<string>> Directions);
+
+/// <summary>One way into a crossing: the stop line across the right-hand lane, facing the junction, and the direction it belongs to.</summary>
+public readonly record struct Approach(string Road, Pose StopLine, int Direction);
 
 /// <summary>A named stop on a road: <see cref="At"/> metres from its start (negative: from its end), travelling toward <see cref="To"/> or back.</summary>
 public sealed record Place(string Name, string Road, float At, bool TowardTo = true);
@@ -64,16 +91,22 @@ public sealed class RoadNetwork
     /// <summary>Metres between route waypoints.</summary>
     public const float WaypointSpacing = 2f;
 
+    /// <summary>Metres beyond a junction over which a sloping road eases from the junction's height into its own grade.</summary>
+    public const float JunctionEasing = 14f;
+
     /// <summary>Metres a junction reaches beyond its widest road's edge.</summary>
     public const float JunctionRoom = 5.5f;
 
     private readonly List<Road> _roads = [];
     private readonly List<Place> _places = [];
+    private readonly List<Crossing> _crossings = [];
     private Layout? _layout;
 
     public IReadOnlyList<Road> Roads => _roads;
 
     public IReadOnlyList<Place> Places => _places;
+
+    public IReadOnlyList<Crossing> Crossings => _crossings;
 
     public RoadNetwork Add(Road road)
     {
@@ -85,6 +118,12 @@ public sealed class RoadNetwork
     public RoadNetwork Add(Place place)
     {
         _places.Add(place);
+        return this;
+    }
+
+    public RoadNetwork Add(Crossing crossing)
+    {
+        _crossings.Add(crossing);
         return this;
     }
 
@@ -160,8 +199,55 @@ public sealed class RoadNetwork
             }
         }
 
+        foreach (var crossing in _crossings)
+        {
+            var meeting = _roads.Where(r => r.From == crossing.Node || r.To == crossing.Node).Select(r => r.Name).ToHashSet(StringComparer.Ordinal);
+            if (meeting.Count < 2)
+            {
+                problems.Add($"Crossing at '{crossing.Node}' is not at a junction.");
+            }
+
+            if (crossing.Directions is null || crossing.Directions.Count == 0 || crossing.Directions.Any(d => d is null || d.Count == 0))
+            {
+                problems.Add($"Crossing at '{crossing.Node}' has an empty direction list.");
+                continue;
+            }
+
+            foreach (var name in crossing.Directions.SelectMany(d => d).Where(n => !meeting.Contains(n)).Distinct())
+            {
+                problems.Add($"Crossing at '{crossing.Node}' gives green to road '{name}', which does not meet it.");
+            }
+        }
+
         return problems;
     }
+
+    /// <summary>The ways into a crossing, in the order of its directions.</summary>
+    public IReadOnlyList<Approach> Approaches(string node)
+    {
+        var crossing = _crossings.Find(c => c.Node == node) ?? throw new ArgumentException($"No crossing at '{node}'.", nameof(node));
+        var layout = Built();
+        var result = new List<Approach>();
+        for (var d = 0; d < crossing.Directions.Count; d++)
+        {
+            foreach (var name in crossing.Directions[d])
+            {
+                var road = Road(name);
+                var line = layout.Lines[road];
+                var inbound = road.To == node;
+                var s = inbound ? line.Length - layout.Setback(road, node) : layout.Setback(road, node);
+                var pose = line.PoseAt(s);
+                var forward = inbound ? pose.Forward : -pose.Forward;
+                result.Add(new Approach(name, new Pose(pose.Position + (Polyline.RightOf(forward) * road.LaneOffset), forward), d));
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>Every road's centre line in plan with its paved width, for a map.</summary>
+    public IReadOnlyList<(string Road, IReadOnlyList<Vector3> Line, float Width)> RoadLines() =>
+        [.. _roads.Select(r => (r.Name, (IReadOnlyList<Vector3>)Built().Lines[r].Points, r.Width))];
 
     /// <summary>
     /// Logs each problem <see cref="Validate"/> finds as an error under <paramref name="owner"/>
@@ -316,6 +402,11 @@ public sealed class RoadNetwork
             foreach (var road in nodes[current].Roads)
             {
                 var forward = road.From == current;
+                if (road.OneWay && !forward)
+                {
+                    continue;
+                }
+
                 var next = forward ? road.To : road.From;
                 var d = dist[current] + Built().Lines[road].Length;
                 if (!dist.TryGetValue(next, out var old) || d < old)
@@ -484,6 +575,50 @@ public sealed class RoadNetwork
                 // Roads stop far enough short of the node that a truck's turn from lane to lane fits inside.
                 node.Radius = node.Roads.Count > 1 ? node.Roads.Max(r => r.OuterHalfWidth) + JunctionRoom : 0f;
             }
+
+            foreach (var road in Lines.Keys.ToList())
+            {
+                Lines[road] = Level(road, Lines[road]);
+            }
+        }
+
+        /// <summary>
+        /// The line held at its junctions' height inside them and eased into its own grade beyond,
+        /// so a sloping road meets the flat junction without a step.
+        /// </summary>
+        private Polyline Level(Road road, Polyline line)
+        {
+            var points = line.Points.ToArray();
+            if (points.All(p => MathF.Abs(p.Y - points[0].Y) < 1e-4f))
+            {
+                return line;
+            }
+
+            var along = new float[points.Length];
+            for (var i = 1; i < points.Length; i++)
+            {
+                along[i] = along[i - 1] + Vector3.Distance(points[i - 1], points[i]);
+            }
+
+            foreach (var (node, fromStart) in new[] { (road.From, true), (road.To, false) })
+            {
+                var flat = Setback(road, node);
+                if (flat <= 0f)
+                {
+                    continue;
+                }
+
+                var height = Nodes[node].Position.Y;
+                for (var i = 0; i < points.Length; i++)
+                {
+                    var d = fromStart ? along[i] : line.Length - along[i];
+                    var t = Math.Clamp((d - flat) / JunctionEasing, 0f, 1f);
+                    var k = t * t * (3f - (2f * t));
+                    points[i].Y = height + ((points[i].Y - height) * k);
+                }
+            }
+
+            return new Polyline(points);
         }
 
         public Dictionary<Road, Polyline> Lines { get; } = [];

@@ -86,4 +86,20 @@ public static class Display
             Marshal.FreeCoTaskMem(name);
         }
     }
+
+    /// <summary>
+    /// Whether the kernel offers a graphics render node. Without one the GL library draws in
+    /// software, where 4x multisampling costs a third or more of every frame.
+    /// </summary>
+    public static bool HasGraphicsDevice()
+    {
+        try
+        {
+            return Directory.Exists("/dev/dri") && Directory.EnumerateFileSystemEntries("/dev/dri", "renderD*").Any();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 }

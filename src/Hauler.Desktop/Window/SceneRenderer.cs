@@ -107,6 +107,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame (an instanced group counts once).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Mesh renderers left out of the last frame as outside the view or past the fog.</summary>
+    public int Culled { get; private set; }
+
     public int InstancedDraws { get; private set; }
 
     /// <summary>Moves particles on by this frame's scaled time; once per frame, before drawing.</summary>
@@ -117,6 +120,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         InstancedDraws = 0;
+        Culled = 0;
         for (var i = 0; i < world.Cameras.Count; i++)
         {
             var cam = world.Cameras[i];
@@ -204,7 +208,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var (view, projection, camera) = ViewOf(cam, width, height, stepFraction);
         _eye = camera.Position;
         SetLighting(world);
-        Gather(world, stepFraction, cam.CullingMask);
+        Gather(world, stepFraction, View.Of(cam, Poses.WorldMatrix(cam.Transform, stepFraction), world, (float)width / height), cam.CullingMask);
         var taps = shadows ? DrawShadowMap(world, camera) : 0;
         _shader.SetShadows(taps, _shadowMap?.ViewProjection ?? Matrix4x4.Identity, ShadowMap.Slot, _shadowMap is { } map ? 1f / map.Size : 0f);
         if (taps > 0)
@@ -309,7 +313,38 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static bool Seen(int mask, int layer) => (mask & (1 << (layer & 31))) != 0;
 
-    private void Gather(RenderWorld world, float stepFraction, int mask)
+    /// <summary>What can be seen: a cone round the view a little wider than the screen's corners, out to the fog's end or the far clip.</summary>
+    private readonly record struct View(Vector3 Eye, Vector3 Forward, float Sin, float Cos, float Far)
+    {
+        public static View Of(EngineCamera cam, Matrix4x4 pose, RenderWorld world, float aspect)
+        {
+            var forward = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, pose));
+            var half = MathF.Atan(MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f) * MathF.Sqrt(1f + (aspect * aspect)));
+            var far = world.Environment is { FogEnabled: true } env ? MathF.Min(cam.FarClip, env.FogEnd) : cam.FarClip;
+            return cam.Orthographic ? new View(pose.Translation, forward, 1f, 0f, float.MaxValue) : new View(pose.Translation, forward, MathF.Sin(half), MathF.Cos(half), far);
+        }
+
+        public bool Sees(in Matrix4x4 world, EngineMesh mesh)
+        {
+            var (min, max) = mesh.Bounds;
+            var centre = Vector3.Transform((min + max) * 0.5f, world);
+            var extent = (max - min) * 0.5f;
+            var radius = MathF.Abs(extent.X) * new Vector3(world.M11, world.M12, world.M13).Length()
+                + (MathF.Abs(extent.Y) * new Vector3(world.M21, world.M22, world.M23).Length())
+                + (MathF.Abs(extent.Z) * new Vector3(world.M31, world.M32, world.M33).Length());
+            var d = centre - Eye;
+            var along = Vector3.Dot(d, Forward);
+            if (along - radius > Far)
+            {
+                return false;
+            }
+
+            var lateral = (d - (Forward * along)).Length();
+            return (lateral * Cos) - (along * Sin) <= radius;
+        }
+    }
+
+    private void Gather(RenderWorld world, float stepFraction, View view, int mask)
     {
         foreach (var b in _used)
         {
@@ -328,7 +363,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
 
             var material = r.Material ?? _defaultMaterial;
-            var matrix = Axes.ToRaylib(Poses.WorldMatrix(r.Transform, stepFraction));
+            var pose = Poses.WorldMatrix(r.Transform, stepFraction);
+            if (!view.Sees(pose, mesh))
+            {
+                Culled++;
+                continue;
+            }
+
+            var matrix = Axes.ToRaylib(pose);
             if (material.Transparent)
             {
                 var at = new Vector3(matrix.M14, matrix.M24, matrix.M34);

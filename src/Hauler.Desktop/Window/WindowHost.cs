@@ -26,7 +26,7 @@ public static class WindowHost
             }
         }
 
-        using var window = GameWindow.Open(options.Width, options.Height, options.Fullscreen);
+        using var window = GameWindow.Open(options.Width, options.Height, options.Fullscreen, antialias: options.Msaa ?? Display.HasGraphicsDevice());
         if (window is null)
         {
             return null;

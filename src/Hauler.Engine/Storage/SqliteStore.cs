@@ -150,8 +150,11 @@ public sealed partial class SqliteStore : MemoryStore, IDisposable
         StopWriter(abandon: false);
     }
 
-    /// <summary>Ends the writer as a kill would: nothing pending is committed.</summary>
-    internal void SimulateKill()
+    /// <summary>
+    /// Closes the connection cleanly without committing what is pending: sets since the last commit
+    /// are lost as in a kill, but nothing is cut off mid-write (the crash test kills a real process).
+    /// </summary>
+    internal void CloseWithoutCommitting()
     {
         lock (_disposeGate)
         {

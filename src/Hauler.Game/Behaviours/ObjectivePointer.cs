@@ -14,6 +14,8 @@ public sealed class ObjectivePointer : Behaviour
 
     private float _lookAgain;
 
+    protected override void OnFirstFrame() => readout ??= GetBehaviour<DistanceReadout>();
+
     protected override void OnFrame()
     {
         _lookAgain -= Runtime.Clock.UnscaledDeltaTime;

@@ -100,10 +100,12 @@ public sealed class VehicleTemplateTests
         var start = controller.Transform.Position;
 
         var worstStretch = 0f;
+        var measured = 0f;
         var lowestUp = 1f;
         void Watch()
         {
             worstStretch = MathF.Max(worstStretch, controller.HitchStretch);
+            measured = MathF.Max(measured, Vector3.Distance(yard.Car.Transform.TransformPoint(yard.Car.HitchPoint), controller.Transform.TransformPoint(controller.KingpinPoint)));
             lowestUp = MathF.Min(lowestUp, MathF.Min(yard.Car.Transform.Up.Y, controller.Transform.Up.Y));
         }
 
@@ -113,7 +115,8 @@ public sealed class VehicleTemplateTests
 
         Assert.True(controller.IsAttached);
         Assert.True(Vector3.Distance(start, controller.Transform.Position) > 10f, "the trailer stayed behind");
-        Assert.True(worstStretch < 0.02f, $"hitch stretched {worstStretch * 1000f:F0} mm");
+        Assert.True(measured < 0.02f, $"hitch stretched {measured * 1000f:F0} mm");
+        Assert.True(worstStretch < 0.02f, $"the gauge read {worstStretch * 1000f:F0} mm");
         Assert.True(lowestUp > 0.95f, $"tipped to up.y {lowestUp:F3}");
         Assert.All(controller.SceneObject.GetBehavioursInChildren<WheelCollider>(), w => Assert.True(w.IsGrounded, $"trailer wheel '{w.Name}' is off the ground"));
     }

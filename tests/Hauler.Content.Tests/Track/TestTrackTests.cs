@@ -136,16 +136,23 @@ public sealed class TestTrackTests
         track.Host.Advance(2f);
         var trailerStart = track.Trailer.Transform.Position;
         var worstStretch = 0f;
+        var measured = 0f;
         var lowestUp = 1f;
+
+        // The hitch holds the kingpin where it met the truck (up to 10 cm off the hitch point), so the
+        // stretch is measured from there, on the truck's own pose, without the trailer's gauge.
+        var heldAt = track.Truck.Transform.InverseTransformPoint(track.KingpinWorld);
         track.Hold(Key.W, 4f, () =>
         {
             worstStretch = MathF.Max(worstStretch, track.Trailer.HitchStretch);
+            measured = MathF.Max(measured, Vector3.Distance(track.Truck.Transform.TransformPoint(heldAt), track.KingpinWorld));
             lowestUp = MathF.Min(lowestUp, MathF.Min(track.Truck.Transform.Up.Y, track.Trailer.Transform.Up.Y));
         });
 
         Assert.True(track.Trailer.IsAttached);
         Assert.True(track.Trailer.Transform.Position.Z - trailerStart.Z > 8f, "the trailer stayed behind");
-        Assert.True(worstStretch < 0.02f, $"hitch stretched {worstStretch * 1000f:F0} mm");
+        Assert.True(measured < 0.02f, $"hitch stretched {measured * 1000f:F0} mm");
+        Assert.True(worstStretch < 0.02f, $"the gauge read {worstStretch * 1000f:F0} mm");
         Assert.True(lowestUp > 0.97f, $"tipped to up.y {lowestUp:F3}");
     }
 

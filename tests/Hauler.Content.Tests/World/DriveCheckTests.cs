@@ -27,7 +27,7 @@ public sealed class DriveCheckTests
 
         public void OnCollisionEntered(Collision collision)
         {
-            if (collision.Collider.Name != "Ground")
+            if (collision.Collider.Name != "Ground" && !collision.Collider.CompareTag("Ground"))
             {
                 Hits.Add($"{collision.Collider.Name} under '{collision.Collider.Transform.Root.SceneObject.Name}' at {collision.Collider.Transform.Position}");
             }
@@ -76,18 +76,18 @@ public sealed class DriveCheckTests
         truck.AddBehaviour<Bumps>();
     }
 
-    private static HeadlessHost Start(Pose start)
+    private static HeadlessHost Start(Pose start, string environment = Outskirts.SceneName)
     {
         var table = GameScenes.Create().Add(999, SceneName, scene => Truck(scene, start));
         var host = new HeadlessHost(table, Frame);
         host.Start(SceneName);
-        host.Runtime.Scenes.Load(Outskirts.SceneName, LoadMode.Additive);
+        host.Runtime.Scenes.Load(environment, LoadMode.Additive);
         host.StepFrames(2);
         return host;
     }
 
     /// <summary>Drives the route; returns when stopped at its end or the time is up.</summary>
-    private static void Drive(HeadlessHost host, CarController car, IReadOnlyList<Vector3> route, Vector3 endForward, float maxSeconds)
+    private static void Drive(HeadlessHost host, CarController car, IReadOnlyList<Vector3> route, Vector3 endForward, float maxSeconds, Action? eachStep = null)
     {
         const float cruise = 22f;
         var end = route[^1];
@@ -154,6 +154,7 @@ public sealed class DriveCheckTests
             }
 
             host.Step();
+            eachStep?.Invoke();
         }
     }
 
@@ -178,6 +179,52 @@ public sealed class DriveCheckTests
         Assert.True(MathF.Abs(along) < (Outskirts.BaySize.Y * 0.5f) - 4f, $"stopped {along:0.00} m along the bay from its middle");
         Assert.True(heading > MathF.Cos(8f * MathUtil.Deg2Rad), $"stopped turned {MathF.Acos(heading) * MathUtil.Rad2Deg:0} degrees from the bay's axis");
         Assert.True(car.AbsoluteSpeed < 1f, $"still rolling at {car.Speed:0.0} km/h");
+    }
+
+    public static TheoryData<string, string, string> RaisedRoutes() => new()
+    {
+        // Up a slip road onto the junction over the carriageways, down the south road.
+        { Highway.SceneName, Highway.HighwayStart, Highway.ServicesBay },
+
+        // Over the gap's bridge, through the tunnel, up onto the pass.
+        { Canyon.SceneName, Canyon.CanyonStart, Canyon.PassTop },
+
+        // Up the gravel ramp onto the tipping terrace.
+        { Quarry.SceneName, Quarry.SiteGate, Quarry.TipTop },
+    };
+
+    [Theory]
+    [MemberData(nameof(RaisedRoutes))]
+    public void A_truck_steered_over_slopes_and_bridges_stays_on_its_wheels_and_on_the_road(string environment, string from, string to)
+    {
+        var roads = environment == Highway.SceneName ? Highway.Roads : environment == Canyon.SceneName ? Canyon.Roads : Quarry.Roads;
+        var host = Start(roads.PoseOf(from), environment);
+        var truck = host.Runtime.Find("Truck")!;
+        var car = truck.GetBehaviour<CarController>()!;
+        var bumps = truck.GetBehaviour<Bumps>()!;
+        var route = roads.Route(from, to);
+        var line = new Polyline(route);
+        var meshes = RoadMeshes.From(roads);
+        var lowest = 1f;
+        var offRoad = new List<Vector3>();
+
+        Drive(host, car, route, roads.PoseOf(to).Forward, maxSeconds: 240f, () =>
+        {
+            lowest = MathF.Min(lowest, Vector3.Dot(truck.Transform.Up, Vector3.UnitY));
+            var at = truck.Transform.Position;
+            var s = line.Project(at, out _);
+            if (EnvironmentRoadTests.AsphaltHeight(meshes, at) is null)
+            {
+                offRoad.Add(at);
+            }
+
+            Assert.True(at.Y > line.PointAt(s).Y - 0.5f, $"the truck sank to {at.Y:0.0} m where the road is at {line.PointAt(s).Y:0.0} m");
+        });
+
+        Assert.Empty(bumps.Hits);
+        Assert.True(lowest > MathF.Cos(20f * MathUtil.Deg2Rad), $"the truck leaned {MathF.Acos(lowest) * MathUtil.Rad2Deg:0} degrees");
+        Assert.True(offRoad.Count == 0, $"the truck ran off the road {offRoad.Count} times, first at {offRoad.FirstOrDefault()}");
+        Assert.True(Vector3.Distance(car.Transform.Position with { Y = 0f }, route[^1] with { Y = 0f }) < 3f, $"stopped {Vector3.Distance(car.Transform.Position, route[^1]):0.0} m from the end");
     }
 
     [Fact]

@@ -35,6 +35,10 @@ public sealed class RoadNetworkTests
         },
         { "place off the map", new RoadNetwork().Add(new Road { Name = "Lane", From = "A", To = "B", Points = [P(0, 0), P(0, 50)] }).Add(new Place("Pump", "Lame", 10f)), "Place 'Pump' is on road 'Lame', which does not exist" },
         { "place past the end", new RoadNetwork().Add(new Road { Name = "Lane", From = "A", To = "B", Points = [P(0, 0), P(0, 50)] }).Add(new Place("Pump", "Lane", 80f)), "Place 'Pump' lies beyond the end of road 'Lane'" },
+        { "no directions", Tee().Add(new Crossing("J", [])), "Crossing at 'J' has an empty direction list" },
+        { "an empty direction", Tee().Add(new Crossing("J", [["South", "North"], []])), "Crossing at 'J' has an empty direction list" },
+        { "green for a road elsewhere", Tee().Add(new Crossing("J", [["South", "North"], ["West"]])), "Crossing at 'J' gives green to road 'West', which does not meet it" },
+        { "lights at a dead end", Tee().Add(new Crossing("N", [["North"]])), "Crossing at 'N' is not at a junction" },
     };
 
     [Theory]
@@ -109,6 +113,52 @@ public sealed class RoadNetworkTests
 
         var end = Tee().PoseOf("East going east");
         Assert.True(Vector3.Distance(route[^1], end.Position) < 0.05f);
+    }
+
+    [Fact]
+    public void A_crossing_gives_each_approach_a_stop_line_in_its_lane_facing_the_junction_in_the_order_of_its_directions()
+    {
+        var network = Tee().Add(new Crossing("J", [["South", "North"], ["East"]]));
+
+        var approaches = network.Approaches("J");
+
+        Assert.Equal(["South", "North", "East"], approaches.Select(a => a.Road));
+        Assert.Equal([0, 0, 1], approaches.Select(a => a.Direction));
+        var junction = network.Junctions().Single();
+        foreach (var a in approaches)
+        {
+            var toNode = Vector3.Normalize(junction.Position - a.StopLine.Position);
+            Assert.True(Vector3.Dot(toNode, a.StopLine.Forward) > 0.9f, $"{a.Road}'s stop line does not face the junction");
+            Assert.InRange(Vector3.Distance(junction.Position, a.StopLine.Position), junction.Radius - 2f, junction.Radius + 0.5f);
+        }
+
+        // Coming up from the south the lane is the eastern one; coming down from the north, the western one.
+        Assert.Equal(1.75f, approaches[0].StopLine.Position.X, 0.05f);
+        Assert.Equal(-1.75f, approaches[1].StopLine.Position.X, 0.05f);
+    }
+
+    [Fact]
+    public void A_route_never_drives_a_one_way_road_backwards()
+    {
+        // Two ways from A to B: the short one is one-way from B to A.
+        var network = new RoadNetwork()
+            .Add(new Road { Name = "Short", From = "B", To = "A", Points = [P(0, 100), P(0, 0)], OneWay = true })
+            .Add(new Road { Name = "Long", From = "A", To = "B", Points = [P(0, 0), P(80, 20), P(80, 80), P(0, 100)] })
+            .Add(new Road { Name = "Start", From = "S", To = "A", Points = [P(0, -60), P(0, 0)] })
+            .Add(new Place("Go", "Start", 10f));
+
+        var route = network.Route("Go", "B");
+
+        Assert.Contains(route, p => p.X > 60f);
+    }
+
+    [Fact]
+    public void The_map_lines_are_the_drawn_centre_lines()
+    {
+        var lines = Tee().RoadLines();
+
+        Assert.Equal(["South", "North", "East"], lines.Select(l => l.Road));
+        Assert.All(lines, l => Assert.Equal(Tee().Centreline(l.Road).Points, l.Line));
     }
 
     [Fact]

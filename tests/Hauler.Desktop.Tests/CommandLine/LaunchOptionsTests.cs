@@ -11,7 +11,7 @@ public class LaunchOptionsTests
         try
         {
             var parsed = LaunchOptionsParser.Parse(
-                ["--headless", "--script", script, "--frames", "60", "--screenshot", "out.png", "--data-dir", "save", "--offline", "--mute", "--size", "800x600", "--fullscreen", "--seed", "-42", "--scene", "MainMenu", "--fixed-frame-time", "0.02", "--autopilot", "--record-audio", "take.wav", "--max-fps", "30"],
+                ["--headless", "--script", script, "--frames", "60", "--screenshot", "out.png", "--data-dir", "save", "--offline", "--mute", "--size", "800x600", "--fullscreen", "--seed", "-42", "--scene", "MainMenu", "--fixed-frame-time", "0.02", "--autopilot", "--record-audio", "take.wav", "--max-fps", "30", "--msaa", "off"],
                 TextWriter.Null,
                 TextWriter.Null);
 
@@ -35,6 +35,7 @@ public class LaunchOptionsTests
                     Autopilot = true,
                     RecordAudio = "take.wav",
                     MaxFps = 30,
+                    Msaa = false,
                 },
                 parsed.Options);
         }
@@ -59,6 +60,7 @@ public class LaunchOptionsTests
     [InlineData("--size 10x10", "--size takes WIDTHxHEIGHT")]
     [InlineData("--seed 1.5", "--seed takes a whole number, not '1.5'.")]
     [InlineData("--max-fps -1", "--max-fps takes a whole number, 0 or more, not '-1'.")]
+    [InlineData("--msaa maybe", "'maybe'")]
     [InlineData("--screenshot shot.jpg", "--screenshot: a screenshot is a .png file")]
     [InlineData("--script /no/such/file.txt", "/no/such/file.txt")]
     [InlineData("--fixed-frame-time 0", "--fixed-frame-time takes seconds above 0 and at most 1")]

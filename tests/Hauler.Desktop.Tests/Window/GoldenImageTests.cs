@@ -11,11 +11,15 @@ namespace Hauler.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public class GoldenImageTests
 {
-    /// <summary>Largest difference of one channel that still counts as the same.</summary>
-    private const int ChannelTolerance = 24;
+    // The software rasteriser on one thread draws this picture the same on every run here; the
+    // slack is for rounding noise only. A wrong digit in a label (about a hundred pixels) or a sun a
+    // tenth dimmer (most of the frame, a few levels per channel) must both fail.
 
-    /// <summary>Pixels allowed past the tolerance (edge pixels of another rasteriser build).</summary>
-    private const double OutlierShare = 0.002;
+    /// <summary>Largest difference of one channel that still counts as the same.</summary>
+    private const int ChannelTolerance = 2;
+
+    /// <summary>Pixels allowed past the tolerance.</summary>
+    private const int AllowedOutliers = 8;
 
     [WindowFact]
     public void TheWindowTestSceneLooksAsItsGoldenImage()
@@ -23,7 +27,7 @@ public class GoldenImageTests
         using var run = new WindowRun();
         var actual = run.PathOf("actual.png");
         var (code, stdout, stderr) = run.Run(
-            ["--scene", WindowTestScene.Name, "--frames", "20", "--fixed-frame-time", "0.0166667", "--mute", "--screenshot", actual],
+            ["--scene", WindowTestScene.Name, "--frames", "20", "--fixed-frame-time", "0.0166667", "--mute", "--msaa", "on", "--screenshot", actual],
             repeatable: true);
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
 
@@ -57,12 +61,11 @@ public class GoldenImageTests
             }
         }
 
-        var allowed = (int)(want.Width * want.Height * OutlierShare);
-        if (outliers > allowed)
+        if (outliers > AllowedOutliers)
         {
             var kept = Path.Combine(AppContext.BaseDirectory, "window-test.actual.png");
             File.Copy(actual, kept, overwrite: true);
-            Assert.Fail($"{outliers} pixels differ from the golden image by more than {ChannelTolerance} (at most {allowed} may; worst {worst}). The picture drawn is at {kept}.");
+            Assert.Fail($"{outliers} pixels differ from the golden image by more than {ChannelTolerance} (at most {AllowedOutliers} may; worst {worst}). The picture drawn is at {kept}.");
         }
     }
 }

@@ -216,9 +216,13 @@ public class LifecycleTests
         });
         host.StepFrames(2);
         Assert.Equal(2, journal.Count(j => j == "good:Frame"));
-        var error = Assert.Single(log.Errors.Take(1));
-        Assert.Contains("Recorder on 'bad' failed in OnFrame", error.Message, StringComparison.Ordinal);
-        Assert.Contains("boom", error.Message, StringComparison.Ordinal);
+        // One error a frame, each naming the failing behaviour, its object, the hook and the exception.
+        Assert.Equal(2, log.Errors.Count());
+        Assert.All(log.Errors, error =>
+        {
+            Assert.Contains("Recorder on 'bad' failed in OnFrame", error.Message, StringComparison.Ordinal);
+            Assert.Contains("boom", error.Message, StringComparison.Ordinal);
+        });
     }
 
     [Fact]

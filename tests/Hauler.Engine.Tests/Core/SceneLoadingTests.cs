@@ -114,7 +114,7 @@ public class SceneLoadingTests
         Assert.Null(host.Runtime.Scenes.Load("Nowhere"));
         host.Step();
         Assert.Equal("Start", host.ActiveScene!.Name);
-        Assert.Equal(2, log.Errors.Count());
+        Assert.Equal(["No scene '77' in the build table.", "No scene 'Nowhere' in the build table."], log.Errors.Select(e => e.Message));
     }
 
     [Fact]

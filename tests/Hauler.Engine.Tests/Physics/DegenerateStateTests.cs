@@ -90,7 +90,7 @@ public sealed class DegenerateStateTests
 
         host.StepFrames(10);
 
-        Assert.Single(log.Errors);
+        Assert.StartsWith("Physics: body 'Lost' had a NaN or infinite pose", Assert.Single(log.Errors).Message, StringComparison.Ordinal);
         Assert.Equal(Vector3.Zero, box.Transform.Position);
     }
 

@@ -58,7 +58,11 @@ public class LinkServiceTests
             File.WriteAllText(program, $"#!/bin/sh\nfor a in \"$@\"; do printf '%s\\n' \"$a\" >> '{output}'; done\n");
             File.SetUnixFileMode(program, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
 
-            var address = new Uri("https://example.com/a b;$(touch x)&c=1");
+            // A shell would run the substitution (the unquoted $IFS stands for the space an address
+            // cannot hold) before it started the program, so the marker would be there first.
+            var marker = Path.Combine(folder.FullName, "marker");
+            var address = new Uri($"https://example.com/a$(touch$IFS{marker})b;c d&e=1");
+            Assert.Contains("$(touch$IFS", address.AbsoluteUri, StringComparison.Ordinal);
             new DesktopLinkOpener(program).Open(address);
             // The opener does not wait for its program; wait for the file, bounded.
             for (var i = 0; i < 200 && !File.Exists(output); i++)
@@ -66,8 +70,8 @@ public class LinkServiceTests
                 Thread.Sleep(25);
             }
 
+            Assert.False(File.Exists(marker), "the address ran as a command");
             Assert.Equal([address.AbsoluteUri], File.ReadAllLines(output));
-            Assert.False(File.Exists(Path.Combine(folder.FullName, "x")));
         }
         finally
         {

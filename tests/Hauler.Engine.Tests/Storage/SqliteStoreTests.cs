@@ -6,36 +6,63 @@ namespace Hauler.Engine.Tests.Storage;
 
 public sealed class SqliteStoreTests
 {
+    private const int Threads = 4;
+    private const int SetsPerThread = 5000;
+    private const int KeysPerThread = 20;
+
+    /// <summary>What thread <paramref name="t"/> writes at its <paramref name="i"/>th set: ints and texts by turns.</summary>
+    private static StoredValue Written(int t, int i) =>
+        i % 2 == 0 ? StoredValue.Of((t * 100_000) + i) : StoredValue.Of($"thread {t} set {i}");
+
     [Fact]
     public void Sets_racing_from_several_threads_and_the_writer_lose_nothing()
     {
         using var folder = new TempFolder();
         var store = new SqliteStore(folder.Path, new SqliteStoreOptions { CommitInterval = TimeSpan.FromMilliseconds(1) });
-        var threads = Enumerable.Range(0, 4).Select(t => new Thread(() =>
+
+        // Each thread writes the shared keys, which all threads fight over, and its own, whose last value is known.
+        var threads = Enumerable.Range(0, Threads).Select(t => new Thread(() =>
         {
-            for (var i = 0; i < 5000; i++)
+            for (var i = 0; i < SetsPerThread; i++)
             {
-                var key = "k " + (i % 20);
-                if (i % 2 == 0)
-                {
-                    store.SetInt(key, (t * 100_000) + i);
-                }
-                else
-                {
-                    store.SetText(key, $"thread {t} set {i}");
-                }
+                StoreTesting.Put(store, "k " + (i % KeysPerThread), Written(t, i));
+                StoreTesting.Put(store, $"t{t} k {i % KeysPerThread}", Written(t, i));
             }
         })).ToList();
         threads.ForEach(t => t.Start());
         threads.ForEach(t => t.Join());
 
-        // Every set is visible to the reading thread at once, and disk ends equal to memory.
         var memory = StoreTesting.Snapshot(store);
-        Assert.Equal(20, memory.Count);
+        AssertLastWritesHeld(memory, "in memory");
         store.Flush();
-        store.SimulateKill();
+        store.CloseWithoutCommitting();
         using var reopened = new SqliteStore(folder.Path);
+        var disk = StoreTesting.Snapshot(reopened);
+        AssertLastWritesHeld(disk, "on disk");
         StoreTesting.AssertHolds(memory, reopened);
+    }
+
+    /// <summary>
+    /// Each own key holds its thread's last set; each shared key holds the last set of one of the
+    /// threads, since whichever came last overwrote the others.
+    /// </summary>
+    private static void AssertLastWritesHeld(Dictionary<string, StoredValue> held, string where)
+    {
+        Assert.Equal(KeysPerThread * (Threads + 1), held.Count);
+        for (var k = 0; k < KeysPerThread; k++)
+        {
+            var last = SetsPerThread - KeysPerThread + k;
+            var candidates = new List<StoredValue>();
+            for (var t = 0; t < Threads; t++)
+            {
+                var key = $"t{t} k {k}";
+                Assert.True(StoreTesting.Same(Written(t, last), held[key]), $"\"{key}\" {where}: expected {Written(t, last)}, found {held[key]}");
+                candidates.Add(Written(t, last));
+            }
+
+            var shared = "k " + k;
+            Assert.True(candidates.Any(c => StoreTesting.Same(c, held[shared])), $"\"{shared}\" {where}: {held[shared]} is no thread's last set");
+        }
     }
 
     [Fact]
@@ -51,13 +78,13 @@ public sealed class SqliteStoreTests
             Thread.Yield();
         }
 
-        store.SimulateKill();
+        store.CloseWithoutCommitting();
         using var reopened = new SqliteStore(folder.Path);
         Assert.Equal(1, reopened.GetInt("finished"));
     }
 
     [Fact]
-    public void Flush_makes_every_earlier_set_durable_and_a_kill_loses_only_later_ones()
+    public void Flush_makes_every_earlier_set_durable_and_closing_without_a_commit_loses_only_later_ones()
     {
         using var folder = new TempFolder();
         var store = new SqliteStore(folder.Path, StoreTesting.ManualCommits);
@@ -66,7 +93,7 @@ public sealed class SqliteStoreTests
         store.Flush();
         store.SetInt("Cash", 400);
         store.SetInt("Vehicle 1", 1);
-        store.SimulateKill();
+        store.CloseWithoutCommitting();
 
         using var reopened = new SqliteStore(folder.Path, StoreTesting.ManualCommits);
         Assert.Equal(1000, reopened.GetInt("Cash"));

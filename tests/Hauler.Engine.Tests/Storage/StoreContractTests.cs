@@ -3,7 +3,7 @@ using Hauler.Engine.Storage;
 
 namespace Hauler.Engine.Tests.Storage;
 
-/// <summary>The store's contract, case by case, on the in-memory store and on the durable one (live, reopened, and after a kill that followed a flush).</summary>
+/// <summary>The store's contract, case by case, on the in-memory store and on the durable one (live, reopened, and closed without committing after a flush).</summary>
 public sealed class StoreContractTests
 {
     private static readonly Dictionary<string, Case> _cases = new[]
@@ -71,7 +71,7 @@ public sealed class StoreContractTests
             Expect.Float("smallest", float.Epsilon), Expect.Float("largest", float.MaxValue)),
     }.ToDictionary(c => c.Name);
 
-    public static readonly string[] Kinds = ["memory", "durable", "durable, reopened", "durable, killed after a flush"];
+    public static readonly string[] Kinds = ["memory", "durable", "durable, reopened", "durable, closed uncommitted after a flush"];
 
     public static TheoryData<string, string> Rows()
     {
@@ -131,7 +131,7 @@ public sealed class StoreContractTests
                 break;
             default:
                 store.Flush();
-                store.SimulateKill();
+                store.CloseWithoutCommitting();
                 break;
         }
 

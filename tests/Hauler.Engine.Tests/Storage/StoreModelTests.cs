@@ -7,15 +7,15 @@ using Hauler.Engine.Storage;
 namespace Hauler.Engine.Tests.Storage;
 
 /// <summary>
-/// Generated sequences of sets, reads, flushes, clean reopens and kills, checked step by step
-/// against a plain dictionary. The store commits only when flushed here, so a kill must lose
+/// Generated sequences of sets, reads, flushes, clean reopens and closes without a commit, checked step by step
+/// against a plain dictionary. The store commits only when flushed here, so closing without a commit must lose
 /// exactly the sets made after the last flush. A failure prints its seed as "(seed, gamma)":
 /// replay it by adding <c>Replay = "(seed, gamma)"</c> to the Property attribute.
 /// </summary>
 public sealed class StoreModelTests
 {
     [Property(MaxTest = 60, Arbitrary = [typeof(StoreOps)])]
-    public void The_durable_store_behaves_like_a_dictionary_across_reopens_and_kills(StoreOp[] ops)
+    public void The_durable_store_behaves_like_a_dictionary_across_reopens_and_uncommitted_closes(StoreOp[] ops)
     {
         using var folder = new TempFolder();
         using var log = Log.Capture();
@@ -45,8 +45,8 @@ public sealed class StoreModelTests
                         store = new SqliteStore(folder.Path, StoreTesting.ManualCommits);
                         StoreTesting.AssertHolds(live, store);
                         break;
-                    case StoreOp.Kill:
-                        store.SimulateKill();
+                    case StoreOp.CloseUncommitted:
+                        store.CloseWithoutCommitting();
                         live = new(durable, StringComparer.Ordinal);
                         store = new SqliteStore(folder.Path, StoreTesting.ManualCommits);
                         StoreTesting.AssertHolds(live, store);
@@ -97,9 +97,9 @@ public abstract record StoreOp
         public override string ToString() => "reopen";
     }
 
-    public sealed record Kill : StoreOp
+    public sealed record CloseUncommitted : StoreOp
     {
-        public override string ToString() => "kill";
+        public override string ToString() => "close uncommitted";
     }
 }
 
@@ -125,7 +125,7 @@ public static class StoreOps
             (6, key.Select(k => (StoreOp)new StoreOp.Read(k))),
             (2, Gen.Constant((StoreOp)new StoreOp.Flush())),
             (1, Gen.Constant((StoreOp)new StoreOp.Reopen())),
-            (2, Gen.Constant((StoreOp)new StoreOp.Kill())));
+            (2, Gen.Constant((StoreOp)new StoreOp.CloseUncommitted())));
         var sequence = Gen.Choose(1, 40).SelectMany(n => Gen.ArrayOf(op, n));
         return Arb.From(sequence, Shrink);
     }

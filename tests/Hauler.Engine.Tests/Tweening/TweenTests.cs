@@ -286,7 +286,11 @@ public class TweenTests
         host.StepFrames(3);
         Assert.False(bad.IsActive);
         Assert.Equal(1f, other);
-        Assert.Equal(2, log.Errors.Count());
+        Assert.Collection(
+            log.Errors,
+            e => Assert.Equal("A tween failed and was stopped: InvalidOperationException: boom", e.Message),
+            e => Assert.StartsWith("A tween callback ", e.Message, StringComparison.Ordinal));
+        Assert.EndsWith("failed: InvalidOperationException: cb", log.Errors.Last().Message, StringComparison.Ordinal);
     }
 
     [Fact]

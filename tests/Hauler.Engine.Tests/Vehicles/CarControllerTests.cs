@@ -173,6 +173,13 @@ public sealed class CarControllerTests
         car.Speed = 3f;
 
         Assert.Equal(3f, car.Speed, 1);
+
+        // A value only remembered for the getter would show here: the step moves the truck at it.
+        var before = car.Transform.Position;
+        host.Step();
+        var moved = Vector3.Dot(car.Transform.Position - before, car.Transform.Forward) / host.FrameTime * 3.6f;
+        Assert.InRange(car.Speed, 2f, 4.5f);
+        Assert.InRange(moved, 2f, 4.5f);
     }
 
     [Fact]

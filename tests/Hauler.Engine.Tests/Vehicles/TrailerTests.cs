@@ -37,12 +37,19 @@ public sealed class TrailerTests
         var (host, car, trailer) = Rig(massRatio);
         Assert.True(trailer.IsAttached);
         var worst = 0f;
+        var measured = 0f;
+        void Watch()
+        {
+            worst = MathF.Max(worst, trailer.HitchStretch);
+            measured = MathF.Max(measured, car.HitchGap(trailer));
+        }
+
         void Run(float seconds)
         {
             for (var t = 0f; t < seconds; t += host.FrameTime)
             {
                 host.Step();
-                worst = MathF.Max(worst, trailer.HitchStretch);
+                Watch();
             }
         }
 
@@ -63,7 +70,7 @@ public sealed class TrailerTests
             host.RunUntil(
                 () =>
                 {
-                    worst = MathF.Max(worst, trailer.HitchStretch);
+                    Watch();
                     return MathF.Abs(MathUtil.Wrap180(Heading(car.Transform) - start)) >= 90f;
                 },
                 1500,
@@ -72,8 +79,26 @@ public sealed class TrailerTests
             Run(4f);
         }
 
-        Assert.True(worst < 0.01f, $"hitch stretched {worst * 1000f:F1} mm");
+        // Measured apart from the trailer's gauge, so a gauge stuck at zero cannot hide a soft hitch.
+        Assert.True(measured < 0.01f, $"hitch stretched {measured * 1000f:F1} mm");
+        Assert.True(worst < 0.01f, $"the gauge read {worst * 1000f:F1} mm");
+        Assert.True(MathF.Abs(worst - measured) < 0.002f, $"the gauge read {worst * 1000f:F1} mm where {measured * 1000f:F1} mm was measured");
         Assert.True(trailer.Transform.Position.Y > 0f && trailer.Transform.Up.Y > 0.95f, "trailer overturned");
+    }
+
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.3f)]
+    public void The_gauge_reads_the_gap_a_knock_opens_in_the_hitch(float knock)
+    {
+        var (host, car, trailer) = Rig(1f);
+        trailer.Transform.Position += new Vector3(knock, 0f, 0f);
+        host.Step();
+
+        // The hitch closes over a few steps, so one step after the knock a gap is still there to read.
+        var measured = car.HitchGap(trailer);
+        Assert.True(measured > knock * 0.1f, $"only {measured * 1000f:F1} mm open after a {knock * 1000f:F0} mm knock");
+        Assert.True(MathF.Abs(trailer.HitchStretch - measured) < measured * 0.05f, $"the gauge read {trailer.HitchStretch * 1000f:F1} mm where {measured * 1000f:F1} mm was measured");
     }
 
     [Theory]

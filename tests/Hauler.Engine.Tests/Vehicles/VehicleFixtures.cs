@@ -85,6 +85,13 @@ internal static class VehicleFixtures
         return trailer.AddBehaviour<TrailerController>(t => t.KingpinPoint = kingpin);
     }
 
+    /// <summary>
+    /// Metres between the truck's hitch and the trailer's kingpin, each placed in the world by its own
+    /// body's pose: the stretch measured without asking the trailer's own gauge.
+    /// </summary>
+    public static float HitchGap(this CarController car, TrailerController trailer) =>
+        Vector3.Distance(car.Transform.TransformPoint(car.HitchPoint), trailer.Transform.TransformPoint(trailer.KingpinPoint));
+
     /// <summary>Ground height the truck's origin settles at with its fixture springs.</summary>
     public static float Height(this CarController car) => car.Transform.Position.Y;
 }

@@ -26,10 +26,16 @@ internal sealed class CareerFixture : IDisposable
     public const float Frame = 0.02f;
 
     /// <param name="before">Builds scene objects ahead of the controller, so their hooks run first.</param>
-    public CareerFixture(int buildIndex = 5, Action<IKeyValueStore>? seed = null, Action<GameControllerScript, Scene>? configure = null, bool online = false, Action<Scene>? before = null)
+    /// <param name="store">A store the level shares with another scene's fixture (the menu the player came from).</param>
+    public CareerFixture(int buildIndex = 5, Action<IKeyValueStore>? seed = null, Action<GameControllerScript, Scene>? configure = null, bool online = false, Action<Scene>? before = null, IKeyValueStore? store = null)
     {
         BuildIndex = buildIndex;
         Runtime = new GameRuntime(Table(buildIndex, configure, before));
+        if (store is not null)
+        {
+            Runtime.Store = store;
+        }
+
         Runtime.Store.SetInt(StoreKeys.Sound, 1);
         Runtime.Store.SetInt(StoreKeys.Music, 1);
         Runtime.Store.SetInt(StoreKeys.careerModeTotalLevels, 20);

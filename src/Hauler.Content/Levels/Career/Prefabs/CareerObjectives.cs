@@ -112,8 +112,20 @@ internal static class CareerObjectives
     private static void Gauge(ObjectiveContext ctx)
     {
         var gauge = ctx.Hud.FuelGauge;
-        gauge.Transform.GetChild(0).SceneObject.GetBehaviour<UiImage>()!.FillAmount = Math.Clamp(ctx.Level.StartFuel, 0f, 1f);
-        gauge.Transform.GetChild(1).SceneObject.AddBehaviour<AudioSource>(a =>
+        var fill = gauge.Transform.GetChild(0).SceneObject.GetBehaviour<UiImage>()!;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = Math.Clamp(ctx.Level.StartFuel, 0f, 1f);
+
+        // The warning sits on the bar itself, where the eye already is, clear of the cards below.
+        var low = gauge.Transform.GetChild(1).SceneObject;
+        low.GetBehaviour<UiRect>()?.Place(MenuUi.TopLeft, new Vector2(110f, 0f), new Vector2(390f, 70f));
+        if (low.GetBehaviour<UiText>() is { } warning)
+        {
+            warning.FontSize = 40f;
+            warning.Color = Palette.White;
+        }
+
+        low.AddBehaviour<AudioSource>(a =>
         {
             a.Clip = CareerObjectiveSounds.LowFuel;
             a.PlayOnEnable = true;
@@ -124,17 +136,30 @@ internal static class CareerObjectives
     }
 
     /// <summary>
-    /// The fuelling panel: one press on its button fills the gauge (the pump runs meanwhile), a hand
-    /// points at it until then. It sits outside the controls, so switching them off leaves it alone.
+    /// The fuelling panel: one press on its button fills the bar (the pump runs meanwhile), a hand
+    /// points at it until then. At a refuelling stop the bar is the truck's own gauge; delivering,
+    /// it is the station's tank, shown on the panel. The panel sits outside the controls, so
+    /// switching them off leaves it alone.
     /// </summary>
     private static SceneObject FuellingPanel(ObjectiveContext ctx)
     {
+        var delivering = ctx.Level.TrailerFuelling && ctx.Level.RefuellingStops.Count == 0;
         var panel = UiBuild.Group(ctx.Hud.Hud, FuellingPanelName);
-        var card = MenuUi.Card(panel, "Card", MenuUi.Bottom, new Vector2(0f, -60f), new Vector2(720f, 250f), Palette.Card);
-        MenuUi.Label(card, "Title", "FILL THE TANK", MenuUi.Top, new Vector2(0f, 14f), new Vector2(700f, 60f), 44f, Palette.Yellow, bold: true);
+        var card = MenuUi.Card(panel, "Card", MenuUi.Bottom, new Vector2(0f, -210f), new Vector2(720f, delivering ? 330f : 250f), Palette.Card);
+        MenuUi.Label(card, "Title", delivering ? "FILL THE STATION'S TANK" : "FILL THE TANK", MenuUi.Top, new Vector2(0f, 14f), new Vector2(700f, 60f), 44f, Palette.Yellow, bold: true);
         var fill = ctx.Hud.FuelGauge.Transform.GetChild(0).SceneObject.GetBehaviour<UiImage>();
-        var button = MenuUi.Button(card, FuelButton, "FUEL", MenuUi.Top, new Vector2(0f, 90f), new Vector2(340f, 130f), static () => { }, Palette.Green, fontSize: 60f);
-        var hand = MenuUi.Label(card, "Hand", "PRESS >", MenuUi.TopLeft, new Vector2(20f, 120f), new Vector2(160f, 70f), 36f, Palette.White, bold: true).SceneObject;
+        var buttonY = 90f;
+        if (delivering)
+        {
+            var track = UiBuild.Image(card, "StationTank", MenuUi.TopLeft, new Vector2(60f, 86f), new Vector2(600f, 44f), Palette.Navy, cornerRadius: 22f);
+            fill = UiBuild.Image(track, "Fill", MenuUi.TopLeft, new Vector2(4f, 4f), new Vector2(592f, 36f), Palette.Yellow, cornerRadius: 18f).GetBehaviour<UiImage>()!;
+            fill.FillMethod = FillMethod.Horizontal;
+            fill.FillAmount = 0.12f;
+            buttonY = 160f;
+        }
+
+        var button = MenuUi.Button(card, FuelButton, "FUEL", MenuUi.Top, new Vector2(0f, buttonY), new Vector2(340f, 130f), static () => { }, Palette.Green, fontSize: 60f);
+        var hand = MenuUi.Label(card, "Hand", "PRESS >", MenuUi.TopLeft, new Vector2(20f, buttonY + 30f), new Vector2(160f, 70f), 36f, Palette.White, bold: true).SceneObject;
         button.AddBehaviour<AudioSource>(a =>
         {
             a.Clip = CareerObjectiveSounds.Pump;
@@ -164,15 +189,8 @@ internal static class CareerObjectives
 
     private static void Pointer(ObjectiveContext ctx, List<SceneObject> stops)
     {
-        if (ctx.Hud.DestinationDistance.SceneObject.GetBehaviour<DistanceReadout>() is not { } readout)
-        {
-            return;
-        }
-
-        readout.caption = "FUEL STOP";
         ctx.Hud.DestinationDistance.SceneObject.AddBehaviour<ObjectivePointer>(o =>
         {
-            o.readout = readout;
             o.targets = [.. stops, ctx.Destination];
             o.captions = [.. stops.Select(_ => "FUEL STOP"), "DESTINATION"];
         });

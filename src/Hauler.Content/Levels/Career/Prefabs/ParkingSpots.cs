@@ -34,6 +34,7 @@ internal static class ParkingSpots
     ];
 
     private const float TruckRear = -4.6f;
+    private const float TruckFront = 4.3f;
 
     public static void Build(Scene scene, IReadOnlyList<ParkingSpotSpec> spots, ObjectiveContext ctx)
     {
@@ -48,17 +49,22 @@ internal static class ParkingSpots
         var lights = Lights(ctx);
         foreach (var truck in ctx.Controller.truckArray)
         {
-            for (var s = 0; s < _sensors.Length; s++)
+            // Ahead and behind; both light the same three, so the lights show the nearer end.
+            foreach (var (end, way) in new[] { ("Rear", -1f), ("Front", 1f) })
             {
-                var (name, depth, _) = _sensors[s];
-                var sensor = truck.CreateChild(name);
-                sensor.Transform.LocalPosition = new Vector3(0f, 0.2f, TruckRear - (depth * 0.5f));
-                sensor.AddBehaviour<BoxCollider>(c =>
+                for (var s = 0; s < _sensors.Length; s++)
                 {
-                    c.IsTrigger = true;
-                    c.Size = new Vector3(2.8f, 1.6f, depth);
-                });
-                sensor.AddBehaviour<ParkingSensor>(x => x.RedIndicatorUI = lights[s]);
+                    var (name, depth, _) = _sensors[s];
+                    var sensor = truck.CreateChild(end + name);
+                    sensor.Transform.LocalPosition = new Vector3(0f, 0.2f, (way < 0f ? TruckRear : TruckFront) + (way * depth * 0.5f));
+                    sensor.AddBehaviour<BoxCollider>(c =>
+                    {
+                        c.IsTrigger = true;
+                        c.Size = new Vector3(2.8f, 1.6f, depth);
+                    });
+                    var light = lights[s];
+                    sensor.AddBehaviour<ParkingSensor>(x => x.RedIndicatorUI = light);
+                }
             }
 
             truck.AddBehaviour<parkingCollision>();
@@ -69,14 +75,13 @@ internal static class ParkingSpots
             });
         }
 
-        ctx.Controller.isParkingLevel = ctx.Controller.isParkingLevel || spots.Count > 0;
-        if (spots.Count > 0)
+        // Hits count against an allowance only in a parking level; elsewhere a scrape just warns.
+        if (ctx.Level.ParkingLevel)
         {
-            ctx.Controller.collisionChances = spots[0].HitsAllowed;
+            ctx.Controller.collisionChances = spots.Count > 0 ? spots[0].HitsAllowed : ctx.Controller.collisionChances;
+            ctx.Controller.SceneObject.AddBehaviour<ParkingHits>();
+            GearAndBrake(ctx);
         }
-
-        ctx.Controller.SceneObject.AddBehaviour<ParkingHits>();
-        GearAndBrake(ctx);
     }
 
     private static void Spot(Scene scene, ParkingSpotSpec spec, Paints p, int index)
@@ -113,7 +118,7 @@ internal static class ParkingSpots
             var barrier = root.CreateChild("Barrier" + i);
             barrier.Tag = "Barrier";
             barrier.Transform.LocalPosition = posts[i];
-            Parts.Draw(barrier, Mesh.Cone, barrierPaint, new Vector3(0f, 0.45f, 0f), new Vector3(0.55f, 0.9f, 0.55f));
+            Parts.Block(barrier, "Cone", Mesh.Cone, barrierPaint, new Vector3(0f, 0.45f, 0f), new Vector3(0.55f, 0.9f, 0.55f));
             Parts.Block(barrier, "Stripe", Mesh.Cylinder, stripe, new Vector3(0f, 0.5f, 0f), new Vector3(0.36f, 0.12f, 0.36f));
             barrier.AddBehaviour<BoxCollider>(c =>
             {
@@ -157,12 +162,12 @@ internal static class ParkingSpots
     /// <summary>Three lights on the HUD, far to near, that the sensors switch, and the beep that follows them.</summary>
     private static List<SceneObject> Lights(ObjectiveContext ctx)
     {
-        var card = MenuUi.Card(ctx.Hud.Hud, "ParkingAid", MenuUi.Bottom, new Vector2(0f, -200f), new Vector2(360f, 70f), Palette.Navy);
-        MenuUi.Label(card, "Tag", "REAR", MenuUi.TopLeft, new Vector2(12f, 0f), new Vector2(100f, 70f), 28f, Palette.Yellow, TextAlignment.Left, bold: true);
+        var card = MenuUi.Card(ctx.Hud.Hud, "ParkingAid", MenuUi.Bottom, new Vector2(0f, -200f), new Vector2(370f, 70f), Palette.Navy);
+        MenuUi.Label(card, "Tag", "BARRIER", MenuUi.TopLeft, new Vector2(12f, 0f), new Vector2(130f, 70f), 26f, Palette.Yellow, TextAlignment.Left, bold: true);
         var lights = new List<SceneObject>();
         for (var i = 0; i < _sensors.Length; i++)
         {
-            var light = UiBuild.Image(card, _sensors[i].Name + "Light", MenuUi.TopLeft, new Vector2(120f + (i * 78f), 14f), new Vector2(66f, 42f), _sensors[i].Light, cornerRadius: 10f);
+            var light = UiBuild.Image(card, _sensors[i].Name + "Light", MenuUi.TopLeft, new Vector2(140f + (i * 72f), 14f), new Vector2(66f, 42f), _sensors[i].Light, cornerRadius: 10f);
             light.SetActive(false);
             lights.Add(light);
         }

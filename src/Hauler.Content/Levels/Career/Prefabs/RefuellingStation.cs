@@ -170,14 +170,14 @@ internal static class RefuellingStation
         nozzle.AddBehaviour<FuelNozzle>();
     }
 
-    /// <summary>A camera over the pump looking at the truck's tank, drifting slowly while the truck fills.</summary>
+    /// <summary>A camera ahead of the pump, above any canopy, looking back along the truck's pump side; it drifts slowly while the truck fills.</summary>
     private static void FuellingCamera(Scene scene, Vector3 truck, Pose at, Vector3 right, int index)
     {
         var camera = scene.CreateObject("FuellingCamera" + index);
         camera.Tag = CameraTag;
         var look = truck + new Vector3(0f, 0.6f, 0f);
-        var from = truck + (right * 9f) + (at.Forward * -7f) + new Vector3(0f, 4.5f, 0f);
-        var to = truck + (right * 9f) + (at.Forward * 3f) + new Vector3(0f, 3.5f, 0f);
+        var from = truck + (right * 7f) + (at.Forward * 17f) + new Vector3(0f, 5.5f, 0f);
+        var to = truck + (right * 9.5f) + (at.Forward * 12f) + new Vector3(0f, 5f, 0f);
         camera.Transform.Position = from;
         camera.Transform.LookAt(look);
         camera.AddBehaviour<Camera>(c =>

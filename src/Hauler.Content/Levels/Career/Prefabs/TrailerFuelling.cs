@@ -90,9 +90,9 @@ public static class TrailerFuelling
         pipe.Tag = "TankerPipe";
         pipe.Transform.SetPositionAndRotation(inlet + new Vector3(0f, 1.1f, 0f), bay.Rotation);
         var arm = pipe.CreateChild("Arm");
-        Parts.Block(arm, "Pipe", Mesh.Cylinder, p.Paint(new Color(0.15f, 0.15f, 0.17f)), new Vector3(0f, 1.4f, 0f), new Vector3(0.22f, 2.8f, 0.22f));
-        Parts.Block(arm, "Coupler", Mesh.Box, p.Paint(Palette.Yellow), new Vector3(0f, 2.85f, 0f), new Vector3(0.35f, 0.3f, 0.35f));
-        var swing = new AnimationClip("Connect", 2.5f).AddEulerRotation("Arm", (0f, Vector3.Zero), (2.5f, new Vector3(0f, 0f, 62f)));
+        Parts.Block(arm, "Pipe", Mesh.Cylinder, p.Paint(new Color(0.15f, 0.15f, 0.17f)), new Vector3(0f, 1.85f, 0f), new Vector3(0.22f, 3.7f, 0.22f));
+        Parts.Block(arm, "Coupler", Mesh.Box, p.Paint(Palette.Yellow), new Vector3(0f, 3.75f, 0f), new Vector3(0.35f, 0.3f, 0.35f));
+        var swing = new AnimationClip("Connect", 2.5f).AddEulerRotation("Arm", (0f, Vector3.Zero), (2.5f, new Vector3(0f, 0f, 57f)));
         pipe.AddBehaviour<Animator>(a =>
         {
             a.AddState("Connect", swing).DefaultState = "Connect";

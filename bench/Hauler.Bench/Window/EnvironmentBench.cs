@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Globalization;
+using Hauler.Content;
+using Hauler.Content.Environments;
+using Hauler.Desktop.Window;
+using Hauler.Engine.Core;
+using Hauler.Engine.Hosting;
+using Hauler.Engine.Input;
+
+namespace Hauler.Bench.Window;
+
+/// <summary>
+/// Each environment in the window at 1280 x 720 with vsync off, seen from every viewpoint of its
+/// viewer (the first from behind a truck at the spawn), beside the window bench's plain raylib loop
+/// in the same window and the same run:
+///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- environments
+/// </summary>
+public static class EnvironmentBench
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+    private const float Frame = 1f / 60f;
+
+    public static int Run(string[] args)
+    {
+        if (Display.Missing() is { } why)
+        {
+            Console.Error.WriteLine($"No window figures: the window needs a display ({why}). Run it under xvfb-run.");
+            return 0;
+        }
+
+        var antialias = !args.Contains("--no-msaa");
+        using var window = GameWindow.Open(Width, Height, fullscreen: false, vsync: false, antialias: antialias);
+        if (window is null)
+        {
+            return 2;
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Environments in the window at {Width}x{Height}, vsync off, {(antialias ? "4x MSAA" : "no MSAA")}: mean and slowest viewpoint"));
+        var views = new List<(int Index, string Name)> { (OutskirtsView.BuildIndex, Outskirts.SceneName) };
+        views.AddRange(EnvironmentView.All.Select(v => (v.BuildIndex, v.Environment)));
+        foreach (var (index, name) in views)
+        {
+            var runtime = new GameRuntime(GameScenes.Create());
+            var input = new VirtualInputDevice(width: Width, height: Height);
+            new HeadlessHost(runtime, Frame).Start(index);
+            var systems = Platform.Install(runtime, input);
+            var viewer = runtime.FindAll<EnvironmentViewer>().FirstOrDefault();
+            var count = viewer?.Viewpoints.Count ?? OutskirtsViewer.Viewpoints.Count;
+            var frames = viewer?.FramesEach ?? 100;
+            var times = new List<double>();
+            var worst = 0.0;
+            var sw = new Stopwatch();
+
+            // Frame counts rule the viewers, so each viewpoint gets its own run of frames.
+            for (var k = 0; k < count * frames; k++)
+            {
+                sw.Restart();
+                runtime.RunFrame(Frame, () => window.Draw(runtime, systems));
+                times.Add(sw.Elapsed.TotalMilliseconds);
+                if ((k + 1) % frames == 0)
+                {
+                    var slice = times.Skip(times.Count - frames + 10).Average();
+                    worst = Math.Max(worst, slice);
+                }
+            }
+
+            var mean = times.Skip(10).Average();
+            var renderers = Hauler.Engine.Rendering.RenderWorld.Of(runtime).MeshRenderers.Count;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name,-10} mean {mean,6:0.00} ms ({1000.0 / mean,4:0} fps), slowest view {worst,6:0.00} ms ({1000.0 / worst,4:0} fps); {renderers} mesh renderers, {window.Scene.DrawCalls} draw calls in the last frame"));
+        }
+
+        var plain = new WindowBench.PlainLoop(window);
+        var plainMs = Enumerable.Range(0, 3).Select(_ => Measure(300, plain.Frame)).Min();
+        plain.Dispose();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  plain raylib loop (500 boxes, 50 texts) {plainMs,6:0.00} ms ({1000.0 / plainMs,4:0} fps)"));
+        return 0;
+    }
+
+    private static double Measure(int frames, Action frame)
+    {
+        for (var i = 0; i < 60; i++)
+        {
+            frame();
+        }
+
+        var sw = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++)
+        {
+            frame();
+        }
+
+        return sw.Elapsed.TotalMilliseconds / frames;
+    }
+}

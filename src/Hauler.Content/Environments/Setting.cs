@@ -1,0 +1,100 @@
+using System.Numerics;
+using Hauler.Content.Environments.Props;
+using Hauler.Content.Templates;
+using Hauler.Content.World;
+using Hauler.Engine.Core;
+using Hauler.Engine.Physics;
+using Hauler.Engine.Rendering;
+using Hauler.Engine.Scenes;
+
+namespace Hauler.Content.Environments;
+
+/// <summary>The light, sky and fog of one place at one time of day.</summary>
+public sealed record Daylight(Vector3 SunEuler, Color Sun, float Intensity, Color Ambient, Color Sky, Color Fog, float FogStart, float FogEnd);
+
+/// <summary>What every environment sets up the same way: its light and sky, its ground, its horizon.</summary>
+public static class Setting
+{
+    public static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
+
+    /// <summary>Everything built so far stands still: draws it as a few big meshes (see <see cref="MeshBatch"/>).</summary>
+    public static void Bake(Scene scene, MeshBatch batch)
+    {
+        foreach (var root in scene.RootObjects.ToList())
+        {
+            batch.Bake(root);
+        }
+
+        batch.Build(scene.CreateObject("Static"), "Static");
+    }
+
+    public static void Sky(Scene scene, Daylight light)
+    {
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.Rotation = MathUtil.FromEuler(light.SunEuler.X, light.SunEuler.Y, light.SunEuler.Z);
+        sun.AddBehaviour<DirectionalLight>(l =>
+        {
+            l.Color = light.Sun;
+            l.Intensity = light.Intensity;
+            l.AmbientColor = light.Ambient;
+        });
+        scene.CreateObject("Environment").AddBehaviour<RenderEnvironment>(e =>
+        {
+            e.SkyColor = light.Sky;
+            e.FogEnabled = true;
+            e.FogColor = light.Fog;
+            e.FogStart = light.FogStart;
+            e.FogEnd = light.FogEnd;
+        });
+    }
+
+    /// <summary>
+    /// A slab of ground whose collider's top is at <paramref name="top"/>, drawn a little lower so
+    /// roads never flicker through it; <paramref name="min"/> and <paramref name="max"/> are its corners in plan.
+    /// </summary>
+    public static SceneObject Ground(SceneObject parent, Paints p, Color color, Vector2 min, Vector2 max, float top = 0f, float depth = 1f)
+    {
+        var ground = parent.CreateChild("Ground");
+        ground.Tag = "Ground";
+        ground.Transform.Position = new Vector3((min.X + max.X) * 0.5f, top - (depth * 0.5f), (min.Y + max.Y) * 0.5f);
+        ground.Transform.LocalScale = new Vector3(max.X - min.X, depth, max.Y - min.Y);
+        ground.AddBehaviour<BoxCollider>();
+        Parts.Block(ground, "Surface", Mesh.Plane, p.Paint(color), new Vector3(0f, 0.5f - (0.05f / depth), 0f), Vector3.One);
+        return ground;
+    }
+
+    /// <summary>A flat patch laid on the ground (a yard, a lot, a quay apron), drawn only.</summary>
+    public static SceneObject Pad(SceneObject parent, Paints p, Color color, Vector2 min, Vector2 max, float y = -0.03f) =>
+        Parts.Block(parent, "Pad", Mesh.Box, p.Paint(color), new Vector3((min.X + max.X) * 0.5f, y, (min.Y + max.Y) * 0.5f), new Vector3(max.X - min.X, 0.02f, max.Y - min.Y));
+
+    /// <summary>Hills round the horizon, half in the haze.</summary>
+    public static void Horizon(Scene scene, Paints p, Color a, Color b, float radius, int count, int seed, float height = 60f)
+    {
+        var hills = scene.CreateObject("Hills");
+        var random = new Random(seed);
+        for (var i = 0; i < count; i++)
+        {
+            var angle = MathF.Tau * (i + ((float)random.NextDouble() * 0.5f)) / count;
+            var r = radius + ((float)random.NextDouble() * radius * 0.2f);
+            var size = (radius * 0.35f) + ((float)random.NextDouble() * radius * 0.25f);
+            Parts.Block(hills, "Hill", Mesh.Sphere, p.Paint(i % 2 == 0 ? a : b), new Vector3(r * MathF.Cos(angle), -8f, r * MathF.Sin(angle)), new Vector3(size, height * (0.6f + (float)random.NextDouble() * 0.7f), size));
+        }
+    }
+
+    /// <summary>True when <paramref name="at"/> is at least <paramref name="gap"/> metres clear of every road's paved edge.</summary>
+    public static bool OffRoad(RoadNetwork roads, Vector3 at, float gap)
+    {
+        foreach (var road in roads.Roads)
+        {
+            var line = roads.Centreline(road.Name);
+            var s = line.Project(at, out _);
+            var q = line.PointAt(s);
+            if (Vector2.Distance(new Vector2(q.X, q.Z), new Vector2(at.X, at.Z)) < road.OuterHalfWidth + gap)
+            {
+                return false;
+            }
+        }
+
+        return roads.Junctions().All(j => Vector2.Distance(new Vector2(j.Position.X, j.Position.Z), new Vector2(at.X, at.Z)) > j.Radius + gap);
+    }
+}

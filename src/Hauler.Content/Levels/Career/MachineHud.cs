@@ -1,0 +1,138 @@
+using System.Globalization;
+using System.Numerics;
+using Hauler.Content.Scenes;
+using Hauler.Content.Scenes.Menu;
+using Hauler.Engine.Audio;
+using Hauler.Engine.Core;
+using Hauler.Engine.Input;
+using Hauler.Engine.Scenes;
+using Hauler.Engine.Ui;
+using Hauler.Game.Machines;
+
+namespace Hauler.Content.Levels.Career;
+
+/// <summary>One held machine control: its caption, its keyboard and pad equivalents, what it calls.</summary>
+public sealed record HeldButton(string Label, Key Key, GamepadButton? Pad, GamepadAxis? Axis, float AxisSign, Action Press, Action Release);
+
+/// <summary>
+/// A machine's on-screen hold buttons: a canvas the machine enables when it starts, buttons in a
+/// grid at the bottom right, and a hint that names each button's key and pad input. The hydraulic
+/// sound plays while any button is held.
+/// </summary>
+public static class MachineHud
+{
+    public const string CanvasName = "MachineControls";
+
+    private static readonly Vector2 _bottomRight = MenuUi.BottomRight;
+    private static readonly Vector2 _buttonSize = new(230f, 110f);
+
+    // The pad's free inputs beside the driving ones, in order of the machines' codes.
+    private static readonly (GamepadButton? Pad, GamepadAxis? Axis, float Sign, string Name)[] _padInputs =
+    [
+        (GamepadButton.DpadLeft, null, 0f, "D-pad left"),
+        (GamepadButton.DpadRight, null, 0f, "D-pad right"),
+        (GamepadButton.DpadUp, null, 0f, "D-pad up"),
+        (GamepadButton.DpadDown, null, 0f, "D-pad down"),
+        (null, GamepadAxis.RightY, -1f, "right stick up"),
+        (null, GamepadAxis.RightY, 1f, "right stick down"),
+        (null, GamepadAxis.RightX, -1f, "right stick left"),
+        (null, GamepadAxis.RightX, 1f, "right stick right"),
+        (GamepadButton.LeftStick, null, 0f, "left stick click"),
+        (GamepadButton.RightStick, null, 0f, "right stick click"),
+    ];
+
+    /// <summary>Captions in code order; code n is the n-th caption, the keys are 1 to 9 and 0.</summary>
+    public static IReadOnlyList<HeldButton> Controls(IReadOnlyList<string> labels, Action<int> press, Action release, int firstCode = 1)
+    {
+        var list = new List<HeldButton>();
+        for (var i = 0; i < labels.Count; i++)
+        {
+            var code = firstCode + i;
+            var pad = _padInputs[i];
+            list.Add(new HeldButton(labels[i], Key.Digit0 + ((i + 1) % 10), pad.Pad, pad.Axis, pad.Sign, () => press(code), release));
+        }
+
+        return list;
+    }
+
+    public static IReadOnlyList<HeldButton> For(BullDozerController m) =>
+        Controls(["ARM UP", "ARM DOWN", "BLADE DOWN", "BLADE UP"], m.startRotating, m.stopRotating);
+
+    public static IReadOnlyList<HeldButton> For(ExcavatorController m) =>
+        Controls(["TURN LEFT", "TURN RIGHT", "BOOM DOWN", "BOOM UP", "BUCKET OPEN", "BUCKET CURL", "STICK IN", "STICK OUT"], m.startRotating, m.stopRotating);
+
+    public static IReadOnlyList<HeldButton> For(MobileCraneController m) =>
+        Controls(["TURN LEFT", "TURN RIGHT", "BOOM UP", "BOOM DOWN", "EXTEND", "RETRACT", "FEET DOWN", "FEET UP", "HOOK DOWN", "HOOK UP"], m.startOperating, m.stopOperating);
+
+    public static IReadOnlyList<HeldButton> For(ForkliftController m) =>
+        Controls(["FORKS UP", "FORKS DOWN"], m.startOperation, m.stopOperation, firstCode: 0);
+
+    public static IReadOnlyList<HeldButton> For(StaticCraneController m) =>
+        Controls(["JIB LEFT", "JIB RIGHT", "TROLLEY OUT", "TROLLEY IN", "HOOK UP", "HOOK DOWN"], m.startOperation, m.stopOperation, firstCode: 0);
+
+    /// <summary>Builds the controls, disabled; give the canvas to the machine's <c>controllerCanvas</c>.</summary>
+    public static Canvas Build(Scene scene, string title, IReadOnlyList<HeldButton> controls, AudioSource? hydraulics = null)
+    {
+        if (controls.Count == 0)
+        {
+            throw new ArgumentException($"The {title} controls have no buttons: a machine needs at least one held control.", nameof(controls));
+        }
+
+        var canvasObj = UiBuild.Canvas(scene, CanvasName, sortOrder: 5);
+        var columns = controls.Count > 4 ? 2 : 1;
+        var rows = (controls.Count + columns - 1) / columns;
+        var pad = new Vector2(18f, 16f);
+        var gridSize = new Vector2((columns * _buttonSize.X) + ((columns + 1) * pad.X), (rows * _buttonSize.Y) + ((rows + 1) * pad.Y) + 60f);
+        // Left of the driving pedals, which keep the bottom right corner.
+        var card = MenuUi.Card(canvasObj, "Controls", _bottomRight, new Vector2(-340f, -30f), gridSize, Palette.Card);
+        MenuUi.Label(card, "Title", title, MenuUi.TopLeft, new Vector2(0f, 6f), new Vector2(gridSize.X, 50f), 34f, Palette.Yellow, bold: true);
+
+        var hints = new List<string>();
+        var held = 0;
+        for (var i = 0; i < controls.Count; i++)
+        {
+            var c = controls[i];
+            var col = i % columns;
+            var row = i / columns;
+            var at = new Vector2(pad.X + (col * (_buttonSize.X + pad.X)), 60f + pad.Y + (row * (_buttonSize.Y + pad.Y)));
+            var button = UiBuild.Image(card, c.Label, MenuUi.TopLeft, at, _buttonSize, Palette.Yellow, cornerRadius: 18f);
+            UiBuild.Text(button, "Label", c.Label, 36f, color: Palette.Ink);
+            var key = c.Key.ToString().Replace("Digit", string.Empty, StringComparison.Ordinal);
+            MenuUi.Label(button, "Key", key, MenuUi.TopLeft, new Vector2(8f, 4f), new Vector2(40f, 30f), 24f, Palette.Navy, TextAlignment.Left, bold: true);
+            var hold = button.AddBehaviour<HoldControl>(h =>
+            {
+                h.key = c.Key;
+                h.pad = c.Pad;
+                h.padAxis = c.Axis;
+                h.padAxisSign = c.AxisSign;
+            });
+            hold.onPress.AddListener(c.Press);
+            hold.onRelease.AddListener(c.Release);
+            if (hydraulics is not null)
+            {
+                hold.onPress.AddListener(() =>
+                {
+                    if (held++ == 0)
+                    {
+                        hydraulics.Play();
+                    }
+                });
+                hold.onRelease.AddListener(() =>
+                {
+                    if (--held == 0)
+                    {
+                        hydraulics.Stop();
+                    }
+                });
+            }
+
+            hints.Add(string.Create(CultureInfo.InvariantCulture, $"{key} / {_padInputs[i].Name}: {c.Label.ToLowerInvariant()}"));
+        }
+
+        var hint = MenuUi.Card(canvasObj, "Hint", MenuUi.TopLeft, new Vector2(30f, 200f), new Vector2(560f, 40f + (30f * hints.Count)), Palette.Card);
+        MenuUi.Label(hint, "Text", "Hold a button, its key or pad input:\n" + string.Join('\n', hints), MenuUi.TopLeft, new Vector2(18f, 10f), new Vector2(530f, 30f + (30f * hints.Count)), 24f, Palette.White, TextAlignment.Left);
+        var canvas = canvasObj.GetBehaviour<Canvas>()!;
+        canvas.Enabled = false;
+        return canvas;
+    }
+}
