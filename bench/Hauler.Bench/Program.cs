@@ -9,6 +9,7 @@ public static class Program
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- puzzle
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- pacing
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- level 1
+    // dotnet run -c Release --project bench/Hauler.Bench -- traffic [cars] [game-seconds]
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- environments
     // dotnet run -c Release --project bench/Hauler.Bench -- soak [events] [first-seed] [seeds]
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- minigames
@@ -44,6 +45,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "level")
         {
             return Window.LevelBench.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "traffic")
+        {
+            return Window.TrafficBench.Run(args[1..]);
         }
 
         if (args.Length > 0 && args[0] == "environments")

@@ -14,7 +14,7 @@ namespace Hauler.Bench.Window;
 /// A career level played by its autopilot from the opening to the clear: game seconds per wall
 /// second headless on one core, then frames per second in the window at 1280 x 720 with vsync off,
 /// beside the window bench's plain raylib loop in the same window and the same run:
-///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- level [NUMBER]
+///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- level [NUMBER] [--no-msaa] [--no-shadows]
 /// </summary>
 public static class LevelBench
 {
@@ -47,6 +47,8 @@ public static class LevelBench
         }
 
         var (runtime, input) = Open(level);
+        var shadows = !args.Contains("--no-shadows");
+        runtime.App.ShadowQuality = shadows ? ShadowQuality.All : ShadowQuality.Disabled;
         var systems = Platform.Install(runtime, input);
         var draw = () => window.Draw(runtime, systems);
         var times = new List<double>();
@@ -76,7 +78,7 @@ public static class LevelBench
         times.Sort();
         var mean = times.Average();
         var p99 = times[(int)(times.Count * 0.99)];
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Career level {level.Number} in the window at {Width}x{Height}, vsync off, {(antialias ? "4x MSAA" : "no MSAA")}, {times.Count} frames played by the autopilot:"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Career level {level.Number} in the window at {Width}x{Height}, vsync off, {(antialias ? "4x MSAA" : "no MSAA")}, {(shadows ? "soft shadows" : "no shadows")}, {times.Count} frames played by the autopilot:"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  game window   mean {mean,6:0.00} ms ({1000.0 / mean,4:0} fps), 99th percentile {p99,6:0.00} ms ({1000.0 / p99,4:0} fps)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  at the end: whole frame {whole:0.00} ms, without the UI {noUi:0.00} ms, engine alone {engine:0.00} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {renderers} mesh renderers, {drawCalls} draw calls in the last frame"));

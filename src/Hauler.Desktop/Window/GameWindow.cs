@@ -18,6 +18,15 @@ public sealed class GameWindow : IDisposable
     private readonly int _windowedHeight;
     private AppLifecycle? _followed;
     private Hauler.Engine.Scenes.SceneLoader? _scenes;
+
+    // HAULER_SHADOWS=off|hard|soft overrides the game's shadow quality setting (benches, slow drivers).
+    private static readonly ShadowQuality? _shadowOverride = Environment.GetEnvironmentVariable("HAULER_SHADOWS")?.ToUpperInvariant() switch
+    {
+        "OFF" => ShadowQuality.Disabled,
+        "HARD" => ShadowQuality.HardOnly,
+        "SOFT" => ShadowQuality.All,
+        _ => null,
+    };
     private bool _sceneClosed;
 
     private GameWindow(int width, int height)
@@ -93,6 +102,7 @@ public sealed class GameWindow : IDisposable
     {
         Watch(runtime.Scenes);
         var fraction = runtime.Clock.StepFraction;
+        Scene.Shadows = _shadowOverride ?? runtime.App.ShadowQuality;
         Scene.Advance(systems.Render, runtime.Clock.DeltaTime);
         Ui.Prepare(systems.Ui);
         Scene.DrawTextureViews(systems.Render, fraction);

@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Hauler.Desktop.Window;
 
 /// <summary>
-/// Our lighting shader (GLSL 330): one directional light, ambient light, linear fog toward the fog
-/// colour, an unlit switch and a texture offset and scale. A second program draws instanced copies
+/// Our lighting shader (GLSL 330): one directional light with an optional shadow map, ambient
+/// light, linear fog toward the fog colour, an unlit switch and a texture offset and scale. A second program draws instanced copies
 /// with the same lighting. When a program fails to build the renderer falls back to raylib's
 /// default shader (flat colour, no light) and says so.
 /// </summary>
@@ -68,12 +68,47 @@ public sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float unlit;
+        uniform sampler2D shadowMap;
+        uniform mat4 lightVP;
+        uniform float shadowTaps;
+        uniform float shadowTexel;
         out vec4 finalColor;
+        float sunlit(vec3 n, float facing)
+        {
+            vec4 sc = lightVP * vec4(fragPosition, 1.0);
+            vec3 p = sc.xyz / sc.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+            {
+                return 1.0;
+            }
+
+            // Slope-scaled bias: grazing faces need more to keep off their own shadow.
+            float bias = 0.0006 + 0.0025 * (1.0 - facing);
+            int r = shadowTaps > 1.5 ? 1 : 0;
+            float shade = 0.0;
+            float taps = 0.0;
+            for (int x = -r; x <= r; x++)
+            {
+                for (int y = -r; y <= r; y++)
+                {
+                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
+                    shade += p.z - bias > d ? 1.0 : 0.0;
+                    taps += 1.0;
+                }
+            }
+
+            return 1.0 - shade / taps;
+        }
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
             vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDir), 0.0);
+            float facing = dot(n, -lightDir);
+            float diffuse = max(facing, 0.0);
+            if (shadowTaps > 0.5 && unlit < 0.5 && diffuse > 0.0)
+            {
+                diffuse *= sunlit(n, facing);
+            }
             vec3 light = mix(ambient + lightColor * diffuse, vec3(1.0), unlit);
             vec3 rgb = base.rgb * light;
             if (fogRange.y > fogRange.x)
@@ -121,6 +156,13 @@ public sealed class LitShader : IDisposable
         _instanced?.SetView(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
     }
 
+    /// <summary>Shadows for the draws that follow: 0 taps off, 1 a hard edge, 2 a softened one; the map sits in texture slot <paramref name="slot"/>.</summary>
+    public void SetShadows(int taps, in Matrix4x4 lightViewProjection, int slot, float texel)
+    {
+        _plain?.SetShadows(taps, lightViewProjection, slot, texel);
+        _instanced?.SetShadows(taps, lightViewProjection, slot, texel);
+    }
+
     /// <summary>The material-level values the draw call does not set itself.</summary>
     public void SetSurface(bool instanced, bool unlit, Vector4 uvTransform) => (instanced ? _instanced : _plain)?.SetSurface(unlit, uvTransform);
 
@@ -144,6 +186,10 @@ public sealed class LitShader : IDisposable
         private readonly int _fogRange;
         private readonly int _unlit;
         private readonly int _uv;
+        private readonly int _shadowMap;
+        private readonly int _lightVP;
+        private readonly int _shadowTaps;
+        private readonly int _shadowTexel;
         private float _lastUnlit = -1f;
         private Vector4 _lastUv = new(float.NaN);
 
@@ -158,6 +204,10 @@ public sealed class LitShader : IDisposable
             _fogRange = Raylib.GetShaderLocation(shader, "fogRange");
             _unlit = Raylib.GetShaderLocation(shader, "unlit");
             _uv = Raylib.GetShaderLocation(shader, "uvTransform");
+            _shadowMap = Raylib.GetShaderLocation(shader, "shadowMap");
+            _lightVP = Raylib.GetShaderLocation(shader, "lightVP");
+            _shadowTaps = Raylib.GetShaderLocation(shader, "shadowTaps");
+            _shadowTexel = Raylib.GetShaderLocation(shader, "shadowTexel");
         }
 
         public Shader Shader { get; }
@@ -196,6 +246,17 @@ public sealed class LitShader : IDisposable
             Raylib.SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+        }
+
+        public void SetShadows(int taps, in Matrix4x4 lightViewProjection, int slot, float texel)
+        {
+            Raylib.SetShaderValue(Shader, _shadowTaps, (float)taps, ShaderUniformDataType.Float);
+            if (taps > 0)
+            {
+                Raylib.SetShaderValueMatrix(Shader, _lightVP, lightViewProjection);
+                Raylib.SetShaderValue(Shader, _shadowMap, slot, ShaderUniformDataType.Int);
+                Raylib.SetShaderValue(Shader, _shadowTexel, texel, ShaderUniformDataType.Float);
+            }
         }
 
         public void SetSurface(bool unlit, Vector4 uv)

@@ -62,6 +62,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private RlMaterial _instanced;
     private readonly Texture2D _white;
     private Vector3 _eye;
+    private ShadowMap? _shadowMap;
+    private bool _shadowMapFailed;
 
     public SceneRenderer(TextureCache textures)
     {
@@ -79,6 +81,18 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     public IPoseSource Poses { get; set; } = CurrentPoses.Instance;
+
+    /// <summary>The sun's shadows on the screen view: off, hard-edged, or softened (the game's shadow quality setting).</summary>
+    public ShadowQuality Shadows { get; set; } = ShadowQuality.All;
+
+    /// <summary>Texels a side of the shadow map, made on first use.</summary>
+    public int ShadowMapSize { get; set; } = 1024;
+
+    /// <summary>Half the side of the shadowed square around the camera's focus, metres.</summary>
+    public float ShadowReach { get; set; } = 90f;
+
+    /// <summary>Draw calls of the last frame's shadow pass.</summary>
+    public int ShadowDrawCalls { get; private set; }
 
     /// <summary>Turns instanced drawing off (for comparing, or a driver that mishandles it).</summary>
     public bool UseInstancing { get; set; } = true;
@@ -118,7 +132,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var rt = _textures.Target(target);
             Raylib.BeginTextureMode(rt);
             Raylib.ClearBackground(ToRl(cam.BackgroundColor));
-            DrawView(world, cam, target.Width, target.Height, stepFraction);
+            DrawView(world, cam, target.Width, target.Height, stepFraction, shadows: false);
             Raylib.EndTextureMode();
         }
     }
@@ -129,7 +143,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToRl(world.Environment?.SkyColor ?? RenderEnvironment.DefaultSky));
         if (world.MainCamera is { } cam && width > 0 && height > 0)
         {
-            DrawView(world, cam, width, height, stepFraction);
+            DrawView(world, cam, width, height, stepFraction, shadows: true);
         }
 
         _meshes.EndFrame();
@@ -186,12 +200,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadMaterial(_plain);
         Raylib.UnloadMaterial(_instanced);
         _shader.Dispose();
+        _shadowMap?.Dispose();
     }
 
-    private void DrawView(RenderWorld world, EngineCamera cam, int width, int height, float stepFraction)
+    private void DrawView(RenderWorld world, EngineCamera cam, int width, int height, float stepFraction, bool shadows)
     {
         var (view, projection, camera) = ViewOf(cam, width, height, stepFraction);
         _eye = camera.Position;
+        SetLighting(world);
+        Gather(world, stepFraction, View.Of(cam, Poses.WorldMatrix(cam.Transform, stepFraction), world, (float)width / height), cam.CullingMask);
+        var taps = shadows ? DrawShadowMap(world, camera) : 0;
+        _shader.SetShadows(taps, _shadowMap?.ViewProjection ?? Matrix4x4.Identity, ShadowMap.Slot, _shadowMap is { } map ? 1f / map.Size : 0f);
+        if (taps > 0)
+        {
+            Rlgl.ActiveTextureSlot(ShadowMap.Slot);
+            Rlgl.EnableTexture(_shadowMap!.Target.Depth.Id);
+            Rlgl.ActiveTextureSlot(0);
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -202,14 +228,68 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MultMatrixf(view);
         Rlgl.EnableDepthTest();
 
-        SetLighting(world);
-        Gather(world, stepFraction, View.Of(cam, Poses.WorldMatrix(cam.Transform, stepFraction), world, (float)width / height));
         DrawOpaque();
         DrawTransparent();
-        DrawLines(world);
+        DrawLines(world, cam.CullingMask);
         _particles.Draw(world, camera);
 
         Raylib.EndMode3D();
+        if (taps > 0)
+        {
+            // Left bound, the map would be read while the next frame's shadow pass writes it.
+            Rlgl.ActiveTextureSlot(ShadowMap.Slot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+    }
+
+    /// <summary>
+    /// Draws what this view gathered into the sun's depth map, over the ground ahead of the eye;
+    /// returns the shadow taps to draw with (0 when shadows are off or cannot be made).
+    /// </summary>
+    private int DrawShadowMap(RenderWorld world, Camera3D camera)
+    {
+        ShadowDrawCalls = 0;
+        if (Shadows == ShadowQuality.Disabled || world.Lights.Count == 0 || !world.Lights[0].CastShadows || _shadowMapFailed)
+        {
+            return 0;
+        }
+
+        if (_shadowMap is null)
+        {
+            _shadowMap = ShadowMap.Create(ShadowMapSize, ShadowReach);
+            if (_shadowMap is null)
+            {
+                _shadowMapFailed = true;
+                return 0;
+            }
+        }
+
+        var map = _shadowMap;
+        var forward = camera.Target - camera.Position;
+        forward.Y = 0f;
+        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.Zero;
+        var focus = camera.Position + (forward * (map.HalfWidth * 0.6f));
+        focus.Y = 0f;
+        map.Aim(focus, Axes.ToRaylib(world.Lights[0].Transform.Forward));
+
+        _shader.SetShadows(0, Matrix4x4.Identity, ShadowMap.Slot, 0f);
+        var calls = DrawCalls;
+        Raylib.BeginTextureMode(map.Target);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(map.Projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(map.View);
+        Rlgl.EnableDepthTest();
+        DrawOpaque(castersOnly: true);
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        ShadowDrawCalls = DrawCalls - calls;
+        return Shadows == ShadowQuality.HardOnly ? 1 : 2;
     }
 
     private void SetLighting(RenderWorld world)
@@ -230,6 +310,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var fogRange = env is { FogEnabled: true } ? new Vector2(env.FogStart, env.FogEnd) : Vector2.Zero;
         _shader.SetView(Vector3.Normalize(Axes.ToRaylib(lightDir)), lightColor, ambient, _eye, fogColor, fogRange);
     }
+
+    private static bool Seen(int mask, int layer) => (mask & (1 << (layer & 31))) != 0;
 
     /// <summary>What can be seen: a cone round the view a little wider than the screen's corners, out to the fog's end or the far clip.</summary>
     private readonly record struct View(Vector3 Eye, Vector3 Forward, float Sin, float Cos, float Far)
@@ -262,7 +344,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void Gather(RenderWorld world, float stepFraction, View view)
+    private void Gather(RenderWorld world, float stepFraction, View view, int mask)
     {
         foreach (var b in _used)
         {
@@ -275,7 +357,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.Mesh is not { } mesh || _meshes.Get(mesh) is not { } gpu)
+            if (!Seen(mask, r.SceneObject.Layer) || r.Mesh is not { } mesh || _meshes.Get(mesh) is not { } gpu)
             {
                 continue;
             }
@@ -313,11 +395,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawOpaque()
+    private void DrawOpaque(bool castersOnly = false)
     {
         var canInstance = UseInstancing && _shader.Instanced is not null;
         foreach (var b in _used)
         {
+            // Lamps, glows and marks give light; they throw no shadow.
+            if (castersOnly && b.Material.Unlit)
+            {
+                continue;
+            }
+
             if (canInstance && b.Count >= InstancingMinimum)
             {
                 SetSurface(ref _instanced, b.Material, instanced: true);
@@ -377,7 +465,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shader.SetSurface(instanced, material.Unlit, uv);
     }
 
-    private void DrawLines(RenderWorld world)
+    private void DrawLines(RenderWorld world, int mask)
     {
         var lines = world.Lines;
         if (lines.Count == 0)
@@ -389,7 +477,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var line = lines[i];
             var points = line.Points;
-            if (points.Count < 2)
+            if (points.Count < 2 || !Seen(mask, line.SceneObject.Layer))
             {
                 continue;
             }

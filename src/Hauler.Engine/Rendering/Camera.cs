@@ -26,6 +26,9 @@ public sealed class Camera : Behaviour, ILiveListItem
 
     public float OrthographicSize { get; set; } = 5f;
 
+    /// <summary>The object layers this camera draws, one bit a layer (a map camera sees map marks the driving cameras leave out).</summary>
+    public int CullingMask { get; set; } = -1;
+
     /// <summary>Colour behind everything in a texture view; the screen view uses the sky colour.</summary>
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 

@@ -157,10 +157,19 @@ public sealed class RouteDriver
 
     public CarController? Car => _car;
 
+    /// <summary>
+    /// A cap on the planned speed, m/s, set by whoever watches the road ahead (a red light, a car
+    /// in the way); at or near zero the vehicle is held on the handbrake and the stuck clock waits.
+    /// </summary>
+    public float SpeedLimit { get; set; } = float.PositiveInfinity;
+
     /// <summary>The index of the leg being driven; legs end at stops and changes of direction.</summary>
     public int LegIndex => _leg;
 
     public int LegCount => _legs.Count;
+
+    /// <summary>True while the leg under way is driven backwards.</summary>
+    public bool Reversing => _leg < _legs.Count && _legs[_leg].Reverse;
 
     /// <summary>Goes on from the stop point waited at.</summary>
     public void Continue()
@@ -203,6 +212,17 @@ public sealed class RouteDriver
         var s = Locate(leg, state.Position);
         var remaining = leg.Length - s;
         var along = leg.Reverse ? -state.Speed : state.Speed;
+        if (SpeedLimit < Tuning.CreepSpeed)
+        {
+            // Waiting for the road to clear is not being stuck.
+            _lastProgressTime = time;
+        }
+
+        if (SpeedLimit <= 0.05f && MathF.Abs(state.Speed) < 0.3f)
+        {
+            return Remember(new DriveCommand(0f, Pursue(leg, s, state), true));
+        }
+
         WatchProgress(leg.Start + s, time, state);
         if (Status == RouteDriverStatus.Stuck)
         {
@@ -237,7 +257,7 @@ public sealed class RouteDriver
             return Remember(new DriveCommand(brake, steer, speed < 2f));
         }
 
-        var target = SpeedPlan(leg, s, remaining);
+        var target = MathF.Min(SpeedPlan(leg, s, remaining), MathF.Max(0f, SpeedLimit));
         TargetSpeed = target;
         var u = (Tuning.SpeedGain * (target - along)) + (target > 0.1f ? Tuning.HoldPedal : 0f);
         if (u < 0f && along < 0.6f)

@@ -26,6 +26,26 @@ public sealed class CareerAutopilot : RouteAutopilot
     /// <summary>The fuelling panel's button, pressed once it shows during a fuelling sequence.</summary>
     public string fuelButton = "FuelButton";
 
+    /// <summary>The crossings' stop lines: one standing across the truck's lane is a red light for it.</summary>
+    public List<SceneObject> stopLines = [];
+
+    /// <summary>Braking the bot plans on for lights and traffic, m/s².</summary>
+    public float giveWayDeceleration = 2.5f;
+
+    /// <summary>Metres kept between the truck's nose and a stop line or the car ahead.</summary>
+    public float giveWayGap = 3f;
+
+    /// <summary>How far ahead the bot looks for lights and cars, metres.</summary>
+    public float lookAhead = 45f;
+
+    // From the truck's centre to its nose, and a car's half length.
+    private const float TruckNose = 5.5f;
+    private const float CarHalfLength = 2.3f;
+    private const float LaneHalfWidth = 2.6f;
+
+    [NotCopied]
+    private List<trafficStopper> _cars = [];
+
     private AutopilotContext? _context;
     private bool _driving;
     private bool _held;
@@ -104,10 +124,16 @@ public sealed class CareerAutopilot : RouteAutopilot
             _driving = true;
             _fullRoute = [.. Route];
             base.Begin(context);
+            _cars = Runtime.FindAll<trafficStopper>(includeInactive: true);
             if (PlayState.IsOver)
             {
                 return;
             }
+        }
+
+        if (Driver is { } driver)
+        {
+            driver.SpeedLimit = RoadAhead(driver);
         }
 
         base.Step();
@@ -158,6 +184,68 @@ public sealed class CareerAutopilot : RouteAutopilot
     }
 
     private CarController? Vehicle() => VehicleManager.Of(Runtime).ActivePlayerVehicle;
+
+    /// <summary>
+    /// The speed that stops the truck short of a red stop line or a car in its lane ahead. A car
+    /// held by the truck waits for it, so it is driven past rather than waited for: that is the
+    /// give-way rule that keeps the two from waiting on each other.
+    /// </summary>
+    private float RoadAhead(RouteDriver driver)
+    {
+        if (driver.Car is not { } car)
+        {
+            return float.PositiveInfinity;
+        }
+
+        var t = car.Transform;
+        var origin = t.Position;
+        var forward = Heading(t.Forward);
+        if (driver.Reversing || forward == Vector2.Zero)
+        {
+            return float.PositiveInfinity;
+        }
+
+        var gap = float.PositiveInfinity;
+        foreach (var line in stopLines)
+        {
+            if (line.Exists() && line.ActiveInHierarchy && Heading(line.Transform.Forward) is var facing && Vector2.Dot(facing, forward) > 0.7f)
+            {
+                gap = MathF.Min(gap, Ahead(origin, forward, line.Transform.Position, 0f));
+            }
+        }
+
+        foreach (var other in _cars)
+        {
+            if (other.Exists() && other.SceneObject.ActiveInHierarchy && other.collisionDetected)
+            {
+                gap = MathF.Min(gap, Ahead(origin, forward, other.Transform.Position, CarHalfLength));
+            }
+        }
+
+        return float.IsPositiveInfinity(gap) ? gap : MathF.Sqrt(2f * giveWayDeceleration * MathF.Max(0f, gap - giveWayGap));
+    }
+
+    /// <summary>Metres from the truck's nose to <paramref name="at"/> when it stands in the truck's lane ahead, else infinity.</summary>
+    private float Ahead(Vector3 origin, Vector2 forward, Vector3 at, float halfLength)
+    {
+        var d = Flat(at - origin);
+        var along = Vector2.Dot(d, forward);
+        var across = MathF.Abs((d.X * forward.Y) - (d.Y * forward.X));
+        if (along <= 0f || along > lookAhead || across > LaneHalfWidth)
+        {
+            return float.PositiveInfinity;
+        }
+
+        return along - TruckNose - halfLength;
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    private static Vector2 Heading(Vector3 v)
+    {
+        var f = Flat(v);
+        return f.LengthSquared() > 1e-8f ? Vector2.Normalize(f) : Vector2.Zero;
+    }
 
     protected override AutopilotState OnArrived(float metres)
     {

@@ -125,10 +125,12 @@ public class ExecutableTests
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
     }
 
-    [Fact]
-    public void LevelsTwoAndThreeAreClearedFromTheMenuWithTheAutopilot()
+    [Theory]
+    [InlineData("career-levels-two-three.txt")]
+    [InlineData("career-levels-four-five.txt")]
+    public void LaterLevelsAreClearedFromTheMenuWithTheAutopilot(string script)
     {
-        var (code, stdout, stderr) = Run($"--headless --script {ScriptPath("career-levels-two-three.txt")} --frames 60000");
+        var (code, stdout, stderr) = Run($"--headless --script {ScriptPath(script)} --frames 60000");
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
     }
 

@@ -116,6 +116,12 @@ public sealed record CareerLevel
     /// <summary>Boost pads on the road, pushing along their heading.</summary>
     public IReadOnlyList<Pose> Boosts { get; init; } = [];
 
+    /// <summary>Traffic driving the level's roads, switched on a second in.</summary>
+    public IReadOnlyList<TrafficRunSpec> Traffic { get; init; } = [];
+
+    /// <summary>Crossings with traffic lights.</summary>
+    public IReadOnlyList<CrossingSpec> Crossings { get; init; } = [];
+
     /// <summary>A trailer standing in the scene to couple, instead of the garage's.</summary>
     public SceneTrailerSpec? SceneTrailer { get; init; }
 }

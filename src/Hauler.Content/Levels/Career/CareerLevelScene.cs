@@ -118,7 +118,13 @@ public static class CareerLevelScene
             d.target = bay.Transform;
             d.text = hud.DestinationDistance;
         });
-        root.AddBehaviour<CareerAutopilot>(a => a.Route = [.. level.Route]);
+        var stopLines = CareerTraffic.Build(scene, level, controller, paints);
+        CareerMinimap.Build(scene, hud.Hud, level, bay, paints);
+        root.AddBehaviour<CareerAutopilot>(a =>
+        {
+            a.Route = [.. level.Route];
+            a.stopLines = stopLines;
+        });
     }
 
     private static void Wire(CareerHud hud, GameControllerScript c, SceneObject camera)
@@ -176,6 +182,7 @@ public static class CareerLevelScene
         {
             c.FieldOfView = 55f;
             c.FarClip = 900f;
+            c.CullingMask = CareerMinimap.DrivingMask;
         });
         camera.AddBehaviour<AudioListener>();
         camera.AddBehaviour<VehicleCamera>(v =>
@@ -197,6 +204,7 @@ public static class CareerLevelScene
         {
             c.FieldOfView = 50f;
             c.FarClip = 900f;
+            c.CullingMask = CareerMinimap.DrivingMask;
             c.Priority = 10;
         });
         opening.AddBehaviour<CameraGlide>(g =>

@@ -1,0 +1,267 @@
+using System.Numerics;
+using Hauler.Content.Scenes;
+using Hauler.Content.Templates;
+using Hauler.Content.World;
+using Hauler.Engine.Core;
+using Hauler.Engine.Physics;
+using Hauler.Engine.Rendering;
+using Hauler.Engine.Scenes;
+using Hauler.Game.Career;
+
+namespace Hauler.Content.Levels.Career;
+
+/// <summary>Cars driving one path round and round, spread evenly along it.</summary>
+/// <param name="Path">Lane waypoints, in order; the last joins back to the first.</param>
+/// <param name="Lifetime">Seconds before each car is removed; 0 keeps them.</param>
+public sealed record TrafficRunSpec(IReadOnlyList<Vector3> Path, int Cars, float Speed = 8f, float Lifetime = 0f)
+{
+    /// <summary>Both lanes of a road, each way in turn, turning round at its ends.</summary>
+    public static IReadOnlyList<Vector3> BothWays(RoadNetwork roads, params string[] roadsInOrder)
+    {
+        var there = roadsInOrder.SelectMany(r => roads.LanePath(r, towardTo: true));
+        var back = roadsInOrder.Reverse().SelectMany(r => roads.LanePath(r, towardTo: false));
+        return [.. there, .. back];
+    }
+}
+
+/// <summary>One way into a crossing: where its traffic stops on red, facing into the crossing.</summary>
+/// <param name="Direction">"back", "left", "forward" or "right": which step of the cycle opens it.</param>
+public sealed record ApproachSpec(string Direction, Pose StopLine, float LaneWidth = 3.5f)
+{
+    /// <summary>The approach along <paramref name="road"/>'s right-hand lane into its end node (or its start node when <paramref name="towardTo"/> is false), stopping where the lane meets the crossing.</summary>
+    public static ApproachSpec Into(RoadNetwork roads, string road, bool towardTo, string direction)
+    {
+        var lane = roads.LanePath(road, towardTo);
+        var forward = Vector3.Normalize(lane[^1] - lane[^2]);
+        return new ApproachSpec(direction, new Pose(lane[^1] - (forward * 1.5f), forward), roads.Road(road).LaneWidth);
+    }
+}
+
+/// <summary>A crossing with traffic lights on its approaches.</summary>
+public sealed record CrossingSpec(string Name, IReadOnlyList<ApproachSpec> Approaches);
+
+/// <summary>
+/// The traffic of a career level: cars on their runs (grouped, switched on by the controller a
+/// second into the level) and the lights of its crossings. A closed approach shows red and puts a
+/// stop line across its lane that holds the cars; a closing one shows amber first.
+/// </summary>
+internal static class CareerTraffic
+{
+    public static readonly string[] Directions = ["back", "left", "forward", "right"];
+
+    private static readonly Color[] _paints =
+    [
+        new(0.8f, 0.15f, 0.15f), new(0.95f, 0.8f, 0.2f), new(0.92f, 0.92f, 0.92f), new(0.16f, 0.36f, 0.75f),
+        new(0.2f, 0.55f, 0.35f), new(0.15f, 0.15f, 0.17f), new(0.95f, 0.5f, 0.15f), new(0.55f, 0.6f, 0.66f),
+    ];
+
+    private static readonly Color _lampOff = new(0.12f, 0.12f, 0.13f);
+    private static readonly Color _pole = new(0.3f, 0.32f, 0.34f);
+    private static readonly Color _red = new(1f, 0.16f, 0.1f);
+    private static readonly Color _amber = new(1f, 0.66f, 0.08f);
+    private static readonly Color _green = new(0.2f, 1f, 0.35f);
+
+    /// <summary>Builds the level's traffic and lights; returns the stop lines for the bot.</summary>
+    public static List<SceneObject> Build(Scene scene, CareerLevel level, GameControllerScript controller, Paints p)
+    {
+        var stopLines = new List<SceneObject>();
+        for (var i = 0; i < level.Traffic.Count; i++)
+        {
+            var group = scene.CreateObject("Traffic" + i);
+            Run(group, level.Traffic[i], i, p);
+            group.SetActive(false);
+            controller.traffic.Add(group);
+        }
+
+        foreach (var crossing in level.Crossings)
+        {
+            stopLines.AddRange(Crossing(scene, crossing, p));
+        }
+
+        return stopLines;
+    }
+
+    private static void Run(SceneObject group, TrafficRunSpec run, int seed, Paints p)
+    {
+        var path = run.Path;
+        for (var c = 0; c < run.Cars; c++)
+        {
+            // Each car starts its lap at its own waypoint, so the run is spread along the path.
+            var start = path.Count == 0 ? 0 : c * path.Count / Math.Max(1, run.Cars);
+            var points = path.Skip(start).Concat(path.Take(start)).ToList();
+            var car = group.CreateChild("TrafficCar" + c);
+            car.Tag = "Car";
+            if (points.Count > 1)
+            {
+                car.Transform.SetPositionAndRotation(points[0], MathUtil.LookRotation(points[1] - points[0], Vector3.UnitY));
+            }
+
+            Car(car, _paints[((c * 3) + seed) % _paints.Length], run.Speed, points, p);
+            if (run.Lifetime > 0f)
+            {
+                car.AddBehaviour<TrafficDestroyer>(d => d.secondsToDestroy = run.Lifetime);
+            }
+        }
+    }
+
+    /// <summary>A traffic car: kinematic body, hull, sensor ahead, turning wheels, its mover and stopper.</summary>
+    public static SceneObject Car(SceneObject car, Color color, float speed, List<Vector3> points, Paints p)
+    {
+        car.AddBehaviour<PhysicsBody>(b => b.Motion = BodyMotion.Kinematic);
+        Parts.Collide(Parts.Block(car, "Body", Mesh.Box, p.Paint(color), new Vector3(0f, 0.75f, 0f), new Vector3(1.9f, 0.7f, 4.3f)));
+        Parts.Block(car, "Cabin", Mesh.Box, p.Paint(Palette.Glass), new Vector3(0f, 1.35f, -0.3f), new Vector3(1.7f, 0.6f, 2.2f));
+        Parts.Block(car, "Roof", Mesh.Box, p.Paint(color), new Vector3(0f, 1.68f, -0.3f), new Vector3(1.72f, 0.08f, 2f));
+        Parts.Block(car, "HeadLights", Mesh.Box, p.Glow(new Color(1f, 0.97f, 0.85f)), new Vector3(0f, 0.8f, 2.16f), new Vector3(1.5f, 0.16f, 0.04f));
+        Parts.Block(car, "TailLights", Mesh.Box, p.Glow(new Color(0.85f, 0.08f, 0.06f)), new Vector3(0f, 0.85f, -2.16f), new Vector3(1.5f, 0.14f, 0.04f));
+        var wheels = new Transform[4];
+        var i = 0;
+        foreach (var (x, z) in new[] { (-0.9f, 1.35f), (0.9f, 1.35f), (-0.9f, -1.35f), (0.9f, -1.35f) })
+        {
+            // The hub turns about x; the tyre under it is laid on its side.
+            var hub = car.CreateChild("Wheel" + i);
+            hub.Transform.LocalPosition = new Vector3(x, 0.36f, z);
+            Parts.Block(hub, "Tyre", Mesh.Cylinder, p.Paint(Palette.Tyre), Vector3.Zero, new Vector3(0.72f, 0.28f, 0.72f), new Vector3(0f, 0f, 90f));
+            Parts.Block(hub, "Rim", Mesh.Box, p.Paint(new Color(0.7f, 0.72f, 0.75f)), new Vector3(MathF.Sign(x) * 0.15f, 0f, 0f), new Vector3(0.02f, 0.42f, 0.12f));
+            wheels[i++] = hub.Transform;
+        }
+
+        var sensor = car.CreateChild("Sensor");
+        sensor.Transform.LocalPosition = new Vector3(0f, 0.9f, 4.4f);
+        sensor.AddBehaviour<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new Vector3(2f, 1.6f, 4f);
+        });
+        var mover = car.AddBehaviour<TrafficMover>(m =>
+        {
+            m.Points = points;
+            m.Speed = speed;
+            m.Loop = true;
+        });
+        car.AddBehaviour<trafficStopper>(s => s.pathMover = mover);
+
+        // One step of 1/100 s at this speed turns a 0.36 m wheel by v * dt / r radians.
+        car.AddBehaviour<trafficCarWheelRotation>(w =>
+        {
+            w.wheels = wheels;
+            w.speed = speed * 0.01f / 0.36f * (180f / MathF.PI);
+        });
+        return car;
+    }
+
+    private static List<SceneObject> Crossing(Scene scene, CrossingSpec spec, Paints p)
+    {
+        var root = scene.CreateObject(spec.Name);
+        var green = new Dictionary<string, List<SceneObject>>();
+        var red = new Dictionary<string, List<SceneObject>>();
+        foreach (var d in Directions)
+        {
+            green[d] = [];
+            red[d] = [];
+        }
+
+        var lines = new List<SceneObject>();
+        foreach (var a in spec.Approaches)
+        {
+            var (go, stop) = Approach(root, a, p);
+            green[a.Direction].Add(go);
+            red[a.Direction].Add(stop);
+            lines.Add(stop);
+        }
+
+        root.AddBehaviour<ControllerTraffic>(c =>
+        {
+            // Opening a direction lights its green and lifts its stop line; the others show red.
+            List<SceneObject> Opens(string d) => [.. green[d], .. Directions.Where(o => o != d).SelectMany(o => red[o])];
+            List<SceneObject> Closes(string d) => [.. red[d], .. Directions.Where(o => o != d).SelectMany(o => green[o])];
+            (c.back_Enabled, c.back_Disabled) = (Opens("back"), Closes("back"));
+            (c.left_Enabled, c.left_Disabled) = (Opens("left"), Closes("left"));
+            (c.forward_Enabled, c.forward_Disabled) = (Opens("forward"), Closes("forward"));
+            (c.right_Enabled, c.right_Disabled) = (Opens("right"), Closes("right"));
+        });
+        return lines;
+    }
+
+    /// <summary>A pole on the kerb side of the stop line with its lamp head; returns the green lamps and the stop line (which carries the red and amber).</summary>
+    private static (SceneObject Green, SceneObject Stop) Approach(SceneObject root, ApproachSpec a, Paints p)
+    {
+        var line = a.StopLine;
+        var pole = root.CreateChild("Light " + a.Direction);
+        pole.Transform.SetPositionAndRotation(line.Local((a.LaneWidth * 0.5f) + 1.2f, 0f, 0f), line.Rotation);
+        Parts.Block(pole, "Pole", Mesh.Cylinder, p.Paint(_pole), new Vector3(0f, 2f, 0f), new Vector3(0.22f, 4f, 0.22f));
+        Parts.Block(pole, "Head", Mesh.Box, p.Paint(new Color(0.08f, 0.09f, 0.1f)), new Vector3(0f, 4.5f, 0f), new Vector3(0.5f, 1.5f, 0.35f));
+        Parts.Block(pole, "Arm", Mesh.Box, p.Paint(_pole), new Vector3(-1.6f, 5.4f, 0f), new Vector3(3.4f, 0.14f, 0.14f));
+        Parts.Block(pole, "Head2", Mesh.Box, p.Paint(new Color(0.08f, 0.09f, 0.1f)), new Vector3(-3.1f, 4.85f, 0f), new Vector3(0.5f, 1.5f, 0.35f));
+        foreach (var (y, x) in new[] { (4.95f, 0f), (4.5f, 0f), (4.05f, 0f), (5.3f, -3.1f), (4.85f, -3.1f), (4.4f, -3.1f) })
+        {
+            Parts.Block(pole, "Lens", Mesh.Sphere, p.Paint(_lampOff), new Vector3(x, y, -0.16f), new Vector3(0.34f, 0.34f, 0.1f));
+        }
+
+        var go = pole.CreateChild("Green");
+        Lamp(go, _green, 4.05f, 4.4f, p);
+        go.SetActive(false);
+
+        // The stop line lies across the lane; its red and amber lamps ride on it, up on the pole.
+        var stop = root.CreateChild("StopLine " + a.Direction);
+        stop.Tag = "Car";
+        stop.Transform.SetPositionAndRotation(line.Position, line.Rotation);
+        stop.AddBehaviour<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Center = new Vector3(0f, 1f, 0f);
+            c.Size = new Vector3(a.LaneWidth, 2f, 0.6f);
+        });
+        var lamps = stop.CreateChild("Lamps");
+        lamps.Transform.LocalPosition = new Vector3((a.LaneWidth * 0.5f) + 1.2f, 0f, 0f);
+        var redLamp = lamps.CreateChild("Red");
+        Lamp(redLamp, _red, 4.95f, 5.3f, p);
+        var amberLamp = lamps.CreateChild("Amber");
+        Lamp(amberLamp, _amber, 4.5f, 4.85f, p);
+        amberLamp.SetActive(false);
+        stop.AddBehaviour<AmberFirst>(f =>
+        {
+            f.Red = redLamp;
+            f.Amber = amberLamp;
+        });
+        return (go, stop);
+    }
+
+    private static void Lamp(SceneObject holder, Color color, float nearY, float farY, Paints p)
+    {
+        Parts.Block(holder, "Near", Mesh.Sphere, p.Glow(color), new Vector3(0f, nearY, -0.19f), new Vector3(0.34f, 0.34f, 0.1f));
+        Parts.Block(holder, "Far", Mesh.Sphere, p.Glow(color), new Vector3(-3.1f, farY, -0.19f), new Vector3(0.34f, 0.34f, 0.1f));
+    }
+}
+
+/// <summary>A light that turns red shows amber for a moment first (but not as the level opens).</summary>
+public sealed class AmberFirst : Behaviour
+{
+    public const float AmberSeconds = 2f;
+
+    public SceneObject? Red;
+    public SceneObject? Amber;
+
+    [NotCopied]
+    private bool _started;
+
+    protected override void OnEnabled()
+    {
+        if (!_started)
+        {
+            return;
+        }
+
+        Red?.SetActive(false);
+        Amber?.SetActive(true);
+        CancelCall(nameof(ShowRed));
+        CallLater(nameof(ShowRed), AmberSeconds);
+    }
+
+    protected override void OnFirstFrame() => _started = true;
+
+    public void ShowRed()
+    {
+        Amber?.SetActive(false);
+        Red?.SetActive(true);
+    }
+}
