@@ -78,7 +78,7 @@ public static class LevelBench
         times.Sort();
         var mean = times.Average();
         var p99 = times[(int)(times.Count * 0.99)];
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Career level {level.Number} in the window at {Width}x{Height}, vsync off, {(antialias ? "4x MSAA" : "no MSAA")}, {(shadows ? "soft shadows" : "no shadows")}, {times.Count} frames played by the autopilot:"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Career level {level.Number} in the window at {Width}x{Height}, vsync off, {(antialias ? "4x MSAA" : "no MSAA")}, {window.Scene.Shadows switch { ShadowQuality.Disabled => "no shadows", ShadowQuality.HardOnly => "hard shadows", _ => "soft shadows" }}, {times.Count} frames played by the autopilot:"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  game window   mean {mean,6:0.00} ms ({1000.0 / mean,4:0} fps), 99th percentile {p99,6:0.00} ms ({1000.0 / p99,4:0} fps)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  at the end: whole frame {whole:0.00} ms, without the UI {noUi:0.00} ms, engine alone {engine:0.00} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {renderers} mesh renderers, {drawCalls} draw calls in the last frame"));

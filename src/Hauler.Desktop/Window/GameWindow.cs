@@ -20,6 +20,9 @@ public sealed class GameWindow : IDisposable
     private Hauler.Engine.Scenes.SceneLoader? _scenes;
 
     // HAULER_SHADOWS=off|hard|soft overrides the game's shadow quality setting (benches, slow drivers).
+    // Drawn in software, the shadow pass alone takes the frame below 60 per second, so it is off there.
+    private static readonly bool _softwareRendering = !Display.HasGraphicsDevice();
+
     private static readonly ShadowQuality? _shadowOverride = Environment.GetEnvironmentVariable("HAULER_SHADOWS")?.ToUpperInvariant() switch
     {
         "OFF" => ShadowQuality.Disabled,
@@ -102,7 +105,7 @@ public sealed class GameWindow : IDisposable
     {
         Watch(runtime.Scenes);
         var fraction = runtime.Clock.StepFraction;
-        Scene.Shadows = _shadowOverride ?? runtime.App.ShadowQuality;
+        Scene.Shadows = _shadowOverride ?? (_softwareRendering ? ShadowQuality.Disabled : runtime.App.ShadowQuality);
         Scene.Advance(systems.Render, runtime.Clock.DeltaTime);
         Ui.Prepare(systems.Ui);
         Scene.DrawTextureViews(systems.Render, fraction);

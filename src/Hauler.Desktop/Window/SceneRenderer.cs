@@ -124,7 +124,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < world.Cameras.Count; i++)
         {
             var cam = world.Cameras[i];
-            if (cam.TargetTexture is not { } target)
+            if (cam.TargetTexture is not { } target || (cam.RenderEvery > 1 && _frame % cam.RenderEvery != 0 && _textures.Has(target)))
             {
                 continue;
             }

@@ -79,6 +79,9 @@ public sealed unsafe class TextureCache : IDisposable
         return true;
     }
 
+    /// <summary>Whether <paramref name="texture"/> has a render target already (so it holds a drawn view).</summary>
+    public bool Has(EngineRenderTexture texture) => _targets.ContainsKey(texture);
+
     /// <summary>The render target of <paramref name="texture"/>, made at its size on first use.</summary>
     public RenderTexture2D Target(EngineRenderTexture texture)
     {

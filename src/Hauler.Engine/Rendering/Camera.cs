@@ -21,6 +21,9 @@ public sealed class Camera : Behaviour, ILiveListItem
     /// <summary>When set, this camera draws into the texture instead of the screen.</summary>
     public RenderTexture? TargetTexture { get; set; }
 
+    /// <summary>A texture view drawn every Nth frame only (a map does not need every frame); 1 is every frame.</summary>
+    public int RenderEvery { get; set; } = 1;
+
     /// <summary>Looks straight, without perspective; <see cref="OrthographicSize"/> is half the view's height.</summary>
     public bool Orthographic { get; set; }
 

@@ -28,7 +28,8 @@ public class GoldenImageTests
         var actual = run.PathOf("actual.png");
         var (code, stdout, stderr) = run.Run(
             ["--scene", WindowTestScene.Name, "--frames", "20", "--fixed-frame-time", "0.0166667", "--mute", "--msaa", "on", "--screenshot", actual],
-            repeatable: true);
+            repeatable: true,
+            environment: new Dictionary<string, string> { ["HAULER_SHADOWS"] = "soft" });
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
 
         var golden = Path.Combine(WindowRun.SourceFolder(), "golden", "window-test.png");

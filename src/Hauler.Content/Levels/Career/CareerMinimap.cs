@@ -45,6 +45,9 @@ internal static class CareerMinimap
             c.OrthographicSize = HalfView;
             c.FarClip = Height + 60f;
             c.BackgroundColor = new Color(0.3f, 0.42f, 0.28f);
+
+            // Half rate is smooth enough for a map and saves a second pass over the scene every other frame.
+            c.RenderEvery = 2;
         });
         cam.AddBehaviour<minimapRotation>();
 
