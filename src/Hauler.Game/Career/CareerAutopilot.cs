@@ -26,7 +26,11 @@ public sealed class CareerAutopilot : RouteAutopilot
     /// <summary>The fuelling panel's button, pressed once it shows during a fuelling sequence.</summary>
     public string fuelButton = "FuelButton";
 
+    /// <summary>The drive with the level's machine once the truck has handed over to it.</summary>
+    public List<RoutePoint> MachineRoute = [];
+
     private AutopilotContext? _context;
+    private bool _onMachine;
     private bool _driving;
     private bool _held;
     private List<RoutePoint>? _fullRoute;
@@ -96,6 +100,19 @@ public sealed class CareerAutopilot : RouteAutopilot
         {
             _held = false;
             DriveOnFromHere(context);
+            return;
+        }
+
+        if (!_onMachine && MachineRoute.Count > 1 && Runtime.FindFirst<MachineTask>() is { started: true })
+        {
+            // The driving input now reaches the machine: let go of the truck's pedals and drive the machine's way.
+            _onMachine = true;
+            _driving = true;
+            _arrivedAt = double.NaN;
+            context.ReleaseAll();
+            Route = [.. MachineRoute];
+            _fullRoute = [.. Route];
+            base.Begin(context);
             return;
         }
 

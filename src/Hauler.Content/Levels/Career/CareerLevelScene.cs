@@ -118,7 +118,16 @@ public static class CareerLevelScene
             d.target = bay.Transform;
             d.text = hud.DestinationDistance;
         });
-        root.AddBehaviour<CareerAutopilot>(a => a.Route = [.. level.Route]);
+        if (level.Machine is { } machine)
+        {
+            CareerMachine.Build(scene, machine, bay, camera, paints);
+        }
+
+        root.AddBehaviour<CareerAutopilot>(a =>
+        {
+            a.Route = [.. level.Route];
+            a.MachineRoute = level.Machine is { } m ? [.. m.Route] : [];
+        });
     }
 
     private static void Wire(CareerHud hud, GameControllerScript c, SceneObject camera)
