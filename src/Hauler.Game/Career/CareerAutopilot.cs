@@ -29,8 +29,15 @@ public sealed class CareerAutopilot : RouteAutopilot
     /// <summary>The drive with the level's machine once the truck has handed over to it.</summary>
     public List<RoutePoint> MachineRoute = [];
 
+    /// <summary>Machine controls held in turn, by caption and seconds, once the machine has picked its load.</summary>
+    public List<(string Button, float Seconds)> HoldsAfterPickup = [];
+
     private AutopilotContext? _context;
+    private int _nextHold;
+    private double _holdEnds = double.NaN;
     private bool _onMachine;
+    private bool _drivingOn;
+    private List<RoutePoint>? _truckRoute;
     private bool _driving;
     private bool _held;
     private List<RoutePoint>? _fullRoute;
@@ -103,16 +110,33 @@ public sealed class CareerAutopilot : RouteAutopilot
             return;
         }
 
-        if (!_onMachine && MachineRoute.Count > 1 && Runtime.FindFirst<MachineTask>() is { started: true })
+        if (!_onMachine && MachineRoute.Count > 1 && Runtime.FindFirst<MachineTask>(includeInactive: true) is { started: true })
         {
             // The driving input now reaches the machine: let go of the truck's pedals and drive the machine's way.
             _onMachine = true;
+            _truckRoute = [.. _fullRoute ?? Route];
             _driving = true;
             _arrivedAt = double.NaN;
             context.ReleaseAll();
             Route = [.. MachineRoute];
             _fullRoute = [.. Route];
             base.Begin(context);
+            return;
+        }
+
+        if (_onMachine && !_drivingOn)
+        {
+            WorkHeldControls(context);
+        }
+
+        if (_onMachine && !_drivingOn && Runtime.FindFirst<MachineTask>(includeInactive: true) is { completed: true, driveOn: true })
+        {
+            // The truck is handed back: on from the machine's stop to the bay.
+            _drivingOn = true;
+            _arrivedAt = double.NaN;
+            context.ReleaseAll();
+            _fullRoute = _truckRoute;
+            DriveOnFromHere(context);
             return;
         }
 
@@ -172,6 +196,27 @@ public sealed class CareerAutopilot : RouteAutopilot
         }
 
         base.Begin(context);
+    }
+
+    /// <summary>Holds the machine's controls one after the other while it drives its load to the zone.</summary>
+    private void WorkHeldControls(AutopilotContext context)
+    {
+        if (_nextHold >= HoldsAfterPickup.Count || Runtime.FindFirst<MachineTask>(includeInactive: true)?.load?.GetBehaviour<Machines.CS_Pickable>() is not { oneTimePickup: true })
+        {
+            return;
+        }
+
+        if (!double.IsNaN(_holdEnds) && Time.TimeAsDouble < _holdEnds)
+        {
+            return;
+        }
+
+        var (button, seconds) = HoldsAfterPickup[_nextHold];
+        if (context.Buttons.Hold(button, seconds, out _))
+        {
+            _nextHold++;
+            _holdEnds = Time.TimeAsDouble + seconds;
+        }
     }
 
     private CarController? Vehicle() => VehicleManager.Of(Runtime).ActivePlayerVehicle;

@@ -41,6 +41,9 @@ public sealed class MachineTask : Behaviour
     /// <summary>After the task the truck drives on to the bay instead of the level clearing.</summary>
     public bool driveOn;
 
+    /// <summary>The load the machine works; on a drive-on level it rides on the truck once set down.</summary>
+    public SceneObject? load;
+
     public bool started;
     public bool completed;
 
@@ -70,6 +73,28 @@ public sealed class MachineTask : Behaviour
         }
 
         machine.Inititate();
+    }
+
+    /// <summary>Wired to the machine's drop, before its completion: the load rides on with the truck.</summary>
+    public void StowLoad()
+    {
+        if (!driveOn || !load.Exists() || _truck is not { IsAlive: true } truck)
+        {
+            return;
+        }
+
+        // A body of its own under a driven vehicle would not keep up with it.
+        if (load!.GetBehaviour<PhysicsBody>() is { } body)
+        {
+            Destroy(body);
+        }
+
+        if (load.GetBehaviour<Collider>() is { } collider)
+        {
+            collider.Enabled = false;
+        }
+
+        load.Transform.SetParent(truck.Transform, true);
     }
 
     /// <summary>Wired to the machine's completion.</summary>

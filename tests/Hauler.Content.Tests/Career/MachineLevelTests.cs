@@ -1,6 +1,8 @@
+using System.Numerics;
 using Hauler.Content.Levels.Career;
 using Hauler.Engine.Hosting;
 using Hauler.Engine.Input;
+using Hauler.Engine.Vehicles;
 using Hauler.Game.Career;
 using Hauler.Game.Machines;
 using Hauler.Game.Shell;
@@ -42,7 +44,21 @@ public sealed class MachineLevelTests(ITestOutputHelper output)
 
         var task = host.Runtime.FindFirst<MachineTask>(includeInactive: true)!;
         Assert.True(task.started && task.completed);
-        Assert.True(host.Runtime.FindFirst<CS_Pickable>(includeInactive: true)!.oneTimePickup);
+        var load = host.Runtime.FindFirst<CS_Pickable>(includeInactive: true)!;
+        Assert.True(load.oneTimePickup);
+        if (host.Runtime.FindFirst<ForkliftController>(includeInactive: true) is { } lift)
+        {
+            // The bot held the forks up on its way to the bed.
+            Assert.True(lift.canBeDropped());
+        }
+
+        if (level.Machine!.DriveOn)
+        {
+            // Delivered with the truck, not left behind in the yard.
+            var truck = VehicleManager.Of(host.Runtime).ActivePlayerVehicle!;
+            Assert.Same(truck.Transform, load.Transform.Parent);
+            Assert.True(Vector3.Distance(truck.Transform.Position, level.Destination.Position) < 12f);
+        }
         Assert.Equal(GameControllerScript.GameState.isLevelClear, GameControllerScript.For(host.Runtime)!.currentState);
     }
 }

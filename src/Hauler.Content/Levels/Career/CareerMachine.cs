@@ -14,6 +14,7 @@ namespace Hauler.Content.Levels.Career;
 public enum MachineKind
 {
     Bulldozer,
+    Forklift,
 }
 
 /// <summary>
@@ -40,6 +41,9 @@ public sealed record MachineSpec
     /// <summary>The task done, the truck drives on to the bay; otherwise the task clears the level.</summary>
     public bool DriveOn { get; init; }
 
+    /// <summary>Controls the bot holds in turn, by caption and seconds, once the machine carries its load.</summary>
+    public IReadOnlyList<(string Button, float Seconds)> HoldsAfterPickup { get; init; } = [];
+
     /// <summary>The way the machine is driven to its load and on to the zone.</summary>
     [Required]
     public required IReadOnlyList<RoutePoint> Route { get; init; }
@@ -65,6 +69,12 @@ public static class CareerMachine
         CS_Controller machine;
         switch (spec.Kind)
         {
+            case MachineKind.Forklift:
+                var lift = Forklift.Build(root, paints);
+                MachineKit.PalletLoad<ForkliftPickup>(load, ForkliftController.ForksTag, paints);
+                lift.controllerCanvas = MachineHud.Build(scene, "FORKLIFT", MachineHud.For(lift), lift.GetBehaviour<Engine.Audio.AudioSource>());
+                machine = lift;
+                break;
             default:
                 var dozer = Bulldozer.Build(root, paints);
                 MachineKit.Load<BulldozerPickable>(load, new Vector3(2.4f, 1f, 1.6f), MachineKit.Spoil, BullDozerController.CupTag, paints);
@@ -79,7 +89,6 @@ public static class CareerMachine
         bay.SetActive(false);
         machine.toOpen = [zone];
         machine.toClose = spec.DriveOn ? [bay] : [];
-        machine.onDropObject.AddListener(machine.CompleteTask);
         if (machine.rendererArrow is { } arrow)
         {
             arrow.SceneObject.AddBehaviour<OnEnableEvent>(e => e.eventToCall.AddListener(() => arrow.startDrawing(load.Transform)));
@@ -102,7 +111,10 @@ public static class CareerMachine
             t.machine = machine;
             t.chaseCamera = camera.GetBehaviour<VehicleCamera>();
             t.driveOn = spec.DriveOn;
+            t.load = load;
         });
+        machine.onDropObject.AddListener(task.StowLoad);
+        machine.onDropObject.AddListener(machine.CompleteTask);
         zoneStart.onPlayerEnter.AddListener(task.StartMachine);
         zoneStart.onPlayerEnter.AddListener(() => start.SetActive(false));
         machine.onCompleteOperation.AddListener(task.TaskCompleted);
