@@ -32,6 +32,9 @@ public sealed class CareerAutopilot : RouteAutopilot
     /// <summary>Machine controls held in turn, by caption and seconds, once the machine has picked its load.</summary>
     public List<(string Button, float Seconds)> HoldsAfterPickup = [];
 
+    /// <summary>Machine controls held in turn as soon as the machine starts, for a machine that works where it stands.</summary>
+    public List<(string Button, float Seconds)> HoldsAtStart = [];
+
     private AutopilotContext? _context;
     private int _nextHold;
     private double _holdEnds = double.NaN;
@@ -110,6 +113,20 @@ public sealed class CareerAutopilot : RouteAutopilot
             return;
         }
 
+        if (!_onMachine && HoldsAtStart.Count > 0 && MachineRoute.Count < 2 && Runtime.FindFirst<MachineTask>(includeInactive: true) is { started: true })
+        {
+            _onMachine = true;
+            _truckRoute = [.. _fullRoute ?? Route];
+            context.ReleaseAll();
+        }
+
+        if (_onMachine && !_drivingOn && MachineRoute.Count < 2 && Runtime.FindFirst<MachineTask>(includeInactive: true) is { completed: false })
+        {
+            WorkHeld(context, HoldsAtStart);
+            End(AutopilotState.Playing("working the machine"));
+            return;
+        }
+
         if (!_onMachine && MachineRoute.Count > 1 && Runtime.FindFirst<MachineTask>(includeInactive: true) is { started: true })
         {
             // The driving input now reaches the machine: let go of the truck's pedals and drive the machine's way.
@@ -126,7 +143,10 @@ public sealed class CareerAutopilot : RouteAutopilot
 
         if (_onMachine && !_drivingOn)
         {
-            WorkHeldControls(context);
+            if (Runtime.FindFirst<MachineTask>(includeInactive: true)?.load?.GetBehaviour<Machines.CS_Pickable>() is { oneTimePickup: true })
+            {
+                WorkHeld(context, HoldsAfterPickup);
+            }
         }
 
         if (_onMachine && !_drivingOn && Runtime.FindFirst<MachineTask>(includeInactive: true) is { completed: true, driveOn: true })
@@ -199,9 +219,9 @@ public sealed class CareerAutopilot : RouteAutopilot
     }
 
     /// <summary>Holds the machine's controls one after the other while it drives its load to the zone.</summary>
-    private void WorkHeldControls(AutopilotContext context)
+    private void WorkHeld(AutopilotContext context, List<(string Button, float Seconds)> holds)
     {
-        if (_nextHold >= HoldsAfterPickup.Count || Runtime.FindFirst<MachineTask>(includeInactive: true)?.load?.GetBehaviour<Machines.CS_Pickable>() is not { oneTimePickup: true })
+        if (_nextHold >= holds.Count)
         {
             return;
         }
@@ -211,11 +231,12 @@ public sealed class CareerAutopilot : RouteAutopilot
             return;
         }
 
-        var (button, seconds) = HoldsAfterPickup[_nextHold];
+        var (button, seconds) = holds[_nextHold];
         if (context.Buttons.Hold(button, seconds, out _))
         {
             _nextHold++;
-            _holdEnds = Time.TimeAsDouble + seconds;
+            // A moment between holds, so the last one's release never lands on the next one.
+            _holdEnds = Time.TimeAsDouble + seconds + 0.25f;
         }
     }
 

@@ -128,6 +128,7 @@ public static class CareerLevelScene
             a.Route = [.. level.Route];
             a.MachineRoute = level.Machine is { } m ? [.. m.Route] : [];
             a.HoldsAfterPickup = level.Machine is { } h ? [.. h.HoldsAfterPickup] : [];
+            a.HoldsAtStart = level.Machine is { } s ? [.. s.HoldsAtStart] : [];
         });
     }
 

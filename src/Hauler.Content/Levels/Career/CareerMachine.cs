@@ -15,6 +15,7 @@ public enum MachineKind
 {
     Bulldozer,
     Forklift,
+    Excavator,
 }
 
 /// <summary>
@@ -44,9 +45,11 @@ public sealed record MachineSpec
     /// <summary>Controls the bot holds in turn, by caption and seconds, once the machine carries its load.</summary>
     public IReadOnlyList<(string Button, float Seconds)> HoldsAfterPickup { get; init; } = [];
 
+    /// <summary>Controls the bot holds in turn as soon as the machine starts, for a machine that works where it stands.</summary>
+    public IReadOnlyList<(string Button, float Seconds)> HoldsAtStart { get; init; } = [];
+
     /// <summary>The way the machine is driven to its load and on to the zone.</summary>
-    [Required]
-    public required IReadOnlyList<RoutePoint> Route { get; init; }
+    public IReadOnlyList<RoutePoint> Route { get; init; } = [];
 }
 
 /// <summary>Builds a level's machine, its load, zone and start volume, wired to the level's controller.</summary>
@@ -69,6 +72,12 @@ public static class CareerMachine
         CS_Controller machine;
         switch (spec.Kind)
         {
+            case MachineKind.Excavator:
+                var digger = Excavator.Build(root, paints);
+                MachineKit.Load<CS_Pickable>(load, new Vector3(1.6f, 1.2f, 1.6f), MachineKit.Spoil, ExcavatorController.BucketTag, paints);
+                digger.controllerCanvas = MachineHud.Build(scene, "EXCAVATOR", MachineHud.For(digger), digger.GetBehaviour<Engine.Audio.AudioSource>());
+                machine = digger;
+                break;
             case MachineKind.Forklift:
                 var lift = Forklift.Build(root, paints);
                 MachineKit.PalletLoad<ForkliftPickup>(load, ForkliftController.ForksTag, paints);
