@@ -46,7 +46,21 @@ public sealed class CareerAutopilot : RouteAutopilot
     [NotCopied]
     private List<trafficStopper> _cars = [];
 
+    /// <summary>The drive with the level's machine once the truck has handed over to it.</summary>
+    public List<RoutePoint> MachineRoute = [];
+
+    /// <summary>Machine controls held in turn, by caption and seconds, once the machine has picked its load.</summary>
+    public List<(string Button, float Seconds)> HoldsAfterPickup = [];
+
+    /// <summary>Machine controls held in turn as soon as the machine starts, for a machine that works where it stands.</summary>
+    public List<(string Button, float Seconds)> HoldsAtStart = [];
+
     private AutopilotContext? _context;
+    private int _nextHold;
+    private double _holdEnds = double.NaN;
+    private bool _onMachine;
+    private bool _drivingOn;
+    private List<RoutePoint>? _truckRoute;
     private bool _driving;
     private bool _held;
     private List<RoutePoint>? _fullRoute;
@@ -119,6 +133,53 @@ public sealed class CareerAutopilot : RouteAutopilot
             return;
         }
 
+        if (!_onMachine && HoldsAtStart.Count > 0 && MachineRoute.Count < 2 && Runtime.FindFirst<MachineTask>(includeInactive: true) is { started: true })
+        {
+            _onMachine = true;
+            _truckRoute = [.. _fullRoute ?? Route];
+            context.ReleaseAll();
+        }
+
+        if (_onMachine && !_drivingOn && MachineRoute.Count < 2 && Runtime.FindFirst<MachineTask>(includeInactive: true) is { completed: false })
+        {
+            WorkHeld(context, HoldsAtStart);
+            End(AutopilotState.Playing("working the machine"));
+            return;
+        }
+
+        if (!_onMachine && MachineRoute.Count > 1 && Runtime.FindFirst<MachineTask>(includeInactive: true) is { started: true })
+        {
+            // The driving input now reaches the machine: let go of the truck's pedals and drive the machine's way.
+            _onMachine = true;
+            _truckRoute = [.. _fullRoute ?? Route];
+            _driving = true;
+            _arrivedAt = double.NaN;
+            context.ReleaseAll();
+            Route = [.. MachineRoute];
+            _fullRoute = [.. Route];
+            base.Begin(context);
+            return;
+        }
+
+        if (_onMachine && !_drivingOn)
+        {
+            if (Runtime.FindFirst<MachineTask>(includeInactive: true)?.load?.GetBehaviour<Machines.CS_Pickable>() is { oneTimePickup: true })
+            {
+                WorkHeld(context, HoldsAfterPickup);
+            }
+        }
+
+        if (_onMachine && !_drivingOn && Runtime.FindFirst<MachineTask>(includeInactive: true) is { completed: true, driveOn: true })
+        {
+            // The truck is handed back: on from the machine's stop to the bay.
+            _drivingOn = true;
+            _arrivedAt = double.NaN;
+            context.ReleaseAll();
+            _fullRoute = _truckRoute;
+            DriveOnFromHere(context);
+            return;
+        }
+
         if (!_driving)
         {
             _driving = true;
@@ -181,6 +242,28 @@ public sealed class CareerAutopilot : RouteAutopilot
         }
 
         base.Begin(context);
+    }
+
+    /// <summary>Holds the machine's controls one after the other while it drives its load to the zone.</summary>
+    private void WorkHeld(AutopilotContext context, List<(string Button, float Seconds)> holds)
+    {
+        if (_nextHold >= holds.Count)
+        {
+            return;
+        }
+
+        if (!double.IsNaN(_holdEnds) && Time.TimeAsDouble < _holdEnds)
+        {
+            return;
+        }
+
+        var (button, seconds) = holds[_nextHold];
+        if (context.Buttons.Hold(button, seconds, out _))
+        {
+            _nextHold++;
+            // A moment between holds, so the last one's release never lands on the next one.
+            _holdEnds = Time.TimeAsDouble + seconds + 0.25f;
+        }
     }
 
     private CarController? Vehicle() => VehicleManager.Of(Runtime).ActivePlayerVehicle;

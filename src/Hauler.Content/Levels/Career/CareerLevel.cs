@@ -124,6 +124,9 @@ public sealed record CareerLevel
 
     /// <summary>A trailer standing in the scene to couple, instead of the garage's.</summary>
     public SceneTrailerSpec? SceneTrailer { get; init; }
+
+    /// <summary>A machine the truck hands over to on the way, and the task it does.</summary>
+    public MachineSpec? Machine { get; init; }
 }
 
 /// <summary>The opening cut-scene: a camera gliding from one point to another, looking at a point.</summary>

@@ -120,10 +120,18 @@ public static class CareerLevelScene
         });
         var stopLines = CareerTraffic.Build(scene, level, controller, paints);
         CareerMinimap.Build(scene, hud.Hud, level, bay, paints);
+        if (level.Machine is { } machine)
+        {
+            CareerMachine.Build(scene, machine, bay, camera, paints);
+        }
+
         root.AddBehaviour<CareerAutopilot>(a =>
         {
             a.Route = [.. level.Route];
             a.stopLines = stopLines;
+            a.MachineRoute = level.Machine is { } m ? [.. m.Route] : [];
+            a.HoldsAfterPickup = level.Machine is { } h ? [.. h.HoldsAfterPickup] : [];
+            a.HoldsAtStart = level.Machine is { } s ? [.. s.HoldsAtStart] : [];
         });
     }
 

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Hauler.Content.Templates;
+using Hauler.Content.Templates.Machines;
+using Hauler.Content.World;
+using Hauler.Engine.Core;
+using Hauler.Engine.Scenes;
+using Hauler.Engine.Vehicles;
+using Hauler.Game.Behaviours;
+using Hauler.Game.Career;
+using Hauler.Game.Machines;
+
+namespace Hauler.Content.Levels.Career;
+
+public enum MachineKind
+{
+    Bulldozer,
+    Forklift,
+    Excavator,
+}
+
+/// <summary>
+/// A level's machine task: where the machine stands, the load it works and the zone it takes the
+/// load to, the volume on the truck's route that starts it, and the bot's drive with the machine.
+/// </summary>
+public sealed record MachineSpec
+{
+    public required MachineKind Kind { get; init; }
+
+    public required Pose Machine { get; init; }
+
+    public required Vector3 Load { get; init; }
+
+    public required Pose Zone { get; init; }
+
+    public Vector2 ZoneSize { get; init; } = new(8f, 8f);
+
+    /// <summary>The volume the truck drives into to start the machine: centre and width by length.</summary>
+    public required Pose Start { get; init; }
+
+    public Vector2 StartSize { get; init; } = new(8f, 6f);
+
+    /// <summary>The task done, the truck drives on to the bay; otherwise the task clears the level.</summary>
+    public bool DriveOn { get; init; }
+
+    /// <summary>Controls the bot holds in turn, by caption and seconds, once the machine carries its load.</summary>
+    public IReadOnlyList<(string Button, float Seconds)> HoldsAfterPickup { get; init; } = [];
+
+    /// <summary>Controls the bot holds in turn as soon as the machine starts, for a machine that works where it stands.</summary>
+    public IReadOnlyList<(string Button, float Seconds)> HoldsAtStart { get; init; } = [];
+
+    /// <summary>The way the machine is driven to its load and on to the zone.</summary>
+    public IReadOnlyList<RoutePoint> Route { get; init; } = [];
+}
+
+/// <summary>Builds a level's machine, its load, zone and start volume, wired to the level's controller.</summary>
+public static class CareerMachine
+{
+    public static MachineTask Build(Scene scene, MachineSpec spec, SceneObject bay, SceneObject camera, Paints paints)
+    {
+        var root = scene.CreateObject("Machine");
+        root.Transform.Position = spec.Machine.Position + new Vector3(0f, VehicleTemplates.MountHeight, 0f);
+        root.Transform.Rotation = spec.Machine.Rotation;
+
+        var load = scene.CreateObject("Load");
+        load.Transform.Position = spec.Load;
+        load.Transform.Rotation = spec.Machine.Rotation;
+        var zone = scene.CreateObject("DropZone");
+        zone.Transform.Position = spec.Zone.Position;
+        zone.Transform.Rotation = spec.Zone.Rotation;
+        MachineKit.DropZone(zone, spec.ZoneSize, paints);
+
+        CS_Controller machine;
+        switch (spec.Kind)
+        {
+            case MachineKind.Excavator:
+                var digger = Excavator.Build(root, paints);
+                MachineKit.Load<CS_Pickable>(load, new Vector3(1.6f, 1.2f, 1.6f), MachineKit.Spoil, ExcavatorController.BucketTag, paints);
+                digger.controllerCanvas = MachineHud.Build(scene, "EXCAVATOR", MachineHud.For(digger), digger.GetBehaviour<Engine.Audio.AudioSource>());
+                machine = digger;
+                break;
+            case MachineKind.Forklift:
+                var lift = Forklift.Build(root, paints);
+                MachineKit.PalletLoad<ForkliftPickup>(load, ForkliftController.ForksTag, paints);
+                lift.controllerCanvas = MachineHud.Build(scene, "FORKLIFT", MachineHud.For(lift), lift.GetBehaviour<Engine.Audio.AudioSource>());
+                machine = lift;
+                break;
+            default:
+                var dozer = Bulldozer.Build(root, paints);
+                MachineKit.Load<BulldozerPickable>(load, new Vector3(2.4f, 1f, 1.6f), MachineKit.Spoil, BullDozerController.CupTag, paints);
+                dozer.controllerCanvas = MachineHud.Build(scene, "BULLDOZER", MachineHud.For(dozer), dozer.GetBehaviour<Engine.Audio.AudioSource>());
+                machine = dozer;
+                break;
+        }
+
+        machine.toPickup = load;
+        // The zone and the guide show only while the machine works; the bay once the task is done.
+        zone.SetActive(false);
+        bay.SetActive(false);
+        machine.toOpen = [zone];
+        machine.toClose = spec.DriveOn ? [bay] : [];
+        if (machine.rendererArrow is { } arrow)
+        {
+            arrow.SceneObject.AddBehaviour<OnEnableEvent>(e => e.eventToCall.AddListener(() => arrow.startDrawing(load.Transform)));
+        }
+
+        var start = scene.CreateObject("MachineStart");
+        start.Transform.Position = spec.Start.Position;
+        start.Transform.Rotation = spec.Start.Rotation;
+        start.AddBehaviour<Engine.Physics.BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Center = new Vector3(0f, 1.5f, 0f);
+            c.Size = new Vector3(spec.StartSize.X, 3f, spec.StartSize.Y);
+        });
+        Parts.Block(start, "Marking", Engine.Rendering.Mesh.Box, paints.Glow(MachineKit.Zone), new Vector3(0f, 0.02f, 0f), new Vector3(spec.StartSize.X, 0.02f, spec.StartSize.Y));
+        var zoneStart = start.AddBehaviour<MachineStartZone>();
+
+        var task = scene.CreateObject("MachineTask").AddBehaviour<MachineTask>(t =>
+        {
+            t.machine = machine;
+            t.chaseCamera = camera.GetBehaviour<VehicleCamera>();
+            t.driveOn = spec.DriveOn;
+            t.load = load;
+        });
+        machine.onDropObject.AddListener(task.StowLoad);
+        machine.onDropObject.AddListener(machine.CompleteTask);
+        zoneStart.onPlayerEnter.AddListener(task.StartMachine);
+        zoneStart.onPlayerEnter.AddListener(() => start.SetActive(false));
+        machine.onCompleteOperation.AddListener(task.TaskCompleted);
+        return task;
+    }
+}

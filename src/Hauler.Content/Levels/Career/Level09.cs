@@ -1,0 +1,50 @@
+using System.Numerics;
+using Hauler.Content.Environments;
+using Hauler.Content.World;
+using Hauler.Engine.Vehicles;
+
+namespace Hauler.Content.Levels.Career;
+
+/// <summary>Pull up in the forklift yard, load the pallet onto the truck with the forklift there, then drive it to the warehouse.</summary>
+public static class Level09
+{
+    /// <summary>The truck's stop in the yard, having come along the lane from the quay.</summary>
+    public static readonly Pose TruckStop = new(Harbour.ForkliftPose.Position, -Harbour.ForkliftPose.Forward);
+
+    /// <summary>The truck's bed, behind the cab, where the pallet goes.</summary>
+    public static readonly Pose Bed = new(TruckStop.Local(0f, 0f, -5f), TruckStop.Forward);
+
+    // South of the lane, facing the bed, clear of the yard's parked forklifts and stacks.
+    public static readonly Pose LiftPose = new(Bed.Position + new Vector3(0f, 0f, -22f), 0f);
+
+    public static readonly CareerLevel Data = new()
+    {
+        Number = 9,
+        Environment = Harbour.SceneName,
+        Objective = "Pull up in the forklift yard, take the forklift there and load the pallet onto your truck, then drive it to the warehouse.",
+        Spawn = Harbour.CranePose,
+        Route =
+        [
+            .. Harbour.Route(Harbour.CraneStop, Harbour.ForkliftYard).SkipLast(1).Select(p => new RoutePoint(p)),
+            new RoutePoint(TruckStop.Position, Stop: true),
+            .. Harbour.Route(Harbour.ForkliftYard, Harbour.WarehouseDoor).Skip(1).Select(p => new RoutePoint(p)),
+        ],
+        Destination = new Pose(Harbour.WarehousePose.Position, -Harbour.WarehousePose.Forward),
+        DestinationSize = Harbour.BaySize,
+        Machine = new MachineSpec
+        {
+            Kind = MachineKind.Forklift,
+            Machine = LiftPose,
+            Load = LiftPose.Local(0f, 0f, 8f),
+            Zone = Bed,
+            ZoneSize = new Vector2(4f, 5f),
+            Start = TruckStop,
+            StartSize = new Vector2(8f, 10f),
+            DriveOn = true,
+            // Up to the height of the truck's bed before it is reached.
+            HoldsAfterPickup = [("FORKS UP", 2f)],
+            Route = [new RoutePoint(LiftPose.Position), new RoutePoint(Bed.Position + new Vector3(0f, 0f, -3.5f))],
+        },
+        Tune = 3,
+    };
+}

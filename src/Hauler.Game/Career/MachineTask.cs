@@ -1,0 +1,128 @@
+using Hauler.Engine.Core;
+using Hauler.Engine.Physics;
+using Hauler.Engine.Vehicles;
+using Hauler.Game.Behaviours;
+using Hauler.Game.Machines;
+
+namespace Hauler.Game.Career;
+
+/// <summary>
+/// A volume that raises <see cref="onPlayerEnter"/> the first time the player's truck drives in;
+/// a machine level wires it to the machine's start.
+/// </summary>
+public sealed class MachineStartZone : Behaviour, ITriggerListener
+{
+    public string playerTag = "PlayerChasis";
+    public SceneEvent onPlayerEnter = new();
+    public bool entered;
+
+    void ITriggerListener.OnTriggerEntered(Collider other)
+    {
+        if (entered || !ColliderTags.Matches(other, playerTag))
+        {
+            return;
+        }
+
+        entered = true;
+        onPlayerEnter.Invoke();
+    }
+}
+
+/// <summary>
+/// A career level's machine task: starting it hands the driving over from the truck to the
+/// machine; its completion either clears the level or hands the truck back for the drive on.
+/// </summary>
+public sealed class MachineTask : Behaviour
+{
+    [Required]
+    public CS_Controller? machine;
+    public VehicleCamera? chaseCamera;
+
+    /// <summary>After the task the truck drives on to the bay instead of the level clearing.</summary>
+    public bool driveOn;
+
+    /// <summary>The load the machine works; on a drive-on level it rides on the truck once set down.</summary>
+    public SceneObject? load;
+
+    public bool started;
+    public bool completed;
+
+    private CarController? _truck;
+
+    public void StartMachine()
+    {
+        if (started || machine is null)
+        {
+            return;
+        }
+
+        started = true;
+        var vehicles = VehicleManager.Of(Runtime);
+        _truck = vehicles.ActivePlayerVehicle;
+        if (_truck is not null)
+        {
+            // Nothing feeds the truck while the machine works, so it must not roll away.
+            _truck.ThrottleInput = 0f;
+            _truck.HandbrakeInput = true;
+        }
+
+        if (machine.GetBehaviour<CarController>() is { } car)
+        {
+            vehicles.ActivePlayerVehicle = car;
+            chaseCamera?.SetTarget(car.Transform);
+        }
+
+        machine.Inititate();
+    }
+
+    /// <summary>Wired to the machine's drop, before its completion: the load rides on with the truck.</summary>
+    public void StowLoad()
+    {
+        if (!driveOn || !load.Exists() || _truck is not { IsAlive: true } truck)
+        {
+            return;
+        }
+
+        // A body of its own under a driven vehicle would not keep up with it.
+        if (load!.GetBehaviour<PhysicsBody>() is { } body)
+        {
+            Destroy(body);
+        }
+
+        if (load.GetBehaviour<Collider>() is { } collider)
+        {
+            collider.Enabled = false;
+        }
+
+        load.Transform.SetParent(truck.Transform, true);
+    }
+
+    /// <summary>Wired to the machine's completion.</summary>
+    public void TaskCompleted()
+    {
+        if (completed)
+        {
+            return;
+        }
+
+        completed = true;
+        if (!driveOn)
+        {
+            GameControllerScript.For(Runtime)?.LevelClear();
+            return;
+        }
+
+        if (machine?.GetBehaviour<CarController>() is { } car)
+        {
+            car.ThrottleInput = 0f;
+            car.HandbrakeInput = true;
+        }
+
+        if (_truck is { IsAlive: true } truck)
+        {
+            truck.HandbrakeInput = false;
+            VehicleManager.Of(Runtime).ActivePlayerVehicle = truck;
+            chaseCamera?.SetTarget(truck.Transform);
+        }
+    }
+}
