@@ -131,6 +131,14 @@ public class ExecutableTests
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
     }
 
+    [Theory]
+    [InlineData("career-level-six.txt")]
+    public void ALaterCareerLevelIsClearedFromTheMenuWithTheAutopilot(string script)
+    {
+        var (code, stdout, stderr) = Run($"--headless --script {ScriptPath(script)} --frames 60000");
+        Assert.True(code == 0, $"{script}: exit {code}\n{stdout}\n{stderr}");
+    }
+
     [Fact]
     public void ATankRunDryFailsTheLevelOnceTheTruckStandsStill()
     {
