@@ -134,6 +134,7 @@ public class ExecutableTests
     [Theory]
     [InlineData("career-level-six.txt")]
     [InlineData("career-level-seven.txt")]
+    [InlineData("career-level-eight.txt")]
     public void ALaterCareerLevelIsClearedFromTheMenuWithTheAutopilot(string script)
     {
         var (code, stdout, stderr) = Run($"--headless --script {ScriptPath(script)} --frames 60000");
