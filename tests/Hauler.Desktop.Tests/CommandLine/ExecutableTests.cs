@@ -134,6 +134,16 @@ public class ExecutableTests
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
     }
 
+    [Theory]
+    [InlineData("career-level-six.txt")]
+    [InlineData("career-level-seven.txt")]
+    [InlineData("career-level-eight.txt")]
+    public void ALaterCareerLevelIsClearedFromTheMenuWithTheAutopilot(string script)
+    {
+        var (code, stdout, stderr) = Run($"--headless --script {ScriptPath(script)} --frames 60000");
+        Assert.True(code == 0, $"{script}: exit {code}\n{stdout}\n{stderr}");
+    }
+
     [Fact]
     public void ATankRunDryFailsTheLevelOnceTheTruckStandsStill()
     {

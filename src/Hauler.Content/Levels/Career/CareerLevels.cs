@@ -9,7 +9,8 @@ namespace Hauler.Content.Levels.Career;
 /// <summary>The career levels declared so far, by number, and the ways the lint opens each one.</summary>
 public static class CareerLevels
 {
-    public static IReadOnlyList<CareerLevel> All { get; } = [Level01.Data, Level02.Data, Level03.Data, Level04.Data, Level05.Data, Level09.Data, Level11.Data];
+    public static IReadOnlyList<CareerLevel> All { get; } =
+        [Level01.Data, Level02.Data, Level03.Data, Level04.Data, Level05.Data, Level06.Data, Level07.Data, Level08.Data, Level09.Data, Level11.Data];
 
     public static CareerLevel? Find(int number) => All.FirstOrDefault(l => l.Number == number);
 

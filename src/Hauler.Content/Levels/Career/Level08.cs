@@ -1,0 +1,33 @@
+using System.Numerics;
+using Hauler.Content.Environments;
+using Hauler.Content.Levels.Career.Prefabs;
+using Hauler.Content.World;
+using Hauler.Engine.Vehicles;
+
+namespace Hauler.Content.Levels.Career;
+
+/// <summary>Over the canyon: along the rim, across the narrow bridge, through the mesa tunnel and up the pass, with drops, water and fallen rock waiting for a truck that leaves the road.</summary>
+public static class Level08
+{
+    private static readonly List<Vector3> _route = Canyon.Route(Canyon.CanyonStart, Canyon.Lookout);
+
+    public static readonly CareerLevel Data = new()
+    {
+        Number = 8,
+        Environment = Canyon.SceneName,
+        Objective = "Mountain run! Follow the rim road, cross the narrow bridge over the gap, go through the tunnel and climb the pass to the lookout. Stay on the road: the drops, the water and the rock falls are the end of the run.",
+        Spawn = Canyon.StartSpawn,
+        // On past the bay's middle, to put the nose in its far end where it counts as parked.
+        Route = [.. _route.Select(p => new RoutePoint(p)), new RoutePoint(Canyon.LookoutPose.Local(0f, 0f, 2.5f))],
+        Destination = Canyon.LookoutPose,
+        DestinationSize = Canyon.BaySize,
+        Hazards =
+        [
+            new HazardSpec(HazardKind.Water, RoutePlaces.At(_route, 110f, 10f), new Vector2(10f, 14f)),
+            new HazardSpec(HazardKind.Drop, new Pose(new Vector3(-24.5f, 0f, -265f), Vector3.UnitZ), new Vector2(4f, 70f)),
+            new HazardSpec(HazardKind.RockFall, RoutePlaces.At(_route, 840f, -13f), new Vector2(8f, 12f)),
+        ],
+        ResetPoints = [Canyon.BridgeApproachPose, Canyon.TunnelExitPose, Canyon.PassTopPose],
+        Tune = 5,
+    };
+}
