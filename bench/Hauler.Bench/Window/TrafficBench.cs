@@ -28,8 +28,8 @@ public static class TrafficBench
         {
             Traffic =
             [
-                new TrafficRunSpec(TrafficRunSpec.BothWays(Outskirts.Roads, "High Road West", "High Road", "High Road East"), Cars: cars / 2, Speed: 9f),
-                new TrafficRunSpec(TrafficRunSpec.BothWays(Outskirts.Roads, "Mill Street", "Farm Road", "Farm Road North"), Cars: cars - (cars / 2), Speed: 8f),
+                new TrafficRunPlan(TrafficRunPlan.BothWays(Outskirts.Roads, "High Road West", "High Road", "High Road East"), Cars: cars / 2, Speed: 9f),
+                new TrafficRunPlan(TrafficRunPlan.BothWays(Outskirts.Roads, "Mill Street", "Farm Road", "Farm Road North"), Cars: cars - (cars / 2), Speed: 8f),
             ],
             Crossings = [Level04.FarmCross],
         };

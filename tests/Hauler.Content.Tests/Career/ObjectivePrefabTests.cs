@@ -34,21 +34,21 @@ public sealed class ObjectivePrefabTests
         StartFuel = 0.5f,
         Refilling = true,
         ParkingLevel = true,
-        RefuellingStops = [new RefuellingStopSpec(new Pose(new Vector3(0f, 0f, 30f), Vector3.UnitZ))],
+        RefuellingStops = [new RefuellingStopPlacement(new Pose(new Vector3(0f, 0f, 30f), Vector3.UnitZ))],
         Hazards =
         [
-            new HazardSpec(HazardKind.Drop, new Pose(new Vector3(30f, 0f, 0f), Vector3.UnitZ), new Vector2(6f, 10f)),
-            new HazardSpec(HazardKind.RockFall, new Pose(new Vector3(-30f, 0f, 0f), Vector3.UnitZ), new Vector2(6f, 6f)),
-            new HazardSpec(HazardKind.Water, new Pose(new Vector3(30f, 0f, 40f), Vector3.UnitZ), new Vector2(8f, 8f)),
-            new HazardSpec(HazardKind.Fence, new Pose(new Vector3(-30f, 0f, 40f), Vector3.UnitZ), new Vector2(10f, 1f)),
-            new HazardSpec(HazardKind.Explosive, new Pose(new Vector3(-20f, 0f, 60f), Vector3.UnitZ), Vector2.One),
+            new HazardPlacement(HazardKind.Drop, new Pose(new Vector3(30f, 0f, 0f), Vector3.UnitZ), new Vector2(6f, 10f)),
+            new HazardPlacement(HazardKind.RockFall, new Pose(new Vector3(-30f, 0f, 0f), Vector3.UnitZ), new Vector2(6f, 6f)),
+            new HazardPlacement(HazardKind.Water, new Pose(new Vector3(30f, 0f, 40f), Vector3.UnitZ), new Vector2(8f, 8f)),
+            new HazardPlacement(HazardKind.Fence, new Pose(new Vector3(-30f, 0f, 40f), Vector3.UnitZ), new Vector2(10f, 1f)),
+            new HazardPlacement(HazardKind.Explosive, new Pose(new Vector3(-20f, 0f, 60f), Vector3.UnitZ), Vector2.One),
         ],
         ResetPoints = [new Pose(new Vector3(0f, 0f, 10f), Vector3.UnitZ), new Pose(new Vector3(0f, 0f, 50f), Vector3.UnitZ)],
         Checkpoints = [new Pose(new Vector3(0f, 0f, 20f), Vector3.UnitZ)],
-        ParkingSpots = [new ParkingSpotSpec(new Pose(new Vector3(20f, 0f, 80f), Vector3.UnitZ), new Vector2(5f, 13f)) { Reverse = true }],
+        ParkingSpots = [new ParkingSpotPlacement(new Pose(new Vector3(20f, 0f, 80f), Vector3.UnitZ), new Vector2(5f, 13f)) { Reverse = true }],
         Pickups = [new Vector3(0f, 0f, 40f)],
         Boosts = [new Pose(new Vector3(0f, 0f, 60f), Vector3.UnitZ)],
-        SceneTrailer = new SceneTrailerSpec(new Pose(new Vector3(-10f, 0f, -20f), Vector3.UnitZ)),
+        SceneTrailer = new SceneTrailerPlacement(new Pose(new Vector3(-10f, 0f, -20f), Vector3.UnitZ)),
     };
 
     [Fact]

@@ -98,9 +98,9 @@ public sealed record CareerLevel
     /// <summary>The fuel gauge at the start, 0 to 1.</summary>
     public float StartFuel { get; init; } = 1f;
 
-    public IReadOnlyList<RefuellingStopSpec> RefuellingStops { get; init; } = [];
+    public IReadOnlyList<RefuellingStopPlacement> RefuellingStops { get; init; } = [];
 
-    public IReadOnlyList<HazardSpec> Hazards { get; init; } = [];
+    public IReadOnlyList<HazardPlacement> Hazards { get; init; } = [];
 
     /// <summary>Where the reset key puts the truck back on the road: the nearest of these.</summary>
     public IReadOnlyList<Pose> ResetPoints { get; init; } = [];
@@ -108,7 +108,7 @@ public sealed record CareerLevel
     /// <summary>Gates to drive through, counted.</summary>
     public IReadOnlyList<Pose> Checkpoints { get; init; } = [];
 
-    public IReadOnlyList<ParkingSpotSpec> ParkingSpots { get; init; } = [];
+    public IReadOnlyList<ParkingSpotPlacement> ParkingSpots { get; init; } = [];
 
     /// <summary>Collectibles that spin and glow, on the ground.</summary>
     public IReadOnlyList<Vector3> Pickups { get; init; } = [];
@@ -117,16 +117,16 @@ public sealed record CareerLevel
     public IReadOnlyList<Pose> Boosts { get; init; } = [];
 
     /// <summary>Traffic driving the level's roads, switched on a second in.</summary>
-    public IReadOnlyList<TrafficRunSpec> Traffic { get; init; } = [];
+    public IReadOnlyList<TrafficRunPlan> Traffic { get; init; } = [];
 
     /// <summary>Crossings with traffic lights.</summary>
-    public IReadOnlyList<CrossingSpec> Crossings { get; init; } = [];
+    public IReadOnlyList<CrossingPlan> Crossings { get; init; } = [];
 
     /// <summary>A trailer standing in the scene to couple, instead of the garage's.</summary>
-    public SceneTrailerSpec? SceneTrailer { get; init; }
+    public SceneTrailerPlacement? SceneTrailer { get; init; }
 
     /// <summary>A machine the truck hands over to on the way, and the task it does.</summary>
-    public MachineSpec? Machine { get; init; }
+    public MachineSetup? Machine { get; init; }
 }
 
 /// <summary>The opening cut-scene: a camera gliding from one point to another, looking at a point.</summary>

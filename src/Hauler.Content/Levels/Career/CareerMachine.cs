@@ -22,7 +22,7 @@ public enum MachineKind
 /// A level's machine task: where the machine stands, the load it works and the zone it takes the
 /// load to, the volume on the truck's route that starts it, and the bot's drive with the machine.
 /// </summary>
-public sealed record MachineSpec
+public sealed record MachineSetup
 {
     public required MachineKind Kind { get; init; }
 
@@ -55,22 +55,22 @@ public sealed record MachineSpec
 /// <summary>Builds a level's machine, its load, zone and start volume, wired to the level's controller.</summary>
 public static class CareerMachine
 {
-    public static MachineTask Build(Scene scene, MachineSpec spec, SceneObject bay, SceneObject camera, Paints paints)
+    public static MachineTask Build(Scene scene, MachineSetup setup, SceneObject bay, SceneObject camera, Paints paints)
     {
         var root = scene.CreateObject("Machine");
-        root.Transform.Position = spec.Machine.Position + new Vector3(0f, VehicleTemplates.MountHeight, 0f);
-        root.Transform.Rotation = spec.Machine.Rotation;
+        root.Transform.Position = setup.Machine.Position + new Vector3(0f, VehicleTemplates.MountHeight, 0f);
+        root.Transform.Rotation = setup.Machine.Rotation;
 
         var load = scene.CreateObject("Load");
-        load.Transform.Position = spec.Load;
-        load.Transform.Rotation = spec.Machine.Rotation;
+        load.Transform.Position = setup.Load;
+        load.Transform.Rotation = setup.Machine.Rotation;
         var zone = scene.CreateObject("DropZone");
-        zone.Transform.Position = spec.Zone.Position;
-        zone.Transform.Rotation = spec.Zone.Rotation;
-        MachineKit.DropZone(zone, spec.ZoneSize, paints);
+        zone.Transform.Position = setup.Zone.Position;
+        zone.Transform.Rotation = setup.Zone.Rotation;
+        MachineKit.DropZone(zone, setup.ZoneSize, paints);
 
         CS_Controller machine;
-        switch (spec.Kind)
+        switch (setup.Kind)
         {
             case MachineKind.Excavator:
                 var digger = Excavator.Build(root, paints);
@@ -97,29 +97,29 @@ public static class CareerMachine
         zone.SetActive(false);
         bay.SetActive(false);
         machine.toOpen = [zone];
-        machine.toClose = spec.DriveOn ? [bay] : [];
+        machine.toClose = setup.DriveOn ? [bay] : [];
         if (machine.rendererArrow is { } arrow)
         {
             arrow.SceneObject.AddBehaviour<OnEnableEvent>(e => e.eventToCall.AddListener(() => arrow.startDrawing(load.Transform)));
         }
 
         var start = scene.CreateObject("MachineStart");
-        start.Transform.Position = spec.Start.Position;
-        start.Transform.Rotation = spec.Start.Rotation;
+        start.Transform.Position = setup.Start.Position;
+        start.Transform.Rotation = setup.Start.Rotation;
         start.AddBehaviour<Engine.Physics.BoxCollider>(c =>
         {
             c.IsTrigger = true;
             c.Center = new Vector3(0f, 1.5f, 0f);
-            c.Size = new Vector3(spec.StartSize.X, 3f, spec.StartSize.Y);
+            c.Size = new Vector3(setup.StartSize.X, 3f, setup.StartSize.Y);
         });
-        Parts.Block(start, "Marking", Engine.Rendering.Mesh.Box, paints.Glow(MachineKit.Zone), new Vector3(0f, 0.02f, 0f), new Vector3(spec.StartSize.X, 0.02f, spec.StartSize.Y));
+        Parts.Block(start, "Marking", Engine.Rendering.Mesh.Box, paints.Glow(MachineKit.Zone), new Vector3(0f, 0.02f, 0f), new Vector3(setup.StartSize.X, 0.02f, setup.StartSize.Y));
         var zoneStart = start.AddBehaviour<MachineStartZone>();
 
         var task = scene.CreateObject("MachineTask").AddBehaviour<MachineTask>(t =>
         {
             t.machine = machine;
             t.chaseCamera = camera.GetBehaviour<VehicleCamera>();
-            t.driveOn = spec.DriveOn;
+            t.driveOn = setup.DriveOn;
             t.load = load;
         });
         machine.onDropObject.AddListener(task.StowLoad);

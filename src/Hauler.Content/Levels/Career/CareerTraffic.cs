@@ -13,7 +13,7 @@ namespace Hauler.Content.Levels.Career;
 /// <summary>Cars driving one path round and round, spread evenly along it.</summary>
 /// <param name="Path">Lane waypoints, in order; the last joins back to the first.</param>
 /// <param name="Lifetime">Seconds before each car is removed; 0 keeps them.</param>
-public sealed record TrafficRunSpec(IReadOnlyList<Vector3> Path, int Cars, float Speed = 8f, float Lifetime = 0f)
+public sealed record TrafficRunPlan(IReadOnlyList<Vector3> Path, int Cars, float Speed = 8f, float Lifetime = 0f)
 {
     /// <summary>Both lanes of a road, each way in turn, turning round at its ends.</summary>
     public static IReadOnlyList<Vector3> BothWays(RoadNetwork roads, params string[] roadsInOrder)
@@ -26,19 +26,19 @@ public sealed record TrafficRunSpec(IReadOnlyList<Vector3> Path, int Cars, float
 
 /// <summary>One way into a crossing: where its traffic stops on red, facing into the crossing.</summary>
 /// <param name="Direction">"back", "left", "forward" or "right": which step of the cycle opens it.</param>
-public sealed record ApproachSpec(string Direction, Pose StopLine, float LaneWidth = 3.5f)
+public sealed record ApproachPlan(string Direction, Pose StopLine, float LaneWidth = 3.5f)
 {
     /// <summary>The approach along <paramref name="road"/>'s right-hand lane into its end node (or its start node when <paramref name="towardTo"/> is false), stopping where the lane meets the crossing.</summary>
-    public static ApproachSpec Into(RoadNetwork roads, string road, bool towardTo, string direction)
+    public static ApproachPlan Into(RoadNetwork roads, string road, bool towardTo, string direction)
     {
         var lane = roads.LanePath(road, towardTo);
         var forward = Vector3.Normalize(lane[^1] - lane[^2]);
-        return new ApproachSpec(direction, new Pose(lane[^1] - (forward * 1.5f), forward), roads.Road(road).LaneWidth);
+        return new ApproachPlan(direction, new Pose(lane[^1] - (forward * 1.5f), forward), roads.Road(road).LaneWidth);
     }
 }
 
 /// <summary>A crossing with traffic lights on its approaches.</summary>
-public sealed record CrossingSpec(string Name, IReadOnlyList<ApproachSpec> Approaches);
+public sealed record CrossingPlan(string Name, IReadOnlyList<ApproachPlan> Approaches);
 
 /// <summary>
 /// The traffic of a career level: cars on their runs (grouped, switched on by the controller a
@@ -81,7 +81,7 @@ internal static class CareerTraffic
         return stopLines;
     }
 
-    private static void Run(SceneObject group, TrafficRunSpec run, int seed, Paints p)
+    private static void Run(SceneObject group, TrafficRunPlan run, int seed, Paints p)
     {
         var path = run.Path;
         for (var c = 0; c < run.Cars; c++)
@@ -149,9 +149,9 @@ internal static class CareerTraffic
         return car;
     }
 
-    private static List<SceneObject> Crossing(Scene scene, CrossingSpec spec, Paints p)
+    private static List<SceneObject> Crossing(Scene scene, CrossingPlan setup, Paints p)
     {
-        var root = scene.CreateObject(spec.Name);
+        var root = scene.CreateObject(setup.Name);
         var green = new Dictionary<string, List<SceneObject>>();
         var red = new Dictionary<string, List<SceneObject>>();
         foreach (var d in Directions)
@@ -161,7 +161,7 @@ internal static class CareerTraffic
         }
 
         var lines = new List<SceneObject>();
-        foreach (var a in spec.Approaches)
+        foreach (var a in setup.Approaches)
         {
             var (go, stop) = Approach(root, a, p);
             green[a.Direction].Add(go);
@@ -183,7 +183,7 @@ internal static class CareerTraffic
     }
 
     /// <summary>A pole on the kerb side of the stop line with its lamp head; returns the green lamps and the stop line (which carries the red and amber).</summary>
-    private static (SceneObject Green, SceneObject Stop) Approach(SceneObject root, ApproachSpec a, Paints p)
+    private static (SceneObject Green, SceneObject Stop) Approach(SceneObject root, ApproachPlan a, Paints p)
     {
         var line = a.StopLine;
         var pole = root.CreateChild("Light " + a.Direction);

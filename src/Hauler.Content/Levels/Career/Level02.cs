@@ -22,7 +22,7 @@ public static class Level02
         DestinationSize = Outskirts.BaySize,
         Refilling = true,
         StartFuel = 0.34f,
-        RefuellingStops = [new RefuellingStopSpec(Outskirts.RefuelPose) { BuildStation = false }],
+        RefuellingStops = [new RefuellingStopPlacement(Outskirts.RefuelPose) { BuildStation = false }],
         Tune = 1,
     };
 }

@@ -9,7 +9,7 @@ namespace Hauler.Content.Levels.Career;
 /// <summary>The first delivery: back up to the tank trailer in the depot's yard, tow it to the petrol station and fill the station's tank from it.</summary>
 public static class Level03
 {
-    public static readonly SceneTrailerSpec Trailer = new(Outskirts.TrailerPose);
+    public static readonly SceneTrailerPlacement Trailer = new(Outskirts.TrailerPose);
 
     /// <summary>How far the truck backs up from its start to meet the trailer's drawbar.</summary>
     public static float CouplingGap =>

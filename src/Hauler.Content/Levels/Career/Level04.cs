@@ -14,12 +14,12 @@ public static class Level04
     /// <summary>How far past the bay the truck pulls up before it backs in.</summary>
     public const float PullPast = 18f;
 
-    public static readonly CrossingSpec FarmCross = new("Farm Cross Lights",
+    public static readonly CrossingPlan FarmCross = new("Farm Cross Lights",
     [
-        ApproachSpec.Into(Outskirts.Roads, "Mill Street", towardTo: false, "back"),
-        ApproachSpec.Into(Outskirts.Roads, "High Road", towardTo: true, "left"),
-        ApproachSpec.Into(Outskirts.Roads, "Farm Road", towardTo: false, "forward"),
-        ApproachSpec.Into(Outskirts.Roads, "High Road East", towardTo: false, "right"),
+        ApproachPlan.Into(Outskirts.Roads, "Mill Street", towardTo: false, "back"),
+        ApproachPlan.Into(Outskirts.Roads, "High Road", towardTo: true, "left"),
+        ApproachPlan.Into(Outskirts.Roads, "Farm Road", towardTo: false, "forward"),
+        ApproachPlan.Into(Outskirts.Roads, "High Road East", towardTo: false, "right"),
     ]);
 
     public static readonly CareerLevel Data = new()
@@ -38,7 +38,7 @@ public static class Level04
         Destination = LoadingBay,
         DestinationSize = new Vector2(4.4f, 13f),
         ReverseParking = true,
-        Traffic = [new TrafficRunSpec(TrafficRunSpec.BothWays(Outskirts.Roads, "High Road West", "High Road", "High Road East"), Cars: 8, Speed: 9f)],
+        Traffic = [new TrafficRunPlan(TrafficRunPlan.BothWays(Outskirts.Roads, "High Road West", "High Road", "High Road East"), Cars: 8, Speed: 9f)],
         Crossings = [FarmCross],
         Tune = 2,
     };

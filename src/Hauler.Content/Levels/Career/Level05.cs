@@ -19,8 +19,8 @@ public static class Level05
         Checkpoints = [Gate("High Road", 30f), Gate("High Road", 95f), Gate("Farm Road", 45f)],
         Traffic =
         [
-            new TrafficRunSpec(TrafficRunSpec.BothWays(Outskirts.Roads, "High Road West", "High Road", "High Road East"), Cars: 12, Speed: 8f),
-            new TrafficRunSpec(TrafficRunSpec.BothWays(Outskirts.Roads, "Mill Street", "Farm Road", "Farm Road North"), Cars: 10, Speed: 8f),
+            new TrafficRunPlan(TrafficRunPlan.BothWays(Outskirts.Roads, "High Road West", "High Road", "High Road East"), Cars: 12, Speed: 8f),
+            new TrafficRunPlan(TrafficRunPlan.BothWays(Outskirts.Roads, "Mill Street", "Farm Road", "Farm Road North"), Cars: 10, Speed: 8f),
         ],
         Crossings = [Level04.FarmCross],
         Tune = 3,

@@ -17,7 +17,7 @@ public static class Level06
         Destination = Highway.EmergencyPose,
         EmergencyFuelling = true,
         StartFuel = 0.45f,
-        RefuellingStops = [new RefuellingStopSpec(Highway.EmergencyPose) { EndsLevel = true }],
+        RefuellingStops = [new RefuellingStopPlacement(Highway.EmergencyPose) { EndsLevel = true }],
         Tune = 3,
     };
 }

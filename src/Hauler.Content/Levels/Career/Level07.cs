@@ -8,7 +8,7 @@ namespace Hauler.Content.Levels.Career;
 /// <summary>A parking test downtown: across the grid through the lights, then into a space coned off on Market Street, the rear sensors beeping, a few knocks allowed.</summary>
 public static class Level07
 {
-    public static readonly ParkingSpotSpec Space = new(City.MarketStopPose, new Vector2(5.2f, 16f)) { HitsAllowed = 4 };
+    public static readonly ParkingSpotPlacement Space = new(City.MarketStopPose, new Vector2(5.2f, 16f)) { HitsAllowed = 4 };
 
     public static readonly CareerLevel Data = new()
     {

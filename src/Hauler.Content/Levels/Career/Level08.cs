@@ -23,9 +23,9 @@ public static class Level08
         DestinationSize = Canyon.BaySize,
         Hazards =
         [
-            new HazardSpec(HazardKind.Water, RoutePlaces.At(_route, 110f, 10f), new Vector2(10f, 14f)),
-            new HazardSpec(HazardKind.Drop, new Pose(new Vector3(-24.5f, 0f, -265f), Vector3.UnitZ), new Vector2(4f, 70f)),
-            new HazardSpec(HazardKind.RockFall, RoutePlaces.At(_route, 840f, -13f), new Vector2(8f, 12f)),
+            new HazardPlacement(HazardKind.Water, RoutePlaces.At(_route, 110f, 10f), new Vector2(10f, 14f)),
+            new HazardPlacement(HazardKind.Drop, new Pose(new Vector3(-24.5f, 0f, -265f), Vector3.UnitZ), new Vector2(4f, 70f)),
+            new HazardPlacement(HazardKind.RockFall, RoutePlaces.At(_route, 840f, -13f), new Vector2(8f, 12f)),
         ],
         ResetPoints = [Canyon.BridgeApproachPose, Canyon.TunnelExitPose, Canyon.PassTopPose],
         Tune = 5,

@@ -31,7 +31,7 @@ public static class Level09
         ],
         Destination = new Pose(Harbour.WarehousePose.Position, -Harbour.WarehousePose.Forward),
         DestinationSize = Harbour.BaySize,
-        Machine = new MachineSpec
+        Machine = new MachineSetup
         {
             Kind = MachineKind.Forklift,
             Machine = LiftPose,

@@ -19,7 +19,7 @@ public static class Level11
         Spawn = Quarry.OfficePose,
         Route = [.. Quarry.Route(Quarry.OfficeStop, Quarry.PitEdge).Select(p => new RoutePoint(p))],
         Destination = Quarry.PitPose,
-        Machine = new MachineSpec
+        Machine = new MachineSetup
         {
             Kind = MachineKind.Bulldozer,
             Machine = DozerPose,

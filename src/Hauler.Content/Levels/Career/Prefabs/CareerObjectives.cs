@@ -47,13 +47,13 @@ internal static class CareerObjectives
         var stops = new List<SceneObject>();
         for (var i = 0; i < level.RefuellingStops.Count; i++)
         {
-            var spec = level.RefuellingStops[i];
-            if (spec.EndsLevel && ctx.EmergencyText is null)
+            var setup = level.RefuellingStops[i];
+            if (setup.EndsLevel && ctx.EmergencyText is null)
             {
                 ctx.EmergencyText = EmergencyText(ctx);
             }
 
-            stops.Add(RefuellingStation.Build(scene, spec, ctx, i).SceneObject);
+            stops.Add(RefuellingStation.Build(scene, setup, ctx, i).SceneObject);
         }
 
         // A destination reached only after refuelling waits, hidden, for the stop to open it.
@@ -200,11 +200,11 @@ internal static class CareerObjectives
     /// A trailer parked for the truck to back up to; the garage's trailers stay off, since this
     /// is the one the level delivers with.
     /// </summary>
-    private static void SceneTrailer(Scene scene, SceneTrailerSpec spec, ObjectiveContext ctx)
+    private static void SceneTrailer(Scene scene, SceneTrailerPlacement setup, ObjectiveContext ctx)
     {
-        var design = Fleet.Trailers[Math.Clamp(spec.Design, 0, Fleet.Trailers.Count - 1)];
-        var kingpin = spec.At.Position + Vector3.Transform(VehicleModels.Kingpin(design), spec.At.Rotation);
-        var (parts, _) = VehicleTemplates.Parked(scene.CreateObject("SceneTrailer"), scene.CreateObject("CouplingPoint"), design, kingpin, MathF.Atan2(spec.At.Forward.X, spec.At.Forward.Z) * MathUtil.Rad2Deg, ctx.Paints);
+        var design = Fleet.Trailers[Math.Clamp(setup.Design, 0, Fleet.Trailers.Count - 1)];
+        var kingpin = setup.At.Position + Vector3.Transform(VehicleModels.Kingpin(design), setup.At.Rotation);
+        var (parts, _) = VehicleTemplates.Parked(scene.CreateObject("SceneTrailer"), scene.CreateObject("CouplingPoint"), design, kingpin, MathF.Atan2(setup.At.Forward.X, setup.At.Forward.Z) * MathUtil.Rad2Deg, ctx.Paints);
         foreach (var collider in parts.Root.GetBehavioursInChildren<Collider>(includeInactive: true))
         {
             if (!collider.IsTrigger)

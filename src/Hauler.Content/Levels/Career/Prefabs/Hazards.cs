@@ -19,13 +19,13 @@ internal static class Hazards
     private static readonly Color _water = new(0.16f, 0.45f, 0.7f, 0.8f);
     private static readonly Color _void = new(0.05f, 0.05f, 0.06f);
 
-    public static SceneObject Build(Scene scene, HazardSpec spec, ObjectiveContext ctx, int index)
+    public static SceneObject Build(Scene scene, HazardPlacement setup, ObjectiveContext ctx, int index)
     {
-        var root = scene.CreateObject(spec.Kind + "Hazard" + index);
-        root.Transform.SetPositionAndRotation(spec.At.Position, spec.At.Rotation);
+        var root = scene.CreateObject(setup.Kind + "Hazard" + index);
+        root.Transform.SetPositionAndRotation(setup.At.Position, setup.At.Rotation);
         var p = ctx.Paints;
-        var size = spec.Size;
-        switch (spec.Kind)
+        var size = setup.Size;
+        switch (setup.Kind)
         {
             case HazardKind.Drop:
                 Parts.Block(root, "Pit", Mesh.Box, p.Paint(_void), new Vector3(0f, 0.02f, 0f), new Vector3(size.X, 0.01f, size.Y));

@@ -36,7 +36,7 @@ internal static class ParkingSpots
     private const float TruckRear = -4.6f;
     private const float TruckFront = 4.3f;
 
-    public static void Build(Scene scene, IReadOnlyList<ParkingSpotSpec> spots, ObjectiveContext ctx)
+    public static void Build(Scene scene, IReadOnlyList<ParkingSpotPlacement> spots, ObjectiveContext ctx)
     {
         var p = ctx.Paints;
         var warning = p.Paint(_warned);
@@ -84,18 +84,18 @@ internal static class ParkingSpots
         }
     }
 
-    private static void Spot(Scene scene, ParkingSpotSpec spec, Paints p, int index)
+    private static void Spot(Scene scene, ParkingSpotPlacement setup, Paints p, int index)
     {
         var root = scene.CreateObject("ParkingSpot" + index);
-        root.Transform.SetPositionAndRotation(spec.At.Position, spec.At.Rotation);
-        var half = spec.Size * 0.5f;
+        root.Transform.SetPositionAndRotation(setup.At.Position, setup.At.Rotation);
+        var half = setup.Size * 0.5f;
         var white = p.Paint(Palette.White);
         foreach (var x in new[] { -half.X, half.X })
         {
-            Parts.Block(root, "Line", Mesh.Box, white, new Vector3(x, 0.03f, 0f), new Vector3(0.22f, 0.01f, spec.Size.Y));
+            Parts.Block(root, "Line", Mesh.Box, white, new Vector3(x, 0.03f, 0f), new Vector3(0.22f, 0.01f, setup.Size.Y));
         }
 
-        Parts.Block(root, "EndLine", Mesh.Box, white, new Vector3(0f, 0.03f, half.Y), new Vector3(spec.Size.X + 0.22f, 0.01f, 0.22f));
+        Parts.Block(root, "EndLine", Mesh.Box, white, new Vector3(0f, 0.03f, half.Y), new Vector3(setup.Size.X + 0.22f, 0.01f, 0.22f));
         Parts.Block(root, "Letter", Mesh.Box, p.Paint(Palette.Yellow), new Vector3(0f, 0.03f, half.Y - 2f), new Vector3(1.6f, 0.01f, 1.6f), new Vector3(0f, 45f, 0f));
 
         // Barriers beside and behind the spot, a hand's width outside the lines.
@@ -128,7 +128,7 @@ internal static class ParkingSpots
         }
 
         var parked = root.CreateChild("ParkedSign");
-        Parts.Block(parked, "Glow", Mesh.Box, p.Glow(new Color(0.24f, 0.74f, 0.33f, 0.4f)), new Vector3(0f, 0.05f, 0f), new Vector3(spec.Size.X - 0.3f, 0.02f, spec.Size.Y - 0.3f));
+        Parts.Block(parked, "Glow", Mesh.Box, p.Glow(new Color(0.24f, 0.74f, 0.33f, 0.4f)), new Vector3(0f, 0.05f, 0f), new Vector3(setup.Size.X - 0.3f, 0.02f, setup.Size.Y - 0.3f));
         parked.SetActive(false);
 
         // Only the far end: the truck counts as parked once it is all the way in.
@@ -136,13 +136,13 @@ internal static class ParkingSpots
         volume.AddBehaviour<BoxCollider>(c =>
         {
             c.IsTrigger = true;
-            c.Center = new Vector3(0f, 1.5f, spec.Reverse ? -half.Y + 1.5f : half.Y - 1.5f);
-            c.Size = new Vector3(spec.Size.X - 0.6f, 2f, 2f);
+            c.Center = new Vector3(0f, 1.5f, setup.Reverse ? -half.Y + 1.5f : half.Y - 1.5f);
+            c.Size = new Vector3(setup.Size.X - 0.6f, 2f, 2f);
         });
         volume.AddBehaviour<AudioSource>(a => a.Clip = CareerSounds.Win);
         volume.AddBehaviour<parkingDestination>(d =>
         {
-            d.isReverseParking = spec.Reverse;
+            d.isReverseParking = setup.Reverse;
             d.parkingSign = parked;
             d.isFinalCameraToUse = false;
         });

@@ -27,9 +27,9 @@ internal static class RefuellingStation
     private static readonly Color _hose = new(0.12f, 0.12f, 0.14f);
     private static readonly Color _fuel = new(0.98f, 0.78f, 0.2f, 0.85f);
 
-    public static RefillingStop Build(Scene scene, RefuellingStopSpec spec, ObjectiveContext ctx, int index)
+    public static RefillingStop Build(Scene scene, RefuellingStopPlacement setup, ObjectiveContext ctx, int index)
     {
-        var at = spec.At;
+        var at = setup.At;
         var right = Vector3.Transform(Vector3.UnitX, at.Rotation);
         var root = scene.CreateObject("RefuellingStop" + index);
         root.Transform.SetPositionAndRotation(at.Position, at.Rotation);
@@ -55,14 +55,14 @@ internal static class RefuellingStation
             c.Size = new Vector3(4f, 2.4f, 3f);
         });
 
-        var pump = at.Position + (right * spec.PumpOffset);
-        if (spec.BuildStation)
+        var pump = at.Position + (right * setup.PumpOffset);
+        if (setup.BuildStation)
         {
             Station(scene, ctx.Paints, pump, at.Rotation, index);
         }
 
         // The truck waits beside the pump, nearer the verge than the lane.
-        var parkPoint = at.Position + (right * (spec.PumpOffset - 4.2f)) + new Vector3(0f, VehicleTemplates.MountHeight, 0f);
+        var parkPoint = at.Position + (right * (setup.PumpOffset - 4.2f)) + new Vector3(0f, VehicleTemplates.MountHeight, 0f);
         var poses = new List<SceneObject>();
         for (var i = 0; i < Fleet.Trucks.Count; i++)
         {
@@ -72,7 +72,7 @@ internal static class RefuellingStation
         }
 
         var back = scene.CreateObject("BackOnTheRoad" + index);
-        back.Transform.SetPositionAndRotation(at.Position + (at.Forward * spec.BackOnRoadAhead) + new Vector3(0f, VehicleTemplates.MountHeight, 0f), at.Rotation);
+        back.Transform.SetPositionAndRotation(at.Position + (at.Forward * setup.BackOnRoadAhead) + new Vector3(0f, VehicleTemplates.MountHeight, 0f), at.Rotation);
 
         Nozzle(scene, ctx.Paints, pump, parkPoint, at.Rotation, index);
         FuellingCamera(scene, parkPoint, at, right, index);
@@ -82,10 +82,10 @@ internal static class RefuellingStation
             s.mainCamera = ctx.MainCamera;
             s.fuellingCredentials = ctx.FuellingPanel;
             s.fadePanel = ctx.Hud.Fade;
-            s.endsAtEmergancy = spec.EndsLevel;
+            s.endsAtEmergancy = setup.EndsLevel;
             s.fuelBar = ctx.Hud.FuelGauge;
-            s.emergancyText = spec.EndsLevel ? ctx.EmergencyText : null;
-            s.finalDestination = spec.EndsLevel ? null : ctx.Destination;
+            s.emergancyText = setup.EndsLevel ? ctx.EmergencyText : null;
+            s.finalDestination = setup.EndsLevel ? null : ctx.Destination;
             s.instPoint = back;
             s.truckDemo = poses;
         });

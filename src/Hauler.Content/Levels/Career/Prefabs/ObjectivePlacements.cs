@@ -7,7 +7,7 @@ namespace Hauler.Content.Levels.Career.Prefabs;
 /// A refuelling stop: <see cref="At"/> is the lane pose where the truck drives in; the pumps stand
 /// on its right. The truck waits at the pump and is put back on the road ahead of the stop.
 /// </summary>
-public sealed record RefuellingStopSpec(Pose At)
+public sealed record RefuellingStopPlacement(Pose At)
 {
     /// <summary>Completing the stop clears the level (an emergency refuelling).</summary>
     public bool EndsLevel { get; init; }
@@ -42,10 +42,10 @@ public enum HazardKind
 }
 
 /// <summary>A hazard centred at <see cref="At"/> on the ground, <see cref="Size"/> across (x) and along (y) its heading.</summary>
-public sealed record HazardSpec(HazardKind Kind, Pose At, Vector2 Size);
+public sealed record HazardPlacement(HazardKind Kind, Pose At, Vector2 Size);
 
 /// <summary>A parking spot with painted lines and barriers down both sides and across the end.</summary>
-public sealed record ParkingSpotSpec(Pose At, Vector2 Size)
+public sealed record ParkingSpotPlacement(Pose At, Vector2 Size)
 {
     public bool Reverse { get; init; }
 
@@ -54,7 +54,7 @@ public sealed record ParkingSpotSpec(Pose At, Vector2 Size)
 }
 
 /// <summary>A trailer standing in the scene for the truck to back up to and couple.</summary>
-public sealed record SceneTrailerSpec(Pose At)
+public sealed record SceneTrailerPlacement(Pose At)
 {
     /// <summary>Which of the garage's trailer designs stands there.</summary>
     public int Design { get; init; }
