@@ -183,24 +183,22 @@ public static class CareerLevelScene
 
     private static SceneObject CameraRig(Scene scene, CareerLevel level)
     {
-        var camera = scene.CreateObject("MainCamera");
-        camera.Tag = "MainCamera";
+        var camera = ChaseCamera.Build(
+            scene,
+            c =>
+            {
+                c.FieldOfView = 55f;
+                c.FarClip = 900f;
+                c.CullingMask = CareerMinimap.DrivingMask;
+            },
+            v =>
+            {
+                v.ThirdPersonDistance = 15f;
+                v.ThirdPersonHeight = 5.5f;
+                v.MinimumFieldOfView = 55f;
+                v.MaximumFieldOfView = 68f;
+            });
         camera.Transform.Position = level.Spawn.Position + Vector3.Transform(new Vector3(0f, 5f, -14f), level.Spawn.Rotation);
-        camera.AddBehaviour<Camera>(c =>
-        {
-            c.FieldOfView = 55f;
-            c.FarClip = 900f;
-            c.CullingMask = CareerMinimap.DrivingMask;
-        });
-        camera.AddBehaviour<AudioListener>();
-        camera.AddBehaviour<VehicleCamera>(v =>
-        {
-            v.ThirdPersonDistance = 15f;
-            v.ThirdPersonHeight = 5.5f;
-            v.MinimumFieldOfView = 55f;
-            v.MaximumFieldOfView = 68f;
-        });
-        camera.SetActive(false);
         return camera;
     }
 

@@ -38,21 +38,20 @@ public static class ParkingModeScene
         var flow = flowObject.AddBehaviour<GameUIController>();
         var hud = ModeHud.Build(scene, flow, "PARKING", hitGauge: true);
 
-        var camera = scene.CreateObject("MainCamera");
-        camera.Tag = "MainCamera";
-        camera.AddBehaviour<Camera>(c =>
-        {
-            c.FieldOfView = 55f;
-            c.FarClip = 600f;
-        });
-        camera.AddBehaviour<AudioListener>();
-        var rig = camera.AddBehaviour<VehicleCamera>(v =>
-        {
-            v.ThirdPersonDistance = 15f;
-            v.ThirdPersonHeight = 8f;
-            v.ThirdPersonPitch = 12f;
-        });
-        camera.SetActive(false);
+        var camera = ChaseCamera.Build(
+            scene,
+            c =>
+            {
+                c.FieldOfView = 55f;
+                c.FarClip = 600f;
+            },
+            v =>
+            {
+                v.ThirdPersonDistance = 15f;
+                v.ThirdPersonHeight = 8f;
+                v.ThirdPersonPitch = 12f;
+            });
+        var rig = camera.GetBehaviour<VehicleCamera>()!;
 
         var marker = Marker(scene, paints);
         var root = scene.CreateObject(ControllerName);

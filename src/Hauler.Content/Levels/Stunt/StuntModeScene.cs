@@ -48,21 +48,20 @@ public static class StuntModeScene
         var flow = flowObject.AddBehaviour<GameUIController>();
         var hud = ModeHud.Build(scene, flow, "STUNT", hitGauge: false);
 
-        var camera = scene.CreateObject("MainCamera");
-        camera.Tag = "MainCamera";
-        camera.AddBehaviour<Camera>(c =>
-        {
-            c.FieldOfView = 60f;
-            c.FarClip = 700f;
-        });
-        camera.AddBehaviour<AudioListener>();
-        var rig = camera.AddBehaviour<VehicleCamera>(v =>
-        {
-            v.ThirdPersonDistance = 13f;
-            v.ThirdPersonHeight = 5f;
-            v.ThirdPersonPitch = 8f;
-        });
-        camera.SetActive(false);
+        var camera = ChaseCamera.Build(
+            scene,
+            c =>
+            {
+                c.FieldOfView = 60f;
+                c.FarClip = 700f;
+            },
+            v =>
+            {
+                v.ThirdPersonDistance = 13f;
+                v.ThirdPersonHeight = 5f;
+                v.ThirdPersonPitch = 8f;
+            });
+        var rig = camera.GetBehaviour<VehicleCamera>()!;
 
         var goal = Goal(scene, paints);
         var fireworks = Fireworks(scene, paints);
