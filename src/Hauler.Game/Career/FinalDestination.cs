@@ -10,8 +10,9 @@ namespace Hauler.Game.Career;
 /// <summary>
 /// A career level's goal: a trigger volume where the truck (or its trailer) comes to rest. A plain
 /// delivery clears the level after 5 s parked inside; in a trailer-fuelling level the arrival runs
-/// the scripted fuelling at the station and the fuelling button clears the level. The first staying
-/// collider decides; another stay is handled only after a collider with <see cref="desiredTag"/> leaves.
+/// the scripted fuelling at the station and the fuelling button clears the level. Only a collider with
+/// <see cref="desiredTag"/> is handled, once per stay; another stay is handled after it leaves. A cab or a
+/// carried load that reaches the bay before the trailer does not use up the stay.
 /// </summary>
 public sealed class FinalDestination : Behaviour, ITriggerListener
 {
@@ -114,21 +115,15 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
     private void OnStay(Collider other)
     {
         // A vehicle's sensor volume is not the vehicle arriving.
-        if (stayCheck || _done || other.IsTrigger)
+        if (stayCheck || _done || other.IsTrigger || !other.CompareTag(desiredTag))
         {
             return;
         }
 
         stayCheck = true;
         var controller = Controller;
-        var matches = other.CompareTag(desiredTag);
         if (controller is { isTrailer: true })
         {
-            if (!matches)
-            {
-                return;
-            }
-
             if (controller.isTrailerFuelling)
             {
                 StartFuellingSequence();
@@ -139,11 +134,6 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
                 Park(other);
             }
 
-            return;
-        }
-
-        if (!matches)
-        {
             return;
         }
 

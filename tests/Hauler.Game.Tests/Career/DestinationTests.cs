@@ -84,17 +84,18 @@ public sealed class DestinationTests
     public void TheAngleToAMissingDirectionIsZero() => Assert.Equal(0f, FinalDestination.Angle(Vector3.Zero, Vector3.UnitX));
 
     [Fact]
-    public void TheFirstStayingColliderDecidesAndAnotherTagBlocksTheBay()
+    public void AnotherTagReachingTheBayFirstDoesNotBlockTheTruck()
     {
         var fx = Level();
         var destination = Destination(fx);
         var cab = Mover(fx, "Cab", "Cab");
         cab.Transform.Position = _bay;
         fx.Frames(2);
-        Assert.True(destination.stayCheck);
+        Assert.False(destination.stayCheck);
 
         DriveInto(fx, _bay + new Vector3(2f, 0f, 0f), 0f);
-        Assert.False(destination.startTimer);
+        Assert.True(destination.stayCheck);
+        Assert.True(destination.startTimer);
     }
 
     [Fact]
