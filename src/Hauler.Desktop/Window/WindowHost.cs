@@ -43,6 +43,7 @@ public static class WindowHost
             var runtime = session.Runtime;
             session.UseSoundCard(audio);
             window.FollowOrientation(runtime.App);
+            runtime.App.Screenshots = window.Screenshots;
             new HeadlessHost(runtime).Start(startIndex);
 
             using var runner = script is null ? null : new ScriptRunner(runtime, input, script, stdout, stderr, window.Screenshots);

@@ -53,6 +53,9 @@ public sealed class AppLifecycle
         }
     }
 
+    /// <summary>Where pictures of the window go; null when nothing draws (headless).</summary>
+    public Hosting.IScreenshotSink? Screenshots { get; set; }
+
     public ShadowQuality ShadowQuality
     {
         get => _shadows;
