@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Hauler.Engine.Core;
 using Hauler.Engine.Input;
+using Hauler.Engine.Physics;
 
 namespace Hauler.Engine.Vehicles;
 
@@ -549,11 +550,18 @@ public sealed class RouteDriver
 
     private static float RearAxleOf(CarController car)
     {
-        // The mean of the wheels that do not steer, as the controller measures its wheelbase.
+        // The mean of the wheels that do not steer, as the controller measures its wheelbase. A trailer
+        // riding as the truck's child has wheels below it too: they belong to the trailer's own body.
         float sum = 0f;
         var n = 0;
+        var body = car.GetBehaviour<PhysicsBody>();
         foreach (var w in car.SceneObject.GetBehavioursInChildren<WheelCollider>())
         {
+            if (w.GetBehaviourInParent<PhysicsBody>() != body)
+            {
+                continue;
+            }
+
             var steered = w.GetBehaviour<WheelRole>()?.Steered ?? w.Transform.LocalPosition.Z > 0f;
             if (!steered)
             {

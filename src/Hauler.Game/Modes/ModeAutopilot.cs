@@ -18,6 +18,9 @@ public sealed class ModeAutopilot : RouteAutopilot
     /// <summary>The route of each level, level n at n - 1; the one driven is the level the controller built.</summary>
     public List<List<RoutePoint>> LevelRoutes = [];
 
+    /// <summary>Each level's cruise speed, m/s, where it differs from the tuning's (a rig in tow takes its turns slower).</summary>
+    public List<float> LevelCruiseSpeeds = [];
+
     /// <summary>The button that puts a semi-automatic gearbox in or out of reverse; pressed wherever the route changes direction.</summary>
     public string? GearButton;
 
@@ -65,6 +68,11 @@ public sealed class ModeAutopilot : RouteAutopilot
             if (GetBehaviour<ModeGameController>() is { } mode && mode.LevelNumber - 1 < LevelRoutes.Count)
             {
                 Route = LevelRoutes[mode.LevelNumber - 1];
+                if (mode.LevelNumber - 1 < LevelCruiseSpeeds.Count && LevelCruiseSpeeds[mode.LevelNumber - 1] > 0f)
+                {
+                    Tuning ??= new RouteDriverTuning();
+                    Tuning.CruiseSpeed = LevelCruiseSpeeds[mode.LevelNumber - 1];
+                }
             }
 
             PlanGearChanges();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hauler.Content.Levels.Parking;
 using Hauler.Content.Levels.Stunt;
 using Hauler.Engine.Bots;
@@ -5,6 +6,7 @@ using Hauler.Engine.Core;
 using Hauler.Engine.Hosting;
 using Hauler.Engine.Input;
 using Hauler.Engine.Storage;
+using Hauler.Engine.Vehicles;
 using Hauler.Game.Modes;
 using Hauler.Game.Shell;
 
@@ -29,6 +31,16 @@ public class ModeBotTests
             Assert.Equal(GameState.GameClearState, GameUIController.For(runtime)!.GameCurrentState);
             Assert.Equal(Math.Min(number + 1, ParkingLevels.All.Count), runtime.Store.GetInt(StoreKeys.ParkingLevelToLoad));
             Assert.Empty(log.Errors);
+            var level = ParkingLevels.All[number - 1];
+            if (level.Trailer)
+            {
+                // The rig is parked, not just the truck: the trailer is still coupled and stands inside the lines.
+                var trailer = runtime.FindFirst<TrailerController>();
+                Assert.True(trailer is { IsAttached: true }, $"Parking level {number}: the trailer is not coupled at the end");
+                var local = Vector3.Transform(trailer!.Transform.Position - level.Space.Position, Quaternion.Inverse(level.Space.Rotation));
+                Assert.InRange(MathF.Abs(local.X), 0f, level.SpaceWidth * 0.5f);
+                Assert.InRange(MathF.Abs(local.Z), 0f, level.SpaceLength * 0.5f);
+            }
         }
     }
 

@@ -218,6 +218,18 @@ public sealed class RouteDriverTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void ATrailerRidingAsTheTrucksChildDoesNotMoveTheTrucksRearAxle()
+    {
+        var rig = new Rig(trailer: true);
+        var route = new List<RoutePoint> { new(Vector3.Zero), new(new Vector3(0f, 0f, 50f)) };
+        var own = rig.Driver(route).StateOf(rig.Car).RearAxle;
+
+        // Couplings that parent the trailer under the truck put the trailer's wheels below it too.
+        rig.Trailer!.Transform.SetParent(rig.Car.Transform);
+        Assert.Equal(own, rig.Driver(route).StateOf(rig.Car).RearAxle, 3);
+    }
+
+    [Fact]
     public void AReversedBayIsEnteredBackwardsAfterDrivingPast()
     {
         var rig = new Rig();

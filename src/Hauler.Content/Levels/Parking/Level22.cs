@@ -3,15 +3,16 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Parking;
 
-/// <summary>Traffic on both sides of the lot, a cone lane in the middle.</summary>
+/// <summary>Traffic on both sides of the lot, a cone lane in the middle and a trailer behind.</summary>
 public static class Level22
 {
     public static readonly ParkingLevel Data = new()
     {
         Number = 22,
-        Title = "BUSY ROW",
+        Title = "BUSY ROW TRAILER",
         Spawn = new Pose(new Vector3(0f, 0f, -45f), 0f),
         Space = new Pose(new Vector3(8f, 0f, 30f), 0f),
+        Trailer = true,
         SpaceWidth = 5f,
         HitsAllowed = 4f,
         ConeLane = 4.4f,

@@ -34,7 +34,17 @@ public sealed record ParkingLevel
 
     public float SpaceWidth { get; init; } = 5.2f;
 
-    public float SpaceLength { get; init; } = ParkingRoute.TruckLength + 3.4f;
+    /// <summary>The truck tows a trailer, and the space is long enough for the whole rig.</summary>
+    public bool Trailer { get; init; }
+
+    /// <summary>Bumper to bumper of what is parked, and room to spare, unless the level sets its own.</summary>
+    public float SpaceLength
+    {
+        get => _spaceLength ?? ((Trailer ? ParkingRoute.RigLength : ParkingRoute.TruckLength) + 3.4f);
+        init => _spaceLength = value;
+    }
+
+    private readonly float? _spaceLength;
 
     /// <summary>The truck must back in: it stops on the space's axis this far beyond the open end and reverses straight in.</summary>
     public bool Reverse { get; init; }

@@ -26,12 +26,14 @@ public static class ParkingModeScene
 {
     public const string ControllerName = "GameController";
 
+    /// <summary>The autopilot's cruise with a trailer in tow, m/s.</summary>
+    public const float TowingCruiseSpeed = 7f;
+
     public static void Build(Scene scene) => Build(scene, ParkingLevels.All);
 
     public static void Build(Scene scene, IReadOnlyList<ParkingLevel> levels)
     {
         var paints = new Paints();
-        var prefabs = new ParkingPrefabs(paints);
         Lot(scene, paints);
 
         var flowObject = scene.CreateObject("UIController");
@@ -52,6 +54,7 @@ public static class ParkingModeScene
                 v.ThirdPersonPitch = 12f;
             });
         var rig = camera.GetBehaviour<VehicleCamera>()!;
+        var prefabs = new ParkingPrefabs(paints, rig);
 
         var marker = Marker(scene, paints);
         var root = scene.CreateObject(ControllerName);
@@ -83,6 +86,7 @@ public static class ParkingModeScene
         root.AddBehaviour<ModeAutopilot>(a =>
         {
             a.LevelRoutes = [.. levels.Select(l => l.Route.ToList())];
+            a.LevelCruiseSpeeds = [.. levels.Select(l => l.Trailer ? TowingCruiseSpeed : 0f)];
             a.GearButton = ModeHud.GearButton;
         });
     }

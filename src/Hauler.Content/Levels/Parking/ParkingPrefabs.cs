@@ -8,6 +8,7 @@ using Hauler.Engine.Core;
 using Hauler.Engine.Physics;
 using Hauler.Engine.Rendering;
 using Hauler.Engine.Vehicles;
+using Hauler.Game.Career;
 using Hauler.Game.Modes;
 
 namespace Hauler.Content.Levels.Parking;
@@ -17,8 +18,13 @@ namespace Hauler.Content.Levels.Parking;
 /// cones, parked cars, moving cars and the level cameras. A level's template is built from its
 /// record with these; the controller places a copy.
 /// </summary>
-internal sealed class ParkingPrefabs(Paints paints)
+internal sealed class ParkingPrefabs(Paints paints, VehicleCamera? chaseCamera = null)
 {
+    /// <summary>How far the chase camera stands behind a truck with a trailer in tow, and how high.</summary>
+    public const float RigCameraDistance = 25f;
+
+    public const float RigCameraHeight = 11f;
+
     public const string BarrierTag = "Barrier";
     private static readonly Color _wall = new(0.95f, 0.35f, 0.1f);
 
@@ -63,6 +69,11 @@ internal sealed class ParkingPrefabs(Paints paints)
                 p.Speed = m.Speed;
                 p.Loop = true;
             });
+        }
+
+        if (level.Trailer)
+        {
+            Trailer(root, level);
         }
 
         var initial = Camera(root, "InitialCamera", level.Spawn.Local(-10f, 14f, -16f), level.Space.Position, 10);
@@ -139,6 +150,37 @@ internal sealed class ParkingPrefabs(Paints paints)
 
         // The volume's forward is the space's, so a reversed truck reads as pointing against it.
         return space;
+    }
+
+    /// <summary>
+    /// The trailer the truck tows, standing behind the spawn and coupled as the level starts. Its hits
+    /// on the barriers count as the truck's do.
+    /// </summary>
+    private void Trailer(SceneObject root, ParkingLevel level)
+    {
+        var design = Fleet.Trailers[0];
+        var offset = VehicleTemplates.TruckHitch - VehicleTemplates.Kingpin(design);
+        var trailer = root.CreateChild("Trailer");
+        trailer.Transform.SetPositionAndRotation(level.Spawn.Position + new Vector3(0f, VehicleTemplates.MountHeight, 0f) + Vector3.Transform(offset, level.Spawn.Rotation), level.Spawn.Rotation);
+        var parts = VehicleTemplates.Trailer(trailer, design, paints);
+        parts.Leg.SetActive(false);
+        trailer.AddBehaviour<parkingCollision>();
+        trailer.AddBehaviour<AttachTrailer>(a =>
+        {
+            a.truckTrailer = parts.Trailer;
+            a.offsetFromCar = offset;
+            a.autoAttach = true;
+            a.dontAttach = true;
+            if (chaseCamera is { } camera)
+            {
+                // Far enough back to see the whole rig rather than the top of the tank.
+                a.onTrailerAttached.AddListener(() =>
+                {
+                    camera.ThirdPersonDistance = RigCameraDistance;
+                    camera.ThirdPersonHeight = RigCameraHeight;
+                });
+            }
+        });
     }
 
     private void Wall(SceneObject root, Wall wall)

@@ -13,8 +13,17 @@ public static class ParkingRoute
     /// <summary>Bumper to bumper of the parking truck, metres.</summary>
     public const float TruckLength = 8.6f;
 
+    /// <summary>Bumper to bumper of the parking truck with its trailer in tow, metres.</summary>
+    public const float RigLength = 18.4f;
+
     /// <summary>How far before the open end the truck is already lined up with the space.</summary>
     public const float LineUp = 12f;
+
+    /// <summary>What a towed trailer adds to the line-up: the rig comes out of its turn wide and needs room to settle on the axis.</summary>
+    public const float TrailerLineUp = 14f;
+
+    /// <summary>From the back of the space to where the truck's centre stops: its nose just inside the goal volume.</summary>
+    private const float StopShort = 5.6f;
 
     private const float Spacing = 2f;
 
@@ -42,7 +51,7 @@ public static class ParkingRoute
         }
         else
         {
-            poses.Add(new Pose(level.Space.Position - (f * (half + LineUp)), f));
+            poses.Add(new Pose(level.Space.Position - (f * (half + LineUp + (level.Trailer ? TrailerLineUp : 0f))), f));
             AddCurves(route, poses);
             var from = poses[^1].Position;
             var to = End(level);
@@ -56,8 +65,8 @@ public static class ParkingRoute
         return route;
     }
 
-    /// <summary>Where the truck's centre ends: the space's middle, a little towards the back.</summary>
-    public static Vector3 End(ParkingLevel level) => level.Space.Position + (level.Space.Forward * 0.4f);
+    /// <summary>Where the truck's centre ends: near enough the back that it is all the way in, with its trailer behind it.</summary>
+    public static Vector3 End(ParkingLevel level) => level.Space.Position + (level.Space.Forward * ((level.SpaceLength * 0.5f) - StopShort));
 
     /// <summary>The points of the curves between consecutive poses (each pose's own point included, the first's not).</summary>
     public static void AddCurves(List<RoutePoint> route, IReadOnlyList<Pose> poses)
