@@ -24,5 +24,6 @@ public static class Level02
         StartFuel = 0.34f,
         RefuellingStops = [new RefuellingStopPlacement(Outskirts.RefuelPose) { BuildStation = false }],
         Tune = 1,
+        Pro = new() { StartFuel = 0.2f },
     };
 }

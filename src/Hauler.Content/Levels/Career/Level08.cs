@@ -29,5 +29,6 @@ public static class Level08
         ],
         ResetPoints = [Canyon.BridgeApproachPose, Canyon.TunnelExitPose, Canyon.PassTopPose],
         Tune = 5,
+        Pro = new() { StartFuel = 0.7f },
     };
 }
