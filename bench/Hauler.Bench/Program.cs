@@ -15,6 +15,7 @@ public static class Program
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- minigames
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- machines
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- modes [frames]
+    // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- shots [folder] [--frames N]
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "machines")
@@ -55,6 +56,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "environments")
         {
             return Window.EnvironmentBench.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "shots")
+        {
+            return Window.LevelShots.Run(args[1..]);
         }
 
         if (args.Length > 0 && args[0] == "soak")

@@ -101,6 +101,41 @@ public sealed class CareerDeterminismTests
         Assert.Equal(here, PlayInAnotherProcess());
     }
 
+    public static TheoryData<int> CareerLevelNumbers() => [.. CareerLevels.All.Select(l => l.Number)];
+
+    /// <summary>The first minute of every level, twice in this process: unpinned, so a level that changes on purpose needs no new hash.</summary>
+    [Theory]
+    [MemberData(nameof(CareerLevelNumbers))]
+    public void EveryLevelPlaysTheSameStepForStepTwice(int number)
+    {
+        var first = FirstMinute(number);
+        var second = FirstMinute(number);
+        Assert.True(first.Count > 1000, $"career level {number}: the truck was placed for only {first.Count} frames");
+        for (var i = 0; i < Math.Min(first.Count, second.Count); i++)
+        {
+            Assert.True(first[i] == second[i], $"career level {number}: the plays part at sample {i}:\n{first[i]}\n{second[i]}");
+        }
+
+        Assert.Equal(first.Count, second.Count);
+    }
+
+    private static List<string> FirstMinute(int number)
+    {
+        using var play = new CareerPlay(CareerLevels.Find(number)!, GameMode.Career);
+        var samples = new List<string>();
+        PhysicsBody? body = null;
+        play.Run("autopilot 60", () =>
+        {
+            body ??= play.Host.Runtime.FindWithTag("Player")?.GetBehaviour<PhysicsBody>();
+            if (body is { IsAlive: true })
+            {
+                var t = body.Transform;
+                samples.Add($"{play.Host.Clock.FrameCount} {Bits(t.Position)} {Bits(t.Forward)} {Bits(body.Velocity)} {Bits(body.AngularVelocity)}");
+            }
+        });
+        return samples;
+    }
+
     private static List<string> PlayInAnotherProcess()
     {
         var folder = Directory.CreateTempSubdirectory("hauler-level-determinism-").FullName;

@@ -28,6 +28,13 @@ public class LevelDataLintTests
     }
 
     [Fact]
+    public void ALevelWithoutARouteIsNamed()
+    {
+        var problems = Check(Level01.Data with { Route = [] });
+        Assert.Contains(problems, p => p.Contains("'Route'", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ARouteThatDoesNotEndInTheBayIsNamed()
     {
         var broken = Level01.Data with { Destination = new Pose(Level01.Data.Destination.Position + new Vector3(40f, 0f, 0f), Vector3.UnitZ) };

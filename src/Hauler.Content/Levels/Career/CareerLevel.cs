@@ -127,6 +127,9 @@ public sealed record CareerLevel
 
     /// <summary>A machine the truck hands over to on the way, and the task it does.</summary>
     public MachineSetup? Machine { get; init; }
+
+    /// <summary>What the pro replay makes harder; null plays pro as career with the pro time limit.</summary>
+    public ProSetup? Pro { get; init; }
 }
 
 /// <summary>The opening cut-scene: a camera gliding from one point to another, looking at a point.</summary>

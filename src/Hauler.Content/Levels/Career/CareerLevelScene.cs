@@ -30,6 +30,7 @@ public static class CareerLevelScene
 
     public static void Build(Scene scene, CareerLevel level)
     {
+        level = level.AsPlayed(scene);
         var paints = new Paints();
         var hud = CareerHud.Build(scene, level.ParkingLevel);
 

@@ -16,5 +16,6 @@ public static class Level01
         Destination = Outskirts.BayPose,
         DestinationSize = Outskirts.BaySize,
         Tune = 0,
+        Pro = new() { StartFuel = 0.5f },
     };
 }

@@ -23,6 +23,9 @@ public static class Level02
         Refilling = true,
         StartFuel = 0.34f,
         RefuellingStops = [new RefuellingStopPlacement(Outskirts.RefuelPose) { BuildStation = false }],
+        // Opens over the pump the truck must reach, not the depot the first level shows.
+        Opening = new OpeningShot(Outskirts.RefuelPose.Local(-45f, 32f, 45f), Outskirts.DepotSpawn.Local(6f, 6f, -16f), Outskirts.RefuelPose.Position),
         Tune = 1,
+        Pro = new() { StartFuel = 0.2f },
     };
 }

@@ -34,5 +34,6 @@ public static class Level03
         TrailerFuelling = true,
         SceneTrailer = Trailer,
         Tune = 2,
+        Pro = new() { StartFuel = 0.45f },
     };
 }

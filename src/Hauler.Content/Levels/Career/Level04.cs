@@ -41,6 +41,7 @@ public static class Level04
         Traffic = [new TrafficRunPlan(TrafficRunPlan.BothWays(Outskirts.Roads, "High Road West", "High Road", "High Road East"), Cars: 8, Speed: 9f)],
         Crossings = [FarmCross],
         Tune = 2,
+        Pro = new() { StartFuel = 0.5f, ExtraCars = 4 },
     };
 
     private static Pose BayOnMillStreet(float metresFromCrossing)

@@ -24,6 +24,7 @@ public static class Level05
         ],
         Crossings = [Level04.FarmCross],
         Tune = 3,
+        Pro = new() { ExtraCars = 4 },
     };
 
     private static Pose Gate(string road, float at) => Outskirts.Roads.Centreline(road).PoseAt(at);

@@ -19,5 +19,6 @@ public static class Level06
         StartFuel = 0.45f,
         RefuellingStops = [new RefuellingStopPlacement(Highway.EmergencyPose) { EndsLevel = true }],
         Tune = 3,
+        Pro = new() { StartFuel = 0.42f },
     };
 }

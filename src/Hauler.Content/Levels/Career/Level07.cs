@@ -23,5 +23,6 @@ public static class Level07
         ParkingLevel = true,
         ParkingSpots = [Space],
         Tune = 4,
+        Pro = new() { HitsAllowed = 2 },
     };
 }

@@ -46,5 +46,6 @@ public static class Level09
             Route = [new RoutePoint(LiftPose.Position), new RoutePoint(Bed.Position + new Vector3(0f, 0f, -3.5f))],
         },
         Tune = 3,
+        Pro = new() { StartFuel = 0.6f },
     };
 }

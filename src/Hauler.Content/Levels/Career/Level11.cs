@@ -30,5 +30,6 @@ public static class Level11
             Route = [new RoutePoint(DozerPose.Position), new RoutePoint(DozerPose.Local(0f, 0f, 26f))],
         },
         Tune = 1,
+        Pro = new() { StartFuel = 0.4f },
     };
 }
