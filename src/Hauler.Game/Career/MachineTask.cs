@@ -44,6 +44,9 @@ public sealed class MachineTask : Behaviour
     /// <summary>The load the machine works; on a drive-on level it rides on the truck once set down.</summary>
     public SceneObject? load;
 
+    /// <summary>The height over the drop zone's ground that the load settles at on the truck; NaN leaves it as set down.</summary>
+    public float stowHeight = float.NaN;
+
     public bool started;
     public bool completed;
 
@@ -61,8 +64,13 @@ public sealed class MachineTask : Behaviour
         _truck = vehicles.ActivePlayerVehicle;
         if (_truck is not null)
         {
-            // Nothing feeds the truck while the machine works, so it must not roll away.
+            // Nothing feeds the truck while the machine works, so it must not roll away: its
+            // driving input is set aside (it would write over the brakes each step), and the
+            // handbrake alone holds only the rear wheels and lets a moving truck run on.
+            Hold(_truck);
             _truck.ThrottleInput = 0f;
+            _truck.SteerInput = 0f;
+            _truck.BrakeInput = 1f;
             _truck.HandbrakeInput = true;
         }
 
@@ -94,6 +102,13 @@ public sealed class MachineTask : Behaviour
             collider.Enabled = false;
         }
 
+        // Set down over the zone's middle, on the bed rather than where it first reached the zone.
+        if (!float.IsNaN(stowHeight) && load.Transform.Parent is { } zone)
+        {
+            load.Transform.Position = zone.Position + new System.Numerics.Vector3(0f, stowHeight, 0f);
+            load.Transform.Rotation = zone.Rotation;
+        }
+
         load.Transform.SetParent(truck.Transform, true);
     }
 
@@ -114,15 +129,33 @@ public sealed class MachineTask : Behaviour
 
         if (machine?.GetBehaviour<CarController>() is { } car)
         {
+            Hold(car);
             car.ThrottleInput = 0f;
+            car.SteerInput = 0f;
+            car.BrakeInput = 1f;
             car.HandbrakeInput = true;
         }
 
         if (_truck is { IsAlive: true } truck)
         {
             truck.HandbrakeInput = false;
+            truck.BrakeInput = 0f;
+            if (truck.Input is { } input)
+            {
+                input.Enabled = true;
+            }
+
             VehicleManager.Of(Runtime).ActivePlayerVehicle = truck;
             chaseCamera?.SetTarget(truck.Transform);
+        }
+    }
+
+    private static void Hold(CarController car)
+    {
+        if (car.Input is { } input)
+        {
+            input.Clear();
+            input.Enabled = false;
         }
     }
 }

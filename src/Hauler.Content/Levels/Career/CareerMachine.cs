@@ -34,6 +34,12 @@ public sealed record MachineSetup
 
     public Vector2 ZoneSize { get; init; } = new(8f, 8f);
 
+    /// <summary>How high the zone takes loads: a low zone lets a load carried over it go by until it is set down.</summary>
+    public float ZoneHeight { get; init; } = 3f;
+
+    /// <summary>On a drive-on level, the height above the zone's ground the load rides at on the truck; null leaves it where it was set down.</summary>
+    public float? StowHeight { get; init; }
+
     /// <summary>The volume the truck drives into to start the machine: centre and width by length.</summary>
     public required Pose Start { get; init; }
 
@@ -67,7 +73,7 @@ public static class CareerMachine
         var zone = scene.CreateObject("DropZone");
         zone.Transform.Position = setup.Zone.Position;
         zone.Transform.Rotation = setup.Zone.Rotation;
-        MachineKit.DropZone(zone, setup.ZoneSize, paints);
+        MachineKit.DropZone(zone, setup.ZoneSize, paints, setup.ZoneHeight);
 
         CS_Controller machine;
         switch (setup.Kind)
@@ -121,6 +127,7 @@ public static class CareerMachine
             t.chaseCamera = camera.GetBehaviour<VehicleCamera>();
             t.driveOn = setup.DriveOn;
             t.load = load;
+            t.stowHeight = setup.StowHeight ?? float.NaN;
         });
         machine.onDropObject.AddListener(task.StowLoad);
         machine.onDropObject.AddListener(machine.CompleteTask);
