@@ -47,6 +47,15 @@ public sealed class MachineTask : Behaviour
     /// <summary>The height over the drop zone's ground that the load settles at on the truck; NaN leaves it as set down.</summary>
     public float stowHeight = float.NaN;
 
+    /// <summary>The machine is driven with the driving controls; otherwise they hide while it works.</summary>
+    public bool machineDrives;
+
+    /// <summary>The driving controls: pedals, steering, gears.</summary>
+    public SceneObject? drivingControls;
+
+    /// <summary>The truck's own buttons, hidden while the machine has the controls.</summary>
+    public List<SceneObject> truckControls = [];
+
     public bool started;
     public bool completed;
 
@@ -81,6 +90,32 @@ public sealed class MachineTask : Behaviour
         }
 
         machine.Inititate();
+        ShowTruckControls(false);
+    }
+
+    protected override void OnFrame()
+    {
+        // Whatever else shows the controls again (a resumed pause), the machine keeps the screen.
+        if (started && !completed)
+        {
+            ShowTruckControls(false);
+        }
+    }
+
+    private void ShowTruckControls(bool shown)
+    {
+        if (!machineDrives && drivingControls.Exists() && drivingControls!.ActiveSelf != shown)
+        {
+            drivingControls.SetActive(shown);
+        }
+
+        foreach (var c in truckControls)
+        {
+            if (c.Exists() && c.ActiveSelf != shown)
+            {
+                c.SetActive(shown);
+            }
+        }
     }
 
     /// <summary>Wired to the machine's drop, before its completion: the load rides on with the truck.</summary>
@@ -147,6 +182,7 @@ public sealed class MachineTask : Behaviour
 
             VehicleManager.Of(Runtime).ActivePlayerVehicle = truck;
             chaseCamera?.SetTarget(truck.Transform);
+            ShowTruckControls(true);
         }
     }
 
