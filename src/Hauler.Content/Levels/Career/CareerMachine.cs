@@ -51,6 +51,9 @@ public sealed record MachineSetup
     /// <summary>The task done, the truck drives on to the bay; otherwise the task clears the level.</summary>
     public bool DriveOn { get; init; }
 
+    /// <summary>Containers already standing in the zone, for the load to be stacked on.</summary>
+    public int StackOn { get; init; }
+
     /// <summary>For a tower crane: where its camera stands, from the tower's foot.</summary>
     public Vector3 CameraOffset { get; init; } = new(-24f, 28f, -24f);
 
@@ -84,6 +87,11 @@ internal static class CareerMachine
         zone.Transform.Position = setup.Zone.Position;
         zone.Transform.Rotation = setup.Zone.Rotation;
         MachineKit.DropZone(zone, setup.ZoneSize, paints, setup.ZoneHeight);
+        for (var i = 0; i < setup.StackOn; i++)
+        {
+            Parts.Solid(zone, "StackedContainer", Engine.Rendering.Mesh.Box, paints.Paint(i % 2 == 0 ? Palette.TruckBlue : Palette.Teal), new Vector3(0f, (i + 0.5f) * MachineKit.ContainerHeight, 0f), new Vector3(2.4f, MachineKit.ContainerHeight, 6f));
+        }
+
 
         CS_Controller machine;
         switch (setup.Kind)

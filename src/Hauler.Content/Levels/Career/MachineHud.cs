@@ -71,7 +71,8 @@ public static class MachineHud
         Controls(["FORKS UP", "FORKS DOWN"], m.startOperation, m.stopOperation, firstCode: 0);
 
     public static IReadOnlyList<HeldButton> For(StaticCraneController m) =>
-        Controls(["JIB LEFT", "JIB RIGHT", "TROLLEY OUT", "TROLLEY IN", "HOOK UP", "HOOK DOWN"], m.startOperation, m.stopOperation, firstCode: 0);
+        // The jib's first control turns it clockwise seen from above: right from the cab.
+        Controls(["JIB RIGHT", "JIB LEFT", "TROLLEY OUT", "TROLLEY IN", "HOOK UP", "HOOK DOWN"], m.startOperation, m.stopOperation, firstCode: 0);
 
     /// <summary>Builds the controls, disabled; give the canvas to the machine's <c>controllerCanvas</c>.</summary>
     /// <remarks>
