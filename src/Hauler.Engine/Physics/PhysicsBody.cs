@@ -15,8 +15,23 @@ namespace Hauler.Engine.Physics;
 /// </summary>
 public sealed class PhysicsBody : Behaviour
 {
-    /// <summary>Kilograms.</summary>
-    public float Mass = 1f;
+    private float _mass = 1f;
+
+    /// <summary>Kilograms; a change reaches a body already in the world at once.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            if (_mass == value)
+            {
+                return;
+            }
+
+            _mass = value;
+            UpdateMass();
+        }
+    }
 
     /// <summary>Linear drag, 1/s: the fraction of velocity lost per second is about this much.</summary>
     public float Drag;
@@ -598,9 +613,10 @@ public sealed class PhysicsBody : Behaviour
 
         _currentPosition = rigid.Position.ToN();
         _currentRotation = Quaternion.Normalize(rigid.Orientation.ToN());
-        if (_motion == BodyMotion.Kinematic && _following)
+        if (_motion == BodyMotion.Kinematic && (_following || (_velocity == Vector3.Zero && _angularVelocity == Vector3.Zero)))
         {
-            // The transform leads a following body; it is not written.
+            // The transform leads a following body, and a still one did not move in the step: neither
+            // is written, or a parent the step itself moved (a driven vehicle) would leave it behind.
             return;
         }
 

@@ -7,7 +7,8 @@ namespace Hauler.Game.Behaviours;
 
 /// <summary>
 /// "DESTINATION 240 M": the ground distance from the vehicle tagged "Player" to a target, in steps
-/// of 10 m so the text changes a few times a second at most. Empty while either is missing.
+/// of 10 m so the text changes a few times a second at most. A hidden target is not counted to:
+/// the readout counts to <see cref="fallback"/> meanwhile when that shows, else it is empty.
 /// </summary>
 public sealed class DistanceReadout : Behaviour
 {
@@ -17,11 +18,17 @@ public sealed class DistanceReadout : Behaviour
 
     public string caption = "DESTINATION";
 
+    /// <summary>Counted to, under <see cref="fallbackCaption"/>, while the target is hidden.</summary>
+    public Transform? fallback;
+
+    public string fallbackCaption = "MACHINE";
+
     public string playerTag = "Player";
 
     private Transform? _player;
     private float _lookAgain;
     private int _shown = -1;
+    private bool _shownFallback;
 
     protected override void OnFrame()
     {
@@ -30,9 +37,17 @@ public sealed class DistanceReadout : Behaviour
             return;
         }
 
-        if (!target.Exists())
+        var counted = target;
+        var fallingBack = false;
+        if (counted.Exists() && !counted!.SceneObject.ActiveInHierarchy)
         {
-            Show(-1);
+            counted = fallback.Exists() && fallback!.SceneObject.ActiveInHierarchy ? fallback : null;
+            fallingBack = counted is not null;
+        }
+
+        if (!counted.Exists())
+        {
+            Show(-1, false);
             return;
         }
 
@@ -52,19 +67,20 @@ public sealed class DistanceReadout : Behaviour
             }
         }
 
-        var d = target!.Position - _player!.Position;
+        var d = counted!.Position - _player!.Position;
         var metres = new Vector2(d.X, d.Z).Length();
-        Show((int)(MathF.Round(metres / 10f) * 10f));
+        Show((int)(MathF.Round(metres / 10f) * 10f), fallingBack);
     }
 
-    private void Show(int metres)
+    private void Show(int metres, bool fallingBack)
     {
-        if (metres == _shown)
+        if (metres == _shown && fallingBack == _shownFallback)
         {
             return;
         }
 
         _shown = metres;
-        text!.Text = metres < 0 ? string.Empty : caption + " " + metres.ToString(CultureInfo.InvariantCulture) + " M";
+        _shownFallback = fallingBack;
+        text!.Text = metres < 0 ? string.Empty : (fallingBack ? fallbackCaption : caption) + " " + metres.ToString(CultureInfo.InvariantCulture) + " M";
     }
 }

@@ -44,6 +44,18 @@ public sealed class MachineTask : Behaviour
     /// <summary>The load the machine works; on a drive-on level it rides on the truck once set down.</summary>
     public SceneObject? load;
 
+    /// <summary>The height over the drop zone's ground that the load settles at on the truck; NaN leaves it as set down.</summary>
+    public float stowHeight = float.NaN;
+
+    /// <summary>The machine is driven with the driving controls; otherwise they hide while it works.</summary>
+    public bool machineDrives;
+
+    /// <summary>The driving controls: pedals, steering, gears.</summary>
+    public SceneObject? drivingControls;
+
+    /// <summary>The truck's own buttons, hidden while the machine has the controls.</summary>
+    public List<SceneObject> truckControls = [];
+
     public bool started;
     public bool completed;
 
@@ -61,8 +73,13 @@ public sealed class MachineTask : Behaviour
         _truck = vehicles.ActivePlayerVehicle;
         if (_truck is not null)
         {
-            // Nothing feeds the truck while the machine works, so it must not roll away.
+            // Nothing feeds the truck while the machine works, so it must not roll away: its
+            // driving input is set aside (it would write over the brakes each step), and the
+            // handbrake alone holds only the rear wheels and lets a moving truck run on.
+            Hold(_truck);
             _truck.ThrottleInput = 0f;
+            _truck.SteerInput = 0f;
+            _truck.BrakeInput = 1f;
             _truck.HandbrakeInput = true;
         }
 
@@ -73,6 +90,32 @@ public sealed class MachineTask : Behaviour
         }
 
         machine.Inititate();
+        ShowTruckControls(false);
+    }
+
+    protected override void OnFrame()
+    {
+        // Whatever else shows the controls again (a resumed pause), the machine keeps the screen.
+        if (started && !completed)
+        {
+            ShowTruckControls(false);
+        }
+    }
+
+    private void ShowTruckControls(bool shown)
+    {
+        if (!machineDrives && drivingControls.Exists() && drivingControls!.ActiveSelf != shown)
+        {
+            drivingControls.SetActive(shown);
+        }
+
+        foreach (var c in truckControls)
+        {
+            if (c.Exists() && c.ActiveSelf != shown)
+            {
+                c.SetActive(shown);
+            }
+        }
     }
 
     /// <summary>Wired to the machine's drop, before its completion: the load rides on with the truck.</summary>
@@ -92,6 +135,13 @@ public sealed class MachineTask : Behaviour
         if (load.GetBehaviour<Collider>() is { } collider)
         {
             collider.Enabled = false;
+        }
+
+        // Set down over the zone's middle, on the bed rather than where it first reached the zone.
+        if (!float.IsNaN(stowHeight) && load.Transform.Parent is { } zone)
+        {
+            load.Transform.Position = zone.Position + new System.Numerics.Vector3(0f, stowHeight, 0f);
+            load.Transform.Rotation = zone.Rotation;
         }
 
         load.Transform.SetParent(truck.Transform, true);
@@ -114,15 +164,34 @@ public sealed class MachineTask : Behaviour
 
         if (machine?.GetBehaviour<CarController>() is { } car)
         {
+            Hold(car);
             car.ThrottleInput = 0f;
+            car.SteerInput = 0f;
+            car.BrakeInput = 1f;
             car.HandbrakeInput = true;
         }
 
         if (_truck is { IsAlive: true } truck)
         {
             truck.HandbrakeInput = false;
+            truck.BrakeInput = 0f;
+            if (truck.Input is { } input)
+            {
+                input.Enabled = true;
+            }
+
             VehicleManager.Of(Runtime).ActivePlayerVehicle = truck;
             chaseCamera?.SetTarget(truck.Transform);
+            ShowTruckControls(true);
+        }
+    }
+
+    private static void Hold(CarController car)
+    {
+        if (car.Input is { } input)
+        {
+            input.Clear();
+            input.Enabled = false;
         }
     }
 }

@@ -3,8 +3,10 @@ using Hauler.Content.Levels.Career;
 using Hauler.Engine.Hosting;
 using Hauler.Engine.Input;
 using Hauler.Engine.Vehicles;
+using Hauler.Engine.Vehicles.Controls;
 using Hauler.Game.Career;
 using Hauler.Game.Machines;
+using Hauler.Game.Behaviours;
 using Hauler.Game.Shell;
 using Xunit.Abstractions;
 
@@ -31,19 +33,61 @@ public sealed class MachineLevelTests(ITestOutputHelper output)
         var parsed = AutomationScript.Parse("autopilot 400\nexpect-visible LevelClearDialogue", out var error);
         Assert.Null(error);
         var text = new StringWriter();
+        var driving = host.Runtime.FindFirst<DrivingControls>(includeInactive: true)!.SceneObject;
+        var readout = host.Runtime.FindFirst<DistanceReadout>(includeInactive: true)!;
+        var bay = host.Runtime.FindFirst<FinalDestination>(includeInactive: true)!.SceneObject;
+        var keepsDriving = CareerMachine.Drives(level.Machine!.Kind);
+        MachineTask? task = null;
+        CarController? truck = null;
+        Vector3? parked = null;
+        long startedAt = -1;
+        var handedBack = false;
         using (var runner = new ScriptRunner(host.Runtime, input, parsed!, text, text))
         {
             while (runner.BeforeFrame())
             {
                 host.Step();
+                task ??= host.Runtime.FindFirst<MachineTask>(includeInactive: true);
+                if (task is { completed: true, driveOn: true } && !handedBack)
+                {
+                    // The truck's controls are back with the truck.
+                    handedBack = true;
+                    Assert.True(driving.ActiveInHierarchy);
+                }
+
+                if (task is not { started: true, completed: false })
+                {
+                    continue;
+                }
+
+                if (startedAt < 0)
+                {
+                    startedAt = host.Clock.FrameCount;
+                    truck = host.Runtime.Find("Truck0")?.GetBehaviour<CarController>();
+                }
+
+                // The screen is the machine's: no driving controls for one that works where it stands,
+                // and nothing counted to a bay still hidden.
+                Assert.Equal(keepsDriving, driving.ActiveInHierarchy);
+                Assert.False(!bay.ActiveInHierarchy && readout.text!.Text.StartsWith(readout.caption, StringComparison.Ordinal), readout.text!.Text);
+
+                // Held where it stopped (after its brakes took hold) while the machine works.
+                if (!keepsDriving && truck is not null && host.Clock.FrameCount - startedAt == 120)
+                {
+                    parked = truck.Transform.Position;
+                }
+                else if (parked is { } at)
+                {
+                    Assert.InRange(Vector3.Distance(at, truck!.Transform.Position), 0f, 0.3f);
+                }
             }
 
             output.WriteLine(text.ToString());
             Assert.True(runner.ExitCode == 0, text.ToString());
         }
 
-        var task = host.Runtime.FindFirst<MachineTask>(includeInactive: true)!;
-        Assert.True(task.started && task.completed);
+        Assert.True(task is { started: true, completed: true });
+        Assert.True(keepsDriving || parked is not null);
         var load = host.Runtime.FindFirst<CS_Pickable>(includeInactive: true)!;
         Assert.True(load.oneTimePickup);
         if (host.Runtime.FindFirst<ForkliftController>(includeInactive: true) is { } lift)
@@ -55,9 +99,10 @@ public sealed class MachineLevelTests(ITestOutputHelper output)
         if (level.Machine!.DriveOn)
         {
             // Delivered with the truck, not left behind in the yard.
-            var truck = VehicleManager.Of(host.Runtime).ActivePlayerVehicle!;
-            Assert.Same(truck.Transform, load.Transform.Parent);
-            Assert.True(Vector3.Distance(truck.Transform.Position, level.Destination.Position) < 12f);
+            var driven = VehicleManager.Of(host.Runtime).ActivePlayerVehicle!;
+            Assert.Same(driven.Transform, load.Transform.Parent);
+            Assert.True(Vector3.Distance(driven.Transform.Position, level.Destination.Position) < 12f);
+            Assert.True(handedBack);
         }
         Assert.Equal(GameControllerScript.GameState.isLevelClear, GameControllerScript.For(host.Runtime)!.currentState);
     }

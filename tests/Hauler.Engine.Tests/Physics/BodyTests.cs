@@ -228,4 +228,47 @@ public sealed class BodyTests
         Assert.Equal(teleport ? 5f : 0f, body.Position.X, 3);
         Assert.Equal(body.Position.X, box.Transform.Position.X, 3);
     }
+
+    [Fact]
+    public void A_kinematic_child_of_a_moving_dynamic_body_keeps_up_with_it_each_step()
+    {
+        SceneObject cart = null!, claw = null!;
+        var host = Host(scene =>
+        {
+            cart = scene.Box("Cart", new Vector3(0f, 5f, 0f), BodyMotion.Dynamic, mass: 100f, gravity: false);
+            claw = cart.CreateChild("Claw");
+            claw.Transform.LocalPosition = new Vector3(0f, 0f, 2f);
+            claw.AddBehaviour<PhysicsBody>(b => b.Motion = BodyMotion.Kinematic);
+            claw.AddBehaviour<BoxCollider>(c => c.IsTrigger = true);
+        });
+        host.StepFrames(2);
+        cart.GetBehaviour<PhysicsBody>()!.Velocity = new Vector3(20f, 0f, 0f);
+        cart.GetBehaviour<PhysicsBody>()!.AngularVelocity = new Vector3(0f, 2f, 0f);
+
+        var body = claw.GetBehaviour<PhysicsBody>()!;
+        for (var i = 0; i < 20; i++)
+        {
+            host.Step();
+            // Carried along where it is fixed on the cart, and its body (its trigger) at most a step behind.
+            Assert.InRange(Vector3.Distance(claw.Transform.LocalPosition, new Vector3(0f, 0f, 2f)), 0f, 1e-3f);
+            Assert.InRange(Vector3.Distance(body.Position, claw.Transform.Position), 0f, 0.25f);
+        }
+
+        Assert.True(cart.Transform.Position.X > 3f);
+    }
+
+    [Fact]
+    public void Changing_the_mass_of_a_body_in_the_world_changes_how_it_answers_an_impulse()
+    {
+        SceneObject box = null!;
+        var host = Host(scene => box = scene.Box("Box", new Vector3(0f, 5f, 0f), BodyMotion.Dynamic, mass: 1f, gravity: false));
+        host.StepFrames(2);
+        var body = box.GetBehaviour<PhysicsBody>()!;
+
+        body.Mass = 10f;
+        body.ApplyImpulse(new Vector3(20f, 0f, 0f));
+        host.Step();
+
+        Assert.Equal(2f, body.Velocity.X, 2);
+    }
 }

@@ -253,6 +253,42 @@ public sealed class SceneBehaviourTests
 
     // ---- Fixture ----
 
+    // bay shown, machine shown, the readout
+    public static TheoryData<bool, bool, string> Readouts => new()
+    {
+        { true, true, "DESTINATION 100 M" },
+        { false, true, "MACHINE 30 M" },
+        { false, false, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Readouts))]
+    public void TheDistanceReadoutNeverCountsToAHiddenBay(bool bayShown, bool machineShown, string expected)
+    {
+        SceneObject bay = null!, machine = null!;
+        var (host, obj) = One(o =>
+        {
+            o.Tag = "Player";
+            var scene = o.Scene!;
+            bay = scene.CreateObject("Bay");
+            bay.Transform.Position = new Vector3(0f, 0f, 100f);
+            machine = scene.CreateObject("MachineStart");
+            machine.Transform.Position = new Vector3(30f, 0f, 0f);
+            var text = scene.CreateObject("Distance").AddBehaviour<Engine.Ui.UiText>();
+            o.AddBehaviour<DistanceReadout>(d =>
+            {
+                d.target = bay.Transform;
+                d.fallback = machine.Transform;
+                d.text = text;
+            });
+        });
+        bay.SetActive(bayShown);
+        machine.SetActive(machineShown);
+        host.StepFrames(3);
+
+        Assert.Equal(expected, obj.GetBehaviour<DistanceReadout>()!.text!.Text);
+    }
+
     private static (HeadlessHost Host, SceneObject Obj) One(Action<SceneObject> build, Vector3? at = null)
     {
         SceneObject? made = null;

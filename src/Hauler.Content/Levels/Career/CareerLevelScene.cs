@@ -123,7 +123,7 @@ public static class CareerLevelScene
         CareerMinimap.Build(scene, hud.Hud, level, bay, paints);
         if (level.Machine is { } machine)
         {
-            CareerMachine.Build(scene, machine, bay, camera, paints);
+            CareerMachine.Build(scene, machine, bay, camera, paints, hud);
         }
 
         root.AddBehaviour<CareerAutopilot>(a =>

@@ -26,6 +26,9 @@ public static class MachineHud
     private static readonly Vector2 _bottomRight = MenuUi.BottomRight;
     private static readonly Vector2 _buttonSize = new(230f, 110f);
 
+    // Clear of the brake and hand buttons beside the pedals and of the dashboard below.
+    private static readonly Vector2 _besideDriving = new(-380f, -320f);
+
     // The pad's free inputs beside the driving ones, in order of the machines' codes.
     private static readonly (GamepadButton? Pad, GamepadAxis? Axis, float Sign, string Name)[] _padInputs =
     [
@@ -68,10 +71,15 @@ public static class MachineHud
         Controls(["FORKS UP", "FORKS DOWN"], m.startOperation, m.stopOperation, firstCode: 0);
 
     public static IReadOnlyList<HeldButton> For(StaticCraneController m) =>
-        Controls(["JIB LEFT", "JIB RIGHT", "TROLLEY OUT", "TROLLEY IN", "HOOK UP", "HOOK DOWN"], m.startOperation, m.stopOperation, firstCode: 0);
+        // The jib's first control turns it clockwise seen from above: right from the cab.
+        Controls(["JIB RIGHT", "JIB LEFT", "TROLLEY OUT", "TROLLEY IN", "HOOK UP", "HOOK DOWN"], m.startOperation, m.stopOperation, firstCode: 0);
 
     /// <summary>Builds the controls, disabled; give the canvas to the machine's <c>controllerCanvas</c>.</summary>
-    public static Canvas Build(Scene scene, string title, IReadOnlyList<HeldButton> controls, AudioSource? hydraulics = null)
+    /// <remarks>
+    /// With <paramref name="besideDriving"/> the driving controls stay on screen, so the card stands
+    /// above the dashboard and left of the pedals; otherwise they hide and it takes the corner.
+    /// </remarks>
+    public static Canvas Build(Scene scene, string title, IReadOnlyList<HeldButton> controls, AudioSource? hydraulics = null, bool besideDriving = false)
     {
         if (controls.Count == 0)
         {
@@ -79,12 +87,11 @@ public static class MachineHud
         }
 
         var canvasObj = UiBuild.Canvas(scene, CanvasName, sortOrder: 5);
-        var columns = controls.Count > 4 ? 2 : 1;
+        var columns = controls.Count > (besideDriving ? 2 : 4) ? 2 : 1;
         var rows = (controls.Count + columns - 1) / columns;
         var pad = new Vector2(18f, 16f);
         var gridSize = new Vector2((columns * _buttonSize.X) + ((columns + 1) * pad.X), (rows * _buttonSize.Y) + ((rows + 1) * pad.Y) + 60f);
-        // Left of the driving pedals, which keep the bottom right corner.
-        var card = MenuUi.Card(canvasObj, "Controls", _bottomRight, new Vector2(-340f, -30f), gridSize, Palette.Card);
+        var card = MenuUi.Card(canvasObj, "Controls", _bottomRight, besideDriving ? _besideDriving : new Vector2(-30f, -30f), gridSize, Palette.Card);
         MenuUi.Label(card, "Title", title, MenuUi.TopLeft, new Vector2(0f, 6f), new Vector2(gridSize.X, 50f), 34f, Palette.Yellow, bold: true);
 
         var hints = new List<string>();

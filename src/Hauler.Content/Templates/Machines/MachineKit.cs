@@ -28,6 +28,9 @@ public static class MachineKit
 
     public const string DropZoneTag = "dropZone";
 
+    /// <summary>A container's height, to stack them.</summary>
+    public const float ContainerHeight = 2.5f;
+
     /// <summary>A drivable machine's body and wheels; returns its car and the model's root, which stands on the ground.</summary>
     public static (CarController Car, SceneObject Model) DriveBase(SceneObject root, float mass, float halfTrack, float halfBase, Paints paints, CarTuning? tuning = null)
     {
@@ -116,7 +119,7 @@ public static class MachineKit
     /// <summary>A shipping container with ribs and doors.</summary>
     public static CranePickable Container(SceneObject obj, Color color, Paints paints, Vector3 offset = default)
     {
-        var load = Load<CranePickable>(obj, new Vector3(2.4f, 2.5f, 6f), color, MobileCraneController.HookTag, paints, p => p.OffsetPlacement = offset);
+        var load = Load<CranePickable>(obj, new Vector3(2.4f, ContainerHeight, 6f), color, MobileCraneController.HookTag, paints, p => p.OffsetPlacement = offset);
         for (var i = -2; i <= 2; i++)
         {
             Parts.Block(obj, "Rib", Mesh.Box, paints.Paint(Color.Lerp(color, Palette.Ink, 0.2f)), new Vector3(0f, 1.25f, i * 1.2f), new Vector3(2.48f, 2.4f, 0.12f));

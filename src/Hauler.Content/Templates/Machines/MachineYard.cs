@@ -91,10 +91,11 @@ public static class MachineYard
         tower.toPickup = stacked.SceneObject;
 
         // Every machine has its controls; they show once it starts, and only the focused one starts.
-        dozer.controllerCanvas = MachineHud.Build(scene, "BULLDOZER", MachineHud.For(dozer), dozer.GetBehaviour<Engine.Audio.AudioSource>());
-        digger.controllerCanvas = MachineHud.Build(scene, "EXCAVATOR", MachineHud.For(digger), digger.GetBehaviour<Engine.Audio.AudioSource>());
-        lift.controllerCanvas = MachineHud.Build(scene, "FORKLIFT", MachineHud.For(lift), lift.GetBehaviour<Engine.Audio.AudioSource>());
-        crane.controllerCanvas = MachineHud.Build(scene, "MOBILE CRANE", MachineHud.For(crane), crane.GetBehaviour<Engine.Audio.AudioSource>());
+        // The wheeled ones keep the driving controls beside theirs.
+        dozer.controllerCanvas = MachineHud.Build(scene, "BULLDOZER", MachineHud.For(dozer), dozer.GetBehaviour<Engine.Audio.AudioSource>(), besideDriving: true);
+        digger.controllerCanvas = MachineHud.Build(scene, "EXCAVATOR", MachineHud.For(digger), digger.GetBehaviour<Engine.Audio.AudioSource>(), besideDriving: true);
+        lift.controllerCanvas = MachineHud.Build(scene, "FORKLIFT", MachineHud.For(lift), lift.GetBehaviour<Engine.Audio.AudioSource>(), besideDriving: true);
+        crane.controllerCanvas = MachineHud.Build(scene, "MOBILE CRANE", MachineHud.For(crane), crane.GetBehaviour<Engine.Audio.AudioSource>(), besideDriving: true);
         tower.controllerCanvas = MachineHud.Build(scene, "TOWER CRANE", MachineHud.For(tower), tower.GetBehaviour<Engine.Audio.AudioSource>());
         var machine = machines[Math.Clamp(focus, 0, 4)];
         machine.rendererArrow?.SceneObject.AddBehaviour<OnEnableEvent>(e => e.eventToCall.AddListener(() => machine.rendererArrow!.startDrawing(machine.toPickup!.Transform)));
