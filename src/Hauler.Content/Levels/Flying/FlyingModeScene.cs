@@ -223,7 +223,7 @@ public static class FlyingModeScene
         var flight = flightObject.AddBehaviour<FlyingController>();
 
         var take = MenuUi.Button(canvas, TakeOffButton, "TAKE OFF  T", MenuUi.BottomRight, new Vector2(-300f, -330f), new Vector2(300f, 110f), flight.startFlying, Palette.Pink, fontSize: 36f);
-        var land = MenuUi.Button(canvas, LandButton, "LAND  L", MenuUi.BottomRight, new Vector2(-60f, -460f), new Vector2(260f, 110f), flight.startLanding, Palette.Green, fontSize: 36f);
+        var land = MenuUi.Button(canvas, LandButton, "LAND  L", MenuUi.BottomRight, new Vector2(-300f, -330f), new Vector2(300f, 110f), flight.startLanding, Palette.Green, fontSize: 36f);
         land.SetActive(false);
 
         var group = new List<SceneObject>

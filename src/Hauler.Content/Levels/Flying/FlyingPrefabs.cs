@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Hauler.Content.Environments.Props;
 using Hauler.Content.Levels.Stunt;
 using Hauler.Content.Scenes;
 using Hauler.Content.Templates;
@@ -65,6 +66,11 @@ internal sealed class FlyingPrefabs(Paints paints)
         });
         final.SetActive(false);
         space.GetBehaviour<FlyingModeDestination>()!.finalCamera = final;
+
+        // The window draws every object each frame: the level's static boxes go into a few meshes.
+        var batch = new MeshBatch(paints);
+        batch.Bake(root);
+        batch.Build(root.CreateChild("Static"), "Static");
 
         root.AddBehaviour<FlyingLevelContainer>(c =>
         {
@@ -133,7 +139,7 @@ internal sealed class FlyingPrefabs(Paints paints)
         foreach (var side in new[] { -1f, 1f })
         {
             Parts.Block(parent, "Edge", Mesh.Box, edgePaint, start.Local(side * ((width * 0.5f) - 0.5f), 0.03f, length * 0.5f), new Vector3(0.4f, 0.02f, length), start.Rotation);
-            for (var s = 0f; s <= length; s += 20f)
+            for (var s = 0f; s <= length; s += 40f)
             {
                 var lamp = Parts.Block(parent, "EdgeLight", Mesh.Sphere, paints.Glow(Palette.Lamp), start.Local(side * ((width * 0.5f) + 0.6f), 0.3f, s), new Vector3(0.5f, 0.5f, 0.5f));
                 lamp.GetBehaviour<MeshRenderer>()!.CastShadows = false;
@@ -235,9 +241,9 @@ internal sealed class FlyingPrefabs(Paints paints)
         var random = new Random(level.Number * 7919);
         var count = level.Scenery switch
         {
-            FlyingScenery.City => 70,
-            FlyingScenery.Peaks => 40,
-            _ => 90,
+            FlyingScenery.City => 50,
+            FlyingScenery.Peaks => 30,
+            _ => 60,
         };
         var placed = 0;
         for (var tries = 0; placed < count && tries < count * 20; tries++)
@@ -314,7 +320,7 @@ internal sealed class FlyingPrefabs(Paints paints)
             default:
                 var peak = 40f + ((float)random.NextDouble() * 60f);
                 Parts.Block(parent, "Peak", Mesh.Cone, paints.Paint(new Color(0.45f, 0.42f, 0.4f)), p + new Vector3(0f, peak * 0.5f, 0f), new Vector3(70f * s, peak, 70f * s));
-                Parts.Block(parent, "Cap", Mesh.Cone, paints.Paint(Palette.Snow), p + new Vector3(0f, peak * 0.85f, 0f), new Vector3(70f * s * 0.3f, peak * 0.3f, 70f * s * 0.3f));
+                Parts.Block(parent, "Cap", Mesh.Cone, paints.Paint(Palette.Snow), p + new Vector3(0f, peak * 0.85f, 0f), new Vector3(70f * s * 0.33f, peak * 0.3f, 70f * s * 0.33f));
                 break;
         }
     }
