@@ -22,6 +22,9 @@ public sealed class FlightLook : Behaviour
     /// <summary>A flat shadow in the scene (not under the truck), laid on whatever is below.</summary>
     public Transform? shadow;
 
+    /// <summary>For a truck with a shadow of its own: this one shows only while flying.</summary>
+    public bool shadowOnlyInFlight;
+
     public float extraBank = 15f;
     public float bankRate = 3f;
     public float idlePitch = 0.8f;
@@ -82,7 +85,11 @@ public sealed class FlightLook : Behaviour
         {
             var body = truck.SceneObject.GetBehaviour<PhysicsBody>();
             var origin = truck.Position;
-            if (PhysicsWorld.Of(Runtime).RayCast(origin, -Vector3.UnitY, out var hit, shadowReach, PhysicsWorld.AllLayers, body))
+            if (shadowOnlyInFlight && !f.Airborne)
+            {
+                shadow.LocalScale = Vector3.Zero;
+            }
+            else if (PhysicsWorld.Of(Runtime).RayCast(origin, -Vector3.UnitY, out var hit, shadowReach, PhysicsWorld.AllLayers, body))
             {
                 var height = hit.Distance;
                 var fade = Math.Clamp(1f - (height / 60f), 0.35f, 1f);

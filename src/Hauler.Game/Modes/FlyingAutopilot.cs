@@ -39,15 +39,7 @@ public sealed class FlyingAutopilot : RouteAutopilot
     /// <summary>Metres rolled down the runway before the take-off.</summary>
     public float rollDistance = 20f;
 
-    /// <summary>Seconds ahead the height is foreseen, since the nose keeps climbing a while after the stick is let go.</summary>
-    public float heightLead = 1.1f;
-
-    public float heightBand = 1f;
-    public float headingBand = 3f;
     public float clearWait = 8f;
-
-    /// <summary>Seconds of flight before giving up on the rings.</summary>
-    public float flightLimit = 150f;
 
     [NotCopied]
     private AutopilotContext? _context;
@@ -59,13 +51,10 @@ public sealed class FlyingAutopilot : RouteAutopilot
     private FlightPlan? _plan;
 
     [NotCopied]
-    private int _target;
+    private FlightPilot? _pilot;
 
     [NotCopied]
     private Vector3 _start;
-
-    [NotCopied]
-    private Vector3 _last;
 
     [NotCopied]
     private double _phaseSince;
@@ -76,7 +65,7 @@ public sealed class FlyingAutopilot : RouteAutopilot
     public string Phase => _phase;
 
     /// <summary>How far from each ring's centre the truck crossed its plane, in flying order.</summary>
-    public List<float> RingMisses { get; } = [];
+    public IReadOnlyList<float> RingMisses => _pilot?.RingMisses ?? [];
 
     public override void Begin(AutopilotContext context) => _context = context;
 
@@ -150,7 +139,7 @@ public sealed class FlyingAutopilot : RouteAutopilot
                         return;
                     }
 
-                    _last = truck.Position;
+                    _pilot = new FlightPilot(_plan!, truck.Position);
                     Enter("flying", now);
                 }
 
@@ -189,29 +178,10 @@ public sealed class FlyingAutopilot : RouteAutopilot
 
     private void Fly(AutopilotContext context, FlyingController flight, Transform truck, double now)
     {
-        var plan = _plan!;
-        var pad = context.Gamepad;
-        var position = truck.Position;
-        var dt = Math.Max(Time.DeltaTime, 1e-4f);
-        var climbRate = (position.Y - _last.Y) / dt;
-        _last = position;
-
-        if (now - _phaseSince > flightLimit)
+        switch (_pilot!.Step(context.Gamepad, flight, truck, now - _phaseSince))
         {
-            End(AutopilotState.Stuck($"still flying after {flightLimit:0} s, heading for ring {_target + 1} of {plan.Rings.Count}"));
-            return;
-        }
-
-        var landing = _target >= plan.Rings.Count;
-        var target = landing ? plan.Threshold : plan.Rings[_target];
-        var from = _target == 0 ? new Vector3(0f, target.Y, 0f) : landing ? (plan.Rings.Count > 0 ? plan.Rings[^1] : plan.Threshold - plan.StripForward) : plan.Rings[_target - 1];
-        var along = Flat(landing ? plan.StripForward : target - from);
-        var past = along.LengthSquared() > 1e-4f && Vector3.Dot(Flat(position - target), Vector3.Normalize(along)) > 0f;
-        if (past)
-        {
-            if (landing)
-            {
-                pad.Release();
+            case FlightPilot.Outcome.OverTheThreshold:
+                context.Gamepad.Release();
                 context.Buttons.Press(LandButton, out var problem);
                 if (problem is not null)
                 {
@@ -221,35 +191,10 @@ public sealed class FlyingAutopilot : RouteAutopilot
 
                 Enter("landing", now);
                 return;
-            }
-
-            RingMisses.Add(Vector3.Distance(position, target));
-            _target++;
-            return;
+            case FlightPilot.Outcome.TooLong:
+                End(AutopilotState.Stuck($"still flying after {_pilot.flightLimit:0} s, heading for ring {_pilot.Target + 1} of {_pilot.Plan.Rings.Count}"));
+                return;
         }
-
-        // The slider to the planned speed on the triggers.
-        var speedError = plan.Speed - flight.translationSpeed;
-        pad.SetAxis(GamepadAxis.RightTrigger, speedError > 0.5f ? 1f : 0f);
-        pad.SetAxis(GamepadAxis.LeftTrigger, speedError < -0.5f ? 1f : 0f);
-
-        var toTarget = Flat(target - position);
-        var heading = Flat(truck.Forward);
-        var turn = 0f;
-        if (toTarget.LengthSquared() > 1f && heading.LengthSquared() > 1e-4f)
-        {
-            // Positive when the target lies to the right.
-            var angle = MathF.Atan2(Vector3.Cross(heading, toTarget).Y, Vector3.Dot(heading, toTarget)) * MathUtil.Rad2Deg;
-            turn = angle > headingBand ? 1f : angle < -headingBand ? -1f : 0f;
-        }
-
-        pad.SetAxis(GamepadAxis.LeftX, turn);
-
-        // The take-off's own climb runs first: a stick held through its end would go dead until let go.
-        var foreseen = position.Y + (climbRate * heightLead);
-        var heightError = target.Y - foreseen;
-        var pitch = now - _phaseSince < FlightModel.AutoClimbSeconds + 0.2 ? 0f : heightError > heightBand ? -1f : heightError < -heightBand ? 1f : 0f;
-        pad.SetAxis(GamepadAxis.LeftY, pitch);
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

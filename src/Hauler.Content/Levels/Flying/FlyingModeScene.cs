@@ -30,10 +30,8 @@ namespace Hauler.Content.Levels.Flying;
 public static class FlyingModeScene
 {
     public const string ControllerName = "GameController";
-    public const string TakeOffButton = "TakeOff";
-    public const string LandButton = "Land";
-    public const string SpeedSlider = "SpeedSlider";
-    public const string FlightHint = "W/S CLIMB - DIVE    A/D TURN    Q/E SPEED    L LAND";
+    public const string TakeOffButton = FlightControls.TakeOffButton;
+    public const string LandButton = FlightControls.LandButton;
 
     public static void Build(Scene scene) => Build(scene, FlyingLevels.All);
 
@@ -80,7 +78,9 @@ public static class FlyingModeScene
         }
 
         var trucks = Trucks(paints);
-        var flight = Controls(scene, flow, hud);
+        var flight = scene.CreateObject("FlyingManager").AddBehaviour<FlyingController>();
+        var take = FlightControls.Build(scene, flight, hud.Driving.SceneObject);
+        flow.ControlButtonsToActivateAfterEngineButton.Add(take);
         root.AddBehaviour<FlyingGameController>(c =>
         {
             c.Players = trucks;
@@ -93,11 +93,7 @@ public static class FlyingModeScene
             c.BG_Music = music;
             c.FlyingManager = flight;
         });
-        flight.SceneObject.AddBehaviour<FlightLook>(l =>
-        {
-            l.flight = flight;
-            l.shadow = shadow.Transform;
-        });
+        FlightControls.Look(flight, shadow);
         root.AddBehaviour<FlyingAutopilot>(a =>
         {
             a.Plans = [.. levels.Select(Plan)];
@@ -155,7 +151,7 @@ public static class FlyingModeScene
 
     // Swing wings folded back along the cab's sides, a tail fin and two fans; the flight shows them
     // and the "startFlying" switch swings them out.
-    private static void Wings(SceneObject model, TruckDesign design, Paints paints)
+    internal static void Wings(SceneObject model, TruckDesign design, Paints paints)
     {
         var parts = model.CreateChild("FlightParts");
         parts.Tag = FlightModel.FlyingObjectsTag;
@@ -214,68 +210,6 @@ public static class FlyingModeScene
         });
     }
 
-    // The flight controls: take-off and landing, held climb, dive and turn buttons, the speed slider
-    // and the keys' hint. The flight behaviour lives on its own, unturned object.
-    private static FlyingController Controls(Scene scene, GameUIController flow, ModeHud hud)
-    {
-        var canvas = UiBuild.Canvas(scene, "FlightCanvas", sortOrder: 1);
-        var flightObject = scene.CreateObject("FlyingManager");
-        var flight = flightObject.AddBehaviour<FlyingController>();
-
-        var take = MenuUi.Button(canvas, TakeOffButton, "TAKE OFF  T", MenuUi.BottomRight, new Vector2(-300f, -330f), new Vector2(300f, 110f), flight.startFlying, Palette.Pink, fontSize: 36f);
-        var land = MenuUi.Button(canvas, LandButton, "LAND  L", MenuUi.BottomRight, new Vector2(-300f, -330f), new Vector2(300f, 110f), flight.startLanding, Palette.Green, fontSize: 36f);
-        land.SetActive(false);
-
-        var group = new List<SceneObject>
-        {
-            Held(canvas, "Climb", "CLIMB", new Vector2(-60f, -300f), () => flight.onPointerDownX(0), flight.onPointerUpX),
-            Held(canvas, "Dive", "DIVE", new Vector2(-60f, -60f), () => flight.onPointerDownX(1), flight.onPointerUpX),
-            Held(canvas, "TurnLeft", "<", new Vector2(-460f, -60f), () => flight.onPointerDownZ(1), flight.onPointerUpZ, MenuUi.BottomLeft, 60f),
-            Held(canvas, "TurnRight", ">", new Vector2(-210f, -60f), () => flight.onPointerDownZ(0), flight.onPointerUpZ, MenuUi.BottomLeft, 310f),
-        };
-
-        var dock = UiBuild.Image(canvas, "SpeedDock", MenuUi.Bottom, new Vector2(0f, -40f), new Vector2(640f, 130f), new Color(0.11f, 0.16f, 0.29f, 0.82f), cornerRadius: 20f);
-        MenuUi.Label(dock, "Tag", "SPEED", MenuUi.TopLeft, new Vector2(20f, 0f), new Vector2(200f, 50f), 30f, Palette.Yellow, TextAlignment.Left, bold: true);
-        var sliderObj = UiBuild.Slider(dock, SpeedSlider, MenuUi.Top, new Vector2(0f, 60f), new Vector2(580f, 50f), 0f, flight.maxSpeed, flight.translationSpeed);
-        var slider = sliderObj.GetBehaviour<Slider>()!;
-        slider.OnValueChanged.AddListener(_ => flight.changeTranslationSpeed());
-        group.Add(dock);
-        var hint = MenuUi.Label(canvas, "FlightHint", FlightHint, MenuUi.Top, new Vector2(0f, 140f), new Vector2(1400f, 50f), 30f, Palette.White, bold: true).SceneObject;
-        group.Add(hint);
-        foreach (var control in group)
-        {
-            control.SetActive(false);
-        }
-
-        flight.startFlyButton = take;
-        flight.startLandingButton = land;
-        flight.flyingButtons = group;
-        flight.driveButtons = [hud.Driving.SceneObject];
-        flight.translationSpeedController = slider;
-        flightObject.AddBehaviour<FlightKeys>(k => k.flight = flight);
-
-        take.SetActive(false);
-        flow.ControlButtonsToActivateAfterEngineButton.Add(take);
-        Button B(SceneObject o) => o.GetBehaviour<Button>()!;
-        canvas.AddBehaviour<ButtonShortcuts>(s => s.shortcuts =
-        [
-            new() { Key = Key.T, Pad = GamepadButton.North, Buttons = [B(take)] },
-            new() { Key = Key.L, Pad = GamepadButton.West, Buttons = [B(land)] },
-        ]);
-        return flight;
-    }
-
-    private static SceneObject Held(SceneObject canvas, string name, string label, Vector2 at, Action down, Action up, Vector2? anchor = null, float? x = null)
-    {
-        var corner = anchor ?? MenuUi.BottomRight;
-        var position = x is { } left ? new Vector2(left, at.Y) : at;
-        var button = MenuUi.Button(canvas, name, label, corner, position, new Vector2(220f, 200f), static () => { }, Palette.NavyLight, fontSize: 44f);
-        var trigger = button.AddBehaviour<PointerEventTrigger>();
-        trigger.Down.AddListener(down);
-        trigger.Up.AddListener(up);
-        return button;
-    }
-
     private static SceneObject Marker(Scene scene, Paints paints)
     {
         var marker = scene.CreateObject("ParkingPoint");
@@ -292,7 +226,7 @@ public static class FlyingModeScene
         return marker;
     }
 
-    private static SceneObject Shadow(Scene scene, Paints paints)
+    internal static SceneObject Shadow(Scene scene, Paints paints)
     {
         var shadow = scene.CreateObject("FlightShadow");
         var blob = Parts.Block(shadow, "Blob", Mesh.Cylinder, paints.Glow(new Color(0.05f, 0.05f, 0.08f, 0.45f)), Vector3.Zero, Vector3.One);

@@ -147,17 +147,20 @@ internal sealed class FlyingPrefabs(Paints paints)
         }
     }
 
-    private void Ring(SceneObject root, FlyingLevel level, int index, Vector3 from, Vector3 to)
+    private void Ring(SceneObject root, FlyingLevel level, int index, Vector3 from, Vector3 to) =>
+        RingAt(root, paints, level.Rings[index], to - from, level.RingRadius, index);
+
+    /// <summary>A glowing ring of <paramref name="radius"/> facing along <paramref name="facing"/> (on the ground plane), on a mast to the ground.</summary>
+    public static SceneObject RingAt(SceneObject parent, Paints paints, Vector3 centre, Vector3 facing, float radius, int index)
     {
-        var centre = level.Rings[index];
-        var facing = new Vector3(to.X - from.X, 0f, to.Z - from.Z);
+        facing = new Vector3(facing.X, 0f, facing.Z);
         var pose = new Pose(centre, facing.LengthSquared() > 1f ? Vector3.Normalize(facing) : Vector3.UnitZ);
-        var ring = root.CreateChild("Ring" + index.ToString(CultureInfo.InvariantCulture));
+        var ring = parent.CreateChild("Ring" + index.ToString(CultureInfo.InvariantCulture));
         ring.Transform.SetPositionAndRotation(centre, pose.Rotation);
         Color[] colors = [new(1f, 0.55f, 0.1f), new(0.2f, 0.85f, 1f)];
         var paint = paints.Glow(colors[index % 2]);
         const int pieces = 20;
-        var r = level.RingRadius;
+        var r = radius;
         for (var k = 0; k < pieces; k++)
         {
             var a = MathF.Tau * k / pieces;
@@ -166,8 +169,13 @@ internal sealed class FlyingPrefabs(Paints paints)
         }
 
         // A thin mast down to the ground, so the ring's height reads from afar.
-        Parts.Block(ring, "Mast", Mesh.Cylinder, paints.Paint(Palette.Graphite), new Vector3(0f, -(centre.Y + r) * 0.5f, 0f), new Vector3(0.35f, centre.Y - r, 0.35f));
+        if (centre.Y > r)
+        {
+            Parts.Block(ring, "Mast", Mesh.Cylinder, paints.Paint(Palette.Graphite), new Vector3(0f, -(centre.Y + r) * 0.5f, 0f), new Vector3(0.35f, centre.Y - r, 0.35f));
+        }
+
         Parts.Block(ring, "Number", Mesh.Sphere, paints.Glow(Palette.White), new Vector3(0f, r + 1.4f, 0f), new Vector3(1.2f, 1.2f, 1.2f));
+        return ring;
     }
 
     private void Strip(SceneObject root, FlyingLevel level, Pose strip)
