@@ -22,11 +22,12 @@ public sealed class FlightFixture
     public const float Frame = 0.02f;
     public const float CameraDistance = 10f;
 
-    public FlightFixture(bool ground = true)
+    public FlightFixture(bool ground = true, bool look = false)
     {
-        var table = new BuildTable().Add(0, "Flight", s => Build(s, ground));
+        var table = new BuildTable().Add(0, "Flight", s => Build(s, ground, look));
         Runtime = new GameRuntime(table);
-        Platform.Install(Runtime, new VirtualInputDevice());
+        Input = new VirtualInputDevice();
+        Platform.Install(Runtime, Input);
         Host = new HeadlessHost(Runtime, Frame).Start(0);
         Host.StepFrames(1);
         Flight = Runtime.FindFirst<FlyingController>()!;
@@ -40,6 +41,8 @@ public sealed class FlightFixture
     }
 
     public GameRuntime Runtime { get; }
+
+    public VirtualInputDevice Input { get; }
 
     public HeadlessHost Host { get; }
 
@@ -66,7 +69,7 @@ public sealed class FlightFixture
         Host.StepFrames(1);
     }
 
-    private static void Build(Scene scene, bool ground)
+    private static void Build(Scene scene, bool ground, bool look)
     {
         if (ground)
         {
@@ -137,6 +140,18 @@ public sealed class FlightFixture
             f.driveButtons = [gas];
             f.translationSpeedController = slider;
         });
-        slider.OnValueChanged.AddListener(_ => scene.RootObjects.First(o => o.Name == "FlyingManager").GetBehaviour<FlyingController>()!.changeTranslationSpeed());
+        var manager = scene.RootObjects.First(o => o.Name == "FlyingManager");
+        slider.OnValueChanged.AddListener(_ => manager.GetBehaviour<FlyingController>()!.changeTranslationSpeed());
+        manager.AddBehaviour<FlightKeys>(k => k.flight = manager.GetBehaviour<FlyingController>());
+        truck.CreateChild("Model");
+        if (look)
+        {
+            var shadow = scene.CreateObject("Shadow");
+            manager.AddBehaviour<FlightLook>(l =>
+            {
+                l.flight = manager.GetBehaviour<FlyingController>();
+                l.shadow = shadow.Transform;
+            });
+        }
     }
 }

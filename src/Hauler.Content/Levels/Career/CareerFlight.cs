@@ -4,6 +4,7 @@ using Hauler.Content.Templates;
 using Hauler.Content.World;
 using Hauler.Engine.Core;
 using Hauler.Engine.Scenes;
+using Hauler.Game.Career;
 using Hauler.Game.Modes;
 
 namespace Hauler.Content.Levels.Career;
@@ -27,7 +28,7 @@ public sealed record FlightLeg(Pose TakeOff, IReadOnlyList<Vector3> Rings, Pose 
     };
 }
 
-/// <summary>Wings on the garage trucks, the self-configuring flight, its controls, keys, look and the rings.</summary>
+/// <summary>Wings and the nose feeler on the garage trucks, the self-configuring flight, its controls, keys, look and the rings.</summary>
 internal static class CareerFlight
 {
     public static void Build(Scene scene, CareerLevel level, CareerHud hud, List<SceneObject> trucks, Paints paints)
@@ -35,6 +36,10 @@ internal static class CareerFlight
         for (var i = 0; i < trucks.Count && i < Fleet.Trucks.Count; i++)
         {
             FlyingModeScene.Wings(trucks[i].Transform.Find("Model")!.SceneObject, Fleet.Trucks[i], paints);
+            trucks[i].AddBehaviour<truckCollision>();
+            var nose = trucks[i].CreateChild("NoseFeeler");
+            nose.Transform.LocalPosition = new Vector3(0f, 0.6f, 4.8f);
+            nose.AddBehaviour<truckRayCast>();
         }
 
         var flight = scene.CreateObject("FlyingTruck").AddBehaviour<flyingTruck>();
