@@ -1,5 +1,6 @@
 using Hauler.Content.Environments;
 using Hauler.Content.Levels.Career;
+using Hauler.Content.Levels.Flying;
 using Hauler.Content.Levels.Parking;
 using Hauler.Content.Levels.Stunt;
 using Hauler.Content.Scenes;
@@ -51,7 +52,7 @@ public static class GameScenes
         table.Add(FreeRoam, "FreeRoam", PlaceholderScene.Builder("Free roam", MainMenu));
         table.Add(Parking, "ParkingMode", ParkingModeScene.Build, ParkingModeScene.Variants());
         table.Add(Stunt, "StuntMode", StuntModeScene.Build, StuntModeScene.Variants());
-        table.Add(Flying, "FlyingMode", PlaceholderScene.Builder("Flying mode", MainMenu));
+        table.Add(Flying, "FlyingMode", FlyingModeScene.Build, FlyingModeScene.Variants());
         table.Add(ZigZag, "ZigZagRunner", ZigZagScene.Build);
         table.Add(PoliceChase, "PoliceChase", PoliceChaseScene.Build);
         table.Add(Sling, "SlingLauncher", SlingScene.Build);

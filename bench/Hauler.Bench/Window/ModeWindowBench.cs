@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Hauler.Content;
+using Hauler.Content.Levels.Flying;
 using Hauler.Content.Levels.Parking;
 using Hauler.Content.Levels.Stunt;
 using Hauler.Desktop.Window;
@@ -13,9 +14,9 @@ using Hauler.Game.Shell;
 namespace Hauler.Bench.Window;
 
 /// <summary>
-/// Every parking and stunt level in the window at 1280 x 720, vsync off, played by its autopilot for
+/// Every parking, stunt and flying level (or those of one mode) in the window at 1280 x 720, vsync off, played by its autopilot for
 /// a stretch of frames: the mean and 99th-percentile frame time of each, and the slowest level.
-///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- modes [FRAMES]
+///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- modes [FRAMES] [parking|stunt|flying]
 /// </summary>
 public static class ModeWindowBench
 {
@@ -39,7 +40,9 @@ public static class ModeWindowBench
         }
 
         var levels = ParkingLevels.All.Select(l => ("parking", l.Number, SceneNumbers.Parking, (Action<IKeyValueStore>)(s => ParkingModeScene.HandOver(s, l.Number))))
-            .Concat(StuntLevels.All.Select(l => ("stunt", l.Number, SceneNumbers.Stunt, (Action<IKeyValueStore>)(s => StuntModeScene.HandOver(s, l.Number)))));
+            .Concat(StuntLevels.All.Select(l => ("stunt", l.Number, SceneNumbers.Stunt, (Action<IKeyValueStore>)(s => StuntModeScene.HandOver(s, l.Number)))))
+            .Concat(FlyingLevels.All.Select(l => ("flying", l.Number, SceneNumbers.Flying, (Action<IKeyValueStore>)(s => FlyingModeScene.HandOver(s, l.Number)))))
+            .Where(l => args.Length < 2 || l.Item1 == args[1]);
         var worst = (Name: string.Empty, P99: 0.0);
         foreach (var (mode, number, scene, handOver) in levels)
         {

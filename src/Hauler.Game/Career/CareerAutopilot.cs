@@ -55,6 +55,21 @@ public sealed class CareerAutopilot : RouteAutopilot
     /// <summary>Machine controls held in turn as soon as the machine starts, for a machine that works where it stands.</summary>
     public List<(string Button, float Seconds)> HoldsAtStart = [];
 
+    /// <summary>In a flying level: the flight, flown from <see cref="TakeOffAt"/> on the route.</summary>
+    public Modes.FlightPlan? Flight;
+
+    public Vector3 TakeOffAt;
+
+    public string takeOffButton = "TakeOff";
+    public string landButton = "Land";
+
+    private Modes.FlightPilot? _pilot;
+
+    /// <summary>How far from each ring's centre the flight crossed its plane.</summary>
+    public IReadOnlyList<float> RingMisses => _pilot?.RingMisses ?? [];
+    private string _flight = "to the take-off";
+    private double _flightSince;
+
     private AutopilotContext? _context;
     private int _nextHold;
     private double _holdEnds = double.NaN;
@@ -192,6 +207,11 @@ public sealed class CareerAutopilot : RouteAutopilot
             }
         }
 
+        if (Flight is not null && Flying(context))
+        {
+            return;
+        }
+
         if (Driver is { } driver)
         {
             driver.SpeedLimit = RoadAhead(driver);
@@ -201,6 +221,67 @@ public sealed class CareerAutopilot : RouteAutopilot
         if (!double.IsNaN(_arrivedAt) && Time.TimeAsDouble - _arrivedAt > clearWait)
         {
             End(AutopilotState.Stuck(string.Create(CultureInfo.InvariantCulture, $"parked at the end of the route for {clearWait:0} s and the level did not clear")));
+        }
+    }
+
+    /// <summary>The flight of a flying level: take off at its point, fly it, land and drive on. True while it holds the truck.</summary>
+    private bool Flying(AutopilotContext context)
+    {
+        if (Modes.flyingTruck.For(Runtime) is not { } flight || flight.playerTransform is not { } truck)
+        {
+            return false;
+        }
+
+        var now = Time.TimeAsDouble;
+        switch (_flight)
+        {
+            case "to the take-off":
+                var to = TakeOffAt - truck.Position;
+                if (new Vector2(to.X, to.Z).Length() > 5f)
+                {
+                    return false;
+                }
+
+                context.ReleaseAll();
+                if (!context.Buttons.Press(takeOffButton, out var problem))
+                {
+                    End(AutopilotState.Failed("could not take off: " + problem));
+                    return true;
+                }
+
+                _pilot = new Modes.FlightPilot(Flight!, truck.Position);
+                (_flight, _flightSince) = ("flying", now);
+                return true;
+            case "flying":
+                switch (_pilot!.Step(context.Gamepad, flight, truck, now - _flightSince))
+                {
+                    case Modes.FlightPilot.Outcome.OverTheThreshold:
+                        context.ReleaseAll();
+                        context.Buttons.Press(landButton, out _);
+                        (_flight, _flightSince) = ("landing", now);
+                        break;
+                    case Modes.FlightPilot.Outcome.TooLong:
+                        End(AutopilotState.Stuck($"still flying after {_pilot.flightLimit:0} s"));
+                        break;
+                }
+
+                return true;
+            case "landing":
+                if (flight.Airborne)
+                {
+                    if (now - _flightSince > 10f)
+                    {
+                        End(AutopilotState.Stuck("the landing never touched down"));
+                    }
+
+                    return true;
+                }
+
+                _flight = "landed";
+                DriveOnFromHere(context);
+                return true;
+            default:
+                return false;
         }
     }
 

@@ -44,6 +44,7 @@ public sealed class FlyingGameController : ModeGameController
     public List<SceneObject> PlayersWithTrailer = [];
     public List<FlyingModeLevels> Levels = [];
     public SceneObject? ParkingPoint;
+    public FlyingController? FlyingManager;
     public FlyingModeDestination? DestinationManager;
     public SceneObject? Trailer;
     public FlyingLevelContainer? _selectedLevel;
@@ -143,7 +144,40 @@ public sealed class FlyingGameController : ModeGameController
             selection.Trailers[t].SetActive(true);
             Trailer = selection.Trailers[t].GetBehaviourInChildren<Engine.Vehicles.TrailerController>()?.SceneObject;
         }
+
+        FlyingControllerInitialization();
     }
+
+    public void FlyingControllerInitialization()
+    {
+        if (FlyingManager is not { } flight)
+        {
+            return;
+        }
+
+        flight.isTrailerLevel = _selectedLevel!.isTrailerLevel;
+        flight.Player = SelectedVehicle;
+        flight.Camera = MainCamera;
+        flight.isFlyingLevel = true;
+        flight.mobileInputSystem = mobileInputSystem;
+        if (Trailer is not null)
+        {
+            flight.Trailer = Trailer;
+        }
+
+        flight.initializeDeclarations();
+    }
+
+    public override void ResumeNav()
+    {
+        base.ResumeNav();
+        if (FlyingManager is { inFlyMode: true })
+        {
+            CallLater(nameof(activateFlyingUI), 2f);
+        }
+    }
+
+    public void activateFlyingUI() => FlyingManager?.flyModeUI();
 
     public void StartStartingCutscene()
     {

@@ -1,3 +1,4 @@
+using Hauler.Content.Levels.Flying;
 using Hauler.Content.Levels.Parking;
 using Hauler.Content.Levels.Stunt;
 using Hauler.Content.Tests.Lint;
@@ -9,7 +10,7 @@ using Hauler.Game.Shell;
 
 namespace Hauler.Content.Tests.Modes;
 
-/// <summary>A mode level template that lost its spawn or goal is named by the content lint.</summary>
+/// <summary>A mode level template that lost its spawn or goal (a flying level its landing goal) is named by the content lint.</summary>
 public class ModeLintTests
 {
     public static TheoryData<string, int> Breaks() => new()
@@ -18,6 +19,8 @@ public class ModeLintTests
         { "parking goal", SceneNumbers.Parking },
         { "stunt spawn", SceneNumbers.Stunt },
         { "stunt goal", SceneNumbers.Stunt },
+        { "flying spawn", SceneNumbers.Flying },
+        { "flying goal", SceneNumbers.Flying },
     };
 
     [Theory]
@@ -33,6 +36,12 @@ public class ModeLintTests
                 var level = Controller<ParkingGameController>(s).Levels[0].GetBehaviour<ParkingLevelContainer>()!;
                 _ = spawn ? level.InstantiationPoint = null : level.DestinationPoint = null;
             }
+            else if (scene == SceneNumbers.Flying)
+            {
+                FlyingModeScene.Build(s, [Levels.Flying.Level01.Data with { Number = 2 }]);
+                var level = Controller<FlyingGameController>(s).Levels[0].LevelToInstantiate!.GetBehaviour<FlyingLevelContainer>()!;
+                _ = spawn ? level.InstantiationPoint = null : level.DestinationPoint = null;
+            }
             else
             {
                 StuntModeScene.Build(s, [Levels.Stunt.Level01.Data with { Number = 2 }]);
@@ -42,7 +51,12 @@ public class ModeLintTests
         });
         using var log = Log.Capture();
         var host = new HeadlessHost(table, 1f / 60f);
-        host.Runtime.Store.SetInt(scene == SceneNumbers.Parking ? StoreKeys.ParkingLevelToLoad : StoreKeys.StuntsLevelToLoad, 1);
+        host.Runtime.Store.SetInt(scene switch
+        {
+            SceneNumbers.Parking => StoreKeys.ParkingLevelToLoad,
+            SceneNumbers.Flying => StoreKeys.FlyingLevelToLoad,
+            _ => StoreKeys.StuntsLevelToLoad,
+        }, 1);
         Platform.Install(host.Runtime);
         host.Start(scene);
         host.StepFrames(3);

@@ -146,7 +146,6 @@ public class StartSceneTests
     [InlineData(GameScenes.FreeRoam, GameScenes.MainMenu)]
     [InlineData(17, GameScenes.MainMenu)]
     [InlineData(19, GameScenes.MainMenu)]
-    [InlineData(GameScenes.Flying, GameScenes.MainMenu)]
     public void PlaceholderScenesLeadBack(int scene, int back)
     {
         var host = new HeadlessHost(GameScenes.Create(), Frame);

@@ -89,6 +89,9 @@ public sealed record CareerLevel
 
     public bool FlyingLevel { get; init; }
 
+    /// <summary>In a flying level, where the truck takes off, flies and comes down again.</summary>
+    public FlightLeg? Flight { get; init; }
+
     /// <summary>Which of the game's music tunes plays.</summary>
     public int Tune { get; init; }
 

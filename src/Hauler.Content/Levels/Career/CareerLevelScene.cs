@@ -45,6 +45,10 @@ public static class CareerLevelScene
         var shadow = Shadow(scene, "TruckShadow", paints);
         var trailerShadow = Shadow(scene, "TrailerShadow", paints);
         var trucks = CareerTrucks.Build(paints);
+        if (level.FlyingLevel)
+        {
+            CareerFlight.Build(scene, level, hud, trucks, paints);
+        }
 
         var music = root.AddBehaviour<AudioSource>(a =>
         {
@@ -133,6 +137,8 @@ public static class CareerLevelScene
             a.MachineRoute = level.Machine is { } m ? [.. m.Route] : [];
             a.HoldsAfterPickup = level.Machine is { } h ? [.. h.HoldsAfterPickup] : [];
             a.HoldsAtStart = level.Machine is { } s ? [.. s.HoldsAtStart] : [];
+            a.Flight = level.Flight?.Plan();
+            a.TakeOffAt = level.Flight?.TakeOff.Position ?? Vector3.Zero;
         });
     }
 

@@ -10,7 +10,22 @@ namespace Hauler.Content.Levels.Career;
 public static class CareerLevels
 {
     public static IReadOnlyList<CareerLevel> All { get; } =
-        [Level01.Data, Level02.Data, Level03.Data, Level04.Data, Level05.Data, Level06.Data, Level07.Data, Level08.Data, Level09.Data, Level11.Data, Level12.Data, Level14.Data, Level15.Data];
+        [
+            Level01.Data,
+            Level02.Data,
+            Level03.Data,
+            Level04.Data,
+            Level05.Data,
+            Level06.Data,
+            Level07.Data,
+            Level08.Data,
+            Level09.Data,
+            Level11.Data,
+            Level12.Data,
+            Level14.Data,
+            Level15.Data,
+            Level16.Data,
+        ];
 
     public static CareerLevel? Find(int number) => All.FirstOrDefault(l => l.Number == number);
 
