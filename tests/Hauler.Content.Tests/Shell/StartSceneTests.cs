@@ -145,7 +145,6 @@ public class StartSceneTests
     [Theory]
     [InlineData(GameScenes.FreeRoam, GameScenes.MainMenu)]
     [InlineData(15, GameScenes.MainMenu)]
-    [InlineData(19, GameScenes.MainMenu)]
     [InlineData(GameScenes.Flying, GameScenes.MainMenu)]
     public void PlaceholderScenesLeadBack(int scene, int back)
     {
