@@ -3,6 +3,7 @@ using Hauler.Engine.Core;
 using Hauler.Engine.Hosting;
 using Hauler.Engine.Input;
 using Hauler.Game.Career;
+using Hauler.Game.Modes;
 using Hauler.Game.Shell;
 using Xunit.Abstractions;
 
@@ -64,5 +65,10 @@ public sealed class CanyonAndNightLevelTests(ITestOutputHelper output)
         Assert.True(play.Code == 0, $"level {number}, mode {mode}:\n{play.Text}");
         Assert.Equal(GameControllerScript.GameState.isLevelClear, play.Controller.currentState);
         Assert.Empty(play.Errors);
+
+        // Every ramp was taken fast enough for a whole turn in the air.
+        var flips = play.Host.Runtime.FindAll<FlipTrig>(includeInactive: true);
+        Assert.Equal(CareerLevels.Find(number)!.FlipRamps.Count, flips.Count);
+        Assert.All(flips, f => Assert.True(f.rotationleft == 0f && !f.startRotation, $"level {number}, mode {mode}: the flip at {f.Transform.Position} has {f.rotationleft:0} degrees left"));
     }
 }

@@ -132,6 +132,10 @@ public static class CareerLevelScene
             a.MachineRoute = level.Machine is { } m ? [.. m.Route] : [];
             a.HoldsAfterPickup = level.Machine is { } h ? [.. h.HoldsAfterPickup] : [];
             a.HoldsAtStart = level.Machine is { } s ? [.. s.HoldsAtStart] : [];
+            if (level.BotSpeed is { } speed)
+            {
+                a.Tuning = new RouteDriverTuning { CruiseSpeed = speed };
+            }
         });
     }
 
