@@ -33,7 +33,7 @@ public static class Level18
     // In at the gate, right across the yard, and on far enough for the trailer to come straight behind.
     private static readonly Vector3[] _pullPast =
     [
-        new(66.5f, 0f, -101f), new(70f, 0f, -97f), new(76f, 0f, -95.3f), new(84f, 0f, -95f), new(92f, 0f, -95f), new(101f, 0f, -95f),
+        new(65.5f, 0f, -106f), new(67f, 0f, -101.5f), new(70.5f, 0f, -98f), new(75f, 0f, -96f), new(81f, 0f, -95.2f), new(92f, 0f, -95f), new(100f, 0f, -95f), new(108f, 0f, -95f),
     ];
 
     // The trailer's way back, straight across the yard into the bay.
@@ -47,7 +47,7 @@ public static class Level18
         Spawn = City.EastCheckpointPose,
         Route =
         [
-            .. City.Route(City.EastCheckpoint, City.YardStop).Where(p => !(MathF.Abs(p.X - 65f) < 4f && p.Z > -108f)).Select(p => new RoutePoint(p)),
+            .. City.Route(City.EastCheckpoint, City.YardStop).Where(p => !(MathF.Abs(p.X - 65f) < 4f && p.Z > -110f)).Select(p => new RoutePoint(p)),
             .. _pullPast.Select(p => new RoutePoint(p)),
             .. _backIn.Select(p => new RoutePoint(p, Reverse: true)),
         ],
