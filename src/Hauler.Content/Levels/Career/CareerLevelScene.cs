@@ -197,8 +197,9 @@ public static class CareerLevelScene
             },
             v =>
             {
-                v.ThirdPersonDistance = 15f;
-                v.ThirdPersonHeight = 5.5f;
+                // Towing, far and high enough to look over the trailer at the road ahead.
+                v.ThirdPersonDistance = level.Trailer ? 24f : 15f;
+                v.ThirdPersonHeight = level.Trailer ? 9f : 5.5f;
                 v.MinimumFieldOfView = 55f;
                 v.MaximumFieldOfView = 68f;
             });
