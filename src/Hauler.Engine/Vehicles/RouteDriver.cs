@@ -34,6 +34,9 @@ public enum RouteDriverStatus
 /// <summary>The pedal, steering and handbrake a driver asks for: throttle -1..1 as a pad's triggers give it (negative brakes, or reverses from rest).</summary>
 public readonly record struct DriveCommand(float Throttle, float Steer, bool Handbrake);
 
+/// <summary>A trailer on the ground plane: the middle of its axles and its heading.</summary>
+public readonly record struct TrailerPose(Vector2 Axle, Vector2 Forward);
+
 /// <summary>How a vehicle stands, on the ground plane: centre, heading, signed speed and steering geometry.</summary>
 public readonly record struct DriveState(Vector2 Position, Vector2 Forward, float Speed, float Wheelbase, float RearAxle, float MaxSteerDegrees);
 
@@ -73,6 +76,15 @@ public sealed class RouteDriverTuning
     /// <summary>The most a trailer's turns are widened by, metres.</summary>
     public float TrailerWideningMax = 2.5f;
 
+    /// <summary>Reversing with a trailer: how fast the hitch angle is brought to the one the trailer's way needs, per metre driven.</summary>
+    public float HitchGain = 0.6f;
+
+    /// <summary>The largest hitch angle asked for while reversing, degrees, well short of a jack-knife.</summary>
+    public float HitchLimit = 35f;
+
+    /// <summary>The trailer's lookahead while reversing, metres.</summary>
+    public float TrailerReverseLookahead = 7f;
+
     /// <summary>The least speed the plan asks for until the stop point is reached, so the last metres are driven.</summary>
     public float CreepSpeed = 1.2f;
 
@@ -99,7 +111,9 @@ public sealed class RouteDriverTuning
 /// Steering is pure pursuit of a point ahead on the route, the lookahead growing with speed; the
 /// speed plan slows for the curvature ahead and for every stop; a stop brings the truck to rest with
 /// its centre at the point, its heading along the last segment. The route is split into legs at
-/// every stop and change of direction. Main thread only; one call to <see cref="Step"/> a frame.
+/// every stop and change of direction. A reversing leg driven with a trailer in tow is the trailer's
+/// way: its axle follows the points and stops at the last, the truck steering the hitch angle that
+/// the trailer's curve needs. Main thread only; one call to <see cref="Step"/> a frame.
 /// </summary>
 public sealed class RouteDriver
 {
@@ -109,6 +123,10 @@ public sealed class RouteDriver
     private readonly Vector2[] _points;
     private readonly float _rearAxle;
     private readonly float _trailerLength;
+    private readonly float _trailerAxleZ;
+    private TrailerPose? _trailerPose;
+    private int _towedFromLeg = -1;
+    private bool _towedFromStart;
     private int _leg;
     private int _segment;
     private bool _located;
@@ -134,6 +152,7 @@ public sealed class RouteDriver
 
         _rearAxle = car is null ? 0f : RearAxleOf(car);
         _trailerLength = trailer is null ? 0f : TrailerLengthOf(trailer);
+        _trailerAxleZ = trailer is null ? 0f : TrailerAxleOf(trailer);
         SplitIntoLegs(route);
     }
 
@@ -185,6 +204,14 @@ public sealed class RouteDriver
     public void Step(VirtualGamepad pad, DrivingInputMapper? mapper, double time)
     {
         var car = _car ?? throw new InvalidOperationException("This route driver has no car to drive.");
+        // Only a leg begun in tow is the trailer's: one that couples on the way (backing up to the drawbar) stays the truck's.
+        if (_towedFromLeg != _leg)
+        {
+            _towedFromLeg = _leg;
+            _towedFromStart = Towing;
+        }
+
+        _trailerPose = _towedFromStart && Towing && _trailer is { } trailer ? TrailerPoseOf(trailer) : null;
         var command = Decide(StateOf(car), time);
         Send(pad, mapper, command);
     }
@@ -210,7 +237,8 @@ public sealed class RouteDriver
         }
 
         var leg = _legs[_leg];
-        var s = Locate(leg, state.Position);
+        var backingTrailer = leg.Reverse && _trailerPose is not null && _trailerLength > 0f;
+        var s = Locate(leg, backingTrailer ? _trailerPose!.Value.Axle : state.Position);
         var remaining = leg.Length - s;
         var along = leg.Reverse ? -state.Speed : state.Speed;
         if (SpeedLimit < Tuning.CreepSpeed)
@@ -356,6 +384,11 @@ public sealed class RouteDriver
 
     private float Pursue(Leg leg, float s, in DriveState state)
     {
+        if (leg.Reverse && _trailerPose is { } trailer && _trailerLength > 0f)
+        {
+            return BackTrailer(leg.PointAt(s + Tuning.TrailerReverseLookahead), state, trailer, _trailerLength, Tuning);
+        }
+
         var towing = Towing;
         float lookahead;
         if (leg.Reverse)
@@ -399,6 +432,39 @@ public sealed class RouteDriver
         }
 
         return best;
+    }
+
+    /// <summary>
+    /// Steering that backs the trailer onto a circle through <paramref name="target"/>: the hitch
+    /// angle that circle needs, and the truck's steering that brings the hitch angle there (with the
+    /// trailer's own pull on the angle cancelled), so the unstable hitch is held like a stable one.
+    /// <paramref name="trailerLength"/> is kingpin to axles.
+    /// </summary>
+    public static float BackTrailer(Vector2 target, in DriveState state, TrailerPose trailer, float trailerLength, RouteDriverTuning tuning)
+    {
+        var back = -trailer.Forward;
+        var right = new Vector2(back.Y, -back.X);
+        var d = target - trailer.Axle;
+        var x = Vector2.Dot(d, right);
+        var curvature = 2f * x / MathF.Max(1e-3f, d.LengthSquared());
+        var length = MathF.Max(0.5f, trailerLength);
+        var limit = tuning.HitchLimit * MathUtil.Deg2Rad;
+        var wanted = -MathF.Asin(Math.Clamp(length * curvature, -MathF.Sin(limit), MathF.Sin(limit)));
+        var hitch = SignedAngle(trailer.Forward, state.Forward);
+        var tan = (state.Wheelbase * tuning.HitchGain * (hitch - wanted)) + (state.Wheelbase / length * MathF.Sin(hitch));
+        var degrees = MathF.Atan(tan) * MathUtil.Rad2Deg;
+        return Math.Clamp(degrees / MathF.Max(1f, state.MaxSteerDegrees), -1f, 1f);
+    }
+
+    /// <summary>The turn from <paramref name="from"/> to <paramref name="to"/> on the ground, radians, positive to the right.</summary>
+    private static float SignedAngle(Vector2 from, Vector2 to) => MathF.Atan2((from.Y * to.X) - (from.X * to.Y), Vector2.Dot(from, to));
+
+    private TrailerPose TrailerPoseOf(TrailerController trailer)
+    {
+        var t = trailer.Transform;
+        var forward = Flat(Vector3.Transform(Vector3.UnitZ, t.Rotation));
+        forward = forward.LengthSquared() > 1e-8f ? Vector2.Normalize(forward) : Vector2.UnitY;
+        return new TrailerPose(Flat(t.TransformPoint(new Vector3(0f, 0f, _trailerAxleZ))), forward);
     }
 
     private float StopLead(float along)
@@ -584,6 +650,19 @@ public sealed class RouteDriver
         }
 
         return n > 0 ? MathF.Abs(trailer.KingpinPoint.Z - (sum / n)) : 0f;
+    }
+
+    private static float TrailerAxleOf(TrailerController trailer)
+    {
+        float sum = 0f;
+        var n = 0;
+        foreach (var w in trailer.SceneObject.GetBehavioursInChildren<WheelCollider>())
+        {
+            sum += trailer.Transform.InverseTransformPoint(w.Transform.Position).Z;
+            n++;
+        }
+
+        return n > 0 ? sum / n : 0f;
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

@@ -53,7 +53,9 @@ public sealed class FlipTrig : Behaviour, ITriggerListener
     public void FindPlayer()
     {
         vehicleCamera = Runtime.FindFirst<VehicleCamera>();
-        playerTruck = (gameControllerScript ?? StuntsGameController.For(Runtime))?.SelectedVehicle?.Transform;
+        // A ramp on a career road has no stunt controller: the truck is the one being driven.
+        playerTruck = (gameControllerScript ?? StuntsGameController.For(Runtime))?.SelectedVehicle?.Transform
+            ?? VehicleManager.Of(Runtime).ActivePlayerVehicle?.Transform;
         flyingObjects = Runtime.FindWithTag("flyingObjects");
         if (vehicleCamera is not null)
         {

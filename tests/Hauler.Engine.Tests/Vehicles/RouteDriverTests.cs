@@ -306,6 +306,54 @@ public sealed class RouteDriverTests(ITestOutputHelper output)
         Assert.StartsWith("near waypoint 1 (0.0, 30.0) with the vehicle at (0.0, 3", driver.StuckWhere, StringComparison.Ordinal);
     }
 
+    public static TheoryData<float, float> TrailerBacks => new()
+    {
+        // sideways offset of the reversing line, metres; its turn, degrees (the line bends that way after 15 m)
+        { 0f, 0f },
+        { 2.5f, 0f },
+        { -2.5f, 0f },
+        { 0f, 30f },
+        { 0f, -30f },
+    };
+
+    [Theory]
+    [MemberData(nameof(TrailerBacks))]
+    public void AReversingLegWithATrailerBacksTheTrailersAxlesToTheEndWithoutJackKnifing(float offset, float turn)
+    {
+        var rig = new Rig(trailer: true);
+        var trailer = rig.Trailer!;
+        Vector2 Axle()
+        {
+            var p = trailer.Transform.TransformPoint(new Vector3(0f, 0f, -1.45f));
+            return new Vector2(p.X, p.Z);
+        }
+
+        // Pull forward 30 m, then back the trailer along a line beside the way it came, bending after 15 m.
+        var bend = new Vector2(offset, 15f);
+        var away = turn * MathUtil.Deg2Rad;
+        var end = bend + (new Vector2(MathF.Sin(away), -MathF.Cos(away)) * 15f);
+        List<RoutePoint> route =
+        [
+            new(Vector3.Zero), new(new Vector3(0f, 0f, 30f)),
+            new(new Vector3(offset, 0f, 24f), Reverse: true), new(new Vector3(bend.X, 0f, bend.Y), Reverse: true), new(new Vector3(end.X, 0f, end.Y), Reverse: true),
+        ];
+        var driver = rig.Driver(route);
+        var worst = 0f;
+        rig.Drive(driver, 90f, () =>
+        {
+            if (driver.Reversing)
+            {
+                var a = trailer.Transform.Forward;
+                var b = rig.Car.Transform.Forward;
+                worst = MathF.Max(worst, MathF.Acos(Math.Clamp((a.X * b.X) + (a.Z * b.Z), -1f, 1f)) * MathUtil.Rad2Deg);
+            }
+        });
+        output.WriteLine($"stopped {driver.Status} with the axles at {Axle()}, the worst hitch angle {worst:0} degrees");
+        Assert.Equal(RouteDriverStatus.Arrived, driver.Status);
+        Assert.True(Vector2.Distance(Axle(), end) < 2f, $"the trailer's axles stopped at {Axle()}, not at {end}");
+        Assert.True(worst < 50f, $"the hitch folded to {worst:0} degrees");
+    }
+
     /// <summary>Points on a circle from one angle to another (degrees, 0 along +x, 90 along +z).</summary>
     private static IEnumerable<Vector3> Arc(Vector2 centre, float radius, float fromDegrees, float toDegrees, int steps)
     {

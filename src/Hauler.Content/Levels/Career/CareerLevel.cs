@@ -122,6 +122,12 @@ public sealed record CareerLevel
     /// <summary>Traffic driving the level's roads, switched on a second in.</summary>
     public IReadOnlyList<TrafficRunPlan> Traffic { get; init; } = [];
 
+    /// <summary>Flip ramps on the road; the autopilot drives at <see cref="BotSpeed"/> to clear them.</summary>
+    public IReadOnlyList<FlipRampPlacement> FlipRamps { get; init; } = [];
+
+    /// <summary>The autopilot's cruising speed, m/s; null keeps its default.</summary>
+    public float? BotSpeed { get; init; }
+
     /// <summary>Crossings with traffic lights.</summary>
     public IReadOnlyList<CrossingPlan> Crossings { get; init; } = [];
 

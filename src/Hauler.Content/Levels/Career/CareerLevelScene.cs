@@ -139,6 +139,10 @@ public static class CareerLevelScene
             a.HoldsAtStart = level.Machine is { } s ? [.. s.HoldsAtStart] : [];
             a.Flight = level.Flight?.Plan();
             a.TakeOffAt = level.Flight?.TakeOff.Position ?? Vector3.Zero;
+            if (level.BotSpeed is { } speed)
+            {
+                a.Tuning = new RouteDriverTuning { CruiseSpeed = speed };
+            }
         });
     }
 
@@ -200,8 +204,9 @@ public static class CareerLevelScene
             },
             v =>
             {
-                v.ThirdPersonDistance = 15f;
-                v.ThirdPersonHeight = 5.5f;
+                // Towing, far and high enough to look over the trailer at the road ahead.
+                v.ThirdPersonDistance = level.Trailer ? 24f : 15f;
+                v.ThirdPersonHeight = level.Trailer ? 9f : 5.5f;
                 v.MinimumFieldOfView = 55f;
                 v.MaximumFieldOfView = 68f;
             });

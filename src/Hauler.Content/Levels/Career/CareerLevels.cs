@@ -22,9 +22,12 @@ public static class CareerLevels
             Level09.Data,
             Level11.Data,
             Level12.Data,
+            Level13.Data,
             Level14.Data,
             Level15.Data,
             Level16.Data,
+            Level18.Data,
+            Level19.Data,
         ];
 
     public static CareerLevel? Find(int number) => All.FirstOrDefault(l => l.Number == number);

@@ -68,7 +68,7 @@ internal sealed class StuntPrefabs(Paints paints)
                     Tabletop(root, at, h, level.DeckWidth);
                     break;
                 case StuntFeature.FlipRamp:
-                    FlipRamp(root, at, h, level.DeckWidth, feature);
+                    FlipRamp(root, at, h, level.DeckWidth, feature.FlipY, feature.FlipZ);
                     break;
                 case StuntFeature.Ring:
                     Ring(root, at, h, level.DeckWidth);
@@ -173,7 +173,8 @@ internal sealed class StuntPrefabs(Paints paints)
         Parts.Block(obj, "Fill", Mesh.Box, paints.Paint(Palette.Concrete), at.Local(0f, h + (rise * 0.5f) - 0.3f, run + 6f), new Vector3(width - 2.4f, rise, 12f), at.Rotation);
     }
 
-    private void FlipRamp(SceneObject root, Pose at, float h, float width, CourseFeature feature)
+    /// <summary>A flip ramp starting at <paramref name="at"/>, <paramref name="h"/> above it, across <paramref name="width"/>; the career's stunt roads use it too.</summary>
+    public void FlipRamp(SceneObject root, Pose at, float h, float width, bool flipY, bool flipZ)
     {
         var obj = root.CreateChild("FlipRamp");
         var paint = paints.Paint(Palette.Purple);
@@ -194,8 +195,8 @@ internal sealed class StuntPrefabs(Paints paints)
         flip.AddBehaviour<FlipTrig>(f =>
         {
             f.speedOfFlips = 720f;
-            f.yAxis = feature.FlipY;
-            f.zAxis = feature.FlipZ;
+            f.yAxis = flipY;
+            f.zAxis = flipZ;
             f.isChangeCameraPosition = true;
         });
 

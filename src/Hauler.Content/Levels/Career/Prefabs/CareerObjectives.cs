@@ -72,6 +72,11 @@ internal static class CareerObjectives
             Hazards.Build(scene, level.Hazards[i], ctx, i);
         }
 
+        if (level.FlipRamps.Count > 0)
+        {
+            FlipRamps(scene, level.FlipRamps, paints);
+        }
+
         if (level.ResetPoints.Count > 0)
         {
             Markers.ResetPoints(scene, level.ResetPoints, paints);
@@ -219,6 +224,16 @@ internal static class CareerObjectives
             {
                 selection.Trailers = [];
             }
+        }
+    }
+
+    private static void FlipRamps(Scene scene, IReadOnlyList<FlipRampPlacement> ramps, Paints paints)
+    {
+        var root = scene.CreateObject("FlipRamps");
+        var prefabs = new Stunt.StuntPrefabs(paints);
+        foreach (var ramp in ramps)
+        {
+            prefabs.FlipRamp(root, ramp.At with { Position = ramp.At.Position with { Y = 0f } }, ramp.At.Position.Y, ramp.Width + 2f, ramp.FlipY, ramp.FlipZ);
         }
     }
 }

@@ -59,3 +59,14 @@ public sealed record SceneTrailerPlacement(Pose At)
     /// <summary>Which of the garage's trailer designs stands there.</summary>
     public int Design { get; init; }
 }
+
+/// <summary>A flip ramp on the road: it starts at <see cref="At"/> and throws the truck into a turn about its length (or the vertical) past its lip.</summary>
+public sealed record FlipRampPlacement(Pose At)
+{
+    /// <summary>Width of the ramp across the road, metres.</summary>
+    public float Width { get; init; } = 6f;
+
+    public bool FlipY { get; init; }
+
+    public bool FlipZ { get; init; } = true;
+}

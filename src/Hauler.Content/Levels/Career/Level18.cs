@@ -1,0 +1,62 @@
+using System.Numerics;
+using Hauler.Content.Environments;
+using Hauler.Content.World;
+using Hauler.Engine.Rendering;
+using Hauler.Engine.Vehicles;
+
+namespace Hauler.Content.Levels.Career;
+
+/// <summary>Night in the city: down East Avenue with the trailer in tow, into the loading yard, and back the trailer across it into the bay beside the parked cars.</summary>
+public static class Level18
+{
+    /// <summary>A clear night: a low blue moon, dark sky and a short fog.</summary>
+    public static readonly DayTime Night = new()
+    {
+        Name = "Night",
+        Sun = new Vector2(35f, 120f),
+        SunColor = new Color(0.55f, 0.62f, 0.85f),
+        SunIntensity = 0.35f,
+        Ambient = new Color(0.16f, 0.18f, 0.26f),
+        Sky = new Color(0.04f, 0.05f, 0.11f),
+        Fog = new Color(0.06f, 0.07f, 0.13f),
+        FogStart = 60f,
+        FogEnd = 320f,
+        Night = true,
+    };
+
+    /// <summary>The bay on the yard's west side beside the parked cars, its forward axis the way the trailer backs in (west).</summary>
+    public static readonly Pose YardBay = new(new Vector3(48f, 0f, -95f), -Vector3.UnitX);
+
+    /// <summary>Where the trailer's axles stop: its tail in the far end of the bay.</summary>
+    public static readonly Vector3 TrailerStop = YardBay.Local(0f, 0f, 3f);
+
+    // In at the gate, right across the yard, and on far enough for the trailer to come straight behind.
+    private static readonly Vector3[] _pullPast =
+    [
+        new(65.5f, 0f, -106f), new(67f, 0f, -101.5f), new(70.5f, 0f, -98f), new(75f, 0f, -96f), new(81f, 0f, -95.2f), new(92f, 0f, -95f), new(100f, 0f, -95f), new(108f, 0f, -95f),
+    ];
+
+    // The trailer's way back, straight across the yard into the bay.
+    private static readonly Vector3[] _backIn = [new(88f, 0f, -95f), new(70f, 0f, -95f), YardBay.Local(0f, 0f, -6f), TrailerStop];
+
+    public static readonly CareerLevel Data = new()
+    {
+        Number = 18,
+        Environment = City.SceneName,
+        Objective = "Night shift! Tow the tank trailer down East Avenue to the loading yard, pull across the yard and back the trailer into the marked bay beside the parked cars. Watch your mirrors: the yard is tight.",
+        Spawn = City.EastCheckpointPose,
+        Route =
+        [
+            .. City.Route(City.EastCheckpoint, City.YardStop).Where(p => !(MathF.Abs(p.X - 65f) < 4f && p.Z > -110f)).Select(p => new RoutePoint(p)),
+            .. _pullPast.Select(p => new RoutePoint(p)),
+            .. _backIn.Select(p => new RoutePoint(p, Reverse: true)),
+        ],
+        Destination = YardBay,
+        DestinationSize = City.BaySize,
+        Opening = new OpeningShot(new Vector3(150f, 40f, -30f), City.EastCheckpointPose.Local(0f, 6f, -16f), YardBay.Position + new Vector3(0f, 1f, 0f), 16f),
+        Time = Night,
+        ReverseParking = true,
+        Trailer = true,
+        Tune = 4,
+    };
+}
