@@ -156,10 +156,18 @@ public static class City
             var group = lights.CreateChild("Crossing " + crossing.Node);
             foreach (var approach in Roads.Approaches(crossing.Node))
             {
-                var road = Roads.Road(approach.Road);
-                Townscape.TrafficLight(group, p, approach, (road.Width * 0.5f) - road.LaneOffset + 0.9f);
+                Townscape.TrafficLight(group, p, approach, KerbOffset(approach));
             }
         }
+    }
+
+    /// <summary>The foot of the light post at one of <see cref="Roads"/>' crossing approaches, for a level that lights it.</summary>
+    public static Vector3 LightPost(Approach approach) => Townscape.TrafficLightPost(approach, KerbOffset(approach));
+
+    private static float KerbOffset(Approach approach)
+    {
+        var road = Roads.Road(approach.Road);
+        return (road.Width * 0.5f) - road.LaneOffset + 0.9f;
     }
 
     private static void Lamps(Scene scene, Paints p)

@@ -28,6 +28,9 @@ public sealed record TrafficRunPlan(IReadOnlyList<Vector3> Path, int Cars, float
 /// <param name="Direction">"back", "left", "forward" or "right": which step of the cycle opens it.</param>
 public sealed record ApproachPlan(string Direction, Pose StopLine, float LaneWidth = 3.5f)
 {
+    /// <summary>A light post the environment already stands at this approach; its lenses are lit instead of a pole of the level's own.</summary>
+    public LampMount? Mount { get; init; }
+
     /// <summary>The approach along <paramref name="road"/>'s right-hand lane into its end node (or its start node when <paramref name="towardTo"/> is false), stopping where the lane meets the crossing.</summary>
     public static ApproachPlan Into(RoadNetwork roads, string road, bool towardTo, string direction)
     {
@@ -36,6 +39,9 @@ public sealed record ApproachPlan(string Direction, Pose StopLine, float LaneWid
         return new ApproachPlan(direction, new Pose(lane[^1] - (forward * 1.5f), forward), roads.Road(road).LaneWidth);
     }
 }
+
+/// <summary>Where an environment's light post stands and where its red, amber and green lenses are on it, facing the oncoming traffic.</summary>
+public sealed record LampMount(Vector3 Post, float Red, float Amber, float Green, float LensOut, float LensSize);
 
 /// <summary>A crossing with traffic lights on its approaches.</summary>
 public sealed record CrossingPlan(string Name, IReadOnlyList<ApproachPlan> Approaches);
@@ -185,6 +191,11 @@ internal static class CareerTraffic
     /// <summary>A pole on the kerb side of the stop line with its lamp head; returns the green lamps and the stop line (which carries the red and amber).</summary>
     private static (SceneObject Green, SceneObject Stop) Approach(SceneObject root, ApproachPlan a, Paints p)
     {
+        if (a.Mount is { } mount)
+        {
+            return Mounted(root, a, mount, p);
+        }
+
         var line = a.StopLine;
         var pole = root.CreateChild("Light " + a.Direction);
         pole.Transform.SetPositionAndRotation(line.Local((a.LaneWidth * 0.5f) + 1.2f, 0f, 0f), line.Rotation);
@@ -217,6 +228,42 @@ internal static class CareerTraffic
         Lamp(redLamp, _red, 4.95f, 5.3f, p);
         var amberLamp = lamps.CreateChild("Amber");
         Lamp(amberLamp, _amber, 4.5f, 4.85f, p);
+        amberLamp.SetActive(false);
+        stop.AddBehaviour<AmberFirst>(f =>
+        {
+            f.Red = redLamp;
+            f.Amber = amberLamp;
+        });
+        return (go, stop);
+    }
+
+    /// <summary>Lit lenses laid over the unlit ones of the environment's post, and the stop line carrying the red and amber.</summary>
+    private static (SceneObject Green, SceneObject Stop) Mounted(SceneObject root, ApproachPlan a, LampMount m, Paints p)
+    {
+        var line = a.StopLine;
+        var lens = new Vector3(m.LensSize * 1.15f, m.LensSize * 1.15f, 0.08f);
+        SceneObject Lens(SceneObject parent, string name, Color color, float y)
+        {
+            var holder = parent.CreateChild(name);
+            holder.Transform.SetPositionAndRotation(m.Post, line.Rotation);
+            Parts.Block(holder, "Lens", Mesh.Sphere, p.Glow(color), new Vector3(0f, y, -(m.LensOut + 0.02f)), lens);
+            return holder;
+        }
+
+        var go = Lens(root, "Green " + a.Direction, _green, m.Green);
+        go.SetActive(false);
+
+        var stop = root.CreateChild("StopLine " + a.Direction);
+        stop.Tag = "Car";
+        stop.Transform.SetPositionAndRotation(line.Position, line.Rotation);
+        stop.AddBehaviour<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Center = new Vector3(0f, 1f, 0f);
+            c.Size = new Vector3(a.LaneWidth, 2f, 0.6f);
+        });
+        var redLamp = Lens(stop, "Red", _red, m.Red);
+        var amberLamp = Lens(stop, "Amber", _amber, m.Amber);
         amberLamp.SetActive(false);
         stop.AddBehaviour<AmberFirst>(f =>
         {

@@ -7,6 +7,14 @@ namespace Hauler.Content.Levels.Career;
 /// <summary>Rush hour: traffic both ways on every road to the station, the lights at the crossroads and three gates to pass.</summary>
 public static class Level05
 {
+    public static readonly CrossingPlan FarmCross = new("Farm Cross Lights",
+    [
+        ApproachPlan.Into(Outskirts.Roads, "Mill Street", towardTo: false, "back"),
+        ApproachPlan.Into(Outskirts.Roads, "High Road", towardTo: true, "left"),
+        ApproachPlan.Into(Outskirts.Roads, "Farm Road", towardTo: false, "forward"),
+        ApproachPlan.Into(Outskirts.Roads, "High Road East", towardTo: false, "right"),
+    ]);
+
     public static readonly CareerLevel Data = new()
     {
         Number = 5,
@@ -22,7 +30,7 @@ public static class Level05
             new TrafficRunPlan(TrafficRunPlan.BothWays(Outskirts.Roads, "High Road West", "High Road", "High Road East"), Cars: 12, Speed: 8f),
             new TrafficRunPlan(TrafficRunPlan.BothWays(Outskirts.Roads, "Mill Street", "Farm Road", "Farm Road North"), Cars: 10, Speed: 8f),
         ],
-        Crossings = [Level04.FarmCross],
+        Crossings = [FarmCross],
         Tune = 3,
     };
 
