@@ -18,6 +18,15 @@ public sealed record TrafficRunPlan(IReadOnlyList<Vector3> Path, int Cars, float
     /// <summary>Both lanes of a road, each way in turn, turning round at its ends.</summary>
     public static IReadOnlyList<Vector3> BothWays(RoadNetwork roads, params string[] roadsInOrder)
     {
+        // Out of order, a car would slide backwards along the gap between two roads that do not meet.
+        for (var i = 1; i < roadsInOrder.Length; i++)
+        {
+            if (roads.Road(roadsInOrder[i - 1]).To != roads.Road(roadsInOrder[i]).From)
+            {
+                throw new ArgumentException($"Traffic run: road '{roadsInOrder[i]}' does not start where '{roadsInOrder[i - 1]}' ends.", nameof(roadsInOrder));
+            }
+        }
+
         var there = roadsInOrder.SelectMany(r => roads.LanePath(r, towardTo: true));
         var back = roadsInOrder.Reverse().SelectMany(r => roads.LanePath(r, towardTo: false));
         return [.. there, .. back];
@@ -169,10 +178,10 @@ internal static class CareerTraffic
         var lines = new List<SceneObject>();
         foreach (var a in setup.Approaches)
         {
-            var (go, stop) = Approach(root, a, p);
+            var (go, stop, line) = Approach(root, a, p);
             green[a.Direction].Add(go);
             red[a.Direction].Add(stop);
-            lines.Add(stop);
+            lines.Add(line);
         }
 
         root.AddBehaviour<ControllerTraffic>(c =>
@@ -189,7 +198,7 @@ internal static class CareerTraffic
     }
 
     /// <summary>A pole on the kerb side of the stop line with its lamp head; returns the green lamps and the stop line (which carries the red and amber).</summary>
-    private static (SceneObject Green, SceneObject Stop) Approach(SceneObject root, ApproachPlan a, Paints p)
+    private static (SceneObject Green, SceneObject Stop, SceneObject Line) Approach(SceneObject root, ApproachPlan a, Paints p)
     {
         if (a.Mount is { } mount)
         {
@@ -234,43 +243,50 @@ internal static class CareerTraffic
             f.Red = redLamp;
             f.Amber = amberLamp;
         });
-        return (go, stop);
+        return (go, stop, stop);
     }
 
-    /// <summary>Lit lenses laid over the unlit ones of the environment's post, and the stop line carrying the red and amber.</summary>
-    private static (SceneObject Green, SceneObject Stop) Mounted(SceneObject root, ApproachPlan a, LampMount m, Paints p)
+    /// <summary>
+    /// Lit lenses laid over the unlit ones of the environment's post: the green and the amber that
+    /// closes it ride on the green's holder, the red on its own. The stop line is apart from both and
+    /// is timed by the green (<see cref="GreenPhase"/>).
+    /// </summary>
+    private static (SceneObject Green, SceneObject Stop, SceneObject Line) Mounted(SceneObject root, ApproachPlan a, LampMount m, Paints p)
     {
         var line = a.StopLine;
-        var lens = new Vector3(m.LensSize * 1.15f, m.LensSize * 1.15f, 0.08f);
+        var size = new Vector3(m.LensSize * 1.15f, m.LensSize * 1.15f, 0.08f);
         SceneObject Lens(SceneObject parent, string name, Color color, float y)
         {
             var holder = parent.CreateChild(name);
             holder.Transform.SetPositionAndRotation(m.Post, line.Rotation);
-            Parts.Block(holder, "Lens", Mesh.Sphere, p.Glow(color), new Vector3(0f, y, -(m.LensOut + 0.02f)), lens);
+            Parts.Block(holder, "Lens", Mesh.Sphere, p.Glow(color), new Vector3(0f, y, -(m.LensOut + 0.02f)), size);
             return holder;
         }
 
-        var go = Lens(root, "Green " + a.Direction, _green, m.Green);
-        go.SetActive(false);
-
-        var stop = root.CreateChild("StopLine " + a.Direction);
-        stop.Tag = "Car";
-        stop.Transform.SetPositionAndRotation(line.Position, line.Rotation);
-        stop.AddBehaviour<BoxCollider>(c =>
+        var stopLine = root.CreateChild("StopLine " + a.Direction);
+        stopLine.Tag = "Car";
+        stopLine.Transform.SetPositionAndRotation(line.Position, line.Rotation);
+        stopLine.AddBehaviour<BoxCollider>(c =>
         {
             c.IsTrigger = true;
             c.Center = new Vector3(0f, 1f, 0f);
             c.Size = new Vector3(a.LaneWidth, 2f, 0.6f);
         });
-        var redLamp = Lens(stop, "Red", _red, m.Red);
-        var amberLamp = Lens(stop, "Amber", _amber, m.Amber);
-        amberLamp.SetActive(false);
-        stop.AddBehaviour<AmberFirst>(f =>
+
+        var go = root.CreateChild("Go " + a.Direction);
+        var greenLens = Lens(go, "Green", _green, m.Green);
+        var amberLens = Lens(go, "Amber", _amber, m.Amber);
+        amberLens.SetActive(false);
+        go.AddBehaviour<GreenPhase>(g =>
         {
-            f.Red = redLamp;
-            f.Amber = amberLamp;
+            g.StopLine = stopLine;
+            g.Green = greenLens;
+            g.Amber = amberLens;
         });
-        return (go, stop);
+        go.SetActive(false);
+
+        var red = Lens(root, "Red " + a.Direction, _red, m.Red);
+        return (go, red, stopLine);
     }
 
     private static void Lamp(SceneObject holder, Color color, float nearY, float farY, Paints p)
@@ -310,5 +326,45 @@ public sealed class AmberFirst : Behaviour
     {
         Amber?.SetActive(false);
         Red?.SetActive(true);
+    }
+}
+
+/// <summary>
+/// The green of one way into a crossing: its stop line stays across the lane a moment after the
+/// light turns green, so whatever the way before let in has cleared the crossing, and comes back
+/// with the amber that ends the green before the next way opens.
+/// </summary>
+public sealed class GreenPhase : Behaviour
+{
+    public const float ClearSeconds = 1.5f;
+    public const float AmberSeconds = 2.5f;
+
+    public SceneObject? StopLine;
+    public SceneObject? Green;
+    public SceneObject? Amber;
+
+    protected override void OnEnabled()
+    {
+        Green?.SetActive(true);
+        Amber?.SetActive(false);
+        StopLine?.SetActive(true);
+        CallLater(nameof(Release), ClearSeconds);
+        CallLater(nameof(ShowAmber), ControllerTraffic.StepSeconds - AmberSeconds);
+    }
+
+    // Scheduled calls outlive a disable, and the next green of this way schedules its own.
+    protected override void OnDisabled()
+    {
+        CancelCalls();
+        StopLine?.SetActive(true);
+    }
+
+    public void Release() => StopLine?.SetActive(false);
+
+    public void ShowAmber()
+    {
+        Green?.SetActive(false);
+        Amber?.SetActive(true);
+        StopLine?.SetActive(true);
     }
 }

@@ -12,6 +12,9 @@ namespace Hauler.Content.Levels.Career;
 /// </summary>
 public static class CityCrossings
 {
+    /// <summary>Metres from the painted stop line back to where a red light holds the traffic.</summary>
+    public const float StopBack = 1.5f;
+
     /// <summary>The crossing at <paramref name="node"/>, a junction of the City that has lights.</summary>
     public static CrossingPlan At(string node) =>
         new(node + " Lights", [.. City.Roads.Approaches(node).Select(Approach)]);
@@ -21,8 +24,9 @@ public static class CityCrossings
         var road = City.Roads.Road(approach.Road);
         var stop = approach.StopLine;
 
-        // Cars wait a little short of the painted line.
-        return new ApproachPlan(DirectionOf(stop.Forward), new Pose(stop.Position - (stop.Forward * 1.5f), stop.Forward), road.LaneWidth)
+        // Cars wait just short of the painted line: further back they would stand where a long truck's
+        // nose swings wide as it leaves the crossing.
+        return new ApproachPlan(DirectionOf(stop.Forward), new Pose(stop.Position - (stop.Forward * StopBack), stop.Forward), road.LaneWidth)
         {
             Mount = new LampMount(City.LightPost(approach), Townscape.LensRed, Townscape.LensAmber, Townscape.LensGreen, Townscape.LensOut, Townscape.LensSize),
         };

@@ -31,8 +31,9 @@ public static class Level04
         ReverseParking = true,
         Traffic =
         [
-            new TrafficRunPlan(TrafficRunPlan.BothWays(City.Roads, "West Avenue North", "West Avenue South"), Cars: 6, Speed: 8f),
-            new TrafficRunPlan(TrafficRunPlan.BothWays(City.Roads, "Central Avenue North", "Central Avenue South"), Cars: 6, Speed: 8f),
+            // None waits on West Avenue South's way in, where the tanker's nose swings out of its right turn.
+            new TrafficRunPlan(TrafficRunPlan.BothWays(City.Roads, "West Avenue North"), Cars: 4, Speed: 8f),
+            new TrafficRunPlan(TrafficRunPlan.BothWays(City.Roads, "Central Avenue South", "Central Avenue North"), Cars: 6, Speed: 8f),
         ],
         Crossings = [CityCrossings.At("West & Market"), CityCrossings.At("Central & South"), CityCrossings.At("Central & Market")],
         Tune = 2,

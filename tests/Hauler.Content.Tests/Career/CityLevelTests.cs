@@ -1,0 +1,67 @@
+using Hauler.Content.Environments;
+using Hauler.Content.Levels.Career;
+using Hauler.Engine.Core;
+using Hauler.Engine.Hosting;
+using Hauler.Engine.Input;
+using Hauler.Game.Career;
+using Hauler.Game.Shell;
+
+namespace Hauler.Content.Tests.Career;
+
+/// <summary>The career levels in the City: its lights as the levels light them, and their traffic runs.</summary>
+public sealed class CityLevelTests
+{
+    private const float Frame = 1f / 30f;
+
+    private static HeadlessHost Open(int number)
+    {
+        var level = CareerLevels.Find(number)!;
+        var host = new HeadlessHost(GameScenes.Create(), Frame);
+        Platform.Install(host.Runtime, new VirtualInputDevice(width: 1920, height: 1080));
+        CareerLevels.HandOver(host.Runtime.Store, level, GameMode.Career, truck: 0);
+        host.Runtime.Store.SetInt(StoreKeys.LoadLevel, 0);
+        host.Start(number);
+        return host;
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void EachCrossingLetsOneWayGoAtATimeAndEveryWayGetsItsTurn(int number)
+    {
+        var host = Open(number);
+        var phases = host.Runtime.FindAll<GreenPhase>(includeInactive: true);
+        Assert.NotEmpty(phases);
+        var released = new HashSet<GreenPhase>();
+
+        // Two full cycles of the four ways.
+        var steps = (int)((ControllerTraffic.FirstDelay + (8 * ControllerTraffic.StepSeconds)) / Frame);
+        for (var i = 0; i < steps; i++)
+        {
+            host.Step();
+            foreach (var crossing in phases.GroupBy(p => p.Transform.Parent))
+            {
+                var open = crossing.Where(p => !p.StopLine!.ActiveSelf).ToList();
+                Assert.True(open.Count <= 1, $"{open.Count} ways of {crossing.Key!.SceneObject.Name} are open at once at {host.Runtime.Clock.Time:0.0} s");
+                foreach (var p in open)
+                {
+                    // Traffic is let go only under a green light.
+                    Assert.True(p.SceneObject.ActiveInHierarchy && p.Green!.ActiveSelf, $"{p.Name} lets traffic go without showing green");
+                    released.Add(p);
+                }
+            }
+        }
+
+        Assert.Equal(phases.Where(p => p.Transform.Parent!.SceneObject.ActiveInHierarchy).Select(p => p.Name).Order(), released.Select(p => p.Name).Order());
+    }
+
+    [Theory]
+    [InlineData("West Avenue North", "West Avenue South")]
+    [InlineData("Market Street East", "Market Street West")]
+    [InlineData("Market Street West", "Central Avenue South")]
+    public void ATrafficRunOfRoadsThatDoNotFollowOnIsRefusedNamingTheRoad(string first, string second)
+    {
+        var e = Assert.Throws<ArgumentException>(() => TrafficRunPlan.BothWays(City.Roads, first, second));
+        Assert.Contains(second, e.Message);
+    }
+}
