@@ -8,7 +8,7 @@ using Hauler.Game.Shell;
 
 namespace Hauler.Content.Tests.Career;
 
-/// <summary>The career levels in the City: its lights as the levels light them, and their traffic runs.</summary>
+/// <summary>The career levels in the City: its lights as the levels light them, their traffic runs and their HUD.</summary>
 public sealed class CityLevelTests
 {
     private const float Frame = 1f / 30f;
@@ -63,5 +63,17 @@ public sealed class CityLevelTests
     {
         var e = Assert.Throws<ArgumentException>(() => TrafficRunPlan.BothWays(City.Roads, first, second));
         Assert.Contains(second, e.Message);
+    }
+
+    [Theory]
+    [InlineData(7, false)]
+    [InlineData(4, true)]
+    public void TheFuelGaugeShowsOnlyWhereFuelPlaysAPart(int number, bool shown)
+    {
+        var host = Open(number);
+        host.Advance(3f);
+        // A name finds only what is active.
+        Assert.Equal(shown, host.Runtime.Find("FuelGauge") is { ActiveInHierarchy: true });
+        Assert.Equal(shown, FuelScript.For(host.Runtime) is not null);
     }
 }
