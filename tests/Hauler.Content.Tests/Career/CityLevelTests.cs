@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hauler.Content.Environments;
 using Hauler.Content.Levels.Career;
 using Hauler.Engine.Core;
@@ -56,13 +57,26 @@ public sealed class CityLevelTests
     }
 
     [Theory]
+    [InlineData("West Avenue South", "West Avenue North")]
     [InlineData("West Avenue North", "West Avenue South")]
     [InlineData("Market Street East", "Market Street West")]
-    [InlineData("Market Street West", "Central Avenue South")]
-    public void ATrafficRunOfRoadsThatDoNotFollowOnIsRefusedNamingTheRoad(string first, string second)
+    [InlineData("Market Road", "Market Street West", "Central Avenue North")]
+    public void ATrafficRunFollowsItsRoadsWhicheverWayTheyAreDrawn(params string[] roads)
     {
-        var e = Assert.Throws<ArgumentException>(() => TrafficRunPlan.BothWays(City.Roads, first, second));
-        Assert.Contains(second, e.Message);
+        var path = TrafficRunPlan.BothWays(City.Roads, roads);
+
+        // Across a junction or round at an end, never back along the road.
+        var widest = path.Zip(path.Skip(1).Append(path[0]), (a, b) => Vector3.Distance(a, b)).Max();
+        Assert.True(widest < 40f, $"a step of {widest:0} m in the run");
+    }
+
+    [Theory]
+    [InlineData("Market Street East", "West Avenue South")]
+    [InlineData("Market Street West", "Central Avenue South", "North Street East")]
+    public void ATrafficRunOfRoadsThatDoNotMeetIsRefusedNamingTheRoad(params string[] roads)
+    {
+        var e = Assert.Throws<ArgumentException>(() => TrafficRunPlan.BothWays(City.Roads, roads));
+        Assert.Contains(roads[^1], e.Message);
     }
 
     [Theory]

@@ -15,20 +15,35 @@ namespace Hauler.Content.Levels.Career;
 /// <param name="Lifetime">Seconds before each car is removed; 0 keeps them.</param>
 public sealed record TrafficRunPlan(IReadOnlyList<Vector3> Path, int Cars, float Speed = 8f, float Lifetime = 0f)
 {
-    /// <summary>Both lanes of a road, each way in turn, turning round at its ends.</summary>
+    /// <summary>
+    /// Both lanes of a chain of roads, each way in turn, turning round at its ends. Each road must
+    /// meet the one before it; which way it runs is found from the node they share.
+    /// </summary>
     public static IReadOnlyList<Vector3> BothWays(RoadNetwork roads, params string[] roadsInOrder)
     {
-        // Out of order, a car would slide backwards along the gap between two roads that do not meet.
-        for (var i = 1; i < roadsInOrder.Length; i++)
+        var chain = roadsInOrder.Select(roads.Road).ToList();
+        var toward = new bool[chain.Count];
+        static bool Meets(string node, Road road) => road.From == node || road.To == node;
+        toward[0] = chain.Count == 1 || Meets(chain[0].To, chain[1]);
+
+        // A road that does not meet the one before would have its cars slide across the gap.
+        var end = toward[0] ? chain[0].To : chain[0].From;
+        for (var i = 1; i < chain.Count; i++)
         {
-            if (roads.Road(roadsInOrder[i - 1]).To != roads.Road(roadsInOrder[i]).From)
+            if (chain[i].From == end)
             {
-                throw new ArgumentException($"Traffic run: road '{roadsInOrder[i]}' does not start where '{roadsInOrder[i - 1]}' ends.", nameof(roadsInOrder));
+                toward[i] = true;
             }
+            else if (chain[i].To != end)
+            {
+                throw new ArgumentException($"Traffic run: road '{chain[i].Name}' does not meet '{chain[i - 1].Name}'.", nameof(roadsInOrder));
+            }
+
+            end = toward[i] ? chain[i].To : chain[i].From;
         }
 
-        var there = roadsInOrder.SelectMany(r => roads.LanePath(r, towardTo: true));
-        var back = roadsInOrder.Reverse().SelectMany(r => roads.LanePath(r, towardTo: false));
+        var there = chain.SelectMany((r, i) => roads.LanePath(r.Name, toward[i]));
+        var back = chain.Select((r, i) => (r, i)).Reverse().SelectMany(x => roads.LanePath(x.r.Name, !toward[x.i]));
         return [.. there, .. back];
     }
 }
