@@ -31,7 +31,16 @@ public static class TrafficBench
                 new TrafficRunPlan(TrafficRunPlan.BothWays(Outskirts.Roads, "High Road West", "High Road", "High Road East"), Cars: cars / 2, Speed: 9f),
                 new TrafficRunPlan(TrafficRunPlan.BothWays(Outskirts.Roads, "Mill Street", "Farm Road", "Farm Road North"), Cars: cars - (cars / 2), Speed: 8f),
             ],
-            Crossings = [Level04.FarmCross],
+            Crossings =
+            [
+                new CrossingPlan("Farm Cross Lights",
+                [
+                    ApproachPlan.Into(Outskirts.Roads, "Mill Street", towardTo: false, "back"),
+                    ApproachPlan.Into(Outskirts.Roads, "High Road", towardTo: true, "left"),
+                    ApproachPlan.Into(Outskirts.Roads, "Farm Road", towardTo: false, "forward"),
+                    ApproachPlan.Into(Outskirts.Roads, "High Road East", towardTo: false, "right"),
+                ]),
+            ],
         };
 
         for (var run = 0; run < 2; run++)

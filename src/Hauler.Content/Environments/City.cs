@@ -29,6 +29,7 @@ public static class City
     public const string YardStop = "Yard Stop";
     public const string NorthCheckpoint = "North Checkpoint";
     public const string EastCheckpoint = "East Checkpoint";
+    public const string WestCheckpoint = "West Checkpoint";
     public const string MarketStop = "Market Stop";
 
     /// <summary>The loading bay at the dock: width across, length along its forward axis.</summary>
@@ -55,6 +56,8 @@ public static class City
     public static readonly Pose NorthCheckpointPose = Roads.PoseOf(NorthCheckpoint);
 
     public static readonly Pose EastCheckpointPose = Roads.PoseOf(EastCheckpoint);
+
+    public static readonly Pose WestCheckpointPose = Roads.PoseOf(WestCheckpoint);
 
     public static readonly Pose MarketStopPose = Roads.PoseOf(MarketStop);
 
@@ -105,6 +108,7 @@ public static class City
             .Add(new Place(YardStop, "Yard Drive", -6f))
             .Add(new Place(NorthCheckpoint, "Central Avenue North", 60f))
             .Add(new Place(EastCheckpoint, "East Avenue North", 60f, TowardTo: false))
+            .Add(new Place(WestCheckpoint, "West Avenue North", 60f, TowardTo: false))
             .Add(new Place(MarketStop, "Market Street East", 50f));
 
         // Lights wherever three or more streets meet: the two axes take turns.
@@ -156,10 +160,18 @@ public static class City
             var group = lights.CreateChild("Crossing " + crossing.Node);
             foreach (var approach in Roads.Approaches(crossing.Node))
             {
-                var road = Roads.Road(approach.Road);
-                Townscape.TrafficLight(group, p, approach, (road.Width * 0.5f) - road.LaneOffset + 0.9f);
+                Townscape.TrafficLight(group, p, approach, KerbOffset(approach));
             }
         }
+    }
+
+    /// <summary>The foot of the light post at one of <see cref="Roads"/>' crossing approaches, for a level that lights it.</summary>
+    public static Vector3 LightPost(Approach approach) => Townscape.TrafficLightPost(approach, KerbOffset(approach));
+
+    private static float KerbOffset(Approach approach)
+    {
+        var road = Roads.Road(approach.Road);
+        return (road.Width * 0.5f) - road.LaneOffset + 0.9f;
     }
 
     private static void Lamps(Scene scene, Paints p)

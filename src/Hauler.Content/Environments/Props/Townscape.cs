@@ -66,18 +66,28 @@ public static class Townscape
         return s;
     }
 
+    /// <summary>Heights of a traffic-light post's lenses, how far in front of the post they sit, and their size.</summary>
+    public const float LensRed = 3.78f;
+    public const float LensAmber = 3.4f;
+    public const float LensGreen = 3.02f;
+    public const float LensOut = 0.26f;
+    public const float LensSize = 0.24f;
+
+    /// <summary>The foot of an approach's light post: <paramref name="kerbOffset"/> to the right of its stop line and half a metre back.</summary>
+    public static Vector3 TrafficLightPost(Approach approach, float kerbOffset) =>
+        approach.StopLine.Position + (approach.StopLine.Right * kerbOffset) - (approach.StopLine.Forward * 0.5f);
+
     /// <summary>Where the traffic lights of one approach stand: a post beside the lane, the heads facing the oncoming traffic.</summary>
     public static SceneObject TrafficLight(SceneObject parent, Paints p, Approach approach, float kerbOffset)
     {
         var stop = approach.StopLine;
-        var at = stop.Position + (stop.Right * kerbOffset) - (stop.Forward * 0.5f);
-        var post = Scenery.Root(parent, "TrafficLight " + approach.Road, at, Scenery.YawOf(-stop.Forward));
+        var post = Scenery.Root(parent, "TrafficLight " + approach.Road, TrafficLightPost(approach, kerbOffset), Scenery.YawOf(-stop.Forward));
         Parts.Solid(post, "Post", Mesh.Cylinder, p.Paint(PropColors.SteelDark), new Vector3(0f, 1.9f, 0f), new Vector3(0.16f, 3.8f, 0.16f));
         Parts.Block(post, "Housing", Mesh.Box, p.Paint(new Color(0.12f, 0.12f, 0.13f)), new Vector3(0f, 3.4f, 0.1f), new Vector3(0.4f, 1.2f, 0.3f));
-        var lamps = new[] { ("Red", new Color(0.35f, 0.06f, 0.05f), 3.78f), ("Amber", new Color(0.4f, 0.28f, 0.05f), 3.4f), ("Green", new Color(0.06f, 0.3f, 0.12f), 3.02f) };
+        var lamps = new[] { ("Red", new Color(0.35f, 0.06f, 0.05f), LensRed), ("Amber", new Color(0.4f, 0.28f, 0.05f), LensAmber), ("Green", new Color(0.06f, 0.3f, 0.12f), LensGreen) };
         foreach (var (name, color, y) in lamps)
         {
-            Parts.Block(post, name, Mesh.Sphere, p.Paint(color), new Vector3(0f, y, 0.26f), new Vector3(0.24f, 0.24f, 0.06f));
+            Parts.Block(post, name, Mesh.Sphere, p.Paint(color), new Vector3(0f, y, LensOut), new Vector3(LensSize, LensSize, 0.06f));
         }
 
         // Stop line across the lane.

@@ -15,11 +15,35 @@ namespace Hauler.Content.Levels.Career;
 /// <param name="Lifetime">Seconds before each car is removed; 0 keeps them.</param>
 public sealed record TrafficRunPlan(IReadOnlyList<Vector3> Path, int Cars, float Speed = 8f, float Lifetime = 0f)
 {
-    /// <summary>Both lanes of a road, each way in turn, turning round at its ends.</summary>
+    /// <summary>
+    /// Both lanes of a chain of roads, each way in turn, turning round at its ends. Each road must
+    /// meet the one before it; which way it runs is found from the node they share.
+    /// </summary>
     public static IReadOnlyList<Vector3> BothWays(RoadNetwork roads, params string[] roadsInOrder)
     {
-        var there = roadsInOrder.SelectMany(r => roads.LanePath(r, towardTo: true));
-        var back = roadsInOrder.Reverse().SelectMany(r => roads.LanePath(r, towardTo: false));
+        var chain = roadsInOrder.Select(roads.Road).ToList();
+        var toward = new bool[chain.Count];
+        static bool Meets(string node, Road road) => road.From == node || road.To == node;
+        toward[0] = chain.Count == 1 || Meets(chain[0].To, chain[1]);
+
+        // A road that does not meet the one before would have its cars slide across the gap.
+        var end = toward[0] ? chain[0].To : chain[0].From;
+        for (var i = 1; i < chain.Count; i++)
+        {
+            if (chain[i].From == end)
+            {
+                toward[i] = true;
+            }
+            else if (chain[i].To != end)
+            {
+                throw new ArgumentException($"Traffic run: road '{chain[i].Name}' does not meet '{chain[i - 1].Name}'.", nameof(roadsInOrder));
+            }
+
+            end = toward[i] ? chain[i].To : chain[i].From;
+        }
+
+        var there = chain.SelectMany((r, i) => roads.LanePath(r.Name, toward[i]));
+        var back = chain.Select((r, i) => (r, i)).Reverse().SelectMany(x => roads.LanePath(x.r.Name, !toward[x.i]));
         return [.. there, .. back];
     }
 }
@@ -28,6 +52,9 @@ public sealed record TrafficRunPlan(IReadOnlyList<Vector3> Path, int Cars, float
 /// <param name="Direction">"back", "left", "forward" or "right": which step of the cycle opens it.</param>
 public sealed record ApproachPlan(string Direction, Pose StopLine, float LaneWidth = 3.5f)
 {
+    /// <summary>A light post the environment already stands at this approach; its lenses are lit instead of a pole of the level's own.</summary>
+    public LampMount? Mount { get; init; }
+
     /// <summary>The approach along <paramref name="road"/>'s right-hand lane into its end node (or its start node when <paramref name="towardTo"/> is false), stopping where the lane meets the crossing.</summary>
     public static ApproachPlan Into(RoadNetwork roads, string road, bool towardTo, string direction)
     {
@@ -36,6 +63,9 @@ public sealed record ApproachPlan(string Direction, Pose StopLine, float LaneWid
         return new ApproachPlan(direction, new Pose(lane[^1] - (forward * 1.5f), forward), roads.Road(road).LaneWidth);
     }
 }
+
+/// <summary>Where an environment's light post stands and where its red, amber and green lenses are on it, facing the oncoming traffic.</summary>
+public sealed record LampMount(Vector3 Post, float Red, float Amber, float Green, float LensOut, float LensSize);
 
 /// <summary>A crossing with traffic lights on its approaches.</summary>
 public sealed record CrossingPlan(string Name, IReadOnlyList<ApproachPlan> Approaches);
@@ -163,10 +193,10 @@ internal static class CareerTraffic
         var lines = new List<SceneObject>();
         foreach (var a in setup.Approaches)
         {
-            var (go, stop) = Approach(root, a, p);
+            var (go, stop, line) = Approach(root, a, p);
             green[a.Direction].Add(go);
             red[a.Direction].Add(stop);
-            lines.Add(stop);
+            lines.Add(line);
         }
 
         root.AddBehaviour<ControllerTraffic>(c =>
@@ -183,8 +213,13 @@ internal static class CareerTraffic
     }
 
     /// <summary>A pole on the kerb side of the stop line with its lamp head; returns the green lamps and the stop line (which carries the red and amber).</summary>
-    private static (SceneObject Green, SceneObject Stop) Approach(SceneObject root, ApproachPlan a, Paints p)
+    private static (SceneObject Green, SceneObject Stop, SceneObject Line) Approach(SceneObject root, ApproachPlan a, Paints p)
     {
+        if (a.Mount is { } mount)
+        {
+            return Mounted(root, a, mount, p);
+        }
+
         var line = a.StopLine;
         var pole = root.CreateChild("Light " + a.Direction);
         pole.Transform.SetPositionAndRotation(line.Local((a.LaneWidth * 0.5f) + 1.2f, 0f, 0f), line.Rotation);
@@ -223,7 +258,50 @@ internal static class CareerTraffic
             f.Red = redLamp;
             f.Amber = amberLamp;
         });
-        return (go, stop);
+        return (go, stop, stop);
+    }
+
+    /// <summary>
+    /// Lit lenses laid over the unlit ones of the environment's post: the green and the amber that
+    /// closes it ride on the green's holder, the red on its own. The stop line is apart from both and
+    /// is timed by the green (<see cref="GreenPhase"/>).
+    /// </summary>
+    private static (SceneObject Green, SceneObject Stop, SceneObject Line) Mounted(SceneObject root, ApproachPlan a, LampMount m, Paints p)
+    {
+        var line = a.StopLine;
+        var size = new Vector3(m.LensSize * 1.15f, m.LensSize * 1.15f, 0.08f);
+        SceneObject Lens(SceneObject parent, string name, Color color, float y)
+        {
+            var holder = parent.CreateChild(name);
+            holder.Transform.SetPositionAndRotation(m.Post, line.Rotation);
+            Parts.Block(holder, "Lens", Mesh.Sphere, p.Glow(color), new Vector3(0f, y, -(m.LensOut + 0.02f)), size);
+            return holder;
+        }
+
+        var stopLine = root.CreateChild("StopLine " + a.Direction);
+        stopLine.Tag = "Car";
+        stopLine.Transform.SetPositionAndRotation(line.Position, line.Rotation);
+        stopLine.AddBehaviour<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Center = new Vector3(0f, 1f, 0f);
+            c.Size = new Vector3(a.LaneWidth, 2f, 0.6f);
+        });
+
+        var go = root.CreateChild("Go " + a.Direction);
+        var greenLens = Lens(go, "Green", _green, m.Green);
+        var amberLens = Lens(go, "Amber", _amber, m.Amber);
+        amberLens.SetActive(false);
+        go.AddBehaviour<GreenPhase>(g =>
+        {
+            g.StopLine = stopLine;
+            g.Green = greenLens;
+            g.Amber = amberLens;
+        });
+        go.SetActive(false);
+
+        var red = Lens(root, "Red " + a.Direction, _red, m.Red);
+        return (go, red, stopLine);
     }
 
     private static void Lamp(SceneObject holder, Color color, float nearY, float farY, Paints p)
@@ -263,5 +341,45 @@ public sealed class AmberFirst : Behaviour
     {
         Amber?.SetActive(false);
         Red?.SetActive(true);
+    }
+}
+
+/// <summary>
+/// The green of one way into a crossing: its stop line stays across the lane a moment after the
+/// light turns green, so whatever the way before let in has cleared the crossing, and comes back
+/// with the amber that ends the green before the next way opens.
+/// </summary>
+public sealed class GreenPhase : Behaviour
+{
+    public const float ClearSeconds = 1.5f;
+    public const float AmberSeconds = 2.5f;
+
+    public SceneObject? StopLine;
+    public SceneObject? Green;
+    public SceneObject? Amber;
+
+    protected override void OnEnabled()
+    {
+        Green?.SetActive(true);
+        Amber?.SetActive(false);
+        StopLine?.SetActive(true);
+        CallLater(nameof(Release), ClearSeconds);
+        CallLater(nameof(ShowAmber), ControllerTraffic.StepSeconds - AmberSeconds);
+    }
+
+    // Scheduled calls outlive a disable, and the next green of this way schedules its own.
+    protected override void OnDisabled()
+    {
+        CancelCalls();
+        StopLine?.SetActive(true);
+    }
+
+    public void Release() => StopLine?.SetActive(false);
+
+    public void ShowAmber()
+    {
+        Green?.SetActive(false);
+        Amber?.SetActive(true);
+        StopLine?.SetActive(true);
     }
 }

@@ -17,6 +17,8 @@ public static class Level08
         Environment = Canyon.SceneName,
         Objective = "Mountain run! Follow the rim road, cross the narrow bridge over the gap, go through the tunnel and climb the pass to the lookout. Stay on the road: the drops, the water and the rock falls are the end of the run.",
         Spawn = Canyon.StartSpawn,
+        // Down onto the rim road ahead, the gap beside it, and back behind the truck.
+        Opening = new OpeningShot(Canyon.StartSpawn.Local(-10f, 12f, -36f), Canyon.StartSpawn.Local(0f, 6f, -15f), Canyon.StartSpawn.Local(0f, 2f, 12f)),
         // On past the bay's middle, to put the nose in its far end where it counts as parked.
         Route = [.. _route.Select(p => new RoutePoint(p)), new RoutePoint(Canyon.LookoutPose.Local(0f, 0f, 2.5f))],
         Destination = Canyon.LookoutPose,

@@ -113,10 +113,21 @@ internal static class CareerObjectives
         }
     }
 
+    /// <summary>A parking test is about the manoeuvre alone, unless it also sends the truck to a pump.</summary>
+    public static bool FuelMatters(CareerLevel level) =>
+        !level.ParkingLevel || level.RefuellingStops.Count > 0 || level.TrailerFuelling || level.StartFuel < 1f;
+
     /// <summary>The HUD gauge drains with speed; its warning sounds as it shows.</summary>
     private static void Gauge(ObjectiveContext ctx)
     {
         var gauge = ctx.Hud.FuelGauge;
+        if (!FuelMatters(ctx.Level))
+        {
+            // Nothing to read and no way to run dry where fuel plays no part.
+            gauge.SetActive(false);
+            return;
+        }
+
         var fill = gauge.Transform.GetChild(0).SceneObject.GetBehaviour<UiImage>()!;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = Math.Clamp(ctx.Level.StartFuel, 0f, 1f);
