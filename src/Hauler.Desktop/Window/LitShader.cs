@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Hauler.Desktop.Window;
 
 /// <summary>
-/// Our lighting shader (GLSL 330): one directional light with an optional shadow map, ambient
-/// light, linear fog toward the fog colour, an unlit switch and a texture offset and scale. A second program draws instanced copies
+/// Our lighting shader (GLSL 330): one directional light with an optional shadow map, up to
+/// <see cref="MaxLocalLights"/> point and spot lights, ambient light, linear fog toward the fog colour, an unlit switch and a texture offset and scale. A second program draws instanced copies
 /// with the same lighting. When a program fails to build the renderer falls back to raylib's
 /// default shader (flat colour, no light) and says so.
 /// </summary>
@@ -72,7 +72,39 @@ public sealed class LitShader : IDisposable
         uniform mat4 lightVP;
         uniform float shadowTaps;
         uniform float shadowTexel;
+        uniform int localCount;
+        uniform vec4 localPos[MAX_LOCAL];
+        uniform vec4 localDir[MAX_LOCAL];
+        uniform vec4 localColor[MAX_LOCAL];
         out vec4 finalColor;
+        vec3 lamps(vec3 n)
+        {
+            vec3 sum = vec3(0.0);
+            for (int i = 0; i < localCount; i++)
+            {
+                vec3 to = localPos[i].xyz - fragPosition;
+                float d2 = dot(to, to);
+                float r2 = localPos[i].w;
+                if (d2 >= r2)
+                {
+                    continue;
+                }
+
+                vec3 l = to * inversesqrt(max(d2, 1e-4));
+                float k = 1.0 - d2 / r2;
+                float a = k * k;
+                if (localDir[i].w > -1.5)
+                {
+                    // Spot: full inside the inner cone (colour's w), none past the outer (dir's w).
+                    a *= smoothstep(localDir[i].w, localColor[i].w, dot(-l, localDir[i].xyz));
+                }
+
+                // Wrapped, so kerbs and walls facing across the beam still catch some of it.
+                sum += localColor[i].rgb * a * clamp(dot(n, l) * 0.7 + 0.3, 0.0, 1.0);
+            }
+
+            return sum;
+        }
         float sunlit(vec3 n, float facing)
         {
             vec4 sc = lightVP * vec4(fragPosition, 1.0);
@@ -109,7 +141,12 @@ public sealed class LitShader : IDisposable
             {
                 diffuse *= sunlit(n, facing);
             }
-            vec3 light = mix(ambient + lightColor * diffuse, vec3(1.0), unlit);
+            vec3 lit = ambient + lightColor * diffuse;
+            if (localCount > 0 && unlit < 0.5)
+            {
+                lit += lamps(n);
+            }
+            vec3 light = mix(lit, vec3(1.0), unlit);
             vec3 rgb = base.rgb * light;
             if (fogRange.y > fogRange.x)
             {
@@ -119,6 +156,11 @@ public sealed class LitShader : IDisposable
             finalColor = vec4(rgb, base.a);
         }
         """;
+
+    /// <summary>Point and spot lights one draw is lit by at most.</summary>
+    public const int MaxLocalLights = 12;
+
+    private static readonly string _fragmentSource = Fragment.Replace("MAX_LOCAL", MaxLocalLights.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
 
     private Program? _plain;
     private Program? _instanced;
@@ -139,11 +181,11 @@ public sealed class LitShader : IDisposable
     {
         var s = new LitShader
         {
-            _plain = Program.Load("lighting", Vertex, Fragment, instanced: false),
+            _plain = Program.Load("lighting", Vertex, _fragmentSource, instanced: false),
         };
         if (s._plain is not null)
         {
-            s._instanced = Program.Load("instanced lighting", InstancedVertex, Fragment, instanced: true);
+            s._instanced = Program.Load("instanced lighting", InstancedVertex, _fragmentSource, instanced: true);
         }
 
         return s;
@@ -154,6 +196,17 @@ public sealed class LitShader : IDisposable
     {
         _plain?.SetView(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
         _instanced?.SetView(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
+    }
+
+    /// <summary>
+    /// The lamps for this view, in raylib space: per light position and range squared, the spot's
+    /// axis and the cosine of its outer half-angle (-2 for a point light), the colour times
+    /// intensity and the cosine of the inner half-angle.
+    /// </summary>
+    public void SetLocalLights(int count, Vector4[] positions, Vector4[] directions, Vector4[] colors)
+    {
+        _plain?.SetLocalLights(count, positions, directions, colors);
+        _instanced?.SetLocalLights(count, positions, directions, colors);
     }
 
     /// <summary>Shadows for the draws that follow: 0 taps off, 1 a hard edge, 2 a softened one; the map sits in texture slot <paramref name="slot"/>.</summary>
@@ -190,6 +243,10 @@ public sealed class LitShader : IDisposable
         private readonly int _lightVP;
         private readonly int _shadowTaps;
         private readonly int _shadowTexel;
+        private readonly int _localCount;
+        private readonly int _localPos;
+        private readonly int _localDir;
+        private readonly int _localColor;
         private float _lastUnlit = -1f;
         private Vector4 _lastUv = new(float.NaN);
 
@@ -208,6 +265,10 @@ public sealed class LitShader : IDisposable
             _lightVP = Raylib.GetShaderLocation(shader, "lightVP");
             _shadowTaps = Raylib.GetShaderLocation(shader, "shadowTaps");
             _shadowTexel = Raylib.GetShaderLocation(shader, "shadowTexel");
+            _localCount = Raylib.GetShaderLocation(shader, "localCount");
+            _localPos = Raylib.GetShaderLocation(shader, "localPos");
+            _localDir = Raylib.GetShaderLocation(shader, "localDir");
+            _localColor = Raylib.GetShaderLocation(shader, "localColor");
         }
 
         public Shader Shader { get; }
@@ -246,6 +307,24 @@ public sealed class LitShader : IDisposable
             Raylib.SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+        }
+
+        public void SetLocalLights(int count, Vector4[] positions, Vector4[] directions, Vector4[] colors)
+        {
+            Raylib.SetShaderValue(Shader, _localCount, count, ShaderUniformDataType.Int);
+            if (count == 0)
+            {
+                return;
+            }
+
+            fixed (Vector4* p = positions)
+            fixed (Vector4* d = directions)
+            fixed (Vector4* c = colors)
+            {
+                Raylib.SetShaderValueV(Shader, _localPos, p, ShaderUniformDataType.Vec4, count);
+                Raylib.SetShaderValueV(Shader, _localDir, d, ShaderUniformDataType.Vec4, count);
+                Raylib.SetShaderValueV(Shader, _localColor, c, ShaderUniformDataType.Vec4, count);
+            }
         }
 
         public void SetShadows(int taps, in Matrix4x4 lightViewProjection, int slot, float texel)

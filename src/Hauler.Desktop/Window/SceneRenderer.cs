@@ -64,6 +64,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Vector3 _eye;
     private ShadowMap? _shadowMap;
     private bool _shadowMapFailed;
+    private readonly Vector4[] _localPos = new Vector4[LitShader.MaxLocalLights];
+    private readonly Vector4[] _localDir = new Vector4[LitShader.MaxLocalLights];
+    private readonly Vector4[] _localColor = new Vector4[LitShader.MaxLocalLights];
+    private readonly LocalLight?[] _nearest = new LocalLight?[LitShader.MaxLocalLights + 1];
+    private readonly float[] _nearestDistance = new float[LitShader.MaxLocalLights + 1];
 
     public SceneRenderer(TextureCache textures)
     {
@@ -208,7 +213,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         var (view, projection, camera) = ViewOf(cam, width, height, stepFraction);
         _eye = camera.Position;
         SetLighting(world);
-        Gather(world, stepFraction, View.Of(cam, Poses.WorldMatrix(cam.Transform, stepFraction), world, (float)width / height), cam.CullingMask);
+        var seen = View.Of(cam, Poses.WorldMatrix(cam.Transform, stepFraction), world, (float)width / height);
+        SetLocalLights(world, seen, stepFraction);
+        Gather(world, stepFraction, seen, cam.CullingMask);
         var taps = shadows ? DrawShadowMap(world, camera) : 0;
         _shader.SetShadows(taps, _shadowMap?.ViewProjection ?? Matrix4x4.Identity, ShadowMap.Slot, _shadowMap is { } map ? 1f / map.Size : 0f);
         if (taps > 0)
@@ -250,7 +257,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int DrawShadowMap(RenderWorld world, Camera3D camera)
     {
         ShadowDrawCalls = 0;
-        if (Shadows == ShadowQuality.Disabled || world.Lights.Count == 0 || !world.Lights[0].CastShadows || _shadowMapFailed)
+        if (Shadows == ShadowQuality.Disabled || world.Sun is not { CastShadows: true } sun || _shadowMapFailed)
         {
             return 0;
         }
@@ -271,7 +278,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.Zero;
         var focus = camera.Position + (forward * (map.HalfWidth * 0.6f));
         focus.Y = 0f;
-        map.Aim(focus, Axes.ToRaylib(world.Lights[0].Transform.Forward));
+        map.Aim(focus, Axes.ToRaylib(sun.Transform.Forward));
 
         _shader.SetShadows(0, Matrix4x4.Identity, ShadowMap.Slot, 0f);
         var calls = DrawCalls;
@@ -297,9 +304,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var lightDir = _defaultLightDirection;
         var lightColor = Vector3.One;
         var ambient = new Vector3(0.45f, 0.48f, 0.55f);
-        if (world.Lights.Count > 0)
+        if (world.Sun is { } light)
         {
-            var light = world.Lights[0];
             lightDir = light.Transform.Forward;
             lightColor = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
             ambient = new Vector3(light.AmbientColor.R, light.AmbientColor.G, light.AmbientColor.B);
@@ -309,6 +315,87 @@ public sealed unsafe class SceneRenderer : IDisposable
         var fogColor = env is null ? Vector3.One : new Vector3(env.FogColor.R, env.FogColor.G, env.FogColor.B);
         var fogRange = env is { FogEnabled: true } ? new Vector2(env.FogStart, env.FogEnd) : Vector2.Zero;
         _shader.SetView(Vector3.Normalize(Axes.ToRaylib(lightDir)), lightColor, ambient, _eye, fogColor, fogRange);
+    }
+
+    /// <summary>Point and spot lights lit in the last view.</summary>
+    public int LocalLightsLit { get; private set; }
+
+    /// <summary>
+    /// Uploads the lights nearest the eye whose reach is in view. The farthest taken fade out as
+    /// they near the first one left out, so lamps come on smoothly down the road instead of popping.
+    /// </summary>
+    private void SetLocalLights(RenderWorld world, in View view, float stepFraction)
+    {
+        var lampsLit = world.Environment is { LampsLit: true };
+        var max = LitShader.MaxLocalLights + 1;
+        var taken = 0;
+        var lights = world.LocalLights;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var light = lights[i];
+            if ((light.AfterDarkOnly && !lampsLit) || light.Range <= 0f || light.Intensity <= 0f)
+            {
+                continue;
+            }
+
+            var at = Poses.WorldMatrix(light.Transform, stepFraction).Translation;
+            if (!view.SeesSphere(at, light.Range))
+            {
+                continue;
+            }
+
+            var d = Vector3.Distance(at, view.Eye) - light.Range;
+            if (taken == max && d >= _nearestDistance[taken - 1])
+            {
+                continue;
+            }
+
+            // Insertion into the short sorted list of the nearest so far.
+            var k = taken < max ? taken++ : taken - 1;
+            while (k > 0 && _nearestDistance[k - 1] > d)
+            {
+                _nearest[k] = _nearest[k - 1];
+                _nearestDistance[k] = _nearestDistance[k - 1];
+                k--;
+            }
+
+            _nearest[k] = light;
+            _nearestDistance[k] = d;
+        }
+
+        var count = Math.Min(taken, LitShader.MaxLocalLights);
+        var cutoff = taken == max ? _nearestDistance[max - 1] : float.MaxValue;
+        for (var i = 0; i < count; i++)
+        {
+            var light = _nearest[i]!;
+            var pose = Poses.WorldMatrix(light.Transform, stepFraction);
+            var fade = cutoff == float.MaxValue ? 1f : Math.Clamp((cutoff - _nearestDistance[i]) / MathF.Max(light.Range, 1f), 0f, 1f);
+            var c = light.Color;
+            var strength = light.Intensity * fade;
+            _localPos[i] = new Vector4(Axes.ToRaylib(pose.Translation), light.Range * light.Range);
+            if (light.Shape == LightShape.Spot)
+            {
+                var half = Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
+                var axis = Vector3.Normalize(Axes.ToRaylib(Vector3.TransformNormal(Vector3.UnitZ, pose)));
+                _localDir[i] = new Vector4(axis, MathF.Cos(half));
+                _localColor[i] = new Vector4(c.R * strength, c.G * strength, c.B * strength, MathF.Cos(half * 0.8f));
+            }
+            else
+            {
+                _localDir[i] = new Vector4(0f, -1f, 0f, -2f);
+                _localColor[i] = new Vector4(c.R * strength, c.G * strength, c.B * strength, 1f);
+            }
+
+            _nearest[i] = null;
+        }
+
+        for (var i = count; i < taken; i++)
+        {
+            _nearest[i] = null;
+        }
+
+        LocalLightsLit = count;
+        _shader.SetLocalLights(count, _localPos, _localDir, _localColor);
     }
 
     private static bool Seen(int mask, int layer) => (mask & (1 << (layer & 31))) != 0;
@@ -332,6 +419,19 @@ public sealed unsafe class SceneRenderer : IDisposable
             var radius = MathF.Abs(extent.X) * new Vector3(world.M11, world.M12, world.M13).Length()
                 + (MathF.Abs(extent.Y) * new Vector3(world.M21, world.M22, world.M23).Length())
                 + (MathF.Abs(extent.Z) * new Vector3(world.M31, world.M32, world.M33).Length());
+            var d = centre - Eye;
+            var along = Vector3.Dot(d, Forward);
+            if (along - radius > Far)
+            {
+                return false;
+            }
+
+            var lateral = (d - (Forward * along)).Length();
+            return (lateral * Cos) - (along * Sin) <= radius;
+        }
+
+        public bool SeesSphere(Vector3 centre, float radius)
+        {
             var d = centre - Eye;
             var along = Vector3.Dot(d, Forward);
             if (along - radius > Far)
