@@ -58,6 +58,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private long _frame;
     private readonly List<Transparent> _transparent = [];
     private readonly Comparison<Transparent> _farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private readonly Comparison<Batch> _nearFirst = static (a, b) => a.Order.CompareTo(b.Order);
     private RlMaterial _plain;
     private RlMaterial _instanced;
     private readonly Texture2D _white;
@@ -364,6 +365,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         var count = Math.Min(taken, LitShader.MaxLocalLights);
+        var reach = 0f;
         var cutoff = taken == max ? _nearestDistance[max - 1] : float.MaxValue;
         for (var i = 0; i < count; i++)
         {
@@ -373,6 +375,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var c = light.Color;
             var strength = light.Intensity * fade;
             _localPos[i] = new Vector4(Axes.ToRaylib(pose.Translation), light.Range * light.Range);
+            reach = MathF.Max(reach, _nearestDistance[i] + (2f * light.Range));
             if (light.Shape == LightShape.Spot)
             {
                 var half = Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
@@ -395,7 +398,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         LocalLightsLit = count;
-        _shader.SetLocalLights(count, _localPos, _localDir, _localColor);
+        _shader.SetLocalLights(count, reach, _localPos, _localDir, _localColor);
     }
 
     private static bool Seen(int mask, int layer) => (mask & (1 << (layer & 31))) != 0;
@@ -403,6 +406,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>What can be seen: a cone round the view a little wider than the screen's corners, out to the fog's end or the far clip.</summary>
     private readonly record struct View(Vector3 Eye, Vector3 Forward, float Sin, float Cos, float Far)
     {
+        public const float FlatOrder = 1e6f;
+
         public static View Of(EngineCamera cam, Matrix4x4 pose, RenderWorld world, float aspect)
         {
             var forward = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, pose));
@@ -411,23 +416,37 @@ public sealed unsafe class SceneRenderer : IDisposable
             return cam.Orthographic ? new View(pose.Translation, forward, 1f, 0f, float.MaxValue) : new View(pose.Translation, forward, MathF.Sin(half), MathF.Cos(half), far);
         }
 
-        public bool Sees(in Matrix4x4 world, EngineMesh mesh)
+        /// <summary>
+        /// Whether the mesh's bounds reach into the view; <paramref name="order"/> is where it goes in a
+        /// front-to-back draw: its near side's distance, or past everything for a broad flat sheet
+        /// (ground, roads), higher sheets first, since whatever stands on one hides it.
+        /// </summary>
+        public bool Sees(in Matrix4x4 world, EngineMesh mesh, out float order)
         {
             var (min, max) = mesh.Bounds;
             var centre = Vector3.Transform((min + max) * 0.5f, world);
             var extent = (max - min) * 0.5f;
-            var radius = MathF.Abs(extent.X) * new Vector3(world.M11, world.M12, world.M13).Length()
-                + (MathF.Abs(extent.Y) * new Vector3(world.M21, world.M22, world.M23).Length())
-                + (MathF.Abs(extent.Z) * new Vector3(world.M31, world.M32, world.M33).Length());
+            var ax = new Vector3(world.M11, world.M12, world.M13) * extent.X;
+            var ay = new Vector3(world.M21, world.M22, world.M23) * extent.Y;
+            var az = new Vector3(world.M31, world.M32, world.M33) * extent.Z;
+            var radius = ax.Length() + ay.Length() + az.Length();
             var d = centre - Eye;
             var along = Vector3.Dot(d, Forward);
+            order = 0f;
             if (along - radius > Far)
             {
                 return false;
             }
 
             var lateral = (d - (Forward * along)).Length();
-            return (lateral * Cos) - (along * Sin) <= radius;
+            if ((lateral * Cos) - (along * Sin) > radius)
+            {
+                return false;
+            }
+
+            var high = MathF.Abs(ax.Y) + MathF.Abs(ay.Y) + MathF.Abs(az.Y);
+            order = high < 0.4f && radius > 40f ? FlatOrder - centre.Y : d.Length() - radius;
+            return true;
         }
 
         public bool SeesSphere(Vector3 centre, float radius)
@@ -464,7 +483,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
             var material = r.Material ?? _defaultMaterial;
             var pose = Poses.WorldMatrix(r.Transform, stepFraction);
-            if (!view.Sees(pose, mesh))
+            if (!view.Sees(pose, mesh, out var order))
             {
                 Culled++;
                 continue;
@@ -488,11 +507,16 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 batch.Gpu = gpu;
                 batch.LastUsed = _frame;
+                batch.Order = order;
                 _used.Add(batch);
             }
 
+            batch.Order = MathF.Min(batch.Order, order);
             batch.Add(matrix);
         }
+
+        // Near first, so the depth test turns away most of what is hidden before it is shaded.
+        _used.Sort(_nearFirst);
     }
 
     private void DrawOpaque(bool castersOnly = false)
@@ -550,10 +574,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void SetSurface(ref RlMaterial target, EngineMaterial material, bool instanced)
     {
         var texture = _white;
+        var textured = false;
         var uv = new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y);
         if (material.MainTexture is { } tex && _textures.TryGet(tex, out var gpu, out var flipped))
         {
             texture = gpu;
+            textured = true;
             if (flipped)
             {
                 uv = new Vector4(uv.X, -uv.Y, uv.Z, 1f - uv.W);
@@ -562,7 +588,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         target.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(material.Color);
-        _shader.SetSurface(instanced, material.Unlit, uv);
+        _shader.SetSurface(instanced, material.Unlit, textured, uv);
     }
 
     private void DrawLines(RenderWorld world, int mask)
@@ -645,6 +671,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         public MeshCache.Entry Gpu { get; set; } = null!;
 
         public long LastUsed { get; set; }
+
+        /// <summary>Where this frame's draw puts it: see <see cref="View.Sees"/>.</summary>
+        public float Order { get; set; }
 
         public void Add(in Matrix4x4 m)
         {
