@@ -224,6 +224,10 @@ public sealed class LitShader : IDisposable
         _instanced?.SetLocalLights(count, reach, positions, directions, colors);
     }
 
+    /// <summary>The lamps for the draws that follow with one of the programs only.</summary>
+    public void SetLocalLights(bool instanced, int count, float reach, Vector4[] positions, Vector4[] directions, Vector4[] colors) =>
+        (instanced ? _instanced : _plain)?.SetLocalLights(count, reach, positions, directions, colors);
+
     /// <summary>Shadows for the draws that follow: 0 taps off, 1 a hard edge, 2 a softened one; the map sits in texture slot <paramref name="slot"/>.</summary>
     public void SetShadows(int taps, in Matrix4x4 lightViewProjection, int slot, float texel)
     {

@@ -70,6 +70,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] _localColor = new Vector4[LitShader.MaxLocalLights];
     private readonly LocalLight?[] _nearest = new LocalLight?[LitShader.MaxLocalLights + 1];
     private readonly float[] _nearestDistance = new float[LitShader.MaxLocalLights + 1];
+    private readonly Vector4[] _litAt = new Vector4[LitShader.MaxLocalLights];
+    private readonly Vector4[] _subPos = new Vector4[LitShader.MaxLocalLights];
+    private readonly Vector4[] _subDir = new Vector4[LitShader.MaxLocalLights];
+    private readonly Vector4[] _subColor = new Vector4[LitShader.MaxLocalLights];
+    private float _litReach;
+    private int _plainLights = -1;
+    private int _instancedLights = -1;
 
     public SceneRenderer(TextureCache textures)
     {
@@ -375,6 +382,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var c = light.Color;
             var strength = light.Intensity * fade;
             _localPos[i] = new Vector4(Axes.ToRaylib(pose.Translation), light.Range * light.Range);
+            _litAt[i] = new Vector4(pose.Translation, light.Range);
             reach = MathF.Max(reach, _nearestDistance[i] + (2f * light.Range));
             if (light.Shape == LightShape.Spot)
             {
@@ -398,7 +406,48 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         LocalLightsLit = count;
+        _litReach = reach;
         _shader.SetLocalLights(count, reach, _localPos, _localDir, _localColor);
+        _plainLights = _instancedLights = (1 << count) - 1;
+    }
+
+    /// <summary>
+    /// Hands a draw only the view's lights that reach its bounds: a far block of town then loops over
+    /// none, the street round the truck over its own few.
+    /// </summary>
+    private void LightsFor(Batch? b, bool instanced)
+    {
+        var mask = b is null ? (1 << LocalLightsLit) - 1 : 0;
+        for (var i = 0; b is not null && i < LocalLightsLit; i++)
+        {
+            var at = new Vector3(_litAt[i].X, _litAt[i].Y, _litAt[i].Z);
+            var near = Vector3.Clamp(at, b.Min, b.Max);
+            if (Vector3.DistanceSquared(near, at) < _litAt[i].W * _litAt[i].W)
+            {
+                mask |= 1 << i;
+            }
+        }
+
+        ref var uploaded = ref instanced ? ref _instancedLights : ref _plainLights;
+        if (mask == uploaded)
+        {
+            return;
+        }
+
+        var n = 0;
+        for (var i = 0; i < LocalLightsLit; i++)
+        {
+            if ((mask & (1 << i)) != 0)
+            {
+                _subPos[n] = _localPos[i];
+                _subDir[n] = _localDir[i];
+                _subColor[n] = _localColor[i];
+                n++;
+            }
+        }
+
+        _shader.SetLocalLights(instanced, n, _litReach, _subPos, _subDir, _subColor);
+        uploaded = mask;
     }
 
     private static bool Seen(int mask, int layer) => (mask & (1 << (layer & 31))) != 0;
@@ -421,15 +470,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         /// front-to-back draw: its near side's distance, or past everything for a broad flat sheet
         /// (ground, roads), higher sheets first, since whatever stands on one hides it.
         /// </summary>
-        public bool Sees(in Matrix4x4 world, EngineMesh mesh, out float order)
+        public bool Sees(in Matrix4x4 world, EngineMesh mesh, out float order, out Vector3 centre, out float radius)
         {
             var (min, max) = mesh.Bounds;
-            var centre = Vector3.Transform((min + max) * 0.5f, world);
+            centre = Vector3.Transform((min + max) * 0.5f, world);
             var extent = (max - min) * 0.5f;
             var ax = new Vector3(world.M11, world.M12, world.M13) * extent.X;
             var ay = new Vector3(world.M21, world.M22, world.M23) * extent.Y;
             var az = new Vector3(world.M31, world.M32, world.M33) * extent.Z;
-            var radius = ax.Length() + ay.Length() + az.Length();
+            radius = ax.Length() + ay.Length() + az.Length();
             var d = centre - Eye;
             var along = Vector3.Dot(d, Forward);
             order = 0f;
@@ -483,7 +532,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
             var material = r.Material ?? _defaultMaterial;
             var pose = Poses.WorldMatrix(r.Transform, stepFraction);
-            if (!view.Sees(pose, mesh, out var order))
+            if (!view.Sees(pose, mesh, out var order, out var centre, out var radius))
             {
                 Culled++;
                 continue;
@@ -508,10 +557,14 @@ public sealed unsafe class SceneRenderer : IDisposable
                 batch.Gpu = gpu;
                 batch.LastUsed = _frame;
                 batch.Order = order;
+                batch.Min = new Vector3(float.MaxValue);
+                batch.Max = new Vector3(float.MinValue);
                 _used.Add(batch);
             }
 
             batch.Order = MathF.Min(batch.Order, order);
+            batch.Min = Vector3.Min(batch.Min, centre - new Vector3(radius));
+            batch.Max = Vector3.Max(batch.Max, centre + new Vector3(radius));
             batch.Add(matrix);
         }
 
@@ -530,7 +583,14 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (canInstance && b.Count >= InstancingMinimum)
+            var instanced = canInstance && b.Count >= InstancingMinimum;
+            if (LocalLightsLit > 0)
+            {
+                // The depth pass needs no lamps at all.
+                LightsFor(castersOnly ? Batch.Empty : b, instanced);
+            }
+
+            if (instanced)
             {
                 SetSurface(ref _instanced, b.Material, instanced: true);
                 fixed (Matrix4x4* m = b.Matrices)
@@ -560,6 +620,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         _transparent.Sort(_farFirst);
+        if (LocalLightsLit > 0)
+        {
+            LightsFor(null, instanced: false);
+        }
+
         Rlgl.DisableDepthMask();
         foreach (var t in _transparent)
         {
@@ -662,6 +727,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private sealed class Batch(EngineMaterial material)
     {
+        public static readonly Batch Empty = new(_defaultMaterial) { Min = new Vector3(float.MaxValue), Max = new Vector3(float.MinValue) };
+
         public EngineMaterial Material { get; } = material;
 
         public Matrix4x4[] Matrices { get; private set; } = new Matrix4x4[8];
@@ -674,6 +741,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         /// <summary>Where this frame's draw puts it: see <see cref="View.Sees"/>.</summary>
         public float Order { get; set; }
+
+        /// <summary>This view's copies' bounds, engine space.</summary>
+        public Vector3 Min { get; set; }
+
+        public Vector3 Max { get; set; }
 
         public void Add(in Matrix4x4 m)
         {
