@@ -86,14 +86,10 @@ public sealed class LitShader : IDisposable
         vec3 lamps(vec3 n)
         {
             vec3 sum = vec3(0.0);
-            // A constant bound lets the compiler unroll and index the arrays directly.
-            for (int i = 0; i < MAX_LOCAL; i++)
+            // Bounded by the uniform count, not unrolled: software GL runs both sides of an if
+            // under a mask, so a loop that ends at once is the only way to skip the work.
+            for (int i = 0; i < localCount; i++)
             {
-                if (i >= localCount)
-                {
-                    break;
-                }
-
                 vec3 to = localPos[i].xyz - fragPosition;
                 float d2 = dot(to, to);
                 float r2 = localPos[i].w;
