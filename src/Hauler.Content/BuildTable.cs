@@ -61,6 +61,7 @@ public static class GameScenes
         table.Add(Outskirts.BuildIndex, Outskirts.SceneName, Outskirts.Build);
         table.Add(TestTrack.BuildIndex, TestTrack.SceneName, TestTrackAutopilot.Build);
         table.Add(901, WindowTestScene.Name, WindowTestScene.Build);
+        table.Add(LampTestScene.BuildIndex, LampTestScene.Name, LampTestScene.Build);
         table.Add(OutskirtsView.BuildIndex, OutskirtsView.SceneName, OutskirtsView.Build);
         table.Add(City.BuildIndex, City.SceneName, City.Build);
         table.Add(Highway.BuildIndex, Highway.SceneName, Highway.Build);

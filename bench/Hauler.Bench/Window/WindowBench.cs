@@ -198,7 +198,7 @@ public static class WindowBench
             Raylib.ClearBackground(new Raylib_cs.Color(135, 194, 240, 255));
             Raylib.BeginMode3D(_camera);
             _shader.SetView(Vector3.Normalize(new Vector3(-0.32f, -0.77f, 0.56f)), Vector3.One, new Vector3(0.45f, 0.48f, 0.55f), _camera.Position, Vector3.One, Vector2.Zero);
-            _shader.SetSurface(false, false, new Vector4(1f, 1f, 0f, 0f));
+            _shader.SetSurface(false, false, false, new Vector4(1f, 1f, 0f, 0f));
             for (var i = 0; i < Boxes; i++)
             {
                 Raylib.DrawMesh(_cube, _material, _poses[i]);

@@ -63,7 +63,15 @@ public static class Canyon
 
     private static readonly Daylight _afternoon = new(
         new Vector3(48f, -140f, 0f), new Color(1f, 0.93f, 0.8f), 1.25f, new Color(0.62f, 0.55f, 0.5f),
-        new Color(0.62f, 0.76f, 0.9f), new Color(0.92f, 0.84f, 0.72f), 180f, 560f);
+        new Color(0.62f, 0.76f, 0.9f), new Color(0.92f, 0.84f, 0.72f), 180f, 560f)
+    {
+        Name = "afternoon",
+    };
+
+    private static readonly Daylight _night = Setting.Night(new Vector3(50f, -140f, 0f), new Color(0.06f, 0.08f, 0.2f), 90f, 380f);
+
+    /// <summary>The light it is built with first, then the others a level may choose.</summary>
+    public static IReadOnlyList<Daylight> Times => [_afternoon, _night];
 
     public static RoadNetwork CreateRoads()
     {

@@ -74,7 +74,15 @@ public static class City
 
     private static readonly Daylight _noon = new(
         new Vector3(62f, -30f, 0f), new Color(1f, 0.97f, 0.9f), 1.15f, new Color(0.55f, 0.58f, 0.64f),
-        new Color(0.5f, 0.72f, 0.94f), new Color(0.8f, 0.85f, 0.9f), 140f, 420f);
+        new Color(0.5f, 0.72f, 0.94f), new Color(0.8f, 0.85f, 0.9f), 140f, 420f)
+    {
+        Name = "noon",
+    };
+
+    private static readonly Daylight _night = Setting.Night(new Vector3(55f, -40f, 0f), new Color(0.05f, 0.08f, 0.18f), 70f, 320f);
+
+    /// <summary>The light it is built with first, then the others a level may choose.</summary>
+    public static IReadOnlyList<Daylight> Times => [_noon, _night];
 
     private static string Node(int i, int j) => $"{_avenues[i]} & {_streets[j]}";
 

@@ -61,7 +61,15 @@ public static class Harbour
 
     private static readonly Daylight _overcast = new(
         new Vector3(55f, -20f, 0f), new Color(0.86f, 0.88f, 0.9f), 0.7f, new Color(0.62f, 0.64f, 0.68f),
-        new Color(0.7f, 0.73f, 0.77f), new Color(0.72f, 0.74f, 0.77f), 90f, 430f);
+        new Color(0.7f, 0.73f, 0.77f), new Color(0.72f, 0.74f, 0.77f), 90f, 430f)
+    {
+        Name = "overcast",
+    };
+
+    private static readonly Daylight _night = Setting.Night(new Vector3(45f, -20f, 0f), new Color(0.05f, 0.07f, 0.15f), 60f, 300f);
+
+    /// <summary>The light it is built with first, then the others a level may choose.</summary>
+    public static IReadOnlyList<Daylight> Times => [_overcast, _night];
 
     private static readonly Color[] _boxes =
     [

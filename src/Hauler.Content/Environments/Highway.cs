@@ -56,7 +56,15 @@ public static class Highway
 
     private static readonly Daylight _dusk = new(
         new Vector3(9f, 112f, 0f), new Color(1f, 0.64f, 0.4f), 0.95f, new Color(0.42f, 0.4f, 0.52f),
-        new Color(0.86f, 0.6f, 0.5f), new Color(0.78f, 0.58f, 0.52f), 150f, 600f);
+        new Color(0.86f, 0.6f, 0.5f), new Color(0.78f, 0.58f, 0.52f), 150f, 600f)
+    {
+        Name = "dusk",
+    };
+
+    private static readonly Daylight _night = Setting.Night(new Vector3(40f, 112f, 0f), new Color(0.05f, 0.07f, 0.17f), 80f, 360f);
+
+    /// <summary>The light it is built with first, then the others a level may choose.</summary>
+    public static IReadOnlyList<Daylight> Times => [_dusk, _night];
 
     /// <summary>Both carriageways rise over the same two hills.</summary>
     private static float Rise(float x) => (5f * Hump(x, -470f, 170f)) + (4f * Hump(x, 470f, 150f));

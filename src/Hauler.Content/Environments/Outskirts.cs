@@ -99,7 +99,7 @@ public static class Outskirts
         var p = new Paints();
         var clear = new List<(Vector2 Min, Vector2 Max)>();
         var fences = new MeshBatch(p);
-        Sky(scene);
+        Setting.Sky(scene, _morning);
         Ground(scene, p);
         RoadMeshes.Build(scene, Roads, p);
         Depot(scene, p, fences, clear);
@@ -119,26 +119,18 @@ public static class Outskirts
         fences.Build(scene.CreateObject("Static"), "Static");
     }
 
-    private static void Sky(Scene scene)
+    // A low sun in the south-east, warm, with a cool sky filling the shadows.
+    private static readonly Daylight _morning = new(
+        new Vector3(24f, -58f, 0f), new Color(1f, 0.9f, 0.74f), 1.1f, new Color(0.5f, 0.56f, 0.66f),
+        new Color(0.64f, 0.79f, 0.92f), new Color(0.86f, 0.86f, 0.84f), 110f, 430f)
     {
-        // A low sun in the south-east, warm, with a cool sky filling the shadows.
-        var sun = scene.CreateObject("Sun");
-        sun.Transform.Rotation = MathUtil.FromEuler(24f, -58f, 0f);
-        sun.AddBehaviour<DirectionalLight>(l =>
-        {
-            l.Color = new Color(1f, 0.9f, 0.74f);
-            l.Intensity = 1.1f;
-            l.AmbientColor = new Color(0.5f, 0.56f, 0.66f);
-        });
-        scene.CreateObject("Environment").AddBehaviour<RenderEnvironment>(e =>
-        {
-            e.SkyColor = new Color(0.64f, 0.79f, 0.92f);
-            e.FogEnabled = true;
-            e.FogColor = new Color(0.86f, 0.86f, 0.84f);
-            e.FogStart = 110f;
-            e.FogEnd = 430f;
-        });
-    }
+        Name = "morning",
+    };
+
+    private static readonly Daylight _night = Setting.Night(new Vector3(40f, -58f, 0f), new Color(0.05f, 0.08f, 0.19f), 70f, 340f);
+
+    /// <summary>The light it is built with first, then the others a level may choose.</summary>
+    public static IReadOnlyList<Daylight> Times => [_morning, _night];
 
     private static void Ground(Scene scene, Paints p)
     {

@@ -63,7 +63,15 @@ public static class Quarry
 
     private static readonly Daylight _haze = new(
         new Vector3(16f, 70f, 0f), new Color(1f, 0.9f, 0.74f), 0.95f, new Color(0.58f, 0.57f, 0.56f),
-        new Color(0.8f, 0.82f, 0.8f), new Color(0.84f, 0.81f, 0.74f), 50f, 300f);
+        new Color(0.8f, 0.82f, 0.8f), new Color(0.84f, 0.81f, 0.74f), 50f, 300f)
+    {
+        Name = "morning",
+    };
+
+    private static readonly Daylight _night = Setting.Night(new Vector3(35f, 70f, 0f), new Color(0.06f, 0.08f, 0.17f), 50f, 260f);
+
+    /// <summary>The light it is built with first, then the others a level may choose.</summary>
+    public static IReadOnlyList<Daylight> Times => [_haze, _night];
 
     public static RoadNetwork CreateRoads()
     {

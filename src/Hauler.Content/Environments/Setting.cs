@@ -10,7 +10,14 @@ using Hauler.Engine.Scenes;
 namespace Hauler.Content.Environments;
 
 /// <summary>The light, sky and fog of one place at one time of day.</summary>
-public sealed record Daylight(Vector3 SunEuler, Color Sun, float Intensity, Color Ambient, Color Sky, Color Fog, float FogStart, float FogEnd);
+public sealed record Daylight(Vector3 SunEuler, Color Sun, float Intensity, Color Ambient, Color Sky, Color Fog, float FogStart, float FogEnd)
+{
+    /// <summary>What a level asks for: "morning", "noon", "dusk", "night" and the like.</summary>
+    public string Name { get; init; } = "day";
+
+    /// <summary>Street lamps are lit and trucks drive with their headlights on.</summary>
+    public bool Night { get; init; }
+}
 
 /// <summary>What every environment sets up the same way: its light and sky, its ground, its horizon.</summary>
 public static class Setting
@@ -28,7 +35,37 @@ public static class Setting
         batch.Build(scene.CreateObject("Static"), "Static");
     }
 
-    public static void Sky(Scene scene, Daylight light)
+    /// <summary>The times of day <paramref name="environment"/> (a scene name) has, its own first; empty for an unknown place.</summary>
+    public static IReadOnlyList<Daylight> TimesOf(string environment) => environment switch
+    {
+        Outskirts.SceneName => Outskirts.Times,
+        City.SceneName => City.Times,
+        Highway.SceneName => Highway.Times,
+        Canyon.SceneName => Canyon.Times,
+        Harbour.SceneName => Harbour.Times,
+        Quarry.SceneName => Quarry.Times,
+        _ => [],
+    };
+
+    /// <summary>The time called <paramref name="name"/> in <paramref name="environment"/>, or null when it has none by that name.</summary>
+    public static Daylight? TimeOf(string environment, string name) => TimesOf(environment).FirstOrDefault(t => string.Equals(t.Name, name, StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>
+    /// A clear night: a faint cold moon from <paramref name="moonEuler"/>, a dark blue sky and a
+    /// nearer haze, so the lamps and headlights are what shows the road.
+    /// </summary>
+    public static Daylight Night(Vector3 moonEuler, Color sky, float fogStart = 60f, float fogEnd = 300f) =>
+        new(moonEuler, new Color(0.55f, 0.65f, 0.9f), 0.22f, new Color(0.13f, 0.15f, 0.24f), sky, Shade(sky, 1.1f), fogStart, fogEnd)
+        {
+            Name = "night",
+            Night = true,
+        };
+
+    /// <summary>
+    /// The sun and the sky of <paramref name="light"/>. A level's own time is built with a higher
+    /// <paramref name="priority"/> than its environment's, so it applies whichever is loaded last.
+    /// </summary>
+    public static void Sky(Scene scene, Daylight light, int priority = 0)
     {
         var sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = MathUtil.FromEuler(light.SunEuler.X, light.SunEuler.Y, light.SunEuler.Z);
@@ -37,6 +74,10 @@ public static class Setting
             l.Color = light.Sun;
             l.Intensity = light.Intensity;
             l.AmbientColor = light.Ambient;
+            l.Priority = priority;
+
+            // A moon's shadows would be too faint to see and cost as much as the sun's.
+            l.CastShadows = !light.Night;
         });
         scene.CreateObject("Environment").AddBehaviour<RenderEnvironment>(e =>
         {
@@ -45,6 +86,8 @@ public static class Setting
             e.FogColor = light.Fog;
             e.FogStart = light.FogStart;
             e.FogEnd = light.FogEnd;
+            e.LampsLit = light.Night;
+            e.Priority = priority;
         });
     }
 

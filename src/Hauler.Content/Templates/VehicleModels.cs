@@ -258,6 +258,22 @@ public static class VehicleModels
         return part;
     }
 
+    /// <summary>A headlamp's beam on the road ahead: dipped a little, toed out a touch.</summary>
+    private static void Headlamp(SceneObject parent, string name, Vector3 at)
+    {
+        var lamp = parent.CreateChild(name);
+        lamp.Transform.LocalPosition = at;
+        lamp.Transform.LocalRotation = MathUtil.FromEuler(6f, MathF.Sign(at.X) * 4f, 0f);
+        lamp.AddBehaviour<LocalLight>(l =>
+        {
+            l.Shape = LightShape.Spot;
+            l.Color = new Color(1f, 0.95f, 0.85f);
+            l.Intensity = 1.5f;
+            l.Range = 48f;
+            l.SpotAngle = 56f;
+        });
+    }
+
     /// <summary>Housings that are always drawn, and the glowing lamps over them in groups a light switch turns on.</summary>
     private static void Lamps(SceneObject root, TruckLook look, Paints paints)
     {
@@ -280,6 +296,7 @@ public static class VehicleModels
             var s = side < 0 ? "Left" : "Right";
             Parts.Block(root, "Headlight" + s, Mesh.Box, housing, new Vector3(side * 0.85f, 1.15f, front), lampSize);
             Parts.Block(look.FrontLights, "Beam" + s, Mesh.Box, headGlow, new Vector3(side * 0.85f, 1.15f, front + 0.02f), lampSize * 1.04f);
+            Headlamp(look.FrontLights, "Light" + s, new Vector3(side * 0.85f, 1.15f, front + 0.15f));
             Parts.Block(root, "TailLamp" + s, Mesh.Box, tail, new Vector3(side * 0.7f, 0.85f, back), new Vector3(0.36f, 0.2f, 0.08f));
             Parts.Block(look.BrakeLights, "Brake" + s, Mesh.Box, brakeGlow, new Vector3(side * 0.7f, 0.85f, back - 0.02f), new Vector3(0.38f, 0.22f, 0.08f));
 

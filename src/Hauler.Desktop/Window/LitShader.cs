@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Hauler.Desktop.Window;
 
 /// <summary>
-/// Our lighting shader (GLSL 330): one directional light with an optional shadow map, ambient
-/// light, linear fog toward the fog colour, an unlit switch and a texture offset and scale. A second program draws instanced copies
+/// Our lighting shader (GLSL 330): one directional light with an optional shadow map, up to
+/// <see cref="MaxLocalLights"/> point and spot lights, ambient light, linear fog toward the fog colour, an unlit switch and a texture offset and scale. A second program draws instanced copies
 /// with the same lighting. When a program fails to build the renderer falls back to raylib's
 /// default shader (flat colour, no light) and says so.
 /// </summary>
@@ -49,7 +49,11 @@ public sealed class LitShader : IDisposable
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // Our instances are turned and scaled, never sheared: dividing by each axis's squared
+            // scale gives the inverse transpose without inverting a matrix per vertex.
+            mat3 m = mat3(instanceTransform);
+            vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = normalize(m * (vertexNormal / max(s2, vec3(1e-8))));
             gl_Position = mvp * world;
         }
         """;
@@ -68,11 +72,47 @@ public sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float unlit;
+        uniform float textured;
         uniform sampler2D shadowMap;
         uniform mat4 lightVP;
         uniform float shadowTaps;
         uniform float shadowTexel;
+        uniform int localCount;
+        uniform float localReach;
+        uniform vec4 localPos[MAX_LOCAL];
+        uniform vec4 localDir[MAX_LOCAL];
+        uniform vec4 localColor[MAX_LOCAL];
         out vec4 finalColor;
+        vec3 lamps(vec3 n)
+        {
+            vec3 sum = vec3(0.0);
+            // Bounded by the uniform count, not unrolled: software GL runs both sides of an if
+            // under a mask, so a loop that ends at once is the only way to skip the work.
+            for (int i = 0; i < localCount; i++)
+            {
+                vec3 to = localPos[i].xyz - fragPosition;
+                float d2 = dot(to, to);
+                float r2 = localPos[i].w;
+                if (d2 >= r2)
+                {
+                    continue;
+                }
+
+                vec3 l = to * inversesqrt(max(d2, 1e-4));
+                float k = 1.0 - d2 / r2;
+                float a = k * k;
+                if (localDir[i].w > -1.5)
+                {
+                    // Spot: full inside the inner cone (colour's w), none past the outer (dir's w).
+                    a *= smoothstep(localDir[i].w, localColor[i].w, dot(-l, localDir[i].xyz));
+                }
+
+                // Wrapped, so kerbs and walls facing across the beam still catch some of it.
+                sum += localColor[i].rgb * a * clamp(dot(n, l) * 0.7 + 0.3, 0.0, 1.0);
+            }
+
+            return sum;
+        }
         float sunlit(vec3 n, float facing)
         {
             vec4 sc = lightVP * vec4(fragPosition, 1.0);
@@ -101,7 +141,8 @@ public sealed class LitShader : IDisposable
         }
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            // Most surfaces are flat colour: a texture read is one of the dearest steps in software.
+            vec4 base = textured > 0.5 ? texture(texture0, fragTexCoord) * colDiffuse : colDiffuse;
             vec3 n = normalize(fragNormal);
             float facing = dot(n, -lightDir);
             float diffuse = max(facing, 0.0);
@@ -109,16 +150,27 @@ public sealed class LitShader : IDisposable
             {
                 diffuse *= sunlit(n, facing);
             }
-            vec3 light = mix(ambient + lightColor * diffuse, vec3(1.0), unlit);
+            vec3 lit = ambient + lightColor * diffuse;
+            float eyeDistance = length(fragPosition - viewPos);
+            if (localCount > 0 && unlit < 0.5 && eyeDistance < localReach)
+            {
+                lit += lamps(n);
+            }
+            vec3 light = mix(lit, vec3(1.0), unlit);
             vec3 rgb = base.rgb * light;
             if (fogRange.y > fogRange.x)
             {
-                float f = clamp((length(fragPosition - viewPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                float f = clamp((eyeDistance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
                 rgb = mix(rgb, fogColor, f);
             }
             finalColor = vec4(rgb, base.a);
         }
         """;
+
+    /// <summary>Point and spot lights one draw is lit by at most.</summary>
+    public const int MaxLocalLights = 8;
+
+    private static readonly string _fragmentSource = Fragment.Replace("MAX_LOCAL", MaxLocalLights.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
 
     private Program? _plain;
     private Program? _instanced;
@@ -139,11 +191,11 @@ public sealed class LitShader : IDisposable
     {
         var s = new LitShader
         {
-            _plain = Program.Load("lighting", Vertex, Fragment, instanced: false),
+            _plain = Program.Load("lighting", Vertex, _fragmentSource, instanced: false),
         };
         if (s._plain is not null)
         {
-            s._instanced = Program.Load("instanced lighting", InstancedVertex, Fragment, instanced: true);
+            s._instanced = Program.Load("instanced lighting", InstancedVertex, _fragmentSource, instanced: true);
         }
 
         return s;
@@ -156,6 +208,22 @@ public sealed class LitShader : IDisposable
         _instanced?.SetView(lightDir, lightColor, ambient, viewPos, fogColor, fogRange);
     }
 
+    /// <summary>
+    /// The lamps for this view, in raylib space; fragments farther than <paramref name="reach"/>
+    /// from the eye skip them all. Per light position and range squared, the spot's
+    /// axis and the cosine of its outer half-angle (-2 for a point light), the colour times
+    /// intensity and the cosine of the inner half-angle.
+    /// </summary>
+    public void SetLocalLights(int count, float reach, Vector4[] positions, Vector4[] directions, Vector4[] colors)
+    {
+        _plain?.SetLocalLights(count, reach, positions, directions, colors);
+        _instanced?.SetLocalLights(count, reach, positions, directions, colors);
+    }
+
+    /// <summary>The lamps for the draws that follow with one of the programs only.</summary>
+    public void SetLocalLights(bool instanced, int count, float reach, Vector4[] positions, Vector4[] directions, Vector4[] colors) =>
+        (instanced ? _instanced : _plain)?.SetLocalLights(count, reach, positions, directions, colors);
+
     /// <summary>Shadows for the draws that follow: 0 taps off, 1 a hard edge, 2 a softened one; the map sits in texture slot <paramref name="slot"/>.</summary>
     public void SetShadows(int taps, in Matrix4x4 lightViewProjection, int slot, float texel)
     {
@@ -164,7 +232,7 @@ public sealed class LitShader : IDisposable
     }
 
     /// <summary>The material-level values the draw call does not set itself.</summary>
-    public void SetSurface(bool instanced, bool unlit, Vector4 uvTransform) => (instanced ? _instanced : _plain)?.SetSurface(unlit, uvTransform);
+    public void SetSurface(bool instanced, bool unlit, bool textured, Vector4 uvTransform) => (instanced ? _instanced : _plain)?.SetSurface(unlit, textured, uvTransform);
 
     public void Dispose()
     {
@@ -186,11 +254,18 @@ public sealed class LitShader : IDisposable
         private readonly int _fogRange;
         private readonly int _unlit;
         private readonly int _uv;
+        private readonly int _textured;
         private readonly int _shadowMap;
         private readonly int _lightVP;
         private readonly int _shadowTaps;
         private readonly int _shadowTexel;
+        private readonly int _localCount;
+        private readonly int _localReach;
+        private readonly int _localPos;
+        private readonly int _localDir;
+        private readonly int _localColor;
         private float _lastUnlit = -1f;
+        private float _lastTextured = -1f;
         private Vector4 _lastUv = new(float.NaN);
 
         private Program(Shader shader)
@@ -204,10 +279,16 @@ public sealed class LitShader : IDisposable
             _fogRange = Raylib.GetShaderLocation(shader, "fogRange");
             _unlit = Raylib.GetShaderLocation(shader, "unlit");
             _uv = Raylib.GetShaderLocation(shader, "uvTransform");
+            _textured = Raylib.GetShaderLocation(shader, "textured");
             _shadowMap = Raylib.GetShaderLocation(shader, "shadowMap");
             _lightVP = Raylib.GetShaderLocation(shader, "lightVP");
             _shadowTaps = Raylib.GetShaderLocation(shader, "shadowTaps");
             _shadowTexel = Raylib.GetShaderLocation(shader, "shadowTexel");
+            _localCount = Raylib.GetShaderLocation(shader, "localCount");
+            _localReach = Raylib.GetShaderLocation(shader, "localReach");
+            _localPos = Raylib.GetShaderLocation(shader, "localPos");
+            _localDir = Raylib.GetShaderLocation(shader, "localDir");
+            _localColor = Raylib.GetShaderLocation(shader, "localColor");
         }
 
         public Shader Shader { get; }
@@ -248,6 +329,25 @@ public sealed class LitShader : IDisposable
             Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
         }
 
+        public void SetLocalLights(int count, float reach, Vector4[] positions, Vector4[] directions, Vector4[] colors)
+        {
+            Raylib.SetShaderValue(Shader, _localCount, count, ShaderUniformDataType.Int);
+            if (count == 0)
+            {
+                return;
+            }
+
+            Raylib.SetShaderValue(Shader, _localReach, reach, ShaderUniformDataType.Float);
+            fixed (Vector4* p = positions)
+            fixed (Vector4* d = directions)
+            fixed (Vector4* c = colors)
+            {
+                Raylib.SetShaderValueV(Shader, _localPos, p, ShaderUniformDataType.Vec4, count);
+                Raylib.SetShaderValueV(Shader, _localDir, d, ShaderUniformDataType.Vec4, count);
+                Raylib.SetShaderValueV(Shader, _localColor, c, ShaderUniformDataType.Vec4, count);
+            }
+        }
+
         public void SetShadows(int taps, in Matrix4x4 lightViewProjection, int slot, float texel)
         {
             Raylib.SetShaderValue(Shader, _shadowTaps, (float)taps, ShaderUniformDataType.Float);
@@ -259,8 +359,15 @@ public sealed class LitShader : IDisposable
             }
         }
 
-        public void SetSurface(bool unlit, Vector4 uv)
+        public void SetSurface(bool unlit, bool textured, Vector4 uv)
         {
+            var t = textured ? 1f : 0f;
+            if (t != _lastTextured)
+            {
+                Raylib.SetShaderValue(Shader, _textured, t, ShaderUniformDataType.Float);
+                _lastTextured = t;
+            }
+
             var u = unlit ? 1f : 0f;
             if (u != _lastUnlit)
             {

@@ -58,12 +58,25 @@ public sealed unsafe class SceneRenderer : IDisposable
     private long _frame;
     private readonly List<Transparent> _transparent = [];
     private readonly Comparison<Transparent> _farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private readonly Comparison<Batch> _nearFirst = static (a, b) => a.Order.CompareTo(b.Order);
     private RlMaterial _plain;
     private RlMaterial _instanced;
     private readonly Texture2D _white;
     private Vector3 _eye;
     private ShadowMap? _shadowMap;
     private bool _shadowMapFailed;
+    private readonly Vector4[] _localPos = new Vector4[LitShader.MaxLocalLights];
+    private readonly Vector4[] _localDir = new Vector4[LitShader.MaxLocalLights];
+    private readonly Vector4[] _localColor = new Vector4[LitShader.MaxLocalLights];
+    private readonly LocalLight?[] _nearest = new LocalLight?[LitShader.MaxLocalLights + 1];
+    private readonly float[] _nearestDistance = new float[LitShader.MaxLocalLights + 1];
+    private readonly Vector4[] _litAt = new Vector4[LitShader.MaxLocalLights];
+    private readonly Vector4[] _subPos = new Vector4[LitShader.MaxLocalLights];
+    private readonly Vector4[] _subDir = new Vector4[LitShader.MaxLocalLights];
+    private readonly Vector4[] _subColor = new Vector4[LitShader.MaxLocalLights];
+    private float _litReach;
+    private int _plainLights = -1;
+    private int _instancedLights = -1;
 
     public SceneRenderer(TextureCache textures)
     {
@@ -208,7 +221,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         var (view, projection, camera) = ViewOf(cam, width, height, stepFraction);
         _eye = camera.Position;
         SetLighting(world);
-        Gather(world, stepFraction, View.Of(cam, Poses.WorldMatrix(cam.Transform, stepFraction), world, (float)width / height), cam.CullingMask);
+        var seen = View.Of(cam, Poses.WorldMatrix(cam.Transform, stepFraction), world, (float)width / height);
+        SetLocalLights(world, seen, stepFraction);
+        Gather(world, stepFraction, seen, cam.CullingMask);
         var taps = shadows ? DrawShadowMap(world, camera) : 0;
         _shader.SetShadows(taps, _shadowMap?.ViewProjection ?? Matrix4x4.Identity, ShadowMap.Slot, _shadowMap is { } map ? 1f / map.Size : 0f);
         if (taps > 0)
@@ -250,7 +265,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int DrawShadowMap(RenderWorld world, Camera3D camera)
     {
         ShadowDrawCalls = 0;
-        if (Shadows == ShadowQuality.Disabled || world.Lights.Count == 0 || !world.Lights[0].CastShadows || _shadowMapFailed)
+        if (Shadows == ShadowQuality.Disabled || world.Sun is not { CastShadows: true } sun || _shadowMapFailed)
         {
             return 0;
         }
@@ -271,7 +286,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.Zero;
         var focus = camera.Position + (forward * (map.HalfWidth * 0.6f));
         focus.Y = 0f;
-        map.Aim(focus, Axes.ToRaylib(world.Lights[0].Transform.Forward));
+        map.Aim(focus, Axes.ToRaylib(sun.Transform.Forward));
 
         _shader.SetShadows(0, Matrix4x4.Identity, ShadowMap.Slot, 0f);
         var calls = DrawCalls;
@@ -297,9 +312,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var lightDir = _defaultLightDirection;
         var lightColor = Vector3.One;
         var ambient = new Vector3(0.45f, 0.48f, 0.55f);
-        if (world.Lights.Count > 0)
+        if (world.Sun is { } light)
         {
-            var light = world.Lights[0];
             lightDir = light.Transform.Forward;
             lightColor = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
             ambient = new Vector3(light.AmbientColor.R, light.AmbientColor.G, light.AmbientColor.B);
@@ -311,11 +325,138 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shader.SetView(Vector3.Normalize(Axes.ToRaylib(lightDir)), lightColor, ambient, _eye, fogColor, fogRange);
     }
 
+    /// <summary>Point and spot lights lit in the last view.</summary>
+    public int LocalLightsLit { get; private set; }
+
+    /// <summary>
+    /// Uploads the lights nearest the eye whose reach is in view. The farthest taken fade out as
+    /// they near the first one left out, so lamps come on smoothly down the road instead of popping.
+    /// </summary>
+    private void SetLocalLights(RenderWorld world, in View view, float stepFraction)
+    {
+        var lampsLit = world.Environment is { LampsLit: true };
+        var max = LitShader.MaxLocalLights + 1;
+        var taken = 0;
+        var lights = world.LocalLights;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var light = lights[i];
+            if ((light.AfterDarkOnly && !lampsLit) || light.Range <= 0f || light.Intensity <= 0f)
+            {
+                continue;
+            }
+
+            var at = Poses.WorldMatrix(light.Transform, stepFraction).Translation;
+            if (!view.SeesSphere(at, light.Range))
+            {
+                continue;
+            }
+
+            var d = Vector3.Distance(at, view.Eye) - light.Range;
+            if (taken == max && d >= _nearestDistance[taken - 1])
+            {
+                continue;
+            }
+
+            // Insertion into the short sorted list of the nearest so far.
+            var k = taken < max ? taken++ : taken - 1;
+            while (k > 0 && _nearestDistance[k - 1] > d)
+            {
+                _nearest[k] = _nearest[k - 1];
+                _nearestDistance[k] = _nearestDistance[k - 1];
+                k--;
+            }
+
+            _nearest[k] = light;
+            _nearestDistance[k] = d;
+        }
+
+        var count = Math.Min(taken, LitShader.MaxLocalLights);
+        var reach = 0f;
+        var cutoff = taken == max ? _nearestDistance[max - 1] : float.MaxValue;
+        for (var i = 0; i < count; i++)
+        {
+            var light = _nearest[i]!;
+            var pose = Poses.WorldMatrix(light.Transform, stepFraction);
+            var fade = cutoff == float.MaxValue ? 1f : Math.Clamp((cutoff - _nearestDistance[i]) / MathF.Max(light.Range, 1f), 0f, 1f);
+            var c = light.Color;
+            var strength = light.Intensity * fade;
+            _localPos[i] = new Vector4(Axes.ToRaylib(pose.Translation), light.Range * light.Range);
+            _litAt[i] = new Vector4(pose.Translation, light.Range);
+            reach = MathF.Max(reach, _nearestDistance[i] + (2f * light.Range));
+            if (light.Shape == LightShape.Spot)
+            {
+                var half = Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
+                var axis = Vector3.Normalize(Axes.ToRaylib(Vector3.TransformNormal(Vector3.UnitZ, pose)));
+                _localDir[i] = new Vector4(axis, MathF.Cos(half));
+                _localColor[i] = new Vector4(c.R * strength, c.G * strength, c.B * strength, MathF.Cos(half * 0.8f));
+            }
+            else
+            {
+                _localDir[i] = new Vector4(0f, -1f, 0f, -2f);
+                _localColor[i] = new Vector4(c.R * strength, c.G * strength, c.B * strength, 1f);
+            }
+
+            _nearest[i] = null;
+        }
+
+        for (var i = count; i < taken; i++)
+        {
+            _nearest[i] = null;
+        }
+
+        LocalLightsLit = count;
+        _litReach = reach;
+        _shader.SetLocalLights(count, reach, _localPos, _localDir, _localColor);
+        _plainLights = _instancedLights = (1 << count) - 1;
+    }
+
+    /// <summary>
+    /// Hands a draw only the view's lights that reach its bounds: a far block of town then loops over
+    /// none, the street round the truck over its own few.
+    /// </summary>
+    private void LightsFor(Batch? b, bool instanced)
+    {
+        var mask = b is null ? (1 << LocalLightsLit) - 1 : 0;
+        for (var i = 0; b is not null && i < LocalLightsLit; i++)
+        {
+            var at = new Vector3(_litAt[i].X, _litAt[i].Y, _litAt[i].Z);
+            var near = Vector3.Clamp(at, b.Min, b.Max);
+            if (Vector3.DistanceSquared(near, at) < _litAt[i].W * _litAt[i].W)
+            {
+                mask |= 1 << i;
+            }
+        }
+
+        ref var uploaded = ref instanced ? ref _instancedLights : ref _plainLights;
+        if (mask == uploaded)
+        {
+            return;
+        }
+
+        var n = 0;
+        for (var i = 0; i < LocalLightsLit; i++)
+        {
+            if ((mask & (1 << i)) != 0)
+            {
+                _subPos[n] = _localPos[i];
+                _subDir[n] = _localDir[i];
+                _subColor[n] = _localColor[i];
+                n++;
+            }
+        }
+
+        _shader.SetLocalLights(instanced, n, _litReach, _subPos, _subDir, _subColor);
+        uploaded = mask;
+    }
+
     private static bool Seen(int mask, int layer) => (mask & (1 << (layer & 31))) != 0;
 
     /// <summary>What can be seen: a cone round the view a little wider than the screen's corners, out to the fog's end or the far clip.</summary>
     private readonly record struct View(Vector3 Eye, Vector3 Forward, float Sin, float Cos, float Far)
     {
+        public const float FlatOrder = 1e6f;
+
         public static View Of(EngineCamera cam, Matrix4x4 pose, RenderWorld world, float aspect)
         {
             var forward = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, pose));
@@ -324,14 +465,41 @@ public sealed unsafe class SceneRenderer : IDisposable
             return cam.Orthographic ? new View(pose.Translation, forward, 1f, 0f, float.MaxValue) : new View(pose.Translation, forward, MathF.Sin(half), MathF.Cos(half), far);
         }
 
-        public bool Sees(in Matrix4x4 world, EngineMesh mesh)
+        /// <summary>
+        /// Whether the mesh's bounds reach into the view; <paramref name="order"/> is where it goes in a
+        /// front-to-back draw: its near side's distance, or past everything for a broad flat sheet
+        /// (ground, roads), higher sheets first, since whatever stands on one hides it.
+        /// </summary>
+        public bool Sees(in Matrix4x4 world, EngineMesh mesh, out float order, out Vector3 centre, out float radius)
         {
             var (min, max) = mesh.Bounds;
-            var centre = Vector3.Transform((min + max) * 0.5f, world);
+            centre = Vector3.Transform((min + max) * 0.5f, world);
             var extent = (max - min) * 0.5f;
-            var radius = MathF.Abs(extent.X) * new Vector3(world.M11, world.M12, world.M13).Length()
-                + (MathF.Abs(extent.Y) * new Vector3(world.M21, world.M22, world.M23).Length())
-                + (MathF.Abs(extent.Z) * new Vector3(world.M31, world.M32, world.M33).Length());
+            var ax = new Vector3(world.M11, world.M12, world.M13) * extent.X;
+            var ay = new Vector3(world.M21, world.M22, world.M23) * extent.Y;
+            var az = new Vector3(world.M31, world.M32, world.M33) * extent.Z;
+            radius = ax.Length() + ay.Length() + az.Length();
+            var d = centre - Eye;
+            var along = Vector3.Dot(d, Forward);
+            order = 0f;
+            if (along - radius > Far)
+            {
+                return false;
+            }
+
+            var lateral = (d - (Forward * along)).Length();
+            if ((lateral * Cos) - (along * Sin) > radius)
+            {
+                return false;
+            }
+
+            var high = MathF.Abs(ax.Y) + MathF.Abs(ay.Y) + MathF.Abs(az.Y);
+            order = high < 0.4f && radius > 40f ? FlatOrder - centre.Y : d.Length() - radius;
+            return true;
+        }
+
+        public bool SeesSphere(Vector3 centre, float radius)
+        {
             var d = centre - Eye;
             var along = Vector3.Dot(d, Forward);
             if (along - radius > Far)
@@ -364,7 +532,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
             var material = r.Material ?? _defaultMaterial;
             var pose = Poses.WorldMatrix(r.Transform, stepFraction);
-            if (!view.Sees(pose, mesh))
+            if (!view.Sees(pose, mesh, out var order, out var centre, out var radius))
             {
                 Culled++;
                 continue;
@@ -388,11 +556,20 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 batch.Gpu = gpu;
                 batch.LastUsed = _frame;
+                batch.Order = order;
+                batch.Min = new Vector3(float.MaxValue);
+                batch.Max = new Vector3(float.MinValue);
                 _used.Add(batch);
             }
 
+            batch.Order = MathF.Min(batch.Order, order);
+            batch.Min = Vector3.Min(batch.Min, centre - new Vector3(radius));
+            batch.Max = Vector3.Max(batch.Max, centre + new Vector3(radius));
             batch.Add(matrix);
         }
+
+        // Near first, so the depth test turns away most of what is hidden before it is shaded.
+        _used.Sort(_nearFirst);
     }
 
     private void DrawOpaque(bool castersOnly = false)
@@ -406,7 +583,14 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (canInstance && b.Count >= InstancingMinimum)
+            var instanced = canInstance && b.Count >= InstancingMinimum;
+            if (LocalLightsLit > 0)
+            {
+                // The depth pass needs no lamps at all.
+                LightsFor(castersOnly ? Batch.Empty : b, instanced);
+            }
+
+            if (instanced)
             {
                 SetSurface(ref _instanced, b.Material, instanced: true);
                 fixed (Matrix4x4* m = b.Matrices)
@@ -436,6 +620,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         _transparent.Sort(_farFirst);
+        if (LocalLightsLit > 0)
+        {
+            LightsFor(null, instanced: false);
+        }
+
         Rlgl.DisableDepthMask();
         foreach (var t in _transparent)
         {
@@ -450,10 +639,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void SetSurface(ref RlMaterial target, EngineMaterial material, bool instanced)
     {
         var texture = _white;
+        var textured = false;
         var uv = new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y);
         if (material.MainTexture is { } tex && _textures.TryGet(tex, out var gpu, out var flipped))
         {
             texture = gpu;
+            textured = true;
             if (flipped)
             {
                 uv = new Vector4(uv.X, -uv.Y, uv.Z, 1f - uv.W);
@@ -462,7 +653,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         target.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(material.Color);
-        _shader.SetSurface(instanced, material.Unlit, uv);
+        _shader.SetSurface(instanced, material.Unlit, textured, uv);
     }
 
     private void DrawLines(RenderWorld world, int mask)
@@ -536,6 +727,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private sealed class Batch(EngineMaterial material)
     {
+        public static readonly Batch Empty = new(_defaultMaterial) { Min = new Vector3(float.MaxValue), Max = new Vector3(float.MinValue) };
+
         public EngineMaterial Material { get; } = material;
 
         public Matrix4x4[] Matrices { get; private set; } = new Matrix4x4[8];
@@ -545,6 +738,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         public MeshCache.Entry Gpu { get; set; } = null!;
 
         public long LastUsed { get; set; }
+
+        /// <summary>Where this frame's draw puts it: see <see cref="View.Sees"/>.</summary>
+        public float Order { get; set; }
+
+        /// <summary>This view's copies' bounds, engine space.</summary>
+        public Vector3 Min { get; set; }
+
+        public Vector3 Max { get; set; }
 
         public void Add(in Matrix4x4 m)
         {

@@ -13,6 +13,9 @@ public sealed class DirectionalLight : Behaviour, ILiveListItem
 
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>Of several suns the highest lights the view: a level's own time of day outranks its environment's.</summary>
+    public int Priority { get; set; }
+
     [NotCopied]
     private int _liveIndex = -1;
 

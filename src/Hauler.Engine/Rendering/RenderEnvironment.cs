@@ -18,6 +18,12 @@ public sealed class RenderEnvironment : Behaviour
 
     public float FogEnd { get; set; } = 400f;
 
+    /// <summary>Dark enough for street lamps (<see cref="LocalLight.AfterDarkOnly"/>) to be lit.</summary>
+    public bool LampsLit { get; set; }
+
+    /// <summary>Of several environments the highest applies (the most recently enabled among equals).</summary>
+    public int Priority { get; set; }
+
     protected internal override void OnEnabled() => RenderWorld.Of(Runtime).AddEnvironment(this);
 
     protected internal override void OnDisabled()

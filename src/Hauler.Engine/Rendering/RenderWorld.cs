@@ -18,12 +18,51 @@ public sealed class RenderWorld : IEngineSystem
 
     public LiveList<DirectionalLight> Lights { get; } = new();
 
+    /// <summary>Point and spot lights: lamps, headlights.</summary>
+    public LiveList<LocalLight> LocalLights { get; } = new();
+
     public LiveList<LineRenderer> Lines { get; } = new();
 
     public LiveList<ParticleEffect> Particles { get; } = new();
 
-    /// <summary>The most recently enabled environment, or null (the window then uses <see cref="RenderEnvironment"/> defaults).</summary>
-    public RenderEnvironment? Environment => _environments.Count == 0 ? null : _environments[^1];
+    /// <summary>
+    /// The environment with the highest <see cref="RenderEnvironment.Priority"/>, the most recently
+    /// enabled among equals, or null (the window then uses <see cref="RenderEnvironment"/> defaults).
+    /// </summary>
+    public RenderEnvironment? Environment
+    {
+        get
+        {
+            RenderEnvironment? best = null;
+            for (var i = _environments.Count - 1; i >= 0; i--)
+            {
+                if (best is null || _environments[i].Priority > best.Priority)
+                {
+                    best = _environments[i];
+                }
+            }
+
+            return best;
+        }
+    }
+
+    /// <summary>The directional light that lights the view: the highest <see cref="DirectionalLight.Priority"/>, or null.</summary>
+    public DirectionalLight? Sun
+    {
+        get
+        {
+            DirectionalLight? best = null;
+            for (var i = 0; i < Lights.Count; i++)
+            {
+                if (best is null || Lights[i].Priority > best.Priority)
+                {
+                    best = Lights[i];
+                }
+            }
+
+            return best;
+        }
+    }
 
     /// <summary>The world system of <paramref name="runtime"/>, added on first use.</summary>
     public static RenderWorld Of(GameRuntime runtime) => runtime.GetSystem<RenderWorld>() ?? runtime.AddSystem(new RenderWorld());

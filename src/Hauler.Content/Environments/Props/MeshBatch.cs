@@ -28,7 +28,14 @@ public sealed class MeshBatch(Paints paints)
         Matrix4x4.CreateRotationZ(-MathF.PI / 2f),
     ];
 
-    private readonly Dictionary<Material, List<MeshBuilder>> _builders = [];
+    private readonly Dictionary<(Material, int, int), List<MeshBuilder>> _builders = [];
+
+    /// <summary>
+    /// Side of the square cells the batch is cut into, metres: each cell's pieces are meshes of their
+    /// own, so the window can leave out cells behind the eye or past the fog, draw the near ones first
+    /// and light each with only the lamps that reach it. Zero keeps one set for everything.
+    /// </summary>
+    public float CellSize { get; set; } = 120f;
 
     /// <summary>A box of <paramref name="size"/> centred at <paramref name="centre"/>, turned by <paramref name="rotation"/>.</summary>
     public void Box(Color color, Vector3 centre, Vector3 size, Quaternion rotation) =>
@@ -60,7 +67,8 @@ public sealed class MeshBatch(Paints paints)
             }
             else if (mesh.Kind == MeshKind.Custom && mesh.Normals.Count == 0)
             {
-                var builder = Builder(material, mesh.Indices.Count);
+                var (min, max) = mesh.Bounds;
+                var builder = Builder(material, mesh.Indices.Count, Vector3.Transform((min + max) * 0.5f, world));
                 var v = mesh.Vertices;
                 var idx = mesh.Indices;
                 for (var t = 0; t < idx.Count; t += 3)
@@ -80,7 +88,7 @@ public sealed class MeshBatch(Paints paints)
     /// <summary>One drawn child of <paramref name="parent"/> per material (more when one grows large).</summary>
     public void Build(SceneObject parent, string name)
     {
-        foreach (var (material, builders) in _builders)
+        foreach (var ((material, _, _), builders) in _builders)
         {
             foreach (var builder in builders)
             {
@@ -98,7 +106,7 @@ public sealed class MeshBatch(Paints paints)
 
     private void Box(Material material, Matrix4x4 place)
     {
-        var builder = Builder(material, 24);
+        var builder = Builder(material, 24, place.Translation);
         foreach (var face in _faces)
         {
             var m = face * place;
@@ -106,11 +114,12 @@ public sealed class MeshBatch(Paints paints)
         }
     }
 
-    private MeshBuilder Builder(Material material, int adding)
+    private MeshBuilder Builder(Material material, int adding, Vector3 at)
     {
-        if (!_builders.TryGetValue(material, out var list))
+        var key = CellSize > 0f ? (material, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize)) : (material, 0, 0);
+        if (!_builders.TryGetValue(key, out var list))
         {
-            _builders[material] = list = [new MeshBuilder()];
+            _builders[key] = list = [new MeshBuilder()];
         }
 
         if (list[^1].Vertices.Count + adding > MaxVertices)

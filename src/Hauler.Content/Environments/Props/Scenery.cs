@@ -154,6 +154,18 @@ public static class Scenery
         Parts.Solid(lamp, "Mast", Mesh.Cylinder, p.Paint(PropColors.SteelDark), new Vector3(0f, 3.5f, 0f), new Vector3(0.18f, 7f, 0.18f));
         Parts.Block(lamp, "Arm", Mesh.Box, p.Paint(PropColors.SteelDark), new Vector3(0f, 6.9f, 0.8f), new Vector3(0.12f, 0.12f, 1.6f));
         Parts.Block(lamp, "Head", Mesh.Box, p.Paint(PropColors.White), new Vector3(0f, 6.8f, 1.5f), new Vector3(0.35f, 0.15f, 0.7f));
+        var pool = lamp.CreateChild("Pool");
+        pool.Transform.LocalPosition = new Vector3(0f, 6.6f, 1.5f);
+        pool.Transform.LocalRotation = MathUtil.FromEuler(90f, 0f, 0f);
+        pool.AddBehaviour<LocalLight>(l =>
+        {
+            l.Shape = LightShape.Spot;
+            l.Color = new Color(1f, 0.64f, 0.3f);
+            l.Intensity = 1.25f;
+            l.Range = 15f;
+            l.SpotAngle = 100f;
+            l.AfterDarkOnly = true;
+        });
         return lamp;
     }
 

@@ -41,6 +41,7 @@ public static class CareerLevelScene
         spawn.Transform.Rotation = level.Spawn.Rotation;
 
         var camera = CameraRig(scene, level);
+        DayTimes.Build(scene, level);
         var opening = Opening(scene, level.Opening ?? OpeningShot.Onto(level.Spawn));
         var shadow = Shadow(scene, "TruckShadow", paints);
         var trailerShadow = Shadow(scene, "TrailerShadow", paints);
