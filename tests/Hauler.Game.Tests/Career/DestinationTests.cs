@@ -198,6 +198,27 @@ public sealed class DestinationTests
         Assert.False(button.pointerDownCheck);
     }
 
+    [Theory]
+    [InlineData(true, 0, true)]
+    [InlineData(false, 1, false)]
+    public void WithStopsOnTheWayTheDeliverysFullBarClearsAndAStopsCompletesIt(bool deliveryRunning, int stopsCompleted, bool cleared)
+    {
+        var fx = Level(trailerFuelling: true, configure: c => c.isRefilling = true);
+        var completed = 0;
+        FuellingLinks.Of(fx.Runtime).markStopFuelComplete = () => completed++;
+        var destination = Destination(fx);
+        destination.stayCheck = deliveryRunning;
+        var button = FuellingButton(fx.Runtime.Scenes.ActiveScene!, destination, out var bar);
+        bar.FillAmount = 0.5f;
+        fx.Frames(1);
+
+        button.activateFuelingSystem();
+        fx.Pass(0.6f);
+
+        Assert.Equal(stopsCompleted, completed);
+        Assert.Equal(cleared ? isLevelClear : isGamePlay, fx.Controller.currentState);
+    }
+
     [Fact]
     public void WithoutAStopOrNozzleThePressOnlyFills()
     {

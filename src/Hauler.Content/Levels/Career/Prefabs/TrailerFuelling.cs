@@ -33,7 +33,7 @@ public static class TrailerFuelling
 
         var destination = ctx.Destination.GetBehaviour<FinalDestination>()!;
         destination.desiredTag = CareerLevelScene.ChassisTag;
-        destination.fuellingCredentials = ctx.FuellingPanel;
+        destination.fuellingCredentials = ctx.DeliveryPanel;
         if (ctx.Destination.GetBehaviour<BoxCollider>() is { } volume)
         {
             var near = CabAhead(design) + TruckFront - 1f;
