@@ -84,10 +84,10 @@ public sealed class LongPressEventTrigger : Behaviour, IPointerListener
     }
 
     /// <summary>
-    /// The destination's own fuelling sequence is running: this fill is the delivery, which clears the
-    /// level even where the level's refuelling stops count their fills as stops completed.
+    /// The button fills the station's tank at a trailer-fuelling delivery: its fill clears the level
+    /// even where the level's refuelling stops count their fills as stops completed.
     /// </summary>
-    private bool AtDelivery => finalDestinationScript is { stayCheck: true } d && d.Exists();
+    private bool AtDelivery => finalDestinationScript is not null && GameControllerScript.For(Runtime) is { isTrailerFuelling: true };
 
     private void StartFilling()
     {

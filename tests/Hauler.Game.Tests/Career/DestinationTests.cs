@@ -201,14 +201,12 @@ public sealed class DestinationTests
     [Theory]
     [InlineData(true, 0, true)]
     [InlineData(false, 1, false)]
-    public void WithStopsOnTheWayTheDeliverysFullBarClearsAndAStopsCompletesIt(bool deliveryRunning, int stopsCompleted, bool cleared)
+    public void WithStopsOnTheWayTheDeliverysFullBarClearsAndAStopsCompletesIt(bool deliveryButton, int stopsCompleted, bool cleared)
     {
         var fx = Level(trailerFuelling: true, configure: c => c.isRefilling = true);
         var completed = 0;
         FuellingLinks.Of(fx.Runtime).markStopFuelComplete = () => completed++;
-        var destination = Destination(fx);
-        destination.stayCheck = deliveryRunning;
-        var button = FuellingButton(fx.Runtime.Scenes.ActiveScene!, destination, out var bar);
+        var button = FuellingButton(fx.Runtime.Scenes.ActiveScene!, deliveryButton ? Destination(fx) : null, out var bar);
         bar.FillAmount = 0.5f;
         fx.Frames(1);
 
