@@ -65,4 +65,22 @@ public static class RoutePlaces
 
         return points;
     }
+
+    /// <summary>The points of <paramref name="route"/> from <paramref name="metres"/> along it to its end, starting exactly there.</summary>
+    public static List<Vector3> From(IReadOnlyList<Vector3> route, float metres)
+    {
+        var left = metres;
+        for (var i = 0; i < route.Count - 1; i++)
+        {
+            var length = Vector3.Distance(route[i], route[i + 1]);
+            if (length > left)
+            {
+                return [Vector3.Lerp(route[i], route[i + 1], left / length), .. route.Skip(i + 1)];
+            }
+
+            left -= length;
+        }
+
+        return [route[^1]];
+    }
 }
