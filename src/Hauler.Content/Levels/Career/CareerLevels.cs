@@ -10,7 +10,7 @@ namespace Hauler.Content.Levels.Career;
 public static class CareerLevels
 {
     public static IReadOnlyList<CareerLevel> All { get; } =
-        [Level01.Data, Level02.Data, Level03.Data, Level04.Data, Level05.Data, Level06.Data, Level07.Data, Level08.Data, Level09.Data, Level10.Data, Level11.Data, Level17.Data];
+        [Level01.Data, Level02.Data, Level03.Data, Level04.Data, Level05.Data, Level06.Data, Level07.Data, Level08.Data, Level09.Data, Level10.Data, Level11.Data, Level17.Data, Level20.Data];
 
     public static CareerLevel? Find(int number) => All.FirstOrDefault(l => l.Number == number);
 
