@@ -35,7 +35,7 @@ public static class Level17
         ],
         Destination = Highway.BayPose,
         DestinationSize = Highway.BaySize,
-        Opening = new OpeningShot(Start.Local(30f, 34f, 70f), Start.Local(-5f, 6f, -22f), Start.Local(0f, 1.5f, 8f)),
+        Opening = new OpeningShot(Start.Local(-10f, 14f, -32f), Start.Local(3f, 6f, -20f), Start.Local(0f, 2f, 12f)),
         Trailer = true,
         TrailerFuelling = true,
         Refilling = true,
