@@ -177,7 +177,6 @@ public sealed class RefillingStop : Behaviour, ITriggerListener
         {
             var pose = truckDemo[num].Transform;
             truck.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
-            LineUpTrailer();
         }
         else if (truck is not null)
         {
@@ -236,6 +235,7 @@ public sealed class RefillingStop : Behaviour, ITriggerListener
 
         Car()?.KillEngine();
         controller?.ControlsDeActive();
+        LineUpTrailer();
     }
 
     public void FuelNozzleActive()

@@ -131,6 +131,7 @@ public static class TrailerFuelling
         {
             c.FieldOfView = 50f;
             c.FarClip = 900f;
+            c.CullingMask = CareerMinimap.DrivingMask;
             c.Priority = 5;
             c.Enabled = false;
         });
