@@ -67,7 +67,11 @@ public sealed class LongPressEventTrigger : Behaviour, IPointerListener
         }
 
         var controller = GameControllerScript.For(Runtime);
-        if (controller is { isRefilling: true } or { emergancyFuelling: true })
+        if (AtDelivery)
+        {
+            controller?.LevelClear();
+        }
+        else if (controller is { isRefilling: true } or { emergancyFuelling: true })
         {
             FuellingLinks.Of(Runtime).markStopFuelComplete?.Invoke();
         }
@@ -78,6 +82,12 @@ public sealed class LongPressEventTrigger : Behaviour, IPointerListener
 
         pointerDownCheck = false;
     }
+
+    /// <summary>
+    /// The button fills the station's tank at a trailer-fuelling delivery: its fill clears the level
+    /// even where the level's refuelling stops count their fills as stops completed.
+    /// </summary>
+    private bool AtDelivery => finalDestinationScript is not null && GameControllerScript.For(Runtime) is { isTrailerFuelling: true };
 
     private void StartFilling()
     {
@@ -91,7 +101,7 @@ public sealed class LongPressEventTrigger : Behaviour, IPointerListener
         var controller = GameControllerScript.For(Runtime);
         var isRefilling = controller?.isRefilling ?? false;
         var emergancy = controller?.emergancyFuelling ?? false;
-        if (isRefilling || (finalDestinationScript is null && emergancy))
+        if (!AtDelivery && (isRefilling || (finalDestinationScript is null && emergancy)))
         {
             return;
         }

@@ -235,6 +235,7 @@ public sealed class RefillingStop : Behaviour, ITriggerListener
 
         Car()?.KillEngine();
         controller?.ControlsDeActive();
+        LineUpTrailer();
     }
 
     public void FuelNozzleActive()
@@ -291,6 +292,7 @@ public sealed class RefillingStop : Behaviour, ITriggerListener
         if (Truck() is { } truck && instPoint.Exists())
         {
             truck.Transform.SetPositionAndRotation(instPoint!.Transform.Position, instPoint.Transform.Rotation);
+            LineUpTrailer();
         }
 
         Car()?.StartEngine();
@@ -334,6 +336,22 @@ public sealed class RefillingStop : Behaviour, ITriggerListener
     {
         var truck = currentVehicle.Exists() ? currentVehicle : Controller?.playerRef;
         return truck.Exists() ? truck : null;
+    }
+
+    /// <summary>
+    /// Puts the held trailer straight behind the truck after the truck was moved: a trailer left where
+    /// it swung would be yanked back into line by the hitch once it is let go.
+    /// </summary>
+    private void LineUpTrailer()
+    {
+        if (Controller is not { isTrailer: true } || !cargoBox.Exists() || cargoBox!.GetBehaviour<TrailerController>() is not { } trailer || Car() is not { } car)
+        {
+            return;
+        }
+
+        var rotation = car.Transform.Rotation;
+        var hitch = car.Transform.TransformPoint(car.HitchPoint);
+        trailer.Transform.SetPositionAndRotation(hitch - Vector3.Transform(trailer.KingpinPoint, rotation), rotation);
     }
 
     private CarController? Car() => Truck() is { } t ? t.GetBehaviour<CarController>() ?? t.GetBehaviourInChildren<CarController>() : null;

@@ -144,7 +144,6 @@ public class StartSceneTests
 
     [Theory]
     [InlineData(GameScenes.FreeRoam, GameScenes.MainMenu)]
-    [InlineData(17, GameScenes.MainMenu)]
     public void PlaceholderScenesLeadBack(int scene, int back)
     {
         var host = new HeadlessHost(GameScenes.Create(), Frame);

@@ -198,6 +198,25 @@ public sealed class DestinationTests
         Assert.False(button.pointerDownCheck);
     }
 
+    [Theory]
+    [InlineData(true, 0, true)]
+    [InlineData(false, 1, false)]
+    public void WithStopsOnTheWayTheDeliverysFullBarClearsAndAStopsCompletesIt(bool deliveryButton, int stopsCompleted, bool cleared)
+    {
+        var fx = Level(trailerFuelling: true, configure: c => c.isRefilling = true);
+        var completed = 0;
+        FuellingLinks.Of(fx.Runtime).markStopFuelComplete = () => completed++;
+        var button = FuellingButton(fx.Runtime.Scenes.ActiveScene!, deliveryButton ? Destination(fx) : null, out var bar);
+        bar.FillAmount = 0.5f;
+        fx.Frames(1);
+
+        button.activateFuelingSystem();
+        fx.Pass(0.6f);
+
+        Assert.Equal(stopsCompleted, completed);
+        Assert.Equal(cleared ? isLevelClear : isGamePlay, fx.Controller.currentState);
+    }
+
     [Fact]
     public void WithoutAStopOrNozzleThePressOnlyFills()
     {

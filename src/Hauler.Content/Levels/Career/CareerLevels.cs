@@ -20,14 +20,17 @@ public static class CareerLevels
             Level07.Data,
             Level08.Data,
             Level09.Data,
+            Level10.Data,
             Level11.Data,
             Level12.Data,
             Level13.Data,
             Level14.Data,
             Level15.Data,
             Level16.Data,
+            Level17.Data,
             Level18.Data,
             Level19.Data,
+            Level20.Data,
         ];
 
     public static CareerLevel? Find(int number) => All.FirstOrDefault(l => l.Number == number);

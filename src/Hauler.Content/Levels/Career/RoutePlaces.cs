@@ -37,4 +37,50 @@ public static class RoutePlaces
 
         return new Pose(route[^1], Vector3.UnitZ);
     }
+
+    /// <summary>The points of <paramref name="route"/> up to <paramref name="metres"/> along it, ending exactly there.</summary>
+    public static List<Vector3> Upto(IReadOnlyList<Vector3> route, float metres)
+    {
+        var points = new List<Vector3> { route[0] };
+        var left = metres;
+        for (var i = 0; i < route.Count - 1 && left > 0f; i++)
+        {
+            var length = Vector3.Distance(route[i], route[i + 1]);
+            points.Add(length <= left ? route[i + 1] : Vector3.Lerp(route[i], route[i + 1], left / length));
+            left -= length;
+        }
+
+        return points;
+    }
+
+    /// <summary><paramref name="route"/> moved <paramref name="right"/> metres to its right (left when negative) all along, as a neighbouring lane.</summary>
+    public static List<Vector3> Beside(IReadOnlyList<Vector3> route, float right)
+    {
+        var points = new List<Vector3>(route.Count);
+        for (var i = 0; i < route.Count; i++)
+        {
+            var along = route[Math.Min(i + 1, route.Count - 1)] - route[Math.Max(i - 1, 0)];
+            points.Add(route[i] + (Polyline.RightOf(along) * right));
+        }
+
+        return points;
+    }
+
+    /// <summary>The points of <paramref name="route"/> from <paramref name="metres"/> along it to its end, starting exactly there.</summary>
+    public static List<Vector3> From(IReadOnlyList<Vector3> route, float metres)
+    {
+        var left = metres;
+        for (var i = 0; i < route.Count - 1; i++)
+        {
+            var length = Vector3.Distance(route[i], route[i + 1]);
+            if (length > left)
+            {
+                return [Vector3.Lerp(route[i], route[i + 1], left / length), .. route.Skip(i + 1)];
+            }
+
+            left -= length;
+        }
+
+        return [route[^1]];
+    }
 }

@@ -20,6 +20,9 @@ internal sealed record ObjectiveContext(CareerLevel Level, CareerHud Hud, GameCo
 {
     public SceneObject? FuellingPanel { get; set; }
 
+    /// <summary>The panel of the station's tank at a trailer-fuelling delivery; the stops' panel fills the truck's own.</summary>
+    public SceneObject? DeliveryPanel { get; set; }
+
     public SceneObject? EmergencyText { get; set; }
 }
 
@@ -32,16 +35,21 @@ internal static class CareerObjectives
 {
     public const string FuelButton = "FuelButton";
     public const string FuellingPanelName = "FuellingPanel";
+    public const string DeliveryPanelName = "DeliveryPanel";
 
     public static void Build(Scene scene, CareerLevel level, CareerHud hud, GameControllerScript controller, SceneObject destination, Paints paints)
     {
         var camera = controller.cameraObj ?? scene.CreateObject("MainCamera");
         var ctx = new ObjectiveContext(level, hud, controller, destination, camera, paints);
         Gauge(ctx);
-        var needsPanel = level.RefuellingStops.Count > 0 || level.TrailerFuelling;
-        if (needsPanel)
+        if (level.RefuellingStops.Count > 0)
         {
-            ctx.FuellingPanel = FuellingPanel(ctx);
+            ctx.FuellingPanel = FuellingPanel(ctx, FuellingPanelName, delivering: false);
+        }
+
+        if (level.TrailerFuelling)
+        {
+            ctx.DeliveryPanel = FuellingPanel(ctx, ctx.FuellingPanel is null ? FuellingPanelName : DeliveryPanelName, delivering: true);
         }
 
         var stops = new List<SceneObject>();
@@ -154,13 +162,12 @@ internal static class CareerObjectives
     /// <summary>
     /// The fuelling panel: one press on its button fills the bar (the pump runs meanwhile), a hand
     /// points at it until then. At a refuelling stop the bar is the truck's own gauge; delivering,
-    /// it is the station's tank, shown on the panel. The panel sits outside the controls, so
-    /// switching them off leaves it alone.
+    /// it is the station's tank, shown on the panel. A level with both has one panel of each. The
+    /// panel sits outside the controls, so switching them off leaves it alone.
     /// </summary>
-    private static SceneObject FuellingPanel(ObjectiveContext ctx)
+    private static SceneObject FuellingPanel(ObjectiveContext ctx, string name, bool delivering)
     {
-        var delivering = ctx.Level.TrailerFuelling && ctx.Level.RefuellingStops.Count == 0;
-        var panel = UiBuild.Group(ctx.Hud.Hud, FuellingPanelName);
+        var panel = UiBuild.Group(ctx.Hud.Hud, name);
         var card = MenuUi.Card(panel, "Card", MenuUi.Bottom, new Vector2(0f, -210f), new Vector2(720f, delivering ? 330f : 250f), Palette.Card);
         MenuUi.Label(card, "Title", delivering ? "FILL THE STATION'S TANK" : "FILL THE TANK", MenuUi.Top, new Vector2(0f, 14f), new Vector2(700f, 60f), 44f, Palette.Yellow, bold: true);
         var fill = ctx.Hud.FuelGauge.Transform.GetChild(0).SceneObject.GetBehaviour<UiImage>();
@@ -189,7 +196,7 @@ internal static class CareerObjectives
             t.fuelBar = fill;
             t.handImage = hand;
             t.speed = 0.35f;
-            t.finalDestinationScript = ctx.Level.TrailerFuelling ? ctx.Destination.GetBehaviour<FinalDestination>() : null;
+            t.finalDestinationScript = delivering ? ctx.Destination.GetBehaviour<FinalDestination>() : null;
         });
         panel.SetActive(false);
         return panel;

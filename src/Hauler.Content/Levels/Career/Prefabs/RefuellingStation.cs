@@ -184,6 +184,7 @@ internal static class RefuellingStation
         {
             c.FieldOfView = 50f;
             c.FarClip = 900f;
+            c.CullingMask = CareerMinimap.DrivingMask;
             c.Priority = 5;
             c.Enabled = false;
         });

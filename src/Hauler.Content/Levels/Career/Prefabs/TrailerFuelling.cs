@@ -33,7 +33,7 @@ public static class TrailerFuelling
 
         var destination = ctx.Destination.GetBehaviour<FinalDestination>()!;
         destination.desiredTag = CareerLevelScene.ChassisTag;
-        destination.fuellingCredentials = ctx.FuellingPanel;
+        destination.fuellingCredentials = ctx.DeliveryPanel;
         if (ctx.Destination.GetBehaviour<BoxCollider>() is { } volume)
         {
             var near = CabAhead(design) + TruckFront - 1f;
@@ -131,6 +131,7 @@ public static class TrailerFuelling
         {
             c.FieldOfView = 50f;
             c.FarClip = 900f;
+            c.CullingMask = CareerMinimap.DrivingMask;
             c.Priority = 5;
             c.Enabled = false;
         });
