@@ -1,5 +1,6 @@
 using Hauler.Content.Environments;
 using Hauler.Content.Levels.Career;
+using Hauler.Content.Levels.FreeRoam;
 using Hauler.Content.Levels.Parking;
 using Hauler.Content.Levels.Stunt;
 using Hauler.Content.Scenes;
@@ -48,7 +49,7 @@ public static class GameScenes
             }
         }
 
-        table.Add(FreeRoam, "FreeRoam", PlaceholderScene.Builder("Free roam", MainMenu));
+        table.Add(FreeRoam, "FreeRoam", CareerLevelScene.Builder(FreeRoamLevel.Data), FreeRoamLevel.Variants());
         table.Add(Parking, "ParkingMode", ParkingModeScene.Build, ParkingModeScene.Variants());
         table.Add(Stunt, "StuntMode", StuntModeScene.Build, StuntModeScene.Variants());
         table.Add(Flying, "FlyingMode", PlaceholderScene.Builder("Flying mode", MainMenu));
@@ -66,6 +67,7 @@ public static class GameScenes
         table.Add(Canyon.BuildIndex, Canyon.SceneName, Canyon.Build);
         table.Add(Harbour.BuildIndex, Harbour.SceneName, Harbour.Build);
         table.Add(Quarry.BuildIndex, Quarry.SceneName, Quarry.Build);
+        table.Add(WorldMap.BuildIndex, WorldMap.SceneName, WorldMap.Build);
         foreach (var (index, name, environment, views) in EnvironmentView.All)
         {
             table.Add(index, name, EnvironmentView.Builder(environment, views));

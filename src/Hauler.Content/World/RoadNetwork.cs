@@ -127,6 +127,52 @@ public sealed class RoadNetwork
         return this;
     }
 
+    /// <summary>
+    /// A copy turned by <paramref name="turn"/> about the vertical and moved by <paramref name="offset"/>,
+    /// every road, node, place and crossing named <paramref name="prefix"/> followed by its own name, so
+    /// networks of several places can share one map without their names meeting.
+    /// </summary>
+    public RoadNetwork Placed(string prefix, Vector3 offset, Quaternion turn)
+    {
+        string N(string name) => prefix + name;
+        Vector3 P(Vector3 v) => Vector3.Transform(v, turn) + offset;
+        var placed = new RoadNetwork();
+        foreach (var r in _roads)
+        {
+            placed.Add(new Road
+            {
+                Name = N(r.Name), From = N(r.From), To = N(r.To), Points = [.. r.Points.Select(P)],
+                Lanes = r.Lanes, LaneWidth = r.LaneWidth, Shoulder = r.Shoulder, OneWay = r.OneWay, Markings = r.Markings,
+                Kerbs = r.Kerbs, Pavement = r.Pavement, Bridges = r.Bridges, Tunnels = r.Tunnels, PierBase = r.PierBase + offset.Y,
+            });
+        }
+
+        foreach (var place in _places)
+        {
+            placed.Add(place with { Name = N(place.Name), Road = N(place.Road) });
+        }
+
+        foreach (var c in _crossings)
+        {
+            placed.Add(new Crossing(N(c.Node), [.. c.Directions.Select(d => (IReadOnlyList<string>)[.. d.Select(N)])]));
+        }
+
+        return placed;
+    }
+
+    /// <summary>Adds every road, place and crossing of <paramref name="other"/> to this network.</summary>
+    public RoadNetwork Add(RoadNetwork other)
+    {
+        foreach (var r in other._roads)
+        {
+            Add(r);
+        }
+
+        _places.AddRange(other._places);
+        _crossings.AddRange(other._crossings);
+        return this;
+    }
+
     public Road Road(string name) => _roads.Find(r => r.Name == name) ?? throw new ArgumentException($"No road named '{name}'.", nameof(name));
 
     /// <summary>

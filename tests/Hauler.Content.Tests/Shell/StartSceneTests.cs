@@ -143,7 +143,6 @@ public class StartSceneTests
     }
 
     [Theory]
-    [InlineData(GameScenes.FreeRoam, GameScenes.MainMenu)]
     [InlineData(15, GameScenes.MainMenu)]
     [InlineData(19, GameScenes.MainMenu)]
     [InlineData(GameScenes.Flying, GameScenes.MainMenu)]

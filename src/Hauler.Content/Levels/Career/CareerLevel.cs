@@ -127,6 +127,39 @@ public sealed record CareerLevel
 
     /// <summary>A machine the truck hands over to on the way, and the task it does.</summary>
     public MachineSetup? Machine { get; init; }
+
+    /// <summary>
+    /// Driven anywhere, with no destination and no fuel to watch: the bay stays out of the scene and
+    /// the goal card only names the mode. The bot wanders the <see cref="Wander"/> places instead of
+    /// driving <see cref="Route"/> to a bay.
+    /// </summary>
+    public bool FreeRoam { get; init; }
+
+    /// <summary>Where a bot goes when it wanders, one place after another.</summary>
+    public WanderPlan? Wander { get; init; }
+}
+
+/// <summary>Places on <paramref name="Roads"/> to wander between, from <paramref name="Start"/>, chosen in an order drawn from <paramref name="Seed"/>.</summary>
+public sealed record WanderPlan(RoadNetwork Roads, IReadOnlyList<string> Places, string Start, int Seed = 1)
+{
+    /// <summary>An endless supply of legs: each is the road route from where the last one ended to another of the places.</summary>
+    public Func<List<RoutePoint>> Legs()
+    {
+        var random = new Random(Seed);
+        var at = Start;
+        return () =>
+        {
+            var next = at;
+            while (next == at)
+            {
+                next = Places[random.Next(Places.Count)];
+            }
+
+            var leg = Roads.Route(at, next);
+            at = next;
+            return [.. leg.Select(p => new RoutePoint(p))];
+        };
+    }
 }
 
 /// <summary>The opening cut-scene: a camera gliding from one point to another, looking at a point.</summary>

@@ -37,7 +37,15 @@ internal static class CareerObjectives
     {
         var camera = controller.cameraObj ?? scene.CreateObject("MainCamera");
         var ctx = new ObjectiveContext(level, hud, controller, destination, camera, paints);
-        Gauge(ctx);
+        if (level.FreeRoam)
+        {
+            hud.FuelGauge.SetActive(false);
+        }
+        else
+        {
+            Gauge(ctx);
+        }
+
         var needsPanel = level.RefuellingStops.Count > 0 || level.TrailerFuelling;
         if (needsPanel)
         {

@@ -1,0 +1,103 @@
+using System.Globalization;
+using System.Numerics;
+using Hauler.Content.Environments;
+using Hauler.Content.Levels.Career;
+using Hauler.Content.Templates;
+using Hauler.Content.World;
+using Hauler.Engine.Scenes;
+using Hauler.Engine.Vehicles;
+using Hauler.Game.Shell;
+
+namespace Hauler.Content.Levels.FreeRoam;
+
+/// <summary>
+/// Twenty minutes on the whole map with no destination: the career controller in free-roam mode,
+/// coins and boost pads along the country roads, traffic on them, and a bot that wanders.
+/// </summary>
+public static class FreeRoamLevel
+{
+    public static readonly string Start = WorldMap.OutskirtsRegion.Of(Outskirts.DepotYard);
+
+    /// <summary>Where the bot goes first: out of the depot and east to the city.</summary>
+    public static readonly string FirstStop = WorldMap.CityRegion.Of(City.CityEntry);
+
+    /// <summary>Places on through roads, each reachable from every other without turning round.</summary>
+    public static readonly IReadOnlyList<string> Places =
+    [
+        WorldMap.OutskirtsRegion.Of(Outskirts.RefuelStop),
+        FirstStop,
+        WorldMap.CityRegion.Of(City.MarketStop),
+        WorldMap.HarbourRegion.Of(Harbour.HarbourGate),
+        WorldMap.HarbourRegion.Of(Harbour.CraneStop),
+        WorldMap.QuarryRegion.Of(Quarry.SiteGate),
+        WorldMap.CanyonRegion.Of(Canyon.CanyonStart),
+        WorldMap.CanyonRegion.Of(Canyon.TunnelExit),
+        WorldMap.HighwayRegion.Of(Highway.NorthStop),
+    ];
+
+    /// <summary>Metres between coins along a country road, and from its ends to the first and last.</summary>
+    public const float CoinSpacing = 90f;
+
+    public static readonly CareerLevel Data = Create();
+
+    private static CareerLevel Create()
+    {
+        var spawn = WorldMap.Roads.PoseOf(Start);
+        return new CareerLevel
+        {
+            Number = SceneNumbers.FreeRoam,
+            Environment = WorldMap.SceneName,
+            Objective = "Free roam! Twenty minutes to drive where you like: the town, the city, the harbour, the quarry, the canyon and the highway, joined by country roads. Collect the coins and hit the boost pads.",
+            Spawn = spawn,
+            Route = [.. WorldMap.Route(Start, FirstStop).Select(p => new RoutePoint(p))],
+            Destination = spawn,
+            FreeRoam = true,
+            Wander = new WanderPlan(WorldMap.Roads, Places, FirstStop, Seed: 21),
+            Pickups = Coins(),
+            Boosts = Boosts(),
+            Traffic =
+            [
+                new TrafficRunPlan(TrafficRunPlan.BothWays(WorldMap.Roads, "East Road", "City Road"), Cars: 5, Speed: 11f),
+                new TrafficRunPlan(TrafficRunPlan.BothWays(WorldMap.Roads, "Canyon Road"), Cars: 3, Speed: 10f),
+                new TrafficRunPlan(TrafficRunPlan.BothWays(WorldMap.Roads, "Quarry Road"), Cars: 3, Speed: 10f),
+            ],
+            Tune = 1,
+        };
+    }
+
+    /// <summary>Coins down the middle of each country road's lanes, both ways.</summary>
+    private static List<Vector3> Coins()
+    {
+        var coins = new List<Vector3>();
+        foreach (var road in WorldMap.Links.Roads)
+        {
+            foreach (var towardTo in new[] { true, false })
+            {
+                var lane = new Polyline(WorldMap.Links.LanePath(road.Name, towardTo));
+                for (var s = CoinSpacing; s < lane.Length - CoinSpacing; s += CoinSpacing * 2f)
+                {
+                    coins.Add(lane.PoseAt(s + (towardTo ? 0f : CoinSpacing)).Position);
+                }
+            }
+        }
+
+        return coins;
+    }
+
+    /// <summary>A pad a third of the way along each country road, in its outbound lane.</summary>
+    private static List<Pose> Boosts() =>
+        [.. WorldMap.Links.Roads.Select(r => new Polyline(WorldMap.Links.LanePath(r.Name)) is var lane ? lane.PoseAt(lane.Length / 3f) : default)];
+
+    /// <summary>Every garage truck, as the menu hands free roam over.</summary>
+    public static IReadOnlyList<SceneVariant> Variants()
+    {
+        var variants = new List<SceneVariant>();
+        for (var truck = 0; truck < Fleet.Trucks.Count; truck++)
+        {
+            var t = truck;
+            variants.Add(new SceneVariant("free roam, truck " + t.ToString(CultureInfo.InvariantCulture), store => CareerLevels.HandOver(store, Data, GameMode.FreeRoam, t)));
+        }
+
+        return variants;
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Hauler.Content.Environments;
+using Hauler.Content.Levels.Career;
+using Hauler.Content.Levels.FreeRoam;
+using Hauler.Content.Tests.Modes;
+using Hauler.Engine.Core;
+using Hauler.Engine.Hosting;
+using Hauler.Engine.Physics;
+using Hauler.Engine.Storage;
+using Hauler.Engine.Vehicles;
+using Hauler.Game.Career;
+using Hauler.Game.Shell;
+
+namespace Hauler.Content.Tests.FreeRoam;
+
+/// <summary>The six places joined on one map, and free roam played on it by the wandering bot.</summary>
+public sealed class FreeRoamTests
+{
+    public static TheoryData<string, string> PlacePairs()
+    {
+        var pairs = new TheoryData<string, string>();
+        foreach (var from in FreeRoamLevel.Places.Append(FreeRoamLevel.Start))
+        {
+            foreach (var to in FreeRoamLevel.Places)
+            {
+                if (from != to)
+                {
+                    pairs.Add(from, to);
+                }
+            }
+        }
+
+        return pairs;
+    }
+
+    [Fact]
+    public void The_joined_network_is_valid_and_keeps_each_place_where_it_was_set_down()
+    {
+        Assert.Empty(WorldMap.Roads.Validate());
+        Assert.Empty(WorldMap.Links.Validate());
+        foreach (var region in WorldMap.Regions)
+        {
+            var own = region.OwnRoads.Places[0];
+            var alone = region.OwnRoads.PoseOf(own.Name);
+            var placed = WorldMap.Roads.PoseOf(region.Of(own.Name));
+            var expected = Vector3.Transform(alone.Position, region.Turn) + region.Offset;
+            Assert.True(Vector3.Distance(expected, placed.Position) < 0.01f, $"{region.Name}: {own.Name} is at {placed.Position}, not {expected}");
+            Assert.True(Vector3.Dot(Vector3.Transform(alone.Forward, region.Turn), placed.Forward) > 0.999f, $"{region.Name}: {own.Name} faces the wrong way");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(PlacePairs))]
+    public void Every_wander_place_is_reached_by_road_from_every_other(string from, string to)
+    {
+        var route = WorldMap.Route(from, to);
+        Assert.True(route.Count > 2, $"{from} to {to}: {route.Count} points");
+        for (var i = 1; i < route.Count; i++)
+        {
+            Assert.True(Vector3.Distance(route[i - 1], route[i]) < 6f, $"{from} to {to}: a jump of {Vector3.Distance(route[i - 1], route[i]):0.0} m at waypoint {i}");
+        }
+    }
+
+    [Fact]
+    public void The_map_has_one_sun_and_one_sky_and_the_country_roads_are_clear_of_solid_props()
+    {
+        var host = new HeadlessHost(GameScenes.Create(), 1f / 60f);
+        Platform.Install(host.Runtime);
+        host.Start(WorldMap.BuildIndex);
+        host.Step();
+        Assert.Single(host.Runtime.FindAll<Engine.Rendering.DirectionalLight>());
+        Assert.Single(host.Runtime.FindAll<Engine.Rendering.RenderEnvironment>());
+
+        var blocking = new List<string>();
+        var solids = host.Runtime.FindAll<Collider>().Where(c => !c.IsTrigger && c.SceneObject.Tag != "Ground" && c is not MeshCollider).ToList();
+        foreach (var road in WorldMap.Links.Roads)
+        {
+            var line = WorldMap.Links.Centreline(road.Name);
+            foreach (var c in solids)
+            {
+                var at = c.Transform.Position;
+                var s = line.Project(at, out _);
+                var q = line.PointAt(s);
+                if (Vector2.Distance(new Vector2(q.X, q.Z), new Vector2(at.X, at.Z)) < (road.Width * 0.5f) + 1f)
+                {
+                    blocking.Add($"{c.SceneObject.Name} on {road.Name} at {at}");
+                }
+            }
+        }
+
+        Assert.Empty(blocking);
+    }
+
+    [Fact]
+    public void Free_roam_wandered_by_the_bot_for_two_minutes_covers_ground_with_no_error()
+    {
+        var (runtime, log, outcome) = ModeBotTests.Play(SceneNumbers.FreeRoam, store => CareerLevels.HandOver(store, FreeRoamLevel.Data, GameMode.FreeRoam, truck: 0), 120);
+        using (log)
+        {
+            Assert.True(outcome is null, outcome);
+            var level = GameControllerScript.For(runtime)!;
+            Assert.Equal(GameControllerScript.GameState.isGamePlay, level.currentState);
+            Assert.InRange(level.presentLevelTimer, GameControllerScript.FreeRoamTime - 125, GameControllerScript.FreeRoamTime - 60);
+            var truck = VehicleManager.Of(runtime).ActivePlayerVehicle!.Transform.Position;
+            var spawn = FreeRoamLevel.Data.Spawn.Position;
+            Assert.True(Vector2.Distance(new(truck.X, truck.Z), new(spawn.X, spawn.Z)) > 300f, $"the truck is only at {truck}");
+            Assert.Empty(log.Errors);
+        }
+    }
+}
