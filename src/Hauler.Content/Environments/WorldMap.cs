@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hauler.Content.Environments.Props;
 using Hauler.Content.Templates;
 using Hauler.Content.World;
 using Hauler.Engine.Core;
@@ -53,11 +54,24 @@ public static class WorldMap
 
     private static readonly Daylight _day = new(
         new Vector3(50f, -35f, 0f), new Color(1f, 0.95f, 0.86f), 1.15f, new Color(0.55f, 0.58f, 0.64f),
-        new Color(0.56f, 0.74f, 0.93f), new Color(0.83f, 0.86f, 0.88f), 170f, 560f);
+        new Color(0.56f, 0.74f, 0.93f), new Color(0.83f, 0.86f, 0.88f), 120f, 440f);
 
     private static readonly Color _country = new(0.44f, 0.6f, 0.3f);
 
     public static List<Vector3> Route(string from, string to) => Roads.Route(from, to);
+
+    /// <summary>Viewpoints for a look round: where the country roads meet the places, the crossroads, and the map from high up.</summary>
+    public static IReadOnlyList<(Vector3 Eye, Vector3 Target)> Views =>
+    [
+        (new Vector3(300f, 7f, 0f), new Vector3(420f, 1f, 9f)),
+        (new Vector3(1000f, 8f, -10f), new Vector3(1120f, 1f, 6f)),
+        (new Vector3(660f, 30f, -60f), new Vector3(720f, 0f, 0f)),
+        (new Vector3(-10f, 12f, 560f), new Vector3(-200f, 0f, 740f)),
+        (new Vector3(-460f, 10f, -1330f), new Vector3(-300f, 1f, -1400f)),
+        (new Vector3(950f, 8f, -1340f), new Vector3(1080f, 1f, -1400f)),
+        (new Vector3(1330f, 10f, 660f), new Vector3(1390f, 2f, 880f)),
+        (new Vector3(560f, 160f, -260f), new Vector3(720f, 0f, 0f)),
+    ];
 
     /// <summary>The map's extent in plan: the six squares.</summary>
     public static (Vector2 Min, Vector2 Max) Extent
@@ -118,6 +132,57 @@ public static class WorldMap
         Setting.Sky(scene, _day);
         RoadMeshes.Build(scene, Links, p);
         Countryside(scene, p);
+        Verges(scene, p);
+        Setting.Bake(scene, new MeshBatch(p));
+    }
+
+    /// <summary>How far from a place's origin its own scenery may reach: the verges' trees start beyond it.</summary>
+    public const float PlaceReach = 470f;
+
+    /// <summary>Trees along the country roads, between the places, where the ground is level.</summary>
+    private static void Verges(Scene scene, Paints p)
+    {
+        var trees = scene.CreateObject("Verges");
+        var random = new Random(2106);
+        Color[] leaves = [PropColors.Leaf, PropColors.LeafDark, PropColors.LeafLight];
+        foreach (var road in Links.Roads)
+        {
+            var line = Links.Centreline(road.Name);
+            for (var s = 8f; s < line.Length; s += 14f + ((float)random.NextDouble() * 22f))
+            {
+                var pose = line.PoseAt(s);
+                var side = random.NextDouble() < 0.5 ? -1f : 1f;
+                var at = pose.Position + (pose.Right * side * (road.OuterHalfWidth + 4f + ((float)random.NextDouble() * 8f)));
+                var height = 6f + ((float)random.NextDouble() * 6f);
+                var conifer = random.NextDouble() < 0.35;
+                var leaf = leaves[random.Next(leaves.Length)];
+                if (Open(at) && Setting.OffRoad(Roads, at, 3f))
+                {
+                    Scenery.Tree(trees, p, at, height, conifer, leaf);
+                }
+            }
+        }
+    }
+
+    /// <summary>True on level open ground: clear of every place's own scenery, the canyon's gap and the harbour's water.</summary>
+    private static bool Open(Vector3 at)
+    {
+        foreach (var r in Regions)
+        {
+            var local = Vector3.Transform(at - r.Offset, Quaternion.Inverse(r.Turn));
+            if (new Vector2(local.X, local.Z).Length() < PlaceReach)
+            {
+                return false;
+            }
+
+            var inCell = MathF.Abs(local.X) < CellHalf && MathF.Abs(local.Z) < CellHalf;
+            if (inCell && ((r == CanyonRegion && MathF.Abs(local.X) < Canyon.GapHalfWidth + 12f) || (r == HarbourRegion && local.X > Harbour.QuayEdge - 8f)))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>

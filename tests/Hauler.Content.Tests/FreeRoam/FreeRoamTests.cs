@@ -92,6 +92,31 @@ public sealed class FreeRoamTests
     }
 
     [Fact]
+    public void Free_roam_has_no_bay_or_fuel_to_watch_and_its_pause_menu_goes_home()
+    {
+        var host = new HeadlessHost(GameScenes.Create(), 1f / 60f);
+        Platform.Install(host.Runtime);
+        CareerLevels.HandOver(host.Runtime.Store, FreeRoamLevel.Data, GameMode.FreeRoam, truck: 2);
+        host.Start(SceneNumbers.FreeRoam);
+        host.Advance(3f);
+        Assert.All(host.Runtime.FindAll<FinalDestination>(includeInactive: true), d => Assert.False(d.SceneObject.ActiveInHierarchy));
+        Assert.Empty(host.Runtime.FindAll<FuelScript>(includeInactive: true));
+        Assert.Equal(GameControllerScript.FreeRoamTime, GameControllerScript.For(host.Runtime)!.presentLevelTimer);
+
+        Press(host, "Pause");
+        Assert.Equal(0f, host.Clock.TimeScale);
+        Press(host, "PauseMenu");
+        host.Step();
+        Assert.Equal(SceneNumbers.CareerWayHome, host.ActiveScene!.BuildIndex);
+    }
+
+    private static void Press(HeadlessHost host, string button)
+    {
+        host.Runtime.Find(button)!.GetBehaviour<Engine.Ui.Button>()!.Press();
+        host.Step();
+    }
+
+    [Fact]
     public void Free_roam_wandered_by_the_bot_for_two_minutes_covers_ground_with_no_error()
     {
         var (runtime, log, outcome) = ModeBotTests.Play(SceneNumbers.FreeRoam, store => CareerLevels.HandOver(store, FreeRoamLevel.Data, GameMode.FreeRoam, truck: 0), 120);

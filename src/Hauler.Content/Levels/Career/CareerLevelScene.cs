@@ -27,7 +27,7 @@ public static class CareerLevelScene
     public const string ChassisTag = "PlayerChasis";
 
     /// <summary>What the goal card says when there is no goal.</summary>
-    public const string FreeRoamCaption = "FREE ROAM: DRIVE ANYWHERE";
+    public const string FreeRoamCaption = "FREE ROAM";
 
     public static Action<Scene> Builder(CareerLevel level) => scene => Build(scene, level);
 
