@@ -71,6 +71,7 @@ public static class WorldMap
         (new Vector3(950f, 8f, -1340f), new Vector3(1080f, 1f, -1400f)),
         (new Vector3(1330f, 10f, 660f), new Vector3(1390f, 2f, 880f)),
         (new Vector3(560f, 160f, -260f), new Vector3(720f, 0f, 0f)),
+        (new Vector3(10f, 7f, 590f), new Vector3(0f, -10f, 760f)),
     ];
 
     /// <summary>The map's extent in plan: the six squares.</summary>
@@ -133,7 +134,23 @@ public static class WorldMap
         RoadMeshes.Build(scene, Links, p);
         Countryside(scene, p);
         Verges(scene, p);
+        GapEnds(scene, p);
         Setting.Bake(scene, new MeshBatch(p));
+    }
+
+    /// <summary>The canyon's gap runs to the edges of its square: rock walls close it there, a little proud of the ground, so nothing drives off into it from the fields.</summary>
+    private static void GapEnds(Scene scene, Paints p)
+    {
+        var ends = scene.CreateObject("Gap Ends");
+        const float thick = 6f;
+        const float proud = 1.8f;
+        var height = proud - Canyon.GapFloor;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var at = Vector3.Transform(new Vector3(0f, proud - (height * 0.5f), side * (CellHalf - (thick * 0.5f))), CanyonRegion.Turn) + CanyonRegion.Offset;
+            var size = new Vector3((Canyon.GapHalfWidth * 2f) + 8f, height, thick);
+            Parts.Solid(ends, "Gap End", Mesh.Box, p.Paint(Townscape.RockDark), at, size, CanyonRegion.Turn);
+        }
     }
 
     /// <summary>How far from a place's origin its own scenery may reach: the verges' trees start beyond it.</summary>

@@ -62,6 +62,23 @@ public sealed class FreeRoamTests
     }
 
     [Fact]
+    public void Wandering_chains_legs_from_where_the_last_ended_the_same_way_every_time()
+    {
+        var plan = FreeRoamLevel.Data.Wander!;
+        var first = plan.Legs();
+        var again = plan.Legs();
+        var end = WorldMap.Roads.PoseOf(plan.Start).Position;
+        for (var i = 0; i < 12; i++)
+        {
+            var leg = first();
+            Assert.Equal(leg, again());
+            Assert.True(Vector3.Distance(end, leg[0].Position) < 0.5f, $"leg {i} starts at {leg[0].Position}, not where the last ended ({end})");
+            Assert.True(Vector3.Distance(leg[0].Position, leg[^1].Position) > 20f, $"leg {i} goes nowhere");
+            end = leg[^1].Position;
+        }
+    }
+
+    [Fact]
     public void The_map_has_one_sun_and_one_sky_and_the_country_roads_are_clear_of_solid_props()
     {
         var host = new HeadlessHost(GameScenes.Create(), 1f / 60f);

@@ -38,8 +38,6 @@ public static class FreeRoamLevel
     /// <summary>Metres between coins along a country road, and from its ends to the first and last.</summary>
     public const float CoinSpacing = 90f;
 
-    public static readonly CareerLevel Data = Create();
-
     private static CareerLevel Create()
     {
         var spawn = WorldMap.Roads.PoseOf(Start);
@@ -65,10 +63,43 @@ public static class FreeRoamLevel
         };
     }
 
-    /// <summary>Coins down the middle of each country road's lanes, both ways.</summary>
+    /// <summary>Roads inside the places with a row of coins down them, and how many.</summary>
+    private static readonly (string Road, int Count)[] _coinRows =
+    [
+        (WorldMap.CityRegion.Of("Central Avenue North"), 5),
+        (WorldMap.CityRegion.Of("Market Street East"), 4),
+        (WorldMap.HarbourRegion.Of("Quay North"), 5),
+        (WorldMap.QuarryRegion.Of("Haul Road"), 6),
+        (WorldMap.CanyonRegion.Of("Pass Road"), 6),
+        (WorldMap.OutskirtsRegion.Of("Farm Road North"), 5),
+        (WorldMap.HighwayRegion.Of("North Road"), 5),
+    ];
+
+    /// <summary>Long straights inside the places with a boost pad on them, and how far along.</summary>
+    private static readonly (string Road, float At)[] _padsInPlaces =
+    [
+        (WorldMap.HighwayRegion.Of("Eastbound West"), 160f),
+        (WorldMap.HighwayRegion.Of("Westbound East"), 160f),
+        (WorldMap.HarbourRegion.Of("Gate Road West"), 120f),
+    ];
+
+    // After the tables it reads: static fields are set in the order written.
+    public static readonly CareerLevel Data = Create();
+
+    /// <summary>Coins down the middle of each country road's lanes, both ways, and rows of them in the places.</summary>
     private static List<Vector3> Coins()
     {
         var coins = new List<Vector3>();
+        foreach (var (road, count) in _coinRows)
+        {
+            var lane = new Polyline(WorldMap.Roads.LanePath(road));
+            var step = Math.Min(20f, lane.Length / (count + 1));
+            for (var i = 1; i <= count; i++)
+            {
+                coins.Add(lane.PoseAt((lane.Length * 0.5f) + ((i - ((count + 1) * 0.5f)) * step)).Position);
+            }
+        }
+
         foreach (var road in WorldMap.Links.Roads)
         {
             foreach (var towardTo in new[] { true, false })
@@ -84,9 +115,12 @@ public static class FreeRoamLevel
         return coins;
     }
 
-    /// <summary>A pad a third of the way along each country road, in its outbound lane.</summary>
+    /// <summary>A pad a third of the way along each country road, in its outbound lane, and a few on the places' straights.</summary>
     private static List<Pose> Boosts() =>
-        [.. WorldMap.Links.Roads.Select(r => new Polyline(WorldMap.Links.LanePath(r.Name)) is var lane ? lane.PoseAt(lane.Length / 3f) : default)];
+    [
+        .. WorldMap.Links.Roads.Select(r => new Polyline(WorldMap.Links.LanePath(r.Name)) is var lane ? lane.PoseAt(lane.Length / 3f) : default),
+        .. _padsInPlaces.Select(p => new Polyline(WorldMap.Roads.LanePath(p.Road)).PoseAt(p.At)),
+    ];
 
     /// <summary>Every garage truck, as the menu hands free roam over.</summary>
     public static IReadOnlyList<SceneVariant> Variants()
