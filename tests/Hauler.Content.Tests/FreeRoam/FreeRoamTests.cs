@@ -51,10 +51,10 @@ public sealed class FreeRoamTests
 
     [Theory]
     [MemberData(nameof(PlacePairs))]
-    public void Every_wander_place_is_reached_by_road_from_every_other(string from, string to)
+    public void Every_wander_place_is_reached_by_road_from_every_other_without_turning_round(string from, string to)
     {
-        var route = WorldMap.Route(from, to);
-        Assert.True(route.Count > 2, $"{from} to {to}: {route.Count} points");
+        var route = FreeRoamLevel.Data.Wander!.Drive(from, to);
+        Assert.True(route is { Count: > 2 }, $"no way from {from} to {to} without turning round in a junction");
         for (var i = 1; i < route.Count; i++)
         {
             Assert.True(Vector3.Distance(route[i - 1], route[i]) < 6f, $"{from} to {to}: a jump of {Vector3.Distance(route[i - 1], route[i]):0.0} m at waypoint {i}");
@@ -68,7 +68,7 @@ public sealed class FreeRoamTests
         var first = plan.Legs();
         var again = plan.Legs();
         var end = WorldMap.Roads.PoseOf(plan.Start).Position;
-        for (var i = 0; i < 12; i++)
+        for (var i = 0; i < 30; i++)
         {
             var leg = first();
             Assert.Equal(leg, again());

@@ -142,23 +142,41 @@ public sealed record CareerLevel
 /// <summary>Places on <paramref name="Roads"/> to wander between, from <paramref name="Start"/>, chosen in an order drawn from <paramref name="Seed"/>.</summary>
 public sealed record WanderPlan(RoadNetwork Roads, IReadOnlyList<string> Places, string Start, int Seed = 1)
 {
-    /// <summary>An endless supply of legs: each is the road route from where the last one ended to another of the places.</summary>
+    /// <summary>
+    /// An endless supply of legs: each is the road route from where the last one ended to another of
+    /// the places, drawn at random among those a truck reaches without turning round.
+    /// </summary>
     public Func<List<RoutePoint>> Legs()
     {
         var random = new Random(Seed);
         var at = Start;
         return () =>
         {
-            var next = at;
-            while (next == at)
+            var order = Places.Where(p => p != at).OrderBy(_ => random.Next()).ToList();
+            foreach (var next in order)
             {
-                next = Places[random.Next(Places.Count)];
+                if (Drive(at, next) is { } leg)
+                {
+                    at = next;
+                    return [.. leg.Select(p => new RoutePoint(p))];
+                }
             }
 
-            var leg = Roads.Route(at, next);
-            at = next;
-            return [.. leg.Select(p => new RoutePoint(p))];
+            throw new InvalidOperationException($"No place to wander to from '{at}' without turning round.");
         };
+    }
+
+    /// <summary>The way from one place to another without turning round in a junction, or null when there is none.</summary>
+    public List<Vector3>? Drive(string from, string to)
+    {
+        try
+        {
+            return Roads.Route(from, to, turnRound: false);
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 }
 

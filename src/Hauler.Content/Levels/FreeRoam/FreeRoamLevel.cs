@@ -21,18 +21,21 @@ public static class FreeRoamLevel
     /// <summary>Where the bot goes first: out of the depot and east to the city.</summary>
     public static readonly string FirstStop = WorldMap.CityRegion.Of(City.CityEntry);
 
-    /// <summary>Places on through roads, each reachable from every other without turning round.</summary>
+    /// <summary>
+    /// Places to wander between, each reached from every other without turning round in a junction.
+    /// The city's grid and the harbour's yard loop let a truck come back out; the outskirts, the
+    /// quarry, the canyon and the highway end in dead ends where it would have to turn round, so
+    /// the bot only drives through the outskirts on its first leg; a player drives in and turns in
+    /// the road.
+    /// </summary>
     public static readonly IReadOnlyList<string> Places =
     [
-        WorldMap.OutskirtsRegion.Of(Outskirts.RefuelStop),
         FirstStop,
         WorldMap.CityRegion.Of(City.MarketStop),
+        WorldMap.CityRegion.Of(City.SecondEntry),
         WorldMap.HarbourRegion.Of(Harbour.HarbourGate),
         WorldMap.HarbourRegion.Of(Harbour.CraneStop),
-        WorldMap.QuarryRegion.Of(Quarry.SiteGate),
-        WorldMap.CanyonRegion.Of(Canyon.CanyonStart),
-        WorldMap.CanyonRegion.Of(Canyon.TunnelExit),
-        WorldMap.HighwayRegion.Of(Highway.NorthStop),
+        WorldMap.HarbourRegion.Of(Harbour.WarehouseDoor),
     ];
 
     /// <summary>Metres between coins along a country road, and from its ends to the first and last.</summary>
@@ -47,7 +50,7 @@ public static class FreeRoamLevel
             Environment = WorldMap.SceneName,
             Objective = "Free roam! Twenty minutes to drive where you like: the town, the city, the harbour, the quarry, the canyon and the highway, joined by country roads. Collect the coins and hit the boost pads.",
             Spawn = spawn,
-            Route = [.. WorldMap.Route(Start, FirstStop).Select(p => new RoutePoint(p))],
+            Route = [.. WorldMap.Roads.Route(Start, FirstStop, turnRound: false).Select(p => new RoutePoint(p))],
             Destination = spawn,
             FreeRoam = true,
             Wander = new WanderPlan(WorldMap.Roads, Places, FirstStop, Seed: 21),
