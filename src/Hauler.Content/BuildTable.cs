@@ -1,6 +1,7 @@
 using Hauler.Content.Environments;
 using Hauler.Content.Levels.Career;
 using Hauler.Content.Levels.Flying;
+using Hauler.Content.Levels.FreeRoam;
 using Hauler.Content.Levels.Parking;
 using Hauler.Content.Levels.Stunt;
 using Hauler.Content.Scenes;
@@ -39,17 +40,11 @@ public static class GameScenes
         table.Add(Start, StartName, StartScene.Build);
         for (var k = 1; k <= CareerLevelCount; k++)
         {
-            if (CareerLevels.Find(k) is { } level)
-            {
-                table.Add(k, CareerLevelName(k), CareerLevelScene.Builder(level), CareerLevels.Variants(level));
-            }
-            else
-            {
-                table.Add(k, CareerLevelName(k), PlaceholderScene.Builder($"Career level {k}", MainMenu));
-            }
+            var level = CareerLevels.Find(k) ?? throw new InvalidOperationException($"Career level {k} is not declared in CareerLevels.All.");
+            table.Add(k, CareerLevelName(k), CareerLevelScene.Builder(level), CareerLevels.Variants(level));
         }
 
-        table.Add(FreeRoam, "FreeRoam", PlaceholderScene.Builder("Free roam", MainMenu));
+        table.Add(FreeRoam, "FreeRoam", CareerLevelScene.Builder(FreeRoamLevel.Data), FreeRoamLevel.Variants());
         table.Add(Parking, "ParkingMode", ParkingModeScene.Build, ParkingModeScene.Variants());
         table.Add(Stunt, "StuntMode", StuntModeScene.Build, StuntModeScene.Variants());
         table.Add(Flying, "FlyingMode", FlyingModeScene.Build, FlyingModeScene.Variants());
@@ -68,6 +63,7 @@ public static class GameScenes
         table.Add(Canyon.BuildIndex, Canyon.SceneName, Canyon.Build);
         table.Add(Harbour.BuildIndex, Harbour.SceneName, Harbour.Build);
         table.Add(Quarry.BuildIndex, Quarry.SceneName, Quarry.Build);
+        table.Add(WorldMap.BuildIndex, WorldMap.SceneName, WorldMap.Build);
         foreach (var (index, name, environment, views) in EnvironmentView.All)
         {
             table.Add(index, name, EnvironmentView.Builder(environment, views));

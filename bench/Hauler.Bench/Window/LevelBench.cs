@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Hauler.Content;
 using Hauler.Content.Levels.Career;
+using Hauler.Content.Levels.FreeRoam;
 using Hauler.Desktop.Window;
 using Hauler.Engine.Core;
 using Hauler.Engine.Hosting;
@@ -11,7 +12,7 @@ using Hauler.Game.Shell;
 namespace Hauler.Bench.Window;
 
 /// <summary>
-/// A career level played by its autopilot from the opening to the clear: game seconds per wall
+/// A career level played by its autopilot from the opening to the clear (free roam, 21: its first two minutes): game seconds per wall
 /// second headless on one core, then frames per second in the window at 1280 x 720 with vsync off,
 /// beside the window bench's plain raylib loop in the same window and the same run:
 ///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- level [NUMBER] [--no-msaa] [--no-shadows]
@@ -25,7 +26,8 @@ public static class LevelBench
     public static int Run(string[] args)
     {
         var number = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 1;
-        if (CareerLevels.Find(number) is not { } level)
+        // Free roam has no end: its bot wanders for the first two minutes.
+        if ((number == SceneNumbers.FreeRoam ? FreeRoamLevel.Data : CareerLevels.Find(number)) is not { } level)
         {
             Console.Error.WriteLine($"No career level {number} is declared.");
             return 2;
@@ -78,7 +80,7 @@ public static class LevelBench
         times.Sort();
         var mean = times.Average();
         var p99 = times[(int)(times.Count * 0.99)];
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Career level {level.Number} in the window at {Width}x{Height}, vsync off, {(antialias ? "4x MSAA" : "no MSAA")}, {window.Scene.Shadows switch { ShadowQuality.Disabled => "no shadows", ShadowQuality.HardOnly => "hard shadows", _ => "soft shadows" }}, {times.Count} frames played by the autopilot:"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Title(level)} in the window at {Width}x{Height}, vsync off, {(antialias ? "4x MSAA" : "no MSAA")}, {window.Scene.Shadows switch { ShadowQuality.Disabled => "no shadows", ShadowQuality.HardOnly => "hard shadows", _ => "soft shadows" }}, {times.Count} frames played by the autopilot:"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  game window   mean {mean,6:0.00} ms ({1000.0 / mean,4:0} fps), 99th percentile {p99,6:0.00} ms ({1000.0 / p99,4:0} fps)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  at the end: whole frame {whole:0.00} ms, without the UI {noUi:0.00} ms, engine alone {engine:0.00} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {renderers} mesh renderers, {drawCalls} draw calls in the last frame"));
@@ -103,22 +105,25 @@ public static class LevelBench
 
         var wall = sw.Elapsed.TotalSeconds;
         var game = frames * Frame;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Career level {level.Number} headless, autopilot to the clear: {game:0.0} game s in {wall:0.000} wall s = {game / wall:0} game seconds per wall second ({frames} frames, {wall * 1e6 / frames:0} us a frame)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Title(level)} headless, played by the autopilot: {game:0.0} game s in {wall:0.000} wall s = {game / wall:0} game seconds per wall second ({frames} frames, {wall * 1e6 / frames:0} us a frame)"));
     }
 
     private static (GameRuntime Runtime, VirtualInputDevice Input) Open(CareerLevel level)
     {
         var runtime = new GameRuntime(GameScenes.Create());
-        CareerLevels.HandOver(runtime.Store, level, GameMode.Career, truck: 0);
+        CareerLevels.HandOver(runtime.Store, level, level.FreeRoam ? GameMode.FreeRoam : GameMode.Career, truck: 0);
         new HeadlessHost(runtime, Frame).Start(level.Number);
         return (runtime, new VirtualInputDevice(width: Width, height: Height));
     }
 
     private static ScriptRunner Runner(GameRuntime runtime, VirtualInputDevice input)
     {
-        var script = AutomationScript.Parse("autopilot 600", out _)!;
+        var seconds = CareerLevels.Find(runtime.Store.GetInt(StoreKeys.LoadLevel)) is null ? 120 : 600;
+        var script = AutomationScript.Parse("autopilot " + seconds.ToString(CultureInfo.InvariantCulture), out _)!;
         return new ScriptRunner(runtime, input, script, TextWriter.Null, Console.Error);
     }
+
+    private static string Title(CareerLevel level) => level.FreeRoam ? "Free roam" : "Career level " + level.Number.ToString(CultureInfo.InvariantCulture);
 
     private static double Measure(int frames, Action frame)
     {

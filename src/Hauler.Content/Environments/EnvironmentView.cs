@@ -20,6 +20,7 @@ public static class EnvironmentView
         (913, "canyon-view", Canyon.SceneName, () => Canyon.Views),
         (914, "harbour-view", Harbour.SceneName, () => Harbour.Views),
         (915, "quarry-view", Quarry.SceneName, () => Quarry.Views),
+        (916, "worldmap-view", WorldMap.SceneName, () => WorldMap.Views),
     ];
 
     public static Action<Scene> Builder(string environment, Func<IReadOnlyList<(Vector3, Vector3)>> views) => scene =>

@@ -28,6 +28,11 @@ public static class Outskirts
     public const string RefuelStop = "Refuel Stop";
     public const string StationBay = "Station Bay";
 
+    /// <summary>The dead ends where roads leave the map, and how far beyond them the way on is kept clear of trees.</summary>
+    public static readonly IReadOnlyList<string> WaysOut = ["West End", "East End", "North End", "Mill End"];
+
+    public const float WayOutClear = 260f;
+
     /// <summary>The bay beside the pumps: width across, length along its forward axis.</summary>
     public static readonly Vector2 BaySize = new(4f, 13f);
 
@@ -111,12 +116,7 @@ public static class Outskirts
         Trees(scene, p, clear);
 
         // Everything here stands still: draw it as a few big meshes.
-        foreach (var root in scene.RootObjects.ToList())
-        {
-            fences.Bake(root);
-        }
-
-        fences.Build(scene.CreateObject("Static"), "Static");
+        Setting.Bake(scene, fences);
     }
 
     // A low sun in the south-east, warm, with a cool sky filling the shadows.
@@ -143,7 +143,7 @@ public static class Outskirts
         Parts.Block(ground, "Grass", Mesh.Plane, p.Paint(_grass), new Vector3(0f, 0.45f, 0f), new Vector3(1f, 1f, 1f));
 
         // Low hills on the horizon, half in the haze.
-        var hills = scene.CreateObject("Hills");
+        var hills = scene.CreateObject(Setting.HorizonName);
         var random = new Random(7);
         for (var i = 0; i < 14; i++)
         {
@@ -507,6 +507,15 @@ public static class Outskirts
         Color[] leaves = [PropColors.Leaf, PropColors.LeafDark, PropColors.LeafLight];
         var lines = Roads.Roads.Select(r => (Line: Roads.Centreline(r.Name), Clear: r.OuterHalfWidth + 3.5f)).ToList();
 
+        // The roads that leave the map lead on beyond it: the woods keep off their way as well.
+        var beyond = WaysOut.Select(end =>
+        {
+            var road = Roads.Roads.First(r => r.From == end || r.To == end);
+            var line = Roads.Centreline(road.Name);
+            var from = road.To == end ? line.PoseAt(line.Length) : new Pose(line.PointAt(0f), -line.DirectionAt(0f));
+            return (Line: new Polyline([from.Position, from.Position + (from.Forward * WayOutClear)]), Clear: road.OuterHalfWidth + 3.5f);
+        }).ToList();
+
         bool Free(Vector3 at, float margin)
         {
             foreach (var (min, max) in clear)
@@ -517,7 +526,7 @@ public static class Outskirts
                 }
             }
 
-            foreach (var (line, gap) in lines)
+            foreach (var (line, gap) in lines.Concat(beyond))
             {
                 if (Vector3.Distance(line.PointAt(line.Project(at, out _)), at) < gap + margin)
                 {

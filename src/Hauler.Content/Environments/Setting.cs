@@ -22,6 +22,12 @@ public sealed record Daylight(Vector3 SunEuler, Color Sun, float Intensity, Colo
 /// <summary>What every environment sets up the same way: its light and sky, its ground, its horizon.</summary>
 public static class Setting
 {
+    /// <summary>Marks a place already set down on a map of several, whose drawing is baked and must not be baked again.</summary>
+    public const string RegionTag = "Region";
+
+    /// <summary>The horizon's hills, which a map of several places leaves out.</summary>
+    public const string HorizonName = "Hills";
+
     public static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
 
     /// <summary>Everything built so far stands still: draws it as a few big meshes (see <see cref="MeshBatch"/>).</summary>
@@ -29,7 +35,10 @@ public static class Setting
     {
         foreach (var root in scene.RootObjects.ToList())
         {
-            batch.Bake(root);
+            if (root.Tag != RegionTag)
+            {
+                batch.Bake(root);
+            }
         }
 
         batch.Build(scene.CreateObject("Static"), "Static");
@@ -113,7 +122,7 @@ public static class Setting
     /// <summary>Hills round the horizon, half in the haze.</summary>
     public static void Horizon(Scene scene, Paints p, Color a, Color b, float radius, int count, int seed, float height = 60f)
     {
-        var hills = scene.CreateObject("Hills");
+        var hills = scene.CreateObject(HorizonName);
         var random = new Random(seed);
         for (var i = 0; i < count; i++)
         {

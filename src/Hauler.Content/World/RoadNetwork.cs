@@ -127,6 +127,52 @@ public sealed class RoadNetwork
         return this;
     }
 
+    /// <summary>
+    /// A copy turned by <paramref name="turn"/> about the vertical and moved by <paramref name="offset"/>,
+    /// every road, node, place and crossing named <paramref name="prefix"/> followed by its own name, so
+    /// networks of several places can share one map without their names meeting.
+    /// </summary>
+    public RoadNetwork Placed(string prefix, Vector3 offset, Quaternion turn)
+    {
+        string N(string name) => prefix + name;
+        Vector3 P(Vector3 v) => Vector3.Transform(v, turn) + offset;
+        var placed = new RoadNetwork();
+        foreach (var r in _roads)
+        {
+            placed.Add(new Road
+            {
+                Name = N(r.Name), From = N(r.From), To = N(r.To), Points = [.. r.Points.Select(P)],
+                Lanes = r.Lanes, LaneWidth = r.LaneWidth, Shoulder = r.Shoulder, OneWay = r.OneWay, Markings = r.Markings,
+                Kerbs = r.Kerbs, Pavement = r.Pavement, Bridges = r.Bridges, Tunnels = r.Tunnels, PierBase = r.PierBase + offset.Y,
+            });
+        }
+
+        foreach (var place in _places)
+        {
+            placed.Add(place with { Name = N(place.Name), Road = N(place.Road) });
+        }
+
+        foreach (var c in _crossings)
+        {
+            placed.Add(new Crossing(N(c.Node), [.. c.Directions.Select(d => (IReadOnlyList<string>)[.. d.Select(N)])]));
+        }
+
+        return placed;
+    }
+
+    /// <summary>Adds every road, place and crossing of <paramref name="other"/> to this network.</summary>
+    public RoadNetwork Add(RoadNetwork other)
+    {
+        foreach (var r in other._roads)
+        {
+            Add(r);
+        }
+
+        _places.AddRange(other._places);
+        _crossings.AddRange(other._crossings);
+        return this;
+    }
+
     public Road Road(string name) => _roads.Find(r => r.Name == name) ?? throw new ArgumentException($"No road named '{name}'.", nameof(name));
 
     /// <summary>
@@ -296,7 +342,13 @@ public sealed class RoadNetwork
     /// or node to another, by the shortest way that starts and ends in the places' directions;
     /// turns through junctions are smooth curves. The first point is the start and the last the end.
     /// </summary>
-    public List<Vector3> Route(string from, string to)
+    public List<Vector3> Route(string from, string to) => Route(from, to, turnRound: true);
+
+    /// <summary>
+    /// <see cref="Route(string, string)"/>; with <paramref name="turnRound"/> false it never leaves a
+    /// junction by the road it came in on, so a truck can drive it all without turning round.
+    /// </summary>
+    public List<Vector3> Route(string from, string to, bool turnRound)
     {
         var layout = Built();
         var start = Endpoint(from, leaving: true);
@@ -322,7 +374,7 @@ public sealed class RoadNetwork
         }
 
         var target = end.Road is { } r1 ? (end.TowardTo ? r1.From : r1.To) : end.Node!;
-        var path = ShortestPath(source, target, from, to);
+        var path = turnRound ? ShortestPath(source, target, from, to) : ShortestDrive(source, target, from, to, start.Road, end.Road);
         foreach (var (road, forward) in path)
         {
             var line = layout.Lines[road];
@@ -419,6 +471,75 @@ public sealed class RoadNetwork
 
         var path = new List<(Road, bool)>();
         for (var n = target; n != source; n = via[n].Node)
+        {
+            path.Add((via[n].Road, via[n].Forward));
+        }
+
+        path.Reverse();
+        return path;
+    }
+
+    /// <summary>
+    /// The shortest way by road from node <paramref name="source"/> (reached along <paramref name="arrivedBy"/>)
+    /// to node <paramref name="target"/> (left along <paramref name="leaveBy"/>). It never leaves a
+    /// junction by the road it came in on: a truck cannot turn round inside one.
+    /// </summary>
+    private List<(Road Road, bool Forward)> ShortestDrive(string source, string target, string from, string to, Road? arrivedBy, Road? leaveBy)
+    {
+        var nodes = Built().Nodes;
+        var start = (Node: source, In: arrivedBy);
+        var dist = new Dictionary<(string Node, Road? In), float> { [start] = 0f };
+        var via = new Dictionary<(string Node, Road? In), ((string Node, Road? In) Prev, Road Road, bool Forward)>();
+        var done = new HashSet<(string Node, Road? In)>();
+        (string Node, Road? In) arrived;
+        while (true)
+        {
+            (string Node, Road? In)? next = null;
+            foreach (var (state, d) in dist)
+            {
+                if (!done.Contains(state) && (next is not { } best || d < dist[best]))
+                {
+                    next = state;
+                }
+            }
+
+            if (next is not { } current)
+            {
+                throw new InvalidOperationException($"No way by road from '{from}' to '{to}'.");
+            }
+
+            if (current.Node == target && (leaveBy is null || current.In != leaveBy))
+            {
+                arrived = current;
+                break;
+            }
+
+            done.Add(current);
+            foreach (var road in nodes[current.Node].Roads)
+            {
+                if (road == current.In)
+                {
+                    continue;
+                }
+
+                var forward = road.From == current.Node;
+                if (road.OneWay && !forward)
+                {
+                    continue;
+                }
+
+                var then = (Node: forward ? road.To : road.From, In: (Road?)road);
+                var d = dist[current] + Built().Lines[road].Length;
+                if (!dist.TryGetValue(then, out var old) || d < old)
+                {
+                    dist[then] = d;
+                    via[then] = (current, road, forward);
+                }
+            }
+        }
+
+        var path = new List<(Road, bool)>();
+        for (var n = arrived; n != start; n = via[n].Prev)
         {
             path.Add((via[n].Road, via[n].Forward));
         }

@@ -94,6 +94,12 @@ public sealed class AutopilotRun
         if (_context.Runtime.Clock.UnscaledTimeAsDouble >= _until)
         {
             var s = _seconds.ToString("0.##", CultureInfo.InvariantCulture);
+            if (_bot.PlaysUntilStopped)
+            {
+                Log.Debug($"Autopilot: played {s} s ({state.Detail}).");
+                return Finish(null);
+            }
+
             return Finish($"the autopilot did not clear the level in {s} s ({state.Detail})");
         }
 

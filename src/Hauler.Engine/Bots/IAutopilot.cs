@@ -41,6 +41,9 @@ public interface IAutopilot
     void Step();
 
     AutopilotState PlayState { get; }
+
+    /// <summary>True for a bot with no end to reach (it wanders): running out of time is its finish, not a failure.</summary>
+    bool PlaysUntilStopped => false;
 }
 
 /// <summary>What a bot plays through: the runtime, the scripted input device, a gamepad on it, and the button presser.</summary>

@@ -67,6 +67,8 @@ public class RouteAutopilot : Behaviour, IAutopilot
 
     public AutopilotState PlayState => _state;
 
+    public virtual bool PlaysUntilStopped => false;
+
     /// <summary>The driver, once the play has begun.</summary>
     public RouteDriver? Driver => _driver;
 

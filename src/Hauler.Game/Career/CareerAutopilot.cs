@@ -13,7 +13,8 @@ namespace Hauler.Game.Career;
 /// triggers; it reads the controller's state only to know what the screen is asking for. While a
 /// scripted fuelling holds the truck (a refuelling stop, or the delivery at the station) it lets go
 /// of the wheel and presses the fuelling button once it shows, then drives on from where the
-/// sequence put the truck. It sits on the controller's object.
+/// sequence put the truck. Where the level has no destination it wanders: at the end of each way
+/// it asks for the next. It sits on the controller's object.
 /// </summary>
 public sealed class CareerAutopilot : RouteAutopilot
 {
@@ -69,6 +70,12 @@ public sealed class CareerAutopilot : RouteAutopilot
     public IReadOnlyList<float> RingMisses => _pilot?.RingMisses ?? [];
     private string _flight = "to the take-off";
     private double _flightSince;
+
+    /// <summary>For a level without a destination: the next way to drive once the truck stands at the end of the last.</summary>
+    [NotCopied]
+    public Func<List<RoutePoint>>? NextLeg;
+
+    public override bool PlaysUntilStopped => NextLeg is not null;
 
     private AutopilotContext? _context;
     private int _nextHold;
@@ -413,6 +420,14 @@ public sealed class CareerAutopilot : RouteAutopilot
 
     protected override AutopilotState OnArrived(float metres)
     {
+        if (NextLeg is { } next && _context is { } context)
+        {
+            Route = next();
+            _fullRoute = [.. Route];
+            base.Begin(context);
+            return AutopilotState.Playing(string.Create(CultureInfo.InvariantCulture, $"wandering: on to the next place, {Route.Count} waypoints away"));
+        }
+
         if (double.IsNaN(_arrivedAt))
         {
             _arrivedAt = Time.TimeAsDouble;

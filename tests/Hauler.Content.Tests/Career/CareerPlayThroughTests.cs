@@ -18,9 +18,7 @@ namespace Hauler.Content.Tests.Career;
 /// then every career level in order, each opened by the menu's buttons or the clear panel's "Next"
 /// and cleared by the autopilot. What the store holds at each clear and at the end is worked out
 /// from the clear rules, not written down.
-/// A level not yet built is a placeholder screen: the run takes the progress its clear would store
-/// (no money: nothing was driven), leaves by its "Back" button and opens the next built level from
-/// the menu, so the run stays whole while the career grows.
+/// After the last level, "Next" opens free roam, the scene after it, and its pause menu leads home.
 /// </summary>
 public sealed class CareerPlayThroughTests(ITestOutputHelper output)
 {
@@ -60,28 +58,10 @@ public sealed class CareerPlayThroughTests(ITestOutputHelper output)
             var total = store.GetInt(StoreKeys.careerModeTotalLevels);
             Assert.True(total >= CareerLevels.All.Count, $"the store counts {total} career levels");
             var expected = new Expected(store.GetInt(StoreKeys.LevelsCleared), store.GetInt(StoreKeys.Score), store.GetInt(StoreKeys.Cash), store.GetInt(StoreKeys.Stars));
-            var onMenu = true;
+            Play($"press PLAY\nwait 3.2\npress CAREER\nwait 3.2\npress Level1\nexpect LoadLevel == 1\nwait 3.2\npress ChooseTruck\nwait 2.2\npress ChooseTrailer\nwait 1.5");
             for (var k = 1; k <= total; k++)
             {
-                if (CareerLevels.Find(k) is not { } level)
-                {
-                    expected = expected with { Cleared = Progress(expected.Cleared, k, total) };
-                    store.SetInt(StoreKeys.LevelsCleared, expected.Cleared);
-                    if (!onMenu)
-                    {
-                        Play($"expect-visible {PlaceholderScene.BackButtonName}\npress {PlaceholderScene.BackButtonName}\nwait 1\nexpect-scene {SceneNumbers.MainMenu}");
-                        onMenu = true;
-                    }
-
-                    continue;
-                }
-
-                if (onMenu)
-                {
-                    Play($"press PLAY\nwait 3.2\npress CAREER\nwait 3.2\npress Level{k}\nexpect LoadLevel == {k}\nwait 3.2\npress ChooseTruck\nwait 2.2\npress ChooseTrailer\nwait 1.5");
-                    onMenu = false;
-                }
-
+                Assert.True(CareerLevels.Find(k) is not null, $"career level {k} is not built");
                 var limit = GameControllerScript.DefaultGameTimer()[k];
                 Play($"expect-scene {k}\nautopilot {limit + 60}\nexpect-visible LevelClearDialogue");
                 expected = new Expected(
@@ -94,12 +74,7 @@ public sealed class CareerPlayThroughTests(ITestOutputHelper output)
                 Play($"press Next\nwait 1\nexpect-scene {k + 1}\nexpect LoadLevel == {k + 1}");
             }
 
-            if (!onMenu)
-            {
-                // The scene after the last level: a placeholder's way back, or a level's pause menu.
-                var back = host.Runtime.Find(PlaceholderScene.BackButtonName) is { ActiveInHierarchy: true };
-                Play((back ? $"press {PlaceholderScene.BackButtonName}" : "wait 2\npress Pause\nframes 3\npress PauseMenu") + $"\nwait 1\nexpect-scene {SceneNumbers.MainMenu}");
-            }
+            Play($"wait 2\npress Pause\nframes 3\npress PauseMenu\nwait 1\nexpect-scene {SceneNumbers.MainMenu}");
 
             Play("press PLAY\nwait 3.2");
             Assert.Equal(expected, Stored(store));

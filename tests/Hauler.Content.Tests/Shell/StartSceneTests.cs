@@ -141,16 +141,4 @@ public class StartSceneTests
         host.Advance(0.2f);
         Assert.Equal(GameScenes.MainMenu, host.ActiveScene!.BuildIndex);
     }
-
-    [Theory]
-    [InlineData(GameScenes.FreeRoam, GameScenes.MainMenu)]
-    public void PlaceholderScenesLeadBack(int scene, int back)
-    {
-        var host = new HeadlessHost(GameScenes.Create(), Frame);
-        Platform.Install(host.Runtime);
-        host.Start(scene);
-        host.Runtime.Find(PlaceholderScene.BackButtonName)!.GetBehaviour<Button>()!.Press();
-        host.Step();
-        Assert.Equal(back, host.ActiveScene!.BuildIndex);
-    }
 }

@@ -139,6 +139,57 @@ public sealed record CareerLevel
 
     /// <summary>What the pro replay makes harder; null plays pro as career with the pro time limit.</summary>
     public ProSetup? Pro { get; init; }
+
+    /// <summary>
+    /// Driven anywhere, with no destination and no fuel to watch: the bay stays out of the scene and
+    /// the goal card only names the mode. The bot wanders the <see cref="Wander"/> places instead of
+    /// driving <see cref="Route"/> to a bay.
+    /// </summary>
+    public bool FreeRoam { get; init; }
+
+    /// <summary>Where a bot goes when it wanders, one place after another.</summary>
+    public WanderPlan? Wander { get; init; }
+}
+
+/// <summary>Places on <paramref name="Roads"/> to wander between, from <paramref name="Start"/>, chosen in an order drawn from <paramref name="Seed"/>.</summary>
+public sealed record WanderPlan(RoadNetwork Roads, IReadOnlyList<string> Places, string Start, int Seed = 1)
+{
+    /// <summary>
+    /// An endless supply of legs: each is the road route from where the last one ended to another of
+    /// the places, drawn at random among those a truck reaches without turning round.
+    /// </summary>
+    public Func<List<RoutePoint>> Legs()
+    {
+        var random = new Random(Seed);
+        var at = Start;
+        return () =>
+        {
+            var order = Places.Where(p => p != at).OrderBy(_ => random.Next()).ToList();
+            foreach (var next in order)
+            {
+                if (Drive(at, next) is { } leg)
+                {
+                    at = next;
+                    return [.. leg.Select(p => new RoutePoint(p))];
+                }
+            }
+
+            throw new InvalidOperationException($"No place to wander to from '{at}' without turning round.");
+        };
+    }
+
+    /// <summary>The way from one place to another without turning round in a junction, or null when there is none.</summary>
+    public List<Vector3>? Drive(string from, string to)
+    {
+        try
+        {
+            return Roads.Route(from, to, turnRound: false);
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
 }
 
 /// <summary>The opening cut-scene: a camera gliding from one point to another, looking at a point.</summary>

@@ -26,6 +26,9 @@ public static class CareerLevelScene
     public const string ControllerTag = "GameController";
     public const string ChassisTag = "PlayerChasis";
 
+    /// <summary>What the goal card says when there is no goal.</summary>
+    public const string FreeRoamCaption = "FREE ROAM";
+
     public static Action<Scene> Builder(CareerLevel level) => scene => Build(scene, level);
 
     public static void Build(Scene scene, CareerLevel level)
@@ -119,11 +122,20 @@ public static class CareerLevelScene
 
         var bay = CareerDestination.Build(scene, level, hud, paints);
         Prefabs.CareerObjectives.Build(scene, level, hud, controller, bay, paints);
-        hud.DestinationDistance.SceneObject.AddBehaviour<DistanceReadout>(d =>
+        if (level.FreeRoam)
         {
-            d.target = bay.Transform;
-            d.text = hud.DestinationDistance;
-        });
+            bay.SetActive(false);
+            hud.DestinationDistance.Text = FreeRoamCaption;
+        }
+        else
+        {
+            hud.DestinationDistance.SceneObject.AddBehaviour<DistanceReadout>(d =>
+            {
+                d.target = bay.Transform;
+                d.text = hud.DestinationDistance;
+            });
+        }
+
         var stopLines = CareerTraffic.Build(scene, level, controller, paints);
         CareerMinimap.Build(scene, hud.Hud, level, bay, paints);
         if (level.Machine is { } machine)
@@ -144,6 +156,7 @@ public static class CareerLevelScene
             {
                 a.Tuning = new RouteDriverTuning { CruiseSpeed = speed };
             }
+            a.NextLeg = level.Wander?.Legs();
         });
     }
 

@@ -59,6 +59,12 @@ internal static class CareerMinimap
         Parts.Block(arrow, "Tail", Mesh.Box, p.Glow(_arrow), new Vector3(4f, 0f, 0f), new Vector3(6f, 1f, 4f)).Layer = MapLayer;
         arrow.AddBehaviour<PathFollow>();
 
+        if (level.FreeRoam)
+        {
+            Frame(hud, map);
+            return;
+        }
+
         // The goal: a floating mark over the bay the player sees, and a disc on the map.
         var marker = scene.CreateObject("ObjectiveMarker");
         marker.Transform.Position = new Vector3(0f, 9f, 0f);
@@ -82,6 +88,11 @@ internal static class CareerMinimap
             r.lift = 2f;
         });
 
+        Frame(hud, map);
+    }
+
+    private static void Frame(SceneObject hud, RenderTexture map)
+    {
         var frame = UiBuild.Image(hud, "Minimap", MenuUi.TopRight, new Vector2(-28f, 170f), new Vector2(316f, 316f), Palette.Navy, cornerRadius: 24f);
         UiBuild.Image(frame, "View", MenuUi.TopLeft, new Vector2(8f, 8f), new Vector2(300f, 300f), Color.White, cornerRadius: 18f)
             .GetBehaviour<UiImage>()!.Texture = map;

@@ -31,7 +31,6 @@ public static class Level08
         ],
         ResetPoints = [Canyon.BridgeApproachPose, Canyon.TunnelExitPose, Canyon.PassTopPose],
         // The default shot starts inside the mesa ahead-left of the start; this one looks up the rim road from behind.
-        Opening = new OpeningShot(Canyon.StartSpawn.Local(4f, 26f, -42f), Canyon.StartSpawn.Local(6f, 6f, -16f), Canyon.StartSpawn.Position + new Vector3(0f, 1.5f, 0f)),
         Tune = 5,
         Pro = new() { StartFuel = 0.7f },
     };

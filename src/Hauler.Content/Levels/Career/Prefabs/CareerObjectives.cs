@@ -41,7 +41,15 @@ internal static class CareerObjectives
     {
         var camera = controller.cameraObj ?? scene.CreateObject("MainCamera");
         var ctx = new ObjectiveContext(level, hud, controller, destination, camera, paints);
-        Gauge(ctx);
+        if (level.FreeRoam)
+        {
+            hud.FuelGauge.SetActive(false);
+        }
+        else
+        {
+            Gauge(ctx);
+        }
+
         if (level.RefuellingStops.Count > 0)
         {
             ctx.FuellingPanel = FuellingPanel(ctx, FuellingPanelName, delivering: false);
