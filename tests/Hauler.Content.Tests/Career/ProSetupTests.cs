@@ -1,4 +1,5 @@
 using Hauler.Content.Levels.Career;
+using Hauler.Content.Levels.Career.Prefabs;
 using Hauler.Engine.Ui;
 using Hauler.Game.Career;
 using Hauler.Game.Shell;
@@ -23,7 +24,7 @@ public sealed class ProSetupTests
     }
 
     private static Built Planned(CareerLevel level) => new(
-        Math.Clamp(level.StartFuel, 0f, 1f),
+        CareerObjectives.FuelMatters(level) ? Math.Clamp(level.StartFuel, 0f, 1f) : float.NaN,
         level.Traffic.Sum(t => t.Cars),
         level.ParkingLevel && level.ParkingSpots.Count > 0 ? level.ParkingSpots[0].HitsAllowed : level.CollisionChances);
 

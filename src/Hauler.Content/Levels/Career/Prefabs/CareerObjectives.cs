@@ -41,14 +41,7 @@ internal static class CareerObjectives
     {
         var camera = controller.cameraObj ?? scene.CreateObject("MainCamera");
         var ctx = new ObjectiveContext(level, hud, controller, destination, camera, paints);
-        if (level.FreeRoam)
-        {
-            hud.FuelGauge.SetActive(false);
-        }
-        else
-        {
-            Gauge(ctx);
-        }
+        Gauge(ctx);
 
         if (level.RefuellingStops.Count > 0)
         {
@@ -131,7 +124,7 @@ internal static class CareerObjectives
 
     /// <summary>A parking test is about the manoeuvre alone, unless it also sends the truck to a pump.</summary>
     public static bool FuelMatters(CareerLevel level) =>
-        !level.ParkingLevel || level.RefuellingStops.Count > 0 || level.TrailerFuelling || level.StartFuel < 1f;
+        !level.FreeRoam && (!level.ParkingLevel || level.RefuellingStops.Count > 0 || level.TrailerFuelling || level.StartFuel < 1f);
 
     /// <summary>The HUD gauge drains with speed; its warning sounds as it shows.</summary>
     private static void Gauge(ObjectiveContext ctx)
