@@ -166,6 +166,25 @@ internal sealed class CareerHud
     /// <summary>Listens on a built button; the HUD is made before the controller it calls.</summary>
     public void On(string button, Action action) => Buttons[button].GetBehaviour<Button>()!.OnClick.AddListener(action);
 
+    /// <summary>
+    /// The largest type, up to the card's own, at which <paramref name="objective"/> fits the card's
+    /// text box once it is typed out in full: long objectives step down rather than run off the card.
+    /// </summary>
+    public static float ObjectiveFontSize(string objective)
+    {
+        const float width = 1200f, height = 140f, glyph = 0.55f, line = 1.2f;
+        for (var size = 44f; size > 28f; size -= 2f)
+        {
+            var perLine = MathF.Max(1f, MathF.Floor(width / (size * glyph)));
+            if (MathF.Ceiling(objective.Length / perLine) * size * line <= height)
+            {
+                return size;
+            }
+        }
+
+        return 28f;
+    }
+
     private static SceneObject BuildObjective(SceneObject canvas, Dictionary<string, SceneObject> buttons, out UiText text, out List<SceneObject> elements)
     {
         // Letterbox bars and the objective card read as a film's opening.

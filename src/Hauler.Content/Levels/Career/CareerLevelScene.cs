@@ -107,6 +107,7 @@ public static class CareerLevelScene
             c.hitsRemainingText = hud.HitsRemaining;
             c.isFlyingLevel = level.FlyingLevel;
         });
+        hud.ObjectiveText.FontSize = CareerHud.ObjectiveFontSize(level.Objective);
         root.AddBehaviour<TextTyper>(t =>
         {
             t.textComp = hud.ObjectiveText;
