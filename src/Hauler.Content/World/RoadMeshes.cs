@@ -400,7 +400,10 @@ public sealed class RoadMeshes
         }
     }
 
-    /// <summary>Builds the drawn roads and their raised edges under one object named "Roads".</summary>
+    /// <summary>The drawn roads' layer: every view draws it, and the minimap draws little else.</summary>
+    public const int Layer = 13;
+
+    /// <summary>Builds the drawn roads and their raised edges under one object named "Roads", on <see cref="Layer"/>.</summary>
     public static SceneObject Build(Scene scene, RoadNetwork network, Paints paints, RoadLook? look = null)
     {
         look ??= RoadLook.Default;
@@ -436,7 +439,9 @@ public sealed class RoadMeshes
             return;
         }
 
-        root.CreateChild(name).AddBehaviour<MeshRenderer>(r =>
+        var child = root.CreateChild(name);
+        child.Layer = Layer;
+        child.AddBehaviour<MeshRenderer>(r =>
         {
             r.Mesh = mesh;
             r.Material = material;

@@ -28,7 +28,7 @@ public sealed class MeshBatch(Paints paints)
         Matrix4x4.CreateRotationZ(-MathF.PI / 2f),
     ];
 
-    private readonly Dictionary<(Material, int, int), List<MeshBuilder>> _builders = [];
+    private readonly Dictionary<(Material, int, int, int), List<MeshBuilder>> _builders = [];
 
     /// <summary>
     /// Side of the square cells the batch is cut into, metres: each cell's pieces are meshes of their
@@ -39,7 +39,7 @@ public sealed class MeshBatch(Paints paints)
 
     /// <summary>A box of <paramref name="size"/> centred at <paramref name="centre"/>, turned by <paramref name="rotation"/>.</summary>
     public void Box(Color color, Vector3 centre, Vector3 size, Quaternion rotation) =>
-        Box(paints.Paint(color), Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(centre));
+        Box(paints.Paint(color), Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(centre), 0);
 
     /// <summary>
     /// Moves the drawing of every static box and custom mesh under <paramref name="root"/> into the
@@ -61,14 +61,15 @@ public sealed class MeshBatch(Paints paints)
                 continue;
             }
 
+            var layer = r.SceneObject.Layer;
             if (mesh == Mesh.Box)
             {
-                Box(material, world);
+                Box(material, world, layer);
             }
             else if (mesh.Kind == MeshKind.Custom && mesh.Normals.Count == 0)
             {
                 var (min, max) = mesh.Bounds;
-                var builder = Builder(material, mesh.Indices.Count, Vector3.Transform((min + max) * 0.5f, world));
+                var builder = Builder(material, layer, mesh.Indices.Count, Vector3.Transform((min + max) * 0.5f, world));
                 var v = mesh.Vertices;
                 var idx = mesh.Indices;
                 for (var t = 0; t < idx.Count; t += 3)
@@ -85,15 +86,17 @@ public sealed class MeshBatch(Paints paints)
         }
     }
 
-    /// <summary>One drawn child of <paramref name="parent"/> per material (more when one grows large).</summary>
+    /// <summary>One drawn child of <paramref name="parent"/> per material and layer (more when one grows large); each keeps the layer its pieces were on.</summary>
     public void Build(SceneObject parent, string name)
     {
-        foreach (var ((material, _, _), builders) in _builders)
+        foreach (var ((material, layer, _, _), builders) in _builders)
         {
             foreach (var builder in builders)
             {
                 var mesh = builder.ToMesh(name);
-                parent.CreateChild(name).AddBehaviour<MeshRenderer>(r =>
+                var child = parent.CreateChild(name);
+                child.Layer = layer;
+                child.AddBehaviour<MeshRenderer>(r =>
                 {
                     r.Mesh = mesh;
                     r.Material = material;
@@ -104,9 +107,9 @@ public sealed class MeshBatch(Paints paints)
         _builders.Clear();
     }
 
-    private void Box(Material material, Matrix4x4 place)
+    private void Box(Material material, Matrix4x4 place, int layer)
     {
-        var builder = Builder(material, 24, place.Translation);
+        var builder = Builder(material, layer, 24, place.Translation);
         foreach (var face in _faces)
         {
             var m = face * place;
@@ -114,9 +117,9 @@ public sealed class MeshBatch(Paints paints)
         }
     }
 
-    private MeshBuilder Builder(Material material, int adding, Vector3 at)
+    private MeshBuilder Builder(Material material, int layer, int adding, Vector3 at)
     {
-        var key = CellSize > 0f ? (material, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize)) : (material, 0, 0);
+        var key = CellSize > 0f ? (material, layer, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize)) : (material, layer, 0, 0);
         if (!_builders.TryGetValue(key, out var list))
         {
             _builders[key] = list = [new MeshBuilder()];

@@ -46,6 +46,9 @@ internal static class CareerMinimap
             c.FarClip = Height + 60f;
             c.BackgroundColor = new Color(0.3f, 0.42f, 0.28f);
 
+            // A map, not a second view of the world: the roads and the map's own marks.
+            c.CullingMask = (1 << MapLayer) | (1 << RoadMeshes.Layer);
+
             // Half rate is smooth enough for a map and saves a second pass over the scene every other frame.
             c.RenderEvery = 2;
         });
