@@ -30,6 +30,24 @@ public static class Level18
     /// <summary>Where the trailer's axles stop: its tail in the far end of the bay.</summary>
     public static readonly Vector3 TrailerStop = YardBay.Local(0f, 0f, 3f);
 
+    // The gate is narrow and its sign post stands on the inside of the turn: cross to the far lane
+    // first and swing in around a circle wide enough for the trailer to follow clear of the post.
+    private static readonly Vector2 _turnCentre = new(75f, -121f);
+    private const float TurnRadius = 10.5f;
+
+    private static readonly Vector3[] _intoGate =
+    [
+        new(100f, 0f, -128.5f), new(94f, 0f, -130f), new(88f, 0f, -131.3f), new(82f, 0f, -131.5f),
+        .. Enumerable.Range(0, 10).Select(i => Arc(-90f - (i * 10f))),
+        new(_turnCentre.X - TurnRadius, 0f, -114f),
+    ];
+
+    private static Vector3 Arc(float degrees)
+    {
+        var a = degrees * MathF.PI / 180f;
+        return new Vector3(_turnCentre.X + (TurnRadius * MathF.Cos(a)), 0f, _turnCentre.Y + (TurnRadius * MathF.Sin(a)));
+    }
+
     // In at the gate, right across the yard, and on far enough for the trailer to come straight behind.
     private static readonly Vector3[] _pullPast =
     [
@@ -47,7 +65,8 @@ public static class Level18
         Spawn = City.EastCheckpointPose,
         Route =
         [
-            .. City.Route(City.EastCheckpoint, City.YardStop).Where(p => !(MathF.Abs(p.X - 65f) < 4f && p.Z > -110f)).Select(p => new RoutePoint(p)),
+            .. City.Route(City.EastCheckpoint, City.YardStop).Where(p => p.X > 100.5f).Select(p => new RoutePoint(p)),
+            .. _intoGate.Select(p => new RoutePoint(p)),
             .. _pullPast.Select(p => new RoutePoint(p)),
             .. _backIn.Select(p => new RoutePoint(p, Reverse: true)),
         ],
