@@ -74,7 +74,7 @@ public sealed class CareerPlayThroughTests(ITestOutputHelper output)
                 Play($"press Next\nwait 1\nexpect-scene {k + 1}\nexpect LoadLevel == {k + 1}");
             }
 
-            Play($"wait 2\npress Pause\nframes 3\npress PauseMenu\nwait 1\nexpect-scene {SceneNumbers.MainMenu}");
+            Play($"expect-scene {SceneNumbers.FreeRoam}\nautopilot 30\npress Pause\nframes 3\npress PauseMenu\nwait 1\nexpect-scene {SceneNumbers.MainMenu}");
 
             Play("press PLAY\nwait 3.2");
             Assert.Equal(expected, Stored(store));
