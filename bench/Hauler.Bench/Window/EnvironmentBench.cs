@@ -13,7 +13,7 @@ namespace Hauler.Bench.Window;
 /// Each environment in the window at 1280 x 720 with vsync off, seen from every viewpoint of its
 /// viewer (the first from behind a truck at the spawn), beside the window bench's plain raylib loop
 /// in the same window and the same run:
-///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- environments [--no-msaa] [--night] [NAME...]
+///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- environments [--msaa|--no-msaa] [--night] [NAME...]
 /// </summary>
 public static class EnvironmentBench
 {
@@ -29,7 +29,7 @@ public static class EnvironmentBench
             return 0;
         }
 
-        var antialias = !args.Contains("--no-msaa");
+        var antialias = args.Contains("--msaa") || (!args.Contains("--no-msaa") && Display.HasGraphicsDevice());
         var night = args.Contains("--night");
         using var window = GameWindow.Open(Width, Height, fullscreen: false, vsync: false, antialias: antialias);
         if (window is null)

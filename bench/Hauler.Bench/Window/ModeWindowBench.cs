@@ -16,7 +16,7 @@ namespace Hauler.Bench.Window;
 /// <summary>
 /// Every parking, stunt and flying level (or those of one mode) in the window at 1280 x 720, vsync off, played by its autopilot for
 /// a stretch of frames: the mean and 99th-percentile frame time of each, and the slowest level.
-///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- modes [FRAMES] [parking|stunt|flying]
+///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- modes [FRAMES] [parking|stunt|flying] [--msaa|--no-msaa]
 /// </summary>
 public static class ModeWindowBench
 {
@@ -33,7 +33,10 @@ public static class ModeWindowBench
             return 0;
         }
 
-        using var window = GameWindow.Open(Width, Height, fullscreen: false, vsync: false, antialias: true);
+        // As the game opens its window: multisampled only with a graphics device, unless told.
+        var antialias = args.Contains("--msaa") || (!args.Contains("--no-msaa") && Display.HasGraphicsDevice());
+        Console.WriteLine(antialias ? "4x MSAA" : "no MSAA");
+        using var window = GameWindow.Open(Width, Height, fullscreen: false, vsync: false, antialias: antialias);
         if (window is null)
         {
             return 2;
@@ -42,7 +45,7 @@ public static class ModeWindowBench
         var levels = ParkingLevels.All.Select(l => ("parking", l.Number, SceneNumbers.Parking, (Action<IKeyValueStore>)(s => ParkingModeScene.HandOver(s, l.Number))))
             .Concat(StuntLevels.All.Select(l => ("stunt", l.Number, SceneNumbers.Stunt, (Action<IKeyValueStore>)(s => StuntModeScene.HandOver(s, l.Number)))))
             .Concat(FlyingLevels.All.Select(l => ("flying", l.Number, SceneNumbers.Flying, (Action<IKeyValueStore>)(s => FlyingModeScene.HandOver(s, l.Number)))))
-            .Where(l => args.Length < 2 || l.Item1 == args[1]);
+            .Where(l => args.Length < 2 || args[1].StartsWith("--", StringComparison.Ordinal) || l.Item1 == args[1]);
         var worst = (Name: string.Empty, P99: 0.0);
         foreach (var (mode, number, scene, handOver) in levels)
         {
