@@ -76,32 +76,12 @@ public sealed class FlyingAutopilot : RouteAutopilot
             return;
         }
 
-        if (GameUIController.For(Runtime) is not { } flow)
+        switch (ModeFlowAnswers.Answer(Runtime, context, PlayState.Detail, out var ended))
         {
-            End(AutopilotState.Failed("the level has no flow controller"));
-            return;
-        }
-
-        switch (flow.GameCurrentState)
-        {
-            case GameState.EngineButtonState:
-                context.Buttons.Press(flow.EngineButton?.Name ?? "Engine", out _);
+            case ModeFlowStep.Ended:
+                End(ended);
                 return;
-            case GameState.ControlSelectionState:
-                context.Buttons.Press("Buttons", out _);
-                return;
-            case GameState.GamePauseState:
-                context.Buttons.Press("Resume", out _);
-                return;
-            case GameState.GameClearState:
-                End(AutopilotState.Cleared("the level was cleared"));
-                return;
-            case GameState.GameOverState:
-                End(AutopilotState.Failed("the level was failed, " + PlayState.Detail));
-                return;
-            case GameState.GamePlayState:
-                break;
-            default:
+            case not ModeFlowStep.Play:
                 return;
         }
 
