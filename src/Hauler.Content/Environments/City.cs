@@ -74,7 +74,7 @@ public static class City
 
     private static readonly Daylight _noon = new(
         new Vector3(62f, -30f, 0f), new Color(1f, 0.97f, 0.9f), 1.15f, new Color(0.55f, 0.58f, 0.64f),
-        new Color(0.5f, 0.72f, 0.94f), new Color(0.8f, 0.85f, 0.9f), 140f, 420f)
+        new Color(0.5f, 0.72f, 0.94f), new Color(0.8f, 0.85f, 0.9f), 90f, 270f)
     {
         Name = "noon",
     };
