@@ -24,6 +24,7 @@ public static class Level12
     {
         Number = 12,
         Environment = Quarry.SceneName,
+        Pro = new() { StartFuel = 0.5f },
         Objective = "Pull up beside the excavator on the haul road, dig from the heap and load your truck, then tip the spoil on the terrace.",
         Spawn = Quarry.OfficePose,
         Route =

@@ -22,6 +22,7 @@ public static class Level14
     {
         Number = 14,
         Environment = Harbour.SceneName,
+        Pro = new() { StartFuel = 0.5f },
         Objective = "Drive up the quay to the mobile crane, set its outriggers down and lift the container onto your truck.",
         Spawn = Harbour.GateSpawn,
         Route =

@@ -18,6 +18,7 @@ public static class Level15
     {
         Number = 15,
         Environment = Harbour.SceneName,
+        Pro = new() { StartFuel = 0.5f },
         Objective = "Drive up the quay to the tower crane, then move its trolley and hook to lift the container and stack it on the other.",
         Spawn = Harbour.GateSpawn,
         Route =

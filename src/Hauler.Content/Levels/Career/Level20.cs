@@ -44,6 +44,7 @@ public static class Level20
     {
         Number = 20,
         Environment = Highway.SceneName,
+        Pro = new() { StartFuel = 0.24f },
         Objective = "The long haul! The city's depot is waiting for its fuel. Tow the tanker east all the way in the morning traffic, fill up at the pumps on the way, keep straight on through the interchange and pull into the depot's bay at the city end to fill its tank.",
         Spawn = Start,
         Route =
