@@ -9,9 +9,12 @@ namespace Hauler.Engine.Vehicles;
 /// <summary>
 /// A waypoint of a route, on the ground. <see cref="Reverse"/>: the way from the previous point to
 /// this one is driven backwards (a reversed bay: drive past, stop, back in along the reversed
-/// points). <see cref="Stop"/>: stop here and wait until told to go on.
+/// points). <see cref="Stop"/>: stop here and wait until told to go on. <see cref="Straight"/>: the
+/// way to this point is driven with the wheel centred and the pedal down until the vehicle is past
+/// it (a loop, a jump: where the ground plane says nothing of the way). <see cref="Speed"/>: m/s to
+/// hold on the way to this point instead of the cruise speed (0 keeps the cruise).
 /// </summary>
-public readonly record struct RoutePoint(Vector3 Position, bool Reverse = false, bool Stop = false);
+public readonly record struct RoutePoint(Vector3 Position, bool Reverse = false, bool Stop = false, bool Straight = false, float Speed = 0f);
 
 public enum RouteDriverStatus
 {
@@ -121,6 +124,7 @@ public sealed class RouteDriver
     private readonly TrailerController? _trailer;
     private readonly List<Leg> _legs = [];
     private readonly Vector2[] _points;
+    private readonly RoutePoint[] _route;
     private readonly float _rearAxle;
     private readonly float _trailerLength;
     private readonly float _trailerAxleZ;
@@ -129,6 +133,7 @@ public sealed class RouteDriver
     private bool _towedFromStart;
     private int _leg;
     private int _segment;
+    private int _straightSegment = -1;
     private bool _located;
     private double _lastProgressTime = double.NaN;
     private float _bestProgress = float.NegativeInfinity;
@@ -144,6 +149,7 @@ public sealed class RouteDriver
         _car = car;
         _trailer = trailer;
         Tuning = tuning ?? new RouteDriverTuning();
+        _route = [.. route];
         _points = new Vector2[route.Count];
         for (var i = 0; i < route.Count; i++)
         {
@@ -238,7 +244,19 @@ public sealed class RouteDriver
 
         var leg = _legs[_leg];
         var backingTrailer = leg.Reverse && _trailerPose is not null && _trailerLength > 0f;
+        // Inside a loop the vehicle's place on the ground runs back over the way it came: a straight
+        // segment under way is held before the vehicle is looked for on the route.
+        if (_straightSegment >= 0 && StraightOn(leg, state.Position, time) is { } held)
+        {
+            return held;
+        }
+
         var s = Locate(leg, backingTrailer ? _trailerPose!.Value.Axle : state.Position);
+        if (StraightOn(leg, state.Position, time) is { } entered)
+        {
+            return entered;
+        }
+
         var remaining = leg.Length - s;
         var along = leg.Reverse ? -state.Speed : state.Speed;
         if (SpeedLimit < Tuning.CreepSpeed)
@@ -380,6 +398,48 @@ public sealed class RouteDriver
         return Remember(new DriveCommand(0f, 0f, true));
     }
 
+    /// <summary>
+    /// The command while a straight segment is under way (wheel centred, pedal down), else null. It
+    /// begins when the vehicle reaches the segment and holds until the vehicle is past its far end.
+    /// </summary>
+    private DriveCommand? StraightOn(Leg leg, Vector2 p, double time)
+    {
+        if (_straightSegment < 0)
+        {
+            if (leg.Reverse || _segment + 1 >= leg.RouteIndex.Length || !_route[leg.RouteIndex[_segment + 1]].Straight)
+            {
+                return null;
+            }
+
+            _straightSegment = _segment;
+        }
+
+        var i = _straightSegment;
+        var a = leg.Points[i];
+        var ab = leg.Points[i + 1] - a;
+        var len = leg.S[i + 1] - leg.S[i];
+        var t = len > 1e-5f ? Vector2.Dot(p - a, ab) / (len * len) : 1f;
+        if (t >= 1f)
+        {
+            _straightSegment = -1;
+            _segment = Math.Min(i + 1, leg.Points.Length - 2);
+            return null;
+        }
+
+        if (t < -0.5f)
+        {
+            // Well behind where it began: put back after a fall. Look for the vehicle on the whole leg again.
+            _straightSegment = -1;
+            _located = false;
+            return null;
+        }
+
+        _lastProgressTime = time;
+        var own = _route[leg.RouteIndex[i + 1]].Speed;
+        TargetSpeed = own > 0f ? own : Tuning.CruiseSpeed;
+        return Remember(new DriveCommand(1f, 0f, false));
+    }
+
     private bool Towing => _trailer is { IsAttached: true } t && _car is not null && t.AttachedVehicle == _car;
 
     private float Pursue(Leg leg, float s, in DriveState state)
@@ -478,6 +538,12 @@ public sealed class RouteDriver
         var decel = MathF.Max(0.1f, Tuning.Deceleration);
         var lateral = Tuning.LateralAcceleration * (Towing ? Tuning.TrailerLateralFactor : 1f);
         var cruise = leg.Reverse ? Tuning.ReverseSpeed : Tuning.CruiseSpeed;
+        var own = _route[leg.RouteIndex[Math.Min(_segment + 1, leg.RouteIndex.Length - 1)]].Speed;
+        if (own > 0f)
+        {
+            cruise = own;
+        }
+
         var v = cruise;
         var horizon = (cruise * cruise / (2f * decel)) + Tuning.LookaheadMax;
 
@@ -491,7 +557,9 @@ public sealed class RouteDriver
                 break;
             }
 
-            if (leg.Curvature[j] > 1e-4f)
+            // The bends at a straight segment's ends are where a loop or jump is met, not corners.
+            var straight = _route[leg.RouteIndex[j]].Straight || _route[leg.RouteIndex[j + 1]].Straight;
+            if (leg.Curvature[j] > 1e-4f && !straight)
             {
                 var corner = MathF.Sqrt(lateral / leg.Curvature[j]);
                 v = MathF.Min(v, MathF.Sqrt((corner * corner) + (2f * decel * MathF.Max(0f, ahead - early))));
@@ -559,6 +627,7 @@ public sealed class RouteDriver
     {
         _leg = Math.Min(_leg + 1, _legs.Count - 1);
         _segment = 0;
+        _straightSegment = -1;
         _located = true;
         Status = RouteDriverStatus.Driving;
         _bestProgress = _legs[_leg].Start;

@@ -61,6 +61,9 @@ public class ModeBotTests
             var flips = runtime.FindAll<FlipTrig>();
             Assert.NotEmpty(flips);
             Assert.All(flips, f => Assert.Equal(0f, f.rotationleft));
+
+            // And every loop was driven round, none fallen from.
+            Assert.All(runtime.FindAll<LoopTrack>(), l => Assert.Equal(1, l.Rounds));
             Assert.Empty(log.Errors);
         }
     }

@@ -144,6 +144,36 @@ public sealed class RouteDriverTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void AStraightSegmentHoldsTheWheelAndPedalThroughALoopUntilPastItsEnd()
+    {
+        // Up to a loop's foot at z = 40, through it to z = 60, then on to z = 200 at a third of the speed.
+        var driver = new RouteDriver(
+        [
+            new(Vector3.Zero, Speed: 24f), new(new Vector3(0f, 0f, 40f), Speed: 24f), new(new Vector3(3f, 0f, 60f), Straight: true, Speed: 24f),
+            new(new Vector3(0f, 0f, 120f)), new(new Vector3(0f, 0f, 200f)),
+        ], new RouteDriverTuning { CruiseSpeed = 8f });
+        driver.Decide(Standing(new Vector2(0f, 20f), 20f), 0);
+        Assert.Equal(24f, driver.TargetSpeed);
+
+        // Round the loop: up its front, over the top facing back, down behind its foot, out past the far end.
+        (Vector2 At, Vector2 Facing)[] ride =
+        [
+            (new(0f, 41f), Vector2.UnitY), (new(0.5f, 47f), Vector2.UnitY), (new(1.5f, 40f), -Vector2.UnitY),
+            (new(2.5f, 33f), -Vector2.UnitY), (new(2.8f, 38f), new(0.6f, 0.8f)), (new(3f, 52f), Vector2.UnitY),
+        ];
+        foreach (var (at, facing) in ride)
+        {
+            var command = driver.Decide(new DriveState(at, Vector2.Normalize(facing), 18f, 4f, -2f, 35f), 1);
+            Assert.Equal(new DriveCommand(1f, 0f, false), command);
+        }
+
+        var after = driver.Decide(new DriveState(new Vector2(3.4f, 62f), Vector2.UnitY, 22f, 4f, -2f, 35f), 2);
+        Assert.True(after.Throttle < 0f, $"past the loop at 22 m/s the cruise of 8 m/s brakes, not {after.Throttle}");
+        Assert.True(after.Steer < 0f, $"and steers back toward the route on the left, not {after.Steer}");
+        Assert.Equal(RouteDriverStatus.Driving, driver.Status);
+    }
+
+    [Fact]
     public void TheRouteSplitsIntoLegsAtStopsAndChangesOfDirection()
     {
         var driver = new RouteDriver(

@@ -14,7 +14,7 @@ public static class Level03
             new Vector3(0f, 0f, 0f),
             new Vector3(0f, 0f, 205f),
             new Vector3(81f, 0f, 351f),
-            new Vector3(81f, 0f, 557f),
+            new Vector3(81f, 0f, 817f),
         ],
         DeckWidth = 11.5f,
         Features =
@@ -28,6 +28,7 @@ public static class Level03
             new CourseFeature(StuntFeature.FlipRamp, 255f),
             new CourseFeature(StuntFeature.Checkpoint, 404f),
             new CourseFeature(StuntFeature.Tabletop, 422f),
+            new CourseFeature(StuntFeature.Loop, 680f),
         ],
         Sky = 2,
     };

@@ -16,7 +16,7 @@ public static class Level06
             new Vector3(61f, 0f, 312f),
             new Vector3(167f, 0f, 312f),
             new Vector3(227f, 0f, 227f),
-            new Vector3(227f, 0f, -26f),
+            new Vector3(227f, 0f, -316f),
         ],
         DeckWidth = 10.5f,
         DeckHeight = 4f,
@@ -33,6 +33,7 @@ public static class Level06
             new CourseFeature(StuntFeature.Tabletop, 648.7f),
             new CourseFeature(StuntFeature.Checkpoint, 704.7f),
             new CourseFeature(StuntFeature.FlipRamp, 722.7f),
+            new CourseFeature(StuntFeature.Loop, 925f),
         ],
         Sky = 0,
     };

@@ -14,7 +14,7 @@ public static class Level08
             new Vector3(0f, 0f, 0f),
             new Vector3(0f, 0f, 306f),
             new Vector3(-74f, 0f, 419f),
-            new Vector3(-213f, 0f, 452f),
+            new Vector3(-495.1f, 0f, 519f),
         ],
         DeckWidth = 10f,
         DeckHeight = 4f,
@@ -31,6 +31,7 @@ public static class Level08
             new CourseFeature(StuntFeature.Tabletop, 356f),
             new CourseFeature(StuntFeature.Checkpoint, 473.1f),
             new CourseFeature(StuntFeature.FlipRamp, 491.1f),
+            new CourseFeature(StuntFeature.Loop, 715f),
         ],
         Sky = 2,
     };

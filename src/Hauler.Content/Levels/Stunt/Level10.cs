@@ -18,7 +18,7 @@ public static class Level10
             new Vector3(339f, 0f, 312f),
             new Vector3(365f, 0f, 141f),
             new Vector3(447f, 0f, 61f),
-            new Vector3(639f, 0f, 61f),
+            new Vector3(849f, 0f, 61f),
         ],
         DeckWidth = 10f,
         DeckHeight = 4.5f,
@@ -40,6 +40,7 @@ public static class Level10
             new CourseFeature(StuntFeature.Checkpoint, 764f),
             new CourseFeature(StuntFeature.FlipRamp, 782f, FlipY: true, FlipZ: false),
             new CourseFeature(StuntFeature.Ring, 878f),
+            new CourseFeature(StuntFeature.Loop, 1200f),
         ],
         Sky = 4,
     };

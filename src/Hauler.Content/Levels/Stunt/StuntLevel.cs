@@ -15,6 +15,9 @@ public enum StuntFeature
     /// <summary>A ring arch over the deck the truck drives through.</summary>
     Ring,
 
+    /// <summary>A loop the truck drives round, in on the left and out on the right; it needs <see cref="StuntLevel.LoopSpeed"/> to get over the top.</summary>
+    Loop,
+
     /// <summary>A checkpoint gate: the truck comes back here after a fall.</summary>
     Checkpoint,
 }
@@ -49,4 +52,9 @@ public sealed record StuntLevel
 
     /// <summary>Speed the autopilot holds, m/s: enough to clear every flip ramp.</summary>
     public float BotSpeed { get; init; } = 15f;
+
+    /// <summary>Speed the autopilot takes a loop at, m/s, from <see cref="LoopRunUp"/> before it.</summary>
+    public float LoopSpeed { get; init; } = 22f;
+
+    public float LoopRunUp { get; init; } = 200f;
 }

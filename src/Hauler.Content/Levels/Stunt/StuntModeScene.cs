@@ -120,17 +120,67 @@ public static class StuntModeScene
         store.SetInt(StoreKeys.Music, 1);
     }
 
-    /// <summary>The course's centre line from the start to the goal, for the autopilot.</summary>
+    /// <summary>
+    /// The course's centre line from the start to the goal, for the autopilot. Before a loop it runs
+    /// up to speed and over to the way in, goes round with the wheel straight, and comes back to the
+    /// middle from the way out.
+    /// </summary>
     public static IEnumerable<RoutePoint> Route(StuntLevel level)
     {
         var line = new World.Polyline(level.Course);
+        var loops = level.Features.Where(f => f.Kind == StuntFeature.Loop).Select(f => f.At).ToList();
+        var side = StuntPrefabs.LoopShift * 0.5f;
+        var reach = StuntPrefabs.LoopRadius + 12f;
         yield return new RoutePoint(line.PointAt(6f));
-        foreach (var p in line.Resample(4f).Where(p => Vector3.Distance(p, level.Course[0]) > 8f && Vector3.Distance(p, level.Course[^1]) > 3f))
+        foreach (var p in line.Resample(4f))
         {
-            yield return new RoutePoint(p);
+            var s = line.Project(p, out _);
+            if (Vector3.Distance(p, level.Course[0]) <= 8f || Vector3.Distance(p, level.Course[^1]) <= 3f)
+            {
+                continue;
+            }
+
+            if (loops.FirstOrDefault(at => s > at - Shifting && s < at + reach + Shifting, float.NaN) is var loop && !float.IsNaN(loop))
+            {
+                if (s + 4f > loop + reach + Shifting)
+                {
+                    foreach (var point in Through(line, loop, side, reach, level.LoopSpeed))
+                    {
+                        yield return point;
+                    }
+                }
+
+                continue;
+            }
+
+            var fast = loops.Any(at => s > at - level.LoopRunUp && s <= at - Shifting);
+            yield return new RoutePoint(p, Speed: fast ? level.LoopSpeed : 0f);
         }
 
         yield return new RoutePoint(line.PointAt(line.Length - 3f));
+    }
+
+    // Metres over which the autopilot moves across to the way in before a loop, and back to the middle after it, gently enough to keep its speed.
+    private const float Shifting = 90f;
+
+    // Over to the way in, round the loop, and back to the middle from the way out.
+    private static IEnumerable<RoutePoint> Through(World.Polyline line, float at, float side, float reach, float speed)
+    {
+        var foot = line.PoseAt(at);
+        for (var d = -Shifting + 8f; d < -10f; d += 8f)
+        {
+            var t = (d + Shifting) / (Shifting - 10f);
+            yield return new RoutePoint(foot.Local(-side * 0.5f * (1f - MathF.Cos(MathF.PI * t)), 0f, d), Speed: speed);
+        }
+
+        yield return new RoutePoint(foot.Local(-side, 0f, -10f), Speed: speed);
+        yield return new RoutePoint(foot.Local(-side, 0f, 0f), Speed: speed);
+        yield return new RoutePoint(foot.Local(side, 0f, reach), Straight: true, Speed: speed);
+        for (var d = 8f; d < Shifting - 6f; d += 8f)
+        {
+            var t = d / (Shifting - 6f);
+            yield return new RoutePoint(foot.Local(side * 0.5f * (1f + MathF.Cos(MathF.PI * t)), 0f, reach + d));
+        }
     }
 
     private static SceneObject Truck(Paints paints)

@@ -22,6 +22,11 @@ internal sealed class StuntPrefabs(Paints paints)
     public const float FlipPitch = 18f;
     public const float FlipLength = 8f;
 
+    /// <summary>A loop's size: the lane's radius, how far right the way out runs of the way in, the lane's width.</summary>
+    public const float LoopRadius = 7f;
+    public const float LoopShift = 6.5f;
+    public const float LoopLane = 5f;
+
     private static readonly Color[] _deckColors =
     [
         new(0.32f, 0.34f, 0.4f),
@@ -59,6 +64,7 @@ internal sealed class StuntPrefabs(Paints paints)
         final.SetActive(false);
 
         var gates = new List<SceneObject>();
+        var loops = new List<LoopTrack>();
         foreach (var feature in level.Features)
         {
             var at = line.PoseAt(feature.At);
@@ -73,6 +79,9 @@ internal sealed class StuntPrefabs(Paints paints)
                 case StuntFeature.Ring:
                     Ring(root, at, h, level.DeckWidth);
                     break;
+                case StuntFeature.Loop:
+                    loops.Add(Loop(root, at, h));
+                    break;
                 case StuntFeature.Checkpoint:
                     gates.Add(Checkpoint(root, at, h, level.DeckWidth, gates.Count));
                     break;
@@ -81,6 +90,11 @@ internal sealed class StuntPrefabs(Paints paints)
 
         var chain = root.CreateChild("Checkpoints").AddBehaviour<Checkpoints>(c => c.Checkpoint = gates);
         chain.SceneObject.AddBehaviour<AudioSource>(a => a.Clip = Career.CareerSounds.Cues.Indicator);
+        foreach (var loop in loops)
+        {
+            loop.checkpoints = chain;
+        }
+
         var reset = root.Transform.Find("Water")!.SceneObject;
         reset.AddBehaviour<HurdleResetCar>(r => r.checkpoints = chain);
 
@@ -232,6 +246,83 @@ internal sealed class StuntPrefabs(Paints paints)
             var p = at.Position + (at.Right * local.X) + new Vector3(0f, local.Y, 0f);
             Parts.Block(obj, "Arc", Mesh.Box, paint, p, new Vector3(0.9f, 0.9f, 0.9f), at.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a));
         }
+    }
+
+    /// <summary>
+    /// A loop standing on end at <paramref name="at"/>: a lane of short planks round a circle, moving
+    /// right as it goes so the way out passes beside the way in, with kerbs, a pad under its foot,
+    /// two towers and a beam holding it, and a camera off to the left for the ride.
+    /// </summary>
+    private LoopTrack Loop(SceneObject root, Pose at, float h)
+    {
+        var obj = root.CreateChild("Loop");
+        obj.Transform.SetPositionAndRotation(at.Position + new Vector3(0f, h, 0f), at.Rotation);
+        var track = obj.AddBehaviour<LoopTrack>(t =>
+        {
+            t.Radius = LoopRadius;
+            t.Shift = LoopShift;
+            t.LaneWidth = LoopLane;
+        });
+        var lane = paints.Paint(new Color(0.18f, 0.62f, 0.85f));
+        var kerb = paints.Paint(Palette.White);
+        var stripe = paints.Paint(Palette.Red);
+        const int planks = 44;
+        const float thick = 0.6f;
+        var step = 2f * MathF.PI * LoopRadius / planks;
+        for (var k = 0; k < planks; k++)
+        {
+            var turn = (k + 0.5f) / planks;
+            var a = 2f * MathF.PI * turn;
+            var inward = new Vector3(0f, MathF.Cos(a), -MathF.Sin(a));
+            var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a);
+            var surface = track.LanePoint(turn);
+            Parts.Solid(obj, "Lane", Mesh.Box, lane, surface - (inward * (thick * 0.5f)), new Vector3(LoopLane, thick, step * 1.12f), tilt).Layer = LoopTrack.LaneLayer;
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var edge = surface + new Vector3(side * ((LoopLane * 0.5f) + 0.15f), 0f, 0f) + (inward * 0.25f);
+                Parts.Solid(obj, "Kerb", Mesh.Box, k % 2 == 0 ? kerb : stripe, edge, new Vector3(0.3f, 0.5f + thick, step * 1.12f), tilt);
+            }
+        }
+
+        var concrete = paints.Paint(Palette.Concrete);
+        var reach = (LoopShift + LoopLane) * 0.5f + 1.2f;
+        Parts.Solid(obj, "LoopPad", Mesh.Box, paints.Paint(new Color(0.3f, 0.32f, 0.36f)), new Vector3(0f, -0.45f, 2f), new Vector3(reach * 2f, 0.9f, (LoopRadius * 2f) + 10f));
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Parts.Solid(obj, "Tower", Mesh.Box, concrete, new Vector3(side * (reach + 0.5f), LoopRadius - 1.5f, 0f), new Vector3(1f, (LoopRadius * 2f) + 5f, 1.6f));
+        }
+
+        Parts.Block(obj, "Beam", Mesh.Box, paints.Paint(Palette.Yellow), new Vector3(0f, (LoopRadius * 2f) + 1.2f, 0f), new Vector3((reach + 1f) * 2f, 0.8f, 1.2f));
+
+        // The right half before the foot runs under the way out: a striped wall shuts it.
+        for (var k = 0; k < 4; k++)
+        {
+            Parts.Solid(obj, "Shut", Mesh.Box, k % 2 == 0 ? stripe : kerb, new Vector3(0.9f + (k * 1.25f), 0.6f, -LoopRadius - 2f), new Vector3(1.25f, 1.2f, 0.5f));
+        }
+
+        // Arrows on the deck into the way in.
+        var arrow = paints.Glow(Palette.Yellow);
+        for (var k = 1; k <= 4; k++)
+        {
+            foreach (var turn in new[] { 0.6f, -0.6f })
+            {
+                Parts.Block(obj, "Chevron", Mesh.Box, arrow, new Vector3(-LoopShift * 0.5f, 0.02f, -LoopRadius - 4f - (5f * k)), new Vector3(2.2f, 0.02f, 0.6f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn));
+            }
+        }
+
+        var view = obj.CreateChild("LoopCamera");
+        var eye = new Vector3(-reach - 24f, LoopRadius + 2f, -4f);
+        view.Transform.LocalPosition = eye;
+        view.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(0f, LoopRadius, 0f) - eye, Vector3.UnitY);
+        view.AddBehaviour<Camera>(c =>
+        {
+            c.FieldOfView = 62f;
+            c.FarClip = 700f;
+            c.Priority = 15;
+        });
+        view.SetActive(false);
+        track.SideCamera = view;
+        return track;
     }
 
     private SceneObject Checkpoint(SceneObject root, Pose at, float h, float width, int index)
