@@ -251,7 +251,7 @@ internal sealed class StuntPrefabs(Paints paints)
     /// <summary>
     /// A loop standing on end at <paramref name="at"/>: a lane of short planks round a circle, moving
     /// right as it goes so the way out passes beside the way in, with kerbs, a pad under its foot,
-    /// two towers and a beam holding it, and a camera off to the left for the ride.
+    /// two legs, and a camera off to the left for the ride.
     /// </summary>
     private LoopTrack Loop(SceneObject root, Pose at, float h)
     {
@@ -287,12 +287,12 @@ internal sealed class StuntPrefabs(Paints paints)
         var concrete = paints.Paint(Palette.Concrete);
         var reach = (LoopShift + LoopLane) * 0.5f + 1.2f;
         Parts.Solid(obj, "LoopPad", Mesh.Box, paints.Paint(new Color(0.3f, 0.32f, 0.36f)), new Vector3(0f, -0.45f, 2f), new Vector3(reach * 2f, 0.9f, (LoopRadius * 2f) + 10f));
+        // Two legs under the loop's sides, outside the way either lane is driven.
         foreach (var side in new[] { -1f, 1f })
         {
-            Parts.Solid(obj, "Tower", Mesh.Box, concrete, new Vector3(side * (reach + 0.5f), LoopRadius - 1.5f, 0f), new Vector3(1f, (LoopRadius * 2f) + 5f, 1.6f));
+            var under = track.LanePoint(side > 0f ? 0.25f : 0.75f);
+            Parts.Solid(obj, "Leg", Mesh.Box, concrete, new Vector3(under.X, (LoopRadius * 0.5f) - 0.5f, side * (LoopRadius + 0.9f)), new Vector3(1f, LoopRadius + 1f, 1.2f));
         }
-
-        Parts.Block(obj, "Beam", Mesh.Box, paints.Paint(Palette.Yellow), new Vector3(0f, (LoopRadius * 2f) + 1.2f, 0f), new Vector3((reach + 1f) * 2f, 0.8f, 1.2f));
 
         // The right half before the foot runs under the way out: a striped wall shuts it.
         for (var k = 0; k < 4; k++)
@@ -311,7 +311,7 @@ internal sealed class StuntPrefabs(Paints paints)
         }
 
         var view = obj.CreateChild("LoopCamera");
-        var eye = new Vector3(-reach - 24f, LoopRadius + 2f, -4f);
+        var eye = new Vector3(-reach - 22f, LoopRadius + 3f, -15f);
         view.Transform.LocalPosition = eye;
         view.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(0f, LoopRadius, 0f) - eye, Vector3.UnitY);
         view.AddBehaviour<Camera>(c =>
