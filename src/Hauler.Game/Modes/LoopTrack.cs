@@ -166,12 +166,14 @@ public sealed class LoopTrack : Behaviour
 
         var from = Riding ? _turn : (x < 0f ? 0f : 1f);
         var best = a;
-        foreach (var c in new[] { a - 1f, a + 1f })
+        if (MathF.Abs(a - 1f - from) < MathF.Abs(best - from))
         {
-            if (MathF.Abs(c - from) < MathF.Abs(best - from))
-            {
-                best = c;
-            }
+            best = a - 1f;
+        }
+
+        if (MathF.Abs(a + 1f - from) < MathF.Abs(best - from))
+        {
+            best = a + 1f;
         }
 
         return best;
