@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hauler.Content.Environments.Props;
+using Hauler.Content.Levels.Career;
 using Hauler.Content.Templates;
 using Hauler.Content.World;
 using Hauler.Engine.Rendering;
@@ -43,6 +44,15 @@ public static class HighwayToCity
 
     public static List<Vector3> Route(string from, string to) => Roads.Route(from, to);
 
+    /// <summary>The long way in: the eastbound carriageway from the Highway's start, the Town Road, Market Road, and right at the lights down West Avenue.</summary>
+    public static readonly List<Vector3> Haul = Roads.Route(HighwayRegion.Of(Highway.HighwayStart), CityRegion.Of("West & South"));
+
+    /// <summary>Metres along <see cref="Haul"/> to the city depot's kerbside bay, short of West Avenue's next crossing.</summary>
+    public static readonly float DepotAt = RoutePlaces.Length(Haul) - 88f;
+
+    /// <summary>The depot's kerbside bay, facing down West Avenue; the depot's yard lies to its right.</summary>
+    public static readonly Pose DepotBay = RoutePlaces.At(Haul, DepotAt);
+
     private static readonly Daylight _morning = new(
         new Vector3(14f, -80f, 0f), new Color(1f, 0.86f, 0.7f), 1f, new Color(0.44f, 0.46f, 0.54f),
         new Color(0.62f, 0.74f, 0.9f), new Color(0.8f, 0.8f, 0.82f), 130f, 560f)
@@ -57,7 +67,7 @@ public static class HighwayToCity
 
     private static readonly Color _country = new(0.44f, 0.57f, 0.3f);
 
-    /// <summary>Viewpoints for a look round: the carriageway's end, the fork from above, the way into town, and both places from high up.</summary>
+    /// <summary>Viewpoints for a look round: the carriageway's end, the fork from above, the way into town, both places from high up, and the depot.</summary>
     public static IReadOnlyList<(Vector3 Eye, Vector3 Target)> Views =>
     [
         (new Vector3(600f, 6f, -14f), new Vector3(700f, 1f, -9f)),
@@ -65,6 +75,7 @@ public static class HighwayToCity
         (new Vector3(730f, 6f, -12f), new Vector3(830f, 2f, -9f)),
         (new Vector3(780f, 14f, 30f), new Vector3(680f, 0f, 0f)),
         (new Vector3(420f, 220f, -420f), new Vector3(860f, 0f, -20f)),
+        (DepotBay.Local(-6f, 9f, -34f), DepotBay.Local(16f, 2f, 10f)),
     ];
 
     private static RoadNetwork CreateLinks()
@@ -89,12 +100,43 @@ public static class HighwayToCity
         }
 
         var p = new Paints();
+        var batch = new MeshBatch(p);
         Setting.Sky(scene, _morning);
         RoadMeshes.Build(scene, Links, p, new RoadLook { Bank = new Color(0.44f, 0.56f, 0.3f) });
         PlaceMap.Countryside(scene, p, _country, Regions, 1500f);
         Setting.Pad(scene.CreateObject("Turning Area"), p, new RoadLook().Asphalt, TurningArea.Min, TurningArea.Max, -0.01f);
         Hedge(scene, p);
-        Setting.Bake(scene, new MeshBatch(p));
+        Depot(scene, p, batch);
+        Setting.Bake(scene, batch);
+    }
+
+    /// <summary>
+    /// The city depot beside its kerbside bay: a fenced yard of storage tanks, open to the kerb where
+    /// the inlet stands, its tanks behind the delivery camera so they never stand in its view.
+    /// </summary>
+    private static void Depot(Scene scene, Paints p, MeshBatch batch)
+    {
+        var depot = scene.CreateObject("City Depot");
+        var bay = DepotBay;
+        Vector2 Plan(float right, float forward)
+        {
+            var at = bay.Local(right, 0f, forward);
+            return new Vector2(at.X, at.Z);
+        }
+
+        var (a, b) = (Plan(6f, -4f), Plan(34f, 30f));
+        Setting.Pad(depot, p, new Color(0.42f, 0.42f, 0.4f), Vector2.Min(a, b), Vector2.Max(a, b), -0.02f);
+        // The near side is open by the kerb for the delivery camera's drift past it.
+        var corners = new[] { bay.Local(17f, 0f, -4f), bay.Local(34f, 0f, -4f), bay.Local(34f, 0f, 30f), bay.Local(6f, 0f, 30f) };
+        for (var i = 0; i < corners.Length - 1; i++)
+        {
+            Scenery.Fence(depot, batch, corners[i], corners[i + 1], PropColors.Steel, height: 2f, postSpacing: 4f);
+        }
+
+        Scenery.Tank(depot, p, bay.Local(24f, 0f, 4f), 9f, 8f, PropColors.BrandRed);
+        Scenery.Tank(depot, p, bay.Local(24f, 0f, 17f), 9f, 8f, PropColors.BrandRed);
+        Scenery.Tank(depot, p, bay.Local(13f, 0f, 25f), 6f, 5f, PropColors.BrandYellow);
+        Scenery.Sign(depot, p, bay.Local(24f, 0f, -5f), bay.Yaw + 180f, PropColors.BrandRed, 3f, 1.4f);
     }
 
     /// <summary>A hedgerow along the seam, so the Highway's fields end at a hedge, not a line in the grass; it opens wide for the road and the town's paving.</summary>

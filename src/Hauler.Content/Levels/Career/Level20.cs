@@ -32,19 +32,14 @@ public static class Level20
     private static readonly MapRegion _highway = HighwayToCity.HighwayRegion;
     private static readonly MapRegion _city = HighwayToCity.CityRegion;
 
-    private static readonly List<Vector3> _road = HighwayToCity.Roads.Route(_highway.Of(Highway.HighwayStart), _city.Of("West & South"));
-
-    private static readonly float _length = Length(_road);
+    private static readonly List<Vector3> _road = HighwayToCity.Haul;
 
     /// <summary>Metres along the way: the start just past the interchange, the bay on West Avenue a block's half past the lights.</summary>
     private const float StartAt = 830f;
 
-    /// <summary>The bay's middle, this far short of the end of West Avenue's southbound block.</summary>
-    private const float BayShort = 88f;
-
     public static readonly Pose Start = RoutePlaces.At(_road, StartAt);
 
-    public static readonly Pose Depot = RoutePlaces.At(_road, _length - BayShort);
+    public static readonly Pose Depot = HighwayToCity.DepotBay;
 
     public static readonly CareerLevel Data = new()
     {
@@ -55,7 +50,7 @@ public static class Level20
         Spawn = Start,
         Route =
         [
-            .. RoutePlaces.Upto(RoutePlaces.From(_road, StartAt), _length - BayShort - StartAt + TrailerFuelling.CabAhead(Fleet.Trailers[0])).Select(p => new RoutePoint(p)),
+            .. RoutePlaces.Upto(RoutePlaces.From(_road, StartAt), HighwayToCity.DepotAt - StartAt + TrailerFuelling.CabAhead(Fleet.Trailers[0])).Select(p => new RoutePoint(p)),
         ],
         Destination = Depot,
         DestinationSize = Highway.BaySize,
@@ -126,15 +121,4 @@ public static class Level20
             }),
         ],
     };
-
-    private static float Length(IReadOnlyList<Vector3> points)
-    {
-        var total = 0f;
-        for (var i = 1; i < points.Count; i++)
-        {
-            total += Vector3.Distance(points[i - 1], points[i]);
-        }
-
-        return total;
-    }
 }
