@@ -64,6 +64,7 @@ public static class GameScenes
         table.Add(Harbour.BuildIndex, Harbour.SceneName, Harbour.Build);
         table.Add(Quarry.BuildIndex, Quarry.SceneName, Quarry.Build);
         table.Add(WorldMap.BuildIndex, WorldMap.SceneName, WorldMap.Build);
+        table.Add(HighwayToCity.BuildIndex, HighwayToCity.SceneName, HighwayToCity.Build);
         foreach (var (index, name, environment, views) in EnvironmentView.All)
         {
             table.Add(index, name, EnvironmentView.Builder(environment, views));

@@ -21,6 +21,7 @@ public static class EnvironmentView
         (914, "harbour-view", Harbour.SceneName, () => Harbour.Views),
         (915, "quarry-view", Quarry.SceneName, () => Quarry.Views),
         (916, "worldmap-view", WorldMap.SceneName, () => WorldMap.Views),
+        (917, "highway-to-city-view", HighwayToCity.SceneName, () => HighwayToCity.Views),
     ];
 
     public static Action<Scene> Builder(string environment, Func<IReadOnlyList<(Vector3, Vector3)>> views) => scene =>

@@ -53,6 +53,7 @@ public static class Setting
         Canyon.SceneName => Canyon.Times,
         Harbour.SceneName => Harbour.Times,
         Quarry.SceneName => Quarry.Times,
+        HighwayToCity.SceneName => HighwayToCity.Times,
         _ => [],
     };
 

@@ -25,26 +25,15 @@ public static class WorldMap
     /// <summary>The junction where the roads east, to the city, the harbour and the highway meet.</summary>
     public const string FourWays = "Four Ways";
 
-    /// <summary>One place on the map: its builder, its own roads, where its origin lies and how it is turned.</summary>
-    public sealed record Region(string Name, Action<Scene> Build, RoadNetwork OwnRoads, Vector3 Offset, float Yaw)
-    {
-        public Quaternion Turn => Quaternion.CreateFromAxisAngle(Vector3.UnitY, Yaw * MathF.PI / 180f);
-
-        /// <summary>A name of this place's network as the joined network spells it.</summary>
-        public string Of(string name) => Name + ": " + name;
-
-        public RoadNetwork Roads => OwnRoads.Placed(Name + ": ", Offset, Turn);
-    }
-
     // Outskirts first: the rest bake after it, and each bake must find the placed ones already set aside.
-    public static readonly Region OutskirtsRegion = new(Outskirts.SceneName, Outskirts.Build, Outskirts.Roads, Vector3.Zero, 0f);
-    public static readonly Region CityRegion = new(City.SceneName, City.Build, City.Roads, new Vector3(1400f, 0f, 0f), 0f);
-    public static readonly Region CanyonRegion = new(Canyon.SceneName, Canyon.Build, Canyon.Roads, new Vector3(0f, 0f, 1400f), 0f);
-    public static readonly Region HighwayRegion = new(Highway.SceneName, Highway.Build, Highway.Roads, new Vector3(1400f, 0f, 1400f), 180f);
-    public static readonly Region QuarryRegion = new(Quarry.SceneName, Quarry.Build, Quarry.Roads, new Vector3(0f, 0f, -1400f), 0f);
-    public static readonly Region HarbourRegion = new(Harbour.SceneName, Harbour.Build, Harbour.Roads, new Vector3(1400f, 0f, -1400f), 0f);
+    public static readonly MapRegion OutskirtsRegion = new(Outskirts.SceneName, Outskirts.Build, Outskirts.Roads, Vector3.Zero, 0f, CellHalf);
+    public static readonly MapRegion CityRegion = new(City.SceneName, City.Build, City.Roads, new Vector3(1400f, 0f, 0f), 0f, CellHalf);
+    public static readonly MapRegion CanyonRegion = new(Canyon.SceneName, Canyon.Build, Canyon.Roads, new Vector3(0f, 0f, 1400f), 0f, CellHalf);
+    public static readonly MapRegion HighwayRegion = new(Highway.SceneName, Highway.Build, Highway.Roads, new Vector3(1400f, 0f, 1400f), 180f, CellHalf);
+    public static readonly MapRegion QuarryRegion = new(Quarry.SceneName, Quarry.Build, Quarry.Roads, new Vector3(0f, 0f, -1400f), 0f, CellHalf);
+    public static readonly MapRegion HarbourRegion = new(Harbour.SceneName, Harbour.Build, Harbour.Roads, new Vector3(1400f, 0f, -1400f), 0f, CellHalf);
 
-    public static readonly IReadOnlyList<Region> Regions = [OutskirtsRegion, CityRegion, CanyonRegion, HighwayRegion, QuarryRegion, HarbourRegion];
+    public static readonly IReadOnlyList<MapRegion> Regions = [OutskirtsRegion, CityRegion, CanyonRegion, HighwayRegion, QuarryRegion, HarbourRegion];
 
     /// <summary>The country roads between the places, alone: what is drawn beside the places' own roads.</summary>
     public static readonly RoadNetwork Links = CreateLinks();
@@ -75,22 +64,7 @@ public static class WorldMap
     ];
 
     /// <summary>The map's extent in plan: the six squares.</summary>
-    public static (Vector2 Min, Vector2 Max) Extent
-    {
-        get
-        {
-            var min = new Vector2(float.MaxValue);
-            var max = new Vector2(float.MinValue);
-            foreach (var r in Regions)
-            {
-                var c = new Vector2(r.Offset.X, r.Offset.Z);
-                min = Vector2.Min(min, c - new Vector2(CellHalf));
-                max = Vector2.Max(max, c + new Vector2(CellHalf));
-            }
-
-            return (min, max);
-        }
-    }
+    public static (Vector2 Min, Vector2 Max) Extent => PlaceMap.Extent(Regions);
 
     private static RoadNetwork CreateLinks()
     {
@@ -106,16 +80,7 @@ public static class WorldMap
             .Add(Link("Quarry Road", o.Of("Mill End"), QuarryRegion.Of("Gate"), P(84, -175), P(89.5f, -305), P(95, -440), P(70, -640), P(-60, -860), P(-260, -1080), P(-400, -1260), P(-420, -1360), P(-380, -1400), P(-300, -1400)));
     }
 
-    private static RoadNetwork CreateRoads()
-    {
-        var roads = new RoadNetwork();
-        foreach (var r in Regions)
-        {
-            roads.Add(r.Roads);
-        }
-
-        return roads.Add(Links);
-    }
+    private static RoadNetwork CreateRoads() => PlaceMap.Join(Regions, Links);
 
     public static void Build(Scene scene)
     {
@@ -126,13 +91,13 @@ public static class WorldMap
 
         foreach (var region in Regions)
         {
-            Place(scene, region);
+            PlaceMap.Place(scene, region);
         }
 
         var p = new Paints();
         Setting.Sky(scene, _day);
         RoadMeshes.Build(scene, Links, p);
-        Countryside(scene, p);
+        PlaceMap.Countryside(scene, p, _country, Regions, 1500f);
         Verges(scene, p);
         GapEnds(scene, p);
         Setting.Bake(scene, new MeshBatch(p));
@@ -200,73 +165,5 @@ public static class WorldMap
         }
 
         return true;
-    }
-
-    /// <summary>
-    /// Builds one place as it is built alone, then sets what it built down in its square: its own
-    /// sun, sky and horizon give way to the map's, and its ground is cut to the square.
-    /// </summary>
-    private static void Place(Scene scene, Region region)
-    {
-        var before = new HashSet<SceneObject>(scene.RootObjects);
-        region.Build(scene);
-        var root = scene.CreateObject(region.Name);
-        root.Tag = Setting.RegionTag;
-        foreach (var built in scene.RootObjects.ToList())
-        {
-            if (built == root || before.Contains(built))
-            {
-                continue;
-            }
-
-            if (built.GetBehaviour<DirectionalLight>() is not null || built.GetBehaviour<RenderEnvironment>() is not null || built.Name == Setting.HorizonName)
-            {
-                built.SetActive(false);
-                continue;
-            }
-
-            foreach (var ground in built.GetBehavioursInChildren<BoxCollider>(includeInactive: true))
-            {
-                if (ground.SceneObject.Tag == "Ground")
-                {
-                    Clip(ground.SceneObject);
-                }
-            }
-
-            built.Transform.SetParent(root.Transform, keepWorldPose: false);
-        }
-
-        root.Transform.Position = region.Offset;
-        root.Transform.Rotation = region.Turn;
-    }
-
-    /// <summary>Cuts a slab of ground to the square round its place's origin (the square is the same however the place is turned).</summary>
-    private static void Clip(SceneObject ground)
-    {
-        var t = ground.Transform;
-        var centre = t.Position;
-        var half = t.LocalScale * 0.5f;
-        var min = Vector2.Max(new Vector2(centre.X - half.X, centre.Z - half.Z), new Vector2(-CellHalf));
-        var max = Vector2.Min(new Vector2(centre.X + half.X, centre.Z + half.Z), new Vector2(CellHalf));
-        if (min.X >= max.X || min.Y >= max.Y)
-        {
-            ground.SetActive(false);
-            return;
-        }
-
-        t.Position = new Vector3((min.X + max.X) * 0.5f, centre.Y, (min.Y + max.Y) * 0.5f);
-        t.LocalScale = new Vector3(max.X - min.X, t.LocalScale.Y, max.Y - min.Y);
-    }
-
-    /// <summary>Plain fields round the six squares out to the haze, so the map has no edge to see.</summary>
-    private static void Countryside(Scene scene, Paints p)
-    {
-        var land = scene.CreateObject("Countryside");
-        var (min, max) = Extent;
-        const float reach = 1500f;
-        Setting.Ground(land, p, _country, new Vector2(min.X - reach, min.Y - reach), new Vector2(max.X + reach, min.Y));
-        Setting.Ground(land, p, _country, new Vector2(min.X - reach, max.Y), new Vector2(max.X + reach, max.Y + reach));
-        Setting.Ground(land, p, _country, new Vector2(min.X - reach, min.Y), new Vector2(min.X, max.Y));
-        Setting.Ground(land, p, _country, new Vector2(max.X, min.Y), new Vector2(max.X + reach, max.Y));
     }
 }

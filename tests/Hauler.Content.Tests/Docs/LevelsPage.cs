@@ -49,7 +49,7 @@ public static class LevelsPage
                 : $"{Clock(timer[level.Number])} / {Clock(timer[level.Number + SceneNumbers.CareerLevelCount])}";
             var thumb = Thumbnail(level.Number);
             var shot = File.Exists(Path.Combine(root, "docs", thumb)) ? $"![level {level.Number}]({thumb})" : "(no shot yet)";
-            text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"| {level.Number} | {level.Environment} | {Cell(level.Objective)}<br>*{string.Join(", ", Objectives(level))}* | {times} | {Cell(string.Join(", ", ProAdds(level)))} | {shot} |"));
+            text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"| {level.Number} | {Place(level.Environment)} | {Cell(level.Objective)}<br>*{string.Join(", ", Objectives(level))}* | {times} | {Cell(string.Join(", ", ProAdds(level)))} | {shot} |"));
         }
 
         text.Append(End);
@@ -162,4 +162,7 @@ public static class LevelsPage
     private static string Clock(int seconds) => string.Create(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}");
 
     private static string Cell(string text) => text.Replace("|", "\\|", StringComparison.Ordinal).Replace("\n", " ", StringComparison.Ordinal);
+
+    /// <summary>How the page names a level's environment: a map of two places by both their names.</summary>
+    public static string Place(string environment) => environment == Environments.HighwayToCity.SceneName ? "Highway and City" : environment;
 }

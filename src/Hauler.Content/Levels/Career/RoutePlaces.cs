@@ -38,6 +38,18 @@ public static class RoutePlaces
         return new Pose(route[^1], Vector3.UnitZ);
     }
 
+    /// <summary>The length of <paramref name="route"/> in metres, point to point.</summary>
+    public static float Length(IReadOnlyList<Vector3> route)
+    {
+        var total = 0f;
+        for (var i = 1; i < route.Count; i++)
+        {
+            total += Vector3.Distance(route[i - 1], route[i]);
+        }
+
+        return total;
+    }
+
     /// <summary>The points of <paramref name="route"/> up to <paramref name="metres"/> along it, ending exactly there.</summary>
     public static List<Vector3> Upto(IReadOnlyList<Vector3> route, float metres)
     {
