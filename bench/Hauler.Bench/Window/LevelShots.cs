@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Hauler.Content;
+using Hauler.Content.Environments;
 using Hauler.Content.Levels.Career;
+using Hauler.Content.Levels.FreeRoam;
 using Hauler.Desktop.Window;
 using Hauler.Engine.Core;
 using Hauler.Engine.Hosting;
@@ -12,7 +14,7 @@ using Raylib_cs;
 namespace Hauler.Bench.Window;
 
 /// <summary>
-/// The opening shot of every registered career level, from the window at 1280 x 720: a thumbnail
+/// The opening shot of every registered career level and of free roam, from the window at 1280 x 720: a thumbnail
 /// per level and one contact sheet of them all, for docs/levels.md, and each level's frame time over
 /// its opening:
 ///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- shots [FOLDER] [--frames N]
@@ -52,7 +54,7 @@ public static class LevelShots
             return 2;
         }
 
-        var levels = CareerLevels.All;
+        IReadOnlyList<CareerLevel> levels = [.. CareerLevels.All, FreeRoamLevel.Data];
         var rows = (levels.Count + Columns - 1) / Columns;
         var sheet = Raylib.GenImageColor((Columns * (ThumbWidth + Gap)) + Gap, (rows * (ThumbHeight + Caption + Gap)) + Gap, new Color(24, 26, 32, 255));
         for (var i = 0; i < levels.Count; i++)
@@ -68,9 +70,9 @@ public static class LevelShots
             var x = Gap + ((i % Columns) * (ThumbWidth + Gap));
             var y = Gap + ((i / Columns) * (ThumbHeight + Caption + Gap));
             Raylib.ImageDraw(ref sheet, thumb, new Rectangle(0, 0, ThumbWidth, ThumbHeight), new Rectangle(x, y + Caption, ThumbWidth, ThumbHeight), Color.White);
-            Raylib.ImageDrawText(ref sheet, $"{level.Number}  {level.Environment}", x + 2, y + 4, 20, new Color(255, 196, 64, 255));
+            Raylib.ImageDrawText(ref sheet, $"{level.Number}  {Setting.Title(level.Environment)}", x + 2, y + 4, 20, new Color(255, 196, 64, 255));
             Raylib.UnloadImage(thumb);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  level {level.Number,2} {level.Environment,-10} opening: mean {ms,6:0.00} ms ({1000.0 / ms,4:0} fps) -> {name}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  level {level.Number,2} {Setting.Title(level.Environment),-16} opening: mean {ms,6:0.00} ms ({1000.0 / ms,4:0} fps) -> {name}"));
         }
 
         var contact = Path.Combine(folder, "contact-sheet.png");
@@ -87,7 +89,7 @@ public static class LevelShots
     private static double Shoot(GameWindow window, CareerLevel level, int frames, string path)
     {
         var runtime = new GameRuntime(GameScenes.Create());
-        CareerLevels.HandOver(runtime.Store, level, GameMode.Career, truck: 0);
+        CareerLevels.HandOver(runtime.Store, level, level.FreeRoam ? GameMode.FreeRoam : GameMode.Career, truck: 0);
         runtime.Store.SetInt(StoreKeys.Music, 0);
         runtime.Store.SetInt(StoreKeys.Sound, 0);
         new HeadlessHost(runtime, Frame).Start(level.Number);

@@ -19,6 +19,9 @@ public static class HighwayToCity
     public const int BuildIndex = 107;
     public const string SceneName = "HighwayToCity";
 
+    /// <summary>What players and the docs call it: both places by their names.</summary>
+    public const string Title = "Highway and City";
+
     /// <summary>Where the two places' grounds meet, across the Town Road: east of every field of the Highway, west of the City's first lamp.</summary>
     public const float Seam = 758f;
 

@@ -57,6 +57,14 @@ public static class Setting
         _ => [],
     };
 
+    /// <summary>An environment's name as captions write it: a map of places by their names, a place by its own.</summary>
+    public static string Title(string environment) => environment switch
+    {
+        HighwayToCity.SceneName => HighwayToCity.Title,
+        WorldMap.SceneName => "Free roam map",
+        _ => environment,
+    };
+
     /// <summary>The time called <paramref name="name"/> in <paramref name="environment"/>, or null when it has none by that name.</summary>
     public static Daylight? TimeOf(string environment, string name) => TimesOf(environment).FirstOrDefault(t => string.Equals(t.Name, name, StringComparison.OrdinalIgnoreCase));
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Hauler.Content.Environments;
 using Hauler.Content.Levels.Career;
 using Hauler.Content.Levels.Career.Prefabs;
 using Hauler.Game.Career;
@@ -49,7 +50,7 @@ public static class LevelsPage
                 : $"{Clock(timer[level.Number])} / {Clock(timer[level.Number + SceneNumbers.CareerLevelCount])}";
             var thumb = Thumbnail(level.Number);
             var shot = File.Exists(Path.Combine(root, "docs", thumb)) ? $"![level {level.Number}]({thumb})" : "(no shot yet)";
-            text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"| {level.Number} | {Place(level.Environment)} | {Cell(level.Objective)}<br>*{string.Join(", ", Objectives(level))}* | {times} | {Cell(string.Join(", ", ProAdds(level)))} | {shot} |"));
+            text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"| {level.Number} | {Setting.Title(level.Environment)} | {Cell(level.Objective)}<br>*{string.Join(", ", Objectives(level))}* | {times} | {Cell(string.Join(", ", ProAdds(level)))} | {shot} |"));
         }
 
         text.Append(End);
@@ -163,6 +164,4 @@ public static class LevelsPage
 
     private static string Cell(string text) => text.Replace("|", "\\|", StringComparison.Ordinal).Replace("\n", " ", StringComparison.Ordinal);
 
-    /// <summary>How the page names a level's environment: a map of two places by both their names.</summary>
-    public static string Place(string environment) => environment == Environments.HighwayToCity.SceneName ? "Highway and City" : environment;
 }

@@ -23,7 +23,7 @@ public sealed class LevelsPageTests
         Assert.True(page.Contains(table, StringComparison.Ordinal), $"docs/levels.md is not the registered levels' table; rewrite it with HAULER_WRITE_DOCS=1 dotnet test --filter LevelsPage. It should read:\n{table}");
         foreach (var level in CareerLevels.All)
         {
-            Assert.Contains($"\n| {level.Number} | {LevelsPage.Place(level.Environment)} |", page, StringComparison.Ordinal);
+            Assert.Contains($"\n| {level.Number} | {Hauler.Content.Environments.Setting.Title(level.Environment)} |", page, StringComparison.Ordinal);
         }
     }
 }
