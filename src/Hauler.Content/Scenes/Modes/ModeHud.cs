@@ -40,6 +40,8 @@ internal sealed class ModeHud
 
         var card = MenuUi.Card(hud, "LevelCard", _topLeft, new Vector2(32f, 28f), new Vector2(520f, 90f), Palette.Navy);
         MenuUi.Label(card, "Title", title, _topLeft, new Vector2(20f, 0f), new Vector2(480f, 90f), 40f, Palette.Yellow, TextAlignment.Left, bold: true);
+        var level = MenuUi.Label(card, "Level", string.Empty, _topLeft, new Vector2(200f, 0f), new Vector2(300f, 90f), 36f, Palette.White, TextAlignment.Right, bold: true);
+        card.AddBehaviour<LevelCaption>(c => c.Text = level);
 
         var hits = MenuUi.Card(hud, "ParkingHitSystem", _top, new Vector2(0f, 28f), new Vector2(480f, 90f), Palette.Navy);
         MenuUi.Label(hits, "Tag", "HITS LEFT", _topLeft, new Vector2(16f, 0f), new Vector2(190f, 90f), 32f, Palette.Yellow, TextAlignment.Left, bold: true);
