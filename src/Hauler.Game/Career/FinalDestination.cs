@@ -12,7 +12,9 @@ namespace Hauler.Game.Career;
 /// delivery clears the level after 5 s parked inside; in a trailer-fuelling level the arrival runs
 /// the scripted fuelling at the station and the fuelling button clears the level. Only a collider with
 /// <see cref="desiredTag"/> is handled, once per stay; another stay is handled after it leaves. A cab or a
-/// carried load that reaches the bay before the trailer does not use up the stay.
+/// carried load that reaches the bay before the trailer does not use up the stay. With
+/// <see cref="gates"/> set the bay stays shut, its marking hidden, until every gate is passed: a
+/// level asking for a lap of gates cannot be cut short to a bay near its start.
 /// </summary>
 public sealed class FinalDestination : Behaviour, ITriggerListener
 {
@@ -38,7 +40,14 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
     public List<SceneObject> demoTrucks = [];
     public List<SceneObject> demoTrailer = [];
 
+    /// <summary>The level's gates, when the bay opens only after all of them; none for a bay open from the start.</summary>
+    public checkPointsManager? gates;
+
     private bool _done;
+    private bool _shut;
+
+    /// <summary>False while gates remain to be driven through.</summary>
+    public bool Open => gates is null || !gates.Exists() || gates.counter >= gates.totalCheckpoints;
 
     /// <summary>The running destination of the current game runtime.</summary>
     public static FinalDestination? instance
@@ -51,6 +60,9 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
         CareerSlots.For(runtime).Destination is { } d && d.Exists() ? d : null;
 
     private GameControllerScript? Controller => GameControllerScript.For(Runtime);
+
+    /// <summary>The bay's painted marking and beacon: its first child.</summary>
+    private SceneObject? Marking => Transform.ChildCount > 0 ? Transform.GetChild(0).SceneObject : null;
 
     protected override void OnCreated() => CareerSlots.For(Runtime).Destination = this;
 
@@ -65,12 +77,25 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
 
         timer = 0f;
         startTimer = false;
+        if (gates is not null)
+        {
+            // The gates count themselves on their own first frame; until then none are known.
+            _shut = true;
+            Marking?.SetActive(false);
+        }
+
         CallRepeating(nameof(parkingSignStatus), 5f, 1f);
         CallLater(nameof(FindVehicle), 2f);
     }
 
     protected override void OnFrame()
     {
+        if (_shut && gates is { totalCheckpoints: > 0 } && Open)
+        {
+            _shut = false;
+            Marking?.SetActive(true);
+        }
+
         if (!startTimer)
         {
             return;
@@ -114,8 +139,8 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
 
     private void OnStay(Collider other)
     {
-        // A vehicle's sensor volume is not the vehicle arriving.
-        if (stayCheck || _done || other.IsTrigger || !other.CompareTag(desiredTag))
+        // A vehicle's sensor volume is not the vehicle arriving; a shut bay takes the stay once it opens.
+        if (stayCheck || _done || _shut || other.IsTrigger || !other.CompareTag(desiredTag))
         {
             return;
         }

@@ -90,4 +90,18 @@ public sealed class CityLevelTests
         Assert.Equal(shown, host.Runtime.Find("FuelGauge") is { ActiveInHierarchy: true });
         Assert.Equal(shown, FuelScript.For(host.Runtime) is not null);
     }
+
+    [Fact]
+    public void TheRushHourBayIsShutBehindItsGatesAndTheReadoutCountsToEachGateFirst()
+    {
+        var host = Open(5);
+        host.Advance(3f);
+        var bay = FinalDestination.For(host.Runtime)!;
+        var pointer = host.Runtime.FindFirst<Hauler.Game.Behaviours.ObjectivePointer>(includeInactive: true)!;
+        Assert.NotNull(bay.gates);
+        Assert.False(bay.Open);
+        Assert.False(bay.Transform.GetChild(0).SceneObject.ActiveSelf);
+        Assert.Equal(["GATE", "GATE", "GATE", "DESTINATION"], pointer.captions);
+        Assert.Equal(bay.gates!.checkPointsParent!.Children.Select(c => c.SceneObject).Append(bay.SceneObject), pointer.targets);
+    }
 }

@@ -81,6 +81,34 @@ public sealed class DestinationTests
     }
 
     [Fact]
+    public void ABayBehindGatesStaysShutAndHiddenUntilTheLastGateIsPassed()
+    {
+        var fx = Level(gates: 2);
+        var destination = Destination(fx);
+        var marking = destination.Transform.GetChild(0).SceneObject;
+        DriveInto(fx, _bay, 0f);
+        fx.Pass(6f);
+        Assert.False(marking.ActiveSelf);
+        Assert.False(destination.startTimer);
+        Assert.False(Body(fx).IsKinematic);
+        Assert.Equal(isGamePlay, fx.Controller.currentState);
+
+        DriveInto(fx, Gate(0), 0f);
+        DriveInto(fx, _bay, 0f);
+        Assert.False(marking.ActiveSelf);
+        Assert.False(destination.startTimer);
+
+        // Still parked in the bay as the last gate counts: the stay is taken as soon as it opens.
+        DriveInto(fx, Gate(1), 0f);
+        DriveInto(fx, _bay, 0f);
+        fx.Frames(2);
+        Assert.True(marking.ActiveSelf);
+        Assert.True(destination.startTimer);
+        fx.Pass(5.1f);
+        Assert.Equal(isLevelClear, fx.Controller.currentState);
+    }
+
+    [Fact]
     public void TheAngleToAMissingDirectionIsZero() => Assert.Equal(0f, FinalDestination.Angle(Vector3.Zero, Vector3.UnitX));
 
     [Fact]
@@ -233,7 +261,9 @@ public sealed class DestinationTests
 
     // ---- Fixture ----
 
-    private static CareerFixture Level(bool reverseParking = false, bool trailerFuelling = false, Action<GameControllerScript>? configure = null, Action<Hauler.Engine.Storage.IKeyValueStore>? seed = null)
+    private static Vector3 Gate(int i) => new(-20f - (30f * i), 1f, -30f);
+
+    private static CareerFixture Level(bool reverseParking = false, bool trailerFuelling = false, Action<GameControllerScript>? configure = null, Action<Hauler.Engine.Storage.IKeyValueStore>? seed = null, int gates = 0)
     {
         // The destination comes first in the scene: its first frame runs before the controller's.
         var fx = new CareerFixture(6, seed, (c, _) =>
@@ -251,8 +281,28 @@ public sealed class DestinationTests
                 b.IsTrigger = true;
                 b.Size = new Vector3(10f, 4f, 14f);
             });
+            checkPointsManager? gateCounter = null;
+            if (gates > 0)
+            {
+                var parent = scene.CreateObject("Gates");
+                for (var i = 0; i < gates; i++)
+                {
+                    var gate = parent.CreateChild("Gate" + i);
+                    gate.Transform.Position = Gate(i);
+                    gate.AddBehaviour<BoxCollider>(b =>
+                    {
+                        b.IsTrigger = true;
+                        b.Size = new Vector3(10f, 4f, 4f);
+                    });
+                    gate.AddBehaviour<checkPointTrigger>();
+                }
+
+                gateCounter = scene.CreateObject("CheckpointCounter").AddBehaviour<checkPointsManager>(m => m.checkPointsParent = parent.Transform);
+            }
+
             bayObject.AddBehaviour<FinalDestination>(d =>
             {
+                d.gates = gateCounter;
                 d.desiredTag = trailerFuelling ? "Trailer" : "Player";
                 d.reverseParking = reverseParking;
                 d.parkingSign = CareerFixture.Hidden(scene, "parkingSign");

@@ -71,9 +71,22 @@ internal static class CareerObjectives
             destination.SetActive(false);
         }
 
-        if (stops.Count > 0)
+        // A level's gates are a lap to drive: its bay opens after the last of them, and the
+        // readout counts to each gate in turn until then.
+        var gates = new List<SceneObject>();
+        if (level.Checkpoints.Count > 0)
         {
-            Pointer(ctx, stops);
+            var counter = Markers.Checkpoints(scene, level.Checkpoints, paints);
+            gates.AddRange(counter.checkPointsParent!.Children.Select(c => c.SceneObject));
+            if (destination.GetBehaviour<FinalDestination>() is { } bay)
+            {
+                bay.gates = counter;
+            }
+        }
+
+        if (stops.Count > 0 || gates.Count > 0)
+        {
+            Pointer(ctx, stops, gates);
         }
 
         for (var i = 0; i < level.Hazards.Count; i++)
@@ -89,11 +102,6 @@ internal static class CareerObjectives
         if (level.ResetPoints.Count > 0)
         {
             Markers.ResetPoints(scene, level.ResetPoints, paints);
-        }
-
-        if (level.Checkpoints.Count > 0)
-        {
-            Markers.Checkpoints(scene, level.Checkpoints, paints);
         }
 
         if (level.ParkingSpots.Count > 0)
@@ -211,12 +219,12 @@ internal static class CareerObjectives
         return card;
     }
 
-    private static void Pointer(ObjectiveContext ctx, List<SceneObject> stops)
+    private static void Pointer(ObjectiveContext ctx, List<SceneObject> stops, List<SceneObject> gates)
     {
         ctx.Hud.DestinationDistance.SceneObject.AddBehaviour<ObjectivePointer>(o =>
         {
-            o.targets = [.. stops, ctx.Destination];
-            o.captions = [.. stops.Select(_ => "FUEL STOP"), "DESTINATION"];
+            o.targets = [.. stops, .. gates, ctx.Destination];
+            o.captions = [.. stops.Select(_ => "FUEL STOP"), .. gates.Select(_ => "GATE"), "DESTINATION"];
         });
     }
 

@@ -16,8 +16,8 @@ internal static class Markers
 {
     private static readonly Color _gate = new(0.1f, 0.7f, 0.7f);
 
-    /// <summary>A gate arch over the road for each pose, counted by a manager as the truck passes.</summary>
-    public static void Checkpoints(Scene scene, IReadOnlyList<Pose> poses, Paints p)
+    /// <summary>A gate arch over the road for each pose, counted by the manager it returns as the truck passes.</summary>
+    public static checkPointsManager Checkpoints(Scene scene, IReadOnlyList<Pose> poses, Paints p)
     {
         var parent = scene.CreateObject("Checkpoints");
         for (var i = 0; i < poses.Count; i++)
@@ -40,7 +40,7 @@ internal static class Markers
             gate.AddBehaviour<checkPointTrigger>();
         }
 
-        scene.CreateObject("CheckpointCounter").AddBehaviour<checkPointsManager>(m => m.checkPointsParent = parent.Transform);
+        return scene.CreateObject("CheckpointCounter").AddBehaviour<checkPointsManager>(m => m.checkPointsParent = parent.Transform);
     }
 
     /// <summary>A post with a turning ring at each reset point, and the reset they serve (the F key).</summary>
