@@ -8,13 +8,17 @@ namespace Hauler.Game.Behaviours;
 /// <summary>
 /// "DESTINATION 240 M": the ground distance from the vehicle tagged "Player" to a target, in steps
 /// of 10 m so the text changes a few times a second at most. A hidden target is not counted to:
-/// the readout counts to <see cref="fallback"/> meanwhile when that shows, else it is empty.
+/// the readout counts to <see cref="fallback"/> meanwhile when that shows, else it is empty, and
+/// its <see cref="backdrop"/> is hidden with it rather than left as an empty pill.
 /// </summary>
 public sealed class DistanceReadout : Behaviour
 {
     public Transform? target;
 
     public UiText? text;
+
+    /// <summary>The card behind the text, shown only while there is a distance to read.</summary>
+    public UiImage? backdrop;
 
     public string caption = "DESTINATION";
 
@@ -27,7 +31,7 @@ public sealed class DistanceReadout : Behaviour
 
     private Transform? _player;
     private float _lookAgain;
-    private int _shown = -1;
+    private int _shown = int.MinValue;
     private bool _shownFallback;
 
     protected override void OnFrame()
@@ -81,6 +85,11 @@ public sealed class DistanceReadout : Behaviour
 
         _shown = metres;
         _shownFallback = fallingBack;
+        if (backdrop is not null)
+        {
+            backdrop.Enabled = metres >= 0;
+        }
+
         text!.Text = metres < 0 ? string.Empty : (fallingBack ? fallbackCaption : caption) + " " + metres.ToString(CultureInfo.InvariantCulture) + " M";
     }
 }

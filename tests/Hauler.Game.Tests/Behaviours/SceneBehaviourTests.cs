@@ -263,7 +263,7 @@ public sealed class SceneBehaviourTests
 
     [Theory]
     [MemberData(nameof(Readouts))]
-    public void TheDistanceReadoutNeverCountsToAHiddenBay(bool bayShown, bool machineShown, string expected)
+    public void TheDistanceReadoutNeverCountsToAHiddenBayAndHidesItsCardWithNothingToRead(bool bayShown, bool machineShown, string expected)
     {
         SceneObject bay = null!, machine = null!;
         var (host, obj) = One(o =>
@@ -275,18 +275,22 @@ public sealed class SceneBehaviourTests
             machine = scene.CreateObject("MachineStart");
             machine.Transform.Position = new Vector3(30f, 0f, 0f);
             var text = scene.CreateObject("Distance").AddBehaviour<Engine.Ui.UiText>();
+            var card = scene.CreateObject("Card").AddBehaviour<Engine.Ui.UiImage>();
             o.AddBehaviour<DistanceReadout>(d =>
             {
                 d.target = bay.Transform;
                 d.fallback = machine.Transform;
                 d.text = text;
+                d.backdrop = card;
             });
         });
         bay.SetActive(bayShown);
         machine.SetActive(machineShown);
         host.StepFrames(3);
 
-        Assert.Equal(expected, obj.GetBehaviour<DistanceReadout>()!.text!.Text);
+        var readout = obj.GetBehaviour<DistanceReadout>()!;
+        Assert.Equal(expected, readout.text!.Text);
+        Assert.Equal(expected.Length > 0, readout.backdrop!.Enabled);
     }
 
     private static (HeadlessHost Host, SceneObject Obj) One(Action<SceneObject> build, Vector3? at = null)

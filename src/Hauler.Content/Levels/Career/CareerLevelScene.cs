@@ -134,6 +134,7 @@ public static class CareerLevelScene
             {
                 d.target = bay.Transform;
                 d.text = hud.DestinationDistance;
+                d.backdrop = hud.DestinationDistance.Transform.Parent?.SceneObject.GetBehaviour<UiImage>();
             });
         }
 
