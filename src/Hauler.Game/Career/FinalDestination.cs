@@ -43,6 +43,9 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
     /// <summary>The level's gates, when the bay opens only after all of them; none for a bay open from the start.</summary>
     public checkPointsManager? gates;
 
+    /// <summary>The goal's mark over the bay and on the map, hidden with the marking while the bay is shut.</summary>
+    public SceneObject? goalMarker;
+
     private bool _done;
     private bool _shut;
 
@@ -82,6 +85,7 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
             // The gates count themselves on their own first frame; until then none are known.
             _shut = true;
             Marking?.SetActive(false);
+            goalMarker?.SetActive(false);
         }
 
         CallRepeating(nameof(parkingSignStatus), 5f, 1f);
@@ -94,6 +98,7 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
         {
             _shut = false;
             Marking?.SetActive(true);
+            goalMarker?.SetActive(true);
         }
 
         if (!startTimer)

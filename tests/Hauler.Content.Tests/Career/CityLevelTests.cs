@@ -101,6 +101,7 @@ public sealed class CityLevelTests
         Assert.NotNull(bay.gates);
         Assert.False(bay.Open);
         Assert.False(bay.Transform.GetChild(0).SceneObject.ActiveSelf);
+        Assert.False(bay.goalMarker!.ActiveSelf);
         Assert.Equal(["GATE", "GATE", "GATE", "DESTINATION"], pointer.captions);
         Assert.Equal(bay.gates!.checkPointsParent!.Children.Select(c => c.SceneObject).Append(bay.SceneObject), pointer.targets);
     }

@@ -89,6 +89,7 @@ public sealed class DestinationTests
         DriveInto(fx, _bay, 0f);
         fx.Pass(6f);
         Assert.False(marking.ActiveSelf);
+        Assert.False(destination.goalMarker!.ActiveSelf);
         Assert.False(destination.startTimer);
         Assert.False(Body(fx).IsKinematic);
         Assert.Equal(isGamePlay, fx.Controller.currentState);
@@ -103,6 +104,7 @@ public sealed class DestinationTests
         DriveInto(fx, _bay, 0f);
         fx.Frames(2);
         Assert.True(marking.ActiveSelf);
+        Assert.True(destination.goalMarker.ActiveSelf);
         Assert.True(destination.startTimer);
         fx.Pass(5.1f);
         Assert.Equal(isLevelClear, fx.Controller.currentState);
@@ -303,6 +305,7 @@ public sealed class DestinationTests
             bayObject.AddBehaviour<FinalDestination>(d =>
             {
                 d.gates = gateCounter;
+                d.goalMarker = gates > 0 ? scene.CreateObject("ObjectiveMarker") : null;
                 d.desiredTag = trailerFuelling ? "Trailer" : "Player";
                 d.reverseParking = reverseParking;
                 d.parkingSign = CareerFixture.Hidden(scene, "parkingSign");

@@ -76,6 +76,10 @@ internal static class CareerMinimap
         disc.Layer = MapLayer;
         marker.AddBehaviour<vRotateObject>(r => r.rotationSpeed = new Vector3(0f, 90f, 0f));
         marker.AddBehaviour<ObjectiveProjectorScript>(o => o.objectiveTransform = bay.Transform);
+        if (bay.GetBehaviour<FinalDestination>() is { } destination)
+        {
+            destination.goalMarker = marker;
+        }
 
         var route = scene.CreateObject("MinimapRoute");
         route.Layer = MapLayer;
