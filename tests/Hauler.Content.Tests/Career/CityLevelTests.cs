@@ -71,6 +71,29 @@ public sealed class CityLevelTests
     }
 
     [Theory]
+    [InlineData("West Avenue South")]
+    [InlineData("Market Street West", "Market Street East")]
+    [InlineData("Central Avenue South", "Central Avenue North")]
+    public void ACarTurnsRoundAtTheEndsOfItsRunInsteadOfSlidingAcross(params string[] roads)
+    {
+        var path = TrafficRunPlan.BothWays(City.Roads, roads);
+
+        // A car faces along each step; a step at right angles to the one before is a slide sideways.
+        for (var i = 0; i < path.Count; i++)
+        {
+            var a = path[(i + 1) % path.Count] - path[i];
+            var b = path[(i + 2) % path.Count] - path[(i + 1) % path.Count];
+            if (a.Length() < 0.01f || b.Length() < 0.01f)
+            {
+                continue;
+            }
+
+            var turn = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)) * 180f / MathF.PI;
+            Assert.True(turn < 60f, $"a turn of {turn:0} degrees at {path[(i + 1) % path.Count]}");
+        }
+    }
+
+    [Theory]
     [InlineData("Market Street East", "West Avenue South")]
     [InlineData("Market Street West", "Central Avenue South", "North Street East")]
     public void ATrafficRunOfRoadsThatDoNotMeetIsRefusedNamingTheRoad(params string[] roads)

@@ -42,9 +42,39 @@ public sealed record TrafficRunPlan(IReadOnlyList<Vector3> Path, int Cars, float
             end = toward[i] ? chain[i].To : chain[i].From;
         }
 
-        var there = chain.SelectMany((r, i) => roads.LanePath(r.Name, toward[i]));
-        var back = chain.Select((r, i) => (r, i)).Reverse().SelectMany(x => roads.LanePath(x.r.Name, !toward[x.i]));
-        return [.. there, .. back];
+        List<Vector3> there = [.. chain.SelectMany((r, i) => roads.LanePath(r.Name, toward[i]))];
+        List<Vector3> back = [.. chain.Select((r, i) => (r, i)).Reverse().SelectMany(x => roads.LanePath(x.r.Name, !toward[x.i]))];
+        return [.. there, .. TurnRound(there, back[0]), .. back, .. TurnRound(back, there[0])];
+    }
+
+    /// <summary>Lanes closer than this at a run's end are joined by a half circle; wider apart, by a straight.</summary>
+    public const float TurnRoundWidth = 12f;
+
+    /// <summary>
+    /// The points of a half circle from the end of <paramref name="lane"/> round to
+    /// <paramref name="onto"/>, the start of the other lane, bulging on past the end, so a car
+    /// turns round rather than sliding sideways across to the other lane.
+    /// </summary>
+    private static IEnumerable<Vector3> TurnRound(List<Vector3> lane, Vector3 onto)
+    {
+        var end = lane[^1];
+        var across = onto - end;
+        var ahead = lane.Count > 1 ? (end - lane[^2]) with { Y = 0f } : Vector3.Zero;
+        if (across.Length() > TurnRoundWidth || ahead.LengthSquared() < 1e-6f)
+        {
+            yield break;
+        }
+
+        ahead = Vector3.Normalize(ahead);
+        var centre = (end + onto) * 0.5f;
+        var side = end - centre;
+        var radius = side.Length();
+        const int steps = 8;
+        for (var k = 1; k < steps; k++)
+        {
+            var a = MathF.PI * k / steps;
+            yield return centre + (side * MathF.Cos(a)) + (ahead * (radius * MathF.Sin(a)));
+        }
     }
 }
 
