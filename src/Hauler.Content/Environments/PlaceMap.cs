@@ -32,16 +32,6 @@ public sealed record MapRegion(string Name, Action<Scene> Build, RoadNetwork Own
     /// <summary>A point of the place's own plan where it lies on the map.</summary>
     public Vector3 ToMap(Vector3 local) => Vector3.Transform(local, Turn) + Offset;
 
-    /// <summary>A point of the map in the place's own plan.</summary>
-    public Vector3 ToLocal(Vector3 world) => Vector3.Transform(world - Offset, Quaternion.Inverse(Turn));
-
-    /// <summary>True when <paramref name="world"/> lies inside the rectangle the place's ground is cut to.</summary>
-    public bool Holds(Vector3 world)
-    {
-        var local = ToLocal(world);
-        return local.X > CutMin.X && local.X < CutMax.X && local.Z > CutMin.Y && local.Z < CutMax.Y;
-    }
-
     /// <summary>The cut rectangle on the map, in plan (places turn by quarter turns, so it stays square to the axes).</summary>
     public (Vector2 Min, Vector2 Max) Area
     {

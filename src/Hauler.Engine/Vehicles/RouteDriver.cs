@@ -158,7 +158,7 @@ public sealed class RouteDriver
 
         _rearAxle = car is null ? 0f : RearAxleOf(car);
         _trailerLength = trailer is null ? 0f : TrailerLengthOf(trailer);
-        _trailerAxleZ = trailer is null ? 0f : TrailerAxleOf(trailer);
+        _trailerAxleZ = trailer is null ? 0f : TrailerAxleOf(trailer) ?? 0f;
         SplitIntoLegs(route);
     }
 
@@ -708,7 +708,12 @@ public sealed class RouteDriver
         return n > 0 ? sum / n : -car.Wheelbase * 0.5f;
     }
 
-    private static float TrailerLengthOf(TrailerController trailer)
+    /// <summary>Kingpin to axles; 0 for a trailer without wheels.</summary>
+    private static float TrailerLengthOf(TrailerController trailer) =>
+        TrailerAxleOf(trailer) is { } axle ? MathF.Abs(trailer.KingpinPoint.Z - axle) : 0f;
+
+    /// <summary>The mean of the trailer's wheels along its own z; null without wheels.</summary>
+    private static float? TrailerAxleOf(TrailerController trailer)
     {
         float sum = 0f;
         var n = 0;
@@ -718,20 +723,7 @@ public sealed class RouteDriver
             n++;
         }
 
-        return n > 0 ? MathF.Abs(trailer.KingpinPoint.Z - (sum / n)) : 0f;
-    }
-
-    private static float TrailerAxleOf(TrailerController trailer)
-    {
-        float sum = 0f;
-        var n = 0;
-        foreach (var w in trailer.SceneObject.GetBehavioursInChildren<WheelCollider>())
-        {
-            sum += trailer.Transform.InverseTransformPoint(w.Transform.Position).Z;
-            n++;
-        }
-
-        return n > 0 ? sum / n : 0f;
+        return n > 0 ? sum / n : null;
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
