@@ -11,24 +11,28 @@ namespace Hauler.Content.Tests.Puzzle;
 
 /// <summary>
 /// The puzzle bot plays every level from a fresh store through the real slider; a level it cannot
-/// park names itself. This is also the check that every level has a solution.
+/// park names itself. This is also the check that every level has a solution. The levels are split
+/// over shards so that xunit runs them side by side.
 /// </summary>
-public class PuzzleBotTests
+public abstract class PuzzleBotTests
 {
-    public static TheoryData<int> Levels()
+    private const int Shards = 5;
+
+    public static TheoryData<int> Levels(int shard)
     {
         var data = new TheoryData<int>();
         foreach (var level in PuzzleLevels.All)
         {
-            data.Add(level.Index);
+            if (level.Index % Shards == shard)
+            {
+                data.Add(level.Index);
+            }
         }
 
         return data;
     }
 
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void The_bot_parks_the_car(int index)
+    protected static void TheBotParks(int index)
     {
         using var log = Log.Capture();
         var runtime = new GameRuntime(GameScenes.Create()) { Store = new MemoryStore() };
@@ -49,4 +53,49 @@ public class PuzzleBotTests
         Assert.Equal(GameController.Gamestate.IsGameClear, controller.CurrentState);
         Assert.Empty(log.Errors);
     }
+}
+
+public sealed class PuzzleBotShard0 : PuzzleBotTests
+{
+    public static TheoryData<int> Shard() => Levels(0);
+
+    [Theory]
+    [MemberData(nameof(Shard))]
+    public void The_bot_parks_the_car(int index) => TheBotParks(index);
+}
+
+public sealed class PuzzleBotShard1 : PuzzleBotTests
+{
+    public static TheoryData<int> Shard() => Levels(1);
+
+    [Theory]
+    [MemberData(nameof(Shard))]
+    public void The_bot_parks_the_car(int index) => TheBotParks(index);
+}
+
+public sealed class PuzzleBotShard2 : PuzzleBotTests
+{
+    public static TheoryData<int> Shard() => Levels(2);
+
+    [Theory]
+    [MemberData(nameof(Shard))]
+    public void The_bot_parks_the_car(int index) => TheBotParks(index);
+}
+
+public sealed class PuzzleBotShard3 : PuzzleBotTests
+{
+    public static TheoryData<int> Shard() => Levels(3);
+
+    [Theory]
+    [MemberData(nameof(Shard))]
+    public void The_bot_parks_the_car(int index) => TheBotParks(index);
+}
+
+public sealed class PuzzleBotShard4 : PuzzleBotTests
+{
+    public static TheoryData<int> Shard() => Levels(4);
+
+    [Theory]
+    [MemberData(nameof(Shard))]
+    public void The_bot_parks_the_car(int index) => TheBotParks(index);
 }

@@ -1,8 +1,9 @@
+using Hauler.Content;
 using Hauler.Engine.Core;
 using Hauler.Engine.Hosting;
 using Hauler.Engine.Input;
 
-namespace Hauler.Content.Tests.Soak;
+namespace Hauler.Heap.Tests;
 
 /// <summary>
 /// Every scene of the build table loaded and left many times: once the first rounds have warmed
@@ -18,8 +19,19 @@ public sealed class ReloadTests
     /// <summary>Well above noise (one-off pool growth), well below what a closed scene kept per round would add up to.</summary>
     private const long AllowedGrowth = 512 * 1024;
 
+    public static TheoryData<int, string> Scenes()
+    {
+        var data = new TheoryData<int, string>();
+        foreach (var entry in GameScenes.Create().Entries)
+        {
+            data.Add(entry.BuildIndex, entry.Name);
+        }
+
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(SoakTests.Scenes), MemberType = typeof(SoakTests))]
+    [MemberData(nameof(Scenes))]
     public void LoadingASceneAgainAndAgainKeepsTheHeapFlat(int buildIndex, string name)
     {
         var input = new VirtualInputDevice(width: 1280, height: 720);
