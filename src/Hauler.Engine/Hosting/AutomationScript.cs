@@ -45,6 +45,7 @@ public sealed class AutomationScript
         ["scene"] = (0, 0),
         ["pose"] = (1, 1),
         ["screenshot"] = (1, 1),
+        ["film"] = (2, 2),
         ["quit"] = (0, 0),
         ["app-pause"] = (0, 0),
         ["app-resume"] = (0, 0),
@@ -211,6 +212,8 @@ public sealed class AutomationScript
                 return CheckExpect(args[1].Text, args[2]);
             case "screenshot":
                 return ScreenshotPath.Check(args[0].Text);
+            case "film":
+                return TryNumber(args[0].Text, out var every) && every >= 0 ? ScreenshotPath.Check(args[1].Text) : $"'film' needs seconds of 0 or more, not '{args[0].Text}'";
             case "autopilot":
                 return args.Count == 0 || (TryNumber(args[0].Text, out var limit) && limit > 0) ? null : $"'autopilot' needs seconds above 0, not '{args[0].Text}'";
             case "press" or "down" or "up" or "pose" or "expect-visible" or "expect-hidden" or "expect-log" or "expect-scene":

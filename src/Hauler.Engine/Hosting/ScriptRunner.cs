@@ -51,6 +51,10 @@ public sealed class ScriptRunner : IDisposable
     private long _untilFrame = -1;
     private double _untilTime = double.NaN;
     private Action? _then;
+    private double _filmEvery;
+    private double _filmNext;
+    private string? _filmPath;
+    private int _filmShots;
 
     public ScriptRunner(GameRuntime runtime, VirtualInputDevice input, AutomationScript script, TextWriter output, TextWriter errors, IScreenshotSink? screenshots = null)
     {
@@ -91,6 +95,7 @@ public sealed class ScriptRunner : IDisposable
     /// </summary>
     public bool BeforeFrame()
     {
+        Film();
         while (Status == ScriptStatus.Running)
         {
             if (_autopilot is { } run)
@@ -152,6 +157,20 @@ public sealed class ScriptRunner : IDisposable
     }
 
     public void Dispose() => _log.Dispose();
+
+    /// <summary>Goes on under every later command, the autopilot's play included, so a scripted moment can be looked at frame by frame.</summary>
+    private void Film()
+    {
+        if (_filmPath is null || _screenshots is null || Status != ScriptStatus.Running || _runtime.Clock.UnscaledTimeAsDouble < _filmNext)
+        {
+            return;
+        }
+
+        _filmShots++;
+        _filmNext += _filmEvery;
+        var stem = _filmPath[..^".png".Length];
+        _screenshots.Request(string.Create(CultureInfo.InvariantCulture, $"{stem}-{_filmShots:0000}.png"));
+    }
 
     private bool Waiting()
     {
@@ -312,6 +331,16 @@ public sealed class ScriptRunner : IDisposable
                 {
                     _screenshots.Request(Path.GetFullPath(c.Arg(0)));
                     WaitFrames(1);
+                }
+
+                break;
+            case "film":
+                _filmEvery = Number(c.Arg(0));
+                _filmPath = _filmEvery > 0 ? Path.GetFullPath(c.Arg(1)) : null;
+                _filmNext = _runtime.Clock.UnscaledTimeAsDouble;
+                if (_filmPath is not null && _screenshots is null)
+                {
+                    Log.Debug($"Film skipped (headless): {c.Arg(1)}");
                 }
 
                 break;

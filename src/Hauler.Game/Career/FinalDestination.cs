@@ -1,8 +1,10 @@
 using System.Numerics;
 using Hauler.Engine.Animation;
 using Hauler.Engine.Core;
+using Hauler.Engine.Input;
 using Hauler.Engine.Physics;
 using Hauler.Engine.Rendering;
+using Hauler.Game.Behaviours;
 using Hauler.Game.Shell;
 
 namespace Hauler.Game.Career;
@@ -48,6 +50,7 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
 
     private bool _done;
     private bool _shut;
+    private InputSystem? _input;
 
     /// <summary>False while gates remain to be driven through.</summary>
     public bool Open => gates is null || !gates.Exists() || gates.counter >= gates.totalCheckpoints;
@@ -90,6 +93,7 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
 
         CallRepeating(nameof(parkingSignStatus), 5f, 1f);
         CallLater(nameof(FindVehicle), 2f);
+        _input = Runtime.GetSystem<InputSystem>();
     }
 
     protected override void OnFrame()
@@ -99,6 +103,11 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
             _shut = false;
             Marking?.SetActive(true);
             goalMarker?.SetActive(true);
+        }
+
+        if (Arriving && SequenceSkip.Asked(_input))
+        {
+            SkipToFuelling();
         }
 
         if (!startTimer)
@@ -222,6 +231,21 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
         CallLater(nameof(RefillingFunc), 13f);
     }
 
+    /// <summary>True from a fuelling arrival until the fuelling panel shows.</summary>
+    public bool Arriving => stayCheck && IsCallPending(nameof(RefillingFunc));
+
+    /// <summary>Runs what is left of the fuelling arrival at once, so the fuelling panel shows now.</summary>
+    public void SkipToFuelling() => SequenceSkip.RunPending(
+        this,
+        (nameof(IsKinematicEnable), IsKinematicEnable),
+        (nameof(FadeIn), FadeIn),
+        (nameof(RefuellongFunc), RefuellongFunc),
+        (nameof(RefillingCamOn), RefillingCamOn),
+        (nameof(CanvasButtonsDeActive), CanvasButtonsDeActive),
+        (nameof(FadeOut), FadeOut),
+        (nameof(FuelingAnimationFunc), FuelingAnimationFunc),
+        (nameof(RefillingFunc), RefillingFunc));
+
     // ---- Scheduled steps ----
 
     public void AssignRefernces()
@@ -287,6 +311,7 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
         SetEnabled(refillingCamera.GetBehaviour<Camera>(), true);
         SetEnabled(refillingCamera.GetBehaviour<Animator>(), true);
         SetEnabled(mainCamera?.GetBehaviour<Camera>(), false);
+        ScreenFade.Lift(fadePanel);
     }
 
     public void CanvasButtonsDeActive() => Controller?.ControlsDeActive();

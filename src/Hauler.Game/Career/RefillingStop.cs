@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hauler.Engine.Animation;
 using Hauler.Engine.Core;
+using Hauler.Engine.Input;
 using Hauler.Engine.Physics;
 using Hauler.Engine.Rendering;
 using Hauler.Engine.Ui;
@@ -49,13 +50,19 @@ public sealed class RefillingStop : Behaviour, ITriggerListener
 
     public static RefillingStop? For(GameRuntime runtime) => ObjectiveSlots.Alive(ObjectiveSlots.For(runtime).Stop);
 
+    private InputSystem? _input;
+
     private GameControllerScript? Controller => GameControllerScript.For(Runtime);
+
+    /// <summary>True from the arrival until the fuelling panel shows.</summary>
+    public bool Arriving => stayCheck && IsCallPending(nameof(fuellingCredentialsActive));
 
     protected override void OnCreated() => Register();
 
     protected override void OnFirstFrame()
     {
         Register();
+        _input = Runtime.GetSystem<InputSystem>();
         CallLater(nameof(AssignRefernece), 2f);
     }
 
@@ -94,6 +101,11 @@ public sealed class RefillingStop : Behaviour, ITriggerListener
 
     protected override void OnFrame()
     {
+        if (Arriving && SequenceSkip.Asked(_input))
+        {
+            SkipToFuelling();
+        }
+
         if (fuelCompleteCheck && !check)
         {
             if (endsAtEmergancy)
@@ -144,6 +156,20 @@ public sealed class RefillingStop : Behaviour, ITriggerListener
         CallLater(nameof(FadeOut), 6f);
         CallLater(nameof(fuellingCredentialsActive), 6f);
     }
+
+    /// <summary>Runs what is left of the arrival at once, so the fuelling panel shows now.</summary>
+    public void SkipToFuelling() => SequenceSkip.RunPending(
+        this,
+        (nameof(IsKinematicActive), IsKinematicActive),
+        (nameof(FadeIn), FadeIn),
+        (nameof(Func_1), Func_1),
+        (nameof(VehiclesFunc), VehiclesFunc),
+        (nameof(CargoBoxFunc), CargoBoxFunc),
+        (nameof(CutSceneCamActive), CutSceneCamActive),
+        (nameof(controlsDeActive), controlsDeActive),
+        (nameof(FuelNozzleActive), FuelNozzleActive),
+        (nameof(FadeOut), FadeOut),
+        (nameof(fuellingCredentialsActive), fuellingCredentialsActive));
 
     // ---- Scheduled steps ----
 
@@ -215,6 +241,7 @@ public sealed class RefillingStop : Behaviour, ITriggerListener
         }
 
         mainCamera?.SetActive(false);
+        ScreenFade.Lift(fadePanel);
     }
 
     public void controlsDeActive()
@@ -297,6 +324,7 @@ public sealed class RefillingStop : Behaviour, ITriggerListener
 
         Car()?.StartEngine();
         SetKinematic(TruckBody(), false);
+        ScreenFade.Lift(fadePanel);
         if (Controller is { isTrailer: true } && cargoBox.Exists())
         {
             SetKinematic(cargoBox!.GetBehaviour<PhysicsBody>(), false);

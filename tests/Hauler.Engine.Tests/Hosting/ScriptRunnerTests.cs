@@ -60,6 +60,8 @@ public class ScriptRunnerTests
         { "expect Name < abc", 1, "line 1: a text compares only with == or !=" },
         { "expect Cash =< 3", 1, "line 1: unknown comparison '=<'" },
         { "screenshot shot.bmp", 1, "line 1: a screenshot is a .png file" },
+        { "film 0.5 shots/f.bmp", 1, "line 1: a screenshot is a .png file" },
+        { "film -1 shots/f.png", 1, "line 1: 'film' needs seconds of 0 or more" },
         { "frames 1000", 1, "line 1: still running after the frame limit of 100" },
     };
 
@@ -105,6 +107,17 @@ public class ScriptRunnerTests
         using var runner = new ScriptRunner(runtime, input, script, TextWriter.Null, TextWriter.Null, shots);
         Assert.Equal(0, HeadlessLoop.Run(runtime, 1f / 60f, 10, runner));
         Assert.Equal([Path.GetFullPath("a/b.png")], shots.Paths);
+    }
+
+    [Fact]
+    public void AFilmTakesAShotEveryIntervalUnderTheCommandsThatFollow()
+    {
+        var (runtime, input) = Build(out _);
+        var shots = new ShotSink();
+        var script = AutomationScript.Parse("film 0.5 a/f.png\nwait 1.2\nfilm 0 a/f.png\nwait 1", out _)!;
+        using var runner = new ScriptRunner(runtime, input, script, TextWriter.Null, TextWriter.Null, shots);
+        Assert.Equal(0, HeadlessLoop.Run(runtime, 1f / 60f, 200, runner));
+        Assert.Equal(["a/f-0001.png", "a/f-0002.png", "a/f-0003.png"], shots.Paths.Select(p => Path.GetRelativePath(Environment.CurrentDirectory, p).Replace('\\', '/')));
     }
 
     private static (int Code, string Output) Run(string script)

@@ -6,6 +6,7 @@ using Hauler.Engine.Rendering;
 using Hauler.Engine.Scenes;
 using Hauler.Engine.Ui;
 using Hauler.Engine.Vehicles.Controls;
+using Hauler.Game.Behaviours;
 
 namespace Hauler.Content.Levels.Career;
 
@@ -134,6 +135,7 @@ internal sealed class CareerHud
 
         var top = UiBuild.Canvas(scene, "LoadingCanvas", sortOrder: 20);
         var fade = UiBuild.Panel(top, "FadePanel", Color.Black);
+        fade.AddBehaviour<ScreenFade>();
         fade.SetActive(false);
         var loading = LoadingPanel(top);
 
