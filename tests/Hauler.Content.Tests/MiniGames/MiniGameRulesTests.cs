@@ -200,14 +200,13 @@ public sealed class MiniGameRulesTests
         {
             var g = Open<PoliceChase>(GameScenes.PoliceChase);
 
-            // Police join every two seconds, so some join before the weave ends the round.
+            // Police join every two seconds, so three join before the weaving truck is boxed in at about 7 s.
             g.Flow.policeInterval = 2f;
             Press(g, "Play");
             var seen = new List<string>();
             g.Input.Key(Engine.Input.Key.Up, true);
 
-            // Weaving, so cash may be taken and laid again.
-            for (var frame = 0; frame < 60 * 32 && g.Flow.State == MiniGameState.Playing; frame++)
+            for (var frame = 0; frame < 60 * 20 && g.Flow.State == MiniGameState.Playing; frame++)
             {
                 g.Input.Key(Engine.Input.Key.Right, frame % 180 is >= 60 and < 80);
                 g.Input.Key(Engine.Input.Key.Left, frame % 180 is >= 140 and < 160);
