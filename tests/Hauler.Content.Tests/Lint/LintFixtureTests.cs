@@ -33,6 +33,21 @@ public class LintFixtureTests
         Assert.True(problems.Any(p => p.Contains(expected, StringComparison.Ordinal)), $"{fault}: the lint said\n  {string.Join("\n  ", problems)}");
     }
 
+    // The same faults a level down or two, where a truck's parts and a panel's buttons sit.
+    public static TheoryData<string, Action<Scene>, string> BrokenChildren() => new()
+    {
+        { "required field on a child", s => s.CreateObject("Panel").CreateChild("Button").AddBehaviour<Needs>(), "needs 'Field'" },
+        { "car without a body two levels down", s => s.CreateObject("Yard").CreateChild("Bay").CreateChild("Truck").AddBehaviour<CarController>(), "CarController" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenChildren))]
+    public void TheLintNamesAFaultOnAChildObject(string fault, Action<Scene> build, string expected)
+    {
+        var problems = Run(build);
+        Assert.True(problems.Any(p => p.Contains(expected, StringComparison.Ordinal)), $"{fault}: the lint said\n  {string.Join("\n  ", problems)}");
+    }
+
     [Fact]
     public void ACompleteSceneHasNoProblems()
     {

@@ -194,6 +194,39 @@ public sealed class MiniGameRulesTests
     }
 
     [Fact]
+    public void ChaseTheSameSeedAndKeysSpawnTheSamePoliceAndCash()
+    {
+        static List<string> Play()
+        {
+            var g = Open<PoliceChase>(GameScenes.PoliceChase);
+
+            // Police join every two seconds, so three join before the weaving truck is boxed in at about 7 s.
+            g.Flow.policeInterval = 2f;
+            Press(g, "Play");
+            var seen = new List<string>();
+            g.Input.Key(Engine.Input.Key.Up, true);
+
+            for (var frame = 0; frame < 60 * 20 && g.Flow.State == MiniGameState.Playing; frame++)
+            {
+                g.Input.Key(Engine.Input.Key.Right, frame % 180 is >= 60 and < 80);
+                g.Input.Key(Engine.Input.Key.Left, frame % 180 is >= 140 and < 160);
+                g.Host.Step();
+                if (frame % 30 == 0)
+                {
+                    var police = Enumerable.Range(0, g.Flow.PoliceCount).Select(i => g.Flow.PolicePosition(i).ToString());
+                    var cash = Enumerable.Range(0, g.Flow.PickupCount).Select(i => g.Flow.PickupPosition(i).ToString());
+                    seen.Add($"{frame}: police {string.Join(" ", police)}; cash {string.Join(" ", cash)}; taken {g.Flow.PickupsTaken}");
+                }
+            }
+
+            Assert.True(g.Flow.PoliceCount > g.Flow.policeAtStart, $"only {g.Flow.PoliceCount} police joined; {g.Flow.EndReason} after {g.Flow.Elapsed:F1} s, health {g.Flow.Health}");
+            return seen;
+        }
+
+        Assert.Equal(Play(), Play());
+    }
+
+    [Fact]
     public void SlingADragBackAndReleaseLaunchesAlongTheDragAndThreeShotsEndTheRound()
     {
         var g = Open<SlingLauncher>(GameScenes.Sling);

@@ -1,4 +1,5 @@
 using Hauler.Content.Levels.Flying;
+using Hauler.Content.Templates;
 using Hauler.Engine.Core;
 using Hauler.Engine.Hosting;
 using Hauler.Engine.Input;
@@ -9,7 +10,7 @@ using Hauler.Game.Shell;
 
 namespace Hauler.Content.Tests.Modes;
 
-/// <summary>The flying scene hands its placed truck to the flight, and a resume while flying brings the flight controls back.</summary>
+/// <summary>The flying scene hands its placed truck to the flight, a resume while flying brings the flight controls back, and a level builds the same scenery every time.</summary>
 public class FlyingSceneTests
 {
     [Theory]
@@ -57,6 +58,23 @@ public class FlyingSceneTests
         host.Advance(2.2f);
         Assert.False(driving.ActiveSelf);
         Assert.All(flight.flyingButtons, b => Assert.True(b.ActiveSelf));
+    }
+
+    public static TheoryData<int> FlyingLevelNumbers() => [.. FlyingLevels.All.Select(l => l.Number)];
+
+    [Theory]
+    [MemberData(nameof(FlyingLevelNumbers))]
+    public void BuildingAFlyingLevelTwicePlacesTheSameScenery(int number)
+    {
+        var level = FlyingLevels.All[number - 1];
+        static List<string> Scenery(SceneObject template) =>
+            [.. template.Transform.Find("Scenery")!.Children.Select(c => $"{c.SceneObject.Name} {c.LocalPosition} {c.LocalScale} {c.LocalRotation}")];
+
+        var first = Scenery(new FlyingPrefabs(new Paints()).Template(level));
+        var second = Scenery(new FlyingPrefabs(new Paints()).Template(level));
+
+        Assert.NotEmpty(first);
+        Assert.Equal(first, second);
     }
 
     private static (GameRuntime Runtime, HeadlessHost Host) Open(int level)

@@ -179,6 +179,29 @@ public sealed class TestTrackTests
         }
     }
 
+    // The hitch beside the kingpin, truck lined up with the trailer: the reach is measured across the
+    // ground, so a hitch a metre to the side is too far even though it is level with the kingpin.
+    [Theory]
+    [InlineData(0.3f, true)]
+    [InlineData(-0.3f, true)]
+    [InlineData(0.8f, false)]
+    [InlineData(1f, false)]
+    [InlineData(-1f, false)]
+    public void A_truck_stopped_with_its_hitch_beside_the_kingpin_couples_only_within_reach(float side, bool couples)
+    {
+        var track = new Track();
+        var rotation = track.Trailer.Transform.Rotation;
+        var right = track.Trailer.Transform.Right with { Y = 0f };
+        var position = track.KingpinWorld - Vector3.Transform(track.Truck.HitchPoint with { Y = 0f }, rotation) + (Vector3.Normalize(right) * side);
+        position.Y = track.Truck.Transform.Position.Y;
+
+        track.Truck.Transform.SetPositionAndRotation(position, rotation);
+        track.Host.Advance(1f);
+
+        Assert.True(track.Truck.AbsoluteSpeed < 0.5f, $"the truck moved at {track.Truck.AbsoluteSpeed:F1} km/h");
+        Assert.True(couples == track.Trailer.IsAttached, $"hitch {side:F1} m to the side: coupled {track.Trailer.IsAttached}");
+    }
+
     [Fact]
     public void The_track_opens_by_its_name_and_its_build_index()
     {

@@ -70,6 +70,32 @@ public class SceneLoadingTests
     }
 
     [Fact]
+    public void SingleLoadDestroysTheOldScenesObjectsBeforeTheNewBuilderRuns()
+    {
+        var journal = new List<string>();
+        var table = new BuildTable()
+            .Add(0, "Start", s => s.CreateObject("start-root").AddBehaviour<Recorder>(r => r.Journal = journal))
+            .Add(1, "Level", s =>
+            {
+                journal.Add("build");
+
+                // A builder that looks for a manager or the player must not find the last scene's.
+                var found = (s.Runtime.Find("start-root") is null, s.Runtime.FindFirst<Recorder>() is null, s.Runtime.FindAll<Recorder>(includeInactive: true).Count);
+                journal.Add($"found none: {found}");
+            });
+        var host = TestScenes.Host(table);
+        var start = host.Runtime.Find("start-root")!;
+
+        host.Runtime.Scenes.Load(1);
+        host.Step();
+
+        Assert.False(start.Exists());
+        var build = journal.IndexOf("build");
+        Assert.True(build > journal.IndexOf("r:Destroyed") && journal.Contains("r:Destroyed"), string.Join(", ", journal));
+        Assert.Equal("found none: (True, True, 0)", journal[build + 1]);
+    }
+
+    [Fact]
     public void AdditiveLoadKeepsTheActiveSceneAndUnloadClosesOnlyItself()
     {
         var host = TestScenes.Host(Table(), start: 1);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hauler.Engine.Core;
+using Hauler.Engine.Physics;
 using Hauler.Engine.Vehicles;
 
 namespace Hauler.Engine.Tests.Vehicles;
@@ -154,6 +155,33 @@ public sealed class TrailerTests
 
         Assert.True(Vector3.Distance(parked, trailer.Transform.Position) < 0.05f, "the trailer rolled");
         Assert.True(Vector3.Distance(car.Transform.Position, trailer.Transform.Position) > 15f, "the truck did not get away");
+    }
+
+    // Uncoupled while the truck pulls, so its brake line was open at the last coupled step: only the
+    // trailer's own parking brake can hold it. The slope is gravity tipped back along the trailer, steep
+    // enough that the dropped leg alone does not hold it; on the flat it would drag to a stop only metres on.
+    [Theory]
+    [InlineData("rolling on the flat", 0f)]
+    [InlineData("standing on a slope", 12f)]
+    public void A_trailer_uncoupled_while_the_truck_pulls_stands_on_its_parking_brake(string how, float slopeDegrees)
+    {
+        var (host, car, trailer) = Rig(1f);
+        var slope = slopeDegrees * MathUtil.Deg2Rad;
+        PhysicsWorld.Of(host.Runtime).Gravity = new Vector3(0f, -MathF.Cos(slope), -MathF.Sin(slope)) * 9.81f;
+        car.BrakeInput = 1f;
+        host.Advance(2f);
+        car.BrakeInput = 0f;
+        car.ThrottleInput = 0.6f;
+        host.Advance(slopeDegrees > 0f ? 0.3f : 3f);
+        Assert.True(trailer.IsAttached, how);
+
+        trailer.Detach();
+        host.Advance(1f);
+        var parked = trailer.Transform.Position;
+        host.Advance(3f);
+
+        var moved = Vector3.Distance(parked, trailer.Transform.Position);
+        Assert.True(moved < 0.03f, $"{how}: the trailer rolled {moved * 100f:F1} cm between 1 s and 4 s after uncoupling");
     }
 
     private static float Heading(Transform t)

@@ -204,6 +204,42 @@ public sealed class SceneBehaviourTests
     }
 
     [Fact]
+    public void APickupEnteredByTwoCollidersOfOneBodyInOneStepChimesOnceAndIsRemovedOnce()
+    {
+        var (host, coin) = One(o =>
+        {
+            o.AddBehaviour<AudioSource>();
+            o.AddBehaviour<SphereCollider>(c =>
+            {
+                c.IsTrigger = true;
+                c.Radius = 1f;
+            });
+            o.AddBehaviour<CoinPickup>(c => c.Clip = Synth.Tone("chime", 900f, 0.2f));
+        });
+        var truck = host.ActiveScene!.CreateObject("Truck");
+        truck.Transform.Position = new Vector3(20f, 0f, 0f);
+        truck.AddBehaviour<PhysicsBody>(b => b.UseGravity = false);
+        foreach (var x in new[] { -0.6f, 0.6f })
+        {
+            var part = truck.CreateChild(x < 0f ? "Cab" : "Tank");
+            part.Transform.LocalPosition = new Vector3(x, 0f, 0f);
+            part.AddBehaviour<BoxCollider>(c => c.Size = new Vector3(1f, 1f, 1f));
+        }
+
+        host.StepFrames(1);
+        var pending = host.Runtime.Scheduler.PendingCount;
+        truck.Transform.Position = Vector3.Zero;
+        host.Step();
+
+        Assert.True(coin.GetBehaviour<CoinPickup>()!.AnimateNow);
+        Assert.Single(AudioSystem.Of(host.Runtime).OneShots, v => v.Clip.Name == "chime");
+        // The removal is a delayed call: one entry schedules one.
+        Assert.Equal(pending + 1, host.Runtime.Scheduler.PendingCount);
+        host.Advance(0.5f);
+        Assert.False(coin.Exists());
+    }
+
+    [Fact]
     public void TheBoostPadWidensTheViewPushesAndEasesOffAfterThePlayerLeaves()
     {
         var (host, pad) = One(o =>

@@ -12,12 +12,15 @@ public sealed class ModeControllerTests
         ? (StoreKeys.ParkingLevelToLoad, StoreKeys.LevelsClearedParking)
         : (StoreKeys.StuntsLevelToLoad, StoreKeys.LevelsClearedStunt);
 
-    // Three levels: clearing the newest unlocks the next; replaying an earlier one only moves the level on; the last stays.
+    // Three levels: clearing the newest unlocks the next; replaying an earlier one, even the one just before
+    // the newest, only moves the level on; the last stays.
     public static TheoryData<int, int, int, int, int> Progress() => new()
     {
         { SceneNumbers.Parking, 1, 1, 2, 2 },
         { SceneNumbers.Parking, 2, 2, 3, 3 },
         { SceneNumbers.Parking, 1, 3, 2, 3 },
+        { SceneNumbers.Parking, 1, 2, 2, 2 },
+        { SceneNumbers.Stunt, 2, 3, 3, 3 },
         { SceneNumbers.Parking, 3, 3, 3, 3 },
         { SceneNumbers.Stunt, 1, 1, 2, 2 },
         { SceneNumbers.Stunt, 1, 3, 2, 3 },

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hauler.Engine.Audio;
 using Hauler.Engine.Core;
 using Hauler.Engine.Physics;
 using Hauler.Game.Modes;
@@ -6,7 +7,7 @@ using Hauler.Game.Shell;
 
 namespace Hauler.Game.Tests.Modes;
 
-/// <summary>The parking goal's reverse test, the stunt checkpoint reset and the flip ramps.</summary>
+/// <summary>The parking goal's reverse test and win sound, the stunt checkpoint reset and the flip ramps.</summary>
 public sealed class ModeGoalTests
 {
     private static readonly Vector3 _goal = new(0f, 1f, 30f);
@@ -29,6 +30,27 @@ public sealed class ModeGoalTests
         fx.Pass(2.1f);
         Assert.Equal(accepted ? GameState.GameClearState : GameState.GamePlayState, fx.Flow.GameCurrentState);
         Assert.Equal(accepted, goal._calledOnce);
+    }
+
+    [Fact]
+    public void AGoalThatTakesTheTruckFadesItsWinSoundIn()
+    {
+        var fx = new ModeFixture(SceneNumbers.Parking);
+        var volume = Volume(fx, "Space", _goal);
+        var sound = volume.AddBehaviour<AudioSource>(a =>
+        {
+            a.Clip = Synth.Tone("win", 660f, 5f);
+            a.Volume = 0f;
+        });
+        volume.AddBehaviour<ParkingModeDestination>();
+        fx.StartPlaying();
+        Assert.False(sound.IsPlaying);
+
+        fx.Place(_goal);
+        Assert.True(fx.Body.IsKinematic, "the goal did not take the truck");
+        Assert.True(sound.IsPlaying, "the win sound is silent");
+        fx.Pass(1f);
+        Assert.True(sound.IsPlaying && sound.Volume > 0.3f, $"the win sound at volume {sound.Volume:F2}, playing {sound.IsPlaying}");
     }
 
     [Fact]
