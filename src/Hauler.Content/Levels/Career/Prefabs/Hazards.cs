@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hauler.Content.Environments.Props;
 using Hauler.Content.Scenes;
 using Hauler.Content.Templates;
 using Hauler.Content.World;
@@ -6,6 +7,7 @@ using Hauler.Engine.Core;
 using Hauler.Engine.Physics;
 using Hauler.Engine.Rendering;
 using Hauler.Engine.Scenes;
+using Hauler.Game.Behaviours;
 using Hauler.Game.Career;
 
 namespace Hauler.Content.Levels.Career.Prefabs;
@@ -16,8 +18,10 @@ internal static class Hazards
     private static readonly Color _warning = new(0.98f, 0.75f, 0.18f);
     private static readonly Color _rock = new(0.52f, 0.47f, 0.42f);
     private static readonly Color _rockDark = new(0.4f, 0.36f, 0.33f);
-    private static readonly Color _water = new(0.16f, 0.45f, 0.7f, 0.8f);
-    private static readonly Color _void = new(0.05f, 0.05f, 0.06f);
+    private static readonly Color _water = new(0.13f, 0.38f, 0.62f);
+    private static readonly Color _ripple = new(0.62f, 0.82f, 0.95f);
+    private static readonly Color _haze = new(0.68f, 0.72f, 0.78f);
+    private static readonly Color _deep = new(0.14f, 0.13f, 0.13f);
 
     public static SceneObject Build(Scene scene, HazardPlacement setup, ObjectiveContext ctx, int index)
     {
@@ -28,13 +32,13 @@ internal static class Hazards
         switch (setup.Kind)
         {
             case HazardKind.Drop:
-                Parts.Block(root, "Pit", Mesh.Box, p.Paint(_void), new Vector3(0f, 0.02f, 0f), new Vector3(size.X, 0.01f, size.Y));
+                Pit(root, p, size);
                 Rails(root, p, size);
                 Volume(root, size, 0.5f);
                 break;
             case HazardKind.Water:
-                Parts.Block(root, "Water", Mesh.Box, p.Paint(_water), new Vector3(0f, 0.03f, 0f), new Vector3(size.X, 0.02f, size.Y));
-                Parts.Block(root, "Ripples", Mesh.Box, p.Glow(new Color(0.7f, 0.88f, 1f, 0.35f)), new Vector3(0f, 0.045f, 0f), new Vector3(size.X * 0.7f, 0.005f, size.Y * 0.2f));
+                Parts.Block(root, "Water", Mesh.Box, p.Paint(_water), new Vector3(0f, 0.01f, 0f), new Vector3(size.X, 0.01f, size.Y));
+                Ripples(root, p, size);
                 Rails(root, p, size);
                 Volume(root, size, 1.5f);
                 break;
@@ -104,6 +108,52 @@ internal static class Hazards
         });
         Parts.Block(blast, "Flash", Mesh.Sphere, p.Glow(new Color(1f, 0.8f, 0.3f, 0.6f)), new Vector3(0f, 1f, 0f), new Vector3(3f, 3f, 3f));
         return blast;
+    }
+
+    /// <summary>
+    /// The ground cannot open, so the drop is painted as seen from its edge: broken rock at the lip,
+    /// walls darkening as they go down, and haze at the bottom, unlit so it reads as far below.
+    /// </summary>
+    private static void Pit(SceneObject root, Paints p, Vector2 size)
+    {
+        const int bands = 4;
+        for (var k = 0; k < bands; k++)
+        {
+            var inset = k * size.X * 0.11f;
+            var shade = Color.Lerp(_rockDark, _deep, k / (float)(bands - 1));
+            Parts.Block(root, "Wall", Mesh.Box, p.Paint(shade), new Vector3(0f, 0.02f + (k * 0.004f), 0f), new Vector3(size.X - (2f * inset), 0.01f, size.Y - inset));
+        }
+
+        Parts.Block(root, "Depth", Mesh.Box, p.Glow(_haze), new Vector3(0f, 0.04f, 0f), new Vector3(size.X * 0.18f, 0.01f, size.Y * 0.9f));
+        var random = new Random((int)(size.Y * 10f));
+        for (var z = (-size.Y * 0.5f) + 0.6f; z < size.Y * 0.5f; z += 1.1f + (float)random.NextDouble())
+        {
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var w = 0.3f + ((float)random.NextDouble() * 0.4f);
+                var x = side * ((size.X * 0.5f) - (w * 0.5f));
+                Parts.Block(root, "Lip", LowPoly.Ball, p.Paint(_rockDark), new Vector3(x, 0.04f, z), new Vector3(w, 0.14f, 0.9f + (float)random.NextDouble()), new Vector3(0f, random.Next(360), 0f));
+            }
+        }
+    }
+
+    /// <summary>Light bands that drift to and fro across the water, so it reads as water and not as a painted patch.</summary>
+    private static void Ripples(SceneObject root, Paints p, Vector2 size)
+    {
+        var glint = p.Glow(_ripple);
+        var count = Math.Max(2, (int)(size.Y / 3f));
+        for (var i = 0; i < count; i++)
+        {
+            var z = (-size.Y * 0.5f) + ((i + 0.5f) * size.Y / count);
+            var band = Parts.Block(root, "Ripple", Mesh.Box, glint, new Vector3((i % 2 == 0 ? -0.12f : 0.12f) * size.X, 0.02f, z), new Vector3(size.X * 0.55f, 0.004f, 0.12f));
+            band.AddBehaviour<BackAndForth>(b =>
+            {
+                b.x = 1;
+                b.z = 1;
+                b.delta = MathF.Min(0.6f, size.Y / count * 0.3f);
+                b.speed = 0.8f + (i % 3 * 0.25f);
+            });
+        }
     }
 
     private static void Rails(SceneObject root, Paints p, Vector2 size)
