@@ -23,6 +23,8 @@ public class LintFixtureTests
             "at least one entry in 'List'"
         },
         { "car without a body", s => s.CreateObject("Truck").AddBehaviour<CarController>(), "CarController" },
+        { "required field on a child", s => s.CreateObject("Holder").CreateChild("Part").AddBehaviour<Needs>(), "Needs on 'Part' needs 'Field'" },
+        { "car without a body on a grandchild", s => s.CreateObject("Rig").CreateChild("Cab").CreateChild("Truck").AddBehaviour<CarController>(), "CarController on 'Truck'" },
     };
 
     [Theory]

@@ -5,6 +5,7 @@ using Hauler.Engine.Bots;
 using Hauler.Engine.Core;
 using Hauler.Engine.Hosting;
 using Hauler.Engine.Input;
+using Hauler.Engine.Physics;
 using Hauler.Engine.Storage;
 using Hauler.Engine.Vehicles;
 using Hauler.Game.Modes;
@@ -32,6 +33,13 @@ public class ModeBotTests
             Assert.Equal(Math.Min(number + 1, ParkingLevels.All.Count), runtime.Store.GetInt(StoreKeys.ParkingLevelToLoad));
             Assert.Empty(log.Errors);
             var level = ParkingLevels.All[number - 1];
+
+            // The truck stands inside the lines, every corner of its body, held still by the goal.
+            var truck = ParkingGameController.For(runtime)!.SelectedVehicle!;
+            var (worst, part) = PastTheLines(truck, level);
+            Assert.True(worst <= LineMargin, $"Parking level {number}: a corner of '{part}' stands {worst:F2} m past the lines");
+            var speed = truck.GetBehaviour<PhysicsBody>()!.Velocity.Length();
+            Assert.True(speed < 0.2f, $"Parking level {number}: the truck was still doing {speed:F1} m/s at the clear");
             if (level.Trailer)
             {
                 // The rig is parked, not just the truck: the trailer is still coupled and stands inside the lines.
@@ -66,6 +74,35 @@ public class ModeBotTests
             Assert.All(runtime.FindAll<LoopTrack>(), l => Assert.Equal(1, l.Rounds));
             Assert.Empty(log.Errors);
         }
+    }
+
+    /// <summary>Metres a parked truck's corner may stand past the middle of a line.</summary>
+    private const float LineMargin = 0.15f;
+
+    /// <summary>How far the corner of the truck's body farthest out of the space stands past its lines, and which part it is on.</summary>
+    private static (float Worst, string Part) PastTheLines(SceneObject truck, ParkingLevel level)
+    {
+        var toSpace = Quaternion.Inverse(level.Space.Rotation);
+        var half = new Vector2(level.SpaceWidth, level.SpaceLength) * 0.5f;
+        var worst = (Distance: float.NegativeInfinity, Part: string.Empty);
+        // The truck's own body only: a trailer in tow is a body of its own, checked apart.
+        var body = truck.GetBehaviour<PhysicsBody>();
+        foreach (var box in truck.GetBehavioursInChildren<BoxCollider>().Where(c => !c.IsTrigger && c.AttachedBody == body))
+        {
+            var h = box.Size * 0.5f;
+            for (var i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
+                var local = Vector3.Transform(box.Transform.TransformPoint(box.Center + corner) - level.Space.Position, toSpace);
+                var past = MathF.Max(MathF.Abs(local.X) - half.X, MathF.Abs(local.Z) - half.Y);
+                if (past > worst.Distance)
+                {
+                    worst = (past, box.SceneObject.Name);
+                }
+            }
+        }
+
+        return worst;
     }
 
     internal static (GameRuntime Runtime, LogCapture Log, string? Outcome) Play(int scene, Action<IKeyValueStore> prepare, float seconds)

@@ -156,23 +156,30 @@ public sealed class TestTrackTests
         Assert.True(lowestUp > 0.97f, $"tipped to up.y {lowestUp:F3}");
     }
 
+    // Offsets of the hitch from the kingpin, across and along the trailer: within the 0.6 m tolerance
+    // and outside it, each part alone inside it where the whole is not.
     [Theory]
-    [InlineData(0f, true)]
-    [InlineData(15f, true)]
-    [InlineData(40f, false)]
-    [InlineData(180f, false)]
-    public void A_truck_standing_at_the_kingpin_couples_only_when_it_faces_the_trailers_way(float yaw, bool couples)
+    [InlineData(0f, 0.3f, 0.2f, true)]
+    [InlineData(15f, 0.3f, 0.2f, true)]
+    [InlineData(40f, 0.3f, 0.2f, false)]
+    [InlineData(180f, 0.3f, 0.2f, false)]
+    [InlineData(0f, 1f, 0f, false)]
+    [InlineData(0f, -0.8f, 0.1f, false)]
+    [InlineData(0f, 0.5f, 0.5f, false)]
+    [InlineData(0f, 0f, 0.9f, false)]
+    public void A_truck_standing_at_the_kingpin_couples_only_when_it_faces_the_trailers_way(float yaw, float across, float along, bool couples)
     {
         var track = new Track();
         var rotation = MathUtil.FromEuler(0f, yaw, 0f);
         var kingpin = track.KingpinWorld;
-        var position = kingpin - Vector3.Transform(track.Truck.HitchPoint with { Y = 0f }, rotation) + new Vector3(0.3f, 0f, 0.2f);
+        var offset = Vector3.Transform(new Vector3(across, 0f, along), track.Trailer.Transform.Rotation) with { Y = 0f };
+        var position = kingpin - Vector3.Transform(track.Truck.HitchPoint with { Y = 0f }, rotation) + offset;
         position.Y = track.Truck.Transform.Position.Y;
 
         track.Truck.Transform.SetPositionAndRotation(position, rotation);
         track.Host.Advance(1f);
 
-        Assert.Equal(couples, track.Trailer.IsAttached);
+        Assert.True(couples == track.Trailer.IsAttached, $"the hitch {across} m across and {along} m along the kingpin at {yaw} degrees {(couples ? "did not couple" : "coupled")}");
         if (couples)
         {
             Assert.True(Flat(track.HitchWorld - track.KingpinWorld) < 0.1f);

@@ -138,22 +138,24 @@ public sealed class TrailerTests
     [Fact]
     public void A_detached_trailer_brakes_and_stays_while_the_truck_drives_away()
     {
+        // Uncoupled on the move: on the flat a trailer left standing stays even without a brake, a
+        // rolling one only stops if its brake holds.
         var (host, car, trailer) = Rig(1f);
         car.ThrottleInput = 0.5f;
         host.Advance(3f);
-        car.ThrottleInput = 0f;
-        car.BrakeInput = 1f;
-        host.Advance(3f);
+        var rolling = trailer.Body!.Velocity.Length();
+        Assert.True(rolling > 3f, $"the rig was doing only {rolling:F1} m/s");
 
         trailer.Detach();
         Assert.False(trailer.IsAttached);
-        car.BrakeInput = 0f;
         car.ThrottleInput = 0.6f;
-        host.Advance(1f);
+        var detachedAt = trailer.Transform.Position;
+        host.Advance(3f);
         var parked = trailer.Transform.Position;
         host.Advance(3f);
 
-        Assert.True(Vector3.Distance(parked, trailer.Transform.Position) < 0.05f, "the trailer rolled");
+        Assert.True(Vector3.Distance(detachedAt, parked) < 2f, $"the trailer ran on {Vector3.Distance(detachedAt, parked):F1} m before it stopped");
+        Assert.True(Vector3.Distance(parked, trailer.Transform.Position) < 0.05f, $"the trailer rolled {Vector3.Distance(parked, trailer.Transform.Position):F2} m after it should have stopped");
         Assert.True(Vector3.Distance(car.Transform.Position, trailer.Transform.Position) > 15f, "the truck did not get away");
     }
 

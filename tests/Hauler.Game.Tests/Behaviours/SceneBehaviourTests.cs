@@ -188,7 +188,17 @@ public sealed class SceneBehaviourTests
             });
             o.AddBehaviour<CoinPickup>(c => c.Clip = Synth.Tone("chime", 900f, 0.2f));
         });
+        // Two more colliders on the crate's body, as a truck's cab and tank enter in the same step.
         var box = Mover(host, "Crate", "Untagged", new Vector3(20f, 0f, 0f));
+        foreach (var x in new[] { -0.4f, 0.4f })
+        {
+            box.CreateChild("Part").AddBehaviour<BoxCollider>(c =>
+            {
+                c.Center = new Vector3(x, 0f, 0f);
+                c.Size = new Vector3(0.5f, 0.5f, 0.5f);
+            });
+        }
+
         host.StepFrames(1);
         box.Transform.Position = Vector3.Zero;
         host.StepFrames(2);

@@ -133,9 +133,13 @@ public sealed class FuelTests
         Assert.Equal("Pipe_Up", nozzle.SceneObject.GetBehaviour<Animator>()!.CurrentState);
         fx.Pass(0.3f);
         Assert.True(nozzle.GetChild(2).SceneObject.ActiveSelf);
+        // The pump fills the gauge from what was stored, and the stop completes only once it is full.
+        Assert.InRange(Gauge(fx).FillAmount, 0.45f, 0.8f);
+        Assert.False(stop.fuelCompleteCheck);
         fx.Pass(0.7f);
         Assert.True(stop.fuelCompleteCheck);
         Assert.True(stop.fadePanel.ActiveSelf);
+        Assert.InRange(Gauge(fx).FillAmount, LongPressEventTrigger.FullAt, 1.05f);
 
         fx.Pass(1.55f);
         Assert.Equal(_road, fx.Controller.playerRef!.Transform.Position);
@@ -149,6 +153,7 @@ public sealed class FuelTests
         fx.Pass(0.6f);
         Assert.False(stop.SceneObject.ActiveSelf);
         Assert.Equal(isGamePlay, fx.Controller.currentState);
+        Assert.True(Gauge(fx).FillAmount >= LongPressEventTrigger.FullAt, $"back on the road with the gauge at {Gauge(fx).FillAmount:F2}");
     }
 
     [Fact]

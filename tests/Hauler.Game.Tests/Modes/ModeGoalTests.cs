@@ -114,10 +114,27 @@ public sealed class ModeGoalTests
         fx.Pass(2.1f);
         fx.Place(_goal);
         fx.Place(new Vector3(0f, 1f, -20f));
-        fx.Pass(3.2f);
+
+        // The turn is added up frame by frame about the truck's length: a whole turn and a double one
+        // leave the same pose, so only the sum tells one flip from two. Placing the truck set its pose
+        // back, so the sum is taken from what the ramp still had to turn after that.
+        var truck = fx.Mode.SelectedVehicle!.Transform;
+        var owed = ramp.rotationleft;
+        var turned = 0f;
+        for (var t = 0f; t < 3.2f; t += ModeFixture.Frame)
+        {
+            var was = truck.Rotation;
+            fx.Host.Step();
+            var step = Quaternion.Inverse(was) * truck.Rotation;
+            turned += 2f * MathF.Atan2(step.Z, step.W) * MathUtil.Rad2Deg;
+        }
+
         // Within a frame's turn of the limit.
         Assert.InRange(ramp.rotationleft, left - (speed * ModeFixture.Frame), left + 0.01f);
         Assert.Equal(stillSet, ramp.startRotation);
+        // The remainder smaller than a frame's turn, at the end of a finished flip, is never turned.
+        var counted = owed - ramp.rotationleft;
+        Assert.True(MathF.Abs(turned) > counted - (speed * ModeFixture.Frame) - 0.5f && MathF.Abs(turned) < counted + 0.5f, $"the truck turned {MathF.Abs(turned):F1} degrees where the ramp counted {counted:F1}");
 
         fx.Place(_goal);
         var before = fx.Mode.SelectedVehicle!.Transform.Rotation;
