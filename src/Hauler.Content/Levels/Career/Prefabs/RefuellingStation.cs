@@ -13,7 +13,7 @@ namespace Hauler.Content.Levels.Career.Prefabs;
 
 /// <summary>
 /// A refuelling stop on a lane: the trigger volume across the lane, the pumps and canopy on its
-/// right (unless the environment has its own), the nozzle that reaches the parked truck, the
+/// right (unless the environment has its own; an emergency stop has a tanker there instead), the nozzle that reaches the parked truck, the
 /// fuelling camera, the parking pose beside the pump for every garage truck and the place back on
 /// the road ahead.
 /// </summary>
@@ -56,7 +56,11 @@ internal static class RefuellingStation
         });
 
         var pump = at.Position + (right * setup.PumpOffset);
-        if (setup.BuildStation)
+        if (setup.BuildStation && setup.EndsLevel)
+        {
+            EmergencyTanker.Build(scene, ctx.Paints, pump, at.Rotation, index);
+        }
+        else if (setup.BuildStation)
         {
             Station(scene, ctx.Paints, pump, at.Rotation, index);
         }
