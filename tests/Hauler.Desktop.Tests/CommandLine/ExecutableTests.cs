@@ -205,6 +205,27 @@ public class ExecutableTests
         }
     }
 
+    [Fact]
+    public void AFolderWhereTheLockFileBelongsIsRefusedAsASecondCopyAndNamed()
+    {
+        var dataDir = Directory.CreateTempSubdirectory("hauler-lockdir-").FullName;
+        try
+        {
+            var lockPath = Path.Combine(dataDir, Hauler.Engine.Storage.DataFolderLock.FileName);
+            Directory.CreateDirectory(lockPath);
+
+            var (code, stdout, stderr) = Run($"--headless --data-dir {dataDir} --frames 2");
+
+            Assert.True(code == SingleCopy.AlreadyRunning, $"exit {code}\n{stdout}\n{stderr}");
+            Assert.Contains($"hauler: {lockPath} is a folder, where the game keeps the file that stops a second copy.", stderr, StringComparison.Ordinal);
+            Assert.Equal([lockPath], Directory.GetFileSystemEntries(dataDir));
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
     private static string Snapshot(string folder) => string.Join(
         "\n",
         Directory.GetFiles(folder).Order(StringComparer.Ordinal).Select(f => $"{Path.GetFileName(f)} {new FileInfo(f).Length} {File.GetLastWriteTimeUtc(f).Ticks} {Hash(f)}"));
