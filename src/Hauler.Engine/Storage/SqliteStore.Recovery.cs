@@ -85,7 +85,7 @@ public sealed partial class SqliteStore
                 ReportUnusable(created.Reason);
                 if (restored is not null)
                 {
-                    Log.Warning($"Store: playing with the {restored.Count} values of the backup {BackupPath}; they could not be restored into {DatabasePath}");
+                    Log.Warning($"Store: playing with the {restored.Count} values of the backup {BackupPath}; they could not be written into {DatabasePath}");
                 }
 
                 return;
