@@ -245,10 +245,11 @@ public class ExecutableTests
         Assert.Contains("--size takes WIDTHxHEIGHT", stderr, StringComparison.Ordinal);
     }
 
-    private static (int Code, string Stdout, string Stderr) Run(string args, bool withoutDisplay = false, string? display = null)
+    /// <summary>Runs the game with <paramref name="args"/> (split at spaces), under the command <paramref name="wrap"/> when given.</summary>
+    internal static (int Code, string Stdout, string Stderr) Run(string args, bool withoutDisplay = false, string? display = null, string[]? wrap = null)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "hauler.dll");
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(wrap?[0] ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -268,6 +269,16 @@ public class ExecutableTests
             start.Environment["DISPLAY"] = display;
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
+        if (wrap is not null)
+        {
+            foreach (var w in wrap[1..])
+            {
+                start.ArgumentList.Add(w);
+            }
+
+            start.ArgumentList.Add("dotnet");
+        }
+
         start.ArgumentList.Add(dll);
         foreach (var a in args.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
