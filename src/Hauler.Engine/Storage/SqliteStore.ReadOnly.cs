@@ -14,7 +14,8 @@ public sealed partial class SqliteStore
     {
         try
         {
-            using (new FileStream(Path.Combine(folder, WriteTestName), FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            // Shared: two stores opening one folder at once must not take each other for a read-only folder.
+            using (new FileStream(Path.Combine(folder, WriteTestName), FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.DeleteOnClose))
             {
             }
 
