@@ -105,4 +105,13 @@ public sealed class GameSession : IDisposable
         var list = string.Join(", ", keys.Take(shown)) + (keys.Count > shown ? $" and {keys.Count - shown} more" : string.Empty);
         return $"Your latest progress was not saved to {Store.DatabasePath} ({Store.SaveProblem ?? "the save did not finish"}). Lost: {list}.";
     }
+
+    /// <summary>
+    /// After <see cref="Dispose"/>, when the store could not save but nothing was lost (a read-only
+    /// folder, played without a change): says so, since the player might expect it saved; else null.
+    /// </summary>
+    public string? CannotSaveMessage() =>
+        _disposed && Store.SaveProblem is { } problem && Store.UnsavedKeys.Count == 0
+            ? $"Progress cannot be saved to {Store.DatabasePath} ({problem}); nothing changed this run, so nothing was lost."
+            : null;
 }

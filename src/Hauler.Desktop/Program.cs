@@ -119,6 +119,12 @@ public static class Program
     {
         if (session.UnsavedMessage() is not { } message)
         {
+            if (session.CannotSaveMessage() is { } note)
+            {
+                stderr.WriteLine("hauler: " + note);
+                stderr.Flush();
+            }
+
             return exit;
         }
 

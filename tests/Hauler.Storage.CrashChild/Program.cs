@@ -9,14 +9,20 @@ namespace Hauler.Storage.CrashChild;
 /// "commit I" once every set up to I is committed; it is meant to be killed.
 /// "signal FOLDER START COUNT": makes COUNT sets with automatic commits off, prints "idle I" and
 /// waits for a signal; only the signal's flush can save them.
+/// "shown FOLDER clear|buy|reward": see <see cref="ShownProgress"/>.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args is ["shown", var folder, var moment])
+        {
+            return ShownProgress.Run(folder, moment);
+        }
+
         if (args.Length < 3 || !long.TryParse(args[2], CultureInfo.InvariantCulture, out var start))
         {
-            Console.Error.WriteLine("usage: sets FOLDER START | signal FOLDER START COUNT");
+            Console.Error.WriteLine("usage: sets FOLDER START | signal FOLDER START COUNT | shown FOLDER clear|buy|reward");
             return 2;
         }
 

@@ -306,5 +306,11 @@ public static partial class MainMenuScene
         Label(noAd, "Text", "NO AD READY YET. TRY AGAIN SOON.", TopLeft, Vector2.Zero, new Vector2(1100f, 150f), 56f, Palette.White, bold: true);
         noAd.SetActive(false);
         menu.NoAdReady = noAd;
+
+        var unsaved = Card(canvas, "SaveProblemMessage", Top, new Vector2(0f, 200f), new Vector2(1300f, 190f), Palette.Red);
+        Label(unsaved, "Text", "PROGRESS CANNOT BE SAVED HERE", Top, new Vector2(0f, 20f), new Vector2(1300f, 90f), 60f, Palette.White, bold: true);
+        Label(unsaved, "Detail", "YOU CAN PLAY, BUT WHAT YOU WIN THIS RUN WILL BE LOST", Top, new Vector2(0f, 115f), new Vector2(1300f, 60f), 36f, Palette.White);
+        unsaved.SetActive(false);
+        menu.SaveProblemMessage = unsaved;
     }
 }

@@ -27,9 +27,25 @@ public sealed class DataFolderLock : IDisposable
     public bool Held => _file is not null;
 
     /// <summary>Takes the folder; null when another running copy holds it.</summary>
-    public static DataFolderLock? TryAcquire(string folder)
+    public static DataFolderLock? TryAcquire(string folder) => TryAcquire(folder, out _);
+
+    /// <summary>
+    /// Takes the folder; null when it must not be used. <paramref name="refusal"/> is null when
+    /// another running copy holds it, else what is wrong with the lock's place.
+    /// </summary>
+    public static DataFolderLock? TryAcquire(string folder, out string? refusal)
     {
+        refusal = null;
         var path = Path.Combine(folder, FileName);
+
+        // A folder in the lock's place cannot be locked, and letting the copy through unguarded
+        // would let a second copy run beside it.
+        if (Directory.Exists(path))
+        {
+            refusal = $"{path} is a folder, where the game keeps the file that stops a second copy";
+            return null;
+        }
+
         if (File.Exists(path) && IsHeld(path))
         {
             return null;

@@ -22,6 +22,12 @@ public interface IKeyValueStore
 
     void SetText(string key, string value);
 
-    /// <summary>Makes every set so far durable before returning (quit, pause, window close).</summary>
+    /// <summary>
+    /// Makes every set so far durable before returning: quit, pause, window close, and the few
+    /// moments the player is shown progress they must not lose (a clear, a purchase, a reward).
+    /// </summary>
     void Flush();
+
+    /// <summary>Why sets are not reaching the disk (a read-only data folder, a full disk), or null when they are or nothing is expected to.</summary>
+    string? SaveProblem { get; }
 }

@@ -27,6 +27,9 @@ public class MemoryStore : IKeyValueStore, IEnumerableStore
 
     public void SetText(string key, string value) => Set(key, StoredValue.Of(value ?? string.Empty));
 
+    /// <summary>Null: a store in memory is not expected to save.</summary>
+    public virtual string? SaveProblem => null;
+
     public virtual void Flush()
     {
     }

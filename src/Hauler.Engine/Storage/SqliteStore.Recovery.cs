@@ -25,9 +25,25 @@ public sealed partial class SqliteStore
             return;
         }
 
+        // SQLite cannot even read a write-ahead-logged database where it cannot create its log,
+        // and nothing could be moved aside or restored there either.
+        if (WriteProblem(folder) is { } unwritable)
+        {
+            PlayReadOnly($"the data folder cannot be written: {unwritable}");
+            return;
+        }
+
         Dictionary<string, StoredValue>? values = null;
         var loadedMain = false;
-        if (File.Exists(DatabasePath))
+        if (FileKind.Problem(DatabasePath) is { } notAFile)
+        {
+            if (!MoveAside(DatabasePath, notAFile))
+            {
+                PlayReadOnly(_saveProblem!);
+                return;
+            }
+        }
+        else if (File.Exists(DatabasePath))
         {
             var outcome = TryOpenMain(out values);
             switch (outcome.Kind)
@@ -35,13 +51,17 @@ public sealed partial class SqliteStore
                 case OutcomeKind.Loaded:
                     loadedMain = true;
                     break;
-                case OutcomeKind.Unusable:
+                case OutcomeKind.Unusable when outcome.Reason == InUse:
                     ReportUnusable(outcome.Reason);
+                    return;
+                case OutcomeKind.Unusable:
+                    PlayReadOnly($"{FileName} cannot be written: {outcome.Reason}");
                     return;
                 default:
                     values = null;
                     if (!MoveAside(DatabasePath, outcome.Reason))
                     {
+                        PlayReadOnly(_saveProblem!);
                         return;
                     }
 
@@ -50,19 +70,31 @@ public sealed partial class SqliteStore
         }
         else if (!MoveStrayCompanions())
         {
+            PlayReadOnly(_saveProblem!);
             return;
         }
 
         if (!loadedMain)
         {
-            values = File.Exists(BackupPath) ? LoadBackup() : null;
-            values ??= [];
+            var restored = File.Exists(BackupPath) ? LoadBackup() : null;
+            values = restored ?? [];
             var created = CreateMain(values);
             Load(values);
             if (!created.IsLoaded)
             {
                 ReportUnusable(created.Reason);
+                if (restored is not null)
+                {
+                    Log.Warning($"Store: playing with the {restored.Count} values of the backup {BackupPath}; they could not be written into {DatabasePath}");
+                }
+
                 return;
+            }
+
+            // Only now: a restore is told once the values are in the new database.
+            if (restored is not null)
+            {
+                Log.Warning($"Store: restored {restored.Count} values from the backup {BackupPath} into {DatabasePath}");
             }
 
             _durable = true;
@@ -162,7 +194,6 @@ public sealed partial class SqliteStore
             return null;
         }
 
-        Log.Warning($"Store: restored {values.Count} values from the backup {BackupPath} into {DatabasePath}");
         return values;
     }
 
@@ -244,7 +275,15 @@ public sealed partial class SqliteStore
         {
             SqliteConnection.ClearAllPools();
             var aside = AsidePath(path);
-            File.Move(path, aside);
+            if (Directory.Exists(path))
+            {
+                Directory.Move(path, aside);
+            }
+            else
+            {
+                File.Move(path, aside);
+            }
+
             foreach (var suffix in _companions)
             {
                 if (File.Exists(path + suffix))
@@ -481,7 +520,7 @@ public sealed partial class SqliteStore
 
     private static Outcome Classify(SqliteException ex) => (ex.SqliteErrorCode & 0xFF) switch
     {
-        5 or 6 => Outcome.Unusable("the database is in use by another process"),
+        5 or 6 => Outcome.Unusable(InUse),
         3 or 8 or 10 or 13 or 14 or 22 or 23 => Outcome.Unusable(ex.Message),
         _ => Outcome.Bad($"cannot be read ({ex.Message})"),
     };
@@ -500,6 +539,8 @@ public sealed partial class SqliteStore
         command.CommandText = sql;
         return command.ExecuteScalar();
     }
+
+    private const string InUse = "the database is in use by another process";
 
     private enum OutcomeKind
     {

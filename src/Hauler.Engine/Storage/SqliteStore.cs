@@ -94,8 +94,8 @@ public sealed partial class SqliteStore : MemoryStore, IDisposable
         }
     }
 
-    /// <summary>Why the last save failed, or why the store runs on memory; null when nothing failed.</summary>
-    public string? SaveProblem => _saveProblem;
+    /// <summary>Why saving fails now, or why the store runs on memory; null when saving works.</summary>
+    public override string? SaveProblem => _saveProblem;
 
     public override void Flush()
     {
@@ -171,6 +171,7 @@ public sealed partial class SqliteStore : MemoryStore, IDisposable
 
     protected override void Set(string key, StoredValue value)
     {
+        var changed = _durable || !TryGet(key, out var was) || was != value;
         base.Set(key, value);
         if (_durable)
         {
@@ -178,9 +179,10 @@ public sealed partial class SqliteStore : MemoryStore, IDisposable
             _changed.Enqueue(key);
             Interlocked.Increment(ref _setCount);
         }
-        else if (_saveProblem is not null && !_stopping)
+        else if (_saveProblem is not null && !_stopping && changed)
         {
             // Running on memory because the folder failed: remembered so the exit can say what is lost.
+            // A set to the value already held loses nothing.
             _memoryOnlyKeys.TryAdd(key, 0);
         }
     }
@@ -331,6 +333,7 @@ public sealed partial class SqliteStore : MemoryStore, IDisposable
             if (_saveFailing)
             {
                 _saveFailing = false;
+                _saveProblem = null;
                 Log.Debug($"Store: saving to {DatabasePath} works again");
             }
 

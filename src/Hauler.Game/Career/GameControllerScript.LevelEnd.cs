@@ -43,6 +43,9 @@ public sealed partial class GameControllerScript
         Store.SetInt(StoreKeys.Cash, SaturatingAdd(Store.GetInt(StoreKeys.Cash), ClearCash));
         SetText(levelClearScore, score.ToString(CultureInfo.InvariantCulture));
         StoreProgress();
+
+        // On disk before the panel is drawn: a clear the player saw is never lost to a kill.
+        Store.Flush();
         if (InternetStatus())
         {
             Ads.ShowBanner_2();

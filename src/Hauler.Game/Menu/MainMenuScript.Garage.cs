@@ -292,6 +292,9 @@ public sealed partial class MainMenuScript
         store.SetInt(ownershipKey, 1);
         store.SetInt(StoreKeys.Cash, cash - price);
 
+        // On disk before the garage shows it owned, so a kill cannot undo a purchase the player saw.
+        store.Flush();
+
         // The top panels would otherwise disagree with the garage's own cash line.
         UpdateTopPanelValues();
         return true;

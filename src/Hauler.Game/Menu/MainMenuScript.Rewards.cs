@@ -138,6 +138,7 @@ public sealed partial class MainMenuScript
     private void RewardStep()
     {
         var store = Store;
+        var granted = false;
         if (store.GetInt(StoreKeys.finished) == 1)
         {
             SetShown(watchAdPanel, false);
@@ -151,6 +152,7 @@ public sealed partial class MainMenuScript
             SetShown(RewardMessage, true);
             CallLater(nameof(RewardMessageOff), RewardMessageSeconds);
             store.SetInt(StoreKeys.finished, 0);
+            granted = true;
         }
 
         var modes = MenuModes.WithUnlockAd;
@@ -171,6 +173,15 @@ public sealed partial class MainMenuScript
             {
                 SetShown(mode.Lock?.Invoke(this), false);
             }
+
+            granted = true;
+        }
+
+        // A reward and its consumed flag reach the disk together, before the frame shows it:
+        // a kill then neither loses it nor grants it twice.
+        if (granted)
+        {
+            store.Flush();
         }
     }
 

@@ -35,6 +35,9 @@ public sealed partial class MainMenuScript : Behaviour
     public const float AdCoverSeconds = 2f;
     public const float InterludeSeconds = 3f;
 
+    /// <summary>How long the menu says that progress cannot be saved, each time it opens while that holds.</summary>
+    public const float SaveProblemSeconds = 6f;
+
     public MainMenuState currentState;
 
     [Required]
@@ -72,6 +75,9 @@ public sealed partial class MainMenuScript : Behaviour
     /// <summary>Covers the menu while an interstitial starts.</summary>
     [Required]
     public SceneObject? adLoadingScreenCanvas;
+
+    /// <summary>Says the player's progress cannot be saved this run (a read-only data folder, a full disk).</summary>
+    public SceneObject? SaveProblemMessage;
 
     /// <summary>Played on the audio source of the menu's own object.</summary>
     public AudioClip? click;
@@ -122,7 +128,14 @@ public sealed partial class MainMenuScript : Behaviour
         UpdateTopPanelValues();
         ShowRewardCounters();
         CallLater(nameof(CallBannerAd), BannerDelay);
+        if (Store.SaveProblem is not null)
+        {
+            SetShown(SaveProblemMessage, true);
+            CallLater(nameof(SaveProblemOff), SaveProblemSeconds);
+        }
     }
+
+    public void SaveProblemOff() => SetShown(SaveProblemMessage, false);
 
     protected override void OnFrame()
     {

@@ -173,6 +173,9 @@ public abstract class ModeGameController : Behaviour, IIntermediateConnection
             Store.SetInt(LevelKey, Math.Max(n, 0) + 1);
         }
 
+        // On disk before the panel is drawn: a clear the player saw is never lost to a kill.
+        Store.Flush();
+
         Log.Debug($"{this}: level {LevelNumber} cleared.");
         rectangleBannerAd(true);
         showInterstitialAd();

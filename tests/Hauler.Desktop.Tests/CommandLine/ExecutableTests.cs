@@ -205,6 +205,27 @@ public class ExecutableTests
         }
     }
 
+    [Fact]
+    public void AFolderWhereTheLockFileBelongsIsRefusedAsASecondCopyAndNamed()
+    {
+        var dataDir = Directory.CreateTempSubdirectory("hauler-lockdir-").FullName;
+        try
+        {
+            var lockPath = Path.Combine(dataDir, Hauler.Engine.Storage.DataFolderLock.FileName);
+            Directory.CreateDirectory(lockPath);
+
+            var (code, stdout, stderr) = Run($"--headless --data-dir {dataDir} --frames 2");
+
+            Assert.True(code == SingleCopy.AlreadyRunning, $"exit {code}\n{stdout}\n{stderr}");
+            Assert.Contains($"hauler: {lockPath} is a folder, where the game keeps the file that stops a second copy.", stderr, StringComparison.Ordinal);
+            Assert.Equal([lockPath], Directory.GetFileSystemEntries(dataDir));
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
     private static string Snapshot(string folder) => string.Join(
         "\n",
         Directory.GetFiles(folder).Order(StringComparer.Ordinal).Select(f => $"{Path.GetFileName(f)} {new FileInfo(f).Length} {File.GetLastWriteTimeUtc(f).Ticks} {Hash(f)}"));
@@ -224,10 +245,11 @@ public class ExecutableTests
         Assert.Contains("--size takes WIDTHxHEIGHT", stderr, StringComparison.Ordinal);
     }
 
-    private static (int Code, string Stdout, string Stderr) Run(string args, bool withoutDisplay = false, string? display = null)
+    /// <summary>Runs the game with <paramref name="args"/> (split at spaces), under the command <paramref name="wrap"/> when given.</summary>
+    internal static (int Code, string Stdout, string Stderr) Run(string args, bool withoutDisplay = false, string? display = null, string[]? wrap = null)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "hauler.dll");
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(wrap?[0] ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -247,6 +269,16 @@ public class ExecutableTests
             start.Environment["DISPLAY"] = display;
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
+        if (wrap is not null)
+        {
+            foreach (var w in wrap[1..])
+            {
+                start.ArgumentList.Add(w);
+            }
+
+            start.ArgumentList.Add("dotnet");
+        }
+
         start.ArgumentList.Add(dll);
         foreach (var a in args.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {

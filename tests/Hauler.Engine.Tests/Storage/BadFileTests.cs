@@ -35,6 +35,9 @@ public sealed class BadFileTests
             File.Delete(f.File(Database));
             File.WriteAllBytes(f.File(Database + "-wal"), Noise(2000, seed: 4));
         }),
+        Bad("a folder", f => InPlaceOfDatabase(f, db => Directory.CreateDirectory(db))),
+        Bad("a link to a folder", f => InPlaceOfDatabase(f, db => Directory.CreateSymbolicLink(db, Directory.CreateDirectory(f.File("elsewhere")).FullName))),
+        Bad("a link to /dev/null", f => InPlaceOfDatabase(f, db => File.CreateSymbolicLink(db, "/dev/null"))),
         Kept("lost its WAL holding later commits", f => LoseWal(f.File(Database), "INSERT INTO store VALUES ('Score', 0, 500)")),
         Kept("beside a WAL of garbage", f => File.WriteAllBytes(f.File(Database + "-wal"), Noise(3000, seed: 5))),
         Kept("holding malformed rows", f => Sql(f.File(Database), "INSERT INTO store VALUES ('a', 0, 'text for an int'), ('b', 1, 1099511627776), ('c', 2, 5)"), warns: true),
@@ -70,13 +73,13 @@ public sealed class BadFileTests
         using (var log = Log.Capture())
         {
             using var store = new SqliteStore(folder.Path);
-            Assert.True(store.IsDurable);
+            Assert.True(store.IsDurable, $"{fixtureName}: the store runs on memory ({store.SaveProblem})");
             StoreTesting.AssertHolds(expected, store);
             var warnings = log.Entries.Where(e => e.Level != LogLevel.Debug).Select(e => e.Message).ToList();
             if (!fixture.KeepsSaved)
             {
                 // The database (or the stray WAL) set aside; its companions carry the same name plus their suffix.
-                var aside = Directory.GetFiles(folder.Path, "store-bad-*").MinBy(p => p.Length);
+                var aside = Directory.GetFileSystemEntries(folder.Path, "store-bad-*").MinBy(p => p.Length);
                 Assert.NotNull(aside);
                 Assert.Contains(warnings, w => w.Contains(store.DatabasePath, StringComparison.Ordinal) && w.Contains(aside, StringComparison.Ordinal));
             }
@@ -126,6 +129,23 @@ public sealed class BadFileTests
         Assert.Contains(log.Lines, l => l.Contains("restored", StringComparison.Ordinal) && l.Contains(store.BackupPath, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_backup_that_cannot_be_written_back_is_played_from_memory_and_no_restore_is_claimed()
+    {
+        using var folder = new TempFolder();
+        SaveGoodStore(folder);
+        File.Delete(folder.File(Database));
+        using var log = Log.Capture();
+
+        // One page: the new database cannot even hold its table, as on a full disk.
+        using var store = new SqliteStore(folder.Path, new SqliteStoreOptions { MaxPageCount = 1 });
+
+        Assert.False(store.IsDurable);
+        StoreTesting.AssertHolds(_saved, store);
+        Assert.DoesNotContain(log.Lines, l => l.Contains("restored", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Contains($"playing with the 3 values of the backup {store.BackupPath}", StringComparison.Ordinal));
+    }
+
     // A store that was saved, then opened again so that a backup of it exists.
     private static void SaveGoodStore(TempFolder folder)
     {
@@ -151,6 +171,13 @@ public sealed class BadFileTests
         var bytes = new byte[length];
         new Random(seed).NextBytes(bytes);
         return bytes;
+    }
+
+    // Not a database file at all: what SQLite would meet is a folder, a device, or a link to one.
+    private static void InPlaceOfDatabase(TempFolder folder, Action<string> make)
+    {
+        File.Delete(folder.File(Database));
+        make(folder.File(Database));
     }
 
     private static void Truncate(string path, int length)

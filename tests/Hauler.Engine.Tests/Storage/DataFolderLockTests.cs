@@ -32,6 +32,31 @@ public sealed class DataFolderLockTests
         Assert.True(taken is { Held: true });
     }
 
+    [Theory]
+    [InlineData("a folder")]
+    [InlineData("a link to a folder")]
+    public void A_folder_in_the_lock_files_place_refuses_as_a_held_lock_and_names_it(string what)
+    {
+        using var temp = new TempFolder();
+        var path = Path.Combine(temp.Path, DataFolderLock.FileName);
+        if (what == "a folder")
+        {
+            Directory.CreateDirectory(path);
+        }
+        else
+        {
+            Directory.CreateSymbolicLink(path, Directory.CreateDirectory(Path.Combine(temp.Path, "elsewhere")).FullName);
+        }
+
+        var before = Snapshot(temp.Path);
+        Assert.Null(DataFolderLock.TryAcquire(temp.Path));
+        var taken = DataFolderLock.TryAcquire(temp.Path, out var refusal);
+
+        Assert.Null(taken);
+        Assert.Equal($"{path} is a folder, where the game keeps the file that stops a second copy", refusal);
+        Assert.Equal(before, Snapshot(temp.Path));
+    }
+
     private static string Snapshot(string folder) => string.Join(
         "\n",
         Directory.GetFiles(folder).Order(StringComparer.Ordinal).Select(f =>

@@ -180,7 +180,7 @@ internal sealed class MenuFixture
         {
             "settingsScreenCanvas", "ModeSelectionCanvas", "levelScreenCanvas", "parkingLevelScreenCanvas", "stuntLevelScreenCanvas",
             "flyingLevelScreenCanvas", "vehicleSelectionCanvas", "trailerSelectionCanvas", "loadingScrenCanvas", "adLoadingScreenCanvas",
-            "quitPanel", "RewardMessage", "NoInternetConnection", "NoAdReady", "buyButton", "trailerBuyButton", "displayMessageText", "trailerDisplayMessageText",
+            "quitPanel", "RewardMessage", "NoInternetConnection", "NoAdReady", "SaveProblemMessage", "buyButton", "trailerBuyButton", "displayMessageText", "trailerDisplayMessageText",
         };
         foreach (var f in typeof(MainMenuScript).GetFields(BindingFlags.Public | BindingFlags.Instance))
         {

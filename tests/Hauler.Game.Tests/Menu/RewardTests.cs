@@ -78,6 +78,19 @@ public class RewardTests
     }
 
     [Theory]
+    [InlineData("StuntModeRewardGranted", "StuntModeRewardWatched")]
+    [InlineData("FreeroamModeRewardGranted", "FreeroamModeRewardWatched")]
+    public void A_counted_unlock_view_is_committed_with_its_consumed_flag_in_the_frame_that_counts_it(string granted, string watched)
+    {
+        var store = new CommitRecordingStore();
+        var fx = new MenuFixture(s => s.SetInt("FirstTime", 1), store: store);
+        fx.Store.SetInt(granted, 1);
+        fx.Frames(1);
+
+        Assert.Equal((1, 0), (store.CommittedInt(watched), store.CommittedInt(granted)));
+    }
+
+    [Theory]
     [InlineData(1, true)]
     [InlineData(2, false)]
     [InlineData(7, false)]

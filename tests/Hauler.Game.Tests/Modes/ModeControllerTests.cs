@@ -51,6 +51,24 @@ public sealed class ModeControllerTests
         Assert.Equal("00:01", fx.Flow.GameClearLevelTime!.Text);
     }
 
+    [Theory]
+    [InlineData(SceneNumbers.Parking)]
+    [InlineData(SceneNumbers.Stunt)]
+    public void AClearIsCommittedBeforeItsPanelIsDrawn(int scene)
+    {
+        var (levelKey, clearedKey) = Keys(scene);
+        var store = new CommitRecordingStore();
+        var fx = new ModeFixture(scene, seed: s => s.SetInt(levelKey, 1), store: store);
+        fx.StartPlaying();
+        fx.Flow.GameClear();
+
+        // Nothing drawn yet: what the panel will show must already be what a kill would leave.
+        foreach (var key in new[] { levelKey, clearedKey, StoreKeys.Score, StoreKeys.Cash })
+        {
+            Assert.True(store.CommittedInt(key) == store.GetInt(key), $"{key}: {store.GetInt(key)} shown, {store.CommittedInt(key)} committed");
+        }
+    }
+
     [Fact]
     public void NextLevelReloadsTheSceneAtTheStoredLevel()
     {

@@ -22,7 +22,7 @@ public sealed class ModeFixture
 {
     public const float Frame = 0.02f;
 
-    public ModeFixture(int scene, int levels = 3, Action<IKeyValueStore>? seed = null, float hits = 3f)
+    public ModeFixture(int scene, int levels = 3, Action<IKeyValueStore>? seed = null, float hits = 3f, IKeyValueStore? store = null)
     {
         var table = new BuildTable();
         for (var i = 0; i <= 42; i++)
@@ -38,6 +38,11 @@ public sealed class ModeFixture
         }
 
         Runtime = new GameRuntime(table);
+        if (store is not null)
+        {
+            Runtime.Store = store;
+        }
+
         Runtime.Store.SetInt(StoreKeys.Sound, 1);
         Runtime.Store.SetInt(StoreKeys.Music, 1);
         seed?.Invoke(Runtime.Store);
