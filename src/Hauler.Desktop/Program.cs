@@ -46,13 +46,10 @@ public static class Program
         string? scriptText = null;
         if (options.ScriptPath is { } path)
         {
-            try
+            scriptText = ScriptFile.Read(path, out var unread);
+            if (unread is not null)
             {
-                scriptText = File.ReadAllText(path);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                stderr.WriteLine($"hauler: --script: cannot read '{path}': {ex.Message}");
+                stderr.WriteLine(unread);
                 return LaunchOptionsParser.BadOptions;
             }
         }
