@@ -187,6 +187,7 @@ public sealed partial class GameControllerScript : Behaviour
 
         // Known from creation on, so level objects whose first frame comes before ours find it.
         CareerSlots.For(Runtime).Controller = this;
+        KeepPlayableMode();
         Time.TimeScale = 1f;
         if (isEnvironmentToLoad)
         {
@@ -292,6 +293,22 @@ public sealed partial class GameControllerScript : Behaviour
     }
 
     /// <summary>The countdown's start for stored mode <paramref name="m"/>: free roam, a career level or its pro twin.</summary>
+    /// <summary>
+    /// A stored mode no level scene plays in would end the level at once (no time limit, no
+    /// progress kept); it is put back to career, so every reader of the store agrees.
+    /// </summary>
+    private void KeepPlayableMode()
+    {
+        var m = Store.GetInt(StoreKeys.mode);
+        if (m is GameMode.Career or GameMode.Pro or GameMode.FreeRoam or GameMode.Stunt)
+        {
+            return;
+        }
+
+        Log.Warning($"{this}: stored \"mode\" {m} is not career, pro, free roam or stunt; career is played.");
+        Store.SetInt(StoreKeys.mode, GameMode.Career);
+    }
+
     public float TimeLimit(int m) => m switch
     {
         2 => FreeRoamTime,
