@@ -14,8 +14,16 @@ public static class Program
     /// <summary>Exit code of a run that ended with changes it could not save.</summary>
     public const int NotSaved = 3;
 
+    /// <summary>Exit code of a run that wanted a window on a display without a usable OpenGL.</summary>
+    public const int NoGraphics = 5;
+
     public static int Main(string[] args)
     {
+        if (args is [GlProbe.Flag])
+        {
+            return GlProbe.RunChild(Console.Out);
+        }
+
         using var stop = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) =>
         {
@@ -33,6 +41,13 @@ public static class Program
         if (parsed.Options is not { } options)
         {
             return parsed.ExitCode;
+        }
+
+        // The GL check runs in a child process while the game sets up.
+        var noDisplay = options.Headless ? null : Display.Missing();
+        if (!options.Headless && noDisplay is null)
+        {
+            GlProbe.Start();
         }
 
         var table = GameScenes.Create();
@@ -70,9 +85,16 @@ public static class Program
         using var console = Log.AddSink(entry => stdout.WriteLine(entry.ToString()));
         if (!options.Headless)
         {
-            if (Display.Missing() is { } why)
+            if (noDisplay is { } why)
             {
                 stdout.WriteLine($"No window can open here ({why}); running headless.");
+            }
+            else if (GlProbe.Missing() is { } noGl)
+            {
+                // A display is there, so the player expects a window: say why none comes rather than play unseen.
+                stderr.WriteLine($"hauler: no window can open here: {noGl}. Run with --headless to play without a window.");
+                stderr.Flush();
+                return NoGraphics;
             }
             else if (WindowHost.Run(options, start.BuildIndex, scriptText, stdout, stderr, stop) is { } windowExit)
             {
