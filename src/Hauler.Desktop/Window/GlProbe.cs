@@ -30,11 +30,12 @@ public static unsafe class GlProbe
     /// <summary>Longest the child may take; a driver that hangs is as unusable as one that fails.</summary>
     private static readonly TimeSpan _timeout = TimeSpan.FromSeconds(10);
 
-    private static readonly Lock _gate = new();
-    private static Task<string?>? _answer;
     private const string WhyPrefix = "why: ";
     private const string Description = "Description: ";
     private const string VersionTag = "> Version:";
+
+    private static readonly Lock _gate = new();
+    private static Task<string?>? _answer;
     private static string? _versionLine;
 
     /// <summary>Starts the child now, so it runs while the game sets up; <see cref="Missing"/> waits for it.</summary>
@@ -120,7 +121,8 @@ public static unsafe class GlProbe
         }
 
         var how = exitCode == NoContext ? string.Empty
-            : exitCode is >= 128 or < 0 ? $"; the trial window crashed, signal {(exitCode >= 128 ? exitCode - 128 : -exitCode)}"
+            : exitCode >= 128 ? $"; the trial window crashed, signal {exitCode - 128}"
+            : exitCode < 0 ? $"; the trial window crashed, code {exitCode}"
             : $"; the trial window failed, exit {exitCode}";
         var detail = said.Count > 0 ? " (" + string.Join("; ", said) + how + ")" : how.Length > 0 ? $" ({how[2..]})" : string.Empty;
         return $"{where} cannot give the OpenGL {Needed} context the game needs{detail}";

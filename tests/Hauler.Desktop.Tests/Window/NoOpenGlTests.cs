@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Hauler.Desktop.Window;
 
 namespace Hauler.Desktop.Tests.Window;
 
@@ -67,5 +68,18 @@ public class NoOpenGlTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>A context that opens but is older than the lit shader needs (no display here gives one): named by its version.</summary>
+    [Theory]
+    [InlineData("2.1 Mesa 22.3.6", "DISPLAY :5 gives only OpenGL 2.1, and the game needs OpenGL 3.3 or newer")]
+    [InlineData("3.0 Mesa 22.3.6", "DISPLAY :5 gives only OpenGL 3.0, and the game needs OpenGL 3.3 or newer")]
+    public void AnOpenGlOlderThanTheShadersNeedIsNamed(string version, string message)
+    {
+        var found = GlProbe.VersionOf(version)!;
+        Assert.True(found < GlProbe.Needed);
+        Assert.Equal(message, GlProbe.Explain(11, $"why: OpenGL {found}\n", string.Empty, ":5"));
+        Assert.Null(GlProbe.Explain(0, string.Empty, string.Empty, ":5"));
+        Assert.True(GlProbe.VersionOf("4.5 (Core Profile) Mesa 22.3.6") >= GlProbe.Needed);
     }
 }
