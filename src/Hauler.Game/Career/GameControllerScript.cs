@@ -294,18 +294,19 @@ public sealed partial class GameControllerScript : Behaviour
 
     /// <summary>The countdown's start for stored mode <paramref name="m"/>: free roam, a career level or its pro twin.</summary>
     /// <summary>
-    /// A stored mode no level scene plays in would end the level at once (no time limit, no
-    /// progress kept); it is put back to career, so every reader of the store agrees.
+    /// A stored mode that is none of the driven modes would end the level at once (no time limit,
+    /// no progress kept); it is put back to career, so every reader of the store agrees. Parking
+    /// keeps its own rules here (its gearbox), as its levels have them.
     /// </summary>
     private void KeepPlayableMode()
     {
         var m = Store.GetInt(StoreKeys.mode);
-        if (m is GameMode.Career or GameMode.Pro or GameMode.FreeRoam or GameMode.Stunt)
+        if (m is GameMode.Career or GameMode.Pro or GameMode.FreeRoam or GameMode.Parking or GameMode.Stunt)
         {
             return;
         }
 
-        Log.Warning($"{this}: stored \"mode\" {m} is not career, pro, free roam or stunt; career is played.");
+        Log.Warning($"{this}: stored \"mode\" {m} is not career, pro, free roam, parking or stunt (0 to 4); career is played.");
         Store.SetInt(StoreKeys.mode, GameMode.Career);
     }
 

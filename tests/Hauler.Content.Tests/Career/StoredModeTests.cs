@@ -10,7 +10,7 @@ public sealed class StoredModeTests
 {
     [Theory]
     [InlineData(-7)]
-    [InlineData(3)]
+    [InlineData(5)]
     [InlineData(7)]
     [InlineData(int.MaxValue)]
     [InlineData(int.MinValue)]
