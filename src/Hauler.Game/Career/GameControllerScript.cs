@@ -292,7 +292,6 @@ public sealed partial class GameControllerScript : Behaviour
         }
     }
 
-    /// <summary>The countdown's start for stored mode <paramref name="m"/>: free roam, a career level or its pro twin.</summary>
     /// <summary>
     /// A stored mode that is none of the driven modes would end the level at once (no time limit,
     /// no progress kept); it is put back to career, so every reader of the store agrees. Parking
@@ -310,6 +309,7 @@ public sealed partial class GameControllerScript : Behaviour
         Store.SetInt(StoreKeys.mode, GameMode.Career);
     }
 
+    /// <summary>The countdown's start for stored mode <paramref name="m"/>: free roam, a career level or its pro twin.</summary>
     public float TimeLimit(int m) => m switch
     {
         2 => FreeRoamTime,
