@@ -14,8 +14,16 @@ public static class Program
     /// <summary>Exit code of a run that ended with changes it could not save.</summary>
     public const int NotSaved = 3;
 
+    /// <summary>Exit code of a run that wanted a window on a display without a usable OpenGL.</summary>
+    public const int NoGraphics = 5;
+
     public static int Main(string[] args)
     {
+        if (args is [GlProbe.Flag])
+        {
+            return GlProbe.RunChild(Console.Out);
+        }
+
         using var stop = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) =>
         {
@@ -35,6 +43,13 @@ public static class Program
             return parsed.ExitCode;
         }
 
+        // The GL check runs in a child process while the game sets up.
+        var noDisplay = options.Headless ? null : Display.Missing();
+        if (!options.Headless && noDisplay is null)
+        {
+            GlProbe.Start();
+        }
+
         var table = GameScenes.Create();
         var start = table.FindByNameOrIndex(options.Scene ?? GameScenes.Start.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (start is null)
@@ -46,13 +61,10 @@ public static class Program
         string? scriptText = null;
         if (options.ScriptPath is { } path)
         {
-            try
+            scriptText = ScriptFile.Read(path, out var unread);
+            if (unread is not null)
             {
-                scriptText = File.ReadAllText(path);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                stderr.WriteLine($"hauler: --script: cannot read '{path}': {ex.Message}");
+                stderr.WriteLine(unread);
                 return LaunchOptionsParser.BadOptions;
             }
         }
@@ -73,9 +85,16 @@ public static class Program
         using var console = Log.AddSink(entry => stdout.WriteLine(entry.ToString()));
         if (!options.Headless)
         {
-            if (Display.Missing() is { } why)
+            if (noDisplay is { } why)
             {
                 stdout.WriteLine($"No window can open here ({why}); running headless.");
+            }
+            else if (GlProbe.Missing() is { } noGl)
+            {
+                // A display is there, so the player expects a window: say why none comes rather than play unseen.
+                stderr.WriteLine($"hauler: no window can open here: {noGl}. Run with --headless to play without a window.");
+                stderr.Flush();
+                return NoGraphics;
             }
             else if (WindowHost.Run(options, start.BuildIndex, scriptText, stdout, stderr, stop) is { } windowExit)
             {

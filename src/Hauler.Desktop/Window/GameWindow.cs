@@ -57,6 +57,13 @@ public sealed class GameWindow : IDisposable
     /// <summary>Opens the window; null (after a log line) when it would not open.</summary>
     public static GameWindow? Open(int width, int height, bool fullscreen, bool vsync = true, bool antialias = true)
     {
+        if (GlProbe.Missing() is { } noGl)
+        {
+            // Raylib would take the whole process down trying.
+            Log.Warning($"The window did not open: {noGl}.");
+            return null;
+        }
+
         RaylibLog.Install();
         var flags = ConfigFlags.ResizableWindow;
         if (vsync)

@@ -187,6 +187,7 @@ public sealed partial class GameControllerScript : Behaviour
 
         // Known from creation on, so level objects whose first frame comes before ours find it.
         CareerSlots.For(Runtime).Controller = this;
+        KeepPlayableMode();
         Time.TimeScale = 1f;
         if (isEnvironmentToLoad)
         {
@@ -289,6 +290,23 @@ public sealed partial class GameControllerScript : Behaviour
         {
             slots.Controller = null;
         }
+    }
+
+    /// <summary>
+    /// A stored mode that is none of the driven modes would end the level at once (no time limit,
+    /// no progress kept); it is put back to career, so every reader of the store agrees. Parking
+    /// keeps its own rules here (its gearbox), as its levels have them.
+    /// </summary>
+    private void KeepPlayableMode()
+    {
+        var m = Store.GetInt(StoreKeys.mode);
+        if (m is GameMode.Career or GameMode.Pro or GameMode.FreeRoam or GameMode.Parking or GameMode.Stunt)
+        {
+            return;
+        }
+
+        Log.Warning($"{this}: stored \"mode\" {m} is not career, pro, free roam, parking or stunt (0 to 4); career is played.");
+        Store.SetInt(StoreKeys.mode, GameMode.Career);
     }
 
     /// <summary>The countdown's start for stored mode <paramref name="m"/>: free roam, a career level or its pro twin.</summary>

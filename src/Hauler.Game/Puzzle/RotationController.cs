@@ -55,6 +55,12 @@ public sealed class RotationController : Behaviour
     private PhysicsBody? _chassisBody;
 
     [NotCopied]
+    private Vector3 _lastPlaced;
+
+    [NotCopied]
+    private bool _placedWhileDriving;
+
+    [NotCopied]
     private float _swing;
 
     /// <summary>Following has begun (the slider was released).</summary>
@@ -241,7 +247,7 @@ public sealed class RotationController : Behaviour
             }
 
             _swing = sign * 120f * Math.Clamp(tParam, 0f, 1f);
-            PlaceChassis();
+            PlaceChassis(driving: true);
 
             if (tParam > 0.2f)
             {
@@ -265,7 +271,7 @@ public sealed class RotationController : Behaviour
                 playerCar.Position += playerCar.Forward * tParam;
             }
 
-            PlaceChassis();
+            PlaceChassis(driving: true);
 
             if (timer >= 1f)
             {
@@ -275,12 +281,14 @@ public sealed class RotationController : Behaviour
             yield return Wait.EndOfFrame;
         }
 
+        Halt();
         FollowEnded = true;
     }
 
     public void stopAllCoroutines()
     {
         StopAllRoutines();
+        Halt();
         FollowEnded = true;
         foreach (var effect in carRotationEffects)
         {
@@ -289,7 +297,9 @@ public sealed class RotationController : Behaviour
     }
 
     // The body keeps its place in the car and its drift angle; a free body is told to jump there.
-    private void PlaceChassis()
+    // While driving it also gets the speed the jumps add up to: the solver pushes what the car
+    // meets by that speed, not by how deep one jump went into it (which sank or threw it).
+    private void PlaceChassis(bool driving = false)
     {
         if (playerCarChasis is null)
         {
@@ -298,7 +308,27 @@ public sealed class RotationController : Behaviour
 
         playerCarChasis.LocalPosition = _chassisRest;
         playerCarChasis.LocalEulerAngles = new Vector3(0f, _swing, 0f);
-        _chassisBody?.Teleport();
+        if (_chassisBody is null)
+        {
+            return;
+        }
+
+        _chassisBody.Teleport();
+        var at = playerCarChasis.Position;
+        var dt = Time.DeltaTime;
+        _chassisBody.Velocity = driving && _placedWhileDriving && dt > 0f ? (at - _lastPlaced) / dt : Vector3.Zero;
+        _lastPlaced = at;
+        _placedWhileDriving = driving;
+    }
+
+    /// <summary>The car stops where the drive left it instead of sailing on at its last speed.</summary>
+    private void Halt()
+    {
+        _placedWhileDriving = false;
+        if (_chassisBody is not null)
+        {
+            _chassisBody.Velocity = Vector3.Zero;
+        }
     }
 
     private float SliderValue => rotationSlider?.Value ?? 0f;

@@ -177,12 +177,21 @@ internal sealed class PuzzlePrefabs
         }
 
         loop.Add(Vector3.Zero);
+        // Knocked loose it slides upright on its wheels and rolls to a stop, instead of tumbling
+        // across the whole lot; its one box reaches the ground, so it stands where its wheels do.
         cart.AddBehaviour<PhysicsBody>(b =>
         {
             b.Motion = BodyMotion.Kinematic;
             b.Mass = 80f;
+            b.Drag = 1.5f;
+            b.Freeze = BodyFreeze.RotationX | BodyFreeze.RotationZ;
         });
-        Parts.Solid(cart, "Basket", Mesh.Box, _paints.Paint(Palette.Chrome), new Vector3(0f, 0.75f, 0f), new Vector3(1.2f, 0.8f, 1.8f));
+        cart.AddBehaviour<BoxCollider>(c =>
+        {
+            c.Center = new Vector3(0f, 0.575f, 0f);
+            c.Size = new Vector3(1.2f, 1.15f, 1.8f);
+        });
+        Parts.Block(cart, "Basket", Mesh.Box, _paints.Paint(Palette.Chrome), new Vector3(0f, 0.75f, 0f), new Vector3(1.2f, 0.8f, 1.8f));
         Parts.Block(cart, "Load", Mesh.Box, _paints.Paint(Palette.TruckBlue), new Vector3(0f, 1.3f, 0.1f), new Vector3(1f, 0.4f, 1.2f));
         Parts.Block(cart, "Handle", Mesh.Box, _paints.Paint(Palette.Red), new Vector3(0f, 1.25f, -1f), new Vector3(1.2f, 0.12f, 0.12f));
         foreach (var (x, z) in new[] { (-0.5f, 0.7f), (0.5f, 0.7f), (-0.5f, -0.7f), (0.5f, -0.7f) })
