@@ -94,6 +94,9 @@ public sealed partial class GameControllerScript : Behaviour
     public bool IsAlreadyPaused;
     public DrivingControls? mobileInputSystem;
     public float presentLevelTimer;
+
+    /// <summary>The controls are off for a scripted sequence (a fuelling, a delivery): the clock waits, as the player cannot act.</summary>
+    public bool controlsHeld;
     public int mins;
     public int secs;
     public string levelTime = "00:00";
@@ -551,6 +554,11 @@ public sealed partial class GameControllerScript : Behaviour
             gameTime.Text = levelTime;
         }
 
+        if (controlsHeld)
+        {
+            return;
+        }
+
         if (presentLevelTimer > 0f)
         {
             presentLevelTimer -= 1f;
@@ -720,6 +728,7 @@ public sealed partial class GameControllerScript : Behaviour
 
     public void ControlsDeActive()
     {
+        controlsHeld = true;
         if (mobileInputSystem is not null)
         {
             mobileInputSystem.Enabled = false;
@@ -738,6 +747,7 @@ public sealed partial class GameControllerScript : Behaviour
 
     public void ControlsActive()
     {
+        controlsHeld = false;
         if (mobileInputSystem is not null)
         {
             mobileInputSystem.Enabled = true;
