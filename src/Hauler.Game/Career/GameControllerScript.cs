@@ -74,6 +74,10 @@ public sealed partial class GameControllerScript : Behaviour
     public UiText? pauseGameTime;
     public UiText? pauseScore;
     public SceneObject? levelClearDialogue;
+
+    /// <summary>The last level of the career: NEXT shows <see cref="modeCompleteDialogue"/> instead of loading what follows it.</summary>
+    public bool isLastLevel;
+    public SceneObject? modeCompleteDialogue;
     public UiText? levelClearTime;
     public UiText? levelClearScore;
     public SceneObject? gameOverDialogue;
