@@ -60,6 +60,7 @@ public sealed class GameController : Behaviour
 
     /// <summary>Seconds the car may stand after its drive before the attempt counts as a miss.</summary>
     public float missGrace = 0.5f;
+
     public SceneObject? touchToPlay;
     [Required]
     public Slider? rotationSlider;
