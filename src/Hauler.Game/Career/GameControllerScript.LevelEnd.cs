@@ -97,6 +97,10 @@ public sealed partial class GameControllerScript
     {
         switch (action)
         {
+            case 2 when isLastLevel && modeCompleteDialogue is not null:
+                levelClearDialogue?.SetActive(false);
+                modeCompleteDialogue.SetActive(true);
+                break;
             case 2:
                 Store.SetInt(StoreKeys.LoadLevel, SaturatingAdd(Store.GetInt(StoreKeys.LoadLevel), 1));
                 LeaveLevel(ActiveBuildIndex + 1);

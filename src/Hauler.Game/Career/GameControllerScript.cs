@@ -74,6 +74,10 @@ public sealed partial class GameControllerScript : Behaviour
     public UiText? pauseGameTime;
     public UiText? pauseScore;
     public SceneObject? levelClearDialogue;
+
+    /// <summary>The last level of the career: NEXT shows <see cref="modeCompleteDialogue"/> instead of loading what follows it.</summary>
+    public bool isLastLevel;
+    public SceneObject? modeCompleteDialogue;
     public UiText? levelClearTime;
     public UiText? levelClearScore;
     public SceneObject? gameOverDialogue;
@@ -94,6 +98,9 @@ public sealed partial class GameControllerScript : Behaviour
     public bool IsAlreadyPaused;
     public DrivingControls? mobileInputSystem;
     public float presentLevelTimer;
+
+    /// <summary>The controls are off for a scripted sequence (a fuelling, a delivery): the clock waits, as the player cannot act.</summary>
+    public bool controlsHeld;
     public int mins;
     public int secs;
     public string levelTime = "00:00";
@@ -569,6 +576,11 @@ public sealed partial class GameControllerScript : Behaviour
             gameTime.Text = levelTime;
         }
 
+        if (controlsHeld)
+        {
+            return;
+        }
+
         if (presentLevelTimer > 0f)
         {
             presentLevelTimer -= 1f;
@@ -738,6 +750,7 @@ public sealed partial class GameControllerScript : Behaviour
 
     public void ControlsDeActive()
     {
+        controlsHeld = true;
         if (mobileInputSystem is not null)
         {
             mobileInputSystem.Enabled = false;
@@ -756,6 +769,7 @@ public sealed partial class GameControllerScript : Behaviour
 
     public void ControlsActive()
     {
+        controlsHeld = false;
         if (mobileInputSystem is not null)
         {
             mobileInputSystem.Enabled = true;

@@ -28,6 +28,9 @@ public interface IIntermediateConnection
 
     void NextLevelNav();
 
+    /// <summary>False on the mode's last level, where NEXT has nowhere to go.</summary>
+    bool HasNextLevel => true;
+
     void MainMenuNav();
 
     void ResumeNav();

@@ -18,6 +18,9 @@ public sealed class GameUIController : Behaviour
     public SceneObject? GamePausePanel;
     public SceneObject? GameOverPanel;
     public SceneObject? GameClearPanel;
+
+    /// <summary>Shown by NEXT on the mode's last level, with the way back to the menu.</summary>
+    public SceneObject? ModeCompletePanel;
     public SceneObject? LoadingPanel;
     public List<SceneObject> ControlButtonsToActivateAfterEngineButton = [];
     public SceneObject? EngineButton;
@@ -171,7 +174,27 @@ public sealed class GameUIController : Behaviour
 
     public void RestartLevelNav() => Leave(c => c.RestartLevelNav());
 
-    public void NextLevelNav() => Leave(c => c.NextLevelNav());
+    public void NextLevelNav()
+    {
+        if (ModeCompletePanel is not null && Connection() is { HasNextLevel: false })
+        {
+            GameClearPanel?.SetActive(false);
+            ModeCompletePanel.SetActive(true);
+            return;
+        }
+
+        Leave(c => c.NextLevelNav());
+    }
+
+    /// <summary>The mode complete panel: 1 main menu, 2 play the last level again.</summary>
+    public void ModeCompletePanelOptions(int value)
+    {
+        switch (value)
+        {
+            case 1: MainMenuNav(); break;
+            case 2: RestartLevelNav(); break;
+        }
+    }
 
     public void ResumeNav()
     {
@@ -225,6 +248,7 @@ public sealed class GameUIController : Behaviour
         GamePausePanel?.SetActive(false);
         GameClearPanel?.SetActive(false);
         GameOverPanel?.SetActive(false);
+        ModeCompletePanel?.SetActive(false);
     }
 
     private void SetPlayControls(bool shown)

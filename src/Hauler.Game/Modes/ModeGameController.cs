@@ -161,7 +161,8 @@ public abstract class ModeGameController : Behaviour, IIntermediateConnection
         Store.SetInt(StoreKeys.Cash, SaturatingAdd(Store.GetInt(StoreKeys.Cash), ClearCash));
         displayNavPanelText();
 
-        var n = Store.GetInt(LevelKey);
+        // Counted from the level played, so a stored number out of range moves on from level 1.
+        var n = LevelNumber;
         var u = Store.GetInt(ClearedKey);
         if (n + 1 <= LevelCount)
         {
@@ -170,7 +171,7 @@ public abstract class ModeGameController : Behaviour, IIntermediateConnection
                 Store.SetInt(ClearedKey, u + 1);
             }
 
-            Store.SetInt(LevelKey, Math.Max(n, 0) + 1);
+            Store.SetInt(LevelKey, n + 1);
         }
 
         // On disk before the panel is drawn: a clear the player saw is never lost to a kill.
@@ -197,6 +198,8 @@ public abstract class ModeGameController : Behaviour, IIntermediateConnection
     public void RestartLevelNav() => Load(SceneObject.Scene?.BuildIndex ?? Runtime.Scenes.ActiveScene?.BuildIndex ?? SceneNumbers.MainMenu);
 
     public void NextLevelNav() => RestartLevelNav();
+
+    public bool HasNextLevel => LevelNumber < LevelCount;
 
     public void MainMenuNav() => Load(SceneNumbers.Start);
 

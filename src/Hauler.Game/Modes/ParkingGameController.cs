@@ -105,7 +105,8 @@ public sealed class ParkingGameController : ModeGameController, IBarrierHits
         }
 
         _collisionChancesLeft -= 1f;
-        UIController?.ParkingCollisionDisplay(_collisionChancesLeft, Fill());
+        // The hit past the last allowed one fails the level; the display never reads below none left.
+        UIController?.ParkingCollisionDisplay(MathF.Max(_collisionChancesLeft, 0f), Fill());
         if (_collisionChancesLeft < 0f)
         {
             GameOver();

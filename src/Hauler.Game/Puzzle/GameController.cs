@@ -29,6 +29,7 @@ public sealed class GameController : Behaviour
         IsGamePause = 1,
         IsGameClear = 2,
         IsGameOver = 3,
+        IsGameMissed = 4,
     }
 
     [Required]
@@ -48,6 +49,18 @@ public sealed class GameController : Behaviour
     public SceneObject? gameOverPanel;
     [Required]
     public SceneObject? levelClearPanel;
+
+    /// <summary>Shown instead of another load when NEXT is pressed on the last level; optional.</summary>
+    public SceneObject? modeCompletePanel;
+
+    /// <summary>The failure panel's title: it says whether the car crashed or missed the spot.</summary>
+    public UiText? gameOverTitle;
+    public string crashedTitle = "CRASHED!";
+    public string missedTitle = "MISSED!";
+
+    /// <summary>Seconds the car may stand after its drive before the attempt counts as a miss.</summary>
+    public float missGrace = 0.5f;
+
     public SceneObject? touchToPlay;
     [Required]
     public Slider? rotationSlider;
@@ -67,6 +80,9 @@ public sealed class GameController : Behaviour
 
     [NotCopied]
     private int _level;
+
+    [NotCopied]
+    private float _standing;
 
     /// <summary>The level index this run builds, once the stored one has been read and checked.</summary>
     public int LevelIndex => _level;
@@ -298,7 +314,7 @@ public sealed class GameController : Behaviour
         yield return Wait.Seconds(0.05f);
         stopAllCoroutines();
         yield return Wait.Seconds(2f);
-        gameOverPanel?.SetActive(true);
+        ShowGameOver(crashedTitle);
     }
 
     private IEnumerator callLevelClear()
@@ -319,19 +335,101 @@ public sealed class GameController : Behaviour
         }
 
         yield return Wait.Seconds(2f);
+        touchToPlay?.SetActive(false);
         levelClearPanel?.SetActive(true);
     }
 
     public void stopAllCoroutines() => rotationController?.stopAllCoroutines();
 
-    public void pauseGame() => gamePausePanel?.SetActive(true);
+    protected override void OnFrame()
+    {
+        if (CurrentState != Gamestate.IsGamePlay || rotationController is not { } rc)
+        {
+            return;
+        }
+
+        if (rc.IsFollowing && touchToPlay is { ActiveSelf: true })
+        {
+            touchToPlay.SetActive(false);
+        }
+
+        // The car moves only along its drive: standing after it, short of the spot or off the lot, it has missed.
+        if (!rc.FollowEnded)
+        {
+            return;
+        }
+
+        _standing += Time.DeltaTime;
+        if (_standing >= missGrace)
+        {
+            CurrentState = Gamestate.IsGameMissed;
+            StartRoutine(callMissed());
+        }
+    }
+
+    private IEnumerator callMissed()
+    {
+        if (skidSound is not null)
+        {
+            skidSound.Volume = 0f;
+        }
+
+        yield return Wait.Seconds(1f);
+        ShowGameOver(missedTitle);
+    }
+
+    private void ShowGameOver(string title)
+    {
+        if (gameOverTitle is not null)
+        {
+            gameOverTitle.Text = title;
+        }
+
+        touchToPlay?.SetActive(false);
+        gameOverPanel?.SetActive(true);
+    }
+
+    /// <summary>Holds the car, its obstacles and the timings at a time scale of 0; only a level in play pauses, so no ending shows over the panel.</summary>
+    public void pauseGame()
+    {
+        if (CurrentState != Gamestate.IsGamePlay)
+        {
+            return;
+        }
+
+        CurrentState = Gamestate.IsGamePause;
+        Runtime.Clock.TimeScale = 0f;
+        if (rotationSlider is not null)
+        {
+            rotationSlider.Interactable = false;
+        }
+
+        gamePausePanel?.SetActive(true);
+    }
+
+    public void resumeGame()
+    {
+        if (CurrentState != Gamestate.IsGamePause)
+        {
+            return;
+        }
+
+        CurrentState = Gamestate.IsGamePlay;
+        Runtime.Clock.TimeScale = 1f;
+        if (rotationSlider is not null)
+        {
+            rotationSlider.Interactable = true;
+        }
+
+        gamePausePanel?.SetActive(false);
+    }
 
     public void gamePausePanelOptions(int value)
     {
         switch (value)
         {
             case 0:
-                gamePausePanel?.SetActive(false);
+                resumeGame();
                 break;
             case 1:
                 restartLevelNav();
@@ -381,6 +479,7 @@ public sealed class GameController : Behaviour
 
     public void mainMenuNav()
     {
+        Runtime.Clock.TimeScale = 1f;
         Runtime.Scenes.Load(SceneNumbers.Start);
         Runtime.App.Orientation = ScreenOrientation.Landscape;
         Runtime.App.ShadowQuality = ShadowQuality.Disabled;
@@ -391,6 +490,13 @@ public sealed class GameController : Behaviour
     {
         // Counted from the level on screen, so a bad stored index moves on from level 0.
         var next = _level + 1;
+        if (next >= Math.Min(LevelCount, levelTemplates.Length) && modeCompletePanel is not null)
+        {
+            levelClearPanel?.SetActive(false);
+            modeCompletePanel.SetActive(true);
+            return;
+        }
+
         Store.SetInt(StoreKeys.slideSelectedLevel, next < LevelCount ? next : LevelCount - 1);
         restartLevelNav();
     }

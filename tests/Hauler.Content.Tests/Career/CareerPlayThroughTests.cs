@@ -18,7 +18,7 @@ namespace Hauler.Content.Tests.Career;
 /// then every career level in order, each opened by the menu's buttons or the clear panel's "Next"
 /// and cleared by the autopilot. What the store holds at each clear and at the end is worked out
 /// from the clear rules, not written down.
-/// After the last level, "Next" opens free roam, the scene after it, and its pause menu leads home.
+/// After the last level, "Next" says the career is complete, and its "Menu" leads home.
 /// </summary>
 public sealed class CareerPlayThroughTests(ITestOutputHelper output)
 {
@@ -71,10 +71,13 @@ public sealed class CareerPlayThroughTests(ITestOutputHelper output)
                     expected.Stars + GameControllerScript.ClearStars);
                 Assert.Equal((k, expected), (k, Stored(store)));
                 output.WriteLine($"level {k} cleared at frame {host.Clock.FrameCount}: {expected}");
-                Play($"press Next\nwait 1\nexpect-scene {k + 1}\nexpect LoadLevel == {k + 1}");
+                if (k < total)
+                {
+                    Play($"press Next\nwait 1\nexpect-scene {k + 1}\nexpect LoadLevel == {k + 1}");
+                }
             }
 
-            Play($"expect-scene {SceneNumbers.FreeRoam}\nautopilot 30\npress Pause\nframes 3\npress PauseMenu\nwait 1\nexpect-scene {SceneNumbers.MainMenu}");
+            Play($"press Next\nwait 1\nexpect-scene {total}\nexpect-visible \"CAREER COMPLETE\"\npress MENU\nwait 1\nexpect-scene {SceneNumbers.MainMenu}");
 
             Play("press PLAY\nwait 3.2");
             Assert.Equal(expected, Stored(store));

@@ -107,4 +107,30 @@ public sealed class DayTimeTests
         Assert.False(host.Runtime.FindFirst<LightController>()!.isLightOn);
         Assert.DoesNotContain(world.LocalLights.Items, l => !l.AfterDarkOnly);
     }
+
+    [Fact]
+    public void ANightLevelThatAsksForTheLightsStartsWithThemOffAndLTurnsThemOn()
+    {
+        var input = new VirtualInputDevice(width: 1280, height: 720);
+        var host = new HeadlessHost(GameScenes.Create(), Frame);
+        Platform.Install(host.Runtime, input);
+        CareerLevels.HandOver(host.Runtime.Store, CareerLevels.Find(10)!, GameMode.Career, truck: 0);
+        host.Start(10);
+        host.Advance(25f);
+        Assert.Contains("Lights on", CareerLevels.Find(10)!.Objective, StringComparison.Ordinal);
+        var lights = host.Runtime.FindFirst<LightController>()!;
+        Assert.False(lights.isLightOn);
+        Assert.False(lights.frontLights!.ActiveInHierarchy);
+
+        // The engine first: the truck's buttons show with it.
+        input.Key(Key.Enter, true);
+        input.Key(Key.Enter, false);
+        host.StepFrames(2);
+        Assert.False(lights.isLightOn);
+        input.Key(Key.L, true);
+        input.Key(Key.L, false);
+        host.StepFrames(2);
+        Assert.True(lights.isLightOn);
+        Assert.True(lights.frontLights.ActiveInHierarchy);
+    }
 }

@@ -309,4 +309,63 @@ public sealed class MiniGameRulesTests
         Assert.True(Vector3.Distance(g.Flow.CrateStart(0), crate.Transform.Position) < 0.05f, $"crate at {crate.Transform.Position}, its place {g.Flow.CrateStart(0)}");
         Assert.All(Enumerable.Range(0, g.Flow.CrateCount), i => Assert.False(g.Flow.IsDown(i)));
     }
+
+    /// <summary>Shots fired, weakly, before the last crate falls: after one it falls while the next is aimed, after three while the last shot waits past its limit.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void SlingTheLastCrateFallingLateStillEndsTheRoundWithItsSpareShotBonus(int shots)
+    {
+        var g = Open<SlingLauncher>(GameScenes.Sling);
+        Press(g, "Play");
+        // A crate on the platform stays; the rest are taken away, so none falls on it.
+        var keep = Enumerable.Range(0, g.Flow.CrateCount).MinBy(i => g.Flow.crates[i].Transform.Position.Y);
+        var last = g.Flow.crates[keep];
+        for (var i = 0; i < g.Flow.CrateCount; i++)
+        {
+            if (i != keep)
+            {
+                g.Flow.crates[i].Transform.Position += new Vector3(0f, -3f, -40f);
+            }
+        }
+
+        g.Host.Advance(1f);
+        Assert.Equal(g.Flow.CrateCount - 1, g.Flow.CratesDown);
+        var scored = g.Flow.Score;
+        g.Input.Key(Engine.Input.Key.Left, true);
+        g.Host.Advance(2f);
+        g.Input.Key(Engine.Input.Key.Left, false);
+        for (var shot = 1; shot <= shots; shot++)
+        {
+            Key(g, Engine.Input.Key.Space);
+            Assert.Equal(SlingPhase.Flying, g.Flow.Phase);
+            if (shot < shots)
+            {
+                g.Host.RunUntil(() => g.Flow.Phase == SlingPhase.Aiming, 60 * 12, "the shot to end");
+            }
+        }
+
+        if (shots < g.Flow.shotsPerRound)
+        {
+            g.Host.RunUntil(() => g.Flow.Phase == SlingPhase.Aiming, 60 * 12, "the shot to end");
+            g.Host.Advance(2f);
+        }
+        else
+        {
+            // The last crate slides on its place past the shot's limit, then goes.
+            for (var f = 0; f < (g.Flow.maxShotSeconds + 0.5f) / Frame; f++)
+            {
+                last.Velocity = new Vector3(f % 2 == 0 ? 1f : -1f, 0f, 0f);
+                g.Host.Step();
+            }
+        }
+
+        Assert.True(g.Flow.State == MiniGameState.Playing, $"the round ended early: {g.Flow.EndReason}");
+        last.Transform.Position += new Vector3(0f, -3f, -40f);
+        g.Host.Advance(0.5f);
+        Assert.Equal(MiniGameState.Over, g.Flow.State);
+        Assert.Equal("ALL DOWN!", g.Flow.EndReason);
+        var crate = keep < g.Flow.crateScores.Count ? g.Flow.crateScores[keep] : g.Flow.pointsPerCrate;
+        Assert.Equal(scored + crate + (g.Flow.spareShotBonus * (g.Flow.shotsPerRound - shots)), g.Flow.Score);
+    }
 }

@@ -76,6 +76,74 @@ public class PuzzleSceneTests
         Assert.Equal((1920, 1080), input.WindowSize);
     }
 
+    [Theory]
+    [InlineData(30)]
+    [InlineData(32)]
+    public void Pause_holds_the_car_and_what_moves_round_it_and_resume_goes_on(int level)
+    {
+        var (runtime, host, input) = Open(level);
+        Run(runtime, host, input, "wait 3.5");
+        var controller = runtime.FindFirst<GameController>()!;
+        controller.rotationSlider!.Value = 0f;
+        var trigger = controller.rotationSlider.SceneObject.GetBehaviour<Engine.Ui.PointerEventTrigger>()!;
+        trigger.Down.Invoke();
+        trigger.Up.Invoke();
+        Run(runtime, host, input, """
+            key Escape down
+            key Escape up
+            expect-visible PAUSED
+            """);
+        var movers = runtime.FindAll<MovementPath>().Select(m => m.Transform)
+            .Concat(runtime.FindAll<CircularMotionDetector>().Select(m => m.Transform))
+            .Append(controller.instantiatedPlayerCar!.player!).ToList();
+        Assert.True(movers.Count > 1, "the level has nothing moving");
+        var held = movers.Select(m => m.Position).ToList();
+        Run(runtime, host, input, "wait 2");
+        Assert.Equal(held, movers.Select(m => m.Position));
+        Assert.Equal(GameController.Gamestate.IsGamePause, controller.CurrentState);
+        Run(runtime, host, input, """
+            key Escape down
+            key Escape up
+            wait 0.3
+            expect-hidden PAUSED
+            """);
+        Assert.All(movers, m => Assert.NotEqual(held[movers.IndexOf(m)], m.Position));
+    }
+
+    [Fact]
+    public void Steered_off_the_lot_the_car_misses_and_the_retry_panel_plays_it_again()
+    {
+        var (runtime, host, input) = Open(0);
+        Run(runtime, host, input, "wait 3.5");
+        var controller = runtime.FindFirst<GameController>()!;
+        controller.rotationSlider!.Value = 45f;
+        var trigger = controller.rotationSlider.SceneObject.GetBehaviour<Engine.Ui.PointerEventTrigger>()!;
+        trigger.Down.Invoke();
+        trigger.Up.Invoke();
+        Run(runtime, host, input, """
+            wait 4
+            expect-visible MISSED!
+            expect-hidden "DRAG TO STEER, LET GO TO DRIVE"
+            key Enter down
+            key Enter up
+            wait 0.5
+            expect-scene 28
+            expect-visible "Level 1"
+            """);
+        Assert.Equal(GameController.Gamestate.IsGamePlay, runtime.FindFirst<GameController>()!.CurrentState);
+    }
+
+    private static (GameRuntime Runtime, HeadlessHost Host, VirtualInputDevice Input) Open(int level)
+    {
+        var runtime = new GameRuntime(GameScenes.Create()) { Store = new MemoryStore() };
+        runtime.Store.SetInt(StoreKeys.slideSelectedLevel, level);
+        var input = new VirtualInputDevice(width: 1080, height: 1920);
+        Platform.Install(runtime, input);
+        var host = new HeadlessHost(runtime, 1f / 60f).Start(SceneNumbers.SlideParking);
+        host.Step();
+        return (runtime, host, input);
+    }
+
     public static TheoryData<string> BrokenLevels() => ["no spot", "no car"];
 
     [Theory]

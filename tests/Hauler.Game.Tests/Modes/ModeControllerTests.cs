@@ -108,6 +108,21 @@ public sealed class ModeControllerTests
         Assert.Empty(log.Errors);
     }
 
+    [Theory]
+    [InlineData(SceneNumbers.Parking, 7)]
+    [InlineData(SceneNumbers.Stunt, 0)]
+    public void AfterAStoredLevelOutOfRangeNextGoesOnToLevelTwo(int scene, int stored)
+    {
+        var fx = new ModeFixture(scene, seed: s => s.SetInt(Keys(scene).Level, stored));
+        Assert.Equal(1, fx.Mode.LevelNumber);
+        fx.StartPlaying();
+        fx.Flow.GameClear();
+        Assert.Equal(2, fx.Store.GetInt(Keys(scene).Level));
+        fx.Flow.GameClearPanelOptions(3);
+        fx.Host.StepFrames(2);
+        Assert.Equal(2, fx.Runtime.FindFirst<ModeGameController>()!.LevelNumber);
+    }
+
     [Fact]
     public void HitsCountDownTheAllowanceAndTheOneBeyondItFailsOnce()
     {
@@ -125,13 +140,13 @@ public sealed class ModeControllerTests
             shown.Add((fx.Flow.ParkingHitRemainingText.Text, MathF.Round(fx.Flow.ParkingHitCarToFill.FillAmount, 3)));
         }
 
-        Assert.Equal([("2", 0.333f), ("1", 0.667f), ("0", 1f), ("-1", 1f)], shown);
+        Assert.Equal([("2", 0.333f), ("1", 0.667f), ("0", 1f), ("0", 1f)], shown);
         Assert.Equal(GameState.GameOverState, fx.Flow.GameCurrentState);
         Assert.Equal(0f, fx.Runtime.Clock.TimeScale);
         Assert.False(fx.Mode.Car!.EngineRunning);
 
         parking.ParkingCollisionDetected();
-        Assert.Equal("-1", fx.Flow.ParkingHitRemainingText.Text);
+        Assert.Equal("0", fx.Flow.ParkingHitRemainingText.Text);
     }
 
     [Fact]

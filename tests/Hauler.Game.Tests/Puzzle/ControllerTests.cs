@@ -105,21 +105,83 @@ public class ControllerTests
     }
 
     [Fact]
-    public void Pausing_keeps_the_car_going_and_an_ending_still_shows_its_panel()
+    public void Pause_holds_the_car_where_it_is_and_resume_drives_on_to_the_spot()
+    {
+        using var fx = new PuzzleFixture(new FixtureLevel { Spot = new Vector3(0f, 0f, 12f) });
+        fx.Host.Step();
+        var c = fx.Controller;
+        fx.Release(0f);
+        fx.Advance(0.2f);
+        c.pauseGame();
+        var t = fx.Path.tParam;
+        var at = c.instantiatedPlayerCar!.player!.Position;
+        fx.Advance(3f);
+        Assert.Equal(GameController.Gamestate.IsGamePause, c.CurrentState);
+        Assert.Equal(t, fx.Path.tParam);
+        Assert.Equal(at, c.instantiatedPlayerCar.player.Position);
+        Assert.False(fx.Slider.Interactable);
+        Assert.True(c.gamePausePanel!.ActiveSelf);
+
+        c.gamePausePanelOptions(0);
+        Assert.False(c.gamePausePanel.ActiveSelf);
+        Assert.Equal(1f, fx.Runtime.Clock.TimeScale);
+        fx.Host.RunUntil(() => c.CurrentState != GameController.Gamestate.IsGamePlay, 300, "the car to reach the spot");
+        Assert.Equal(GameController.Gamestate.IsGameClear, c.CurrentState);
+    }
+
+    public static TheoryData<string> Endings() => ["obstacle", "clear", "missed"];
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void Once_the_attempt_has_ended_pause_does_nothing_and_only_the_ending_shows(string ending)
     {
         using var fx = new PuzzleFixture();
         fx.Host.Step();
+        var c = fx.Controller;
         fx.Release(0f);
-        fx.Controller.pauseGame();
-        fx.Advance(0.3f);
-        Assert.True(fx.Path.tParam > 0.1f);
-        Assert.Equal(GameController.Gamestate.IsGamePlay, fx.Controller.CurrentState);
-        fx.Controller.destinationCollisionDetected();
+        fx.Advance(0.2f);
+        switch (ending)
+        {
+            case "obstacle": c.obstacleCollisionDetected(Vector3.Zero); break;
+            case "clear": c.destinationCollisionDetected(); break;
+            default: fx.Host.RunUntil(() => c.CurrentState == GameController.Gamestate.IsGameMissed, 300, "the miss"); break;
+        }
+
+        c.pauseGame();
         fx.Advance(2.5f);
-        Assert.True(fx.Controller.levelClearPanel!.ActiveSelf);
-        Assert.True(fx.Controller.gamePausePanel!.ActiveSelf);
-        fx.Controller.gamePausePanelOptions(0);
-        Assert.False(fx.Controller.gamePausePanel!.ActiveSelf);
+        Assert.False(c.gamePausePanel!.ActiveSelf);
+        Assert.Equal(1f, fx.Runtime.Clock.TimeScale);
+        Assert.True((ending == "clear" ? c.levelClearPanel : c.gameOverPanel)!.ActiveSelf);
+    }
+
+    public static TheoryData<float, Vector3> Misses() => new()
+    {
+        // Short of a spot far ahead, and turned hard away from one behind.
+        { 0f, new Vector3(0f, 0f, 150f) },
+        { 45f, new Vector3(0f, 0f, -40f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Misses))]
+    public void A_car_that_stands_after_its_drive_without_parking_has_missed_and_gets_the_retry_panel(float value, Vector3 spot)
+    {
+        using var fx = new PuzzleFixture(new FixtureLevel { Spot = spot });
+        fx.Host.Step();
+        var c = fx.Controller;
+        c.touchToPlay!.SetActive(true);
+        fx.Release(value);
+        fx.Host.RunUntil(() => fx.Path.FollowEnded, 600, "the drive to end");
+        Assert.False(c.touchToPlay.ActiveSelf);
+        fx.Advance(c.missGrace - 0.1f);
+        Assert.Equal(GameController.Gamestate.IsGamePlay, c.CurrentState);
+        fx.Advance(0.2f);
+        Assert.Equal(GameController.Gamestate.IsGameMissed, c.CurrentState);
+        fx.Advance(1f);
+        Assert.True(c.gameOverPanel!.ActiveSelf);
+        Assert.Equal(c.missedTitle, c.gameOverTitle!.Text);
+        c.gameOverPanelOptions(0);
+        fx.Host.Step();
+        Assert.Equal(GameController.Gamestate.IsGamePlay, fx.Controller.CurrentState);
     }
 
     [Theory]
@@ -137,7 +199,7 @@ public class ControllerTests
     }
 
     [Fact]
-    public void Next_from_the_last_of_fifty_stays_on_the_last()
+    public void Next_on_the_last_of_fifty_shows_the_mode_complete_panel_and_loads_nothing()
     {
         var fifty = Enumerable.Range(0, GameController.LevelCount).Select(_ => new FixtureLevel()).ToArray();
         using var fx = new PuzzleFixture(s => s.SetInt(StoreKeys.slideSelectedLevel, 48), fifty);
@@ -145,11 +207,18 @@ public class ControllerTests
         fx.Controller.gameClearPanelOptions(0);
         fx.Host.Step();
         Assert.Equal(49, fx.Controller.LevelIndex);
+        var last = fx.Runtime.Scenes.ActiveScene;
+        fx.Controller.levelClearPanel!.SetActive(true);
         fx.Controller.gameClearPanelOptions(0);
         fx.Host.Step();
         fx.Host.Step();
+        Assert.Same(last, fx.Runtime.Scenes.ActiveScene);
+        Assert.True(fx.Controller.modeCompletePanel!.ActiveSelf);
+        Assert.False(fx.Controller.levelClearPanel.ActiveSelf);
         Assert.Equal(49, fx.Runtime.Store.GetInt(StoreKeys.slideSelectedLevel));
-        Assert.Equal("Level 50", fx.Controller.levelNumber!.Text);
+        fx.Controller.mainMenuNav();
+        fx.Host.Step();
+        Assert.Equal(SceneNumbers.Start, fx.Runtime.Scenes.ActiveScene!.BuildIndex);
     }
 
     public static TheoryData<string, int, int> Buttons() => new()

@@ -138,6 +138,8 @@ internal sealed class PuzzleFixture : IDisposable
             c.gamePausePanel = Panel("Pause");
             c.gameOverPanel = Panel("Over");
             c.levelClearPanel = Panel("Clear");
+            c.modeCompletePanel = Panel("Complete");
+            c.gameOverTitle = UiBuild.Text(c.gameOverPanel, "Title", "CRASHED!").GetBehaviour<UiText>();
             c.touchToPlay = touch;
             c.rotationSlider = sliderObj.GetBehaviour<Slider>();
             c.levelNumber = label;

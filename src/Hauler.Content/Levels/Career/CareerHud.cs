@@ -47,6 +47,7 @@ internal sealed class CareerHud
     public required Panel Pause;
     public required Panel Clear;
     public required Panel Over;
+    public required SceneObject Complete;
     public required SceneObject RateUs;
     public required SceneObject Loading;
     public required SceneObject Fade;
@@ -131,6 +132,7 @@ internal sealed class CareerHud
         var pausePanel = PausePanel(panels, buttons);
         var clear = EndPanel(panels, buttons, "LevelClearDialogue", "LEVEL CLEARED", Palette.Green, [("ClearMenu", "MENU", Palette.Red), ("ClearRestart", "RESTART", Palette.Orange), ("Next", "NEXT", Palette.Green)], stars: true);
         var over = EndPanel(panels, buttons, "GameOverDialogue", "LEVEL FAILED", Palette.Red, [("OverMenu", "MENU", Palette.Red), ("OverRestart", "RESTART", Palette.Orange)], stars: false);
+        var complete = CompletePanel(panels, buttons);
         var rate = RatePanel(panels, buttons);
 
         var top = UiBuild.Canvas(scene, "LoadingCanvas", sortOrder: 20);
@@ -159,6 +161,7 @@ internal sealed class CareerHud
             Pause = pausePanel,
             Clear = clear,
             Over = over,
+            Complete = complete,
             RateUs = rate,
             Loading = loading,
             Fade = fade,
@@ -283,6 +286,19 @@ internal sealed class CareerHud
         MenuUi.Label(card, "ScoreTag", "SCORE", _top, new Vector2(260f, y), new Vector2(400f, 50f), 36f, Palette.Snow, bold: true);
         var score = MenuUi.Label(card, "Score", "0", _top, new Vector2(260f, y + 50f), new Vector2(400f, 90f), 72f, Palette.Yellow, bold: true);
         return (time, score);
+    }
+
+    // NEXT on the last level: nothing follows it, so the career says it is done and leads home.
+    private static SceneObject CompletePanel(SceneObject canvas, Dictionary<string, SceneObject> buttons)
+    {
+        var dialog = MenuUi.Dialog(canvas, "ModeCompletePanel", new Vector2(1200f, 560f), out var card);
+        UiBuild.Image(card, "Band", _top, Vector2.Zero, new Vector2(1200f, 150f), Palette.Yellow, cornerRadius: 30f);
+        MenuUi.Label(card, "Title", "CAREER COMPLETE", _top, new Vector2(0f, 25f), new Vector2(1100f, 100f), 84f, Palette.Ink, bold: true);
+        MenuUi.Label(card, "Message", "EVERY LEVEL CLEARED. WELL DRIVEN!", _top, new Vector2(0f, 190f), new Vector2(1100f, 80f), 52f, Palette.White, bold: true);
+        buttons["CompleteMenu"] = MenuUi.Button(card, "CompleteMenu", "MENU", _top, new Vector2(-180f, 340f), new Vector2(320f, 130f), static () => { }, Palette.Green);
+        buttons["CompleteReplay"] = MenuUi.Button(card, "CompleteReplay", "REPLAY", _top, new Vector2(180f, 340f), new Vector2(320f, 130f), static () => { }, Palette.Orange);
+        dialog.SetActive(false);
+        return dialog;
     }
 
     private static SceneObject RatePanel(SceneObject canvas, Dictionary<string, SceneObject> buttons)

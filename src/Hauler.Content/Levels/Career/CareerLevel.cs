@@ -69,6 +69,9 @@ public sealed record CareerLevel
     /// <summary>The light; null keeps the environment's own.</summary>
     public DayTime? Time { get; init; }
 
+    /// <summary>The objective asks the player to switch the headlights on, so a night start leaves them off.</summary>
+    public bool PlayerSwitchesLights { get; init; }
+
     public bool ReverseParking { get; init; }
 
     public bool Trailer { get; init; }

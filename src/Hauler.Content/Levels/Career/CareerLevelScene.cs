@@ -97,6 +97,8 @@ public static class CareerLevelScene
             c.gameOverDialogue = hud.Over.Root;
             c.gameOverTime = hud.Over.Time;
             c.gameOverScore = hud.Over.Score;
+            c.modeCompleteDialogue = hud.Complete;
+            c.isLastLevel = !level.FreeRoam && level.Number == CareerLevels.All[^1].Number;
             c.cutScene = opening;
             c.bgMusic = music;
             c.winningSound = CareerSounds.Win;
@@ -181,6 +183,8 @@ public static class CareerLevelScene
         hud.On("ClearMenu", () => c.levelClearMenu(0));
         hud.On("OverRestart", () => c.gameOverMenu(1));
         hud.On("OverMenu", () => c.gameOverMenu(0));
+        hud.On("CompleteMenu", () => c.levelClearMenu(0));
+        hud.On("CompleteReplay", () => c.levelClearMenu(1));
         hud.On("Rate", c.RateUsFunc);
         hud.On("LeftIndicator", c.leftInd);
         hud.On("RightIndicator", c.rightInd);
@@ -195,8 +199,8 @@ public static class CareerLevelScene
         Button B(string name) => hud.Buttons[name].GetBehaviour<Button>()!;
         hud.Hud.AddBehaviour<ButtonShortcuts>(s => s.shortcuts =
         [
-            new() { Key = Key.Escape, Pad = GamepadButton.Start, Buttons = [B("Resume"), B("Pause")] },
-            new() { Key = Key.Enter, Pad = GamepadButton.South, Buttons = [B(CareerHud.EngineButton), B("Skip"), B("Buttons"), B("Next"), B("OverRestart")] },
+            new() { Key = Key.Escape, Pad = GamepadButton.Start, Buttons = [B("CompleteMenu"), B("Resume"), B("Pause")] },
+            new() { Key = Key.Enter, Pad = GamepadButton.South, Buttons = [B("CompleteMenu"), B(CareerHud.EngineButton), B("Skip"), B("Buttons"), B("Next"), B("OverRestart")] },
             new() { Key = Key.H, Pad = GamepadButton.North, Buttons = [B("Horn")] },
             new() { Key = Key.L, Pad = GamepadButton.West, Buttons = [B("Lights")] },
             new() { Key = Key.Q, Pad = GamepadButton.LeftShoulder, Buttons = [B("LeftIndicator")] },

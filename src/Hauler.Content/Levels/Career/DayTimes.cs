@@ -39,7 +39,7 @@ public static class DayTimes
             Night = time.Night,
         };
 
-    /// <summary>The level's sun and sky when it sets a time, and at night the truck's headlights switched on once it is placed.</summary>
+    /// <summary>The level's sun and sky when it sets a time, and at night the truck's headlights switched on once it is placed, unless the player is asked to.</summary>
     public static void Build(Scene scene, CareerLevel level)
     {
         if (level.Time is not { } time)
@@ -48,7 +48,7 @@ public static class DayTimes
         }
 
         Setting.Sky(scene, ToDaylight(time), LevelPriority);
-        if (time.Night)
+        if (time.Night && !level.PlayerSwitchesLights)
         {
             scene.CreateObject("Headlights").AddBehaviour<HeadlightsAtStart>();
         }

@@ -51,6 +51,7 @@ public static class Level10
         DestinationSize = LayBy,
         Opening = new OpeningShot(Highway.WestboundSpawn.Local(-30f, 26f, 60f), Highway.WestboundSpawn.Local(5f, 6f, -26f), Highway.WestboundSpawn.Local(0f, 1.5f, -6f)),
         Time = Night,
+        PlayerSwitchesLights = true,
         Trailer = true,
         Refilling = true,
         StartFuel = 0.4f,

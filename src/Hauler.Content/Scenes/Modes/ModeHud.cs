@@ -14,7 +14,7 @@ namespace Hauler.Content.Scenes.Modes;
 
 /// <summary>
 /// The screen of a challenge-mode level: the driving controls, the engine button, the hit gauge of
-/// the parking mode, and the opening, control, pause, clear, failure and loading panels, wired to
+/// the parking mode, and the opening, control, pause, clear, failure, mode complete and loading panels, wired to
 /// the scene's flow controller.
 /// </summary>
 internal sealed class ModeHud
@@ -75,6 +75,14 @@ internal sealed class ModeHud
         var over = Panel(panels, "GameOverPanel", "LEVEL FAILED", Palette.Red, out var overTime, out var overScore, out var overCard);
         Row(overCard, buttons, 400f, [("OverMenu", "MENU", Palette.Red, () => flow.GameOverPanelOptions(1)), ("OverRestart", "RESTART", Palette.Orange, () => flow.GameOverPanelOptions(2))]);
 
+        // NEXT on the last level: the mode is done, and the way on is home.
+        var complete = MenuUi.Dialog(panels, "ModeCompletePanel", new Vector2(1200f, 560f), out var completeCard);
+        UiBuild.Image(completeCard, "Band", _top, Vector2.Zero, new Vector2(1200f, 150f), Palette.Yellow, cornerRadius: 30f);
+        MenuUi.Label(completeCard, "Title", title + " COMPLETE", _top, new Vector2(0f, 25f), new Vector2(1100f, 100f), 84f, Palette.Ink, bold: true);
+        MenuUi.Label(completeCard, "Message", "EVERY LEVEL CLEARED. WELL DRIVEN!", _top, new Vector2(0f, 190f), new Vector2(1100f, 80f), 52f, Palette.White, bold: true);
+        Row(completeCard, buttons, 340f, [("CompleteMenu", "MENU", Palette.Green, () => flow.ModeCompletePanelOptions(1)), ("CompleteReplay", "REPLAY", Palette.Orange, () => flow.ModeCompletePanelOptions(2))]);
+        complete.SetActive(false);
+
         var top = UiBuild.Canvas(scene, "LoadingCanvas", sortOrder: 20);
         var loading = UiBuild.Panel(top, "LoadingPanel", Palette.Night);
         MenuUi.Label(loading, "Title", "LOADING", _center, new Vector2(0f, -60f), new Vector2(1200f, 140f), 110f, Palette.Yellow, bold: true);
@@ -98,6 +106,7 @@ internal sealed class ModeHud
         flow.GamePausePanel = pause;
         flow.GameClearPanel = clear;
         flow.GameOverPanel = over;
+        flow.ModeCompletePanel = complete;
         flow.LoadingPanel = loading;
         flow.ControlButtonsToActivateAfterEngineButton = play;
         flow.EngineButton = engine;
@@ -114,10 +123,10 @@ internal sealed class ModeHud
         Button B(string name) => buttons[name].GetBehaviour<Button>()!;
         hud.AddBehaviour<ButtonShortcuts>(s => s.shortcuts =
         [
-            new() { Key = Key.Escape, Pad = GamepadButton.Start, Buttons = [B("Resume"), B("Pause")] },
-            new() { Key = Key.Enter, Pad = GamepadButton.South, Buttons = [B(EngineButton), B("Next"), B("OverRestart")] },
+            new() { Key = Key.Escape, Pad = GamepadButton.Start, Buttons = [B("CompleteMenu"), B("Resume"), B("Pause")] },
+            new() { Key = Key.Enter, Pad = GamepadButton.South, Buttons = [B(EngineButton), B("Next"), B("OverRestart"), B("CompleteMenu")] },
             new() { Key = Key.G, Pad = GamepadButton.East, Buttons = hitGauge ? [B(GearButton)] : [] },
-            new() { Key = Key.R, Buttons = [B("ClearRestart"), B("OverRestart"), B("PauseRestart")] },
+            new() { Key = Key.R, Buttons = [B("ClearRestart"), B("OverRestart"), B("PauseRestart"), B("CompleteReplay")] },
         ]);
 
         return new ModeHud { Driving = driving, IntroductionText = introText, Buttons = buttons };

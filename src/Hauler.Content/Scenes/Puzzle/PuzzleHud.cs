@@ -8,7 +8,7 @@ using Hauler.Game.Puzzle;
 
 namespace Hauler.Content.Scenes.Puzzle;
 
-/// <summary>The puzzle's portrait screen: level label, pause, the steering slider with its hint, and the three panels.</summary>
+/// <summary>The puzzle's portrait screen: level label, pause, the steering slider with its hint, and the panels.</summary>
 internal sealed class PuzzleHud
 {
     public const string SliderName = "RotationSlider";
@@ -20,7 +20,9 @@ internal sealed class PuzzleHud
     public required SceneObject TouchToPlay;
     public required SceneObject Pause;
     public required SceneObject Over;
+    public required UiText OverTitle;
     public required SceneObject Clear;
+    public required SceneObject Complete;
     public required Dictionary<string, Button> Buttons;
 
     public static PuzzleHud Build(Scene scene)
@@ -54,19 +56,25 @@ internal sealed class PuzzleHud
         sliderObj.AddBehaviour<PointerEventTrigger>();
         sliderObj.AddBehaviour<SliderKeys>();
 
-        var pause = Panel(canvas, "PausePanel", "PAUSED", Palette.Yellow, 3, out var pauseCard);
+        var pause = Panel(canvas, "PausePanel", "PAUSED", Palette.Yellow, 3, out var pauseCard, out _);
         buttons["Resume"] = PanelButton(pauseCard, "Resume", "RESUME", 0, Palette.Green);
         buttons["PauseRestart"] = PanelButton(pauseCard, "PauseRestart", "RESTART", 1, Palette.Orange);
         buttons["PauseMenu"] = PanelButton(pauseCard, "PauseMenu", "MENU", 2, Palette.Red);
 
-        var over = Panel(canvas, "GameOverPanel", "CRASHED!", Palette.Red, 2, out var overCard);
+        var over = Panel(canvas, "GameOverPanel", "CRASHED!", Palette.Red, 2, out var overCard, out var overTitle);
         buttons["Retry"] = PanelButton(overCard, "Retry", "RETRY", 0, Palette.Green);
         buttons["OverMenu"] = PanelButton(overCard, "OverMenu", "MENU", 1, Palette.Red);
 
-        var clear = Panel(canvas, "LevelClearPanel", "PARKED!", Palette.Green, 3, out var clearCard);
+        var clear = Panel(canvas, "LevelClearPanel", "PARKED!", Palette.Green, 3, out var clearCard, out _);
         buttons["Next"] = PanelButton(clearCard, "Next", "NEXT", 0, Palette.Green);
         buttons["Replay"] = PanelButton(clearCard, "Replay", "REPLAY", 1, Palette.Orange);
         buttons["ClearMenu"] = PanelButton(clearCard, "ClearMenu", "MENU", 2, Palette.Red);
+
+        // After the last level NEXT has nowhere to go: this says so and leads home.
+        var complete = Panel(canvas, "ModeCompletePanel", "ALL PARKED!", Palette.Yellow, 2, out var completeCard, out _, lines: 1);
+        MenuUi.Label(completeCard, "Message", "EVERY LEVEL CLEARED", MenuUi.Top, new Vector2(0f, 220f), new Vector2(740f, 80f), 52f, Palette.White, bold: true);
+        buttons["CompleteMenu"] = PanelButton(completeCard, "CompleteMenu", "MENU", 0, Palette.Green, lines: 1);
+        buttons["CompleteReplay"] = PanelButton(completeCard, "CompleteReplay", "REPLAY", 1, Palette.Orange, lines: 1);
 
         return new PuzzleHud
         {
@@ -76,25 +84,29 @@ internal sealed class PuzzleHud
             TouchToPlay = hint.SceneObject,
             Pause = pause,
             Over = over,
+            OverTitle = overTitle,
             Clear = clear,
+            Complete = complete,
             Buttons = buttons,
         };
     }
 
     public void On(string button, Action action) => Buttons[button].OnClick.AddListener(action);
 
-    private static SceneObject Panel(SceneObject canvas, string name, string title, Color accent, int buttons, out SceneObject card)
+    private const float LineHeight = 100f;
+
+    private static SceneObject Panel(SceneObject canvas, string name, string title, Color accent, int buttons, out SceneObject card, out UiText titleText, int lines = 0)
     {
-        var panel = MenuUi.Dialog(canvas, name, new Vector2(820f, 290f + (buttons * 190f)), out card);
+        var panel = MenuUi.Dialog(canvas, name, new Vector2(820f, 290f + (lines * LineHeight) + (buttons * 190f)), out card);
 
         // Low on the screen, so the spot and the car stay in sight above the card.
         card.GetBehaviour<UiRect>()!.AnchoredPosition = new Vector2(0f, 330f);
         var ribbon = UiBuild.Image(card, "Ribbon", MenuUi.Top, new Vector2(0f, 40f), new Vector2(700f, 150f), accent, cornerRadius: 30f);
-        MenuUi.Label(ribbon, "Title", title, MenuUi.TopLeft, Vector2.Zero, new Vector2(700f, 150f), 96f, Palette.White, bold: true);
+        titleText = MenuUi.Label(ribbon, "Title", title, MenuUi.TopLeft, Vector2.Zero, new Vector2(700f, 150f), 96f, Palette.White, bold: true);
         panel.SetActive(false);
         return panel;
     }
 
-    private static Button PanelButton(SceneObject card, string name, string label, int row, Color color) =>
-        MenuUi.Button(card, name, label, MenuUi.Top, new Vector2(0f, 250f + (row * 190f)), new Vector2(560f, 150f), static () => { }, color, fontSize: 64f).GetBehaviour<Button>()!;
+    private static Button PanelButton(SceneObject card, string name, string label, int row, Color color, int lines = 0) =>
+        MenuUi.Button(card, name, label, MenuUi.Top, new Vector2(0f, 250f + (lines * LineHeight) + (row * 190f)), new Vector2(560f, 150f), static () => { }, color, fontSize: 64f).GetBehaviour<Button>()!;
 }

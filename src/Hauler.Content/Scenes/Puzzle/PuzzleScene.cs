@@ -87,6 +87,8 @@ public static class PuzzleScene
             c.gamePausePanel = hud.Pause;
             c.gameOverPanel = hud.Over;
             c.levelClearPanel = hud.Clear;
+            c.gameOverTitle = hud.OverTitle;
+            c.modeCompletePanel = hud.Complete;
             c.touchToPlay = hud.TouchToPlay;
             c.rotationSlider = hud.Slider;
             c.levelNumber = hud.LevelNumber;
@@ -109,11 +111,13 @@ public static class PuzzleScene
         hud.On("Next", () => controller.gameClearPanelOptions(0));
         hud.On("Replay", () => controller.gameClearPanelOptions(1));
         hud.On("ClearMenu", () => controller.gameClearPanelOptions(2));
+        hud.On("CompleteMenu", controller.mainMenuNav);
+        hud.On("CompleteReplay", controller.restartLevelNav);
         hud.Canvas.AddBehaviour<ButtonShortcuts>(s => s.shortcuts =
         [
-            new() { Key = Key.Escape, Pad = GamepadButton.Start, Buttons = [hud.Buttons["Resume"], hud.Buttons["Pause"]] },
-            new() { Key = Key.Enter, Pad = GamepadButton.South, Buttons = [hud.Buttons["Next"], hud.Buttons["Retry"]] },
-            new() { Key = Key.R, Buttons = [hud.Buttons["Replay"], hud.Buttons["Retry"], hud.Buttons["PauseRestart"]] },
+            new() { Key = Key.Escape, Pad = GamepadButton.Start, Buttons = [hud.Buttons["CompleteMenu"], hud.Buttons["Resume"], hud.Buttons["Pause"]] },
+            new() { Key = Key.Enter, Pad = GamepadButton.South, Buttons = [hud.Buttons["Next"], hud.Buttons["Retry"], hud.Buttons["CompleteMenu"]] },
+            new() { Key = Key.R, Buttons = [hud.Buttons["Replay"], hud.Buttons["Retry"], hud.Buttons["PauseRestart"], hud.Buttons["CompleteReplay"]] },
         ]);
     }
 

@@ -70,6 +70,11 @@ public static class PuzzleTrial
                     return PuzzleTrialResult.Crashed;
                 }
 
+                if (controller.CurrentState == GameController.Gamestate.IsGameMissed)
+                {
+                    return PuzzleTrialResult.Missed;
+                }
+
                 var since = runtime.Clock.TimeAsDouble - controller.PlayableAt;
                 if (!pressed && since >= move.PressAfter - 1e-6)
                 {

@@ -72,6 +72,9 @@ public sealed class SlingLauncher : MiniGameFlow
 
     public float maxShotSeconds = 8f;
 
+    /// <summary>Seconds more the last shot may wait for crates still moving, since no later shot would count them.</summary>
+    public float lastShotGrace = 4f;
+
     /// <summary>Beyond these the truck is gone and the shot is over.</summary>
     public Vector2 boundsX = new(-25f, 80f);
 
@@ -262,7 +265,12 @@ public sealed class SlingLauncher : MiniGameFlow
         if (State == MiniGameState.Playing)
         {
             CountCrates();
-            if (Phase == SlingPhase.Aiming)
+            if (Phase == SlingPhase.Aiming && CratesDown == crates.Count)
+            {
+                // The last crate fell after its shot was over: the round is won all the same.
+                AllDown();
+            }
+            else if (Phase == SlingPhase.Aiming)
             {
                 Steer(dt);
             }
@@ -343,7 +351,8 @@ public sealed class SlingLauncher : MiniGameFlow
         _calm = moving ? 0f : _calm + dt;
         var p = truck.Transform.Position;
         var gone = p.X < boundsX.X || p.X > boundsX.Y || p.Y < -10f;
-        if ((_shotTime > 1f && _calm >= settleSeconds) || _shotTime >= maxShotSeconds || gone || (CratesDown == crates.Count && _shotTime > 1.5f))
+        var limit = ShotsLeft > 0 ? maxShotSeconds : maxShotSeconds + lastShotGrace;
+        if ((_shotTime > 1f && _calm >= settleSeconds) || _shotTime >= limit || gone || (CratesDown == crates.Count && _shotTime > 1.5f))
         {
             EndShot();
         }
@@ -353,8 +362,7 @@ public sealed class SlingLauncher : MiniGameFlow
     {
         if (CratesDown == crates.Count)
         {
-            AddScore(spareShotBonus * ShotsLeft);
-            EndRound("ALL DOWN!");
+            AllDown();
         }
         else if (ShotsLeft <= 0)
         {
@@ -364,6 +372,12 @@ public sealed class SlingLauncher : MiniGameFlow
         {
             Reload();
         }
+    }
+
+    private void AllDown()
+    {
+        AddScore(spareShotBonus * ShotsLeft);
+        EndRound("ALL DOWN!");
     }
 
     private void Reload()
