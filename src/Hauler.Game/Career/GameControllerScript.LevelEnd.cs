@@ -56,6 +56,16 @@ public sealed partial class GameControllerScript
         showInterstitialAd();
     }
 
+    /// <summary>Fails the level, the fail panel saying <paramref name="reason"/>.</summary>
+    public void gameOver(string reason)
+    {
+        if (currentState == GameState.isGamePlay)
+        {
+            failReason = reason;
+            gameOver();
+        }
+    }
+
     public void gameOver()
     {
         if (currentState != GameState.isGamePlay)
@@ -64,6 +74,7 @@ public sealed partial class GameControllerScript
         }
 
         currentState = GameState.isGameOver;
+        SetText(gameOverReason, failReason);
         gameOverDialogue?.SetActive(true);
         Car?.KillEngine();
         if (bgMusic is not null)

@@ -108,7 +108,7 @@ public sealed class ParkingGameController : ModeGameController, IBarrierHits
         UIController?.ParkingCollisionDisplay(_collisionChancesLeft, Fill());
         if (_collisionChancesLeft < 0f)
         {
-            GameOver();
+            GameOver(FailReasons.TooManyHits);
         }
     }
 

@@ -97,6 +97,7 @@ public static class CareerLevelScene
             c.gameOverDialogue = hud.Over.Root;
             c.gameOverTime = hud.Over.Time;
             c.gameOverScore = hud.Over.Score;
+            c.gameOverReason = hud.Over.Reason;
             c.cutScene = opening;
             c.bgMusic = music;
             c.winningSound = CareerSounds.Win;
