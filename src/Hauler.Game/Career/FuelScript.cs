@@ -3,6 +3,7 @@ using Hauler.Engine.Physics;
 using Hauler.Engine.Ui;
 using Hauler.Engine.Vehicles;
 using Hauler.Engine.Vehicles.Controls;
+using Hauler.Game.Shell;
 
 namespace Hauler.Game.Career;
 
@@ -103,9 +104,12 @@ public sealed class FuelScript : Behaviour
         if (fill < EmptyAt && !check)
         {
             SetPedal(false);
+
+            // An empty tank stops the engine, so the truck cannot creep on in reverse either.
+            currentVehicle?.KillEngine();
             if (v < StandingSpeed)
             {
-                GameControllerScript.For(Runtime)?.gameOver();
+                GameControllerScript.For(Runtime)?.gameOver(FailReasons.OutOfFuel);
                 check = true;
                 SetPedal(true);
             }

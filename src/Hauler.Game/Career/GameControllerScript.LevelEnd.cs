@@ -59,6 +59,16 @@ public sealed partial class GameControllerScript
         showInterstitialAd();
     }
 
+    /// <summary>Fails the level, the fail panel saying <paramref name="reason"/>.</summary>
+    public void gameOver(string reason)
+    {
+        if (currentState == GameState.isGamePlay)
+        {
+            failReason = reason;
+            gameOver();
+        }
+    }
+
     public void gameOver()
     {
         if (currentState != GameState.isGamePlay)
@@ -67,6 +77,7 @@ public sealed partial class GameControllerScript
         }
 
         currentState = GameState.isGameOver;
+        SetText(gameOverReason, failReason);
         gameOverDialogue?.SetActive(true);
         Car?.KillEngine();
         if (bgMusic is not null)

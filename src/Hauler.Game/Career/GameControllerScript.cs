@@ -83,6 +83,12 @@ public sealed partial class GameControllerScript : Behaviour
     public SceneObject? gameOverDialogue;
     public UiText? gameOverTime;
     public UiText? gameOverScore;
+
+    /// <summary>The fail panel's line saying why the level failed.</summary>
+    public UiText? gameOverReason;
+
+    /// <summary>Why the level failed, as the fail panel says it; empty while it has not.</summary>
+    public string failReason = string.Empty;
     public SceneObject? cutScene;
     public AudioSource? bgMusic;
     public AudioClip? winningSound;
@@ -214,6 +220,11 @@ public sealed partial class GameControllerScript : Behaviour
     protected override void OnFirstFrame()
     {
         currentState = GameState.isObjective;
+        if (SceneObject.Scene is { } scene)
+        {
+            VehicleManager.Of(Runtime).SetFallReset(scene, _ => OffTheWorld());
+        }
+
         var m = Store.GetInt(StoreKeys.mode);
         if (m == 4)
         {
@@ -587,7 +598,7 @@ public sealed partial class GameControllerScript : Behaviour
         }
         else if (isGameOverOnTimeOver)
         {
-            gameOver();
+            gameOver(FailReasons.OutOfTime);
         }
     }
 
@@ -823,6 +834,19 @@ public sealed partial class GameControllerScript : Behaviour
             default:
                 Log.Debug("Wrong entry in playSound");
                 break;
+        }
+    }
+
+    /// <summary>The truck left the world: a failure the player is told of, or the level again before play has begun.</summary>
+    private void OffTheWorld()
+    {
+        if (currentState == GameState.isGamePlay)
+        {
+            gameOver(FailReasons.OffTheRoad);
+        }
+        else if (!IsEnded)
+        {
+            Runtime.Scenes.Load(ActiveBuildIndex);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hauler.Engine.Core;
+using Hauler.Game.Shell;
 
 namespace Hauler.Game.Career;
 
@@ -28,7 +29,7 @@ public sealed class ParkingHits : Behaviour, IBarrierHits
 
         if (hits > controller.collisionChances)
         {
-            controller.gameOver();
+            controller.gameOver(FailReasons.TooManyHits);
         }
     }
 }

@@ -48,6 +48,6 @@ public sealed class TrafficMover : PathMover, ICollisionListener
         }
 
         Log.Debug("Collision took place");
-        gameController?.gameOver();
+        gameController?.gameOver(FailReasons.HitTraffic);
     }
 }

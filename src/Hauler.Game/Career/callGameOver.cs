@@ -1,6 +1,7 @@
 using Hauler.Engine.Core;
 using Hauler.Engine.Physics;
 using Hauler.Game.Behaviours;
+using Hauler.Game.Shell;
 
 namespace Hauler.Game.Career;
 
@@ -14,6 +15,9 @@ public sealed class callGameOver : Behaviour, ITriggerListener
 
     [Required]
     public string tagToDetect = "Player";
+
+    /// <summary>What the fail panel says, set by the hazard that owns the volume.</summary>
+    public string reason = FailReasons.OffTheRoad;
 
     void ITriggerListener.OnTriggerEntered(Collider other)
     {
@@ -29,12 +33,12 @@ public sealed class callGameOver : Behaviour, ITriggerListener
     {
         if (GameControllerScript.For(Runtime) is { } controller)
         {
-            controller.gameOver();
+            controller.gameOver(reason);
         }
         else if (Modes.GameUIController.For(Runtime) is { } flow)
         {
             // A challenge mode: only the failure panel, the level's controller is left running.
-            flow.GameOver();
+            flow.GameOver(reason);
         }
         else
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hauler.Engine.Core;
 using Hauler.Engine.Physics;
 using Hauler.Game.Behaviours;
+using Hauler.Game.Shell;
 
 namespace Hauler.Game.Career;
 
@@ -48,6 +49,6 @@ public sealed class explosionCollision : Behaviour, ICollisionListener
     public void callGameOver()
     {
         Log.Debug("calling game over");
-        GameControllerScript.For(Runtime)?.gameOver();
+        GameControllerScript.For(Runtime)?.gameOver(FailReasons.Explosion);
     }
 }

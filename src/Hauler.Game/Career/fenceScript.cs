@@ -27,6 +27,6 @@ public sealed class fenceScript : Behaviour, ICollisionListener
         }
 
         Log.Debug("Collision took place");
-        gameManager.gameOver();
+        gameManager.gameOver(FailReasons.HitTheFence);
     }
 }

@@ -1,5 +1,6 @@
 using Hauler.Engine.Core;
 using Hauler.Game.Modes;
+using Hauler.Game.Shell;
 
 namespace Hauler.Game.Career;
 
@@ -29,7 +30,7 @@ public sealed class truckCollision : Behaviour
     public void callGameOver()
     {
         Log.Debug("calling game over");
-        gameManager?.gameOver();
+        gameManager?.gameOver(FailReasons.MissedTheLanding);
     }
 
     /// <summary>Out of flight: the truck stops flying forward and stays where it is.</summary>

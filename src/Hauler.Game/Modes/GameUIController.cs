@@ -30,6 +30,9 @@ public sealed class GameUIController : Behaviour
     public UiText? GameClearLevelTime;
     public UiText? GameOverLevelScore;
     public UiText? GameOverLevelTime;
+
+    /// <summary>The fail panel's line saying why the level failed.</summary>
+    public UiText? GameOverReason;
     public SceneObject? ParkingHitSystem;
     public UiImage? ParkingHitCarToFill;
     public UiText? ParkingHitRemainingText;
@@ -150,13 +153,17 @@ public sealed class GameUIController : Behaviour
         }
     }
 
-    public void GameOver()
+    public void GameOver() => GameOver(string.Empty);
+
+    /// <summary>Shows the fail panel, saying <paramref name="reason"/>.</summary>
+    public void GameOver(string reason)
     {
         if (GameCurrentState != GameState.GamePlayState)
         {
             return;
         }
 
+        SetText(GameOverReason, reason);
         GameCurrentState = GameState.GameOverState;
         GameOverPanel?.SetActive(true);
     }

@@ -53,6 +53,11 @@ public abstract class ModeGameController : Behaviour, IIntermediateConnection
 
     protected override void OnFirstFrame()
     {
+        if (SceneObject.Scene is { } scene)
+        {
+            VehicleManager.Of(Runtime).SetFallReset(scene, _ => OffTheWorld());
+        }
+
         LevelNumber = ReadLevelNumber();
         Time.TimeScale = 1f;
         InstantiateLevel();
@@ -182,9 +187,29 @@ public abstract class ModeGameController : Behaviour, IIntermediateConnection
         showInterstitialAd();
     }
 
-    public void GameOver()
+    public void GameOver() => GameOver(string.Empty);
+
+    /// <summary>The truck left the world: back to the last checkpoint where the course has them, else a failure that says so.</summary>
+    private void OffTheWorld()
     {
-        UIController?.GameOver();
+        if (Runtime.FindFirst<Checkpoints>() is { } checkpoints)
+        {
+            checkpoints.ResetCar();
+        }
+        else if (UIController is { GameCurrentState: GameState.GamePlayState })
+        {
+            GameOver(FailReasons.OffTheRoad);
+        }
+        else if (UIController is not { GameCurrentState: GameState.GameOverState or GameState.GameClearState })
+        {
+            Load(SceneObject.Scene?.BuildIndex ?? SceneNumbers.MainMenu);
+        }
+    }
+
+    /// <summary>Fails the level, the fail panel saying <paramref name="reason"/>.</summary>
+    public void GameOver(string reason)
+    {
+        UIController?.GameOver(reason);
         Time.TimeScale = 0f;
         displayNavPanelText();
         disableSoundSystem();

@@ -109,7 +109,7 @@ public sealed class ParkingGameController : ModeGameController, IBarrierHits
         UIController?.ParkingCollisionDisplay(MathF.Max(_collisionChancesLeft, 0f), Fill());
         if (_collisionChancesLeft < 0f)
         {
-            GameOver();
+            GameOver(FailReasons.TooManyHits);
         }
     }
 

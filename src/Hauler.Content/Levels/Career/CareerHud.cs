@@ -53,7 +53,7 @@ internal sealed class CareerHud
     public required SceneObject Fade;
 
     /// <summary>A panel with its time and score texts.</summary>
-    public sealed record Panel(SceneObject Root, UiText Time, UiText Score);
+    public sealed record Panel(SceneObject Root, UiText Time, UiText Score, UiText? Reason = null);
 
     public static CareerHud Build(Scene scene, bool parkingLevel)
     {
@@ -268,6 +268,9 @@ internal sealed class CareerHud
         }
 
         var (time, score) = TimeAndScore(card, stars ? 330f : 220f);
+
+        // Why a level failed, between the figures and the buttons; a clear has none.
+        var reason = stars ? null : MenuUi.Label(card, "Reason", string.Empty, _top, new Vector2(0f, 385f), new Vector2(1100f, 80f), 56f, Palette.Yellow, bold: true);
         var offset = (row.Length - 1) * 0.5f;
         for (var i = 0; i < row.Length; i++)
         {
@@ -276,7 +279,7 @@ internal sealed class CareerHud
         }
 
         dialog.SetActive(false);
-        return new Panel(dialog, time, score);
+        return new Panel(dialog, time, score, reason);
     }
 
     private static (UiText Time, UiText Score) TimeAndScore(SceneObject card, float y)

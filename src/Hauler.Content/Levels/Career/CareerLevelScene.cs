@@ -97,6 +97,7 @@ public static class CareerLevelScene
             c.gameOverDialogue = hud.Over.Root;
             c.gameOverTime = hud.Over.Time;
             c.gameOverScore = hud.Over.Score;
+            c.gameOverReason = hud.Over.Reason;
             c.modeCompleteDialogue = hud.Complete;
             c.isLastLevel = !level.FreeRoam && level.Number == CareerLevels.All[^1].Number;
             c.cutScene = opening;

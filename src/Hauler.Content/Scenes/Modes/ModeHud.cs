@@ -73,6 +73,7 @@ internal sealed class ModeHud
         var clear = Panel(panels, "GameClearPanel", "LEVEL CLEARED", Palette.Green, out var clearTime, out var clearScore, out var clearCard);
         Row(clearCard, buttons, 400f, [("ClearMenu", "MENU", Palette.Red, () => flow.GameClearPanelOptions(1)), ("ClearRestart", "RESTART", Palette.Orange, () => flow.GameClearPanelOptions(2)), ("Next", "NEXT", Palette.Green, () => flow.GameClearPanelOptions(3))]);
         var over = Panel(panels, "GameOverPanel", "LEVEL FAILED", Palette.Red, out var overTime, out var overScore, out var overCard);
+        var overReason = MenuUi.Label(overCard, "Reason", string.Empty, _top, new Vector2(0f, 322f), new Vector2(1100f, 70f), 52f, Palette.Yellow, bold: true);
         Row(overCard, buttons, 400f, [("OverMenu", "MENU", Palette.Red, () => flow.GameOverPanelOptions(1)), ("OverRestart", "RESTART", Palette.Orange, () => flow.GameOverPanelOptions(2))]);
 
         // NEXT on the last level: the mode is done, and the way on is home.
@@ -116,6 +117,7 @@ internal sealed class ModeHud
         flow.GameClearLevelTime = clearTime;
         flow.GameOverLevelScore = overScore;
         flow.GameOverLevelTime = overTime;
+        flow.GameOverReason = overReason;
         flow.ParkingHitSystem = hits;
         flow.ParkingHitCarToFill = fill;
         flow.ParkingHitRemainingText = remaining;

@@ -9,6 +9,7 @@ using Hauler.Engine.Rendering;
 using Hauler.Engine.Scenes;
 using Hauler.Game.Behaviours;
 using Hauler.Game.Career;
+using Hauler.Game.Shell;
 
 namespace Hauler.Content.Levels.Career.Prefabs;
 
@@ -34,13 +35,13 @@ internal static class Hazards
             case HazardKind.Drop:
                 Pit(root, p, size);
                 Rails(root, p, size);
-                Volume(root, size, 0.5f);
+                Volume(root, size, 0.5f, FailReasons.OffTheRoad);
                 break;
             case HazardKind.Water:
                 Parts.Block(root, "Water", Mesh.Box, p.Paint(_water), new Vector3(0f, 0.01f, 0f), new Vector3(size.X, 0.01f, size.Y));
                 Ripples(root, p, size);
                 Rails(root, p, size);
-                Volume(root, size, 1.5f);
+                Volume(root, size, 1.5f, FailReasons.IntoTheWater);
                 break;
             case HazardKind.RockFall:
                 var random = new Random(index + 11);
@@ -53,7 +54,7 @@ internal static class Hazards
                 }
 
                 Sign(root, p, new Vector3((size.X * 0.5f) + 1f, 0f, -size.Y * 0.5f));
-                Volume(root, size, 1.5f);
+                Volume(root, size, 1.5f, FailReasons.RockFall);
                 break;
             case HazardKind.Fence:
                 for (var x = -size.X * 0.5f; x <= (size.X * 0.5f) + 0.01f; x += 2.5f)
@@ -181,11 +182,11 @@ internal static class Hazards
         Parts.Block(sign, "Mark", Mesh.Box, p.Paint(Palette.Ink), new Vector3(0f, 2.45f, -0.04f), new Vector3(0.14f, 0.5f, 0.02f));
     }
 
-    private static void Volume(SceneObject root, Vector2 size, float height) =>
+    private static void Volume(SceneObject root, Vector2 size, float height, string reason) =>
         root.AddBehaviour<BoxCollider>(c =>
         {
             c.IsTrigger = true;
             c.Center = new Vector3(0f, height * 0.5f, 0f);
             c.Size = new Vector3(size.X, height, size.Y);
-        }).SceneObject.AddBehaviour<callGameOver>();
+        }).SceneObject.AddBehaviour<callGameOver>(g => g.reason = reason);
 }
