@@ -14,7 +14,7 @@ public static class Level07
     {
         Number = 7,
         Environment = City.SceneName,
-        Objective = "Parking test! Cross town through the lights to Market Street and ease the tanker into the coned-off space. The sensors beep as you close in; knock the barriers more than four times and the test is failed.",
+        Objective = "Parking test! Cross town through the lights to Market Street and ease the tanker into the coned-off space. The sensors beep as you close in; every knock on a barrier counts against you, and the test is failed once HITS LEFT runs out.",
         Spawn = City.SecondSpawn,
         // On past the space's middle: it counts as parked only with the nose at the far end.
         Route = [.. City.Route(City.SecondEntry, City.MarketStop).Select(p => new RoutePoint(p)), new RoutePoint(Space.At.Local(0f, 0f, 3f))],

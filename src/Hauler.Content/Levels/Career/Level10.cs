@@ -44,7 +44,7 @@ public static class Level10
         Number = 10,
         Environment = Highway.SceneName,
         Pro = new() { StartFuel = 0.3f },
-        Objective = "Night haul! Lights on and tow the tanker west along the carriageway. Fill up at the pumps on the way, signal past the interchange and pull into the lay-by beyond it with the trailer behind you.",
+        Objective = "Night haul! Lights on and tow the tanker west along the carriageway. Fill up at the pumps on the way, carry on past the interchange and pull into the lay-by beyond it with the trailer behind you.",
         Spawn = Highway.WestboundSpawn,
         Route = [.. RoutePlaces.Upto(_road, LayByAt + TruckPastBay).Select(p => new RoutePoint(p))],
         Destination = LayByPose,
