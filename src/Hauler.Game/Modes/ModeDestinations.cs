@@ -4,6 +4,7 @@ using Hauler.Engine.Physics;
 using Hauler.Engine.Tweening;
 using Hauler.Game.Behaviours;
 using Hauler.Game.Career;
+using Hauler.Game.Shell;
 
 namespace Hauler.Game.Modes;
 
@@ -46,6 +47,11 @@ public abstract class ModeParkingGoal : Behaviour, ITriggerListener
         }
 
         var manager = Manager;
+        if (Refuses(manager))
+        {
+            return;
+        }
+
         manager?.FreezeVehicle(true);
         parkingSign?.SetActive(true);
         if (isLevelClearToCall)
@@ -80,6 +86,9 @@ public abstract class ModeParkingGoal : Behaviour, ITriggerListener
     protected virtual void OnAccepted(ModeGameController? manager)
     {
     }
+
+    /// <summary>True when the goal turns the arrival away (and deals with it) instead of taking the truck.</summary>
+    protected virtual bool Refuses(ModeGameController? manager) => false;
 
     /// <summary>True when the arriving object points within the tolerance of the goal's backward axis.</summary>
     public bool IsReversedIn(Transform arriving) => FinalDestination.Angle(Transform.Forward, -arriving.Forward) < ReverseTolerance;
@@ -127,6 +136,9 @@ public sealed class FlyingModeDestination : ModeParkingGoal
 {
     public FlyingGameController? gameManager;
 
+    /// <summary>The rings to fly before the landing counts; none for a goal open from the start.</summary>
+    public RingCourse? course;
+
     protected override ModeGameController? Manager => gameManager ??= FlyingGameController.For(Runtime);
 
     protected override void OnFirstFrame()
@@ -139,6 +151,19 @@ public sealed class FlyingModeDestination : ModeParkingGoal
     {
         manager?.Car?.KillEngine();
         manager?.BG_Music?.Stop();
+    }
+
+    /// <summary>A truck down on the strip with rings still to fly has missed one: once landed it cannot fly back.</summary>
+    protected override bool Refuses(ModeGameController? manager)
+    {
+        if (course is null || course.Complete)
+        {
+            return false;
+        }
+
+        _calledOnce = true;
+        manager?.GameOver(FailReasons.MissedARing);
+        return true;
     }
 }
 

@@ -13,4 +13,5 @@ public static class FailReasons
     public const string Explosion = "The fuel drum blew up";
     public const string HitTraffic = "Crashed into traffic";
     public const string MissedTheLanding = "Missed the landing";
+    public const string MissedARing = "Missed a ring";
 }

@@ -26,6 +26,7 @@ public class FlyingBotTests
             var misses = runtime.FindFirst<FlyingAutopilot>()!.RingMisses;
             Assert.Equal(level.Rings.Count, misses.Count);
             Assert.All(misses, m => Assert.InRange(m, 0f, level.RingRadius - 1f));
+            Assert.Equal(level.Rings.Count, runtime.FindFirst<RingCourse>()!.passed);
             Assert.Empty(log.Errors);
         }
     }

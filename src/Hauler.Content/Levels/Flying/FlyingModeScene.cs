@@ -71,10 +71,14 @@ public static class FlyingModeScene
             a.Volume = 0.5f;
         });
 
+        // The course's readout stands where the parking mode counts its hits.
+        var courseCard = MenuUi.Card(hud.Canvas, "CourseCard", MenuUi.Top, new Vector2(0f, 28f), new Vector2(520f, 90f), Palette.Navy);
+        var readout = MenuUi.Label(courseCard, "Readout", string.Empty, MenuUi.TopLeft, Vector2.Zero, new Vector2(520f, 90f), 44f, Palette.White, bold: true);
+
         var templates = new List<SceneObject>(levels.Count);
         foreach (var level in levels)
         {
-            templates.Add(prefabs.Template(level));
+            templates.Add(prefabs.Template(level, readout));
         }
 
         var trucks = Trucks(paints);
@@ -94,6 +98,13 @@ public static class FlyingModeScene
             c.FlyingManager = flight;
         });
         FlightControls.Look(flight, shadow);
+
+        // Fast enough that the whole instruction shows within the introduction's few seconds.
+        root.AddBehaviour<TextTyper>(t =>
+        {
+            t.textComp = hud.IntroductionText;
+            t.letterPause = 0.005f;
+        });
         root.AddBehaviour<FlyingAutopilot>(a =>
         {
             a.Plans = [.. levels.Select(Plan)];

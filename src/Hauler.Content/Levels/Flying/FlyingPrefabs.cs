@@ -9,7 +9,10 @@ using Hauler.Engine.Audio;
 using Hauler.Engine.Core;
 using Hauler.Engine.Physics;
 using Hauler.Engine.Rendering;
+using Hauler.Engine.Ui;
+using Hauler.Game.Career;
 using Hauler.Game.Modes;
+using Hauler.Game.Shell;
 
 namespace Hauler.Content.Levels.Flying;
 
@@ -30,22 +33,30 @@ internal sealed class FlyingPrefabs(Paints paints)
 
     public static Pose StripPose(FlyingLevel level) => new(level.Strip, level.StripForward);
 
-    public SceneObject Template(FlyingLevel level)
+    /// <param name="readout">The HUD text the course counts the rings and the metres on.</param>
+    public SceneObject Template(FlyingLevel level, UiText? readout = null)
     {
         var root = new SceneObject("FlyingLevel" + level.Number.ToString("00", CultureInfo.InvariantCulture));
         StuntSkies.Add(root, level.Sky);
         Ground(root, level);
         Runway(root, level);
+        var strip = StripPose(level);
+        Strip(root, level, strip);
+        Scenery(root, level);
+
+        // The window draws every object each frame: the level's static boxes go into a few meshes.
+        // The rings and the landing marking come after, since they go when flown or show when open.
+        var batch = new MeshBatch(paints);
+        batch.Bake(root);
+        batch.Build(root.CreateChild("Static"), "Static");
+
+        var course = root.CreateChild("Course").AddBehaviour<RingCourse>(c => c.readout = readout);
         for (var i = 0; i < level.Rings.Count; i++)
         {
             var from = i == 0 ? new Vector3(0f, level.Rings[0].Y, 0f) : level.Rings[i - 1];
             var to = i + 1 < level.Rings.Count ? level.Rings[i + 1] : level.Strip with { Y = level.Rings[i].Y };
-            Ring(root, level, i, from, to);
+            course.rings.Add(Ring(root, level, i, from, to));
         }
-
-        var strip = StripPose(level);
-        Strip(root, level, strip);
-        Scenery(root, level);
 
         var spawn = root.CreateChild("InstantiationPoint");
         spawn.Transform.SetPositionAndRotation(new Vector3(0f, VehicleTemplates.MountHeight + 0.05f, 0f), Quaternion.Identity);
@@ -53,7 +64,8 @@ internal sealed class FlyingPrefabs(Paints paints)
         var goalAt = strip.Local(0f, 0f, GoalAlong(level));
         var goal = root.CreateChild("DestinationPoint");
         goal.Transform.SetPositionAndRotation(goalAt, strip.Rotation);
-        var space = Space(root, strip, goalAt);
+        var space = Space(root, strip, goalAt, course);
+        course.landing = goal.Transform;
 
         var final = root.CreateChild("FinalCamera");
         var camAt = goalAt + (strip.Right * 14f) + (strip.Forward * 16f) + new Vector3(0f, 9f, 0f);
@@ -66,11 +78,6 @@ internal sealed class FlyingPrefabs(Paints paints)
         });
         final.SetActive(false);
         space.GetBehaviour<FlyingModeDestination>()!.finalCamera = final;
-
-        // The window draws every object each frame: the level's static boxes go into a few meshes.
-        var batch = new MeshBatch(paints);
-        batch.Bake(root);
-        batch.Build(root.CreateChild("Static"), "Static");
 
         root.AddBehaviour<FlyingLevelContainer>(c =>
         {
@@ -86,6 +93,10 @@ internal sealed class FlyingPrefabs(Paints paints)
         return root;
     }
 
+    /// <summary>Metres the water lies below the islands' top.</summary>
+    public const float WaterDepth = 1.2f;
+
+    /// <summary>Two islands, the runway's and the strip's, in water wide enough that only flying gets from one to the other.</summary>
     private void Ground(SceneObject root, FlyingLevel level)
     {
         var min = new Vector2(-60f, -60f);
@@ -96,11 +107,36 @@ internal sealed class FlyingPrefabs(Paints paints)
             max = Vector2.Max(max, new Vector2(p.X, p.Z));
         }
 
+        foreach (var island in new[] { FlyingIslands.Runway(level), FlyingIslands.Strip(level) })
+        {
+            var ground = Parts.Solid(root, "Island", Mesh.Box, paints.Paint(level.Ground), island.Centre.Position + new Vector3(0f, -WaterDepth, 0f), new Vector3(island.Half.X * 2f, WaterDepth * 2f, island.Half.Y * 2f), island.Centre.Rotation);
+            ground.Tag = "Ground";
+            ground.GetBehaviour<MeshRenderer>()!.CastShadows = false;
+        }
+
         var centre = (min + max) * 0.5f;
         var size = max - min + new Vector2(700f);
-        var ground = Parts.Solid(root, "Ground", Mesh.Box, paints.Paint(level.Ground), new Vector3(centre.X, -0.5f, centre.Y), new Vector3(size.X, 1f, size.Y));
-        ground.GetBehaviour<MeshRenderer>()!.CastShadows = false;
+        var water = Parts.Block(root, "Water", Mesh.Box, paints.Paint(Water(level.Scenery)), new Vector3(centre.X, -WaterDepth - 0.05f, centre.Y), new Vector3(size.X, 0.1f, size.Y));
+        water.GetBehaviour<MeshRenderer>()!.CastShadows = false;
+
+        // A truck that drives or lands off an island is in the water: the level fails saying so.
+        var deep = root.CreateChild("DeepWater");
+        deep.Transform.Position = new Vector3(centre.X, -WaterDepth - 1f, centre.Y);
+        deep.AddBehaviour<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new Vector3(size.X, 1.6f, size.Y);
+        });
+        deep.AddBehaviour<callGameOver>(g => g.reason = FailReasons.IntoTheWater);
     }
+
+    private static Color Water(FlyingScenery scenery) => scenery switch
+    {
+        FlyingScenery.Desert => new Color(0.2f, 0.62f, 0.66f),
+        FlyingScenery.Snow => new Color(0.45f, 0.62f, 0.75f),
+        FlyingScenery.Peaks => new Color(0.16f, 0.36f, 0.5f),
+        _ => new Color(0.2f, 0.48f, 0.72f),
+    };
 
     private void Runway(SceneObject root, FlyingLevel level)
     {
@@ -147,8 +183,18 @@ internal sealed class FlyingPrefabs(Paints paints)
         }
     }
 
-    private void Ring(SceneObject root, FlyingLevel level, int index, Vector3 from, Vector3 to) =>
-        RingAt(root, paints, level.Rings[index], to - from, level.RingRadius, index);
+    /// <summary>A ring of the course: drawn, and a trigger across its opening that counts the truck flying through.</summary>
+    private RingGate Ring(SceneObject root, FlyingLevel level, int index, Vector3 from, Vector3 to)
+    {
+        var ring = RingAt(root, paints, level.Rings[index], to - from, level.RingRadius, index);
+        var r = level.RingRadius;
+        ring.AddBehaviour<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new Vector3(r * 2f, r * 2f, 6f);
+        });
+        return ring.AddBehaviour<RingGate>();
+    }
 
     /// <summary>A glowing ring of <paramref name="radius"/> facing along <paramref name="facing"/> (on the ground plane), on a mast to the ground.</summary>
     public static SceneObject RingAt(SceneObject parent, Paints paints, Vector3 centre, Vector3 facing, float radius, int index)
@@ -207,18 +253,20 @@ internal sealed class FlyingPrefabs(Paints paints)
         Parts.Block(obj, "Beacon", Mesh.Sphere, paints.Glow(Palette.Green), tower + new Vector3(0f, 16.8f, 0f), new Vector3(1f, 1f, 1f));
     }
 
-    private SceneObject Space(SceneObject root, Pose strip, Vector3 at)
+    private SceneObject Space(SceneObject root, Pose strip, Vector3 at, RingCourse course)
     {
         var space = root.CreateChild("ParkingSpace");
         space.Transform.SetPositionAndRotation(at, strip.Rotation);
+        var marking = space.CreateChild("Marking");
+        course.landingMarking = marking;
         var mark = paints.Glow(new Color(0.3f, 0.95f, 0.4f));
         foreach (var side in new[] { -1f, 1f })
         {
-            Parts.Block(space, "Line", Mesh.Box, mark, new Vector3(side * SpaceWidth * 0.5f, 0.05f, 0f), new Vector3(0.35f, 0.02f, SpaceLength));
+            Parts.Block(marking, "Line", Mesh.Box, mark, new Vector3(side * SpaceWidth * 0.5f, 0.05f, 0f), new Vector3(0.35f, 0.02f, SpaceLength));
         }
 
-        Parts.Block(space, "End", Mesh.Box, mark, new Vector3(0f, 0.05f, SpaceLength * 0.5f), new Vector3(SpaceWidth, 0.02f, 0.35f));
-        Parts.Block(space, "Fill", Mesh.Box, paints.Paint(new Color(0.2f, 0.45f, 0.25f)), new Vector3(0f, 0.035f, 0f), new Vector3(SpaceWidth - 0.4f, 0.02f, SpaceLength - 0.4f)).GetBehaviour<MeshRenderer>()!.CastShadows = false;
+        Parts.Block(marking, "End", Mesh.Box, mark, new Vector3(0f, 0.05f, SpaceLength * 0.5f), new Vector3(SpaceWidth, 0.02f, 0.35f));
+        Parts.Block(marking, "Fill", Mesh.Box, paints.Paint(new Color(0.2f, 0.45f, 0.25f)), new Vector3(0f, 0.035f, 0f), new Vector3(SpaceWidth - 0.4f, 0.02f, SpaceLength - 0.4f)).GetBehaviour<MeshRenderer>()!.CastShadows = false;
 
         var sign = space.CreateChild("ParkedSign");
         Parts.Block(sign, "Tick", Mesh.Box, paints.Glow(Palette.Yellow), new Vector3(0f, 6f, 0f), new Vector3(2.4f, 2.4f, 0.3f), new Vector3(0f, 0f, 45f));
@@ -233,7 +281,11 @@ internal sealed class FlyingPrefabs(Paints paints)
             c.Size = new Vector3(SpaceWidth - 1f, 2.4f, 3f);
         });
         volume.AddBehaviour<AudioSource>(a => a.Clip = Career.CareerSounds.Win);
-        volume.AddBehaviour<FlyingModeDestination>(d => d.parkingSign = sign);
+        volume.AddBehaviour<FlyingModeDestination>(d =>
+        {
+            d.parkingSign = sign;
+            d.course = course;
+        });
         return volume;
     }
 
@@ -247,6 +299,7 @@ internal sealed class FlyingPrefabs(Paints paints)
         path.Add(strip.Local(0f, 0f, level.StripLength));
 
         var random = new Random(level.Number * 7919);
+        FlyingIslands.Island[] islands = [FlyingIslands.Runway(level), FlyingIslands.Strip(level)];
         var count = level.Scenery switch
         {
             FlyingScenery.City => 50,
@@ -259,7 +312,7 @@ internal sealed class FlyingPrefabs(Paints paints)
             var centre = path[random.Next(path.Count)];
             var p = centre + new Vector3(((float)random.NextDouble() - 0.5f) * 500f, 0f, ((float)random.NextDouble() - 0.5f) * 500f);
             var clearance = level.Scenery is FlyingScenery.Peaks or FlyingScenery.City ? 45f : 24f;
-            if (DistanceToPath(path, p) < clearance)
+            if (DistanceToPath(path, p) < clearance || !(islands[0].Contains(p, 8f) || islands[1].Contains(p, 8f)))
             {
                 continue;
             }

@@ -29,6 +29,9 @@ internal sealed class ModeHud
     private static readonly Vector2 _center = MenuUi.Center;
 
     public required DrivingControls Driving;
+
+    /// <summary>The play screen's canvas, for what a mode adds to it.</summary>
+    public required SceneObject Canvas;
     public required UiText IntroductionText;
     public required Dictionary<string, SceneObject> Buttons;
 
@@ -131,7 +134,7 @@ internal sealed class ModeHud
             new() { Key = Key.R, Buttons = [B("ClearRestart"), B("OverRestart"), B("PauseRestart"), B("CompleteReplay")] },
         ]);
 
-        return new ModeHud { Driving = driving, IntroductionText = introText, Buttons = buttons };
+        return new ModeHud { Driving = driving, Canvas = hud, IntroductionText = introText, Buttons = buttons };
     }
 
     // The parking truck's gearbox is semi-automatic: reverse is a button, and a gear change brakes.
