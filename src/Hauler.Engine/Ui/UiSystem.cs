@@ -107,7 +107,7 @@ public sealed class UiSystem : IEngineSystem
             var list = canvas.MutableDrawList;
             list.Clear();
             var full = new RectF(0f, 0f, canvas.ReferenceResolution.X, canvas.ReferenceResolution.Y);
-            Visit(canvas.SceneObject, canvas, full, Vector2.One, Vector2.Zero, null, isRoot: true);
+            Visit(canvas.SceneObject, canvas, full, Vector2.One, Vector2.Zero, null, 1f, isRoot: true);
         }
 
         _layoutDirty = false;
@@ -130,7 +130,7 @@ public sealed class UiSystem : IEngineSystem
                     continue;
                 }
 
-                var catches = e.IsPointerTarget || e.Graphic is { RaycastTarget: true, IsActiveAndEnabled: true };
+                var catches = e.IsPointerTarget || (e.DrawOpacity >= 1f && e.Graphic is { RaycastTarget: true, IsActiveAndEnabled: true });
                 if (catches && e.Rect.Contains(p))
                 {
                     return e;
@@ -247,7 +247,7 @@ public sealed class UiSystem : IEngineSystem
 
     private static bool Before(Canvas a, Canvas b) => a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.Registration < b.Registration);
 
-    private void Visit(SceneObject obj, Canvas canvas, RectF parentLocal, Vector2 parentScale, Vector2 parentOffset, UiRect? parentElement, bool isRoot)
+    private void Visit(SceneObject obj, Canvas canvas, RectF parentLocal, Vector2 parentScale, Vector2 parentOffset, UiRect? parentElement, float opacity, bool isRoot)
     {
         var scale = parentScale;
         var offset = parentOffset;
@@ -255,6 +255,13 @@ public sealed class UiSystem : IEngineSystem
         var element = obj.GetBehaviour<UiRect>();
         if (element is { IsActiveAndEnabled: true })
         {
+            opacity *= element.Opacity;
+            element.DrawOpacity = opacity;
+            if (opacity <= 0f)
+            {
+                return;
+            }
+
             var local = isRoot ? parentLocal : element.Compute(parentLocal);
             var k = isRoot ? Vector2.One : new Vector2(obj.Transform.LocalScale.X, obj.Transform.LocalScale.Y);
             var pivot = local.PointAt(element.Pivot);
@@ -281,7 +288,7 @@ public sealed class UiSystem : IEngineSystem
             var child = children[i].SceneObject;
             if (child.ActiveSelf && child.GetBehaviour<Canvas>() is null)
             {
-                Visit(child, canvas, childFrame, scale, offset, parentElement, isRoot: false);
+                Visit(child, canvas, childFrame, scale, offset, parentElement, opacity, isRoot: false);
             }
         }
     }
@@ -317,9 +324,16 @@ public sealed class UiSystem : IEngineSystem
             target |= b is IPointerListener;
         }
 
+        // A fading element is on its way in or out: it neither catches nor answers the pointer.
+        var fading = element.DrawOpacity < 1f;
+        if (graphic is not null)
+        {
+            graphic.Opacity = element.DrawOpacity;
+        }
+
         element.Graphic = graphic;
-        element.IsPointerTarget = target;
-        element.Interactable = target && interactable;
+        element.IsPointerTarget = target && !fading;
+        element.Interactable = target && interactable && !fading;
         for (var i = 0; i < behaviours.Count; i++)
         {
             if (behaviours[i] is UiControl { IsActiveAndEnabled: true } c)

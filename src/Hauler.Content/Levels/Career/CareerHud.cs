@@ -7,6 +7,7 @@ using Hauler.Engine.Scenes;
 using Hauler.Engine.Ui;
 using Hauler.Engine.Vehicles.Controls;
 using Hauler.Game.Behaviours;
+using Hauler.Game.Shell;
 
 namespace Hauler.Content.Levels.Career;
 
@@ -113,7 +114,7 @@ internal sealed class CareerHud
             buttons[name] = MenuUi.Button(truck, name, label, _topLeft, new Vector2(32f, 200f + (i * 92f)), new Vector2(200f, 76f), static () => { }, color, fontSize: 30f);
         }
 
-        var driving = DrivingControlsBuild.Standard(hud);
+        var driving = DrivingControlsBuild.Standard(hud, StoreKeys.OnScreenControls);
         var gas = driving.SceneObject.Transform.Find(GasControl)!.SceneObject;
 
         var engine = MenuUi.Button(hud, EngineButton, "START ENGINE", _center, new Vector2(0f, 200f), new Vector2(520f, 150f), static () => { }, Palette.Green, fontSize: 56f);

@@ -9,6 +9,7 @@ using Hauler.Engine.Vehicles.Controls;
 using Hauler.Game.Behaviours;
 using Hauler.Game.Career;
 using Hauler.Game.Modes;
+using Hauler.Game.Shell;
 
 namespace Hauler.Content.Scenes.Modes;
 
@@ -53,7 +54,7 @@ internal sealed class ModeHud
         hits.SetActive(hitGauge);
 
         buttons["Pause"] = MenuUi.Button(hud, "Pause", "II", _topRight, new Vector2(-32f, 28f), new Vector2(120f, 120f), flow.GamePaused, Palette.Orange);
-        var driving = DrivingControlsBuild.Standard(hud);
+        var driving = DrivingControlsBuild.Standard(hud, StoreKeys.OnScreenControls);
         driving.Enabled = false;
         var engine = MenuUi.Button(hud, EngineButton, "START ENGINE", _center, new Vector2(0f, 200f), new Vector2(520f, 150f), flow.EngineButtonStartGame, Palette.Green, fontSize: 56f);
 
