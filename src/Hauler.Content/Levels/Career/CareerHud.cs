@@ -131,6 +131,13 @@ internal sealed class CareerHud
             var (name, label, color, key) = side[i];
             buttons[name] = MenuUi.Button(truck, name, label, _topLeft, new Vector2(32f, 200f + (i * 92f)), new Vector2(240f, 76f), static () => { }, color, fontSize: 30f);
             KeyHint(buttons[name], key, _right, new Vector2(-10f, 0f), new Vector2(46f, 46f));
+
+            // The label keeps to the left of where the key's name shows.
+            if (buttons[name].Transform.Find("Label")?.SceneObject.GetBehaviour<UiRect>() is { } labelBox)
+            {
+                labelBox.Stretch();
+                labelBox.OffsetMax = new Vector2(-58f, 0f);
+            }
         }
 
         var driving = DrivingControlsBuild.Standard(hud, StoreKeys.OnScreenControls);
