@@ -181,7 +181,10 @@ public sealed class UiSystem : IEngineSystem
         return null;
     }
 
-    /// <summary>The element's own text, else the first active text below it; null when there is none.</summary>
+    /// <summary>
+    /// The element's own text, else the first active text below it that was laid out (a text faded out
+    /// with its group labels nothing); null when there is none.
+    /// </summary>
     public static string? LabelOf(UiRect element)
     {
         if (element.GetBehaviour<UiText>() is { IsActiveAndEnabled: true } own)
@@ -189,8 +192,17 @@ public sealed class UiSystem : IEngineSystem
             return own.Text;
         }
 
-        return element.SceneObject.GetBehaviourInChildren<UiText>() is { IsActiveAndEnabled: true } child ? child.Text : null;
+        var child = element.SceneObject.GetBehaviourInChildren<UiText>();
+        if (child is not null && !Labels(child))
+        {
+            child = element.SceneObject.GetBehavioursInChildren<UiText>().FirstOrDefault(Labels);
+        }
+
+        return child is not null && Labels(child) ? child.Text : null;
     }
+
+    private static bool Labels(UiText text) =>
+        text.IsActiveAndEnabled && (text.Element is not { Canvas: { } canvas } box || box.LaidOutInPass == canvas.LayoutPass);
 
     /// <summary>The element's centre in window pixels.</summary>
     public static Vector2 WindowCenterOf(UiRect element) => element.Canvas?.ToWindow(element.Rect.Center) ?? element.Rect.Center;
