@@ -37,7 +37,8 @@ public sealed class DashboardLamps : Behaviour
         lights.indicatorState == LightController.IndState.DoubleInd,
         lights.isLightOn);
 
-    protected override void OnFrame()
+    // After the frame's delayed calls, where the truck's blink step runs, so the lamp never lags a frame.
+    protected override void OnAfterFrame()
     {
         if (!_lights.Exists())
         {
