@@ -95,7 +95,7 @@ internal sealed class CareerHud
         var distance = MenuUi.Label(goal, "Distance", string.Empty, _topLeft, Vector2.Zero, new Vector2(420f, 64f), 36f, Palette.White, bold: true);
 
         var pause = MenuUi.Button(hud, "Pause", "II", _topRight, new Vector2(-32f, 28f), new Vector2(120f, 120f), static () => { }, Palette.Orange);
-        KeyHint(pause, "ESC", _bottom, new Vector2(0f, -6f), new Vector2(76f, 34f));
+        MenuUi.KeyHint(pause, "ESC", _bottom, new Vector2(0f, -6f), new Vector2(76f, 34f));
         buttons["Pause"] = pause;
 
         // Speed, gear and the lamps at the bottom centre, the indicator buttons either side.
@@ -112,8 +112,8 @@ internal sealed class CareerHud
         var indicators = UiBuild.Group(hud, "Indicators");
         buttons["LeftIndicator"] = MenuUi.Button(indicators, "LeftIndicator", "<", _bottom, new Vector2(-350f, -60f), new Vector2(110f, 100f), static () => { }, Palette.Green);
         buttons["RightIndicator"] = MenuUi.Button(indicators, "RightIndicator", ">", _bottom, new Vector2(350f, -60f), new Vector2(110f, 100f), static () => { }, Palette.Green);
-        KeyHint(buttons["LeftIndicator"], "Q", _topRight, new Vector2(-6f, 6f), new Vector2(38f, 38f));
-        KeyHint(buttons["RightIndicator"], "E", _topRight, new Vector2(-6f, 6f), new Vector2(38f, 38f));
+        MenuUi.KeyHint(buttons["LeftIndicator"], "Q", _topRight, new Vector2(-6f, 6f), new Vector2(38f, 38f));
+        MenuUi.KeyHint(buttons["RightIndicator"], "E", _topRight, new Vector2(-6f, 6f), new Vector2(38f, 38f));
 
         // The truck's own buttons down the left edge, clear of the steering below them and the pedals opposite.
         var truck = UiBuild.Group(hud, "TruckButtons");
@@ -130,7 +130,7 @@ internal sealed class CareerHud
         {
             var (name, label, color, key) = side[i];
             buttons[name] = MenuUi.Button(truck, name, label, _topLeft, new Vector2(32f, 200f + (i * 92f)), new Vector2(240f, 76f), static () => { }, color, fontSize: 30f);
-            KeyHint(buttons[name], key, _right, new Vector2(-10f, 0f), new Vector2(46f, 46f));
+            MenuUi.KeyHint(buttons[name], key, _right, new Vector2(-10f, 0f), new Vector2(46f, 46f));
 
             // The label keeps to the left of where the key's name shows.
             if (buttons[name].Transform.Find("Label")?.SceneObject.GetBehaviour<UiRect>() is { } labelBox)
@@ -144,7 +144,7 @@ internal sealed class CareerHud
         var gas = driving.SceneObject.Transform.Find(GasControl)!.SceneObject;
 
         var engine = MenuUi.Button(hud, EngineButton, "START ENGINE", _center, new Vector2(0f, 200f), new Vector2(520f, 150f), static () => { }, Palette.Green, fontSize: 56f);
-        KeyHint(engine, "ENTER", _bottom, new Vector2(0f, 60f), new Vector2(150f, 44f));
+        MenuUi.KeyHint(engine, "ENTER", _bottom, new Vector2(0f, 60f), new Vector2(150f, 44f));
         buttons[EngineButton] = engine;
 
         var controls = new List<SceneObject> { driving.SceneObject, gas, indicators, truck, goal, engine };
@@ -237,7 +237,7 @@ internal sealed class CareerHud
         text = MenuUi.Label(card, "Text", string.Empty, _topLeft, new Vector2(50f, 76f), new Vector2(1200f, 140f), 44f, Palette.White, TextAlignment.TopLeft);
         // In the bottom bar, clear of the minimap and the pause button at the top right.
         var skip = MenuUi.Button(canvas, "Skip", "SKIP", _bottomRight, new Vector2(-32f, -10f), new Vector2(220f, 90f), static () => { }, Palette.Yellow, Palette.Ink);
-        KeyHint(skip, "ENTER", _left, new Vector2(-130f, 0f), new Vector2(120f, 44f));
+        MenuUi.KeyHint(skip, "ENTER", _left, new Vector2(-130f, 0f), new Vector2(120f, 44f));
         buttons["Skip"] = skip;
         elements = [topBar, bottomBar, card, skip];
         return card;
@@ -249,15 +249,6 @@ internal sealed class CareerHud
         var lamp = UiBuild.Image(dash, name, _topLeft, position, size, LampOff, cornerRadius: 12f);
         MenuUi.Label(lamp, "Text", label, _topLeft, Vector2.Zero, size, fontSize, Palette.White, bold: true);
         return lamp.GetBehaviour<UiImage>()!;
-    }
-
-    /// <summary>The key's name on a button, shown only while the keyboard is in use.</summary>
-    private static void KeyHint(SceneObject button, string key, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var hint = UiBuild.Image(button, "KeyHint", anchor, position, size, new Color(0.06f, 0.08f, 0.14f, 0.85f), cornerRadius: 8f);
-        hint.GetBehaviour<UiImage>()!.RaycastTarget = false;
-        MenuUi.Label(hint, "Key", key, _topLeft, Vector2.Zero, size, MathF.Min(28f, size.Y * 0.62f), Palette.White, bold: true);
-        hint.AddBehaviour<OnScreenControlsFade>(f => f.KeyHint = true);
     }
 
     private static SceneObject BuildControlDialogue(SceneObject canvas, Dictionary<string, SceneObject> buttons)
