@@ -40,6 +40,12 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>The element a held press began on.</summary>
     public UiRect? Pressed => _pressed;
 
+    /// <summary>A primary press came this frame.</summary>
+    public bool PressedThisFrame { get; private set; }
+
+    /// <summary>What caught this frame's last primary press, as it lay when pressed (null: nothing of the UI).</summary>
+    public UiRect? PressHit { get; private set; }
+
     /// <summary>The UI of <paramref name="runtime"/>, added on first use after the input system it reads.</summary>
     public static UiSystem Of(GameRuntime runtime)
     {
@@ -57,6 +63,8 @@ public sealed class UiSystem : IEngineSystem
     public void OnFrameStart(GameRuntime runtime)
     {
         _input ??= runtime.GetSystem<InputSystem>();
+        PressedThisFrame = false;
+        PressHit = null;
         Layout();
         if (_input is null)
         {
@@ -368,6 +376,8 @@ public sealed class UiSystem : IEngineSystem
 
                 break;
             case PointerSampleKind.Down when s.Button == PointerButton.Primary:
+                PressedThisFrame = true;
+                PressHit = HitTest(s.Position);
                 UpdateHover(s.Position);
                 if (_hovered is not null && IsInteractableNow(_hovered))
                 {

@@ -26,6 +26,8 @@ public sealed class OnScreenControlsTests
                 var canvas = UiBuild.Canvas(scene, "Canvas");
                 DrivingControlsBuild.Standard(canvas, SettingKey);
                 var horn = UiBuild.Button(canvas, "Horn", "HORN", new Vector2(0f, 0f), new Vector2(40f, 300f), new Vector2(240f, 80f), () => Honks++);
+                SceneObject? start = null;
+                start = UiBuild.Button(canvas, "Start", "START", new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(400f, 120f), () => start!.SetActive(false));
                 UiBuild.Image(horn, "KeyHint", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(40f, 40f), Hauler.Engine.Rendering.Color.Black)
                     .AddBehaviour<OnScreenControlsFade>(f => f.KeyHint = true);
             });
@@ -81,6 +83,9 @@ public sealed class OnScreenControlsTests
                 case "hud button":
                     Tap(CentreOf("Horn"));
                     break;
+                case "self-hiding button":
+                    Tap(CentreOf("Start"));
+                    break;
             }
 
             // Past the fade.
@@ -105,6 +110,7 @@ public sealed class OnScreenControlsTests
         { null, ["keys", "play area"], true, false },
         { null, ["pad", "play area"], true, false },
         { null, ["keys", "hud button"], false, true },
+        { null, ["keys", "self-hiding button"], false, true },
         { "auto", ["play area", "keys"], false, true },
         { "always", ["keys"], true, true },
         { "always", ["pad"], true, false },

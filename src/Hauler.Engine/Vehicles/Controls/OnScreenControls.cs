@@ -156,22 +156,13 @@ public sealed class OnScreenControls
 
     private static bool PressedOnPlayArea(InputSystem input, UiSystem? ui)
     {
-        var samples = input.PointerSamples;
-        for (var i = 0; i < samples.Count; i++)
+        if (ui is null)
         {
-            var s = samples[i];
-            if (s.Kind != PointerSampleKind.Down || s.Button != PointerButton.Primary)
-            {
-                continue;
-            }
-
-            if (ui?.HitTest(s.Position) is not { } hit || IsControl(hit.SceneObject))
-            {
-                return true;
-            }
+            return input.WasPointerPressed();
         }
 
-        return false;
+        // The UI as it lay under the press: a button that hides itself when pressed still counts as a button.
+        return ui.PressedThisFrame && (ui.PressHit is not { } hit || IsControl(hit.SceneObject));
     }
 
     private static bool IsControl(SceneObject obj)
