@@ -236,7 +236,7 @@ public static partial class MainMenuScene
         menu.soundOnOff.AddRange(SwitchRow(card, "Sound", "SOUND EFFECTS", 60f, menu.switchSoundStatus));
         menu.musicOnOff.AddRange(SwitchRow(card, "Music", "MUSIC", 240f, menu.switchMusicStatus));
         menu.onScreenControlsChoices.AddRange(ChoiceRow(card, "OnScreen", "ON-SCREEN CONTROLS", 420f, ["AUTO", "ALWAYS", "NEVER"], menu.setOnScreenControls));
-        Label(card, "OnScreenHint", "AUTO: SHOWN WHEN YOU TOUCH THE SCREEN, HIDDEN WHILE YOU DRIVE WITH KEYS OR A PAD. LEFT / RIGHT KEYS CHANGE IT.", TopLeft, new Vector2(80f, 650f), new Vector2(880f, 90f), 30f, Palette.Snow, TextAlignment.TopLeft);
+        Label(card, "OnScreenHint", "AUTO: SHOWN ON A TOUCH, HIDDEN WHILE KEYS OR A PAD DRIVE. LEFT / RIGHT KEYS CHANGE IT.", TopLeft, new Vector2(80f, 646f), new Vector2(880f, 100f), 36f, Palette.Snow, TextAlignment.TopLeft);
         BackButton(screen, menu.setting_back);
         return screen;
     }

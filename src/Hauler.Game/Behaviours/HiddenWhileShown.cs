@@ -21,7 +21,8 @@ public sealed class HiddenWhileShown : Behaviour
         {
             for (var i = 0; i < covers.Count; i++)
             {
-                if (covers[i].Exists() && covers[i].ActiveInHierarchy)
+                // A cover destroyed this frame has gone already, so what it hid is pressable the next.
+                if (covers[i].Exists() && covers[i].ActiveInHierarchy && !covers[i].DestroyRequested)
                 {
                     return true;
                 }
