@@ -7,6 +7,7 @@ using Hauler.Engine.Scenes;
 using Hauler.Engine.Ui;
 using Hauler.Engine.Vehicles;
 using Hauler.Engine.Vehicles.Controls;
+using Hauler.Game.Shell;
 
 namespace Hauler.Content.Scenes;
 
@@ -255,7 +256,7 @@ public static class TestTrack
     private static void Hud(Scene scene, VehicleCamera camera)
     {
         var canvas = UiBuild.Canvas(scene, "Canvas");
-        DrivingControlsBuild.Standard(canvas);
+        DrivingControlsBuild.Standard(canvas, StoreKeys.OnScreenControls);
         var settings = VehicleManager.Of(scene.Runtime).Settings;
         var top = new Vector2(1f, 0f);
         UiBuild.Button(canvas, "Camera", "CAMERA", top, new Vector2(-40f, 40f), new Vector2(260f, 90f), camera.NextMode);

@@ -42,7 +42,8 @@ public sealed class SceneObject
 
     public bool IsAlive { get; private set; } = true;
 
-    internal bool DestroyRequested { get; set; }
+    /// <summary>Destroyed at the end of this frame: still alive until then, but already on its way out.</summary>
+    public bool DestroyRequested { get; internal set; }
 
     public bool ActiveSelf => _activeSelf;
 

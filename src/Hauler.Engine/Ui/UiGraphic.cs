@@ -15,8 +15,19 @@ public abstract class UiGraphic : Behaviour
     [field: NotCopied]
     public Color Tint { get; internal set; } = Color.White;
 
-    /// <summary>What the painter uses: the colour times the button's tint.</summary>
-    public Color DrawColor => Color * Tint;
+    /// <summary>Its element's opacity as of the last layout.</summary>
+    [field: NotCopied]
+    public float Opacity { get; internal set; } = 1f;
+
+    /// <summary>What the painter uses: the colour times the button's tint, faded by the element's opacity.</summary>
+    public Color DrawColor
+    {
+        get
+        {
+            var c = Color * Tint;
+            return Opacity >= 1f ? c : c.WithAlpha(c.A * Opacity);
+        }
+    }
 
     /// <summary>The element this graphic draws in, as of the last layout.</summary>
     public UiRect? Element => GetBehaviour<UiRect>();

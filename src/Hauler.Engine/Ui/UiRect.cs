@@ -23,6 +23,18 @@ public sealed class UiRect : Behaviour
 
     public Vector2 OffsetMax { get; set; } = new(50f, 50f);
 
+    /// <summary>
+    /// 0 to 1, applied to this element and everything below it. At 0 the element and its children are
+    /// not laid out (not drawn, never hit); below 1 they are drawn fading and do not catch the pointer.
+    /// </summary>
+    public float Opacity
+    {
+        get => _opacity;
+        set => _opacity = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    private float _opacity = 1f;
+
     /// <summary>The size beyond the anchors' span (the whole size when the anchors meet).</summary>
     public Vector2 SizeDelta
     {
@@ -46,6 +58,10 @@ public sealed class UiRect : Behaviour
     /// <summary>The rectangle in its parent's unscaled frame.</summary>
     [field: NotCopied]
     public RectF LocalRect { get; internal set; }
+
+    /// <summary>The product of this element's and its ancestors' <see cref="Opacity"/>.</summary>
+    [field: NotCopied]
+    public float DrawOpacity { get; internal set; } = 1f;
 
     /// <summary>Accumulated transform scale: multiply font sizes and corner radii by it.</summary>
     [field: NotCopied]

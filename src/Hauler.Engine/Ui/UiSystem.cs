@@ -40,6 +40,12 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>The element a held press began on.</summary>
     public UiRect? Pressed => _pressed;
 
+    /// <summary>A primary press came this frame.</summary>
+    public bool PressedThisFrame { get; private set; }
+
+    /// <summary>What caught this frame's last primary press, as it lay when pressed (null: nothing of the UI).</summary>
+    public UiRect? PressHit { get; private set; }
+
     /// <summary>The UI of <paramref name="runtime"/>, added on first use after the input system it reads.</summary>
     public static UiSystem Of(GameRuntime runtime)
     {
@@ -57,6 +63,8 @@ public sealed class UiSystem : IEngineSystem
     public void OnFrameStart(GameRuntime runtime)
     {
         _input ??= runtime.GetSystem<InputSystem>();
+        PressedThisFrame = false;
+        PressHit = null;
         Layout();
         if (_input is null)
         {
@@ -107,7 +115,7 @@ public sealed class UiSystem : IEngineSystem
             var list = canvas.MutableDrawList;
             list.Clear();
             var full = new RectF(0f, 0f, canvas.ReferenceResolution.X, canvas.ReferenceResolution.Y);
-            Visit(canvas.SceneObject, canvas, full, Vector2.One, Vector2.Zero, null, isRoot: true);
+            Visit(canvas.SceneObject, canvas, full, Vector2.One, Vector2.Zero, null, 1f, isRoot: true);
         }
 
         _layoutDirty = false;
@@ -130,7 +138,7 @@ public sealed class UiSystem : IEngineSystem
                     continue;
                 }
 
-                var catches = e.IsPointerTarget || e.Graphic is { RaycastTarget: true, IsActiveAndEnabled: true };
+                var catches = e.IsPointerTarget || (e.DrawOpacity >= 1f && e.Graphic is { RaycastTarget: true, IsActiveAndEnabled: true });
                 if (catches && e.Rect.Contains(p))
                 {
                     return e;
@@ -181,7 +189,10 @@ public sealed class UiSystem : IEngineSystem
         return null;
     }
 
-    /// <summary>The element's own text, else the first active text below it; null when there is none.</summary>
+    /// <summary>
+    /// The element's own text, else the first active text below it that was laid out (a text faded out
+    /// with its group labels nothing); null when there is none.
+    /// </summary>
     public static string? LabelOf(UiRect element)
     {
         if (element.GetBehaviour<UiText>() is { IsActiveAndEnabled: true } own)
@@ -189,8 +200,17 @@ public sealed class UiSystem : IEngineSystem
             return own.Text;
         }
 
-        return element.SceneObject.GetBehaviourInChildren<UiText>() is { IsActiveAndEnabled: true } child ? child.Text : null;
+        var child = element.SceneObject.GetBehaviourInChildren<UiText>();
+        if (child is not null && !Labels(child))
+        {
+            child = element.SceneObject.GetBehavioursInChildren<UiText>().FirstOrDefault(Labels);
+        }
+
+        return child is not null && Labels(child) ? child.Text : null;
     }
+
+    private static bool Labels(UiText text) =>
+        text.IsActiveAndEnabled && (text.Element is not { Canvas: { } canvas } box || box.LaidOutInPass == canvas.LayoutPass);
 
     /// <summary>The element's centre in window pixels.</summary>
     public static Vector2 WindowCenterOf(UiRect element) => element.Canvas?.ToWindow(element.Rect.Center) ?? element.Rect.Center;
@@ -247,7 +267,7 @@ public sealed class UiSystem : IEngineSystem
 
     private static bool Before(Canvas a, Canvas b) => a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.Registration < b.Registration);
 
-    private void Visit(SceneObject obj, Canvas canvas, RectF parentLocal, Vector2 parentScale, Vector2 parentOffset, UiRect? parentElement, bool isRoot)
+    private void Visit(SceneObject obj, Canvas canvas, RectF parentLocal, Vector2 parentScale, Vector2 parentOffset, UiRect? parentElement, float opacity, bool isRoot)
     {
         var scale = parentScale;
         var offset = parentOffset;
@@ -255,6 +275,13 @@ public sealed class UiSystem : IEngineSystem
         var element = obj.GetBehaviour<UiRect>();
         if (element is { IsActiveAndEnabled: true })
         {
+            opacity *= element.Opacity;
+            element.DrawOpacity = opacity;
+            if (opacity <= 0f)
+            {
+                return;
+            }
+
             var local = isRoot ? parentLocal : element.Compute(parentLocal);
             var k = isRoot ? Vector2.One : new Vector2(obj.Transform.LocalScale.X, obj.Transform.LocalScale.Y);
             var pivot = local.PointAt(element.Pivot);
@@ -281,7 +308,7 @@ public sealed class UiSystem : IEngineSystem
             var child = children[i].SceneObject;
             if (child.ActiveSelf && child.GetBehaviour<Canvas>() is null)
             {
-                Visit(child, canvas, childFrame, scale, offset, parentElement, isRoot: false);
+                Visit(child, canvas, childFrame, scale, offset, parentElement, opacity, isRoot: false);
             }
         }
     }
@@ -317,9 +344,16 @@ public sealed class UiSystem : IEngineSystem
             target |= b is IPointerListener;
         }
 
+        // A fading element is on its way in or out: it neither catches nor answers the pointer.
+        var fading = element.DrawOpacity < 1f;
+        if (graphic is not null)
+        {
+            graphic.Opacity = element.DrawOpacity;
+        }
+
         element.Graphic = graphic;
-        element.IsPointerTarget = target;
-        element.Interactable = target && interactable;
+        element.IsPointerTarget = target && !fading;
+        element.Interactable = target && interactable && !fading;
         for (var i = 0; i < behaviours.Count; i++)
         {
             if (behaviours[i] is UiControl { IsActiveAndEnabled: true } c)
@@ -342,6 +376,8 @@ public sealed class UiSystem : IEngineSystem
 
                 break;
             case PointerSampleKind.Down when s.Button == PointerButton.Primary:
+                PressedThisFrame = true;
+                PressHit = HitTest(s.Position);
                 UpdateHover(s.Position);
                 if (_hovered is not null && IsInteractableNow(_hovered))
                 {

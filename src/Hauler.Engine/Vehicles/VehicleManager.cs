@@ -29,6 +29,9 @@ public sealed class VehicleSettings
 
     public HandlingPreset Handling = new();
 
+    /// <summary>When the on-screen driving controls show, and the device driven with last.</summary>
+    public Controls.OnScreenControls OnScreen { get; } = new();
+
     /// <summary>Raised when the mobile control type changes through <see cref="SetMobileControlType"/>.</summary>
     public event Action<MobileControlType>? MobileControlTypeChanged;
 

@@ -6,9 +6,9 @@ using Hauler.Engine.Vehicles;
 namespace Hauler.Game.Behaviours;
 
 /// <summary>
-/// The HUD's speedometer and gear letter for the vehicle tagged "Player". The truck is placed after
-/// the HUD stands, so it is looked for twice a second until found, then read every frame; the texts
-/// change only when the shown number or letter does.
+/// The HUD's speedometer and gear for the vehicle tagged "Player". The truck is placed after the HUD
+/// stands, so it is looked for twice a second until found, then read every frame; the texts change
+/// only when the shown number or gear does.
 /// </summary>
 public sealed class SpeedGearDisplay : Behaviour
 {
@@ -20,8 +20,11 @@ public sealed class SpeedGearDisplay : Behaviour
 
     private CarController? _car;
     private float _lookAgain;
+    // Gear texts made once: the display never builds a string per frame.
+    private static readonly string[] _driveGears = [.. Enumerable.Range(1, 12).Select(g => "D" + g.ToString(CultureInfo.InvariantCulture))];
+
     private int _shownSpeed = -1;
-    private char _shownGear;
+    private string? _shownGear;
 
     protected override void OnFrame()
     {
@@ -48,15 +51,17 @@ public sealed class SpeedGearDisplay : Behaviour
             speedText.Text = speed.ToString(CultureInfo.InvariantCulture);
         }
 
-        var gear = GearLetter(_car);
-        if (gear != _shownGear && gearText is not null)
+        var gear = GearText(_car);
+        if (!ReferenceEquals(gear, _shownGear) && gearText is not null)
         {
             _shownGear = gear;
-            gearText.Text = gear.ToString();
+            gearText.Text = gear;
         }
     }
 
-    /// <summary>"P" with the engine off, "R" in reverse, "N" in neutral, else "D".</summary>
-    public static char GearLetter(CarController car) =>
-        !car.EngineRunning ? 'P' : car.CurrentGear < 0 ? 'R' : car.NeutralGear ? 'N' : 'D';
+    /// <summary>"P" with the engine off, "R" in reverse, "N" in neutral, else "D" and the forward gear from 1.</summary>
+    public static string GearText(CarController car) =>
+        !car.EngineRunning ? "P" : car.CurrentGear < 0 ? "R" : car.NeutralGear ? "N" : DriveGear(car.CurrentGear);
+
+    private static string DriveGear(int gear) => _driveGears[Math.Clamp(gear, 0, _driveGears.Length - 1)];
 }

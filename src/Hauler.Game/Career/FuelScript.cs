@@ -1,5 +1,6 @@
 using Hauler.Engine.Core;
 using Hauler.Engine.Physics;
+using Hauler.Engine.Rendering;
 using Hauler.Engine.Ui;
 using Hauler.Engine.Vehicles;
 using Hauler.Engine.Vehicles.Controls;
@@ -9,8 +10,10 @@ namespace Hauler.Game.Career;
 
 /// <summary>
 /// The HUD fuel gauge. Two seconds in it takes the truck, then burns fuel by the truck's speed each
-/// frame, shows the low-fuel warning once, marks the refuelling stop complete when the tank is full,
-/// and on an empty tank takes the pedal away and fails the level once the truck stands still.
+/// frame, colours the bar by its level, shows the low-fuel warning when it drops below
+/// <see cref="LowAt"/>, marks the refuelling stop complete when the tank is full, and on an empty tank
+/// takes the pedal away and fails the level once the truck stands still. A refill that lifts the tank
+/// back over <see cref="LowAt"/> takes the warning away, and it can warn again.
 /// </summary>
 public sealed class FuelScript : Behaviour
 {
@@ -19,6 +22,9 @@ public sealed class FuelScript : Behaviour
     public const float EmptyAt = 0.05f;
     public const float StandingSpeed = 1f;
 
+    /// <summary>Above this the bar is <see cref="fullColor"/>; between it and <see cref="LowAt"/>, <see cref="halfColor"/>.</summary>
+    public const float HalfAt = 0.5f;
+
     public UiImage? image;
     public CarController? currentVehicle;
     public SceneObject? lowFuel;
@@ -26,6 +32,11 @@ public sealed class FuelScript : Behaviour
     public bool check;
     public bool fuelTextCheck;
     public bool barCheck;
+
+    /// <summary>The bar's colours by level; left at white, the bar keeps its own colour.</summary>
+    public Color fullColor = Color.White;
+    public Color halfColor = Color.White;
+    public Color lowColor = Color.White;
 
     /// <summary>The running gauge of the current game runtime.</summary>
     public static FuelScript? instance
@@ -89,11 +100,18 @@ public sealed class FuelScript : Behaviour
         var v = currentVehicle is { IsAlive: true } car ? car.AbsoluteSpeed : 0f;
         image.FillAmount -= BurnRate(v) * Time.DeltaTime;
         var fill = image.FillAmount;
+        Colour(fill);
 
         if (fill < LowAt && !fuelTextCheck)
         {
             fuelTextCheck = true;
             lowFuel?.SetActive(true);
+        }
+        else if (fill >= LowAt && fuelTextCheck)
+        {
+            // Burning only ever lowers the tank: back over the line, it was refilled.
+            fuelTextCheck = false;
+            lowFuel?.SetActive(false);
         }
 
         if (fill > FullAt && RefillingStop.For(Runtime) is { } stop)
@@ -113,6 +131,23 @@ public sealed class FuelScript : Behaviour
                 check = true;
                 SetPedal(true);
             }
+        }
+    }
+
+    /// <summary>The level band of a fill: 2 above <see cref="HalfAt"/>, 1 down to <see cref="LowAt"/>, 0 below it.</summary>
+    public static int Band(float fill) => fill > HalfAt ? 2 : fill >= LowAt ? 1 : 0;
+
+    private void Colour(float fill)
+    {
+        var color = Band(fill) switch
+        {
+            2 => fullColor,
+            1 => halfColor,
+            _ => lowColor,
+        };
+        if (color != Color.White && image!.Color != color)
+        {
+            image.Color = color;
         }
     }
 

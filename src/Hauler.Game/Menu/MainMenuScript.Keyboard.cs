@@ -3,7 +3,11 @@ using Hauler.Engine.Input;
 
 namespace Hauler.Game.Menu;
 
-/// <summary>Desktop keys: Escape goes back one screen (on the play screen it opens or closes the quit dialog); the arrows and the wheel browse the garage.</summary>
+/// <summary>
+/// Desktop keys: Escape goes back one screen (on the play screen it opens or closes the quit dialog);
+/// the arrows and the wheel browse the garage; on the settings screen Left and Right change the
+/// on-screen controls choice.
+/// </summary>
 public sealed partial class MainMenuScript
 {
     /// <summary>The quit confirmation; the scene's buttons open and close it, Escape does too.</summary>
@@ -20,6 +24,16 @@ public sealed partial class MainMenuScript
         if (input.WasKeyPressed(Key.Escape))
         {
             GoBack();
+            return;
+        }
+
+        if (currentState == MainMenuState.SettingsScreen)
+        {
+            if (input.WasKeyPressed(Key.Left) || input.WasKeyPressed(Key.Right))
+            {
+                stepOnScreenControls(input.WasKeyPressed(Key.Left) ? -1 : 1);
+            }
+
             return;
         }
 

@@ -1,16 +1,21 @@
 using Hauler.Engine.Audio;
 using Hauler.Engine.Core;
 using Hauler.Engine.Services;
+using Hauler.Engine.Vehicles;
+using Hauler.Engine.Vehicles.Controls;
 using Hauler.Game.Shell;
 
 namespace Hauler.Game.Menu;
 
-/// <summary>Sound and music switches, the quit confirmation and the outbound links.</summary>
+/// <summary>Sound and music switches, the on-screen controls choice, the quit confirmation and the outbound links.</summary>
 public sealed partial class MainMenuScript
 {
     /// <summary>Entry 0 the on indicator, entry 1 the off indicator.</summary>
     public List<SceneObject> soundOnOff = [];
     public List<SceneObject> musicOnOff = [];
+
+    /// <summary>The chosen-look of each on-screen controls choice, in the order auto, always, never.</summary>
+    public List<SceneObject> onScreenControlsChoices = [];
 
     /// <summary>The menu's background music; its volume is the music setting, the master volume the sound setting.</summary>
     public AudioSource? musicAudioSource;
@@ -37,6 +42,30 @@ public sealed partial class MainMenuScript
     {
         ShowSwitch(soundOnOff, Store.GetInt(StoreKeys.Sound) == 1);
         ShowSwitch(musicOnOff, Store.GetInt(StoreKeys.Music) == 1);
+        var onScreen = VehicleManager.Of(Runtime).Settings.OnScreen;
+        onScreen.Load(Store, StoreKeys.OnScreenControls);
+        ShowOnScreenControls(onScreen.Mode);
+    }
+
+    /// <summary>Chooses when the on-screen driving controls show: 0 auto, 1 always, 2 never; stored, and in force at once.</summary>
+    public void setOnScreenControls(int choice)
+    {
+        var mode = (OnScreenControlsMode)Math.Clamp(choice, 0, 2);
+        Store.SetText(StoreKeys.OnScreenControls, OnScreenControls.Spelling(mode));
+        VehicleManager.Of(Runtime).Settings.OnScreen.Mode = mode;
+        ShowOnScreenControls(mode);
+    }
+
+    /// <summary>The keyboard's way through the choices: one to the left or right, stopping at the ends.</summary>
+    public void stepOnScreenControls(int step) =>
+        setOnScreenControls((int)VehicleManager.Of(Runtime).Settings.OnScreen.Mode + Math.Sign(step));
+
+    private void ShowOnScreenControls(OnScreenControlsMode mode)
+    {
+        for (var i = 0; i < onScreenControlsChoices.Count; i++)
+        {
+            SetShown(onScreenControlsChoices[i], i == (int)mode);
+        }
     }
 
     public void switchSoundStatus()

@@ -20,6 +20,9 @@ public static class StoreKeys
     public const string Sound = "Sound";
     public const string Music = "Music";
 
+    /// <summary>Text "auto", "always" or "never": when the on-screen driving controls show.</summary>
+    public const string OnScreenControls = "OnScreenControls";
+
     /// <summary>Text "Buttons", "Steering" or "Tilt" in career levels; int 1, 2 or 3 in the challenge modes.</summary>
     public const string Control = "Control";
 

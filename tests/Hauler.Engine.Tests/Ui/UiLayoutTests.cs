@@ -126,4 +126,33 @@ public class UiLayoutTests
         Assert.True(f.Get<UiRect>("Back").IsVisible);
         Assert.False(go.IsVisible);
     }
+
+    [Theory]
+    [InlineData(1f, true, true, 0.8f)]
+    [InlineData(0.5f, true, false, 0.4f)]
+    [InlineData(0f, false, false, 0f)]
+    public void AGroupsOpacityFadesItsChildrenAndOnlyAnOpaqueOneTakesThePointer(float opacity, bool visible, bool pressable, float drawnAlpha)
+    {
+        var clicks = 0;
+        var f = new UiFixture(root =>
+        {
+            var group = root.CreateChild("Group");
+            group.AddBehaviour<UiRect>(r =>
+            {
+                r.Stretch();
+                r.Opacity = opacity;
+            });
+            UiBuild.Button(group, "Button", "OK", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 100), () => clicks++, new Color(1f, 1f, 1f, 0.8f));
+        });
+
+        f.Click(new Vector2(960, 540));
+        var button = f.Get<UiRect>("Button");
+        Assert.Equal(visible, button.IsVisible);
+        Assert.Equal(pressable ? 1 : 0, clicks);
+        Assert.Equal(pressable, f.Ui.FindVisible("OK", interactableOnly: true) is not null);
+        if (visible)
+        {
+            Assert.Equal(drawnAlpha, f.Get<UiImage>("Button").DrawColor.A, 4);
+        }
+    }
 }

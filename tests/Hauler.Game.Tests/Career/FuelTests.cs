@@ -61,6 +61,69 @@ public sealed class FuelTests
         Assert.False(low.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1f, 2)]
+    [InlineData(0.51f, 2)]
+    [InlineData(0.5f, 1)]
+    [InlineData(0.28f, 1)]
+    [InlineData(0.279f, 0)]
+    [InlineData(0f, 0)]
+    public void TheBarIsGreenAboveHalfAmberDownToTheLowMarkAndRedBelowIt(float fill, int band) => Assert.Equal(band, FuelScript.Band(fill));
+
+    [Fact]
+    public void TheBarTakesTheColourOfItsLevelAsItDrains()
+    {
+        var fx = Level(fill: 0.6f);
+        var fuel = FuelScript.For(fx.Runtime)!;
+        (fuel.fullColor, fuel.halfColor, fuel.lowColor) = (new Color(0f, 1f, 0f), new Color(1f, 0.7f, 0f), new Color(1f, 0f, 0f));
+        fx.Pass(2.5f);
+        Assert.Equal(fuel.fullColor, Gauge(fx).Color);
+
+        Gauge(fx).FillAmount = 0.4f;
+        fx.Frames(1);
+        Assert.Equal(fuel.halfColor, Gauge(fx).Color);
+
+        Gauge(fx).FillAmount = 0.1f;
+        fx.Frames(1);
+        Assert.Equal(fuel.lowColor, Gauge(fx).Color);
+    }
+
+    [Fact]
+    public void ARefillTakesTheLowFuelWarningAwayAndItWarnsAgainOnTheWayDown()
+    {
+        var fx = Level(fill: 0.281f);
+        Speed(fx, 90f);
+        fx.Pass(3f);
+        var fuel = FuelScript.For(fx.Runtime)!;
+        var low = fuel.lowFuel!;
+        Assert.True(low.ActiveSelf);
+
+        Gauge(fx).FillAmount = 1f;
+        fx.Frames(1);
+        Assert.False(low.ActiveSelf);
+        Assert.False(fuel.fuelTextCheck);
+
+        Gauge(fx).FillAmount = 0.2f;
+        fx.Frames(1);
+        Assert.True(low.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheEmergencyRefuelFillsTheTankAndTheLowFuelWarningGoes()
+    {
+        var fx = Level(fill: 0.2f, stop: true, emergancy: true);
+        fx.Pass(2.5f);
+        var low = FuelScript.For(fx.Runtime)!.lowFuel!;
+        Assert.True(low.ActiveSelf);
+
+        Drive(fx, _pump);
+        fx.Pass(6.2f);
+        fx.Runtime.FindFirst<LongPressEventTrigger>()!.activateFuelingSystem();
+        fx.Pass(3f);
+        Assert.True(Gauge(fx).FillAmount > 0.98f, $"fill {Gauge(fx).FillAmount}");
+        Assert.False(low.ActiveSelf);
+    }
+
     [Fact]
     public void AnEmptyTankTakesThePedalAndFailsOnlyOnceTheTruckStandsStill()
     {

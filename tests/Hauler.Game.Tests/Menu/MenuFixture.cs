@@ -233,6 +233,7 @@ internal sealed class MenuFixture
                     "levelObjectsFlying" or "selectedTexturesFlying" => menu.flyingTotalLevels,
                     "vehicles" => 6,
                     "trailers" => 4,
+                    "onScreenControlsChoices" => 3,
                     _ => 2,
                 };
                 for (var i = 0; i < count; i++)

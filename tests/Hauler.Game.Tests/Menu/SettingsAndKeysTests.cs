@@ -1,6 +1,8 @@
 using Hauler.Engine.Core;
 using Hauler.Engine.Input;
 using Hauler.Engine.Storage;
+using Hauler.Engine.Vehicles;
+using Hauler.Engine.Vehicles.Controls;
 using static Hauler.Game.Menu.MainMenuScript;
 
 namespace Hauler.Game.Tests.Menu;
@@ -68,6 +70,51 @@ public class SettingsAndKeysTests
         Assert.Equal((1, 1f), (fx.Store.GetInt("Music"), fx.Menu.musicAudioSource.Volume));
         Assert.Equal((true, false), (fx.Menu.musicOnOff[0].ActiveSelf, fx.Menu.musicOnOff[1].ActiveSelf));
         Assert.Equal(1f, fx.Audio.ListenerVolume);
+    }
+
+    [Theory]
+    [InlineData(0, "auto", OnScreenControlsMode.Auto)]
+    [InlineData(1, "always", OnScreenControlsMode.Always)]
+    [InlineData(2, "never", OnScreenControlsMode.Never)]
+    public void Choosing_when_the_on_screen_controls_show_stores_it_and_takes_effect_at_once(int choice, string stored, OnScreenControlsMode mode)
+    {
+        var fx = new MenuFixture();
+        fx.Then(() => fx.Menu.playScreenOptions(2));
+        fx.Menu.setOnScreenControls(choice);
+
+        Assert.Equal(stored, fx.Store.GetText("OnScreenControls"));
+        Assert.Equal(mode, VehicleManager.Of(fx.Runtime).Settings.OnScreen.Mode);
+        Assert.Equal(new[] { 0, 1, 2 }.Select(i => i == choice), fx.Menu.onScreenControlsChoices.Select(o => o.ActiveSelf));
+    }
+
+    [Fact]
+    public void Left_and_right_on_the_settings_screen_step_through_the_on_screen_controls_choices_and_stop_at_the_ends()
+    {
+        var fx = new MenuFixture();
+        fx.Then(() => fx.Menu.playScreenOptions(2));
+        var seen = new List<string>();
+        foreach (var key in new[] { Key.Right, Key.Right, Key.Right, Key.Left, Key.Left, Key.Left })
+        {
+            fx.Key(key);
+            seen.Add(fx.Store.GetText("OnScreenControls"));
+        }
+
+        Assert.Equal(["always", "never", "never", "always", "auto", "auto"], seen);
+    }
+
+    [Theory]
+    [InlineData("always", "always", false)]
+    [InlineData("sometimes", "auto", true)]
+    public void The_settings_screen_shows_the_stored_on_screen_controls_and_a_bad_value_as_auto_with_a_warning(string stored, string shown, bool warns)
+    {
+        var fx = new MenuFixture();
+        fx.Store.SetText("OnScreenControls", stored);
+        using var log = Log.Capture();
+        fx.Then(() => fx.Menu.playScreenOptions(2));
+
+        var index = Array.IndexOf(["auto", "always", "never"], shown);
+        Assert.Equal(new[] { 0, 1, 2 }.Select(i => i == index), fx.Menu.onScreenControlsChoices.Select(o => o.ActiveSelf));
+        Assert.Equal(warns, log.Entries.Any(e => e.Level == LogLevel.Warning && e.Message.Contains("OnScreenControls", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -7,6 +7,8 @@ using Hauler.Engine.Scenes;
 using Hauler.Engine.Ui;
 using Hauler.Engine.Vehicles.Controls;
 using Hauler.Game.Behaviours;
+using Hauler.Game.Career;
+using Hauler.Game.Shell;
 
 namespace Hauler.Content.Levels.Career;
 
@@ -27,6 +29,8 @@ internal sealed class CareerHud
     private static readonly Vector2 _center = MenuUi.Center;
     private static readonly Vector2 _bottom = MenuUi.Bottom;
     private static readonly Vector2 _right = new(1f, 0.5f);
+    private static readonly Vector2 _left = new(0f, 0.5f);
+    private static readonly Vector2 _bottomRight = MenuUi.BottomRight;
 
     public required SceneObject Hud;
     public required UiText Time;
@@ -36,6 +40,7 @@ internal sealed class CareerHud
     public required UiText HitsRemaining;
     public required UiText DestinationDistance;
     public required SceneObject FuelGauge;
+    public required Dashboard Dash;
     public required DrivingControls Driving;
     public required List<SceneObject> Controls;
     public required Dictionary<string, SceneObject> Buttons;
@@ -55,6 +60,12 @@ internal sealed class CareerHud
     /// <summary>A panel with its time and score texts.</summary>
     public sealed record Panel(SceneObject Root, UiText Time, UiText Score, UiText? Reason = null);
 
+    /// <summary>The dashboard's tell-tales: indicators either side, the hazard and head lights beside the gear.</summary>
+    public sealed record Dashboard(UiImage Left, UiImage Right, UiImage Hazard, UiImage Head);
+
+    /// <summary>The dashboard's unlit lamp.</summary>
+    public static readonly Color LampOff = new(0.2f, 0.25f, 0.38f);
+
     public static CareerHud Build(Scene scene, bool parkingLevel)
     {
         var buttons = new Dictionary<string, SceneObject>();
@@ -71,12 +82,13 @@ internal sealed class CareerHud
         MenuUi.Label(scoreCard, "Tag", "SCORE", _topLeft, new Vector2(18f, 0f), new Vector2(130f, 100f), 32f, Palette.Yellow, TextAlignment.Left, bold: true);
         var score = MenuUi.Label(scoreCard, "Value", "0", _topLeft, new Vector2(140f, 0f), new Vector2(145f, 100f), 48f, Palette.White, TextAlignment.Right, bold: true);
 
-        // The fuel gauge: its first child is the fill, its second the low-fuel warning.
+        // The fuel gauge: its first child is the fill, its second the low-fuel warning, beside the bar.
         var fuel = MenuUi.Card(hud, "FuelGauge", _top, new Vector2(0f, 28f), new Vector2(520f, 70f), Palette.Navy);
         var fill = UiBuild.Image(fuel, "Fill", _topLeft, new Vector2(110f, 18f), new Vector2(390f, 34f), Palette.Green, cornerRadius: 17f);
         fill.GetBehaviour<UiImage>()!.FillAmount = 1f;
-        var low = MenuUi.Label(fuel, "LowFuel", "LOW FUEL", _top, new Vector2(0f, 76f), new Vector2(400f, 56f), 44f, Palette.Red, bold: true);
-        low.SceneObject.SetActive(false);
+        var low = MenuUi.Card(fuel, "LowFuel", _topLeft, new Vector2(536f, 0f), new Vector2(240f, 70f), Palette.Red);
+        MenuUi.Label(low, "Text", "LOW FUEL", _topLeft, Vector2.Zero, new Vector2(240f, 70f), 38f, Palette.White, bold: true);
+        low.SetActive(false);
         MenuUi.Label(fuel, "Tag", "FUEL", _topLeft, new Vector2(14f, 0f), new Vector2(96f, 70f), 32f, Palette.Yellow, TextAlignment.Left, bold: true);
 
         // Distance to the goal; stays on screen while a destination sequence runs.
@@ -84,40 +96,56 @@ internal sealed class CareerHud
         var distance = MenuUi.Label(goal, "Distance", string.Empty, _topLeft, Vector2.Zero, new Vector2(420f, 64f), 36f, Palette.White, bold: true);
 
         var pause = MenuUi.Button(hud, "Pause", "II", _topRight, new Vector2(-32f, 28f), new Vector2(120f, 120f), static () => { }, Palette.Orange);
+        MenuUi.KeyHint(pause, "ESC", _bottom, new Vector2(0f, -6f), new Vector2(76f, 34f));
         buttons["Pause"] = pause;
 
-        // Speed and gear at the bottom centre, indicators either side.
-        var dash = MenuUi.Card(hud, "Dashboard", _bottom, new Vector2(0f, -36f), new Vector2(360f, 150f), Palette.Navy);
-        var speed = MenuUi.Label(dash, "Speed", "0", _topLeft, new Vector2(20f, 10f), new Vector2(200f, 100f), 84f, Palette.White, TextAlignment.Right, bold: true);
-        MenuUi.Label(dash, "Unit", "KM/H", _topLeft, new Vector2(20f, 100f), new Vector2(200f, 40f), 30f, Palette.Yellow, TextAlignment.Right, bold: true);
-        var gearBadge = UiBuild.Image(dash, "GearBadge", _topLeft, new Vector2(240f, 25f), new Vector2(100f, 100f), Palette.Yellow, cornerRadius: 50f);
-        var gear = MenuUi.Label(gearBadge, "Gear", "P", _topLeft, Vector2.Zero, new Vector2(100f, 100f), 64f, Palette.Ink, bold: true);
+        // Speed, gear and the lamps at the bottom centre, the indicator buttons either side.
+        var dash = MenuUi.Card(hud, "Dashboard", _bottom, new Vector2(0f, -36f), new Vector2(560f, 150f), Palette.Navy);
+        var left = Lamp(dash, "LeftLamp", "<", new Vector2(14f, 45f), new Vector2(56f, 60f), 44f);
+        var speed = MenuUi.Label(dash, "Speed", "0", _topLeft, new Vector2(76f, 10f), new Vector2(180f, 100f), 84f, Palette.White, TextAlignment.Right, bold: true);
+        MenuUi.Label(dash, "Unit", "KM/H", _topLeft, new Vector2(76f, 100f), new Vector2(180f, 40f), 30f, Palette.Yellow, TextAlignment.Right, bold: true);
+        var gearBadge = UiBuild.Image(dash, "GearBadge", _topLeft, new Vector2(266f, 25f), new Vector2(100f, 100f), Palette.Yellow, cornerRadius: 50f);
+        var gear = MenuUi.Label(gearBadge, "Gear", "P", _topLeft, Vector2.Zero, new Vector2(100f, 100f), 56f, Palette.Ink, bold: true);
+        var head = Lamp(dash, "HeadLamp", "LIGHTS", new Vector2(378f, 22f), new Vector2(100f, 48f), 22f);
+        var hazard = Lamp(dash, "HazardLamp", "HAZARD", new Vector2(378f, 80f), new Vector2(100f, 48f), 22f);
+        var right = Lamp(dash, "RightLamp", ">", new Vector2(490f, 45f), new Vector2(56f, 60f), 44f);
 
         var indicators = UiBuild.Group(hud, "Indicators");
-        buttons["LeftIndicator"] = MenuUi.Button(indicators, "LeftIndicator", "<", _bottom, new Vector2(-280f, -60f), new Vector2(130f, 100f), static () => { }, Palette.Green);
-        buttons["RightIndicator"] = MenuUi.Button(indicators, "RightIndicator", ">", _bottom, new Vector2(280f, -60f), new Vector2(130f, 100f), static () => { }, Palette.Green);
+        buttons["LeftIndicator"] = MenuUi.Button(indicators, "LeftIndicator", "<", _bottom, new Vector2(-350f, -60f), new Vector2(110f, 100f), static () => { }, Palette.Green);
+        buttons["RightIndicator"] = MenuUi.Button(indicators, "RightIndicator", ">", _bottom, new Vector2(350f, -60f), new Vector2(110f, 100f), static () => { }, Palette.Green);
+        MenuUi.KeyHint(buttons["LeftIndicator"], "Q", _topRight, new Vector2(-6f, 6f), new Vector2(38f, 38f));
+        MenuUi.KeyHint(buttons["RightIndicator"], "E", _topRight, new Vector2(-6f, 6f), new Vector2(38f, 38f));
 
         // The truck's own buttons down the left edge, clear of the steering below them and the pedals opposite.
         var truck = UiBuild.Group(hud, "TruckButtons");
-        (string Name, string Label, Color Color)[] side =
+        (string Name, string Label, Color Color, string Key)[] side =
         [
-            ("Lights", "LIGHTS", Palette.Yellow),
-            ("Hazard", "HAZARD", Palette.Orange),
-            ("Horn", "HORN", Palette.Teal),
-            ("Wipers", "WIPERS", Palette.Purple),
-            ("Radio", "RADIO", Palette.Pink),
-            ("Camera", "CAMERA", Palette.NavyLight),
+            ("Lights", "LIGHTS", Palette.Yellow, "L"),
+            ("Hazard", "HAZARD", Palette.Orange, "Z"),
+            ("Horn", "HORN", Palette.Teal, "H"),
+            ("Wipers", "WIPERS", Palette.Purple, "V"),
+            ("Radio", "RADIO", Palette.Pink, "R"),
+            ("Camera", "CAMERA", Palette.NavyLight, "C"),
         ];
         for (var i = 0; i < side.Length; i++)
         {
-            var (name, label, color) = side[i];
-            buttons[name] = MenuUi.Button(truck, name, label, _topLeft, new Vector2(32f, 200f + (i * 92f)), new Vector2(200f, 76f), static () => { }, color, fontSize: 30f);
+            var (name, label, color, key) = side[i];
+            buttons[name] = MenuUi.Button(truck, name, label, _topLeft, new Vector2(32f, 200f + (i * 92f)), new Vector2(240f, 76f), static () => { }, color, fontSize: 30f);
+            MenuUi.KeyHint(buttons[name], key, _right, new Vector2(-10f, 0f), new Vector2(46f, 46f));
+
+            // The label keeps to the left of where the key's name shows.
+            if (buttons[name].Transform.Find("Label")?.SceneObject.GetBehaviour<UiRect>() is { } labelBox)
+            {
+                labelBox.Stretch();
+                labelBox.OffsetMax = new Vector2(-58f, 0f);
+            }
         }
 
-        var driving = DrivingControlsBuild.Standard(hud);
+        var driving = DrivingControlsBuild.Standard(hud, StoreKeys.OnScreenControls);
         var gas = driving.SceneObject.Transform.Find(GasControl)!.SceneObject;
 
         var engine = MenuUi.Button(hud, EngineButton, "START ENGINE", _center, new Vector2(0f, 200f), new Vector2(520f, 150f), static () => { }, Palette.Green, fontSize: 56f);
+        MenuUi.KeyHint(engine, "ENTER", _bottom, new Vector2(0f, 60f), new Vector2(150f, 44f));
         buttons[EngineButton] = engine;
 
         var controls = new List<SceneObject> { driving.SceneObject, gas, indicators, truck, goal, engine };
@@ -135,6 +163,9 @@ internal sealed class CareerHud
         var complete = CompletePanel(panels, buttons);
         var rate = RatePanel(panels, buttons);
 
+        // The opening is a film: the readouts wait under the letterbox until it lifts.
+        hud.AddBehaviour<HiddenWhileShown>(h => h.covers = [.. objectiveElements]);
+
         var top = UiBuild.Canvas(scene, "LoadingCanvas", sortOrder: 20);
         var fade = UiBuild.Panel(top, "FadePanel", Color.Black);
         fade.AddBehaviour<ScreenFade>();
@@ -151,6 +182,7 @@ internal sealed class CareerHud
             HitsRemaining = hits,
             DestinationDistance = distance,
             FuelGauge = fuel,
+            Dash = new Dashboard(left, right, hazard, head),
             Driving = driving,
             Controls = controls,
             Buttons = buttons,
@@ -206,10 +238,20 @@ internal sealed class CareerHud
         UiBuild.Image(card, "Accent", _topLeft, Vector2.Zero, new Vector2(18f, 230f), Palette.Yellow);
         MenuUi.Label(card, "Title", "OBJECTIVE", _topLeft, new Vector2(50f, 14f), new Vector2(600f, 60f), 44f, Palette.Yellow, TextAlignment.Left, bold: true);
         text = MenuUi.Label(card, "Text", string.Empty, _topLeft, new Vector2(50f, 76f), new Vector2(1200f, 140f), 44f, Palette.White, TextAlignment.TopLeft);
-        var skip = MenuUi.Button(canvas, "Skip", "SKIP", _topRight, new Vector2(-32f, 130f), new Vector2(220f, 90f), static () => { }, Palette.Yellow, Palette.Ink);
+        // In the bottom bar, clear of the minimap and the pause button at the top right.
+        var skip = MenuUi.Button(canvas, "Skip", "SKIP", _bottomRight, new Vector2(-32f, -10f), new Vector2(220f, 90f), static () => { }, Palette.Yellow, Palette.Ink);
+        MenuUi.KeyHint(skip, "ENTER", _left, new Vector2(-130f, 0f), new Vector2(120f, 44f));
         buttons["Skip"] = skip;
         elements = [topBar, bottomBar, card, skip];
         return card;
+    }
+
+    /// <summary>A lamp of the dashboard: unlit until <see cref="DashboardLamps"/> lights it.</summary>
+    private static UiImage Lamp(SceneObject dash, string name, string label, Vector2 position, Vector2 size, float fontSize)
+    {
+        var lamp = UiBuild.Image(dash, name, _topLeft, position, size, LampOff, cornerRadius: 12f);
+        MenuUi.Label(lamp, "Text", label, _topLeft, Vector2.Zero, size, fontSize, Palette.White, bold: true);
+        return lamp.GetBehaviour<UiImage>()!;
     }
 
     private static SceneObject BuildControlDialogue(SceneObject canvas, Dictionary<string, SceneObject> buttons)

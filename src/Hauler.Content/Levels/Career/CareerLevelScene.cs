@@ -123,6 +123,14 @@ public static class CareerLevelScene
             d.speedText = hud.Speed;
             d.gearText = hud.Gear;
         });
+        hud.Hud.AddBehaviour<DashboardLamps>(d =>
+        {
+            d.leftLamp = hud.Dash.Left;
+            d.rightLamp = hud.Dash.Right;
+            d.hazardLamp = hud.Dash.Hazard;
+            d.headLamp = hud.Dash.Head;
+            d.offColor = CareerHud.LampOff;
+        });
 
         var bay = CareerDestination.Build(scene, level, hud, paints);
         Prefabs.CareerObjectives.Build(scene, level, hud, controller, bay, paints);

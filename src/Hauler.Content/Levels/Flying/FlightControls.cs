@@ -6,15 +6,17 @@ using Hauler.Engine.Input;
 using Hauler.Engine.Rendering;
 using Hauler.Engine.Scenes;
 using Hauler.Engine.Ui;
+using Hauler.Engine.Vehicles.Controls;
 using Hauler.Game.Behaviours;
 using Hauler.Game.Modes;
+using Hauler.Game.Shell;
 
 namespace Hauler.Content.Levels.Flying;
 
 /// <summary>
 /// The flight's screen, for the flying mode and career flying levels alike: take-off and landing
-/// buttons, held climb, dive and turn buttons, the speed slider and the keys' hint, with their
-/// keyboard and pad shortcuts.
+/// buttons, held climb, dive and turn buttons (which fade out while keys or a pad fly, as the
+/// driving controls do), the speed slider and the keys' hint, with their keyboard and pad shortcuts.
 /// </summary>
 internal static class FlightControls
 {
@@ -87,6 +89,7 @@ internal static class FlightControls
         var trigger = button.AddBehaviour<PointerEventTrigger>();
         trigger.Down.AddListener(down);
         trigger.Up.AddListener(up);
+        button.AddBehaviour<OnScreenControlsFade>(f => f.SettingKey = StoreKeys.OnScreenControls);
         return button;
     }
 

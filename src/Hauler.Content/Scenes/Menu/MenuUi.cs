@@ -3,6 +3,7 @@ using Hauler.Engine.Core;
 using Hauler.Engine.Rendering;
 using Hauler.Engine.Scenes;
 using Hauler.Engine.Ui;
+using Hauler.Engine.Vehicles.Controls;
 
 namespace Hauler.Content.Scenes.Menu;
 
@@ -77,6 +78,15 @@ internal static class MenuUi
             i.RaycastTarget = false;
         });
         return obj;
+    }
+
+    /// <summary>The key's name on a button, shown only while the keyboard is in use.</summary>
+    public static void KeyHint(SceneObject button, string key, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var hint = UiBuild.Image(button, "KeyHint", anchor, position, size, new Color(0.06f, 0.08f, 0.14f, 0.85f), cornerRadius: 8f);
+        hint.GetBehaviour<UiImage>()!.RaycastTarget = false;
+        Label(hint, "Key", key, TopLeft, Vector2.Zero, size, MathF.Min(28f, size.Y * 0.62f), Palette.White, bold: true);
+        hint.AddBehaviour<OnScreenControlsFade>(f => f.KeyHint = true);
     }
 
     public static SceneObject BackButton(SceneObject screen, Action onClick) =>

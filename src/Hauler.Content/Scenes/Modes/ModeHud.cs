@@ -9,6 +9,7 @@ using Hauler.Engine.Vehicles.Controls;
 using Hauler.Game.Behaviours;
 using Hauler.Game.Career;
 using Hauler.Game.Modes;
+using Hauler.Game.Shell;
 
 namespace Hauler.Content.Scenes.Modes;
 
@@ -56,9 +57,11 @@ internal sealed class ModeHud
         hits.SetActive(hitGauge);
 
         buttons["Pause"] = MenuUi.Button(hud, "Pause", "II", _topRight, new Vector2(-32f, 28f), new Vector2(120f, 120f), flow.GamePaused, Palette.Orange);
-        var driving = DrivingControlsBuild.Standard(hud);
+        MenuUi.KeyHint(buttons["Pause"], "ESC", MenuUi.Bottom, new Vector2(0f, -6f), new Vector2(76f, 34f));
+        var driving = DrivingControlsBuild.Standard(hud, StoreKeys.OnScreenControls);
         driving.Enabled = false;
         var engine = MenuUi.Button(hud, EngineButton, "START ENGINE", _center, new Vector2(0f, 200f), new Vector2(520f, 150f), flow.EngineButtonStartGame, Palette.Green, fontSize: 56f);
+        MenuUi.KeyHint(engine, "ENTER", MenuUi.Bottom, new Vector2(0f, 60f), new Vector2(150f, 44f));
 
         var panels = UiBuild.Canvas(scene, "PanelCanvas", sortOrder: 10);
         var intro = MenuUi.Dialog(panels, "IntroductionPanel", new Vector2(1300f, 300f), out var introCard);
@@ -152,6 +155,7 @@ internal sealed class ModeHud
             g.brakeButton = brakeButton;
         });
         gear.GetBehaviour<Button>()!.OnClick.AddListener(shifter.changeGear);
+        MenuUi.KeyHint(gear, "G", _topRight, new Vector2(-6f, 6f), new Vector2(38f, 38f));
         buttons[GearButton] = gear;
         buttons[BrakeButtonName] = brake;
         return [gear, brake];

@@ -9,6 +9,7 @@ using Hauler.Game.Behaviours;
 using Hauler.Game.Machines;
 using Hauler.Engine.Vehicles;
 using Hauler.Engine.Vehicles.Controls;
+using Hauler.Game.Shell;
 
 namespace Hauler.Content.Templates.Machines;
 
@@ -105,7 +106,7 @@ public static class MachineYard
         if (machine.GetBehaviour<CarController>() is { } car)
         {
             scene.CreateObject("Drive").AddBehaviour<OnEnableEvent>(e => e.eventToCall.AddListener(() => VehicleManager.Of(scene.Runtime).ActivePlayerVehicle = car));
-            DrivingControlsBuild.Standard(UiBuild.Canvas(scene, "DrivingCanvas"));
+            DrivingControlsBuild.Standard(UiBuild.Canvas(scene, "DrivingCanvas"), StoreKeys.OnScreenControls);
         }
 
         var camera = scene.CreateObject("MainCamera");

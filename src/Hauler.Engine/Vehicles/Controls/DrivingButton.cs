@@ -21,7 +21,8 @@ public enum DrivingButtonRole
 /// <summary>
 /// A pedal or button that counts while it is held: the pointer pressing it holds it, and releasing
 /// the pointer or sliding off the element lets go. A disabled or hidden button is never held, which is
-/// how the game switches off the gas pedal. Pointer callbacks run in the frame's input phase.
+/// how the game switches off the gas pedal; neither is a button faded out with its set
+/// (<see cref="OnScreenControlsFade"/>). Pointer callbacks run in the frame's input phase.
 /// </summary>
 public sealed class DrivingButton : Behaviour, IPointerListener
 {
@@ -34,12 +35,30 @@ public sealed class DrivingButton : Behaviour, IPointerListener
     private bool _held;
 
     [NotCopied]
+    private bool _hidden;
+
+    [NotCopied]
     private Color _normalColor;
 
     [NotCopied]
     private UiImage? _image;
 
-    public bool IsHeld => _held && IsActiveAndEnabled && SceneObject.ActiveInHierarchy;
+    public bool IsHeld => _held && !_hidden && IsActiveAndEnabled && SceneObject.ActiveInHierarchy;
+
+    /// <summary>Faded out with its set: let go, and not held again until it shows.</summary>
+    public bool Hidden
+    {
+        get => _hidden;
+        internal set
+        {
+            if (value && _held)
+            {
+                SetHeld(false);
+            }
+
+            _hidden = value;
+        }
+    }
 
     /// <summary>Holds the button as a press would (tests, scripts).</summary>
     public void Hold() => SetHeld(true);
@@ -62,7 +81,7 @@ public sealed class DrivingButton : Behaviour, IPointerListener
 
     private void SetHeld(bool held)
     {
-        if (held && !IsActiveAndEnabled)
+        if (held && (!IsActiveAndEnabled || _hidden))
         {
             return;
         }

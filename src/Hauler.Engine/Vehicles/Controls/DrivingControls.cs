@@ -12,7 +12,8 @@ namespace Hauler.Engine.Vehicles.Controls;
 /// of the chosen mobile control type: buttons steer in the touch-screen type, the wheel in the
 /// steering-wheel type, the mouse's offset from the centre (or the stick) in the tilt type; the
 /// pedals outside the groups serve every type. Disabled, it clears the vehicle's input and writes
-/// nothing, so the truck cannot be driven.
+/// nothing, so the truck cannot be driven. With an <see cref="OnScreenControlsFade"/> on its object
+/// the set hides while keys or a pad drive, and its buttons let go and cannot be held meanwhile.
 /// </summary>
 public sealed class DrivingControls : Behaviour
 {
@@ -52,6 +53,12 @@ public sealed class DrivingControls : Behaviour
     [NotCopied]
     private bool _bound;
 
+    [NotCopied]
+    private OnScreenControlsFade? _fade;
+
+    [NotCopied]
+    private bool _hidden;
+
     /// <summary>Deadzone, sensitivity curve, key ramp and tilt range of the devices. A copy of the set starts from the defaults.</summary>
     public DrivingInputMapper Mapper => _mapper;
 
@@ -84,6 +91,7 @@ public sealed class DrivingControls : Behaviour
         var manager = VehicleManager.Of(Runtime);
         var type = manager.Settings.MobileControlType;
         ShowType(type);
+        FollowFade(manager.Settings.OnScreen);
 
         var car = manager.ActivePlayerVehicle;
         if (car != _vehicle)
@@ -146,6 +154,36 @@ public sealed class DrivingControls : Behaviour
         TiltSet?.SetActive(type == MobileControlType.Tilt);
     }
 
+    /// <summary>Faded out, the set lets go of what the pointer held; keys and pad still drive.</summary>
+    private void FollowFade(OnScreenControls onScreen)
+    {
+        if (_fade is null)
+        {
+            return;
+        }
+
+        onScreen.Observe(Runtime);
+        var hidden = !_fade.Wanted;
+        if (hidden == _hidden)
+        {
+            return;
+        }
+
+        _hidden = hidden;
+        for (var i = 0; i < Buttons.Count; i++)
+        {
+            if (Buttons[i] is { } b)
+            {
+                b.Hidden = hidden;
+            }
+        }
+
+        if (hidden)
+        {
+            _wheel?.Release();
+        }
+    }
+
     private void Bind()
     {
         if (_bound)
@@ -159,6 +197,7 @@ public sealed class DrivingControls : Behaviour
             Buttons.AddRange(SceneObject.GetBehavioursInChildren<DrivingButton>(includeInactive: true));
         }
 
+        _fade = GetBehaviour<OnScreenControlsFade>();
         _wheel = SteeringWheel?.GetBehaviour<SteeringWheelControl>();
         if (SteeringWheel is not null && _wheel is null)
         {

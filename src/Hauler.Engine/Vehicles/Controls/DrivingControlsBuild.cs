@@ -24,11 +24,14 @@ public static class DrivingControlsBuild
 
     /// <summary>
     /// Pedals at the bottom right (gas, brake, handbrake above them) for every type; steer buttons,
-    /// the wheel or a tilt hint at the bottom left, one group per control type.
+    /// the wheel or a tilt hint at the bottom left, one group per control type. The set fades out
+    /// while keys or a pad drive (<see cref="OnScreenControlsFade"/>), its mode read from
+    /// <paramref name="settingKey"/> when given.
     /// </summary>
-    public static DrivingControls Standard(SceneObject canvas)
+    public static DrivingControls Standard(SceneObject canvas, string settingKey = "")
     {
         var root = UiBuild.Group(canvas, RootName);
+        root.AddBehaviour<OnScreenControlsFade>(f => f.SettingKey = settingKey);
 
         Held(root, GasName, "GAS", DrivingButtonRole.Gas, _bottomRight, new Vector2(-60f, -60f), new Vector2(200f, 300f), new Color(0.25f, 0.7f, 0.3f, 0.85f));
         Held(root, BrakeName, "BRAKE", DrivingButtonRole.Brake, _bottomRight, new Vector2(-300f, -60f), new Vector2(200f, 220f), new Color(0.8f, 0.25f, 0.2f, 0.85f));

@@ -65,6 +65,9 @@ public sealed class SteeringWheelControl : Behaviour, IPointerListener
 
     void IPointerListener.OnPointerReleased(PointerEvent e) => _held = false;
 
+    /// <summary>Lets go as a lifted finger would; the wheel turns back.</summary>
+    public void Release() => _held = false;
+
     protected internal override void OnFrame()
     {
         if (!_held && _angle != 0f)

@@ -149,15 +149,8 @@ internal static class CareerObjectives
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = Math.Clamp(ctx.Level.StartFuel, 0f, 1f);
 
-        // The warning sits on the bar itself, where the eye already is, clear of the cards below.
+        // The warning stands beside the bar (the HUD puts it there), so the bar's end stays readable.
         var low = gauge.Transform.GetChild(1).SceneObject;
-        low.GetBehaviour<UiRect>()?.Place(MenuUi.TopLeft, new Vector2(110f, 0f), new Vector2(390f, 70f));
-        if (low.GetBehaviour<UiText>() is { } warning)
-        {
-            warning.FontSize = 40f;
-            warning.Color = Palette.White;
-        }
-
         low.AddBehaviour<AudioSource>(a =>
         {
             a.Clip = CareerObjectiveSounds.LowFuel;
@@ -165,7 +158,13 @@ internal static class CareerObjectives
         });
         var gas = ctx.Controller.controls.FirstOrDefault(c => c.Name == GameControllerScript.GasControlName)
             ?? ctx.Hud.Driving.SceneObject.GetBehaviourInChildren<DrivingButton>(includeInactive: true)?.SceneObject;
-        gauge.AddBehaviour<FuelScript>(f => f.gasPedal = gas);
+        gauge.AddBehaviour<FuelScript>(f =>
+        {
+            f.gasPedal = gas;
+            f.fullColor = Palette.Green;
+            f.halfColor = Palette.Yellow;
+            f.lowColor = Palette.Red;
+        });
     }
 
     /// <summary>
