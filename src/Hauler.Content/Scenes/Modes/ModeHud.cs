@@ -32,6 +32,9 @@ internal sealed class ModeHud
 
     /// <summary>The play screen's canvas, for what a mode adds to it.</summary>
     public required SceneObject Canvas;
+
+    /// <summary>A line under the top cards where a goal says what it still wants.</summary>
+    public required UiText Hint;
     public required UiText IntroductionText;
     public required Dictionary<string, SceneObject> Buttons;
 
@@ -54,6 +57,7 @@ internal sealed class ModeHud
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         hits.SetActive(hitGauge);
+        var hint = MenuUi.Label(hud, "GoalHint", string.Empty, _top, new Vector2(0f, 130f), new Vector2(900f, 64f), 44f, Palette.Yellow, bold: true);
 
         buttons["Pause"] = MenuUi.Button(hud, "Pause", "II", _topRight, new Vector2(-32f, 28f), new Vector2(120f, 120f), flow.GamePaused, Palette.Orange);
         var driving = DrivingControlsBuild.Standard(hud);
@@ -134,7 +138,7 @@ internal sealed class ModeHud
             new() { Key = Key.R, Buttons = [B("ClearRestart"), B("OverRestart"), B("PauseRestart"), B("CompleteReplay")] },
         ]);
 
-        return new ModeHud { Driving = driving, Canvas = hud, IntroductionText = introText, Buttons = buttons };
+        return new ModeHud { Driving = driving, Canvas = hud, Hint = hint, IntroductionText = introText, Buttons = buttons };
     }
 
     // The parking truck's gearbox is semi-automatic: reverse is a button, and a gear change brakes.
