@@ -1,5 +1,6 @@
 using Hauler.Engine.Core;
 using Hauler.Engine.Physics;
+using Hauler.Game.Behaviours;
 
 namespace Hauler.Game.Career;
 
@@ -25,7 +26,7 @@ public sealed class parkingCollision : Behaviour, ICollisionListener
 
     void ICollisionListener.OnCollisionEntered(Collision collision)
     {
-        if (collisionDelay || !collision.Collider.CompareTag(tagToDetect))
+        if (collisionDelay || !ColliderTags.OnSelfOrAbove(collision.Collider, tagToDetect))
         {
             return;
         }

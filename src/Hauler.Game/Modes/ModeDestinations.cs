@@ -1,7 +1,10 @@
+using System.Numerics;
 using Hauler.Engine.Audio;
 using Hauler.Engine.Core;
 using Hauler.Engine.Physics;
 using Hauler.Engine.Tweening;
+using Hauler.Engine.Ui;
+using Hauler.Engine.Vehicles;
 using Hauler.Game.Behaviours;
 using Hauler.Game.Career;
 using Hauler.Game.Shell;
@@ -11,10 +14,36 @@ namespace Hauler.Game.Modes;
 /// <summary>
 /// A mode's parking goal: the player entering (backwards, where the goal asks for that) is frozen,
 /// the sign and goal camera show, the win sound fades in, and the level clears once after the delay.
+/// Where the content gives the marked bay (<see cref="hasBay"/>), the truck counts only once it
+/// stands inside the lines (every corner of its body, and of the trailer it tows, within
+/// <see cref="LineMargin"/>) below <see cref="MaxParkedSpeed"/>; until then <see cref="hint"/> says
+/// what is missing.
 /// </summary>
 public abstract class ModeParkingGoal : Behaviour, ITriggerListener
 {
     public const float ReverseTolerance = 45f;
+
+    /// <summary>Metres a corner may stand over a line and still count as inside.</summary>
+    public const float LineMargin = 0.15f;
+
+    /// <summary>Metres a second the truck may still be moving when it counts as parked.</summary>
+    public const float MaxParkedSpeed = 1f;
+
+    public const string InsideHint = "STOP INSIDE THE LINES";
+    public const string BackInHint = "BACK IN";
+
+    /// <summary>The bay's marked rectangle, centred on this object, x across and y along it.</summary>
+    public bool hasBay;
+    public Vector2 bayHalfSize;
+
+    /// <summary>Where the goal says what the truck still has to do; may be null.</summary>
+    public UiText? hint;
+
+    [NotCopied]
+    private readonly List<BoxCollider> _footprint = [];
+
+    [NotCopied]
+    private PhysicsBody? _footprintOf;
 
     public string tagToDetect = "Player";
     public bool isReverseParking;
@@ -33,7 +62,25 @@ public abstract class ModeParkingGoal : Behaviour, ITriggerListener
 
     protected override void OnFirstFrame() => winningSound = GetBehaviour<AudioSource>();
 
-    void ITriggerListener.OnTriggerEntered(Collider other)
+    void ITriggerListener.OnTriggerEntered(Collider other) => Consider(other);
+
+    void ITriggerListener.OnTriggerStayed(Collider other)
+    {
+        if (hasBay)
+        {
+            Consider(other);
+        }
+    }
+
+    void ITriggerListener.OnTriggerExited(Collider other)
+    {
+        if (!_calledOnce && hint is not null && ColliderTags.Matches(other, tagToDetect))
+        {
+            hint.Text = string.Empty;
+        }
+    }
+
+    private void Consider(Collider other)
     {
         if (_calledOnce || !ColliderTags.Matches(other, tagToDetect))
         {
@@ -43,8 +90,17 @@ public abstract class ModeParkingGoal : Behaviour, ITriggerListener
         var arriving = other.AttachedBody?.Transform ?? other.Transform;
         if (isReverseParking && !IsReversedIn(arriving))
         {
+            Hint(BackInHint);
             return;
         }
+
+        if (hasBay && other.AttachedBody is { } body && !(body.Velocity.Length() < MaxParkedSpeed && Inside(body)))
+        {
+            Hint(InsideHint);
+            return;
+        }
+
+        Hint(string.Empty);
 
         var manager = Manager;
         if (Refuses(manager))
@@ -89,6 +145,59 @@ public abstract class ModeParkingGoal : Behaviour, ITriggerListener
 
     /// <summary>True when the goal turns the arrival away (and deals with it) instead of taking the truck.</summary>
     protected virtual bool Refuses(ModeGameController? manager) => false;
+
+    /// <summary>True when every corner of the body's boxes, and of the trailer it tows, lies inside the bay's lines.</summary>
+    public bool Inside(PhysicsBody body)
+    {
+        if (_footprintOf != body)
+        {
+            _footprintOf = body;
+            _footprint.Clear();
+            Collect(body.SceneObject);
+            if (body.SceneObject.GetBehaviourInChildren<CarController>() is { } car
+                && Runtime.FindFirst<TrailerController>() is { } trailer && trailer.AttachedVehicle == car)
+            {
+                Collect(trailer.SceneObject);
+            }
+        }
+
+        var toBay = Transform.WorldToLocal;
+        foreach (var box in _footprint)
+        {
+            var world = box.Transform.LocalToWorld;
+            var h = box.Size * 0.5f;
+            for (var k = 0; k < 4; k++)
+            {
+                var corner = box.Center + new Vector3(k % 2 == 0 ? -h.X : h.X, -h.Y, k < 2 ? -h.Z : h.Z);
+                var local = Vector3.Transform(Vector3.Transform(corner, world), toBay);
+                if (MathF.Abs(local.X) > bayHalfSize.X + LineMargin || MathF.Abs(local.Z) > bayHalfSize.Y + LineMargin)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return _footprint.Count > 0;
+    }
+
+    private void Collect(SceneObject obj)
+    {
+        foreach (var box in obj.GetBehavioursInChildren<BoxCollider>())
+        {
+            if (!box.IsTrigger)
+            {
+                _footprint.Add(box);
+            }
+        }
+    }
+
+    private void Hint(string text)
+    {
+        if (hint is not null && hint.Text != text)
+        {
+            hint.Text = text;
+        }
+    }
 
     /// <summary>True when the arriving object points within the tolerance of the goal's backward axis.</summary>
     public bool IsReversedIn(Transform arriving) => FinalDestination.Angle(Transform.Forward, -arriving.Forward) < ReverseTolerance;

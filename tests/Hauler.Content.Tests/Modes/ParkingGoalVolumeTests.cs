@@ -7,8 +7,8 @@ using Hauler.Game.Modes;
 namespace Hauler.Content.Tests.Modes;
 
 /// <summary>
-/// Each parking level's goal volume lies inside its space's lines, deep enough in that whatever
-/// touches it, nose or tail first, has the whole truck (or rig) past the open end.
+/// Each parking level's goal volume lies inside its space's lines and knows them as its bay, so the
+/// goal can judge where the whole truck (or rig) stands.
 /// </summary>
 public class ParkingGoalVolumeTests
 {
@@ -16,7 +16,7 @@ public class ParkingGoalVolumeTests
 
     [Theory]
     [MemberData(nameof(ParkingLevelNumbers))]
-    public void The_goal_volume_lies_inside_the_lines_a_whole_vehicle_in_from_the_open_end(int number)
+    public void The_goal_volume_lies_inside_the_lines_and_judges_by_them(int number)
     {
         var level = ParkingLevels.All[number - 1];
         var template = new ParkingPrefabs(new Paints()).Template(level);
@@ -27,7 +27,6 @@ public class ParkingGoalVolumeTests
 
         var toSpace = Quaternion.Inverse(level.Space.Rotation);
         var h = box.Size * 0.5f;
-        var near = float.PositiveInfinity;
         for (var i = 0; i < 8; i++)
         {
             var corner = new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
@@ -35,14 +34,10 @@ public class ParkingGoalVolumeTests
             Assert.True(
                 MathF.Abs(local.X) <= level.SpaceWidth * 0.5f && MathF.Abs(local.Z) <= level.SpaceLength * 0.5f,
                 $"Parking level {number}: the goal volume reaches ({local.X:F2}, {local.Z:F2}), outside a space of {level.SpaceWidth} by {level.SpaceLength:F1} m");
-            near = MathF.Min(near, local.Z);
         }
 
-        // The open end is at -length/2 on the space's axis.
-        var vehicle = level.Trailer ? ParkingRoute.RigLength : ParkingRoute.TruckLength;
-        var mouth = -level.SpaceLength * 0.5f;
-        Assert.True(
-            near - vehicle >= mouth,
-            $"Parking level {number}: the goal volume starts {near - mouth:F1} m in from the open end, where a {vehicle} m vehicle touching it would still stick out {mouth + vehicle - near:F1} m");
+        Assert.True(goal[0].hasBay, $"Parking level {number}: the goal does not know its bay");
+        Assert.Equal(new Vector2(level.SpaceWidth, level.SpaceLength) * 0.5f, goal[0].bayHalfSize);
+        Assert.Equal(level.Space.Position, goal[0].Transform.Position);
     }
 }

@@ -54,7 +54,7 @@ public static class ParkingModeScene
                 v.ThirdPersonPitch = 12f;
             });
         var rig = camera.GetBehaviour<VehicleCamera>()!;
-        var prefabs = new ParkingPrefabs(paints, rig);
+        var prefabs = new ParkingPrefabs(paints, rig, hud.Hint);
 
         var marker = Marker(scene, paints);
         var root = scene.CreateObject(ControllerName);

@@ -7,6 +7,7 @@ using Hauler.Engine.Audio;
 using Hauler.Engine.Core;
 using Hauler.Engine.Physics;
 using Hauler.Engine.Rendering;
+using Hauler.Engine.Ui;
 using Hauler.Engine.Vehicles;
 using Hauler.Game.Career;
 using Hauler.Game.Modes;
@@ -18,7 +19,7 @@ namespace Hauler.Content.Levels.Parking;
 /// cones, parked cars, moving cars and the level cameras. A level's template is built from its
 /// record with these; the controller places a copy.
 /// </summary>
-internal sealed class ParkingPrefabs(Paints paints, VehicleCamera? chaseCamera = null)
+internal sealed class ParkingPrefabs(Paints paints, VehicleCamera? chaseCamera = null, UiText? hint = null)
 {
     /// <summary>How far the chase camera stands behind a truck with a trailer in tow, and how high.</summary>
     public const float RigCameraDistance = 25f;
@@ -133,19 +134,22 @@ internal sealed class ParkingPrefabs(Paints paints, VehicleCamera? chaseCamera =
         Parts.Block(parkedSign, "Glow", Mesh.Box, paints.Glow(new Color(0.24f, 0.74f, 0.33f, 0.45f)), new Vector3(0f, 0.05f, 0f), new Vector3(level.SpaceWidth - 0.3f, 0.02f, level.SpaceLength - 0.3f));
         parkedSign.SetActive(false);
 
-        // Only the back of the space: the truck counts once it is all the way in.
+        // The whole space: the goal takes the truck once it stands still with every corner inside the lines.
         var volume = space.CreateChild("GoalVolume");
         volume.AddBehaviour<BoxCollider>(c =>
         {
             c.IsTrigger = true;
-            c.Center = new Vector3(0f, 1.2f, half.Y - 1.6f);
-            c.Size = new Vector3(level.SpaceWidth - 1.4f, 2f, 2.2f);
+            c.Center = new Vector3(0f, 1.2f, 0f);
+            c.Size = new Vector3(level.SpaceWidth - 0.2f, 2f, level.SpaceLength - 0.2f);
         });
         volume.AddBehaviour<AudioSource>(a => a.Clip = Career.CareerSounds.Win);
         volume.AddBehaviour<ParkingModeDestination>(d =>
         {
             d.isReverseParking = level.Reverse;
             d.parkingSign = parkedSign;
+            d.hasBay = true;
+            d.bayHalfSize = half;
+            d.hint = hint;
         });
 
         // The volume's forward is the space's, so a reversed truck reads as pointing against it.

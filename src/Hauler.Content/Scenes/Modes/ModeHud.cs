@@ -33,6 +33,9 @@ internal sealed class ModeHud
 
     /// <summary>The play screen's canvas, for what a mode adds to it.</summary>
     public required SceneObject Canvas;
+
+    /// <summary>A line under the top cards where a goal says what it still wants.</summary>
+    public required UiText Hint;
     public required UiText IntroductionText;
     public required Dictionary<string, SceneObject> Buttons;
 
@@ -55,6 +58,7 @@ internal sealed class ModeHud
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         hits.SetActive(hitGauge);
+        var hint = MenuUi.Label(hud, "GoalHint", string.Empty, _top, new Vector2(0f, 130f), new Vector2(900f, 64f), 44f, Palette.Yellow, bold: true);
 
         buttons["Pause"] = MenuUi.Button(hud, "Pause", "II", _topRight, new Vector2(-32f, 28f), new Vector2(120f, 120f), flow.GamePaused, Palette.Orange);
         MenuUi.KeyHint(buttons["Pause"], "ESC", MenuUi.Bottom, new Vector2(0f, -6f), new Vector2(76f, 34f));
@@ -137,7 +141,7 @@ internal sealed class ModeHud
             new() { Key = Key.R, Buttons = [B("ClearRestart"), B("OverRestart"), B("PauseRestart"), B("CompleteReplay")] },
         ]);
 
-        return new ModeHud { Driving = driving, Canvas = hud, IntroductionText = introText, Buttons = buttons };
+        return new ModeHud { Driving = driving, Canvas = hud, Hint = hint, IntroductionText = introText, Buttons = buttons };
     }
 
     // The parking truck's gearbox is semi-automatic: reverse is a button, and a gear change brakes.
