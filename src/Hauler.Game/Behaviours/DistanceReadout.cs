@@ -76,6 +76,14 @@ public sealed class DistanceReadout : Behaviour
         Show((int)(MathF.Round(metres / 10f) * 10f), fallingBack);
     }
 
+    /// <summary>Counts to <paramref name="to"/> under <paramref name="label"/> from the next frame on.</summary>
+    public void Count(Transform? to, string label)
+    {
+        target = to;
+        caption = label;
+        _shown = int.MinValue;
+    }
+
     private void Show(int metres, bool fallingBack)
     {
         if (metres == _shown && fallingBack == _shownFallback)

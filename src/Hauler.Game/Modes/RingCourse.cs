@@ -1,7 +1,6 @@
 using System.Globalization;
-using System.Numerics;
 using Hauler.Engine.Core;
-using Hauler.Engine.Ui;
+using Hauler.Game.Behaviours;
 
 namespace Hauler.Game.Modes;
 
@@ -20,16 +19,12 @@ public sealed class RingCourse : Behaviour
 
     public Transform? landing;
 
-    public UiText? readout;
+    /// <summary>The HUD readout, pointed at the next ring and then at the landing zone.</summary>
+    public DistanceReadout? readout;
 
     public string playerTag = "Player";
 
     public int passed;
-
-    private Transform? _player;
-    private float _lookAgain;
-    private int _shownRing = -1;
-    private int _shownMetres = -1;
 
     public int RingCount => rings.Count;
 
@@ -45,6 +40,7 @@ public sealed class RingCourse : Behaviour
         }
 
         landingMarking?.SetActive(Complete);
+        Readout();
     }
 
     public void Pass(int index)
@@ -60,49 +56,24 @@ public sealed class RingCourse : Behaviour
         {
             landingMarking?.SetActive(true);
         }
+
+        Readout();
     }
 
-    protected override void OnFrame()
+    private void Readout()
     {
         if (readout is null)
         {
             return;
         }
 
-        if (!_player.Exists())
+        if (Complete)
         {
-            _lookAgain -= Time.UnscaledDeltaTime;
-            if (_lookAgain > 0f)
-            {
-                return;
-            }
-
-            _lookAgain = 0.5f;
-            _player = Runtime.FindWithTag(playerTag)?.Transform;
-            if (_player is null)
-            {
-                return;
-            }
+            readout.Count(landing, "LAND ");
         }
-
-        var target = Complete ? landing : rings[passed].Transform;
-        if (target is null)
+        else
         {
-            return;
+            readout.Count(rings[passed].Transform, string.Create(CultureInfo.InvariantCulture, $"RING {passed + 1} / {rings.Count} "));
         }
-
-        var d = target.Position - _player!.Position;
-        var metres = (int)(MathF.Round(new Vector2(d.X, d.Z).Length() / 10f) * 10f);
-        if (metres == _shownMetres && passed == _shownRing)
-        {
-            return;
-        }
-
-        _shownMetres = metres;
-        _shownRing = passed;
-        var distance = metres.ToString(CultureInfo.InvariantCulture) + " M";
-        readout.Text = Complete
-            ? "LAND  " + distance
-            : string.Create(CultureInfo.InvariantCulture, $"RING {passed + 1} / {rings.Count}  {distance}");
     }
 }

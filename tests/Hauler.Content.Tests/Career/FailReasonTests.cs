@@ -141,11 +141,8 @@ public sealed class FailReasonTests
     /// <summary>Career level <paramref name="number"/> opened and driven by the autopilot until the player has control.</summary>
     private static (HeadlessHost Host, VirtualInputDevice Input) InPlay(int number)
     {
-        var host = new HeadlessHost(GameScenes.Create(), Frame);
-        var input = new VirtualInputDevice(width: 1920, height: 1080);
-        Platform.Install(host.Runtime, input);
-        CareerLevels.HandOver(host.Runtime.Store, CareerLevels.Find(number)!, GameMode.Career, truck: 0);
-        host.Start(number);
+        var play = new CareerPlay(CareerLevels.Find(number)!, GameMode.Career);
+        var (host, input) = (play.Host, play.Input);
         var parsed = AutomationScript.Parse("autopilot 60", out var error);
         Assert.Null(error);
         using var runner = new ScriptRunner(host.Runtime, input, parsed!, TextWriter.Null, TextWriter.Null);

@@ -83,13 +83,8 @@ public sealed class FuellingSequenceTests
 
     private static (HeadlessHost Host, VirtualInputDevice Input) Open(int number)
     {
-        var host = new HeadlessHost(GameScenes.Create(), Frame);
-        var input = new VirtualInputDevice(width: 1920, height: 1080);
-        Platform.Install(host.Runtime, input);
-        CareerLevels.HandOver(host.Runtime.Store, CareerLevels.Find(number)!, GameMode.Career, truck: 0);
-        host.Runtime.Store.SetInt(StoreKeys.LoadLevel, 0);
-        host.Start(number);
-        return (host, input);
+        var play = new CareerPlay(CareerLevels.Find(number)!, GameMode.Career);
+        return (play.Host, play.Input);
     }
 
     private static ScriptRunner Autopilot(HeadlessHost host, VirtualInputDevice input, out StringWriter text)

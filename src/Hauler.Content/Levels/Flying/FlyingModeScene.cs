@@ -73,7 +73,8 @@ public static class FlyingModeScene
 
         // The course's readout stands where the parking mode counts its hits.
         var courseCard = MenuUi.Card(hud.Canvas, "CourseCard", MenuUi.Top, new Vector2(0f, 28f), new Vector2(520f, 90f), Palette.Navy);
-        var readout = MenuUi.Label(courseCard, "Readout", string.Empty, MenuUi.TopLeft, Vector2.Zero, new Vector2(520f, 90f), 44f, Palette.White, bold: true);
+        var readoutText = MenuUi.Label(courseCard, "Readout", string.Empty, MenuUi.TopLeft, Vector2.Zero, new Vector2(520f, 90f), 44f, Palette.White, bold: true);
+        var readout = courseCard.AddBehaviour<DistanceReadout>(d => d.text = readoutText);
 
         var templates = new List<SceneObject>(levels.Count);
         foreach (var level in levels)

@@ -9,7 +9,7 @@ using Hauler.Engine.Audio;
 using Hauler.Engine.Core;
 using Hauler.Engine.Physics;
 using Hauler.Engine.Rendering;
-using Hauler.Engine.Ui;
+using Hauler.Game.Behaviours;
 using Hauler.Game.Career;
 using Hauler.Game.Modes;
 using Hauler.Game.Shell;
@@ -34,7 +34,7 @@ internal sealed class FlyingPrefabs(Paints paints)
     public static Pose StripPose(FlyingLevel level) => new(level.Strip, level.StripForward);
 
     /// <param name="readout">The HUD text the course counts the rings and the metres on.</param>
-    public SceneObject Template(FlyingLevel level, UiText? readout = null)
+    public SceneObject Template(FlyingLevel level, DistanceReadout? readout = null)
     {
         var root = new SceneObject("FlyingLevel" + level.Number.ToString("00", CultureInfo.InvariantCulture));
         StuntSkies.Add(root, level.Sky);
