@@ -1,7 +1,9 @@
+using System.Numerics;
 using Hauler.Engine.Audio;
 using Hauler.Engine.Core;
 using Hauler.Engine.Physics;
 using Hauler.Engine.Tweening;
+using Hauler.Engine.Ui;
 using Hauler.Game.Behaviours;
 
 namespace Hauler.Game.Career;
@@ -10,6 +12,9 @@ namespace Hauler.Game.Career;
 /// A parking spot's volume: the truck entering it (reversed in, where the spot asks for that) is
 /// frozen, the sign shows, and the level clears once after <see cref="levelClearCallDelay"/>.
 /// A nose-first entry into a reversed spot does nothing; the truck must leave and come back.
+/// Where the content gives the marked spot (<see cref="hasBay"/>), the truck counts only once it
+/// stands inside the lines, still (<see cref="BayFootprint"/>), and <see cref="hint"/> says what
+/// is missing until then.
 /// </summary>
 public sealed class parkingDestination : Behaviour, ITriggerListener
 {
@@ -29,13 +34,39 @@ public sealed class parkingDestination : Behaviour, ITriggerListener
     public GameControllerScript? gameManager;
     public bool calledOnce;
 
+    /// <summary>The spot's marked rectangle, centred on this object, x across and y along it.</summary>
+    public bool hasBay;
+    public Vector2 bayHalfSize;
+    public UiText? hint;
+
+    [NotCopied]
+    private readonly BayFootprint _footprint = new();
+
     protected override void OnFirstFrame()
     {
         winningSound = GetBehaviour<AudioSource>();
         gameManager = GameControllerScript.For(Runtime);
     }
 
-    void ITriggerListener.OnTriggerEntered(Collider other)
+    void ITriggerListener.OnTriggerEntered(Collider other) => Consider(other);
+
+    void ITriggerListener.OnTriggerStayed(Collider other)
+    {
+        if (hasBay)
+        {
+            Consider(other);
+        }
+    }
+
+    void ITriggerListener.OnTriggerExited(Collider other)
+    {
+        if (!calledOnce && hint is not null && ColliderTags.Matches(other, tagToDetect))
+        {
+            hint.Text = string.Empty;
+        }
+    }
+
+    private void Consider(Collider other)
     {
         if (calledOnce || !ColliderTags.Matches(other, tagToDetect))
         {
@@ -45,8 +76,18 @@ public sealed class parkingDestination : Behaviour, ITriggerListener
         var arriving = other.AttachedBody?.Transform ?? other.Transform;
         if (isReverseParking && !IsReversedIn(arriving))
         {
+            Hint(BayFootprint.BackInHint);
             return;
         }
+
+        if (hasBay && other.AttachedBody is { } rig && !_footprint.Parked(rig, Transform, bayHalfSize))
+        {
+            Hint(BayFootprint.InsideHint);
+            return;
+        }
+
+        Hint(string.Empty);
+        calledOnce = true;
 
         var truck = (gameManager ?? GameControllerScript.For(Runtime))?.playerRef;
         if (truck.Exists() && (truck!.GetBehaviour<PhysicsBody>() ?? truck.GetBehaviourInParent<PhysicsBody>()) is { } body)
@@ -85,15 +126,14 @@ public sealed class parkingDestination : Behaviour, ITriggerListener
         return a is >= 0f and < ReverseTolerance;
     }
 
-    public void callLevelClear()
-    {
-        if (calledOnce)
-        {
-            return;
-        }
+    public void callLevelClear() => (gameManager ?? GameControllerScript.For(Runtime))?.LevelClear();
 
-        calledOnce = true;
-        (gameManager ?? GameControllerScript.For(Runtime))?.LevelClear();
+    private void Hint(string text)
+    {
+        if (hint is not null && hint.Text != text)
+        {
+            hint.Text = text;
+        }
     }
 
     public void triggerEvent() => levelClearEvent.Invoke();

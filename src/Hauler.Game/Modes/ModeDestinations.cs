@@ -15,22 +15,12 @@ namespace Hauler.Game.Modes;
 /// A mode's parking goal: the player entering (backwards, where the goal asks for that) is frozen,
 /// the sign and goal camera show, the win sound fades in, and the level clears once after the delay.
 /// Where the content gives the marked bay (<see cref="hasBay"/>), the truck counts only once it
-/// stands inside the lines (every corner of its body, and of the trailer it tows, within
-/// <see cref="LineMargin"/>) below <see cref="MaxParkedSpeed"/>; until then <see cref="hint"/> says
+/// stands inside the lines, still (<see cref="BayFootprint"/>); until then <see cref="hint"/> says
 /// what is missing.
 /// </summary>
 public abstract class ModeParkingGoal : Behaviour, ITriggerListener
 {
     public const float ReverseTolerance = 45f;
-
-    /// <summary>Metres a corner may stand over a line and still count as inside.</summary>
-    public const float LineMargin = 0.15f;
-
-    /// <summary>Metres a second the truck may still be moving when it counts as parked.</summary>
-    public const float MaxParkedSpeed = 1f;
-
-    public const string InsideHint = "STOP INSIDE THE LINES";
-    public const string BackInHint = "BACK IN";
 
     /// <summary>The bay's marked rectangle, centred on this object, x across and y along it.</summary>
     public bool hasBay;
@@ -40,10 +30,7 @@ public abstract class ModeParkingGoal : Behaviour, ITriggerListener
     public UiText? hint;
 
     [NotCopied]
-    private readonly List<BoxCollider> _footprint = [];
-
-    [NotCopied]
-    private PhysicsBody? _footprintOf;
+    private readonly BayFootprint _footprint = new();
 
     public string tagToDetect = "Player";
     public bool isReverseParking;
@@ -90,13 +77,13 @@ public abstract class ModeParkingGoal : Behaviour, ITriggerListener
         var arriving = other.AttachedBody?.Transform ?? other.Transform;
         if (isReverseParking && !IsReversedIn(arriving))
         {
-            Hint(BackInHint);
+            Hint(BayFootprint.BackInHint);
             return;
         }
 
-        if (hasBay && other.AttachedBody is { } body && !(body.Velocity.Length() < MaxParkedSpeed && Inside(body)))
+        if (hasBay && other.AttachedBody is { } body && !_footprint.Parked(body, Transform, bayHalfSize))
         {
-            Hint(InsideHint);
+            Hint(BayFootprint.InsideHint);
             return;
         }
 
@@ -145,51 +132,6 @@ public abstract class ModeParkingGoal : Behaviour, ITriggerListener
 
     /// <summary>True when the goal turns the arrival away (and deals with it) instead of taking the truck.</summary>
     protected virtual bool Refuses(ModeGameController? manager) => false;
-
-    /// <summary>True when every corner of the body's boxes, and of the trailer it tows, lies inside the bay's lines.</summary>
-    public bool Inside(PhysicsBody body)
-    {
-        if (_footprintOf != body)
-        {
-            _footprintOf = body;
-            _footprint.Clear();
-            Collect(body.SceneObject);
-            if (body.SceneObject.GetBehaviourInChildren<CarController>() is { } car
-                && Runtime.FindFirst<TrailerController>() is { } trailer && trailer.AttachedVehicle == car)
-            {
-                Collect(trailer.SceneObject);
-            }
-        }
-
-        var toBay = Transform.WorldToLocal;
-        foreach (var box in _footprint)
-        {
-            var world = box.Transform.LocalToWorld;
-            var h = box.Size * 0.5f;
-            for (var k = 0; k < 4; k++)
-            {
-                var corner = box.Center + new Vector3(k % 2 == 0 ? -h.X : h.X, -h.Y, k < 2 ? -h.Z : h.Z);
-                var local = Vector3.Transform(Vector3.Transform(corner, world), toBay);
-                if (MathF.Abs(local.X) > bayHalfSize.X + LineMargin || MathF.Abs(local.Z) > bayHalfSize.Y + LineMargin)
-                {
-                    return false;
-                }
-            }
-        }
-
-        return _footprint.Count > 0;
-    }
-
-    private void Collect(SceneObject obj)
-    {
-        foreach (var box in obj.GetBehavioursInChildren<BoxCollider>())
-        {
-            if (!box.IsTrigger)
-            {
-                _footprint.Add(box);
-            }
-        }
-    }
 
     private void Hint(string text)
     {

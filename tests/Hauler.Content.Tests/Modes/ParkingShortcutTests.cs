@@ -3,6 +3,7 @@ using Hauler.Content.Levels.Parking;
 using Hauler.Content.Templates;
 using Hauler.Engine.Hosting;
 using Hauler.Engine.Physics;
+using Hauler.Game.Behaviours;
 using Hauler.Game.Modes;
 using Hauler.Game.Shell;
 
@@ -59,7 +60,7 @@ public class ParkingShortcutTests
             Assert.True(parked == expected, $"Parking level {number}, {how}: {(parked ? "cleared" : "not cleared")}, hint \"{ParkingGoal(runtime).hint?.Text}\"");
             if (!expected && speed == 0f)
             {
-                Assert.Equal(reversed || !level.Reverse ? ModeParkingGoal.InsideHint : ModeParkingGoal.BackInHint, ParkingGoal(runtime).hint!.Text);
+                Assert.Equal(reversed || !level.Reverse ? BayFootprint.InsideHint : BayFootprint.BackInHint, ParkingGoal(runtime).hint!.Text);
             }
         }
     }

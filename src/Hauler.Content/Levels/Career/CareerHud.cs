@@ -39,6 +39,9 @@ internal sealed class CareerHud
     public required UiText Gear;
     public required UiText HitsRemaining;
     public required UiText DestinationDistance;
+
+    /// <summary>Under the distance, where a goal says what it still wants of the truck.</summary>
+    public required UiText GoalHint;
     public required SceneObject FuelGauge;
     public required Dashboard Dash;
     public required DrivingControls Driving;
@@ -94,6 +97,7 @@ internal sealed class CareerHud
         // Distance to the goal; stays on screen while a destination sequence runs.
         var goal = MenuUi.Card(hud, DestinationControl, _top, new Vector2(0f, 112f), new Vector2(420f, 64f), new Color(0.11f, 0.16f, 0.29f, 0.75f));
         var distance = MenuUi.Label(goal, "Distance", string.Empty, _topLeft, Vector2.Zero, new Vector2(420f, 64f), 36f, Palette.White, bold: true);
+        var hint = MenuUi.Label(hud, "GoalHint", string.Empty, _top, new Vector2(0f, 184f), new Vector2(900f, 60f), 40f, Palette.Yellow, bold: true);
 
         var pause = MenuUi.Button(hud, "Pause", "II", _topRight, new Vector2(-32f, 28f), new Vector2(120f, 120f), static () => { }, Palette.Orange);
         MenuUi.KeyHint(pause, "ESC", _bottom, new Vector2(0f, -6f), new Vector2(76f, 34f));
@@ -181,6 +185,7 @@ internal sealed class CareerHud
             Gear = gear,
             HitsRemaining = hits,
             DestinationDistance = distance,
+            GoalHint = hint,
             FuelGauge = fuel,
             Dash = new Dashboard(left, right, hazard, head),
             Driving = driving,

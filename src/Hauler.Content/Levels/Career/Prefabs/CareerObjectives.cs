@@ -107,6 +107,13 @@ internal static class CareerObjectives
         if (level.ParkingSpots.Count > 0)
         {
             ParkingSpots.Build(scene, level.ParkingSpots, ctx);
+            if (level.ParkingLevel)
+            {
+                // The spot is the goal: a plain bay over it would take the truck first, by its own rule.
+                ctx.Destination.GetBehaviour<BoxCollider>()!.Enabled = false;
+                ctx.Destination.GetBehaviour<FinalDestination>()!.Enabled = false;
+                ctx.Destination.Transform.GetChild(0).SceneObject.SetActive(false);
+            }
         }
 
         if (level.Pickups.Count > 0)

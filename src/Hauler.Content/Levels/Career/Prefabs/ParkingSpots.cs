@@ -43,7 +43,7 @@ internal static class ParkingSpots
         var sign = Sign(scene, p);
         for (var i = 0; i < spots.Count; i++)
         {
-            Spot(scene, spots[i], p, i);
+            Spot(scene, spots[i], p, i, ctx.Hud.GoalHint);
         }
 
         var lights = Lights(ctx);
@@ -84,7 +84,7 @@ internal static class ParkingSpots
         }
     }
 
-    private static void Spot(Scene scene, ParkingSpotPlacement setup, Paints p, int index)
+    private static void Spot(Scene scene, ParkingSpotPlacement setup, Paints p, int index, UiText hint)
     {
         var root = scene.CreateObject("ParkingSpot" + index);
         root.Transform.SetPositionAndRotation(setup.At.Position, setup.At.Rotation);
@@ -131,13 +131,13 @@ internal static class ParkingSpots
         Parts.Block(parked, "Glow", Mesh.Box, p.Glow(new Color(0.24f, 0.74f, 0.33f, 0.4f)), new Vector3(0f, 0.05f, 0f), new Vector3(setup.Size.X - 0.3f, 0.02f, setup.Size.Y - 0.3f));
         parked.SetActive(false);
 
-        // Only the far end: the truck counts as parked once it is all the way in.
+        // The whole spot: the truck counts as parked once it stands still with every corner inside the lines.
         var volume = root.CreateChild("Volume");
         volume.AddBehaviour<BoxCollider>(c =>
         {
             c.IsTrigger = true;
-            c.Center = new Vector3(0f, 1.5f, setup.Reverse ? -half.Y + 1.5f : half.Y - 1.5f);
-            c.Size = new Vector3(setup.Size.X - 0.6f, 2f, 2f);
+            c.Center = new Vector3(0f, 1.5f, 0f);
+            c.Size = new Vector3(setup.Size.X - 0.2f, 2f, setup.Size.Y - 0.2f);
         });
         volume.AddBehaviour<AudioSource>(a => a.Clip = CareerSounds.Win);
         volume.AddBehaviour<parkingDestination>(d =>
@@ -145,6 +145,9 @@ internal static class ParkingSpots
             d.isReverseParking = setup.Reverse;
             d.parkingSign = parked;
             d.isFinalCameraToUse = false;
+            d.hasBay = true;
+            d.bayHalfSize = half;
+            d.hint = hint;
         });
     }
 
