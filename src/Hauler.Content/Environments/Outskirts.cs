@@ -568,7 +568,7 @@ public static class Outskirts
             for (var i = 0; i <= n; i++)
             {
                 var size = 1.6f + ((float)random.NextDouble() * 0.8f);
-                Parts.Block(trees, "Bush", LowPoly.Ball, p.Paint(leaves[random.Next(leaves.Length)]), from + (run * i / n) + new Vector3(0f, size * 0.35f, 0f), new Vector3(size, size * 0.8f, size));
+                Parts.Solid(trees, "Bush", LowPoly.Ball, p.Paint(leaves[random.Next(leaves.Length)]), from + (run * i / n) + new Vector3(0f, size * 0.35f, 0f), new Vector3(size, size * 0.8f, size));
             }
         }
 
