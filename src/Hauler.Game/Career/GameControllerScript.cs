@@ -182,7 +182,7 @@ public sealed partial class GameControllerScript : Behaviour
         static void Fill(int[] a, int from, int to, int value) => Array.Fill(a, value, from, to - from + 1);
     }
 
-    private CarController? Car => playerRef.Exists() ? playerRef!.GetBehaviour<CarController>() : null;
+    public CarController? Car => playerRef.Exists() ? playerRef!.GetBehaviour<CarController>() : null;
 
     private AdsCallerManager Ads => AdsCallerManager.For(Runtime);
 

@@ -366,10 +366,7 @@ public sealed class RefillingStop : Behaviour, ITriggerListener
         return truck.Exists() ? truck : null;
     }
 
-    /// <summary>
-    /// Puts the held trailer straight behind the truck after the truck was moved: a trailer left where
-    /// it swung would be yanked back into line by the hitch once it is let go.
-    /// </summary>
+    /// <summary>Puts the held trailer straight behind the truck after the truck was moved.</summary>
     private void LineUpTrailer()
     {
         if (Controller is not { isTrailer: true } || !cargoBox.Exists() || cargoBox!.GetBehaviour<TrailerController>() is not { } trailer || Car() is not { } car)
@@ -377,9 +374,7 @@ public sealed class RefillingStop : Behaviour, ITriggerListener
             return;
         }
 
-        var rotation = car.Transform.Rotation;
-        var hitch = car.Transform.TransformPoint(car.HitchPoint);
-        trailer.Transform.SetPositionAndRotation(hitch - Vector3.Transform(trailer.KingpinPoint, rotation), rotation);
+        TrailerLineUp.Behind(car, trailer);
     }
 
     private CarController? Car() => Truck() is { } t ? t.GetBehaviour<CarController>() ?? t.GetBehaviourInChildren<CarController>() : null;

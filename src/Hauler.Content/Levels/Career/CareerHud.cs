@@ -42,6 +42,9 @@ internal sealed class CareerHud
 
     /// <summary>Under the distance, where a goal says what it still wants of the truck.</summary>
     public required UiText GoalHint;
+
+    /// <summary>Under the goal's hint, the way out for a truck that is stuck.</summary>
+    public required UiText ResetPrompt;
     public required SceneObject FuelGauge;
     public required Dashboard Dash;
     public required DrivingControls Driving;
@@ -98,6 +101,8 @@ internal sealed class CareerHud
         var goal = MenuUi.Card(hud, DestinationControl, _top, new Vector2(0f, 112f), new Vector2(420f, 64f), new Color(0.11f, 0.16f, 0.29f, 0.75f));
         var distance = MenuUi.Label(goal, "Distance", string.Empty, _topLeft, Vector2.Zero, new Vector2(420f, 64f), 36f, Palette.White, bold: true);
         var hint = MenuUi.Label(hud, "GoalHint", string.Empty, _top, new Vector2(0f, 184f), new Vector2(900f, 60f), 40f, Palette.Yellow, bold: true);
+        var resetPrompt = MenuUi.Label(hud, "ResetPrompt", string.Empty, _top, new Vector2(0f, 244f), new Vector2(900f, 60f), 40f, Palette.White, bold: true);
+        resetPrompt.Enabled = false;
 
         var pause = MenuUi.Button(hud, "Pause", "II", _topRight, new Vector2(-32f, 28f), new Vector2(120f, 120f), static () => { }, Palette.Orange);
         MenuUi.KeyHint(pause, "ESC", _bottom, new Vector2(0f, -6f), new Vector2(76f, 34f));
@@ -128,7 +133,7 @@ internal sealed class CareerHud
             ("Hazard", "HAZARD", Palette.Orange, "Z"),
             ("Horn", "HORN", Palette.Teal, "H"),
             ("Wipers", "WIPERS", Palette.Purple, "V"),
-            ("Radio", "RADIO", Palette.Pink, "R"),
+            ("Radio", "RADIO", Palette.Pink, "B"),
             ("Camera", "CAMERA", Palette.NavyLight, "C"),
         ];
         for (var i = 0; i < side.Length; i++)
@@ -186,6 +191,7 @@ internal sealed class CareerHud
             HitsRemaining = hits,
             DestinationDistance = distance,
             GoalHint = hint,
+            ResetPrompt = resetPrompt,
             FuelGauge = fuel,
             Dash = new Dashboard(left, right, hazard, head),
             Driving = driving,

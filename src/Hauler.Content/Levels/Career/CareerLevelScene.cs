@@ -29,6 +29,9 @@ public static class CareerLevelScene
     /// <summary>What the goal card says when there is no goal.</summary>
     public const string FreeRoamCaption = "FREE ROAM";
 
+    /// <summary>Metres between the points the reset key puts the truck back on.</summary>
+    public const float ResetSpacing = 20f;
+
     public static Action<Scene> Builder(CareerLevel level) => scene => Build(scene, level);
 
     public static void Build(Scene scene, CareerLevel level)
@@ -132,6 +135,7 @@ public static class CareerLevelScene
             d.offColor = CareerHud.LampOff;
         });
 
+        RouteResets(scene, level, hud);
         var bay = CareerDestination.Build(scene, level, hud, paints);
         Prefabs.CareerObjectives.Build(scene, level, hud, controller, bay, paints);
         if (level.FreeRoam)
@@ -210,15 +214,35 @@ public static class CareerLevelScene
         [
             new() { Key = Key.Escape, Pad = GamepadButton.Start, Buttons = [B("CompleteMenu"), B("Resume"), B("Pause")] },
             new() { Key = Key.Enter, Pad = GamepadButton.South, Buttons = [B("CompleteMenu"), B(CareerHud.EngineButton), B("Skip"), B("Buttons"), B("Next"), B("OverRestart")] },
-            new() { Key = Key.H, Pad = GamepadButton.North, Buttons = [B("Horn")] },
+            new() { Key = Key.H, Pad = GamepadButton.LeftStick, Buttons = [B("Horn")] },
             new() { Key = Key.L, Pad = GamepadButton.West, Buttons = [B("Lights")] },
             new() { Key = Key.Q, Pad = GamepadButton.LeftShoulder, Buttons = [B("LeftIndicator")] },
             new() { Key = Key.E, Pad = GamepadButton.RightShoulder, Buttons = [B("RightIndicator")] },
             new() { Key = Key.Z, Buttons = [B("Hazard")] },
             new() { Key = Key.C, Pad = GamepadButton.Back, Buttons = [B("Camera")] },
-            new() { Key = Key.R, Buttons = [B("Radio")] },
+            new() { Key = Key.B, Buttons = [B("Radio")] },
             new() { Key = Key.V, Buttons = [B("Wipers")] },
         ]);
+    }
+
+    /// <summary>Points along the level's route, about every <see cref="ResetSpacing"/> metres, for the reset key; backing moves are left out.</summary>
+    private static void RouteResets(Scene scene, CareerLevel level, CareerHud hud)
+    {
+        var reset = scene.CreateObject("RouteReset").AddBehaviour<RouteReset>(r => r.prompt = hud.ResetPrompt);
+        var route = level.Route;
+        var last = new Vector3(float.MaxValue);
+        for (var i = 0; i + 1 < route.Count; i++)
+        {
+            var (from, to) = (route[i], route[i + 1]);
+            if (from.Reverse || to.Reverse || Vector3.Distance(from.Position, last) < ResetSpacing || Vector3.DistanceSquared(from.Position, to.Position) < 1f)
+            {
+                continue;
+            }
+
+            last = from.Position;
+            reset.points.Add(from.Position + new Vector3(0f, VehicleTemplates.MountHeight, 0f));
+            reset.forwards.Add(Vector3.Normalize(to.Position - from.Position));
+        }
     }
 
     private static SceneObject CameraRig(Scene scene, CareerLevel level)
