@@ -153,40 +153,43 @@ public sealed partial class PhysicsWorld
 
     // ---- Triggers ----
 
+    // Only what moved can start or end an overlap: a moving trigger queries the tree, every other
+    // moving collider queries it for still triggers, and pairs of still colliders keep last step's answer.
     private void CollectTriggers()
     {
         var next = _nextOverlaps;
         next.Clear();
         foreach (var trigger in _triggers)
         {
-            var rigidA = trigger.Rigid!;
-            foreach (var shape in trigger.Shapes)
+            if (trigger.Moving)
             {
-                var box = shape.WorldBoundingBox;
-                _queryHits.Clear();
-                _world.DynamicTree.Query(_queryHits, box);
-                foreach (var proxy in _queryHits)
-                {
-                    if (proxy is not RigidBodyShape other || other.RigidBody == rigidA || !_shapeOwners.TryGetValue(other.ShapeId, out var oc) || oc == trigger)
-                    {
-                        continue;
-                    }
+                QueryMovingTrigger(trigger, next);
+            }
+        }
 
-                    var key = PairKey(trigger.Id, oc.Id);
-                    if (next.ContainsKey(key))
-                    {
-                        continue;
-                    }
+        foreach (var mover in _movers)
+        {
+            if (!mover.IsTrigger && mover.World == this)
+            {
+                QueryStillTriggers(mover, next);
+            }
+        }
 
-                    if (Overlaps(shape, other))
-                    {
-                        next[key] = trigger.Id < oc.Id ? (trigger, oc) : (oc, trigger);
-                    }
-                }
+        foreach (var (key, pair) in _overlaps)
+        {
+            if (!pair.A.Moving && !pair.B.Moving)
+            {
+                next.TryAdd(key, pair);
             }
         }
 
         _queryHits.Clear();
+        foreach (var mover in _movers)
+        {
+            mover.Moving = false;
+        }
+
+        _movers.Clear();
         foreach (var (key, pair) in next)
         {
             var kind = _overlaps.ContainsKey(key) ? EventKind.TriggerStayed : EventKind.TriggerEntered;
@@ -205,6 +208,54 @@ public sealed partial class PhysicsWorld
 
         _nextOverlaps = _overlaps;
         _overlaps = next;
+    }
+
+    private void QueryMovingTrigger(Collider trigger, Dictionary<long, (Collider A, Collider B)> next)
+    {
+        var rigidA = trigger.Rigid!;
+        foreach (var shape in trigger.Shapes)
+        {
+            var box = shape.WorldBoundingBox;
+            _queryHits.Clear();
+            _world.DynamicTree.Query(_queryHits, box);
+            foreach (var proxy in _queryHits)
+            {
+                if (proxy is not RigidBodyShape other || other.RigidBody == rigidA || !_shapeOwners.TryGetValue(other.ShapeId, out var oc) || oc == trigger)
+                {
+                    continue;
+                }
+
+                var key = PairKey(trigger.Id, oc.Id);
+                if (!next.ContainsKey(key) && Overlaps(shape, other))
+                {
+                    next[key] = trigger.Id < oc.Id ? (trigger, oc) : (oc, trigger);
+                }
+            }
+        }
+    }
+
+    private void QueryStillTriggers(Collider mover, Dictionary<long, (Collider A, Collider B)> next)
+    {
+        var rigid = mover.Rigid!;
+        foreach (var shape in mover.Shapes)
+        {
+            var box = shape.WorldBoundingBox;
+            _queryHits.Clear();
+            _world.DynamicTree.Query(_queryHits, box);
+            foreach (var proxy in _queryHits)
+            {
+                if (proxy is not RigidBodyShape other || other.RigidBody == rigid || !_shapeOwners.TryGetValue(other.ShapeId, out var trigger) || !trigger.IsTrigger || trigger.Moving)
+                {
+                    continue;
+                }
+
+                var key = PairKey(trigger.Id, mover.Id);
+                if (!next.ContainsKey(key) && Overlaps(other, shape))
+                {
+                    next[key] = trigger.Id < mover.Id ? (trigger, mover) : (mover, trigger);
+                }
+            }
+        }
     }
 
     private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
