@@ -3,6 +3,7 @@ using Hauler.Engine.Core;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Hauler.Engine.Physics;
 
@@ -167,11 +168,23 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        foreach (var mover in _movers)
+        _stillTriggers.Clear();
+        foreach (var trigger in _triggers)
         {
-            if (!mover.IsTrigger && mover.World == this)
+            if (!trigger.Moving)
             {
-                QueryStillTriggers(mover, next);
+                _stillTriggers.Add(trigger);
+            }
+        }
+
+        if (_stillTriggers.Count > 0)
+        {
+            foreach (var mover in _movers)
+            {
+                if (!mover.IsTrigger && mover.World == this)
+                {
+                    FindStillTriggers(mover, next);
+                }
             }
         }
 
@@ -234,12 +247,37 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void QueryStillTriggers(Collider mover, Dictionary<long, (Collider A, Collider B)> next)
+    // A few still triggers are cheaper to test one by one than a walk down the tree of everything static.
+    private const int StillTriggersTestedInTurn = 128;
+
+    private void FindStillTriggers(Collider mover, Dictionary<long, (Collider A, Collider B)> next)
     {
         var rigid = mover.Rigid!;
         foreach (var shape in mover.Shapes)
         {
             var box = shape.WorldBoundingBox;
+            if (_stillTriggers.Count <= StillTriggersTestedInTurn)
+            {
+                foreach (var trigger in _stillTriggers)
+                {
+                    if (trigger.Rigid == rigid)
+                    {
+                        continue;
+                    }
+
+                    foreach (var other in trigger.Shapes)
+                    {
+                        var key = PairKey(trigger.Id, mover.Id);
+                        if (Near(other.WorldBoundingBox, box) && !next.ContainsKey(key) && Overlaps(other, shape))
+                        {
+                            next[key] = trigger.Id < mover.Id ? (trigger, mover) : (mover, trigger);
+                        }
+                    }
+                }
+
+                continue;
+            }
+
             _queryHits.Clear();
             _world.DynamicTree.Query(_queryHits, box);
             foreach (var proxy in _queryHits)
@@ -256,6 +294,15 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+    }
+
+    // Boxes that touch or nearly do go on to the exact test, as the tree's padded boxes would let them.
+    private static bool Near(in JBoundingBox a, in JBoundingBox b)
+    {
+        const float slack = 0.01f;
+        return a.Min.X <= b.Max.X + slack && b.Min.X <= a.Max.X + slack
+            && a.Min.Y <= b.Max.Y + slack && b.Min.Y <= a.Max.Y + slack
+            && a.Min.Z <= b.Max.Z + slack && b.Min.Z <= a.Max.Z + slack;
     }
 
     private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)

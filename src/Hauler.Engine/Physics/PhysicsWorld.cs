@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
     private readonly List<Collider> _staticColliders = [];
     private readonly List<Collider> _triggers = [];
     private readonly List<Collider> _movers = [];
+    private readonly List<Collider> _stillTriggers = [];
     private readonly List<Collider> _freshStatics = [];
     private readonly List<PhysicsBody> _forced = [];
     private readonly List<IPhysicsSubstepListener> _substepListeners = [];
