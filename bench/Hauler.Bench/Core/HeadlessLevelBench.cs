@@ -38,6 +38,7 @@ public static class HeadlessLevelBench
             return 2;
         }
 
+        using var sink = args.Contains("--log") ? Log.AddSink(e => Console.WriteLine(e.ToString())) : null;
         var exit = 0;
         for (var i = 0; i <= again; i++)
         {

@@ -132,10 +132,24 @@ public sealed class PuzzleAutopilot : Behaviour, IAutopilot
         var earliest = (float)since + frame + PuzzleMove.PressLead;
         var tried = 0;
         var moving = Moving(Levels[index]);
+
+        // A value whose path misses the spot misses it whenever the car sets off; only a crash can depend on when.
+        var misses = new HashSet<int>();
         foreach (var move in Candidates(Levels[index], earliest))
         {
+            if (misses.Contains(move.Value))
+            {
+                continue;
+            }
+
             tried++;
-            if (PuzzleTrial.Run(Levels, index, move, frame) == PuzzleTrialResult.Parked && (!moving || Robust(index, move, frame)))
+            var result = PuzzleTrial.Run(Levels, index, move, frame);
+            if (result == PuzzleTrialResult.Missed)
+            {
+                misses.Add(move.Value);
+            }
+
+            if (result == PuzzleTrialResult.Parked && (!moving || Robust(index, move, frame)))
             {
                 _move = move;
                 Log.Debug(string.Format(CultureInfo.InvariantCulture, "Puzzle bot: level {0} parks with the slider at {1}, let go {2:0.##} s in ({3} replays).", index + 1, move.Value, move.ReleaseAfter, tried));

@@ -33,6 +33,9 @@ public static class PuzzleTrial
     /// <summary>Seconds a trial may run past the release before it counts as a miss.</summary>
     public const float AfterRelease = 6f;
 
+    /// <summary>Seconds the car must stand after its path before a trial calls it a miss.</summary>
+    public const float StandingSeconds = 0.25f;
+
     public static PuzzleTrialResult Run(IReadOnlyList<PuzzleLevel> levels, int level, PuzzleMove move, float frameTime)
     {
         var result = PuzzleTrialResult.Missed;
@@ -55,8 +58,10 @@ public static class PuzzleTrial
             var rotation = controller.rotationController!;
             var slider = controller.rotationSlider!;
             var trigger = slider.SceneObject.GetBehaviour<Engine.Ui.PointerEventTrigger>()!;
+            var chassis = rotation.playerCarChasis?.SceneObject.GetBehaviour<Engine.Physics.PhysicsBody>();
             var pressed = false;
             var released = false;
+            var still = 0;
             var limit = (int)((move.ReleaseAfter + AfterRelease + 20f) / frameTime);
             for (var frame = 0; frame < limit; frame++)
             {
@@ -89,6 +94,13 @@ public static class PuzzleTrial
                     return PuzzleTrialResult.Missed;
                 }
 
+                // Once the path is driven and the car stands, nothing brings it to the spot any more.
+                still = released && rotation.FollowEnded && Standing(chassis) ? still + 1 : 0;
+                if (still * frameTime >= StandingSeconds)
+                {
+                    return PuzzleTrialResult.Missed;
+                }
+
                 host.Step();
             }
 
@@ -99,4 +111,7 @@ public static class PuzzleTrial
             runtime.App.Quit();
         }
     }
+
+    private static bool Standing(Engine.Physics.PhysicsBody? chassis) =>
+        chassis is not null && (chassis.IsSleeping || (chassis.Velocity.LengthSquared() < 0.01f * 0.01f && chassis.AngularVelocity.LengthSquared() < 0.01f * 0.01f));
 }
