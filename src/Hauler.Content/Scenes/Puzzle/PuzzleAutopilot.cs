@@ -133,7 +133,8 @@ public sealed class PuzzleAutopilot : Behaviour, IAutopilot
         var tried = 0;
         var moving = Moving(Levels[index]);
 
-        // A value whose path misses the spot misses it whenever the car sets off; only a crash can depend on when.
+        // A value whose path misses the spot, or meets an obstacle that stands, does so whenever the car
+        // sets off: only a crash into something moving can depend on when.
         var misses = new HashSet<int>();
         foreach (var move in Candidates(Levels[index], earliest))
         {
@@ -144,7 +145,7 @@ public sealed class PuzzleAutopilot : Behaviour, IAutopilot
 
             tried++;
             var result = PuzzleTrial.Run(Levels, index, move, frame);
-            if (result == PuzzleTrialResult.Missed)
+            if (result is PuzzleTrialResult.Missed or PuzzleTrialResult.Blocked)
             {
                 misses.Add(move.Value);
             }

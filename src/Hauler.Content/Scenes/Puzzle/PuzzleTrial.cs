@@ -11,8 +11,13 @@ namespace Hauler.Content.Scenes.Puzzle;
 public enum PuzzleTrialResult
 {
     Parked,
+
+    /// <summary>Crashed into something that moves (or was moved): another start may get past it.</summary>
     Crashed,
     Missed,
+
+    /// <summary>Crashed into an obstacle that never moves: this value crashes whenever the car sets off.</summary>
+    Blocked,
 }
 
 /// <summary>One way to play a level: the slider value, and when to let go after the slider first shows.</summary>
@@ -59,6 +64,7 @@ public static class PuzzleTrial
             var slider = controller.rotationSlider!;
             var trigger = slider.SceneObject.GetBehaviour<Engine.Ui.PointerEventTrigger>()!;
             var chassis = rotation.playerCarChasis?.SceneObject.GetBehaviour<Engine.Physics.PhysicsBody>();
+            var crash = runtime.FindFirst<PlayerCollisionDetector>()?.SceneObject.AddBehaviour<PuzzleTrialCrash>();
             var pressed = false;
             var released = false;
             var still = 0;
@@ -72,7 +78,7 @@ public static class PuzzleTrial
 
                 if (controller.CurrentState == GameController.Gamestate.IsGameOver)
                 {
-                    return PuzzleTrialResult.Crashed;
+                    return crash is { HitStill: true } ? PuzzleTrialResult.Blocked : PuzzleTrialResult.Crashed;
                 }
 
                 var since = runtime.Clock.TimeAsDouble - controller.PlayableAt;
