@@ -44,6 +44,10 @@ public abstract class Collider : Behaviour
     [NotCopied]
     internal Quaternion HostRotation;
 
+    // Set for the step in which this collider moves or is new; two still colliders keep what they overlapped.
+    [NotCopied]
+    internal bool Moving;
+
     /// <summary>The body this collider moves with; null for a static collider.</summary>
     public PhysicsBody? AttachedBody => Body;
 

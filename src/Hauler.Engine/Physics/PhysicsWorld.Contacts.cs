@@ -3,6 +3,7 @@ using Hauler.Engine.Core;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Hauler.Engine.Physics;
 
@@ -153,40 +154,55 @@ public sealed partial class PhysicsWorld
 
     // ---- Triggers ----
 
+    // Only what moved can start or end an overlap: a moving trigger queries the tree, every other
+    // moving collider queries it for still triggers, and pairs of still colliders keep last step's answer.
     private void CollectTriggers()
     {
         var next = _nextOverlaps;
         next.Clear();
         foreach (var trigger in _triggers)
         {
-            var rigidA = trigger.Rigid!;
-            foreach (var shape in trigger.Shapes)
+            if (trigger.Moving)
             {
-                var box = shape.WorldBoundingBox;
-                _queryHits.Clear();
-                _world.DynamicTree.Query(_queryHits, box);
-                foreach (var proxy in _queryHits)
+                QueryMovingTrigger(trigger, next);
+            }
+        }
+
+        _stillTriggers.Clear();
+        foreach (var trigger in _triggers)
+        {
+            if (!trigger.Moving)
+            {
+                _stillTriggers.Add(trigger);
+            }
+        }
+
+        if (_stillTriggers.Count > 0)
+        {
+            foreach (var mover in _movers)
+            {
+                if (!mover.IsTrigger && mover.World == this)
                 {
-                    if (proxy is not RigidBodyShape other || other.RigidBody == rigidA || !_shapeOwners.TryGetValue(other.ShapeId, out var oc) || oc == trigger)
-                    {
-                        continue;
-                    }
-
-                    var key = PairKey(trigger.Id, oc.Id);
-                    if (next.ContainsKey(key))
-                    {
-                        continue;
-                    }
-
-                    if (Overlaps(shape, other))
-                    {
-                        next[key] = trigger.Id < oc.Id ? (trigger, oc) : (oc, trigger);
-                    }
+                    FindStillTriggers(mover, next);
                 }
             }
         }
 
+        foreach (var (key, pair) in _overlaps)
+        {
+            if (!pair.A.Moving && !pair.B.Moving)
+            {
+                next.TryAdd(key, pair);
+            }
+        }
+
         _queryHits.Clear();
+        foreach (var mover in _movers)
+        {
+            mover.Moving = false;
+        }
+
+        _movers.Clear();
         foreach (var (key, pair) in next)
         {
             var kind = _overlaps.ContainsKey(key) ? EventKind.TriggerStayed : EventKind.TriggerEntered;
@@ -205,6 +221,88 @@ public sealed partial class PhysicsWorld
 
         _nextOverlaps = _overlaps;
         _overlaps = next;
+    }
+
+    private void QueryMovingTrigger(Collider trigger, Dictionary<long, (Collider A, Collider B)> next)
+    {
+        var rigidA = trigger.Rigid!;
+        foreach (var shape in trigger.Shapes)
+        {
+            var box = shape.WorldBoundingBox;
+            _queryHits.Clear();
+            _world.DynamicTree.Query(_queryHits, box);
+            foreach (var proxy in _queryHits)
+            {
+                if (proxy is not RigidBodyShape other || other.RigidBody == rigidA || !_shapeOwners.TryGetValue(other.ShapeId, out var oc) || oc == trigger)
+                {
+                    continue;
+                }
+
+                var key = PairKey(trigger.Id, oc.Id);
+                if (!next.ContainsKey(key) && Overlaps(shape, other))
+                {
+                    next[key] = trigger.Id < oc.Id ? (trigger, oc) : (oc, trigger);
+                }
+            }
+        }
+    }
+
+    // A few still triggers are cheaper to test one by one than a walk down the tree of everything static.
+    private const int StillTriggersTestedInTurn = 128;
+
+    private void FindStillTriggers(Collider mover, Dictionary<long, (Collider A, Collider B)> next)
+    {
+        var rigid = mover.Rigid!;
+        foreach (var shape in mover.Shapes)
+        {
+            var box = shape.WorldBoundingBox;
+            if (_stillTriggers.Count <= StillTriggersTestedInTurn)
+            {
+                foreach (var trigger in _stillTriggers)
+                {
+                    if (trigger.Rigid == rigid)
+                    {
+                        continue;
+                    }
+
+                    foreach (var other in trigger.Shapes)
+                    {
+                        var key = PairKey(trigger.Id, mover.Id);
+                        if (Near(other.WorldBoundingBox, box) && !next.ContainsKey(key) && Overlaps(other, shape))
+                        {
+                            next[key] = trigger.Id < mover.Id ? (trigger, mover) : (mover, trigger);
+                        }
+                    }
+                }
+
+                continue;
+            }
+
+            _queryHits.Clear();
+            _world.DynamicTree.Query(_queryHits, box);
+            foreach (var proxy in _queryHits)
+            {
+                if (proxy is not RigidBodyShape other || other.RigidBody == rigid || !_shapeOwners.TryGetValue(other.ShapeId, out var trigger) || !trigger.IsTrigger || trigger.Moving)
+                {
+                    continue;
+                }
+
+                var key = PairKey(trigger.Id, mover.Id);
+                if (!next.ContainsKey(key) && Overlaps(other, shape))
+                {
+                    next[key] = trigger.Id < mover.Id ? (trigger, mover) : (mover, trigger);
+                }
+            }
+        }
+    }
+
+    // Boxes that touch or nearly do go on to the exact test, as the tree's padded boxes would let them.
+    private static bool Near(in JBoundingBox a, in JBoundingBox b)
+    {
+        const float slack = 0.01f;
+        return a.Min.X <= b.Max.X + slack && b.Min.X <= a.Max.X + slack
+            && a.Min.Y <= b.Max.Y + slack && b.Min.Y <= a.Max.Y + slack
+            && a.Min.Z <= b.Max.Z + slack && b.Min.Z <= a.Max.Z + slack;
     }
 
     private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)

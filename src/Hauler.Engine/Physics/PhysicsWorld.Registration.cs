@@ -117,6 +117,7 @@ public sealed partial class PhysicsWorld
         c.HostRotation = t.Rotation;
         AttachShapes(c, rigid, Vector3.Zero, Quaternion.Identity);
         _staticColliders.Add(c);
+        _freshStatics.Add(c);
     }
 
     internal void RemoveCollider(Collider c)

@@ -26,6 +26,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
     private readonly List<PhysicsBody> _bodies = [];
     private readonly List<Collider> _staticColliders = [];
     private readonly List<Collider> _triggers = [];
+    private readonly List<Collider> _movers = [];
+    private readonly List<Collider> _stillTriggers = [];
+    private readonly List<Collider> _freshStatics = [];
     private readonly List<PhysicsBody> _forced = [];
     private readonly List<IPhysicsSubstepListener> _substepListeners = [];
     private readonly List<PhysicsJoint> _joints = [];
@@ -232,10 +235,31 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
             b.BeforeStep(dt);
         }
 
+        foreach (var b in _bodies)
+        {
+            foreach (var c in b.Colliders)
+            {
+                MarkMoving(c);
+            }
+        }
+
         foreach (var c in _staticColliders)
         {
-            FollowStaticCollider(c);
+            if (FollowStaticCollider(c))
+            {
+                MarkMoving(c);
+            }
         }
+
+        foreach (var c in _freshStatics)
+        {
+            if (c.World == this)
+            {
+                MarkMoving(c);
+            }
+        }
+
+        _freshStatics.Clear();
 
         _stepping = true;
         try
@@ -265,7 +289,16 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         Dispatch();
     }
 
-    private static void FollowStaticCollider(Collider c)
+    private void MarkMoving(Collider c)
+    {
+        if (!c.Moving)
+        {
+            c.Moving = true;
+            _movers.Add(c);
+        }
+    }
+
+    private static bool FollowStaticCollider(Collider c)
     {
         var t = c.Transform;
 
@@ -274,13 +307,14 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         var r = t.Parent is null ? t.LocalRotation : t.Rotation;
         if (p == c.HostPosition && r == c.HostRotation)
         {
-            return;
+            return false;
         }
 
         c.HostPosition = p;
         c.HostRotation = r;
         c.Rigid!.Position = p.ToJ();
         c.Rigid.Orientation = r.ToJ();
+        return true;
     }
 
     private void OnPreSubStep(TimeStep step)

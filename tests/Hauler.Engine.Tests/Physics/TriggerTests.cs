@@ -49,6 +49,54 @@ public sealed class TriggerTests
         Assert.Equal(1, onOther.Count("TriggerExited:Volume"));
     }
 
+    public static TheoryData<string> Movers() => ["kinematic body", "dynamic body", "bodyless collider", "the volume itself"];
+
+    // The volume and the ground are both bodyless static colliders: their overlap is never queried
+    // again while neither moves, and must still stay reported every step beside what moves through.
+    [Theory]
+    [MemberData(nameof(Movers))]
+    public void A_still_volume_on_still_ground_reports_what_moves_through_it_and_keeps_the_ground(string mover)
+    {
+        SceneObject volume = null!, other = null!;
+        var host = Host(scene =>
+        {
+            scene.Ground();
+            volume = scene.CreateObject("Volume");
+            volume.AddBehaviour<BoxCollider>(c =>
+            {
+                c.Size = new Vector3(2f);
+                c.IsTrigger = true;
+            });
+            other = mover switch
+            {
+                "kinematic body" => scene.Box("Other", new Vector3(10f, 0.5f, 0f), BodyMotion.Kinematic),
+                "dynamic body" => scene.Box("Other", new Vector3(10f, 0.5f, 0f), BodyMotion.Dynamic, gravity: false),
+                _ => scene.CreateObject("Other"),
+            };
+            if (other.GetBehaviour<BoxCollider>() is null)
+            {
+                other.Transform.Position = new Vector3(10f, 0.5f, 0f);
+                other.AddBehaviour<BoxCollider>();
+            }
+        });
+        var onVolume = volume.AddBehaviour<PhysicsRecorder>();
+        var onOther = other.AddBehaviour<PhysicsRecorder>();
+        var moved = mover == "the volume itself" ? volume : other;
+        var inside = mover == "the volume itself" ? new Vector3(10f, 0.5f, 0f) : new Vector3(0.5f, 0.5f, 0f);
+        var outside = mover == "the volume itself" ? Vector3.Zero : new Vector3(10f, 0.5f, 0f);
+
+        host.StepFrames(3);
+        moved.Transform.Position = inside;
+        host.StepFrames(4);
+        moved.Transform.Position = outside;
+        host.StepFrames(3);
+
+        Assert.Equal(["TriggerEntered:Other", "TriggerStayed:Other", "TriggerStayed:Other", "TriggerStayed:Other", "TriggerExited:Other"], onVolume.Journal.Where(e => e.EndsWith(":Other", StringComparison.Ordinal)));
+        Assert.Equal(["TriggerEntered:Volume", "TriggerStayed:Volume", "TriggerStayed:Volume", "TriggerStayed:Volume", "TriggerExited:Volume"], onOther.Journal.Where(e => e.EndsWith(":Volume", StringComparison.Ordinal)));
+        var ground = onVolume.Journal.Where(e => e.EndsWith(":Ground", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["TriggerEntered:Ground", .. Enumerable.Repeat("TriggerStayed:Ground", 9)], ground);
+    }
+
     [Fact]
     public void Stay_is_reported_once_per_physics_step_not_per_frame()
     {

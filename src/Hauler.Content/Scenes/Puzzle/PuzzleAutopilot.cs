@@ -132,10 +132,31 @@ public sealed class PuzzleAutopilot : Behaviour, IAutopilot
         var earliest = (float)since + frame + PuzzleMove.PressLead;
         var tried = 0;
         var moving = Moving(Levels[index]);
-        foreach (var move in Candidates(Levels[index], earliest))
+
+        // A value whose path misses the spot, or meets an obstacle that stands, does so whenever the car
+        // sets off: only a crash into something moving can depend on when.
+        var misses = new HashSet<int>();
+        var done = new HashSet<PuzzleMove>();
+
+        // The values whose path heads straight at the spot go first, at the earliest release times.
+        var all = Candidates(Levels[index], earliest).ToList();
+        var first = Aimed(all.Select(m => m.Value).Distinct());
+        var releases = all.Select(m => m.ReleaseAfter).Distinct().Take(AimedReleases).ToHashSet();
+        foreach (var move in all.Where(m => first.Contains(m.Value) && releases.Contains(m.ReleaseAfter)).Concat(all))
         {
+            if (misses.Contains(move.Value) || !done.Add(move))
+            {
+                continue;
+            }
+
             tried++;
-            if (PuzzleTrial.Run(Levels, index, move, frame) == PuzzleTrialResult.Parked && (!moving || Robust(index, move, frame)))
+            var result = PuzzleTrial.Run(Levels, index, move, frame);
+            if (result is PuzzleTrialResult.Missed or PuzzleTrialResult.Blocked)
+            {
+                misses.Add(move.Value);
+            }
+
+            if (result == PuzzleTrialResult.Parked && (!moving || Robust(index, move, frame)))
             {
                 _move = move;
                 Log.Debug(string.Format(CultureInfo.InvariantCulture, "Puzzle bot: level {0} parks with the slider at {1}, let go {2:0.##} s in ({3} replays).", index + 1, move.Value, move.ReleaseAfter, tried));
@@ -160,6 +181,49 @@ public sealed class PuzzleAutopilot : Behaviour, IAutopilot
         }
 
         return true;
+    }
+
+    /// <summary>How many values the search tries first, those whose path heads nearest the spot.</summary>
+    public const int AimedValues = 3;
+
+    /// <summary>How many of the earliest release times the aimed values are tried at before the rest.</summary>
+    public const int AimedReleases = 6;
+
+    // A rough aim that only orders the search (every move is still replayed): the path ends at its end
+    // marker heading away from the middle one and the car runs on about straight from there, so the
+    // values whose line passes nearest the spot are the likeliest to park.
+    private HashSet<int> Aimed(IEnumerable<int> values)
+    {
+        var rc = _controller!.rotationController;
+        if (rc?.endPoint is not { } end || rc.middlePoint is not { } middle || _controller.parkingInstPoint is not { } spot)
+        {
+            return [];
+        }
+
+        var target = spot.Position;
+        var parent = end.Parent;
+        var scored = new List<(float Miss, int Value)>();
+        foreach (var v in values)
+        {
+            var local = new Vector3(-rc.stepX * v, 0f, rc.maxZValue - (MathF.Abs(v) * rc.stepZ));
+
+            // The end marker hangs under the control point, which the slider turns to its value.
+            var at = parent is null ? local
+                : parent == rc.controlPoint ? parent.Position + Vector3.Transform(local * parent.LossyScale, MathUtil.FromEuler(0f, v, 0f))
+                : parent.TransformPoint(local);
+            var heading = new Vector2(at.X - middle.Position.X, at.Z - middle.Position.Z);
+            var to = new Vector2(target.X - at.X, target.Z - at.Z);
+            if (heading.LengthSquared() < 1e-8f)
+            {
+                continue;
+            }
+
+            heading = Vector2.Normalize(heading);
+            var along = Math.Max(0f, Vector2.Dot(to, heading));
+            scored.Add(((to - (heading * along)).Length(), v));
+        }
+
+        return [.. scored.OrderBy(s => s.Miss).ThenBy(s => s.Value).Take(AimedValues).Select(s => s.Value)];
     }
 
     private static bool Moving(PuzzleLevel level) =>

@@ -11,8 +11,13 @@ namespace Hauler.Content.Scenes.Puzzle;
 public enum PuzzleTrialResult
 {
     Parked,
+
+    /// <summary>Crashed into something that moves (or was moved): another start may get past it.</summary>
     Crashed,
     Missed,
+
+    /// <summary>Crashed into an obstacle that never moves: this value crashes whenever the car sets off.</summary>
+    Blocked,
 }
 
 /// <summary>One way to play a level: the slider value, and when to let go after the slider first shows.</summary>
@@ -32,6 +37,9 @@ public static class PuzzleTrial
 {
     /// <summary>Seconds a trial may run past the release before it counts as a miss.</summary>
     public const float AfterRelease = 6f;
+
+    /// <summary>Seconds the car must stand after its path before a trial calls it a miss.</summary>
+    public const float StandingSeconds = 0.25f;
 
     public static PuzzleTrialResult Run(IReadOnlyList<PuzzleLevel> levels, int level, PuzzleMove move, float frameTime)
     {
@@ -55,8 +63,11 @@ public static class PuzzleTrial
             var rotation = controller.rotationController!;
             var slider = controller.rotationSlider!;
             var trigger = slider.SceneObject.GetBehaviour<Engine.Ui.PointerEventTrigger>()!;
+            var chassis = rotation.playerCarChasis?.SceneObject.GetBehaviour<Engine.Physics.PhysicsBody>();
+            var crash = runtime.FindFirst<PlayerCollisionDetector>()?.SceneObject.AddBehaviour<PuzzleTrialCrash>();
             var pressed = false;
             var released = false;
+            var still = 0;
             var limit = (int)((move.ReleaseAfter + AfterRelease + 20f) / frameTime);
             for (var frame = 0; frame < limit; frame++)
             {
@@ -67,7 +78,7 @@ public static class PuzzleTrial
 
                 if (controller.CurrentState == GameController.Gamestate.IsGameOver)
                 {
-                    return PuzzleTrialResult.Crashed;
+                    return crash is { HitStill: true } ? PuzzleTrialResult.Blocked : PuzzleTrialResult.Crashed;
                 }
 
                 if (controller.CurrentState == GameController.Gamestate.IsGameMissed)
@@ -94,6 +105,13 @@ public static class PuzzleTrial
                     return PuzzleTrialResult.Missed;
                 }
 
+                // Once the path is driven and the car stands, nothing brings it to the spot any more.
+                still = released && rotation.FollowEnded && Standing(chassis) ? still + 1 : 0;
+                if (still * frameTime >= StandingSeconds)
+                {
+                    return PuzzleTrialResult.Missed;
+                }
+
                 host.Step();
             }
 
@@ -104,4 +122,7 @@ public static class PuzzleTrial
             runtime.App.Quit();
         }
     }
+
+    private static bool Standing(Engine.Physics.PhysicsBody? chassis) =>
+        chassis is not null && (chassis.IsSleeping || (chassis.Velocity.LengthSquared() < 0.01f * 0.01f && chassis.AngularVelocity.LengthSquared() < 0.01f * 0.01f));
 }
