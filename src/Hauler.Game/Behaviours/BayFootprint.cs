@@ -21,6 +21,9 @@ public sealed class BayFootprint
     public const string InsideHint = "STOP INSIDE THE LINES";
     public const string BackInHint = "BACK IN";
 
+    /// <summary>With the coupled trailer or tractor too; alone, only the arriving body counts.</summary>
+    public bool wholeRig = true;
+
     private readonly List<BoxCollider> _boxes = [];
     private readonly List<PhysicsBody> _bodies = [];
     private PhysicsBody? _of;
@@ -67,6 +70,11 @@ public sealed class BayFootprint
         _boxes.Clear();
         _bodies.Clear();
         Add(body);
+        if (!wholeRig)
+        {
+            return;
+        }
+
         var runtime = body.Runtime;
         if (body.SceneObject.GetBehaviourInChildren<CarController>() is { } car)
         {

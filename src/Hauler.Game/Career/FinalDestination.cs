@@ -52,6 +52,14 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
     private bool _shut;
     private InputSystem? _input;
 
+    /// <summary>The bay's marked rectangle, centred on this object (x across, y along): the arriving body must stand still inside it.</summary>
+    public bool hasBay;
+    public Vector2 bayHalfSize;
+    public Hauler.Engine.Ui.UiText? hint;
+
+    [NotCopied]
+    private readonly BayFootprint _footprint = new() { wholeRig = false };
+
     /// <summary>False while gates remain to be driven through.</summary>
     public bool Open => gates is null || !gates.Exists() || gates.counter >= gates.totalCheckpoints;
 
@@ -145,6 +153,7 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
     {
         if (other.CompareTag(desiredTag))
         {
+            Hint(string.Empty);
             startTimer = false;
             timer = 0f;
             stayCheck = false;
@@ -157,6 +166,23 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
         if (stayCheck || _done || _shut || other.IsTrigger || !other.CompareTag(desiredTag))
         {
             return;
+        }
+
+        if (hasBay && other.AttachedBody is { } body)
+        {
+            if (reverseParking && !IsReversedIn(other.Transform) && Controller is not { isRefilling: true })
+            {
+                Hint(BayFootprint.BackInHint);
+                return;
+            }
+
+            if (!_footprint.Parked(body, Transform, bayHalfSize))
+            {
+                Hint(BayFootprint.InsideHint);
+                return;
+            }
+
+            Hint(string.Empty);
         }
 
         stayCheck = true;
@@ -189,6 +215,14 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
         {
             IsKinematicEnable();
             Park(other);
+        }
+    }
+
+    private void Hint(string text)
+    {
+        if (hint is not null && hint.Text != text)
+        {
+            hint.Text = text;
         }
     }
 

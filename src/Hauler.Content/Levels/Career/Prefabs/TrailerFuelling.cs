@@ -22,6 +22,7 @@ namespace Hauler.Content.Levels.Career.Prefabs;
 public static class TrailerFuelling
 {
     private const float TruckFront = 4.3f;
+    private const float CabVolumeDepth = 3f;
 
     internal static void Build(Scene scene, ObjectiveContext ctx)
     {
@@ -34,10 +35,14 @@ public static class TrailerFuelling
         var destination = ctx.Destination.GetBehaviour<FinalDestination>()!;
         destination.desiredTag = CareerLevelScene.ChassisTag;
         destination.fuellingCredentials = ctx.DeliveryPanel;
+
+        // The cab's place with the trailer in the bay: touching it starts the delivery.
+        destination.hasBay = false;
         if (ctx.Destination.GetBehaviour<BoxCollider>() is { } volume)
         {
             var near = CabAhead(design) + TruckFront - 1f;
-            volume.Center = new Vector3(0f, volume.Center.Y, near + (volume.Size.Z * 0.5f));
+            volume.Size = volume.Size with { Z = CabVolumeDepth };
+            volume.Center = new Vector3(0f, volume.Center.Y, near + (CabVolumeDepth * 0.5f));
         }
 
         var models = scene.CreateObject("StationModels");
