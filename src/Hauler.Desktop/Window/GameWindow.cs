@@ -107,10 +107,13 @@ public sealed class GameWindow : IDisposable
         var fraction = runtime.Clock.StepFraction;
         Scene.Shadows = _shadowOverride ?? (_softwareRendering ? ShadowQuality.Disabled : runtime.App.ShadowQuality);
         Scene.Advance(systems.Render, runtime.Clock.DeltaTime);
-        Ui.Prepare(systems.Ui);
-        Scene.DrawTextureViews(systems.Render, fraction);
+        Ui.Prepare(systems.Ui, Width, Height);
+
+        // Under an opaque full-screen panel no 3D view can be seen; texture views only through an image over it.
+        var hidden = Ui.CoversScreen;
+        Scene.DrawTextureViews(systems.Render, fraction, hidden && !Ui.ShowsRenderTexture);
         Raylib.BeginDrawing();
-        Scene.DrawScreen(systems.Render, Width, Height, fraction);
+        Scene.DrawScreen(systems.Render, Width, Height, fraction, hidden ? Ui.CoverColor : null);
         Ui.Paint(systems.Ui);
         Raylib.EndDrawing();
         Screenshots.Capture();
@@ -162,6 +165,11 @@ public sealed class GameWindow : IDisposable
         while (shown < seconds && !Raylib.WindowShouldClose() && Raylib.GetKeyPressed() == 0 && !Raylib.IsMouseButtonPressed(MouseButton.Left));
         Raylib.SetTargetFPS(0);
     }
+
+    /// <summary>Camera views drawn and left out under an opaque panel so far.</summary>
+    public string ViewReport() => string.Create(
+        System.Globalization.CultureInfo.InvariantCulture,
+        $"{Scene.ViewsDrawn} drawn, {Scene.ViewsHidden} hidden under a full-screen panel");
 
     /// <summary>What the window keeps on the GPU now, for leak checks.</summary>
     public string CacheReport() => string.Create(

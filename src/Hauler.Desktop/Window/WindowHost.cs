@@ -101,6 +101,7 @@ public static class WindowHost
             {
                 // For leak checks: what the window holds, and the managed heap after a full collection.
                 stdout.WriteLine($"Window caches: {window.CacheReport()}, {audio?.ClipCount ?? 0} sounds; managed heap {GC.GetTotalMemory(forceFullCollection: true)} bytes.");
+                stdout.WriteLine($"Window views: {window.ViewReport()}.");
             }
 
             stdout.WriteLine($"Ran {runtime.Clock.FrameCount} frames; the active scene is '{runtime.Scenes.ActiveScene?.Name}'.");
