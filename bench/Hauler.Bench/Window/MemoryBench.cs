@@ -69,10 +69,10 @@ public static class MemoryBench
         var draw = () => window.Draw(runtime, systems);
         var arena = Environment.GetEnvironmentVariable("MALLOC_ARENA_MAX");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Window at {Width}x{Height}, {(antialias ? "4x MSAA" : "no MSAA")}, vsync off, one process; RSS sampled every {SampleEvery} frames{(arena is null ? string.Empty : $", MALLOC_ARENA_MAX={arena}")}."));
-        Console.WriteLine("| Stretch | Frames | RSS at end MB | Peak RSS MB | Managed heap MB |");
-        Console.WriteLine("|---|---|---|---|---|");
+        Console.WriteLine("| Stretch | Frames | RSS at end MB | Peak RSS MB | GC heap committed MB | Meshes on the GPU | Their vertices MB |");
+        Console.WriteLine("|---|---|---|---|---|---|---|");
         var overall = 0L;
-        Report("menu (first)", Menu(runtime, draw, ref overall));
+        Report("menu (first)", Menu(runtime, draw, ref overall), window);
         foreach (var number in numbers)
         {
             if ((number == SceneNumbers.FreeRoam ? FreeRoamLevel.Data : CareerLevels.Find(number)) is not { } level)
@@ -83,13 +83,51 @@ public static class MemoryBench
 
             CareerLevels.HandOver(runtime.Store, level, level.FreeRoam ? GameMode.FreeRoam : GameMode.Career, truck: 0);
             runtime.Scenes.Load(level.Number);
-            Report(level.FreeRoam ? "free roam" : "level " + number.ToString(CultureInfo.InvariantCulture), Play(runtime, input, draw, level.FreeRoam ? MathF.Min(seconds, 120f) : seconds, ref overall));
-            Report("  menu after", Menu(runtime, draw, ref overall));
+            Report(level.FreeRoam ? "free roam" : "level " + number.ToString(CultureInfo.InvariantCulture), Play(runtime, input, draw, level.FreeRoam ? MathF.Min(seconds, 120f) : seconds, ref overall), window);
+            Report("  menu after", Menu(runtime, draw, ref overall), window);
+        }
+
+        if (args.Contains("--trim"))
+        {
+            var before = Rss().Rss;
+            GC.Collect();
+            var collected = Rss().Rss;
+            MallocTrim(0);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"RSS {Mb(before)} MB; after a full collection {Mb(collected)} MB; after malloc_trim {Mb(Rss().Rss)} MB."));
         }
 
         var (rss, hwm) = Rss();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Peak RSS sampled {Mb(overall)} MB; process peak (VmHWM) {Mb(hwm)} MB; RSS now {Mb(rss)} MB. Window caches: {window.CacheReport()}."));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Peak RSS sampled {Mb(overall)} MB; process peak (VmHWM) {Mb(hwm)} MB; RSS now {Mb(rss)} MB. Window caches: {window.CacheReport()}; {window.Ui.Fonts.LoadedCount} font sizes ({window.Ui.Fonts.AtlasBytes / 1048576.0:0.0} MB of atlas), {window.Ui.Texts.PageCount} text pages."));
+        if (args.Contains("--maps"))
+        {
+            Maps();
+        }
+
         return 0;
+    }
+
+    /// <summary>Where the resident memory lies now: the largest mappings by what they map (anonymous: the heaps).</summary>
+    private static void Maps()
+    {
+        var totals = new Dictionary<string, long>();
+        var name = "?";
+        foreach (var line in File.ReadLines("/proc/self/smaps"))
+        {
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length > 0 && parts[0].Contains('-', StringComparison.Ordinal) && !parts[0].EndsWith(':'))
+            {
+                name = parts.Length >= 6 ? Path.GetFileName(parts[5]) : "[anonymous]";
+            }
+            else if (parts.Length >= 2 && parts[0] == "Rss:")
+            {
+                totals[name] = totals.GetValueOrDefault(name) + (long.Parse(parts[1], CultureInfo.InvariantCulture) * 1024);
+            }
+        }
+
+        foreach (var (what, bytes) in totals.OrderByDescending(t => t.Value).Take(12))
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {Mb(bytes),5} MB  {what}"));
+        }
     }
 
     private static (long Frames, long End, long Peak) Menu(GameRuntime runtime, Action draw, ref long overall)
@@ -136,8 +174,8 @@ public static class MemoryBench
         overall = Math.Max(overall, rss);
     }
 
-    private static void Report(string name, (long Frames, long End, long Peak) r) =>
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {name} | {r.Frames} | {Mb(r.End)} | {Mb(r.Peak)} | {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0} |"));
+    private static void Report(string name, (long Frames, long End, long Peak) r, GameWindow window) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {name} | {r.Frames} | {Mb(r.End)} | {Mb(r.Peak)} | {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0):0} | {window.Scene.Meshes.CustomCount} | {Mb(window.Scene.Meshes.CustomVertices * 32)} |"));
 
     private static string Mb(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0", CultureInfo.InvariantCulture);
 
@@ -159,6 +197,9 @@ public static class MemoryBench
 
         return (rss, hwm);
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int MallocTrim(nuint pad);
 
     private static long Kb(string line) => long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) * 1024;
 }

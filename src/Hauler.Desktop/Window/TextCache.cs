@@ -11,7 +11,7 @@ namespace Hauler.Desktop.Window;
 /// pages fill up: everything is then rendered afresh. Texts nothing drew for a while are let go.
 /// Window thread only.
 /// </summary>
-public sealed class TextCache : IDisposable
+public sealed unsafe class TextCache : IDisposable
 {
     public const int PageWidth = 2048;
     public const int PageHeight = 1024;
@@ -47,6 +47,9 @@ public sealed class TextCache : IDisposable
     public int ResetCount { get; private set; }
 
     public int Count => _entries.Count;
+
+    /// <summary>Atlas pages made so far.</summary>
+    public int PageCount => _pages.Count;
 
     /// <summary>Set when the pages were reset during this frame's preparation: texts prepared before must be prepared again.</summary>
     public bool WasReset { get; private set; }
@@ -192,7 +195,7 @@ public sealed class TextCache : IDisposable
         if (width + Padding > PageWidth || height + Padding > PageHeight)
         {
             // Too big for a page: a texture of its own.
-            target = Raylib.LoadRenderTexture(width, height);
+            target = ColourTarget(width, height);
             if (target.Id == 0)
             {
                 return;
@@ -240,6 +243,40 @@ public sealed class TextCache : IDisposable
         RenderCount++;
     }
 
+    /// <summary>
+    /// A render target with a colour texture only: texts are drawn flat, so the depth buffer raylib's
+    /// own targets carry would only take memory (as much again as the page). UnloadRenderTexture frees it.
+    /// </summary>
+    private static RenderTexture2D ColourTarget(int width, int height)
+    {
+        var id = Rlgl.LoadFramebuffer();
+        if (id == 0)
+        {
+            return Raylib.LoadRenderTexture(width, height);
+        }
+
+        Rlgl.EnableFramebuffer(id);
+        var texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(id, texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(id);
+        Rlgl.DisableFramebuffer();
+        var target = new RenderTexture2D { Id = id, Texture = texture };
+        if (complete)
+        {
+            return target;
+        }
+
+        Raylib.UnloadRenderTexture(target);
+        return Raylib.LoadRenderTexture(width, height);
+    }
+
     private Page? Place(int width, int height, out int x, out int y)
     {
         foreach (var p in _pages)
@@ -272,7 +309,7 @@ public sealed class TextCache : IDisposable
         }
         else
         {
-            var target = Raylib.LoadRenderTexture(PageWidth, PageHeight);
+            var target = ColourTarget(PageWidth, PageHeight);
             if (target.Id != 0)
             {
                 Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
