@@ -31,6 +31,13 @@ public sealed class GameWindow : IDisposable
         _ => null,
     };
     private bool _sceneClosed;
+    private int _stillFrames;
+
+    /// <summary>
+    /// An unchanged picture under a full-screen panel is drawn again only every this many frames (4 a
+    /// second at 60): often enough to repair a window another one covered for a moment.
+    /// </summary>
+    public const int ShowStillEvery = 15;
 
     private GameWindow(int width, int height)
     {
@@ -111,6 +118,18 @@ public sealed class GameWindow : IDisposable
 
         // Under an opaque full-screen panel no 3D view can be seen; texture views only through an image over it.
         var hidden = Ui.CoversScreen;
+        if (hidden && Ui.Unchanged && !Ui.ShowsRenderTexture && !Screenshots.HasPending && !_sceneClosed && ++_stillFrames < ShowStillEvery)
+        {
+            // The picture on screen is this frame's already: only hear the window and the devices.
+            StillFrames++;
+            Raylib.PollInputEvents();
+            Scene.SkipFrame();
+            Ui.SkipFrame();
+            Textures.EndFrame();
+            return;
+        }
+
+        _stillFrames = 0;
         Scene.DrawTextureViews(systems.Render, fraction, hidden && !Ui.ShowsRenderTexture);
         Raylib.BeginDrawing();
         Scene.DrawScreen(systems.Render, Width, Height, fraction, hidden ? Ui.CoverColor : null);
@@ -125,6 +144,7 @@ public sealed class GameWindow : IDisposable
             Scene.ReleaseUnused(1);
             Textures.ReleaseUnused(1);
             Ui.Texts.ReleaseUnused(1);
+            NativeHeap.Trim();
         }
     }
 
@@ -166,15 +186,18 @@ public sealed class GameWindow : IDisposable
         Raylib.SetTargetFPS(0);
     }
 
-    /// <summary>Camera views drawn and left out under an opaque panel so far.</summary>
+    /// <summary>Frames not drawn because the screen would show the same picture under a full-screen panel.</summary>
+    public long StillFrames { get; private set; }
+
+    /// <summary>Camera views drawn and left out under an opaque panel so far, and frames not drawn as unchanged.</summary>
     public string ViewReport() => string.Create(
         System.Globalization.CultureInfo.InvariantCulture,
-        $"{Scene.ViewsDrawn} drawn, {Scene.ViewsHidden} hidden under a full-screen panel");
+        $"{Scene.ViewsDrawn} drawn, {Scene.ViewsHidden} hidden under a full-screen panel; {StillFrames} unchanged frames not drawn again");
 
     /// <summary>What the window keeps on the GPU now, for leak checks.</summary>
     public string CacheReport() => string.Create(
         System.Globalization.CultureInfo.InvariantCulture,
-        $"{Scene.BatchCount} batches, {Scene.Meshes.CustomCount} meshes, {Textures.TextureCount} textures, {Textures.TargetCount} render targets, {Ui.Texts.Count} texts");
+        $"{Scene.BatchCount} batches, {Scene.Meshes.CustomCount} meshes ({Scene.Meshes.CpuCopies} with a CPU copy), {Textures.TextureCount} textures, {Textures.TargetCount} render targets, {Ui.Texts.Count} texts");
 
     private void Watch(Hauler.Engine.Scenes.SceneLoader scenes)
     {

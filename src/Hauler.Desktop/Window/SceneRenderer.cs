@@ -185,6 +185,20 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
+        EndFrame();
+    }
+
+    /// <summary>A frame that draws nothing (the screen keeps its picture): caches age as in any other.</summary>
+    public void SkipFrame()
+    {
+        DrawCalls = 0;
+        InstancedDraws = 0;
+        Culled = 0;
+        EndFrame();
+    }
+
+    private void EndFrame()
+    {
         _meshes.EndFrame();
         _frame++;
         if (_frame % 120 == 0)

@@ -22,6 +22,8 @@ public sealed class UiPainter : IDisposable
     private readonly TextCache _texts;
     private readonly List<float> _angles = [];
     private int _coverCanvas = -1;
+    private int _fingerprint;
+    private bool _hadFingerprint;
     private int _coverElement;
 
     /// <summary>A cover's edges may miss the window's by this much (float error in the canvas fit).</summary>
@@ -44,6 +46,12 @@ public sealed class UiPainter : IDisposable
     /// </summary>
     public bool CoversScreen => _coverCanvas >= 0;
 
+    /// <summary>
+    /// Whether what the UI paints over the cover is the same as at the last <see cref="Prepare"/> that had
+    /// a cover: same places, colours, fills, textures and words. Always false without a cover.
+    /// </summary>
+    public bool Unchanged { get; private set; }
+
     /// <summary>The cover's colour: the frame is cleared to it instead of painting the image.</summary>
     public EngineColor CoverColor { get; private set; }
 
@@ -57,6 +65,10 @@ public sealed class UiPainter : IDisposable
     public void Prepare(UiSystem ui, int width, int height)
     {
         FindCover(ui, width, height);
+        var fingerprint = CoversScreen ? Fingerprint(ui, width, height) : 0;
+        Unchanged = CoversScreen && _hadFingerprint && fingerprint == _fingerprint;
+        _fingerprint = fingerprint;
+        _hadFingerprint = CoversScreen;
 
         // A full atlas starts again mid-way: prepare once more so every text has its place.
         for (var attempt = 0; attempt < 2; attempt++)
@@ -145,6 +157,50 @@ public sealed class UiPainter : IDisposable
         }
     }
 
+    /// <summary>A hash of everything <see cref="Paint"/> would paint (from the cover up) and where.</summary>
+    private int Fingerprint(UiSystem ui, int width, int height)
+    {
+        var hash = new HashCode();
+        hash.Add(width);
+        hash.Add(height);
+        var canvases = ui.Canvases;
+        for (var c = _coverCanvas; c < canvases.Count; c++)
+        {
+            var canvas = canvases[c];
+            hash.Add(canvas.Scale);
+            hash.Add(canvas.Offset);
+            var list = canvas.DrawList;
+            for (var i = c == _coverCanvas ? _coverElement : 0; i < list.Count; i++)
+            {
+                var element = list[i];
+                hash.Add(element.Rect);
+                hash.Add(element.Scale);
+                switch (element.Graphic)
+                {
+                    case UiImage image:
+                        hash.Add(image.DrawColor);
+                        hash.Add(image.CornerRadius);
+                        hash.Add(image.FillMethod);
+                        hash.Add(image.FillOrigin);
+                        hash.Add(image.FillClockwise);
+                        hash.Add(image.FillAmount);
+                        hash.Add(image.Texture is { } tex ? System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(tex) ^ tex.Version : 0);
+                        break;
+                    case UiText text:
+                        hash.Add(text.DrawColor);
+                        hash.Add(text.Text);
+                        hash.Add(text.FontSize);
+                        hash.Add(text.Bold);
+                        hash.Add(text.Wrap);
+                        hash.Add(text.Alignment);
+                        break;
+                }
+            }
+        }
+
+        return hash.ToHashCode();
+    }
+
     /// <summary>
     /// Whether the image paints every pixel of the window with full opacity: a plain colour (a texture
     /// may hold transparent texels), square corners, whole (a cut fill or a pie leaves some out).
@@ -164,6 +220,9 @@ public sealed class UiPainter : IDisposable
         var r = canvas.ToWindow(element.Rect);
         return r.Left <= CoverSlack && r.Top <= CoverSlack && r.Right >= width - CoverSlack && r.Bottom >= height - CoverSlack;
     }
+
+    /// <summary>A frame not painted (the screen keeps its picture): the texts in it still count as used.</summary>
+    public void SkipFrame() => _texts.EndFrame();
 
     public void Dispose()
     {
