@@ -32,6 +32,14 @@ public sealed class GameWindow : IDisposable
     };
     private bool _sceneClosed;
     private int _stillFrames;
+    private int _sinceTrim;
+    private int _warmUp;
+
+    /// <summary>Frames after a scene opens whose 3D views are drawn even under a full-screen panel.</summary>
+    public const int WarmUpFrames = 2;
+
+    /// <summary>Frames between giving the C heap's free memory back while a scene plays (10 s at 60).</summary>
+    private const int TrimEvery = 600;
 
     /// <summary>
     /// An unchanged picture under a full-screen panel is drawn again only every this many frames (4 a
@@ -117,7 +125,10 @@ public sealed class GameWindow : IDisposable
         Ui.Prepare(systems.Ui, Width, Height);
 
         // Under an opaque full-screen panel no 3D view can be seen; texture views only through an image over it.
-        var hidden = Ui.CoversScreen;
+        // A scene's first frames are drawn all the same, so its meshes, textures and shader states are
+        // made while a loading panel hides them, not when it lifts.
+        var hidden = Ui.CoversScreen && _warmUp == 0;
+        _warmUp = Math.Max(0, _warmUp - 1);
         if (hidden && Ui.Unchanged && !Ui.ShowsRenderTexture && !Screenshots.HasPending && !_sceneClosed && ++_stillFrames < ShowStillEvery)
         {
             // The picture on screen is this frame's already: only hear the window and the devices.
@@ -144,6 +155,12 @@ public sealed class GameWindow : IDisposable
             Scene.ReleaseUnused(1);
             Textures.ReleaseUnused(1);
             Ui.Texts.ReleaseUnused(1);
+            NativeHeap.Trim();
+        }
+        else if (++_sinceTrim >= TrimEvery)
+        {
+            // The driver frees its temporaries (shader variants compiled for new states) as play goes on.
+            _sinceTrim = 0;
             NativeHeap.Trim();
         }
     }
@@ -209,6 +226,8 @@ public sealed class GameWindow : IDisposable
         Unwatch();
         _scenes = scenes;
         scenes.SceneClosed += OnSceneClosed;
+        scenes.SceneOpened += OnSceneOpened;
+        _warmUp = WarmUpFrames;
     }
 
     private void Unwatch()
@@ -216,11 +235,14 @@ public sealed class GameWindow : IDisposable
         if (_scenes is not null)
         {
             _scenes.SceneClosed -= OnSceneClosed;
+            _scenes.SceneOpened -= OnSceneOpened;
             _scenes = null;
         }
     }
 
     private void OnSceneClosed(Hauler.Engine.Scenes.Scene scene) => _sceneClosed = true;
+
+    private void OnSceneOpened(Hauler.Engine.Scenes.Scene scene) => _warmUp = WarmUpFrames;
 
     public void Dispose()
     {
