@@ -96,6 +96,9 @@ public static class MemoryBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"RSS {Mb(before)} MB; after a full collection {Mb(collected)} MB; after malloc_trim {Mb(Rss().Rss)} MB."));
         }
 
+        var trim = System.Diagnostics.Stopwatch.StartNew();
+        NativeHeap.Trim();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Giving the C heap's free memory back took {trim.Elapsed.TotalMilliseconds:0.0} ms."));
         var (rss, hwm) = Rss();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Peak RSS sampled {Mb(overall)} MB; process peak (VmHWM) {Mb(hwm)} MB; RSS now {Mb(rss)} MB. Window caches: {window.CacheReport()}; {window.Ui.Fonts.LoadedCount} font sizes ({window.Ui.Fonts.AtlasBytes / 1048576.0:0.0} MB of atlas), {window.Ui.Texts.PageCount} text pages."));
         if (args.Contains("--maps"))
