@@ -112,13 +112,32 @@ public sealed unsafe class MeshCache : IDisposable
     /// </summary>
     public static GpuMesh Upload(MeshData data)
     {
-        var mesh = new GpuMesh(data.Positions.Length, data.TriangleCount);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
+        var mesh = Allocate(data.Positions.Length);
         data.Positions.AsSpan().CopyTo(mesh.VerticesAs<Vector3>());
         data.Normals.AsSpan().CopyTo(mesh.NormalsAs<Vector3>());
         data.TexCoords.AsSpan().CopyTo(mesh.TexCoordsAs<Vector2>());
+        return Finish(mesh);
+    }
+
+    /// <summary>Uploads a custom engine mesh, written straight into raylib's arrays (see <see cref="Upload(MeshData)"/>).</summary>
+    public static GpuMesh Upload(EngineMesh custom)
+    {
+        var mesh = Allocate(MeshData.VertexCount(custom));
+        MeshData.Write(custom, mesh.VerticesAs<Vector3>(), mesh.NormalsAs<Vector3>(), mesh.TexCoordsAs<Vector2>());
+        return Finish(mesh);
+    }
+
+    private static GpuMesh Allocate(int vertices)
+    {
+        var mesh = new GpuMesh(vertices, vertices / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        return mesh;
+    }
+
+    private static GpuMesh Finish(GpuMesh mesh)
+    {
         Raylib.UploadMesh(&mesh, false);
         DropCpuArrays(ref mesh);
         return mesh;
@@ -180,13 +199,7 @@ public sealed unsafe class MeshCache : IDisposable
 
     private Entry Create(MeshKind kind, EngineMesh? custom)
     {
-        MeshData? data = kind switch
-        {
-            MeshKind.Custom => MeshData.FromEngine(custom!),
-            MeshKind.Cylinder or MeshKind.Cone or MeshKind.Sphere or MeshKind.Capsule => MeshData.Lathe(MeshData.Profile(kind, Rings), Slices),
-            _ => null,
-        };
-        var empty = kind == MeshKind.Custom && (data is null || data.TriangleCount == 0);
+        var empty = kind == MeshKind.Custom && MeshData.VertexCount(custom!) == 0;
         var entry = new Entry(kind, empty, custom?.Version ?? 0);
         if (!empty)
         {
@@ -194,7 +207,8 @@ public sealed unsafe class MeshCache : IDisposable
             {
                 MeshKind.Box => Raylib.GenMeshCube(1f, 1f, 1f),
                 MeshKind.Plane => Raylib.GenMeshPlane(1f, 1f, 1, 1),
-                _ => Upload(data!),
+                MeshKind.Custom => Upload(custom!),
+                _ => Upload(MeshData.Lathe(MeshData.Profile(kind, Rings), Slices)),
             };
             UploadCount++;
         }
