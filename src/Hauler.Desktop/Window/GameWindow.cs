@@ -214,7 +214,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>What the window keeps on the GPU now, for leak checks.</summary>
     public string CacheReport() => string.Create(
         System.Globalization.CultureInfo.InvariantCulture,
-        $"{Scene.BatchCount} batches, {Scene.Meshes.CustomCount} meshes ({Scene.Meshes.CpuCopies} with a CPU copy), {Textures.TextureCount} textures, {Textures.TargetCount} render targets, {Ui.Texts.Count} texts");
+        $"{Scene.BatchCount} batches, {Scene.Meshes.CustomCount} meshes ({Scene.Meshes.CpuCopies} with a CPU copy), {Textures.TextureCount} textures, {Textures.TargetCount} render targets, {Ui.Texts.Count} texts on {Ui.Texts.PageCount} pages");
 
     private void Watch(Hauler.Engine.Scenes.SceneLoader scenes)
     {

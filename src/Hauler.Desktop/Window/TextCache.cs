@@ -30,6 +30,7 @@ public sealed unsafe class TextCache : IDisposable
     private readonly Fonts _fonts;
     private readonly Dictionary<object, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Page> _pages = [];
+    private readonly List<Slot> _freeSlots = [];
     private readonly List<object> _gone = [];
     private readonly List<string> _lines = [];
     private readonly List<float> _widths = [];
@@ -119,7 +120,14 @@ public sealed unsafe class TextCache : IDisposable
 
         foreach (var owner in _gone)
         {
-            _entries[owner].Release();
+            var e = _entries[owner];
+            e.Release();
+            if (e.Slot is { } slot)
+            {
+                // A closed scene's texts leave their places to the next scene's, often the same words.
+                _freeSlots.Add(slot);
+            }
+
             _entries.Remove(owner);
         }
 
@@ -205,6 +213,19 @@ public sealed unsafe class TextCache : IDisposable
             e.Own = target;
             (x, y) = (0, 0);
         }
+        else if (e.Slot is { } slot && width + Padding <= slot.Width && height + Padding <= slot.Height)
+        {
+            // A changed text that still fits where it was (a timer, a counter) is drawn there again,
+            // so texts that change every second do not fill the pages.
+            target = slot.Page.Target;
+            (x, y) = (slot.X, slot.Y);
+        }
+        else if (Abandon(e) && TakeFreeSlot(width + Padding, height + Padding) is { } free)
+        {
+            target = free.Page.Target;
+            (x, y) = (free.X, free.Y);
+            e.Slot = free;
+        }
         else
         {
             var page = Place(width, height, out x, out y);
@@ -214,6 +235,7 @@ public sealed unsafe class TextCache : IDisposable
             }
 
             target = page.Target;
+            e.Slot = new Slot(page, x, y, width + Padding, height + Padding);
         }
 
         e.Texture = target.Texture;
@@ -277,6 +299,41 @@ public sealed unsafe class TextCache : IDisposable
         return Raylib.LoadRenderTexture(width, height);
     }
 
+    /// <summary>Puts the entry's place (too small for its new words) on the free list; always true.</summary>
+    private bool Abandon(Entry e)
+    {
+        if (e.Slot is { } slot)
+        {
+            _freeSlots.Add(slot);
+            e.Slot = null;
+        }
+
+        return true;
+    }
+
+    /// <summary>The smallest place a forgotten text left that holds <paramref name="width"/> by <paramref name="height"/>, taken off the list.</summary>
+    private Slot? TakeFreeSlot(int width, int height)
+    {
+        var best = -1;
+        for (var i = 0; i < _freeSlots.Count; i++)
+        {
+            var f = _freeSlots[i];
+            if (f.Width >= width && f.Height >= height && (best < 0 || (f.Width * f.Height) < (_freeSlots[best].Width * _freeSlots[best].Height)))
+            {
+                best = i;
+            }
+        }
+
+        if (best < 0)
+        {
+            return null;
+        }
+
+        var slot = _freeSlots[best];
+        _freeSlots.RemoveAt(best);
+        return slot;
+    }
+
     private Page? Place(int width, int height, out int x, out int y)
     {
         foreach (var p in _pages)
@@ -293,7 +350,10 @@ public sealed unsafe class TextCache : IDisposable
             foreach (var e in _entries.Values)
             {
                 e.Release();
+                e.Slot = null;
             }
+
+            _freeSlots.Clear();
 
             foreach (var p in _pages)
             {
@@ -327,7 +387,7 @@ public sealed unsafe class TextCache : IDisposable
     }
 
     /// <summary>An atlas page filled shelf by shelf, left to right.</summary>
-    private sealed class Page(RenderTexture2D target)
+    internal sealed class Page(RenderTexture2D target)
     {
         private int _shelfTop;
         private int _shelfHeight;
@@ -371,8 +431,13 @@ public sealed unsafe class TextCache : IDisposable
         }
     }
 
+    /// <summary>Where an entry's text was placed on a page, padding included.</summary>
+    internal sealed record Slot(Page Page, int X, int Y, int Width, int Height);
+
     public sealed class Entry
     {
+        internal Slot? Slot { get; set; }
+
         internal string Text { get; set; } = string.Empty;
 
         internal int Size { get; set; }
