@@ -17,7 +17,7 @@ namespace Hauler.Bench.Window;
 /// process's peak (VmHWM):
 ///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- memory [LEVEL...] [--seconds S]
 /// With no levels: 1 to 20, then free roam (21). --seconds caps each level's play (default: to its end;
-/// free roam's first two minutes).
+/// free roam's first two minutes). --trace prints each move of more than 4 MB within a stretch.
 /// </summary>
 public static class MemoryBench
 {
@@ -26,6 +26,8 @@ public static class MemoryBench
     private const float Frame = 1f / 60f;
     private const int SampleEvery = 10;
     private const int MenuFrames = 300;
+    private static bool _trace;
+    private static long _traced;
 
     public static int Run(string[] args)
     {
@@ -43,6 +45,7 @@ public static class MemoryBench
             }
         }
 
+        _trace = args.Contains("--trace");
         if (numbers.Count == 0)
         {
             numbers.AddRange(Enumerable.Range(1, SceneNumbers.CareerLevelCount));
@@ -173,6 +176,13 @@ public static class MemoryBench
         }
 
         var rss = Rss().Rss;
+        if (_trace && Math.Abs(rss - _traced) > 4 << 20)
+        {
+            // Where in a stretch the memory moves: each change of more than 4 MB.
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    frame {frame}: {Mb(rss)} MB"));
+            _traced = rss;
+        }
+
         peak = Math.Max(peak, rss);
         overall = Math.Max(overall, rss);
     }
