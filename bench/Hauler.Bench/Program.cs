@@ -17,6 +17,7 @@ public static class Program
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- machines
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- modes [frames]
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- shots [folder] [--frames N]
+    // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- memory [level...] [--seconds S]
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "machines")
@@ -42,6 +43,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "pacing-one")
         {
             return Window.PacingBench.One(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "memory")
+        {
+            return Window.MemoryBench.Run(args[1..]);
         }
 
         if (args.Length > 0 && args[0] == "level")

@@ -32,6 +32,12 @@ public sealed class Fonts : IDisposable
         }
     }
 
+    /// <summary>Font sizes loaded now.</summary>
+    public int LoadedCount => _loaded.Count;
+
+    /// <summary>Bytes of the loaded fonts' atlas textures.</summary>
+    public long AtlasBytes => _loaded.Values.Sum(f => (long)f.Texture.Width * f.Texture.Height * 2);
+
     /// <summary>True while a TTF font is in use.</summary>
     public bool HasTtf => _regular is not null;
 
@@ -70,8 +76,22 @@ public sealed class Fonts : IDisposable
         }
 
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        DropGlyphImages(font);
         _loaded[(bold, size)] = font;
         return font;
+    }
+
+    /// <summary>
+    /// Raylib keeps each glyph's picture on the CPU beside the atlas; drawing and measuring read only
+    /// the atlas and the glyph rectangles, so the pictures go (UnloadFont then frees nothing twice).
+    /// </summary>
+    private static unsafe void DropGlyphImages(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.MemFree(font.Glyphs[i].Image.Data);
+            font.Glyphs[i].Image.Data = null;
+        }
     }
 
     public void Dispose()

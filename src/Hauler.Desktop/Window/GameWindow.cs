@@ -31,6 +31,21 @@ public sealed class GameWindow : IDisposable
         _ => null,
     };
     private bool _sceneClosed;
+    private int _stillFrames;
+    private int _sinceTrim;
+    private int _warmUp;
+
+    /// <summary>Frames after a scene opens whose 3D views are drawn even under a full-screen panel.</summary>
+    public const int WarmUpFrames = 2;
+
+    /// <summary>Frames between giving the C heap's free memory back while a scene plays (10 s at 60).</summary>
+    private const int TrimEvery = 600;
+
+    /// <summary>
+    /// An unchanged picture under a full-screen panel is drawn again only every this many frames (4 a
+    /// second at 60): often enough to repair a window another one covered for a moment.
+    /// </summary>
+    public const int ShowStillEvery = 15;
 
     private GameWindow(int width, int height)
     {
@@ -114,10 +129,28 @@ public sealed class GameWindow : IDisposable
         var fraction = runtime.Clock.StepFraction;
         Scene.Shadows = _shadowOverride ?? (_softwareRendering ? ShadowQuality.Disabled : runtime.App.ShadowQuality);
         Scene.Advance(systems.Render, runtime.Clock.DeltaTime);
-        Ui.Prepare(systems.Ui);
-        Scene.DrawTextureViews(systems.Render, fraction);
+        Ui.Prepare(systems.Ui, Width, Height);
+
+        // Under an opaque full-screen panel no 3D view can be seen; texture views only through an image over it.
+        // A scene's first frames are drawn all the same, so its meshes, textures and shader states are
+        // made while a loading panel hides them, not when it lifts.
+        var hidden = Ui.CoversScreen && _warmUp == 0;
+        _warmUp = Math.Max(0, _warmUp - 1);
+        if (hidden && Ui.Unchanged && !Ui.ShowsRenderTexture && !Screenshots.HasPending && !_sceneClosed && ++_stillFrames < ShowStillEvery)
+        {
+            // The picture on screen is this frame's already: only hear the window and the devices.
+            StillFrames++;
+            Raylib.PollInputEvents();
+            Scene.SkipFrame();
+            Ui.SkipFrame();
+            Textures.EndFrame();
+            return;
+        }
+
+        _stillFrames = 0;
+        Scene.DrawTextureViews(systems.Render, fraction, hidden && !Ui.ShowsRenderTexture);
         Raylib.BeginDrawing();
-        Scene.DrawScreen(systems.Render, Width, Height, fraction);
+        Scene.DrawScreen(systems.Render, Width, Height, fraction, hidden ? Ui.CoverColor : null);
         Ui.Paint(systems.Ui);
         Raylib.EndDrawing();
         Screenshots.Capture();
@@ -129,6 +162,13 @@ public sealed class GameWindow : IDisposable
             Scene.ReleaseUnused(1);
             Textures.ReleaseUnused(1);
             Ui.Texts.ReleaseUnused(1);
+            NativeHeap.Trim();
+        }
+        else if (++_sinceTrim >= TrimEvery)
+        {
+            // The driver frees its temporaries (shader variants compiled for new states) as play goes on.
+            _sinceTrim = 0;
+            NativeHeap.Trim();
         }
     }
 
@@ -170,10 +210,18 @@ public sealed class GameWindow : IDisposable
         Raylib.SetTargetFPS(0);
     }
 
+    /// <summary>Frames not drawn because the screen would show the same picture under a full-screen panel.</summary>
+    public long StillFrames { get; private set; }
+
+    /// <summary>Camera views drawn and left out under an opaque panel so far, and frames not drawn as unchanged.</summary>
+    public string ViewReport() => string.Create(
+        System.Globalization.CultureInfo.InvariantCulture,
+        $"{Scene.ViewsDrawn} drawn, {Scene.ViewsHidden} hidden under a full-screen panel; {StillFrames} unchanged frames not drawn again");
+
     /// <summary>What the window keeps on the GPU now, for leak checks.</summary>
     public string CacheReport() => string.Create(
         System.Globalization.CultureInfo.InvariantCulture,
-        $"{Scene.BatchCount} batches, {Scene.Meshes.CustomCount} meshes, {Textures.TextureCount} textures, {Textures.TargetCount} render targets, {Ui.Texts.Count} texts");
+        $"{Scene.BatchCount} batches, {Scene.Meshes.CustomCount} meshes ({Scene.Meshes.CpuCopies} with a CPU copy), {Textures.TextureCount} textures, {Textures.TargetCount} render targets, {Ui.Texts.Count} texts on {Ui.Texts.PageCount} pages");
 
     private void Watch(Hauler.Engine.Scenes.SceneLoader scenes)
     {
@@ -185,6 +233,8 @@ public sealed class GameWindow : IDisposable
         Unwatch();
         _scenes = scenes;
         scenes.SceneClosed += OnSceneClosed;
+        scenes.SceneOpened += OnSceneOpened;
+        _warmUp = WarmUpFrames;
     }
 
     private void Unwatch()
@@ -192,11 +242,14 @@ public sealed class GameWindow : IDisposable
         if (_scenes is not null)
         {
             _scenes.SceneClosed -= OnSceneClosed;
+            _scenes.SceneOpened -= OnSceneOpened;
             _scenes = null;
         }
     }
 
     private void OnSceneClosed(Hauler.Engine.Scenes.Scene scene) => _sceneClosed = true;
+
+    private void OnSceneOpened(Hauler.Engine.Scenes.Scene scene) => _warmUp = WarmUpFrames;
 
     public void Dispose()
     {

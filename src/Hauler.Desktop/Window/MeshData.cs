@@ -28,14 +28,28 @@ public sealed class MeshData
     /// </summary>
     public static MeshData FromEngine(EngineMesh mesh)
     {
+        var count = VertexCount(mesh);
+        var positions = new Vector3[count];
+        var normals = new Vector3[count];
+        var texCoords = new Vector2[count];
+        Write(mesh, positions, normals, texCoords);
+        return new MeshData(positions, normals, texCoords);
+    }
+
+    /// <summary>Vertices <see cref="Write"/> gives <paramref name="mesh"/>: three a whole triangle.</summary>
+    public static int VertexCount(EngineMesh mesh) => mesh.Indices.Count - (mesh.Indices.Count % 3);
+
+    /// <summary>
+    /// Writes <paramref name="mesh"/>'s triangles mirrored into raylib space straight into the spans
+    /// (<see cref="VertexCount"/> long), so an upload needs no copy of its own on the managed heap.
+    /// </summary>
+    public static void Write(EngineMesh mesh, Span<Vector3> positions, Span<Vector3> normals, Span<Vector2> texCoords)
+    {
         var v = mesh.Vertices;
         var idx = mesh.Indices;
         var n = mesh.Normals;
         var uv = mesh.TexCoords;
-        var count = idx.Count - (idx.Count % 3);
-        var positions = new Vector3[count];
-        var normals = new Vector3[count];
-        var texCoords = new Vector2[count];
+        var count = VertexCount(mesh);
         for (var i = 0; i < count; i += 3)
         {
             var a = Axes.ToRaylib(v[idx[i]]);
@@ -52,8 +66,6 @@ public sealed class MeshData
                 texCoords[i + k] = uv.Count > 0 ? uv[vi] : Vector2.Zero;
             }
         }
-
-        return new MeshData(positions, normals, texCoords);
     }
 
     /// <summary>

@@ -125,11 +125,20 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public int InstancedDraws { get; private set; }
 
+    /// <summary>Camera views drawn since the renderer was made (screen and texture views).</summary>
+    public long ViewsDrawn { get; private set; }
+
+    /// <summary>Camera views left out since the renderer was made because an opaque panel hid them.</summary>
+    public long ViewsHidden { get; private set; }
+
     /// <summary>Moves particles on by this frame's scaled time; once per frame, before drawing.</summary>
     public void Advance(RenderWorld world, float dt) => _particles.Advance(world, dt);
 
-    /// <summary>Draws every enabled camera that has a target texture into it.</summary>
-    public void DrawTextureViews(RenderWorld world, float stepFraction)
+    /// <summary>
+    /// Draws every enabled camera that has a target texture into it; none when <paramref name="hidden"/>
+    /// (nothing shown this frame reads them).
+    /// </summary>
+    public void DrawTextureViews(RenderWorld world, float stepFraction, bool hidden = false)
     {
         DrawCalls = 0;
         InstancedDraws = 0;
@@ -142,6 +151,12 @@ public sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
+            if (hidden)
+            {
+                ViewsHidden++;
+                continue;
+            }
+
             var rt = _textures.Target(target);
             Raylib.BeginTextureMode(rt);
             Raylib.ClearBackground(ToRl(cam.BackgroundColor));
@@ -150,15 +165,40 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Clears to the sky and draws the main camera's view over the whole window.</summary>
-    public void DrawScreen(RenderWorld world, int width, int height, float stepFraction)
+    /// <summary>
+    /// Clears to the sky and draws the main camera's view over the whole window; with a
+    /// <paramref name="cover"/> (an opaque panel over all of it) only clears to that colour.
+    /// </summary>
+    public void DrawScreen(RenderWorld world, int width, int height, float stepFraction, EngineColor? cover = null)
     {
-        Raylib.ClearBackground(ToRl(world.Environment?.SkyColor ?? RenderEnvironment.DefaultSky));
+        var hidden = cover.HasValue;
+        Raylib.ClearBackground(ToRl(cover ?? world.Environment?.SkyColor ?? RenderEnvironment.DefaultSky));
         if (world.MainCamera is { } cam && width > 0 && height > 0)
         {
-            DrawView(world, cam, width, height, stepFraction, shadows: true);
+            if (hidden)
+            {
+                ViewsHidden++;
+            }
+            else
+            {
+                DrawView(world, cam, width, height, stepFraction, shadows: true);
+            }
         }
 
+        EndFrame();
+    }
+
+    /// <summary>A frame that draws nothing (the screen keeps its picture): caches age as in any other.</summary>
+    public void SkipFrame()
+    {
+        DrawCalls = 0;
+        InstancedDraws = 0;
+        Culled = 0;
+        EndFrame();
+    }
+
+    private void EndFrame()
+    {
         _meshes.EndFrame();
         _frame++;
         if (_frame % 120 == 0)
@@ -218,6 +258,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawView(RenderWorld world, EngineCamera cam, int width, int height, float stepFraction, bool shadows)
     {
+        ViewsDrawn++;
         var (view, projection, camera) = ViewOf(cam, width, height, stepFraction);
         _eye = camera.Position;
         SetLighting(world);

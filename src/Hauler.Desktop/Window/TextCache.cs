@@ -11,7 +11,7 @@ namespace Hauler.Desktop.Window;
 /// pages fill up: everything is then rendered afresh. Texts nothing drew for a while are let go.
 /// Window thread only.
 /// </summary>
-public sealed class TextCache : IDisposable
+public sealed unsafe class TextCache : IDisposable
 {
     public const int PageWidth = 2048;
     public const int PageHeight = 1024;
@@ -30,6 +30,7 @@ public sealed class TextCache : IDisposable
     private readonly Fonts _fonts;
     private readonly Dictionary<object, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Page> _pages = [];
+    private readonly List<Slot> _freeSlots = [];
     private readonly List<object> _gone = [];
     private readonly List<string> _lines = [];
     private readonly List<float> _widths = [];
@@ -47,6 +48,9 @@ public sealed class TextCache : IDisposable
     public int ResetCount { get; private set; }
 
     public int Count => _entries.Count;
+
+    /// <summary>Atlas pages made so far.</summary>
+    public int PageCount => _pages.Count;
 
     /// <summary>Set when the pages were reset during this frame's preparation: texts prepared before must be prepared again.</summary>
     public bool WasReset { get; private set; }
@@ -116,7 +120,14 @@ public sealed class TextCache : IDisposable
 
         foreach (var owner in _gone)
         {
-            _entries[owner].Release();
+            var e = _entries[owner];
+            e.Release();
+            if (e.Slot is { } slot)
+            {
+                // A closed scene's texts leave their places to the next scene's, often the same words.
+                _freeSlots.Add(slot);
+            }
+
             _entries.Remove(owner);
         }
 
@@ -192,7 +203,7 @@ public sealed class TextCache : IDisposable
         if (width + Padding > PageWidth || height + Padding > PageHeight)
         {
             // Too big for a page: a texture of its own.
-            target = Raylib.LoadRenderTexture(width, height);
+            target = ColourTarget(width, height);
             if (target.Id == 0)
             {
                 return;
@@ -201,6 +212,19 @@ public sealed class TextCache : IDisposable
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             e.Own = target;
             (x, y) = (0, 0);
+        }
+        else if (e.Slot is { } slot && width + Padding <= slot.Width && height + Padding <= slot.Height)
+        {
+            // A changed text that still fits where it was (a timer, a counter) is drawn there again,
+            // so texts that change every second do not fill the pages.
+            target = slot.Page.Target;
+            (x, y) = (slot.X, slot.Y);
+        }
+        else if (Abandon(e) && TakeFreeSlot(width + Padding, height + Padding) is { } free)
+        {
+            target = free.Page.Target;
+            (x, y) = (free.X, free.Y);
+            e.Slot = free;
         }
         else
         {
@@ -211,6 +235,7 @@ public sealed class TextCache : IDisposable
             }
 
             target = page.Target;
+            e.Slot = new Slot(page, x, y, width + Padding, height + Padding);
         }
 
         e.Texture = target.Texture;
@@ -240,6 +265,75 @@ public sealed class TextCache : IDisposable
         RenderCount++;
     }
 
+    /// <summary>
+    /// A render target with a colour texture only: texts are drawn flat, so the depth buffer raylib's
+    /// own targets carry would only take memory (as much again as the page). UnloadRenderTexture frees it.
+    /// </summary>
+    private static RenderTexture2D ColourTarget(int width, int height)
+    {
+        var id = Rlgl.LoadFramebuffer();
+        if (id == 0)
+        {
+            return Raylib.LoadRenderTexture(width, height);
+        }
+
+        Rlgl.EnableFramebuffer(id);
+        var texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(id, texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(id);
+        Rlgl.DisableFramebuffer();
+        var target = new RenderTexture2D { Id = id, Texture = texture };
+        if (complete)
+        {
+            return target;
+        }
+
+        Raylib.UnloadRenderTexture(target);
+        return Raylib.LoadRenderTexture(width, height);
+    }
+
+    /// <summary>Puts the entry's place (too small for its new words) on the free list; always true.</summary>
+    private bool Abandon(Entry e)
+    {
+        if (e.Slot is { } slot)
+        {
+            _freeSlots.Add(slot);
+            e.Slot = null;
+        }
+
+        return true;
+    }
+
+    /// <summary>The smallest place a forgotten text left that holds <paramref name="width"/> by <paramref name="height"/>, taken off the list.</summary>
+    private Slot? TakeFreeSlot(int width, int height)
+    {
+        var best = -1;
+        for (var i = 0; i < _freeSlots.Count; i++)
+        {
+            var f = _freeSlots[i];
+            if (f.Width >= width && f.Height >= height && (best < 0 || (f.Width * f.Height) < (_freeSlots[best].Width * _freeSlots[best].Height)))
+            {
+                best = i;
+            }
+        }
+
+        if (best < 0)
+        {
+            return null;
+        }
+
+        var slot = _freeSlots[best];
+        _freeSlots.RemoveAt(best);
+        return slot;
+    }
+
     private Page? Place(int width, int height, out int x, out int y)
     {
         foreach (var p in _pages)
@@ -256,7 +350,10 @@ public sealed class TextCache : IDisposable
             foreach (var e in _entries.Values)
             {
                 e.Release();
+                e.Slot = null;
             }
+
+            _freeSlots.Clear();
 
             foreach (var p in _pages)
             {
@@ -272,7 +369,7 @@ public sealed class TextCache : IDisposable
         }
         else
         {
-            var target = Raylib.LoadRenderTexture(PageWidth, PageHeight);
+            var target = ColourTarget(PageWidth, PageHeight);
             if (target.Id != 0)
             {
                 Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
@@ -290,7 +387,7 @@ public sealed class TextCache : IDisposable
     }
 
     /// <summary>An atlas page filled shelf by shelf, left to right.</summary>
-    private sealed class Page(RenderTexture2D target)
+    internal sealed class Page(RenderTexture2D target)
     {
         private int _shelfTop;
         private int _shelfHeight;
@@ -334,8 +431,13 @@ public sealed class TextCache : IDisposable
         }
     }
 
+    /// <summary>Where an entry's text was placed on a page, padding included.</summary>
+    internal sealed record Slot(Page Page, int X, int Y, int Width, int Height);
+
     public sealed class Entry
     {
+        internal Slot? Slot { get; set; }
+
         internal string Text { get; set; } = string.Empty;
 
         internal int Size { get; set; }

@@ -21,6 +21,13 @@ public sealed class UiPainter : IDisposable
     private readonly Fonts _fonts;
     private readonly TextCache _texts;
     private readonly List<float> _angles = [];
+    private int _coverCanvas = -1;
+    private int _fingerprint;
+    private bool _hadFingerprint;
+    private int _coverElement;
+
+    /// <summary>A cover's edges may miss the window's by this much (float error in the canvas fit).</summary>
+    private const float CoverSlack = 0.01f;
 
     public UiPainter(TextureCache textures, Fonts? fonts = null)
     {
@@ -33,19 +40,46 @@ public sealed class UiPainter : IDisposable
 
     public Fonts Fonts => _fonts;
 
-    /// <summary>Renders texts that changed; call before the frame's drawing begins to use the screen.</summary>
-    public void Prepare(UiSystem ui)
+    /// <summary>
+    /// Whether this frame's UI paints an opaque image over the whole window, as of the last
+    /// <see cref="Prepare"/>: nothing drawn before it can be seen.
+    /// </summary>
+    public bool CoversScreen => _coverCanvas >= 0;
+
+    /// <summary>
+    /// Whether what the UI paints over the cover is the same as at the last <see cref="Prepare"/> that had
+    /// a cover: same places, colours, fills, textures and words. Always false without a cover.
+    /// </summary>
+    public bool Unchanged { get; private set; }
+
+    /// <summary>The cover's colour: the frame is cleared to it instead of painting the image.</summary>
+    public EngineColor CoverColor { get; private set; }
+
+    /// <summary>Whether an image painted over the cover (or anywhere, with no cover) shows a render texture.</summary>
+    public bool ShowsRenderTexture { get; private set; }
+
+    /// <summary>
+    /// Finds the topmost opaque image over the whole window (what lies under it is neither drawn nor
+    /// painted) and renders texts that changed; call before the frame's drawing begins to use the screen.
+    /// </summary>
+    public void Prepare(UiSystem ui, int width, int height)
     {
+        FindCover(ui, width, height);
+        var fingerprint = CoversScreen ? Fingerprint(ui, width, height) : 0;
+        Unchanged = CoversScreen && _hadFingerprint && fingerprint == _fingerprint;
+        _fingerprint = fingerprint;
+        _hadFingerprint = CoversScreen;
+
         // A full atlas starts again mid-way: prepare once more so every text has its place.
         for (var attempt = 0; attempt < 2; attempt++)
         {
             _texts.BeginFrame();
             var canvases = ui.Canvases;
-            for (var c = 0; c < canvases.Count; c++)
+            for (var c = Math.Max(0, _coverCanvas); c < canvases.Count; c++)
             {
                 var canvas = canvases[c];
                 var list = canvas.DrawList;
-                for (var i = 0; i < list.Count; i++)
+                for (var i = c == _coverCanvas ? _coverElement : 0; i < list.Count; i++)
                 {
                     if (list[i].Graphic is UiText text)
                     {
@@ -61,14 +95,18 @@ public sealed class UiPainter : IDisposable
         }
     }
 
+    /// <summary>
+    /// Paints what <see cref="Prepare"/> found visible: what lies over the cover (the frame was cleared
+    /// to its colour), or everything.
+    /// </summary>
     public void Paint(UiSystem ui)
     {
         var canvases = ui.Canvases;
-        for (var c = 0; c < canvases.Count; c++)
+        for (var c = Math.Max(0, _coverCanvas); c < canvases.Count; c++)
         {
             var canvas = canvases[c];
             var list = canvas.DrawList;
-            for (var i = 0; i < list.Count; i++)
+            for (var i = c == _coverCanvas ? _coverElement + 1 : 0; i < list.Count; i++)
             {
                 var element = list[i];
                 switch (element.Graphic)
@@ -85,6 +123,106 @@ public sealed class UiPainter : IDisposable
 
         _texts.EndFrame();
     }
+
+    private void FindCover(UiSystem ui, int width, int height)
+    {
+        _coverCanvas = -1;
+        _coverElement = 0;
+        ShowsRenderTexture = false;
+        var canvases = ui.Canvases;
+        for (var c = canvases.Count - 1; c >= 0 && _coverCanvas < 0; c--)
+        {
+            var canvas = canvases[c];
+            var list = canvas.DrawList;
+            for (var i = list.Count - 1; i >= 0; i--)
+            {
+                if (list[i].Graphic is not UiImage image)
+                {
+                    continue;
+                }
+
+                if (image.Texture is Hauler.Engine.Rendering.RenderTexture)
+                {
+                    ShowsRenderTexture = true;
+                }
+
+                if (Covers(canvas, list[i], image, width, height))
+                {
+                    _coverCanvas = c;
+                    _coverElement = i;
+                    CoverColor = image.DrawColor;
+                    break;
+                }
+            }
+        }
+    }
+
+    /// <summary>A hash of everything <see cref="Paint"/> would paint (from the cover up) and where.</summary>
+    private int Fingerprint(UiSystem ui, int width, int height)
+    {
+        var hash = new HashCode();
+        hash.Add(width);
+        hash.Add(height);
+        var canvases = ui.Canvases;
+        for (var c = _coverCanvas; c < canvases.Count; c++)
+        {
+            var canvas = canvases[c];
+            hash.Add(canvas.Scale);
+            hash.Add(canvas.Offset);
+            var list = canvas.DrawList;
+            for (var i = c == _coverCanvas ? _coverElement : 0; i < list.Count; i++)
+            {
+                var element = list[i];
+                hash.Add(element.Rect);
+                hash.Add(element.Scale);
+                switch (element.Graphic)
+                {
+                    case UiImage image:
+                        hash.Add(image.DrawColor);
+                        hash.Add(image.CornerRadius);
+                        hash.Add(image.FillMethod);
+                        hash.Add(image.FillOrigin);
+                        hash.Add(image.FillClockwise);
+                        hash.Add(image.FillAmount);
+                        hash.Add(image.Texture is { } tex ? System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(tex) ^ tex.Version : 0);
+                        break;
+                    case UiText text:
+                        hash.Add(text.DrawColor);
+                        hash.Add(text.Text);
+                        hash.Add(text.FontSize);
+                        hash.Add(text.Bold);
+                        hash.Add(text.Wrap);
+                        hash.Add(text.Alignment);
+                        break;
+                }
+            }
+        }
+
+        return hash.ToHashCode();
+    }
+
+    /// <summary>
+    /// Whether the image paints every pixel of the window with full opacity: a plain colour (a texture
+    /// may hold transparent texels), square corners, whole (a cut fill or a pie leaves some out).
+    /// </summary>
+    private static bool Covers(Canvas canvas, UiRect element, UiImage image, int width, int height)
+    {
+        if (image.Texture is not null || image.FillMethod != FillMethod.None || image.DrawColor.ToBytes().A != 255)
+        {
+            return false;
+        }
+
+        if (image.CornerRadius * MathF.Min(element.Scale.X, element.Scale.Y) * canvas.Scale >= 0.5f)
+        {
+            return false;
+        }
+
+        var r = canvas.ToWindow(element.Rect);
+        return r.Left <= CoverSlack && r.Top <= CoverSlack && r.Right >= width - CoverSlack && r.Bottom >= height - CoverSlack;
+    }
+
+    /// <summary>A frame not painted (the screen keeps its picture): the texts in it still count as used.</summary>
+    public void SkipFrame() => _texts.EndFrame();
 
     public void Dispose()
     {

@@ -56,6 +56,7 @@ public static class WindowHost
                 Raylib.EndDrawing();
             };
             frames = 0;
+            var lastFrame = 0L;
             while (!runtime.App.QuitRequested && !stop.IsCancellationRequested)
             {
                 if (Raylib.WindowShouldClose())
@@ -82,7 +83,7 @@ public static class WindowHost
                 lifecycle.Poll();
 
                 // Nothing is seen while minimised: an empty frame still lets the window hear it is restored.
-                runtime.RunFrame(FrameTime(options), lifecycle.Minimised ? idle : draw);
+                runtime.RunFrame(FrameTime(options, ref lastFrame), lifecycle.Minimised ? idle : draw);
                 frames++;
                 meter?.AfterFrame(frames);
                 pacing.Wait();
@@ -101,6 +102,7 @@ public static class WindowHost
             {
                 // For leak checks: what the window holds, and the managed heap after a full collection.
                 stdout.WriteLine($"Window caches: {window.CacheReport()}, {audio?.ClipCount ?? 0} sounds; managed heap {GC.GetTotalMemory(forceFullCollection: true)} bytes.");
+                stdout.WriteLine($"Window views: {window.ViewReport()}.");
             }
 
             stdout.WriteLine($"Ran {runtime.Clock.FrameCount} frames; the active scene is '{runtime.Scenes.ActiveScene?.Name}'.");
@@ -121,14 +123,20 @@ public static class WindowHost
     /// <summary>Longest a notice stays up before the window closes by itself.</summary>
     private const float NoticeSeconds = 20f;
 
-    private static float FrameTime(LaunchOptions options)
+    /// <summary>
+    /// The time since the last frame began, measured here rather than by raylib: raylib times only the
+    /// frames it shows, and an unchanged frame under a full-screen panel is not shown.
+    /// </summary>
+    private static float FrameTime(LaunchOptions options, ref long lastFrame)
     {
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        var dt = lastFrame == 0 ? 0f : (float)((now - lastFrame) / (double)System.Diagnostics.Stopwatch.Frequency);
+        lastFrame = now;
         if (options.FixedFrameTime is { } fixedTime)
         {
             return fixedTime;
         }
 
-        var dt = Raylib.GetFrameTime();
         return dt > 0f && float.IsFinite(dt) ? dt : 1f / 60f;
     }
 }

@@ -15,6 +15,18 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A theory that needs a display: skipped, saying why, where no virtual display can be started.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (WindowRun.XvfbRun is null)
+        {
+            Skip = "xvfb-run is not installed, so no display can be had for window tests (install xvfb and xauth).";
+        }
+    }
+}
+
 /// <summary>Window runs share one virtual-display launcher, which picks free display numbers racily: run them one at a time.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class WindowCollection
