@@ -229,6 +229,11 @@ public sealed class stuntsDestination : Behaviour, ITriggerListener
     public AudioSource? WinningSound;
     public bool OnceTriggered;
 
+    /// <summary>Where the goal says a checkpoint was missed; may be null.</summary>
+    public UiText? hint;
+
+    public const string MissedCheckpointHint = "MISSED A CHECKPOINT";
+
     protected override void OnFirstFrame()
     {
         if (isSoundToPlay && GetBehaviour<AudioSource>() is { } source)
@@ -244,6 +249,22 @@ public sealed class stuntsDestination : Behaviour, ITriggerListener
         if (OnceTriggered || !ColliderTags.Matches(other, TagToDetect))
         {
             return;
+        }
+
+        // The course counts only driven whole: the goal opens once every checkpoint is passed.
+        if ((stuntsGameManager ?? StuntsGameController.For(Runtime))?.SelectedLevel?.CheckPointSystem is { } chain && chain.counter < chain.Checkpoint.Count)
+        {
+            if (hint is not null)
+            {
+                hint.Text = MissedCheckpointHint;
+            }
+
+            return;
+        }
+
+        if (hint is not null)
+        {
+            hint.Text = string.Empty;
         }
 
         OnceTriggered = true;

@@ -97,7 +97,9 @@ public static class StuntModeScene
             c.ExtraCarsLevel1 = extraFirst;
             c.ExtraCarsGeneric = extraOther;
         });
-        goal.GetBehaviour<stuntsDestination>()!.stuntsGameManager = controller;
+        var destination = goal.GetBehaviour<stuntsDestination>()!;
+        destination.stuntsGameManager = controller;
+        destination.hint = hud.Hint;
         root.AddBehaviour<ModeAutopilot>(a =>
         {
             a.LevelRoutes = [.. levels.Select(l => Route(l).ToList())];
