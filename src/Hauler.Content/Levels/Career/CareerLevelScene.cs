@@ -260,6 +260,9 @@ public static class CareerLevelScene
                 // Towing, far and high enough to look over the trailer at the road ahead.
                 v.ThirdPersonDistance = level.Trailer ? 24f : 15f;
                 v.ThirdPersonHeight = level.Trailer ? 9f : 5.5f;
+
+                // Towing, tipped further down, so the trailer's tail stands clear of the dashboard.
+                v.ThirdPersonPitch = level.Trailer ? 11f : 5f;
                 v.MinimumFieldOfView = 55f;
                 v.MaximumFieldOfView = 68f;
             });
