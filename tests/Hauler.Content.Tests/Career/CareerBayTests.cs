@@ -31,19 +31,10 @@ public sealed class CareerBayTests
         var level = CareerLevels.Find(1)!;
         using var play = new CareerPlay(level, GameMode.Career);
         var runtime = play.Host.Runtime;
-        var parsed = AutomationScript.Parse("autopilot 60", out _)!;
-        using (var runner = new ScriptRunner(runtime, play.Input, parsed, TextWriter.Null, TextWriter.Null))
-        {
-            while (GameControllerScript.For(runtime) is not { currentState: GameControllerScript.GameState.isGamePlay })
-            {
-                Assert.True(runner.BeforeFrame(), "the level never handed the player control");
-                play.Host.Step();
-            }
-        }
+        play.UntilInPlay();
 
         var bay = level.Destination;
-        var truck = VehicleManager.Of(runtime).ActivePlayerVehicle!;
-        var body = truck.GetBehaviour<PhysicsBody>() ?? truck.GetBehaviourInParent<PhysicsBody>()!;
+        var body = play.TruckBody;
         body.Transform.SetPositionAndRotation(bay.Local(0f, VehicleTemplates.MountHeight, -outwards), bay.Rotation);
         body.Velocity = bay.Forward * speed;
         body.AngularVelocity = Vector3.Zero;

@@ -41,18 +41,10 @@ public sealed class CareerParkingSpotTests
     {
         using var play = new CareerPlay(Level, GameMode.Career);
         var runtime = play.Host.Runtime;
-        var parsed = Hauler.Engine.Hosting.AutomationScript.Parse("autopilot 60", out _)!;
-        using (var runner = new Hauler.Engine.Hosting.ScriptRunner(runtime, play.Input, parsed, TextWriter.Null, TextWriter.Null))
-        {
-            while (GameControllerScript.For(runtime) is not { currentState: GameControllerScript.GameState.isGamePlay })
-            {
-                Assert.True(runner.BeforeFrame(), "the level never handed the player control");
-                play.Host.Step();
-            }
-        }
+        play.UntilInPlay();
 
         var spot = Level.ParkingSpots[0].At;
-        var body = VehicleManagerBody(runtime);
+        var body = play.TruckBody;
         body.Transform.SetPositionAndRotation(spot.Local(0f, VehicleTemplates.MountHeight, -outwards), spot.Rotation);
         body.Velocity = spot.Forward * speed;
         body.AngularVelocity = Vector3.Zero;
@@ -62,11 +54,5 @@ public sealed class CareerParkingSpotTests
         Assert.False(goal.calledOnce, $"{how}: the spot took the truck");
         Assert.Equal(BayFootprint.InsideHint, goal.hint!.Text);
         Assert.Equal(GameControllerScript.GameState.isGamePlay, GameControllerScript.For(runtime)!.currentState);
-    }
-
-    private static PhysicsBody VehicleManagerBody(Hauler.Engine.Core.GameRuntime runtime)
-    {
-        var truck = Hauler.Engine.Vehicles.VehicleManager.Of(runtime).ActivePlayerVehicle!;
-        return truck.GetBehaviour<PhysicsBody>() ?? truck.GetBehaviourInParent<PhysicsBody>()!;
     }
 }

@@ -2,6 +2,9 @@ using Hauler.Content.Levels.Career;
 using Hauler.Engine.Core;
 using Hauler.Engine.Hosting;
 using Hauler.Engine.Input;
+using Hauler.Engine.Physics;
+using Hauler.Engine.Vehicles;
+using Hauler.Game.Career;
 using Hauler.Game.Shell;
 
 namespace Hauler.Content.Tests.Career;
@@ -51,6 +54,30 @@ internal sealed class CareerPlay : IDisposable
         }
 
         return (runner.ExitCode, text.ToString());
+    }
+
+    /// <summary>The player's truck's body, to put it somewhere directly.</summary>
+    public PhysicsBody TruckBody
+    {
+        get
+        {
+            var truck = VehicleManager.Of(Host.Runtime).ActivePlayerVehicle!;
+            return truck.GetBehaviour<PhysicsBody>() ?? truck.GetBehaviourInParent<PhysicsBody>()!;
+        }
+    }
+
+    /// <summary>Lets the autopilot play until the player has control, and stops it there.</summary>
+    public CareerPlay UntilInPlay()
+    {
+        var parsed = AutomationScript.Parse("autopilot 60", out _)!;
+        using var runner = new ScriptRunner(Host.Runtime, Input, parsed, TextWriter.Null, TextWriter.Null);
+        while (GameControllerScript.For(Host.Runtime) is not { currentState: GameControllerScript.GameState.isGamePlay })
+        {
+            Assert.True(runner.BeforeFrame(), $"career level {Level.Number} never handed the player control");
+            Host.Step();
+        }
+
+        return this;
     }
 
     public void Dispose() => _log.Dispose();

@@ -41,17 +41,8 @@ public sealed class CareerShortcutTests
         var level = CareerLevels.Find(number)!;
         using var play = new CareerPlay(level, GameMode.Career);
         var runtime = play.Host.Runtime;
-        var parsed = AutomationScript.Parse("autopilot 60", out _)!;
-        using (var runner = new ScriptRunner(runtime, play.Input, parsed, TextWriter.Null, TextWriter.Null))
-        {
-            while (GameControllerScript.For(runtime) is not { currentState: GameControllerScript.GameState.isGamePlay })
-            {
-                Assert.True(runner.BeforeFrame(), $"career level {number} never handed the player control");
-                play.Host.Step();
-            }
-        }
+        play.UntilInPlay();
 
-        var truck = VehicleManager.Of(runtime).ActivePlayerVehicle!;
         foreach (var trailer in runtime.FindAll<TrailerController>())
         {
             if (trailer.IsAttached)
@@ -60,7 +51,7 @@ public sealed class CareerShortcutTests
             }
         }
 
-        var body = truck.GetBehaviour<PhysicsBody>() ?? truck.GetBehaviourInParent<PhysicsBody>()!;
+        var body = play.TruckBody;
         // Where the truck stands once it has delivered: in the bay, or, at a station that fuels from the trailer, just past where its cab would be.
         var bay = level.Destination;
         var ahead = level.TrailerFuelling ? Hauler.Content.Levels.Career.Prefabs.TrailerFuelling.CabAhead(Fleet.Trailers[level.SceneTrailer?.Design ?? 0]) + 2f : 0f;

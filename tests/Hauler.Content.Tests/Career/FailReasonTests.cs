@@ -138,21 +138,11 @@ public sealed class FailReasonTests
         body.Velocity = Vector3.Zero;
     }
 
-    /// <summary>Career level <paramref name="number"/> opened and driven by the autopilot until the player has control.</summary>
+    /// <summary>Career level <paramref name="number"/> with the player in control, half a second on.</summary>
     private static (HeadlessHost Host, VirtualInputDevice Input) InPlay(int number)
     {
-        var play = new CareerPlay(CareerLevels.Find(number)!, GameMode.Career);
-        var (host, input) = (play.Host, play.Input);
-        var parsed = AutomationScript.Parse("autopilot 60", out var error);
-        Assert.Null(error);
-        using var runner = new ScriptRunner(host.Runtime, input, parsed!, TextWriter.Null, TextWriter.Null);
-        while (GameControllerScript.For(host.Runtime) is not { currentState: GameControllerScript.GameState.isGamePlay })
-        {
-            Assert.True(runner.BeforeFrame(), $"career level {number} never handed the player control");
-            host.Step();
-        }
-
-        host.StepFrames(30);
-        return (host, input);
+        var play = new CareerPlay(CareerLevels.Find(number)!, GameMode.Career).UntilInPlay();
+        play.Host.StepFrames(30);
+        return (play.Host, play.Input);
     }
 }

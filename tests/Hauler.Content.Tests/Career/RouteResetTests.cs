@@ -19,7 +19,7 @@ public sealed class RouteResetTests
         var runtime = play.Host.Runtime;
         var controller = GameControllerScript.For(runtime)!;
         var reset = runtime.FindFirst<RouteReset>()!;
-        var body = Body(runtime);
+        var body = play.TruckBody;
         var lost = body.Transform.Position + (body.Transform.Forward * 30f) + (body.Transform.Right * 25f);
         body.Transform.Position = lost;
         play.Host.Step();
@@ -59,26 +59,5 @@ public sealed class RouteResetTests
         Assert.False(reset.prompt.Enabled);
     }
 
-    private static PhysicsBody Body(Hauler.Engine.Core.GameRuntime runtime)
-    {
-        var truck = VehicleManager.Of(runtime).ActivePlayerVehicle!;
-        return truck.GetBehaviour<PhysicsBody>() ?? truck.GetBehaviourInParent<PhysicsBody>()!;
-    }
-
-    /// <summary>The level with the player in control, the autopilot stopped where it handed over.</summary>
-    private static CareerPlay InPlay(int number)
-    {
-        var play = new CareerPlay(CareerLevels.Find(number)!, GameMode.Career);
-        var parsed = AutomationScript.Parse("autopilot 60", out _)!;
-        using (var runner = new ScriptRunner(play.Host.Runtime, play.Input, parsed, TextWriter.Null, TextWriter.Null))
-        {
-            while (GameControllerScript.For(play.Host.Runtime) is not { currentState: GameControllerScript.GameState.isGamePlay })
-            {
-                Assert.True(runner.BeforeFrame(), $"career level {number} never handed the player control");
-                play.Host.Step();
-            }
-        }
-
-        return play;
-    }
+    private static CareerPlay InPlay(int number) => new CareerPlay(CareerLevels.Find(number)!, GameMode.Career).UntilInPlay();
 }
