@@ -96,12 +96,12 @@ internal static class MenuUi
     public static SceneObject Card(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null) =>
         UiBuild.Image(parent, name, anchor, position, size, color ?? Palette.Card, cornerRadius: 30f);
 
-    /// <summary>Cash and stars pills at the top right; returns their two value texts.</summary>
+    /// <summary>Cash and stars pills stacked at the top right, clear of a centred title; returns their two value texts.</summary>
     public static (UiText Cash, UiText Stars) TopPanel(SceneObject screen)
     {
         var bar = UiBuild.Group(screen, "TopPanel");
-        var cash = Pill(bar, "CashPill", "CASH", new Vector2(-420f, 40f), Palette.Yellow);
-        var stars = Pill(bar, "StarsPill", "STARS", new Vector2(-40f, 40f), Palette.Orange);
+        var cash = Pill(bar, "CashPill", "CASH", new Vector2(-40f, 24f), Palette.Yellow);
+        var stars = Pill(bar, "StarsPill", "STARS", new Vector2(-40f, 116f), Palette.Orange);
         return (cash, stars);
     }
 
