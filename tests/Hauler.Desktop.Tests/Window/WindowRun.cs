@@ -59,6 +59,21 @@ public sealed class WindowRun : IDisposable
     /// <summary>Runs hauler with <paramref name="args"/>; one rendering thread when <paramref name="repeatable"/>.</summary>
     public (int Code, string Stdout, string Stderr) Run(IEnumerable<string> args, bool repeatable = false, IReadOnlyDictionary<string, string>? environment = null)
     {
+        var list = args.ToList();
+        var result = RunOnce(list, repeatable, environment);
+
+        // The launcher answers 5 of its own when it cannot remove its temporary folder afterwards,
+        // hiding the game's exit code (and 5 is also the game's own code for a display without GL).
+        if (result.Code == 5 && result.Stderr.Contains("xvfb-run: error: problem while cleaning up temporary directory", StringComparison.Ordinal))
+        {
+            result = RunOnce(list, repeatable, environment);
+        }
+
+        return result;
+    }
+
+    private (int Code, string Stdout, string Stderr) RunOnce(List<string> args, bool repeatable, IReadOnlyDictionary<string, string>? environment)
+    {
         var start = new ProcessStartInfo(XvfbRun!)
         {
             RedirectStandardOutput = true,
