@@ -101,6 +101,10 @@ public sealed class MachineLevelTests(ITestOutputHelper output)
             // Delivered with the truck, not left behind in the yard.
             var driven = VehicleManager.Of(host.Runtime).ActivePlayerVehicle!;
             Assert.Same(driven.Transform, load.Transform.Parent);
+
+            // On the truck, not hanging beside it: over its middle, up on its back.
+            var onTruck = load.Transform.LocalPosition;
+            Assert.True(MathF.Abs(onTruck.X) < 1.2f && onTruck.Y > 1.5f && MathF.Abs(onTruck.Z) < 4.5f, $"career level {number}: the load rides at {onTruck} from the truck's middle");
             Assert.True(Vector3.Distance(driven.Transform.Position, level.Destination.Position) < 12f);
             Assert.True(handedBack);
         }

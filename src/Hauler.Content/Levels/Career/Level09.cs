@@ -11,8 +11,8 @@ public static class Level09
     /// <summary>The truck's stop in the yard, having come along the lane from the quay.</summary>
     public static readonly Pose TruckStop = new(Harbour.ForkliftPose.Position, -Harbour.ForkliftPose.Forward);
 
-    /// <summary>The truck's bed, behind the cab, where the pallet goes.</summary>
-    public static readonly Pose Bed = new(TruckStop.Local(0f, 0f, -5f), TruckStop.Forward);
+    /// <summary>The middle of the truck's tank, behind the cab, where the pallet goes.</summary>
+    public static readonly Pose Bed = new(TruckStop.Local(0f, 0f, -2.5f), TruckStop.Forward);
 
     // South of the lane, facing the bed, clear of the yard's parked forklifts and stacks.
     public static readonly Pose LiftPose = new(Bed.Position + new Vector3(0f, 0f, -22f), 0f);
@@ -64,6 +64,9 @@ public static class Level09
             Start = TruckStop,
             StartSize = new Vector2(8f, 10f),
             DriveOn = true,
+
+            // Set down on top of the tank, where it rides to the warehouse.
+            StowHeight = 3.3f,
             // Up to the height of the truck's bed before it is reached.
             HoldsAfterPickup = [("FORKS UP", 2f)],
             Route = [new RoutePoint(LiftPose.Position), new RoutePoint(Bed.Position + new Vector3(0f, 0f, -3.5f))],
