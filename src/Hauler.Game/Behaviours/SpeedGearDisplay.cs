@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Numerics;
 using Hauler.Engine.Core;
+using Hauler.Engine.Physics;
 using Hauler.Engine.Ui;
 using Hauler.Engine.Vehicles;
 
@@ -8,7 +10,8 @@ namespace Hauler.Game.Behaviours;
 /// <summary>
 /// The HUD's speedometer and gear for the vehicle tagged "Player". The truck is placed after the HUD
 /// stands, so it is looked for twice a second until found, then read every frame; the texts change
-/// only when the shown number or gear does.
+/// only when the shown number or gear does. A truck carried along by hand (a kinematic body, as in
+/// flight) reads the speed it moves at, not its body's velocity, which stays zero then.
 /// </summary>
 public sealed class SpeedGearDisplay : Behaviour
 {
@@ -23,8 +26,14 @@ public sealed class SpeedGearDisplay : Behaviour
     // Gear texts made once: the display never builds a string per frame.
     private static readonly string[] _driveGears = [.. Enumerable.Range(1, 12).Select(g => "D" + g.ToString(CultureInfo.InvariantCulture))];
 
+    /// <summary>Km/h past which a kinematic truck's move is taken for a jump (put somewhere), not speed.</summary>
+    private const float JumpSpeed = 400f;
+
     private int _shownSpeed = -1;
     private string? _shownGear;
+    private PhysicsBody? _body;
+    private Vector3 _last;
+    private float _carried;
 
     protected override void OnFrame()
     {
@@ -42,21 +51,45 @@ public sealed class SpeedGearDisplay : Behaviour
             {
                 return;
             }
+
+            _body = _car.GetBehaviour<PhysicsBody>() ?? _car.GetBehaviourInParent<PhysicsBody>();
+            _last = _car.Transform.Position;
         }
 
-        var speed = (int)MathF.Round(_car!.AbsoluteSpeed);
+        var speed = (int)MathF.Round(Kmh(_car!));
         if (speed != _shownSpeed && speedText is not null)
         {
             _shownSpeed = speed;
             speedText.Text = speed.ToString(CultureInfo.InvariantCulture);
         }
 
-        var gear = GearText(_car);
+        var gear = GearText(_car!);
         if (!ReferenceEquals(gear, _shownGear) && gearText is not null)
         {
             _shownGear = gear;
             gearText.Text = gear;
         }
+    }
+
+    private float Kmh(CarController car)
+    {
+        var at = car.Transform.Position;
+        var dt = Time.DeltaTime;
+        if (_body is { IsKinematic: true } && dt > 0f)
+        {
+            var moved = Vector3.Distance(at, _last) / dt * 3.6f;
+            if (moved < JumpSpeed)
+            {
+                _carried = moved;
+            }
+        }
+        else
+        {
+            _carried = car.AbsoluteSpeed;
+        }
+
+        _last = at;
+        return _carried;
     }
 
     /// <summary>"P" with the engine off, "R" in reverse, "N" in neutral, else "D" and the forward gear from 1.</summary>
