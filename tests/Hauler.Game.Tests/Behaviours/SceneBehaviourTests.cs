@@ -339,6 +339,19 @@ public sealed class SceneBehaviourTests
         Assert.Equal(expected.Length > 0, readout.backdrop!.Enabled);
     }
 
+    [Theory]
+    [InlineData(40f, 1f)]
+    [InlineData(14f, 0.5f)]
+    [InlineData(3f, 0.01f)]
+    public void A_goal_marker_shrinks_away_as_the_camera_comes_near(float metres, float scale)
+    {
+        var (host, marker) = One(o => o.AddBehaviour<NearFade>(f => (f.near, f.far) = (8f, 20f)));
+        Mover(host, "Camera", "MainCamera", new Vector3(0f, 0f, -metres));
+        host.StepFrames(3);
+
+        Assert.Equal(scale, marker.Transform.LocalScale.X, 3);
+    }
+
     private static (HeadlessHost Host, SceneObject Obj) One(Action<SceneObject> build, Vector3? at = null)
     {
         SceneObject? made = null;

@@ -11,6 +11,7 @@ using Hauler.Engine.Rendering;
 using Hauler.Engine.Scenes;
 using Hauler.Engine.Storage;
 using Hauler.Engine.Vehicles;
+using Hauler.Game.Behaviours;
 using Hauler.Game.Career;
 using Hauler.Game.Modes;
 using Hauler.Game.Shell;
@@ -120,6 +121,7 @@ public static class ParkingModeScene
         var glow = paints.Glow(new Color(0.3f, 0.95f, 0.4f, 0.85f));
         var arrow = Parts.Block(marker, "Arrow", Mesh.Cone, glow, new Vector3(0f, 5.5f, 0f), new Vector3(1.6f, 1.8f, 1.6f), new Vector3(180f, 0f, 0f));
         arrow.GetBehaviour<MeshRenderer>()!.CastShadows = false;
+        marker.AddBehaviour<NearFade>();
         return marker;
     }
 
