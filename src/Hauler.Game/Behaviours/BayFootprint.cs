@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hauler.Engine.Core;
 using Hauler.Engine.Physics;
+using Hauler.Engine.Ui;
 using Hauler.Engine.Vehicles;
 
 namespace Hauler.Game.Behaviours;
@@ -27,6 +28,15 @@ public sealed class BayFootprint
     private readonly List<BoxCollider> _boxes = [];
     private readonly List<PhysicsBody> _bodies = [];
     private PhysicsBody? _of;
+
+    /// <summary>Puts <paramref name="text"/> on a goal's hint line, touching the text only when it changes.</summary>
+    public static void Say(UiText? hint, string text)
+    {
+        if (hint is not null && hint.Text != text)
+        {
+            hint.Text = text;
+        }
+    }
 
     /// <summary>True when the rig <paramref name="body"/> belongs to stands inside <paramref name="bay"/>'s rectangle of <paramref name="half"/> sizes (x across, y along) and is nearly still.</summary>
     public bool Parked(PhysicsBody body, Transform bay, Vector2 half)

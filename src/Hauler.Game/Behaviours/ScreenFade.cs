@@ -49,6 +49,11 @@ public sealed class ScreenFade : Behaviour
 
     protected override void OnFrame()
     {
+        if (_alpha == _target && _target > 0f)
+        {
+            return;
+        }
+
         var step = fadeSeconds > 0f ? Time.DeltaTime / fadeSeconds : 1f;
         _alpha = _target > _alpha ? Math.Min(_target, _alpha + step) : Math.Max(_target, _alpha - step);
         Apply();

@@ -4,6 +4,7 @@ using Hauler.Engine.Core;
 using Hauler.Engine.Input;
 using Hauler.Engine.Physics;
 using Hauler.Engine.Rendering;
+using Hauler.Engine.Vehicles;
 using Hauler.Game.Behaviours;
 using Hauler.Game.Shell;
 
@@ -51,6 +52,8 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
     private bool _done;
     private bool _shut;
     private InputSystem? _input;
+
+    public const string BringTrailerHint = "BRING THE TRAILER";
 
     /// <summary>The bay's marked rectangle, centred on this object (x across, y along): the arriving body must stand still inside it.</summary>
     public bool hasBay;
@@ -153,7 +156,7 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
     {
         if (other.CompareTag(desiredTag))
         {
-            Hint(string.Empty);
+            BayFootprint.Say(hint, string.Empty);
             startTimer = false;
             timer = 0f;
             stayCheck = false;
@@ -168,21 +171,28 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
             return;
         }
 
+        // The station fuels from the trailer: a truck that left it behind has nothing to deliver.
+        if (Controller is { isTrailer: true, isTrailerFuelling: true } && !TowsTrailer(other))
+        {
+            BayFootprint.Say(hint, BringTrailerHint);
+            return;
+        }
+
         if (hasBay && other.AttachedBody is { } body)
         {
             if (reverseParking && !IsReversedIn(other.Transform) && Controller is not { isRefilling: true })
             {
-                Hint(BayFootprint.BackInHint);
+                BayFootprint.Say(hint, BayFootprint.BackInHint);
                 return;
             }
 
             if (!_footprint.Parked(body, Transform, bayHalfSize))
             {
-                Hint(BayFootprint.InsideHint);
+                BayFootprint.Say(hint, BayFootprint.InsideHint);
                 return;
             }
 
-            Hint(string.Empty);
+            BayFootprint.Say(hint, string.Empty);
         }
 
         stayCheck = true;
@@ -218,12 +228,11 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
         }
     }
 
-    private void Hint(string text)
+    /// <summary>True when the truck <paramref name="arriving"/> belongs to has a trailer coupled.</summary>
+    private bool TowsTrailer(Collider arriving)
     {
-        if (hint is not null && hint.Text != text)
-        {
-            hint.Text = text;
-        }
+        var car = arriving.AttachedBody?.SceneObject.GetBehaviourInChildren<CarController>();
+        return car is not null && Runtime.FindFirst<TrailerController>() is { } trailer && trailer.AttachedVehicle == car;
     }
 
     /// <summary>True when <paramref name="arriving"/> faces away from the destination's forward axis, within the tolerance.</summary>

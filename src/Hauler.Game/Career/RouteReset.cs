@@ -31,12 +31,14 @@ public sealed class RouteReset : Behaviour
 
     private InputSystem? _input;
     private float _stuck;
+    private SceneObject? _truck;
+    private CarController? _car;
 
     protected override void OnFirstFrame() => _input = Runtime.GetSystem<InputSystem>();
 
     protected override void OnFrame()
     {
-        if (GameControllerScript.For(Runtime) is not { currentState: GameControllerScript.GameState.isGamePlay } controller || controller.Car is not { } car)
+        if (GameControllerScript.For(Runtime) is not { currentState: GameControllerScript.GameState.isGamePlay } controller || CarOf(controller) is not { } car)
         {
             ShowPrompt(false);
             return;
@@ -55,7 +57,7 @@ public sealed class RouteReset : Behaviour
     public void ResetCar()
     {
         var controller = GameControllerScript.For(Runtime);
-        if (controller?.Car is not { } car || points.Count == 0)
+        if (controller is null || CarOf(controller) is not { } car || points.Count == 0)
         {
             return;
         }
@@ -90,6 +92,18 @@ public sealed class RouteReset : Behaviour
         _stuck = 0f;
         ShowPrompt(false);
         Log.Debug($"{this}: the truck went back to route point {at}.");
+    }
+
+    /// <summary>The truck's controller, looked up again only when the level puts another truck in.</summary>
+    private CarController? CarOf(GameControllerScript controller)
+    {
+        if (controller.playerRef != _truck)
+        {
+            _truck = controller.playerRef;
+            _car = controller.Car;
+        }
+
+        return _car.Exists() ? _car : null;
     }
 
     /// <summary>The nearest route point the truck has already passed; the nearest of all when it has passed none.</summary>

@@ -60,9 +60,9 @@ public sealed class parkingDestination : Behaviour, ITriggerListener
 
     void ITriggerListener.OnTriggerExited(Collider other)
     {
-        if (!calledOnce && hint is not null && ColliderTags.Matches(other, tagToDetect))
+        if (!calledOnce && ColliderTags.Matches(other, tagToDetect))
         {
-            hint.Text = string.Empty;
+            BayFootprint.Say(hint, string.Empty);
         }
     }
 
@@ -76,17 +76,17 @@ public sealed class parkingDestination : Behaviour, ITriggerListener
         var arriving = other.AttachedBody?.Transform ?? other.Transform;
         if (isReverseParking && !IsReversedIn(arriving))
         {
-            Hint(BayFootprint.BackInHint);
+            BayFootprint.Say(hint, BayFootprint.BackInHint);
             return;
         }
 
         if (hasBay && other.AttachedBody is { } rig && !_footprint.Parked(rig, Transform, bayHalfSize))
         {
-            Hint(BayFootprint.InsideHint);
+            BayFootprint.Say(hint, BayFootprint.InsideHint);
             return;
         }
 
-        Hint(string.Empty);
+        BayFootprint.Say(hint, string.Empty);
         calledOnce = true;
 
         var truck = (gameManager ?? GameControllerScript.For(Runtime))?.playerRef;
@@ -127,14 +127,6 @@ public sealed class parkingDestination : Behaviour, ITriggerListener
     }
 
     public void callLevelClear() => (gameManager ?? GameControllerScript.For(Runtime))?.LevelClear();
-
-    private void Hint(string text)
-    {
-        if (hint is not null && hint.Text != text)
-        {
-            hint.Text = text;
-        }
-    }
 
     public void triggerEvent() => levelClearEvent.Invoke();
 }

@@ -61,9 +61,9 @@ public abstract class ModeParkingGoal : Behaviour, ITriggerListener
 
     void ITriggerListener.OnTriggerExited(Collider other)
     {
-        if (!_calledOnce && hint is not null && ColliderTags.Matches(other, tagToDetect))
+        if (!_calledOnce && ColliderTags.Matches(other, tagToDetect))
         {
-            hint.Text = string.Empty;
+            BayFootprint.Say(hint, string.Empty);
         }
     }
 
@@ -77,17 +77,17 @@ public abstract class ModeParkingGoal : Behaviour, ITriggerListener
         var arriving = other.AttachedBody?.Transform ?? other.Transform;
         if (isReverseParking && !IsReversedIn(arriving))
         {
-            Hint(BayFootprint.BackInHint);
+            BayFootprint.Say(hint, BayFootprint.BackInHint);
             return;
         }
 
         if (hasBay && other.AttachedBody is { } body && !_footprint.Parked(body, Transform, bayHalfSize))
         {
-            Hint(BayFootprint.InsideHint);
+            BayFootprint.Say(hint, BayFootprint.InsideHint);
             return;
         }
 
-        Hint(string.Empty);
+        BayFootprint.Say(hint, string.Empty);
 
         var manager = Manager;
         if (Refuses(manager))
@@ -132,14 +132,6 @@ public abstract class ModeParkingGoal : Behaviour, ITriggerListener
 
     /// <summary>True when the goal turns the arrival away (and deals with it) instead of taking the truck.</summary>
     protected virtual bool Refuses(ModeGameController? manager) => false;
-
-    private void Hint(string text)
-    {
-        if (hint is not null && hint.Text != text)
-        {
-            hint.Text = text;
-        }
-    }
 
     /// <summary>True when the arriving object points within the tolerance of the goal's backward axis.</summary>
     public bool IsReversedIn(Transform arriving) => FinalDestination.Angle(Transform.Forward, -arriving.Forward) < ReverseTolerance;
@@ -254,18 +246,11 @@ public sealed class stuntsDestination : Behaviour, ITriggerListener
         // The course counts only driven whole: the goal opens once every checkpoint is passed.
         if ((stuntsGameManager ?? StuntsGameController.For(Runtime))?.SelectedLevel?.CheckPointSystem is { } chain && chain.counter < chain.Checkpoint.Count)
         {
-            if (hint is not null)
-            {
-                hint.Text = MissedCheckpointHint;
-            }
-
+            BayFootprint.Say(hint, MissedCheckpointHint);
             return;
         }
 
-        if (hint is not null)
-        {
-            hint.Text = string.Empty;
-        }
+        BayFootprint.Say(hint, string.Empty);
 
         OnceTriggered = true;
         if (isLevelClearToCall)

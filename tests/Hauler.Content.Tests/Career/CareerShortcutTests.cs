@@ -60,8 +60,11 @@ public sealed class CareerShortcutTests
         body.AngularVelocity = Vector3.Zero;
         play.Host.Advance(10f);
 
+        // Taken, a bay parks the truck or starts its delivery, which puts the station's models in the truck's place.
         var controller = GameControllerScript.For(runtime)!;
+        var bayBehaviour = runtime.FindFirst<FinalDestination>(includeInactive: true)!;
         Assert.True(controller.currentState != GameControllerScript.GameState.isLevelClear, $"career level {number} was cleared by a truck that {how}");
-        Assert.False(FinalDestination.For(runtime) is { startTimer: true } || runtime.FindFirst<FinalDestination>(includeInactive: true) is { stayCheck: true }, $"career level {number}: the bay took a truck that {how}");
+        Assert.True(body.SceneObject.IsAlive, $"career level {number}: the bay started its delivery for a truck that {how}");
+        Assert.False(bayBehaviour.startTimer || bayBehaviour.stayCheck, $"career level {number}: the bay took a truck that {how}");
     }
 }
