@@ -228,11 +228,11 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
         }
     }
 
-    /// <summary>True when the truck <paramref name="arriving"/> belongs to has a trailer coupled.</summary>
+    /// <summary>True when what arrives is the trailer itself, or a truck with a trailer coupled.</summary>
     private bool TowsTrailer(Collider arriving)
     {
         var car = arriving.AttachedBody?.SceneObject.GetBehaviourInChildren<CarController>();
-        return car is not null && Runtime.FindFirst<TrailerController>() is { } trailer && trailer.AttachedVehicle == car;
+        return car is null || (Runtime.FindFirst<TrailerController>() is { } trailer && trailer.AttachedVehicle == car);
     }
 
     /// <summary>True when <paramref name="arriving"/> faces away from the destination's forward axis, within the tolerance.</summary>
