@@ -50,6 +50,13 @@ public sealed class BayFootprint
             }
         }
 
+        return Inside(body, bay, half);
+    }
+
+    /// <summary>True when every corner of the rig stands inside the rectangle, whatever its speed.</summary>
+    public bool Inside(PhysicsBody body, Transform bay, Vector2 half)
+    {
+        Gather(body);
         var toBay = bay.WorldToLocal;
         foreach (var box in _boxes)
         {

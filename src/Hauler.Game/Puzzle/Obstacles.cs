@@ -2,16 +2,19 @@ using System.Numerics;
 using Hauler.Engine.Core;
 using Hauler.Engine.Physics;
 using Hauler.Engine.Tweening;
+using Hauler.Game.Behaviours;
 
 namespace Hauler.Game.Puzzle;
 
-/// <summary>On the puzzle car's body: a hit on an obstacle reports a crash, entering the spot's trigger a clear. It reports every time; the controller keeps the first.</summary>
+/// <summary>On the puzzle car's body: a hit on an obstacle reports a crash, standing square inside the spot a clear. It reports every time; the controller keeps the first.</summary>
 public sealed class PlayerCollisionDetector : Behaviour, ICollisionListener, ITriggerListener
 {
     public const string ObstacleTag = "Obstacle";
     public const string DestinationTag = "Destination";
 
     public GameController? gameController;
+
+    private readonly BayFootprint _footprint = new() { wholeRig = false };
 
     protected override void OnCreated() => gameController = Runtime.FindFirst<GameController>();
 
@@ -24,9 +27,17 @@ public sealed class PlayerCollisionDetector : Behaviour, ICollisionListener, ITr
         }
     }
 
-    public void OnTriggerEntered(Collider other)
+    public void OnTriggerEntered(Collider other) => Consider(other);
+
+    // The trigger covers the whole spot; only a car standing square within its lines has parked.
+    public void OnTriggerStayed(Collider other) => Consider(other);
+
+    private void Consider(Collider other)
     {
-        if (other.SceneObject.CompareTag(DestinationTag))
+        if (other.SceneObject.CompareTag(DestinationTag)
+            && other is BoxCollider spot
+            && GetBehaviour<PhysicsBody>() is { } body
+            && _footprint.Inside(body, spot.Transform, new Vector2(spot.Size.X * 0.5f, spot.Size.Z * 0.5f)))
         {
             gameController?.destinationCollisionDetected();
         }

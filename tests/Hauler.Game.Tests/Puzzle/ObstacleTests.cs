@@ -29,6 +29,20 @@ public class ObstacleTests
     }
 
     [Theory]
+    [InlineData(60f, GameController.Gamestate.IsGameClear)]
+    [InlineData(0f, GameController.Gamestate.IsGameMissed)]
+    [InlineData(30f, GameController.Gamestate.IsGameMissed)]
+    public void Only_a_car_square_within_the_lines_has_parked(float spotYaw, GameController.Gamestate end)
+    {
+        // The drift leaves the body 120 degrees off its way: it crosses a spot turned otherwise askew.
+        using var fx = new PuzzleFixture(new FixtureLevel { Spot = new Vector3(0f, 0f, 14f), SpotYaw = spotYaw });
+        fx.Host.Step();
+        fx.Release(0f);
+        fx.Host.RunUntil(() => fx.Controller.CurrentState != GameController.Gamestate.IsGamePlay, 900, "the drive to end");
+        Assert.Equal(end, fx.Controller.CurrentState);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void A_moving_car_that_meets_the_puzzle_car_stops_for_good(bool taggedObstacle)

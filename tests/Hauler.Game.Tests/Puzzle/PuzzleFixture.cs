@@ -25,6 +25,9 @@ internal sealed record FixtureLevel
     /// <summary>Where the spot's trigger stands; far away unless a test wants the car to reach it.</summary>
     public Vector3 Spot { get; init; } = new(40f, 0f, 40f);
 
+    /// <summary>The spot's turn: 60 lines it up with a car that drifts in from a straight slider.</summary>
+    public float SpotYaw { get; init; } = 60f;
+
     public int PopUpObjects { get; init; }
     public float PopUpDelay { get; init; } = 0.3f;
     public float PopUpGap { get; init; } = 0.1f;
@@ -196,7 +199,7 @@ internal sealed class PuzzleFixture : IDisposable
         trigger.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
         trigger.AddBehaviour<BoxCollider>(c =>
         {
-            c.Size = new Vector3(1.6f, 1.2f, 3f);
+            c.Size = new Vector3(3.22f, 1.2f, 5.42f);
             c.IsTrigger = true;
         });
         var effects = root.CreateChild("Effects");
@@ -211,6 +214,7 @@ internal sealed class PuzzleFixture : IDisposable
         var car = root.CreateChild("CarPosition");
         var spot = root.CreateChild("ParkingPoint");
         spot.Transform.LocalPosition = level.Spot;
+        spot.Transform.LocalRotation = MathUtil.FromEuler(0f, level.SpotYaw, 0f);
         var control = root.CreateChild("ControlPoint");
         var middle = control.CreateChild("MiddlePoint");
         middle.Transform.LocalPosition = new Vector3(0f, 0f, 4f);

@@ -9,7 +9,7 @@ public static class Level01
     public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
     {
         Index = 0,
-        Spot = new Pose(new Vector3(0f, 0f, 10.48f), 0f),
+        Spot = new Pose(new Vector3(0f, 0f, 10.48f), 60.0f),
         Obstacles =
         [
             new(PuzzleObstacleKind.Cone, new(-2.4f, 11.49f)),

@@ -9,7 +9,7 @@ public static class Level02
     public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
     {
         Index = 1,
-        Spot = new Pose(new Vector3(3.53f, 0f, 10.98f), 8.3f),
+        Spot = new Pose(new Vector3(3.53f, 0f, 10.98f), 68.3f),
         Obstacles =
         [
             new(PuzzleObstacleKind.Cone, new(1.06f, 11.34f)),

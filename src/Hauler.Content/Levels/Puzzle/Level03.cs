@@ -9,7 +9,7 @@ public static class Level03
     public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
     {
         Index = 2,
-        Spot = new Pose(new Vector3(-3.68f, 0f, 11.99f), -8.3f),
+        Spot = new Pose(new Vector3(-3.68f, 0f, 11.99f), -68.3f),
         Obstacles =
         [
             new(PuzzleObstacleKind.Cone, new(-6.25f, 11.61f)),

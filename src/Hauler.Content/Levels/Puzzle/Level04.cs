@@ -10,7 +10,7 @@ public static class Level04
     {
         Index = 3,
         Car = new Pose(new Vector3(-3f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(1.69f, 0f, 9.2f), 11.5f),
+        Spot = new Pose(new Vector3(1.69f, 0f, 9.2f), 72.1f),
         Obstacles =
         [
             new(PuzzleObstacleKind.Planter, new(-1.54f, 9.86f)),

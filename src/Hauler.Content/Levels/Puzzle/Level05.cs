@@ -10,7 +10,7 @@ public static class Level05
     {
         Index = 4,
         Car = new Pose(new Vector3(3f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(-3.06f, 0f, 9.47f), -14.3f),
+        Spot = new Pose(new Vector3(-3.06f, 0f, 9.47f), -74.8f),
         Obstacles =
         [
             new(PuzzleObstacleKind.Planter, new(-6.26f, 8.66f)),

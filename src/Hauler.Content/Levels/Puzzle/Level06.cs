@@ -9,10 +9,10 @@ public static class Level06
     public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
     {
         Index = 5,
-        Spot = new Pose(new Vector3(8.29f, 0f, 12.71f), 16.8f),
+        Spot = new Pose(new Vector3(8.29f, 0f, 12.71f), 76.8f),
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(5.04f, 13.7f), 17f),
+            new(PuzzleObstacleKind.ParkedCar, new(3.03f, 11.48f), 76.8f),
             new(PuzzleObstacleKind.ParkedCar, new(-9.5f, 12f)),
             new(PuzzleObstacleKind.ParkedCar, new(-3f, 4f)),
         ],

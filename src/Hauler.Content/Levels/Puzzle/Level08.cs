@@ -10,11 +10,11 @@ public static class Level08
     {
         Index = 7,
         Car = new Pose(new Vector3(-5f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(-3.01f, 0f, 12.79f), 4.5f),
+        Spot = new Pose(new Vector3(-3.01f, 0f, 12.79f), 64.5f),
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-6.2f, 13.04f), 4f),
-            new(PuzzleObstacleKind.ParkedCar, new(0.78f, 12.49f), 4f),
+            new(PuzzleObstacleKind.ParkedCar, new(-7.88f, 10.47f), 64.5f),
+            new(PuzzleObstacleKind.ParkedCar, new(1.86f, 15.11f), 64.5f),
             new(PuzzleObstacleKind.Cone, new(10.37f, 3.01f)),
         ],
     };

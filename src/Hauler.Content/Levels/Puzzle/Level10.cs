@@ -9,11 +9,11 @@ public static class Level10
     public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Index = 9,
-        Spot = new Pose(new Vector3(2.39f, 0f, 13.33f), 1.3f),
+        Spot = new Pose(new Vector3(2.39f, 0f, 13.33f), 61.3f),
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-0.81f, 13.4f), 1f),
-            new(PuzzleObstacleKind.ParkedCar, new(6.28f, 13.24f), 1f),
+            new(PuzzleObstacleKind.ParkedCar, new(-2.35f, 10.74f), 61.3f),
+            new(PuzzleObstacleKind.ParkedCar, new(7.13f, 15.92f), 61.3f),
             new(PuzzleObstacleKind.Cone, new(-1.07f, 6.28f)),
             new(PuzzleObstacleKind.Cone, new(5.53f, 6.13f)),
             new(PuzzleObstacleKind.Cone, new(-1.16f, 2.21f)),

@@ -9,11 +9,11 @@ public static class Level12
     public static readonly PuzzleLevel Data = PuzzleBase.Sweep with
     {
         Index = 11,
-        Spot = new Pose(new Vector3(4.83f, 0f, 12.25f), 13.4f),
+        Spot = new Pose(new Vector3(4.83f, 0f, 12.25f), 73.4f),
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(1.72f, 13f), 13f),
-            new(PuzzleObstacleKind.ParkedCar, new(8.53f, 11.37f), 13f),
+            new(PuzzleObstacleKind.ParkedCar, new(-0.34f, 10.71f), 73.4f),
+            new(PuzzleObstacleKind.ParkedCar, new(10f, 13.79f), 73.4f),
             new(PuzzleObstacleKind.Cone, new(0.11f, 7.11f)),
             new(PuzzleObstacleKind.Cone, new(6.72f, 5.52f)),
         ],

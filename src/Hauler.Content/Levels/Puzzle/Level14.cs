@@ -10,11 +10,11 @@ public static class Level14
     {
         Index = 13,
         Car = new Pose(new Vector3(-2f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(8.22f, 0f, 11.8f), 27.4f),
+        Spot = new Pose(new Vector3(8.22f, 0f, 11.8f), 87.4f),
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(4.37f, 12.65f), 27f),
-            new(PuzzleObstacleKind.ParkedCar, new(11.12f, 9.14f), 27f),
+            new(PuzzleObstacleKind.ParkedCar, new(2.83f, 11.56f), 87.4f),
+            new(PuzzleObstacleKind.ParkedCar, new(13.61f, 12.04f), 87.4f),
             new(PuzzleObstacleKind.Planter, new(0.27f, 5.61f)),
             new(PuzzleObstacleKind.Planter, new(7.72f, 1.73f)),
             new(PuzzleObstacleKind.ParkedCar, new(-4f, 12f)),

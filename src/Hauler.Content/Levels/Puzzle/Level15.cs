@@ -10,7 +10,7 @@ public static class Level15
     {
         Index = 14,
         Car = new Pose(new Vector3(4f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(-7.06f, 0f, 4.49f), -42.1f),
+        Spot = new Pose(new Vector3(-7.06f, 0f, 4.49f), -102.1f),
         Obstacles =
         [
             new(PuzzleObstacleKind.Barrier, new(-10.28f, 4.32f), 48f),

@@ -10,7 +10,7 @@ public static class Level16
     {
         Index = 15,
         Car = new Pose(new Vector3(-4f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(7.06f, 0f, 4.49f), 42.1f),
+        Spot = new Pose(new Vector3(7.06f, 0f, 4.49f), 102.1f),
         Obstacles =
         [
             new(PuzzleObstacleKind.Barrier, new(6.57f, 7.68f), 132f),

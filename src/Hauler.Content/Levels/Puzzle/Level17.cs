@@ -9,11 +9,11 @@ public static class Level17
     public static readonly PuzzleLevel Data = PuzzleBase.Hook with
     {
         Index = 16,
-        Spot = new Pose(new Vector3(-5.92f, 0f, 11.75f), -17.7f),
+        Spot = new Pose(new Vector3(-5.92f, 0f, 11.75f), -77.7f),
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-9.35f, 10.66f), -18f),
-            new(PuzzleObstacleKind.ParkedCar, new(-2.97f, 12.7f), -18f),
+            new(PuzzleObstacleKind.ParkedCar, new(-0.64f, 10.6f), -77.7f),
+            new(PuzzleObstacleKind.ParkedCar, new(-11.2f, 12.9f), -77.7f),
             new(PuzzleObstacleKind.Cone, new(-7.11f, 4.96f)),
             new(PuzzleObstacleKind.Cone, new(-1.02f, 6.91f)),
             new(PuzzleObstacleKind.Cone, new(-5.69f, 0.16f)),

@@ -10,11 +10,11 @@ public static class Level21
     {
         Index = 20,
         Car = new Pose(new Vector3(-6f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(1.07f, 0f, 13.42f), 14.3f),
+        Spot = new Pose(new Vector3(1.07f, 0f, 13.42f), 74.3f),
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-1.93f, 14.18f), 14f),
-            new(PuzzleObstacleKind.ParkedCar, new(4.27f, 12.6f), 14f),
+            new(PuzzleObstacleKind.ParkedCar, new(-4.13f, 11.96f), 74.3f),
+            new(PuzzleObstacleKind.ParkedCar, new(6.27f, 14.88f), 74.3f),
             new(PuzzleObstacleKind.Cone, new(-3.35f, 8.24f)),
             new(PuzzleObstacleKind.Cone, new(2.47f, 6.76f)),
             new(PuzzleObstacleKind.Cone, new(-4.35f, 4.3f)),

@@ -10,11 +10,11 @@ public static class Level24
     {
         Index = 23,
         Car = new Pose(new Vector3(4f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(6.13f, 0f, 12.56f), 1.9f),
+        Spot = new Pose(new Vector3(6.13f, 0f, 12.56f), 61.6f),
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(3.03f, 12.67f), 2f),
-            new(PuzzleObstacleKind.ParkedCar, new(9.43f, 12.46f), 2f),
+            new(PuzzleObstacleKind.ParkedCar, new(1.38f, 9.99f), 61.6f),
+            new(PuzzleObstacleKind.ParkedCar, new(10.88f, 15.13f), 61.6f),
             new(PuzzleObstacleKind.ParkedCar, new(2.3f, 5.56f), 2f),
             new(PuzzleObstacleKind.ParkedCar, new(9.49f, 5.33f), 2f),
             new(PuzzleObstacleKind.Barrier, new(-5f, 15.5f)),

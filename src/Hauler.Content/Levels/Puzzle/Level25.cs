@@ -9,7 +9,7 @@ public static class Level25
     public static readonly PuzzleLevel Data = PuzzleBase.Sweep with
     {
         Index = 24,
-        Spot = new Pose(new Vector3(-8.18f, 0f, 14.11f), -20.4f),
+        Spot = new Pose(new Vector3(-8.18f, 0f, 14.11f), -80.4f),
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(-9.78f, 8.09f), -20f),

@@ -9,7 +9,7 @@ public static class Level26
     public static readonly PuzzleLevel Data = PuzzleBase.Sweep with
     {
         Index = 25,
-        Spot = new Pose(new Vector3(8.18f, 0f, 14.11f), 20.4f),
+        Spot = new Pose(new Vector3(8.18f, 0f, 14.11f), 80.4f),
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(3.03f, 10.59f), 20f),

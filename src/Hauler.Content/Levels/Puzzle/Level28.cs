@@ -10,11 +10,11 @@ public static class Level28
     {
         Index = 27,
         Car = new Pose(new Vector3(2f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(5.14f, 0f, 13.8f), 8.6f),
+        Spot = new Pose(new Vector3(5.14f, 0f, 13.8f), 68.6f),
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(2.07f, 14.26f), 9f),
-            new(PuzzleObstacleKind.ParkedCar, new(8.3f, 13.32f), 9f),
+            new(PuzzleObstacleKind.ParkedCar, new(0.11f, 11.83f), 68.6f),
+            new(PuzzleObstacleKind.ParkedCar, new(10.17f, 15.77f), 68.6f),
             new(PuzzleObstacleKind.Planter, new(0.82f, 9.31f)),
             new(PuzzleObstacleKind.Planter, new(7.94f, 8.23f)),
             new(PuzzleObstacleKind.Cone, new(0.75f, 4.17f)),

@@ -9,10 +9,10 @@ public static class Level29
     public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
     {
         Index = 28,
-        Spot = new Pose(new Vector3(-9.48f, 0f, 12.07f), -19.3f),
+        Spot = new Pose(new Vector3(-9.48f, 0f, 12.07f), -79.3f),
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-6.55f, 13.09f), -19f),
+            new(PuzzleObstacleKind.ParkedCar, new(-14.79f, 13.07f), -79.3f),
             new(PuzzleObstacleKind.ParkedCar, new(-5.16f, 10.34f), -19f),
             new(PuzzleObstacleKind.Cone, new(-9.61f, 3.39f)),
             new(PuzzleObstacleKind.Cone, new(-3.95f, 5.38f)),

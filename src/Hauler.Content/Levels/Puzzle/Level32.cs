@@ -9,11 +9,11 @@ public static class Level32
     public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
     {
         Index = 31,
-        Spot = new Pose(new Vector3(-3.97f, 0f, 14f), -8.3f),
+        Spot = new Pose(new Vector3(-3.97f, 0f, 14f), -68.6f),
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-7.43f, 13.5f), -8f),
-            new(PuzzleObstacleKind.ParkedCar, new(-0.9f, 14.45f), -8f),
+            new(PuzzleObstacleKind.ParkedCar, new(1.06f, 12.03f), -68.6f),
+            new(PuzzleObstacleKind.ParkedCar, new(-9f, 15.97f), -68.6f),
             new(PuzzleObstacleKind.MovingCar, new(10f, 5f)) { Path = [new(10f, 5f), new(-10f, 5f), new(-10f, 8f), new(10f, 8f)], Speed = 7f, Paint = 4 },
         ],
     };

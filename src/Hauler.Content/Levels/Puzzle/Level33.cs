@@ -9,10 +9,10 @@ public static class Level33
     public static readonly PuzzleLevel Data = PuzzleBase.Sweep with
     {
         Index = 32,
-        Spot = new Pose(new Vector3(-8.81f, 0f, 9.09f), -27.4f),
+        Spot = new Pose(new Vector3(-8.81f, 0f, 9.09f), -87.4f),
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-5.06f, 9.89f), -27f),
+            new(PuzzleObstacleKind.ParkedCar, new(-14.2f, 9.33f), -87.4f),
             new(PuzzleObstacleKind.Trolley, new(-2f, 2f)) { Path = [new(-2f, 2f), new(2f, 2f), new(2f, 6f), new(-2f, 6f)], Speed = 4f },
         ],
     };

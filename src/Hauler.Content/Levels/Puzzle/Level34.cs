@@ -9,10 +9,10 @@ public static class Level34
     public static readonly PuzzleLevel Data = PuzzleBase.Sweep with
     {
         Index = 33,
-        Spot = new Pose(new Vector3(8.81f, 0f, 9.09f), 27.4f),
+        Spot = new Pose(new Vector3(8.81f, 0f, 9.09f), 87.4f),
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(5.06f, 9.89f), 27f),
+            new(PuzzleObstacleKind.ParkedCar, new(3.42f, 8.85f), 87.4f),
             new(PuzzleObstacleKind.Trolley, new(2f, 2f)) { Path = [new(2f, 2f), new(-2f, 2f), new(-2f, 6f), new(2f, 6f)], Speed = 4f },
         ],
     };

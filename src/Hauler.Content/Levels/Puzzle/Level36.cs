@@ -10,11 +10,11 @@ public static class Level36
     {
         Index = 35,
         Car = new Pose(new Vector3(3f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(0.84f, 0f, 13.58f), -1.9f),
+        Spot = new Pose(new Vector3(0.84f, 0f, 13.58f), -61.6f),
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-2.56f, 13.47f), -2f),
-            new(PuzzleObstacleKind.ParkedCar, new(3.93f, 13.68f), -2f),
+            new(PuzzleObstacleKind.ParkedCar, new(5.59f, 11.01f), -61.6f),
+            new(PuzzleObstacleKind.ParkedCar, new(-3.91f, 16.15f), -61.6f),
             new(PuzzleObstacleKind.Cone, new(-1.93f, 6.36f)),
             new(PuzzleObstacleKind.Cone, new(4.07f, 6.56f)),
             new(PuzzleObstacleKind.MovingCar, new(10f, 9f)) { Path = [new(10f, 9f), new(-10f, 9f), new(-10f, 10.5f), new(10f, 10.5f)], Speed = 8f, Paint = 2 },

@@ -9,11 +9,11 @@ public static class Level37
     public static readonly PuzzleLevel Data = PuzzleBase.Hook with
     {
         Index = 36,
-        Spot = new Pose(new Vector3(-6.23f, 0f, 12.72f), -17.7f),
+        Spot = new Pose(new Vector3(-6.23f, 0f, 12.72f), -77.7f),
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-9.47f, 11.69f), -18f),
-            new(PuzzleObstacleKind.ParkedCar, new(-3.28f, 13.67f), -18f),
+            new(PuzzleObstacleKind.ParkedCar, new(-0.95f, 11.57f), -77.7f),
+            new(PuzzleObstacleKind.ParkedCar, new(-11.51f, 13.87f), -77.7f),
             new(PuzzleObstacleKind.Trolley, new(-4f, 4f)) { Path = [new(-4f, 4f), new(4f, 4f)], Speed = 3f },
             new(PuzzleObstacleKind.MovingCar, new(-10f, 8f)) { Path = [new(-10f, 8f), new(10f, 8f), new(10f, 9f), new(-10f, 9f)], Speed = 9f, Paint = 5 },
         ],

@@ -10,11 +10,11 @@ public static class Level39
     {
         Index = 38,
         Car = new Pose(new Vector3(-5f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(2.32f, 0f, 14.4f), 14.3f),
+        Spot = new Pose(new Vector3(2.32f, 0f, 14.4f), 74.6f),
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-0.68f, 15.17f), 14f),
-            new(PuzzleObstacleKind.ParkedCar, new(5.52f, 13.58f), 14f),
+            new(PuzzleObstacleKind.ParkedCar, new(-2.89f, 12.97f), 74.6f),
+            new(PuzzleObstacleKind.ParkedCar, new(7.53f, 15.83f), 74.6f),
             new(PuzzleObstacleKind.Cone, new(-2.09f, 9.23f)),
             new(PuzzleObstacleKind.Cone, new(3.72f, 7.74f)),
             new(PuzzleObstacleKind.MovingCar, new(-10f, 3f)) { Path = [new(-10f, 3f), new(10f, 3f), new(10f, 6f), new(-10f, 6f)], Speed = 10f, Paint = 1 },

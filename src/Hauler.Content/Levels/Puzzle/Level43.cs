@@ -9,10 +9,10 @@ public static class Level43
     public static readonly PuzzleLevel Data = PuzzleBase.Sweep with
     {
         Index = 42,
-        Spot = new Pose(new Vector3(8.81f, 0f, 9.09f), 27.4f),
+        Spot = new Pose(new Vector3(8.81f, 0f, 9.09f), 87.4f),
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(5.14f, 9.84f), 27f),
+            new(PuzzleObstacleKind.ParkedCar, new(3.42f, 8.85f), 87.4f),
             new(PuzzleObstacleKind.Cone, new(2.77f, 4.2f)),
             new(PuzzleObstacleKind.Cone, new(8.28f, 1.34f)),
             new(PuzzleObstacleKind.Helicopter, new(-8f, 3f)) { Path = [new(-8f, 3f), new(8f, 3f), new(8f, 7f), new(-8f, 7f)], Speed = 6f },

@@ -10,11 +10,11 @@ public static class Level45
     {
         Index = 44,
         Car = new Pose(new Vector3(4f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(5.78f, 0f, 13.04f), 2.2f),
+        Spot = new Pose(new Vector3(5.78f, 0f, 13.04f), 62.2f),
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(2.68f, 13.16f), 2f),
-            new(PuzzleObstacleKind.ParkedCar, new(8.98f, 12.91f), 2f),
+            new(PuzzleObstacleKind.ParkedCar, new(1f, 10.52f), 62.2f),
+            new(PuzzleObstacleKind.ParkedCar, new(10.56f, 15.56f), 62.2f),
             new(PuzzleObstacleKind.Planter, new(1.94f, 7.08f)),
             new(PuzzleObstacleKind.Planter, new(9.14f, 6.8f)),
             new(PuzzleObstacleKind.Helicopter, new(9f, 9f)) { Path = [new(9f, 9f), new(-9f, 9f), new(-9f, 4f), new(9f, 4f)], Speed = 7f },

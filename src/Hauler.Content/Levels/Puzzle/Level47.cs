@@ -9,10 +9,10 @@ public static class Level47
     public static readonly PuzzleLevel Data = PuzzleBase.Hook with
     {
         Index = 46,
-        Spot = new Pose(new Vector3(8.75f, 0f, 10.29f), 27.3f),
+        Spot = new Pose(new Vector3(8.75f, 0f, 10.29f), 87.3f),
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(5.18f, 10.99f), 27f),
+            new(PuzzleObstacleKind.ParkedCar, new(3.36f, 10.04f), 87.3f),
             new(PuzzleObstacleKind.Cone, new(2.26f, 4.47f)),
             new(PuzzleObstacleKind.Cone, new(7.77f, 1.63f)),
             new(PuzzleObstacleKind.MovingCar, new(10f, 12f)) { Path = [new(10f, 12f), new(-10f, 12f), new(-10f, 13f), new(10f, 13f)], Speed = 9f },

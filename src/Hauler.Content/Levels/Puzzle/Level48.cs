@@ -10,11 +10,11 @@ public static class Level48
     {
         Index = 47,
         Car = new Pose(new Vector3(-6f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(2.88f, 0f, 14.66f), 16.8f),
+        Spot = new Pose(new Vector3(2.88f, 0f, 14.66f), 76.8f),
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-0.08f, 15.56f), 17f),
-            new(PuzzleObstacleKind.ParkedCar, new(5.95f, 13.73f), 17f),
+            new(PuzzleObstacleKind.ParkedCar, new(-2.38f, 13.43f), 76.8f),
+            new(PuzzleObstacleKind.ParkedCar, new(8.14f, 15.89f), 76.8f),
             new(PuzzleObstacleKind.Cone, new(-1.37f, 10.63f)),
             new(PuzzleObstacleKind.Cone, new(4.19f, 8.95f)),
             new(PuzzleObstacleKind.Cone, new(-2.84f, 5.76f)),

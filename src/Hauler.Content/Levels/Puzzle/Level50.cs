@@ -9,7 +9,7 @@ public static class Level50
     public static readonly PuzzleLevel Data = PuzzleBase.Sweep with
     {
         Index = 49,
-        Spot = new Pose(new Vector3(-8.97f, 0f, 5.14f), -34.7f),
+        Spot = new Pose(new Vector3(-8.97f, 0f, 5.14f), -94.7f),
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(-9.4f, 11.03f), -35f),

@@ -330,7 +330,8 @@ internal sealed class PuzzlePrefabs
         trigger.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
         trigger.AddBehaviour<BoxCollider>(c =>
         {
-            c.Size = new Vector3(1.6f, 1.2f, 3f);
+            // The painted lines' inner edges: the car parks when its whole body is within them.
+            c.Size = new Vector3(3.22f, 1.2f, 5.42f);
             c.IsTrigger = true;
         });
 
