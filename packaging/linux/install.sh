@@ -15,7 +15,7 @@ if [ ! -x "$here/hauler" ]; then
     exit 1
 fi
 
-mkdir -p "$bin" "$apps" "$icons"
+mkdir -p "$prefix/lib" "$bin" "$apps" "$icons"
 # A fresh copy, so files a newer build no longer has do not linger.
 rm -rf "$lib.new"
 cp -R "$here" "$lib.new"
@@ -28,7 +28,10 @@ sed "s|^Exec=hauler\$|Exec=\"$lib/hauler\"|" "$here/hauler.desktop" > "$apps/hau
 chmod 644 "$apps/hauler.desktop"
 
 command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database -q "$apps" || true
-command -v gtk-update-icon-cache >/dev/null 2>&1 && gtk-update-icon-cache -q -t "$prefix/share/icons/hicolor" || true
+# Icons are found without a cache; one that is already there must learn of ours.
+if [ -f "$prefix/share/icons/hicolor/icon-theme.cache" ] && command -v gtk-update-icon-cache >/dev/null 2>&1; then
+    gtk-update-icon-cache -q -t "$prefix/share/icons/hicolor" || true
+fi
 
 echo "Hauler is installed in $lib."
 echo "Start it from the menu (Games), or run: $bin/hauler"

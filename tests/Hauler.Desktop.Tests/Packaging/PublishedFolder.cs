@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+
+namespace Hauler.Desktop.Tests.Packaging;
+
+/// <summary>The installable folder, published once for the tests that use it, as the README's publish command makes it.</summary>
+public sealed class PublishedFolder : IDisposable
+{
+    private static readonly TimeSpan _timeout = TimeSpan.FromMinutes(10);
+
+    public PublishedFolder()
+    {
+        Folder = Directory.CreateTempSubdirectory("hauler-published-").FullName;
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "publish", Path.Combine(RepositoryRoot(), "src", "Hauler.Desktop"), "-c", "Release", "-r", "linux-x64", "--self-contained", "true", "-o", Folder, "-nodeReuse:false" })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(_timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Problem = $"dotnet publish did not end within {_timeout.TotalMinutes} minutes";
+        }
+        else if (process.ExitCode != 0)
+        {
+            Problem = $"dotnet publish failed with exit {process.ExitCode}:\n{stdout.Result}\n{stderr.Result}";
+        }
+    }
+
+    public string Folder { get; }
+
+    /// <summary>Why there is no published folder; null when the publish succeeded.</summary>
+    public string? Problem { get; }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static string RepositoryRoot([CallerFilePath] string file = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(file)!, "..", "..", ".."));
+}
