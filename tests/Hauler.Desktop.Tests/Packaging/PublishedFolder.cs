@@ -11,28 +11,16 @@ public sealed class PublishedFolder : IDisposable
     public PublishedFolder()
     {
         Folder = Directory.CreateTempSubdirectory("hauler-published-").FullName;
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        var start = new ProcessStartInfo("dotnet");
         foreach (var a in new[] { "publish", Path.Combine(RepositoryRoot(), "src", "Hauler.Desktop"), "-c", "Release", "-r", "linux-x64", "--self-contained", "true", "-o", Folder, "-nodeReuse:false" })
         {
             start.ArgumentList.Add(a);
         }
 
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(_timeout))
+        var (code, stdout, stderr) = ProcessRun.Run(start, _timeout, "dotnet publish");
+        if (code != 0)
         {
-            process.Kill(entireProcessTree: true);
-            Problem = $"dotnet publish did not end within {_timeout.TotalMinutes} minutes";
-        }
-        else if (process.ExitCode != 0)
-        {
-            Problem = $"dotnet publish failed with exit {process.ExitCode}:\n{stdout.Result}\n{stderr.Result}";
+            Problem = $"dotnet publish failed with exit {code}:\n{stdout}\n{stderr}";
         }
     }
 

@@ -91,12 +91,7 @@ public sealed class PublishedFolderTests(PublishedFolder published) : IClassFixt
     /// <summary>Runs <paramref name="program"/> with an environment of HOME and PATH alone, as on a fresh machine.</summary>
     private static (int Code, string Stdout, string Stderr) RunClean(string program, string home, string[] args, string path)
     {
-        var start = new ProcessStartInfo(program)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        var start = new ProcessStartInfo(program);
         start.Environment.Clear();
         start.Environment["HOME"] = home;
         start.Environment["PATH"] = path;
@@ -105,15 +100,6 @@ public sealed class PublishedFolderTests(PublishedFolder published) : IClassFixt
             start.ArgumentList.Add(a);
         }
 
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(_timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"{program} {string.Join(' ', args)} did not end within {_timeout.TotalSeconds} s");
-        }
-
-        return (process.ExitCode, stdout.Result, stderr.Result);
+        return ProcessRun.Run(start, _timeout, $"{program} {string.Join(' ', args)}");
     }
 }

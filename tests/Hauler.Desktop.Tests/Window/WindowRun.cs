@@ -127,16 +127,7 @@ public sealed class WindowRun : IDisposable
             start.ArgumentList.Add(a);
         }
 
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(_timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"hauler {string.Join(' ', args)} did not end within {_timeout.TotalSeconds} s");
-        }
-
-        var result = (process.ExitCode, stdout.Result, stderr.Result);
+        var result = ProcessRun.Run(start, _timeout, $"hauler {string.Join(' ', args)}");
         // Raylib's own warnings and errors reach the log file; a window run must have none.
         var log = System.IO.Path.Combine(PathOf("data"), Hauler.Desktop.Logs.LogFile.FileName);
         var logged = File.Exists(log) ? File.ReadAllText(log) : string.Empty;
