@@ -51,6 +51,9 @@ public sealed record LaunchOptions
 
     /// <summary>Mix what the game plays into this WAV file (headless too).</summary>
     public string? RecordAudio { get; init; }
+
+    /// <summary>Show the libraries' own messages on the terminal too (the log file always has them).</summary>
+    public bool Verbose { get; init; }
 }
 
 /// <summary>The parse of a command line: options to run with, or an exit code when there is nothing to run.</summary>
@@ -107,6 +110,8 @@ public static class LaunchOptionsParser
         msaa.AcceptOnlyFromAmong("on", "off");
         var maxFps = new Option<int?>("--max-fps") { Description = "Draw at most N frames a second (default: the monitor's refresh rate, else 60; 0: no cap).", HelpName = "N", CustomParser = r => (int?)Whole(r, "--max-fps", 0, 1000) };
 
+        var verbose = new Option<bool>("--verbose") { Description = "Also show the graphics and sound libraries' own messages (the log file in the data folder always has them)." };
+
         var root = new RootCommand("Hauler: drive a fuel tanker through career levels, challenges and puzzles.")
         {
             headless, script, frames, screenshot, dataDir, offline, mute, size, fullscreen, seed, scene, fixedFrameTime, autopilot,
@@ -114,6 +119,7 @@ public static class LaunchOptionsParser
         root.Options.Add(recordAudio);
         root.Options.Add(maxFps);
         root.Options.Add(msaa);
+        root.Options.Add(verbose);
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -155,6 +161,7 @@ public static class LaunchOptionsParser
                 RecordAudio = result.GetValue(recordAudio),
                 MaxFps = result.GetValue(maxFps),
                 Msaa = result.GetValue(msaa) switch { "on" => true, "off" => false, _ => null },
+                Verbose = result.GetValue(verbose),
             },
             0);
     }

@@ -1,4 +1,5 @@
 using Hauler.Content;
+using Hauler.Desktop.Logs;
 using Hauler.Desktop.Window;
 using Hauler.Engine.Core;
 using Hauler.Engine.Hosting;
@@ -82,7 +83,10 @@ public static class Program
             return refusedExit;
         }
 
-        using var console = Log.AddSink(entry => stdout.WriteLine(entry.ToString()));
+        RaylibLog.Verbose = options.Verbose;
+        using var log = RunLog.Start(options, args, stdout, stderr);
+        stdout = log.Out;
+        stderr = log.Error;
         if (!options.Headless)
         {
             if (noDisplay is { } why)

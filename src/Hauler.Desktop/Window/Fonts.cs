@@ -5,12 +5,13 @@ namespace Hauler.Desktop.Window;
 
 /// <summary>
 /// The UI's fonts, each loaded at the exact pixel size a text needs so it stays crisp: DejaVu Sans
-/// (regular and bold) when the system has it, else raylib's built-in font scaled. Window thread only.
+/// (regular and bold) from the game's own folder, so text looks the same on every machine; raylib's
+/// built-in font scaled if the files are missing. Window thread only.
 /// </summary>
 public sealed class Fonts : IDisposable
 {
-    public const string RegularPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-    public const string BoldPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    public static readonly string RegularPath = Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans.ttf");
+    public static readonly string BoldPath = Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans-Bold.ttf");
 
     /// <summary>Sizes kept loaded at once; past this a text borrows the nearest loaded size.</summary>
     public const int MaxLoaded = 24;
@@ -22,7 +23,12 @@ public sealed class Fonts : IDisposable
     private readonly string? _bold;
     private bool _warned;
 
-    public Fonts(string? regularPath = RegularPath, string? boldPath = BoldPath)
+    public Fonts()
+        : this(RegularPath, BoldPath)
+    {
+    }
+
+    public Fonts(string? regularPath, string? boldPath)
     {
         _regular = regularPath is not null && File.Exists(regularPath) ? regularPath : null;
         _bold = boldPath is not null && File.Exists(boldPath) ? boldPath : _regular;

@@ -101,6 +101,7 @@ public sealed class GameWindow : IDisposable
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(200, 200);
+        WindowIcon.Apply();
         var window = new GameWindow(width, height);
         if (fullscreen)
         {

@@ -1,3 +1,4 @@
+using Hauler.Desktop.Logs;
 using Hauler.Engine.Audio;
 using Hauler.Engine.Core;
 using Raylib_cs;
@@ -30,7 +31,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Opens the default sound device; null (after a warning) when there is none.</summary>
     public static RaylibAudioDevice? TryOpen()
     {
-        Raylib.InitAudioDevice();
+        // Without a sound card the sound system writes a score of lines straight to stderr: they go to the log file.
+        NativeStderr.Catch(LibraryLines.SoundPrefix, Raylib.InitAudioDevice);
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Warning("No sound device could be opened; the game plays silently.");

@@ -5,14 +5,17 @@ using Raylib_cs;
 
 namespace Hauler.Desktop.Window;
 
-/// <summary>Raylib's own warnings and errors, sent to the game's log (its chatter stays out).</summary>
+/// <summary>Raylib's own warnings and errors, sent to the game's log (its chatter too with <see cref="Verbose"/>).</summary>
 public static unsafe class RaylibLog
 {
     public const string Prefix = "raylib: ";
 
+    /// <summary>Also log raylib's notes on what it loads and sets up (--verbose).</summary>
+    public static bool Verbose { get; set; }
+
     public static void Install()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&OnLog);
     }
 
@@ -34,6 +37,10 @@ public static unsafe class RaylibLog
             else if (level >= (int)TraceLogLevel.Warning)
             {
                 Log.Warning(Prefix + message);
+            }
+            else
+            {
+                Log.Debug(Prefix + message);
             }
         }
         catch (Exception)

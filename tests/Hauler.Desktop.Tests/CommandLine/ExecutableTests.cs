@@ -285,17 +285,9 @@ public class ExecutableTests
             start.ArgumentList.Add(a);
         }
 
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(_timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"hauler {args} did not end within {_timeout.TotalSeconds} s");
-        }
-
+        var result = ProcessRun.Run(start, _timeout, $"hauler {args}");
         Directory.Delete(dataDir, recursive: true);
-        return (process.ExitCode, stdout.Result, stderr.Result);
+        return result;
     }
 }
 

@@ -38,6 +38,7 @@ public sealed class WindowCollection
 public sealed class WindowRun : IDisposable
 {
     private static readonly TimeSpan _timeout = TimeSpan.FromSeconds(120);
+    private readonly bool _withoutSound;
 
     public WindowRun()
     {
@@ -47,6 +48,23 @@ public sealed class WindowRun : IDisposable
 
         // A sound device that plays into nothing, so sound code runs without a sound card.
         File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+    }
+
+    /// <summary>
+    /// Runs as on a machine without a sound card: the sound system is pointed at a card that is not
+    /// there (and at no sound server), so it fails to open, complaining as it does.
+    /// </summary>
+    public bool WithoutSound
+    {
+        get => _withoutSound;
+        init
+        {
+            _withoutSound = value;
+            if (value)
+            {
+                File.WriteAllText(System.IO.Path.Combine(PathOf("home"), ".asoundrc"), "pcm.!default { type hw card 99 }\nctl.!default { type hw card 99 }\n");
+            }
+        }
     }
 
     public static string? XvfbRun { get; } = Find("xvfb-run");
@@ -89,6 +107,11 @@ public sealed class WindowRun : IDisposable
             start.Environment["LP_NUM_THREADS"] = "1";
         }
 
+        if (WithoutSound)
+        {
+            start.Environment["PULSE_SERVER"] = "unix:/nonexistent/pulse";
+        }
+
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
         {
             start.Environment[name] = value;
@@ -104,19 +127,22 @@ public sealed class WindowRun : IDisposable
             start.ArgumentList.Add(a);
         }
 
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(_timeout))
+        var result = ProcessRun.Run(start, _timeout, $"hauler {string.Join(' ', args)}");
+        // Raylib's own warnings and errors reach the log file; a window run must have none.
+        var log = System.IO.Path.Combine(PathOf("data"), Hauler.Desktop.Logs.LogFile.FileName);
+        var logged = File.Exists(log) ? File.ReadAllText(log) : string.Empty;
+        if (WithoutSound)
         {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"hauler {string.Join(' ', args)} did not end within {_timeout.TotalSeconds} s");
+            // The one complaint such a machine earns.
+            logged = logged.Replace("warning: raylib: AUDIO: Failed to initialize playback device", string.Empty, StringComparison.Ordinal);
         }
 
-        var result = (process.ExitCode, stdout.Result, stderr.Result);
-        // Raylib's own warnings and errors reach the log; a window run must have none.
-        Assert.DoesNotContain("warning: raylib: ", result.Item2, StringComparison.Ordinal);
-        Assert.DoesNotContain("error: raylib: ", result.Item2, StringComparison.Ordinal);
+        foreach (var text in new[] { result.Item2, logged })
+        {
+            Assert.DoesNotContain("warning: raylib: ", text, StringComparison.Ordinal);
+            Assert.DoesNotContain("error: raylib: ", text, StringComparison.Ordinal);
+        }
+
         return result;
     }
 
