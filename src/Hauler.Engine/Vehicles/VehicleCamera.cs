@@ -72,6 +72,9 @@ public sealed class VehicleCamera : Behaviour
     /// <summary>Metres kept between the camera and a wall.</summary>
     public float WallMargin = 0.3f;
 
+    /// <summary>Metres kept below a roof the view ducks under.</summary>
+    public float RoofMargin = 0.6f;
+
     private const int HistorySize = 32;
 
     [NotCopied]
@@ -234,7 +237,13 @@ public sealed class VehicleCamera : Behaviour
 
         if (avoid && AvoidWalls)
         {
-            position = KeepOutOfWalls(pivot, position);
+            var free = KeepOutOfWalls(pivot, position);
+            if (free.Y != position.Y && free.X == position.X && free.Z == position.Z)
+            {
+                rotation = MathUtil.LookRotation(pivot - free, Vector3.UnitY) * MathUtil.FromEuler(_mode == CameraMode.ThirdPerson ? ThirdPersonPitch : 0f, 0f, 0f);
+            }
+
+            position = free;
         }
 
         var speedFraction = Math.Clamp(target.Speed * 3.6f / MathF.Max(1f, FieldOfViewSpeed), 0f, 1f);
@@ -257,13 +266,26 @@ public sealed class VehicleCamera : Behaviour
 
         var ignore = Target?.SceneObject.GetBehaviourInParent<PhysicsBody>();
         var direction = toCamera / length;
-        if (PhysicsWorld.Of(Runtime).RayCast(pivot, direction, out var hit, length + WallMargin, WallLayerMask, ignore)
-            && !IsTargetPart(hit.Collider))
+        var world = PhysicsWorld.Of(Runtime);
+        if (!world.RayCast(pivot, direction, out var hit, length + WallMargin, WallLayerMask, ignore) || IsTargetPart(hit.Collider))
         {
-            return pivot + (direction * MathF.Max(0.1f, hit.Distance - WallMargin));
+            return position;
         }
 
-        return position;
+        // Under a roof (a canopy, a bridge) the view ducks beneath it at its full distance rather
+        // than closing in on the vehicle, so the rig stays in sight.
+        if (hit.Normal.Y < -0.5f && hit.Point.Y - RoofMargin > pivot.Y)
+        {
+            var under = position with { Y = MathF.Min(position.Y, hit.Point.Y - RoofMargin) };
+            var toUnder = under - pivot;
+            var reach = toUnder.Length();
+            if (reach > 1e-3f && (!world.RayCast(pivot, toUnder / reach, out var low, reach + WallMargin, WallLayerMask, ignore) || IsTargetPart(low.Collider)))
+            {
+                return under;
+            }
+        }
+
+        return pivot + (direction * MathF.Max(0.1f, hit.Distance - WallMargin));
     }
 
     private bool IsTargetPart(Collider c)

@@ -71,6 +71,26 @@ public sealed class CameraTests
     }
 
     [Fact]
+    public void Under_a_roof_the_camera_ducks_beneath_it_and_keeps_its_distance()
+    {
+        var (host, car, camera) = Rig(1f / 60f, scene =>
+        {
+            // A canopy whose underside, 5 m up, lies below where the view would sit.
+            var roof = scene.CreateObject("Roof");
+            roof.Transform.Position = new Vector3(0f, 5.5f, -4f);
+            roof.AddBehaviour<BoxCollider>(c => c.Size = new Vector3(20f, 1f, 30f));
+        });
+        camera.ThirdPersonHeight = 6f;
+        camera.Snap();
+        host.Advance(1f);
+
+        var at = camera.Transform.Position;
+        Assert.True(at.Y < 5f - 0.5f, $"camera at {at}");
+        Assert.True(at.Z < car.Transform.Position.Z - (camera.ThirdPersonDistance * 0.9f), $"camera at {at}");
+        Assert.True(Vector3.Dot(camera.Transform.Forward, Vector3.Normalize(car.Transform.Position - at)) > 0.95f, "the view looks at the vehicle");
+    }
+
+    [Fact]
     public void The_mode_counter_chooses_the_view_and_next_mode_wraps_round()
     {
         var (host, _, camera) = Rig(1f / 60f);
