@@ -104,32 +104,13 @@ public sealed partial class ActionMap
     }
 
     /// <summary>Pressed this frame by a key or pad button, even while suspended.</summary>
-    public bool RawPressed(InputAction action)
-    {
-        if (_input is not { } input)
-        {
-            return false;
-        }
+    public bool RawPressed(InputAction action) => KeyPressed(action) || PadPressed(action);
 
-        for (var s = 0; s < Slots; s++)
-        {
-            var key = _keys[Index(action, s)];
-            if (key != Key.None && input.WasKeyPressed(key))
-            {
-                return true;
-            }
-        }
+    /// <summary>Pressed this frame by one of its keys; its pad buttons do not count.</summary>
+    public bool WasKeyPressed(InputAction action) => !Suspended && KeyPressed(action);
 
-        foreach (var b in ActionDefaults.Info(action).Pad)
-        {
-            if (input.WasButtonPressed(b))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    /// <summary>Pressed this frame by one of its pad buttons; its keys do not count.</summary>
+    public bool WasPadPressed(InputAction action) => !Suspended && PadPressed(action);
 
     /// <summary>The action's first key as a key hint shows it.</summary>
     public string KeyLabel(InputAction action) => InputLabels.Key(KeyAt(action, 0));
@@ -208,6 +189,43 @@ public sealed partial class ActionMap
         {
             Load(store);
         }
+    }
+
+    private bool KeyPressed(InputAction action)
+    {
+        if (_input is not { } input)
+        {
+            return false;
+        }
+
+        for (var s = 0; s < Slots; s++)
+        {
+            var key = _keys[Index(action, s)];
+            if (key != Key.None && input.WasKeyPressed(key))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool PadPressed(InputAction action)
+    {
+        if (_input is not { } input)
+        {
+            return false;
+        }
+
+        foreach (var b in ActionDefaults.Info(action).Pad)
+        {
+            if (input.WasButtonPressed(b))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool Has(InputAction action, Key key)
