@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hauler.Content.Scenes.Menu;
 using Hauler.Content.Templates;
 using Hauler.Content.World;
 using Hauler.Engine.Audio;
@@ -122,6 +123,7 @@ public static class CareerLevelScene
         });
 
         Wire(hud, controller, camera);
+        hud.On(CareerHud.PauseKeysButton, ControlsPanelBuild.Build(scene).Open);
         hud.Hud.AddBehaviour<SpeedGearDisplay>(d =>
         {
             d.speedText = hud.Speed;
