@@ -37,6 +37,8 @@ public sealed class ControlsPanel : Behaviour
     public Color selectedColor = new(0.98f, 0.75f, 0.18f);
     public Color listeningColor = new(0.24f, 0.74f, 0.33f);
     public Color keyTextColor = Color.White;
+    public Color messageColor = new(0.98f, 0.75f, 0.18f);
+    public Color refusedColor = new(1f, 0.45f, 0.4f);
     public Color selectedTextColor = new(0.08f, 0.1f, 0.16f);
 
     [NotCopied]
@@ -100,7 +102,13 @@ public sealed class ControlsPanel : Behaviour
 
     public void ShowPage(int page)
     {
+        var turned = page != Page;
         Page = ((page % _pages.Length) + _pages.Length) % _pages.Length;
+        if (turned)
+        {
+            Say(HelpText);
+        }
+
         Listening = false;
         Selected = (0, 0);
         for (var i = 0; i < pageChosen.Count; i++)
@@ -132,7 +140,7 @@ public sealed class ControlsPanel : Behaviour
         var action = PageActions(Page)[Selected.Row];
         var outcome = _map!.Rebind(action, Selected.Slot, key);
         Listening = false;
-        Say(outcome.Message);
+        Say(outcome.Message, refused: !outcome.Done);
         Refresh();
         return outcome;
     }
@@ -186,7 +194,8 @@ public sealed class ControlsPanel : Behaviour
         }
         else if (input.WasKeyPressed(Key.Delete) || input.WasKeyPressed(Key.Backspace))
         {
-            Say(map.Clear(PageActions(Page)[row], slot).Message);
+            var cleared = map.Clear(PageActions(Page)[row], slot);
+            Say(cleared.Message, refused: !cleared.Done);
             Refresh();
         }
     }
@@ -274,7 +283,14 @@ public sealed class ControlsPanel : Behaviour
         }
     }
 
-    private void Say(string text) => SetText(message, text);
+    private void Say(string text, bool refused = false)
+    {
+        SetText(message, text);
+        if (message is not null)
+        {
+            message.Color = refused ? refusedColor : messageColor;
+        }
+    }
 
     private static void SetText(UiText? text, string value)
     {

@@ -282,9 +282,6 @@ internal sealed class CareerHud
         return dialog;
     }
 
-    /// <summary>The pause's way to the controls screen.</summary>
-    public const string PauseKeysButton = "PauseKeys";
-
     private static Panel PausePanel(SceneObject canvas, Dictionary<string, SceneObject> buttons)
     {
         var dialog = MenuUi.Dialog(canvas, "PauseDialogue", new Vector2(1200f, 760f), out var card);
@@ -305,8 +302,7 @@ internal sealed class CareerHud
             buttons[name] = MenuUi.Button(card, name, label, _top, new Vector2((i - 1) * 360f, 610f), new Vector2(300f, 100f), static () => { }, Palette.NavyLight, fontSize: 40f);
         }
 
-        // Below the card, on the dim, so the card's rows keep their places.
-        buttons[PauseKeysButton] = MenuUi.Button(dialog, PauseKeysButton, "KEYS & PAD", _bottom, new Vector2(0f, -30f), new Vector2(420f, 100f), static () => { }, Palette.Yellow, Palette.Ink, fontSize: 44f);
+        buttons[ControlsPanelBuild.PauseButtonName] = ControlsPanelBuild.PauseButton(dialog);
 
         dialog.SetActive(false);
         return new Panel(dialog, time, score);

@@ -123,7 +123,7 @@ public static class CareerLevelScene
         });
 
         Wire(hud, controller, camera);
-        hud.On(CareerHud.PauseKeysButton, ControlsPanelBuild.Build(scene).Open);
+        hud.On(ControlsPanelBuild.PauseButtonName, ControlsPanelBuild.Build(scene).Open);
         hud.Hud.AddBehaviour<SpeedGearDisplay>(d =>
         {
             d.speedText = hud.Speed;

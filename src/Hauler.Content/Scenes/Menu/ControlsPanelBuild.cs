@@ -17,6 +17,9 @@ namespace Hauler.Content.Scenes.Menu;
 public static class ControlsPanelBuild
 {
     public const string CanvasName = "ControlsCanvas";
+
+    /// <summary>A pause dialog's way to the controls screen.</summary>
+    public const string PauseButtonName = "PauseKeys";
     public const int RowsPerColumn = 7;
 
     private static readonly Vector2 _cardSize = new(1800f, 1000f);
@@ -75,6 +78,10 @@ public static class ControlsPanelBuild
         return panel;
     }
 
+    /// <summary>The pause's button to the controls screen, below its card on the dim, so the card's rows keep their places.</summary>
+    public static SceneObject PauseButton(SceneObject dialog) =>
+        Button(dialog, PauseButtonName, "KEYS & PAD", Bottom, new Vector2(0f, -30f), new Vector2(420f, 100f), static () => { }, Palette.Yellow, Palette.Ink, fontSize: 44f);
+
     private static ControlsRow Row(SceneObject card, ControlsPanel panel, int index)
     {
         var at = new Vector2(40f + (index / RowsPerColumn * 870f), FirstRowY + (index % RowsPerColumn * RowStep));
@@ -88,7 +95,7 @@ public static class ControlsPanelBuild
             Row = rowObject,
             Highlight = highlight,
             Name = Label(rowObject, "Name", string.Empty, TopLeft, new Vector2(16f, 0f), new Vector2(NameWidth - 16f, RowHeight), 30f, Palette.White, TextAlignment.Left, bold: true),
-            Pad = Label(rowObject, "Pad", string.Empty, TopLeft, new Vector2(PadX, 0f), new Vector2(ColumnWidth - PadX - 8f, RowHeight), 20f, Palette.Snow),
+            Pad = Label(rowObject, "Pad", string.Empty, TopLeft, new Vector2(PadX, 0f), new Vector2(ColumnWidth - PadX - 8f, RowHeight), 24f, Palette.Snow),
         };
 
         for (var s = 0; s < ActionMap.Slots; s++)

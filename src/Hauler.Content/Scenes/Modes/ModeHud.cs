@@ -80,6 +80,8 @@ internal sealed class ModeHud
 
         var pause = Panel(panels, "GamePausePanel", "PAUSED", Palette.Orange, out var pauseTime, out var pauseScore, out var pauseCard);
         Row(pauseCard, buttons, 360f, [("PauseMenu", "MENU", Palette.Red, () => flow.GamePausePanelOptions(1)), ("PauseRestart", "RESTART", Palette.Orange, () => flow.GamePausePanelOptions(2)), ("Resume", "RESUME", Palette.Green, () => flow.GamePausePanelOptions(3))]);
+        buttons[ControlsPanelBuild.PauseButtonName] = ControlsPanelBuild.PauseButton(pause);
+        buttons[ControlsPanelBuild.PauseButtonName].GetBehaviour<Button>()!.OnClick.AddListener(ControlsPanelBuild.Build(scene).Open);
         Row(pauseCard, buttons, 520f, [("PauseButtons", "BUTTONS", Palette.NavyLight, () => flow.GamePauseControlSelection(1)), ("PauseSteering", "WHEEL", Palette.NavyLight, () => flow.GamePauseControlSelection(2)), ("PauseTilt", "TILT", Palette.NavyLight, () => flow.GamePauseControlSelection(3))]);
         var clear = Panel(panels, "GameClearPanel", "LEVEL CLEARED", Palette.Green, out var clearTime, out var clearScore, out var clearCard);
         Row(clearCard, buttons, 400f, [("ClearMenu", "MENU", Palette.Red, () => flow.GameClearPanelOptions(1)), ("ClearRestart", "RESTART", Palette.Orange, () => flow.GameClearPanelOptions(2)), ("Next", "NEXT", Palette.Green, () => flow.GameClearPanelOptions(3))]);
