@@ -7,15 +7,16 @@ using Hauler.Engine.Ui;
 namespace Hauler.Game.Shell;
 
 /// <summary>
-/// The controls screen: every action in pages, with its two keys and its pad inputs. Click a key
-/// cell (or pick it with the arrows and press Enter) and press a key to bind it; a key another
+/// The controls screen: every action in pages, with its two keys and its pad inputs, a page longer
+/// than the rows scrolling with the selection and the wheel. Click a key cell (or pick it with the
+/// arrows and press Enter) and press a key to bind it; a key another
 /// action in force alongside already has is refused, naming that action. While open, nothing below
 /// it reads an action, so Escape closes this screen and not the pause under it.
 /// </summary>
 public sealed class ControlsPanel : Behaviour
 {
     public const string ListeningText = "PRESS A KEY FOR {0}  (ESC CANCELS)";
-    public const string HelpText = "CLICK A KEY, OR PICK IT WITH THE ARROWS AND PRESS ENTER, THEN PRESS THE NEW KEY. DELETE CLEARS A SECOND KEY.";
+    public const string HelpText = "CLICK A KEY (OR PICK ONE WITH THE ARROWS AND ENTER), THEN PRESS THE NEW KEY. DELETE CLEARS KEY 2.";
     public const string ResetText = "ALL CONTROLS ARE BACK TO THEIR DEFAULTS";
 
     public static readonly string[] PageTitles = ["DRIVING", "FLYING", "MACHINES", "GENERAL"];
@@ -32,6 +33,9 @@ public sealed class ControlsPanel : Behaviour
     public List<SceneObject> pageChosen = [];
 
     public UiText? message;
+
+    /// <summary>Which rows of a long page show ("1-8 OF 13"); empty when all fit.</summary>
+    public UiText? scrollText;
 
     public Color cellColor = new(0.18f, 0.25f, 0.42f);
     public Color selectedColor = new(0.98f, 0.75f, 0.18f);
@@ -52,7 +56,10 @@ public sealed class ControlsPanel : Behaviour
 
     public int Page { get; private set; }
 
-    /// <summary>The picked row on the page and the key slot in it.</summary>
+    /// <summary>The page's first action on the top row.</summary>
+    public int Offset { get; private set; }
+
+    /// <summary>The picked action (its index on the page) and the key slot in it.</summary>
     public (int Row, int Slot) Selected { get; private set; }
 
     /// <summary>Waiting for the key to bind to the picked cell.</summary>
@@ -111,6 +118,7 @@ public sealed class ControlsPanel : Behaviour
 
         Listening = false;
         Selected = (0, 0);
+        Offset = 0;
         for (var i = 0; i < pageChosen.Count; i++)
         {
             pageChosen[i].SetActive(i == Page);
@@ -119,7 +127,10 @@ public sealed class ControlsPanel : Behaviour
         Refresh();
     }
 
-    /// <summary>Picks a key cell and waits for the key to bind there (a click on it, or Enter).</summary>
+    /// <summary>A click on a shown row's key cell (or its name, for the first key).</summary>
+    public void ListenAt(int shownRow, int slot) => Listen(Offset + shownRow, slot);
+
+    /// <summary>Picks a key cell and waits for the key to bind there.</summary>
     public void Listen(int row, int slot)
     {
         var actions = PageActions(Page);
@@ -129,6 +140,7 @@ public sealed class ControlsPanel : Behaviour
         }
 
         Selected = (row, slot);
+        ScrollTo(row);
         Listening = true;
         Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, ListeningText, ActionDefaults.Info(actions[row]).Title));
         Refresh();
@@ -192,6 +204,11 @@ public sealed class ControlsPanel : Behaviour
         {
             ShowPage(Page - 1);
         }
+        else if (input.WheelDelta != 0f && rows.Count > 0)
+        {
+            Offset = Math.Clamp(Offset - Math.Sign(input.WheelDelta), 0, Math.Max(0, count - rows.Count));
+            Refresh();
+        }
         else if (input.WasKeyPressed(Key.Delete) || input.WasKeyPressed(Key.Backspace))
         {
             var cleared = map.Clear(PageActions(Page)[row], slot);
@@ -241,7 +258,20 @@ public sealed class ControlsPanel : Behaviour
     private void Select(int row, int slot)
     {
         Selected = (row, slot);
+        ScrollTo(row);
         Refresh();
+    }
+
+    private void ScrollTo(int row)
+    {
+        if (row < Offset)
+        {
+            Offset = row;
+        }
+        else if (rows.Count > 0 && row >= Offset + rows.Count)
+        {
+            Offset = row - rows.Count + 1;
+        }
     }
 
     private void Refresh()
@@ -252,27 +282,31 @@ public sealed class ControlsPanel : Behaviour
         }
 
         var actions = PageActions(Page);
+        SetText(scrollText, actions.Count > rows.Count
+            ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Offset + 1}-{Offset + rows.Count} OF {actions.Count}")
+            : string.Empty);
         for (var i = 0; i < rows.Count; i++)
         {
             var r = rows[i];
-            var shown = i < actions.Count;
+            var at = Offset + i;
+            var shown = at < actions.Count;
             r.Row?.SetActive(shown);
             if (!shown)
             {
                 continue;
             }
 
-            var info = ActionDefaults.Info(actions[i]);
+            var info = ActionDefaults.Info(actions[at]);
             SetText(r.Name, info.Title);
             SetText(r.Pad, InputLabels.PadOf(info));
             if (r.Highlight is { } h)
             {
-                h.Color = i == Selected.Row ? new Color(1f, 1f, 1f, 0.14f) : new Color(1f, 1f, 1f, 0f);
+                h.Color = at == Selected.Row ? new Color(1f, 1f, 1f, 0.14f) : new Color(1f, 1f, 1f, 0f);
             }
 
             for (var s = 0; s < r.Keys.Count && s < ActionMap.Slots; s++)
             {
-                var picked = i == Selected.Row && s == Selected.Slot;
+                var picked = at == Selected.Row && s == Selected.Slot;
                 SetText(r.Keys[s], picked && Listening ? "..." : InputLabels.Key(map.KeyAt(info.Action, s)));
                 r.Keys[s].Color = picked && !Listening ? selectedTextColor : keyTextColor;
                 if (s < r.Cells.Count)

@@ -12,14 +12,7 @@ public sealed class ControlsFromPauseTests
     public void A_horn_rebound_from_the_pause_is_named_on_the_horn_button_and_escape_closes_only_the_controls_screen()
     {
         using var play = new CareerPlay(CareerLevels.All[0], GameMode.Career);
-        var (code, output) = play.Run("""
-            wait 3
-            press Skip
-            frames 3
-            press Buttons
-            frames 3
-            press "Engine ON/OFF"
-            frames 3
+        var (code, output) = play.Run(CareerPlay.StartDriving + """
             press Pause
             press "KEYS & PAD"
             press HORN

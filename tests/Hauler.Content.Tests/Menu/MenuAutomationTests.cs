@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hauler.Content.Tests.Career;
 using Hauler.Engine.Audio;
 using Hauler.Engine.Core;
 using Hauler.Engine.Hosting;
@@ -91,15 +92,7 @@ public class MenuAutomationTests
             press ChooseTrailer
             wait 1
             expect-scene 1
-            wait 3
-            press Skip
-            frames 3
-            press Buttons
-            frames 3
-            press "Engine ON/OFF"
-            frames 3
-            wait 3
-            """);
+            """ + "\n" + CareerPlay.StartDriving + "wait 3\n");
         Assert.Equal(GameControllerScript.GameState.isGamePlay, GameControllerScript.For(run.Runtime)!.currentState);
         Assert.StartsWith("Accelerate=K,W;", run.Runtime.Store.GetText(StoreKeys.Controls), StringComparison.Ordinal);
 

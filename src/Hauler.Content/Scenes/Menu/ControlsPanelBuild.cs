@@ -11,8 +11,9 @@ namespace Hauler.Content.Scenes.Menu;
 
 /// <summary>
 /// Builds the controls screen over whatever scene it opens from (the menu's settings, a pause):
-/// page tabs, two columns of action rows with two key cells each and the pad inputs, a message
-/// line, "RESET TO DEFAULTS" and "BACK". It starts hidden.
+/// page tabs, rows with the action's name, two key cells and the pad inputs, a message line,
+/// "RESET TO DEFAULTS" and "BACK". It starts hidden. Every text is at least 36 units, as the
+/// menu's are.
 /// </summary>
 public static class ControlsPanelBuild
 {
@@ -20,16 +21,19 @@ public static class ControlsPanelBuild
 
     /// <summary>A pause dialog's way to the controls screen.</summary>
     public const string PauseButtonName = "PauseKeys";
-    public const int RowsPerColumn = 7;
+
+    public const int Rows = 8;
 
     private static readonly Vector2 _cardSize = new(1800f, 1000f);
-    private const float ColumnWidth = 850f;
-    private const float RowHeight = 68f;
-    private const float RowStep = 76f;
-    private const float FirstRowY = 260f;
-    private const float NameWidth = 360f;
-    private const float CellWidth = 130f;
-    private const float PadX = 660f;
+    private const float RowWidth = 1720f;
+    private const float RowHeight = 60f;
+    private const float RowStep = 68f;
+    private const float FirstRowY = 256f;
+    private const float NameWidth = 620f;
+    private const float CellX = 640f;
+    private const float CellWidth = 220f;
+    private const float PadX = 1120f;
+    private const float Text = 36f;
 
     public static ControlsPanel Build(Scene scene)
     {
@@ -54,24 +58,28 @@ public static class ControlsPanelBuild
             panel.pageChosen.Add(chosen);
         }
 
-        for (var c = 0; c < 2; c++)
+        (string Name, string Text, float At, float Width)[] heads =
+        [
+            ("HeadAction", "ACTION", 56f, NameWidth - 16f),
+            ("HeadKey1", "KEY 1", CellX, CellWidth),
+            ("HeadKey2", "KEY 2", CellX + CellWidth + 20f, CellWidth),
+            ("HeadPad", "PAD", PadX, 240f),
+        ];
+        foreach (var (name, text, at, width) in heads)
         {
-            var x = 40f + (c * 870f);
-            (string Text, float At, float Width)[] heads = [("ACTION", 16f, NameWidth), ("KEY 1", NameWidth + 20f, CellWidth), ("KEY 2", NameWidth + 30f + CellWidth, CellWidth), ("PAD", PadX, ColumnWidth - PadX)];
-            foreach (var (text, at, width) in heads)
-            {
-                Label(card, "Head" + c + text.Replace(" ", string.Empty, StringComparison.Ordinal), text, TopLeft, new Vector2(x + at, 206f), new Vector2(width, 44f), 26f, Palette.Snow, at < NameWidth ? TextAlignment.Left : TextAlignment.Center, bold: true);
-            }
+            Label(card, name, text, TopLeft, new Vector2(at, 206f), new Vector2(width, 46f), Text, Palette.Snow, at < CellX || at >= PadX ? TextAlignment.Left : TextAlignment.Center, bold: true);
         }
 
-        for (var i = 0; i < RowsPerColumn * 2; i++)
+        panel.scrollText = Label(card, "Scroll", string.Empty, TopRight, new Vector2(-56f, 206f), new Vector2(360f, 46f), Text, Palette.Snow, TextAlignment.Right, bold: true);
+
+        for (var i = 0; i < Rows; i++)
         {
             panel.rows.Add(Row(card, panel, i));
         }
 
-        panel.message = Label(card, "Message", ControlsPanel.HelpText, TopLeft, new Vector2(40f, 806f), new Vector2(1720f, 64f), 30f, Palette.Yellow, TextAlignment.Left, bold: true);
-        Button(card, "ResetDefaults", "RESET TO DEFAULTS", TopLeft, new Vector2(40f, 886f), new Vector2(560f, 90f), panel.ResetToDefaults, Palette.Orange, fontSize: 42f);
-        Button(card, "ControlsBack", "BACK", TopRight, new Vector2(-40f, 886f), new Vector2(300f, 90f), panel.Close, Palette.Red, fontSize: 44f);
+        panel.message = Label(card, "Message", ControlsPanel.HelpText, TopLeft, new Vector2(40f, 806f), new Vector2(RowWidth, 90f), Text, Palette.Yellow, TextAlignment.Left, bold: true);
+        Button(card, "ResetDefaults", "RESET TO DEFAULTS", TopLeft, new Vector2(40f, 900f), new Vector2(560f, 84f), panel.ResetToDefaults, Palette.Orange, fontSize: 42f);
+        Button(card, "ControlsBack", "BACK", TopRight, new Vector2(-40f, 900f), new Vector2(300f, 84f), panel.Close, Palette.Red, fontSize: 44f);
 
         panel.root = canvas;
         canvas.SetActive(false);
@@ -84,24 +92,26 @@ public static class ControlsPanelBuild
 
     private static ControlsRow Row(SceneObject card, ControlsPanel panel, int index)
     {
-        var at = new Vector2(40f + (index / RowsPerColumn * 870f), FirstRowY + (index % RowsPerColumn * RowStep));
-        var rowObject = UiBuild.Image(card, "Row" + index, TopLeft, at, new Vector2(ColumnWidth, RowHeight), new Color(1f, 1f, 1f, 0f), cornerRadius: 14f);
+        var rowObject = UiBuild.Image(card, "Row" + index, TopLeft, new Vector2(40f, FirstRowY + (index * RowStep)), new Vector2(RowWidth, RowHeight), new Color(1f, 1f, 1f, 0f), cornerRadius: 14f);
         var highlight = rowObject.GetBehaviour<UiImage>()!;
+        highlight.RaycastTarget = false;
+        var name = Label(rowObject, "Name", string.Empty, TopLeft, new Vector2(16f, 0f), new Vector2(NameWidth - 16f, RowHeight), Text, Palette.White, TextAlignment.Left, bold: true);
 
         // Clicking the action's name binds its first key.
-        rowObject.AddBehaviour<Button>().OnClick.AddListener(() => panel.Listen(index, 0));
+        name.RaycastTarget = true;
+        name.SceneObject.AddBehaviour<Button>().OnClick.AddListener(() => panel.ListenAt(index, 0));
         var row = new ControlsRow
         {
             Row = rowObject,
             Highlight = highlight,
-            Name = Label(rowObject, "Name", string.Empty, TopLeft, new Vector2(16f, 0f), new Vector2(NameWidth - 16f, RowHeight), 30f, Palette.White, TextAlignment.Left, bold: true),
-            Pad = Label(rowObject, "Pad", string.Empty, TopLeft, new Vector2(PadX, 0f), new Vector2(ColumnWidth - PadX - 8f, RowHeight), 24f, Palette.Snow),
+            Name = name,
+            Pad = Label(rowObject, "Pad", string.Empty, TopLeft, new Vector2(PadX - 40f, 0f), new Vector2(RowWidth - PadX + 40f - 16f, RowHeight), Text, Palette.Snow, TextAlignment.Left),
         };
 
         for (var s = 0; s < ActionMap.Slots; s++)
         {
             var slot = s;
-            var cell = Button(rowObject, "Key" + (s + 1), string.Empty, TopLeft, new Vector2(NameWidth + 20f + (s * (CellWidth + 10f)), 6f), new Vector2(CellWidth, RowHeight - 12f), () => panel.Listen(index, slot), Palette.NavyLight, fontSize: 30f);
+            var cell = Button(rowObject, "Key" + (s + 1), string.Empty, TopLeft, new Vector2(CellX - 40f + (s * (CellWidth + 20f)), 4f), new Vector2(CellWidth, RowHeight - 8f), () => panel.ListenAt(index, slot), Palette.NavyLight, fontSize: Text);
             row.Cells.Add(cell.GetBehaviour<UiImage>()!);
             row.Keys.Add(cell.Transform.Find("Label")!.SceneObject.GetBehaviour<UiText>()!);
         }

@@ -76,32 +76,8 @@ public sealed partial class ActionMap
     }
 
     /// <summary>Held by a key or pad button, even while suspended: for the controls screen itself.</summary>
-    public bool RawHeld(InputAction action)
-    {
-        if (_input is not { } input)
-        {
-            return false;
-        }
-
-        for (var s = 0; s < Slots; s++)
-        {
-            var key = _keys[Index(action, s)];
-            if (key != Key.None && input.IsKeyHeld(key))
-            {
-                return true;
-            }
-        }
-
-        foreach (var b in ActionDefaults.Info(action).Pad)
-        {
-            if (input.IsButtonHeld(b))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public bool RawHeld(InputAction action) =>
+        AnyKey(action, static (input, key) => input.IsKeyHeld(key)) || AnyPad(action, static (input, b) => input.IsButtonHeld(b));
 
     /// <summary>Pressed this frame by a key or pad button, even while suspended.</summary>
     public bool RawPressed(InputAction action) => KeyPressed(action) || PadPressed(action);
@@ -191,7 +167,11 @@ public sealed partial class ActionMap
         }
     }
 
-    private bool KeyPressed(InputAction action)
+    private bool KeyPressed(InputAction action) => AnyKey(action, static (input, key) => input.WasKeyPressed(key));
+
+    private bool PadPressed(InputAction action) => AnyPad(action, static (input, b) => input.WasButtonPressed(b));
+
+    private bool AnyKey(InputAction action, Func<InputSystem, Key, bool> test)
     {
         if (_input is not { } input)
         {
@@ -201,7 +181,7 @@ public sealed partial class ActionMap
         for (var s = 0; s < Slots; s++)
         {
             var key = _keys[Index(action, s)];
-            if (key != Key.None && input.WasKeyPressed(key))
+            if (key != Key.None && test(input, key))
             {
                 return true;
             }
@@ -210,7 +190,7 @@ public sealed partial class ActionMap
         return false;
     }
 
-    private bool PadPressed(InputAction action)
+    private bool AnyPad(InputAction action, Func<InputSystem, GamepadButton, bool> test)
     {
         if (_input is not { } input)
         {
@@ -219,7 +199,7 @@ public sealed partial class ActionMap
 
         foreach (var b in ActionDefaults.Info(action).Pad)
         {
-            if (input.WasButtonPressed(b))
+            if (test(input, b))
             {
                 return true;
             }
