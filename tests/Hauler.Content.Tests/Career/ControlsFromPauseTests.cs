@@ -5,7 +5,7 @@ using Hauler.Game.Shell;
 
 namespace Hauler.Content.Tests.Career;
 
-/// <summary>The controls screen over a career pause: a rebind shows at once in the HUD's key hints, and Escape leaves the pause standing.</summary>
+/// <summary>The controls screen over a career pause: a rebind shows at once in the HUD's key hints, and Escape leaves the pause standing; F1 opens it from the pause too.</summary>
 public sealed class ControlsFromPauseTests
 {
     [Fact]
@@ -22,6 +22,12 @@ public sealed class ControlsFromPauseTests
             key escape down
             key escape up
             expect-hidden "RESET TO DEFAULTS"
+            expect-visible PAUSED
+            key f1 down
+            key f1 up
+            frames 2
+            expect-visible "RESET TO DEFAULTS"
+            press BACK
             expect-visible PAUSED
             press RESUME
             frames 3

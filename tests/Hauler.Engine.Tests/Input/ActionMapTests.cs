@@ -50,6 +50,18 @@ public class ActionMapTests
     };
 
     [Theory]
+    [InlineData(Key.None, "NOT A KEY")]
+    [InlineData(ActionMap.FullScreenKey, "FULL SCREEN")]
+    public void A_key_no_action_may_have_is_refused_saying_why(Key key, string says)
+    {
+        var map = new ActionMap();
+        var outcome = map.Rebind(InputAction.Horn, 0, key);
+        Assert.False(outcome.Done);
+        Assert.Contains(says, outcome.Message, StringComparison.Ordinal);
+        Assert.Equal(Key.H, map.KeyAt(InputAction.Horn, 0));
+    }
+
+    [Theory]
     [MemberData(nameof(Rebinds))]
     public void A_key_another_action_in_force_has_is_refused_naming_it(InputAction action, Key key, InputAction? holder)
     {
@@ -128,6 +140,7 @@ public class ActionMapTests
         { "Accelerate=K,W,S", InputAction.Accelerate, Key.Up, "Accelerate" },
         { "Accelerate=K,K", InputAction.Accelerate, Key.Up, "Accelerate" },
         { "Nitro=N", InputAction.Horn, Key.H, "Nitro" },
+        { "Horn=F11", InputAction.Horn, Key.H, "Horn" },
         { "Horn=W", InputAction.Horn, Key.H, "Accelerate and Horn" },
         { "Horn=W", InputAction.Accelerate, Key.Up, "Accelerate and Horn" },
         { "Horn=J;Lights=J", InputAction.Lights, Key.L, "Horn and Lights" },

@@ -225,6 +225,7 @@ public static class CareerLevelScene
             new() { Action = InputAction.Camera, Buttons = [B("Camera")] },
             new() { Action = InputAction.Radio, Buttons = [B("Radio")] },
             new() { Action = InputAction.Wipers, Buttons = [B("Wipers")] },
+            new() { Action = InputAction.ControlsScreen, Buttons = [B(ControlsPanelBuild.PauseButtonName)] },
         ]);
     }
 

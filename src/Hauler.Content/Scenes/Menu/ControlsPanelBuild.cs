@@ -87,8 +87,12 @@ public static class ControlsPanelBuild
     }
 
     /// <summary>The pause's button to the controls screen, below its card on the dim, so the card's rows keep their places.</summary>
-    public static SceneObject PauseButton(SceneObject dialog) =>
-        Button(dialog, PauseButtonName, "KEYS & PAD", Bottom, new Vector2(0f, -30f), new Vector2(420f, 100f), static () => { }, Palette.Yellow, Palette.Ink, fontSize: 44f);
+    public static SceneObject PauseButton(SceneObject dialog)
+    {
+        var button = Button(dialog, PauseButtonName, "KEYS & PAD", Bottom, new Vector2(0f, -30f), new Vector2(420f, 100f), static () => { }, Palette.Yellow, Palette.Ink, fontSize: 44f);
+        KeyHint(button, InputAction.ControlsScreen, TopRight, new Vector2(-8f, 8f), new Vector2(56f, 40f));
+        return button;
+    }
 
     private static ControlsRow Row(SceneObject card, ControlsPanel panel, int index)
     {

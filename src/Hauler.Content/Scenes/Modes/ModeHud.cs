@@ -142,6 +142,7 @@ internal sealed class ModeHud
             new() { Action = InputAction.Confirm, Buttons = [B(EngineButton), B("Next"), B("OverRestart"), B("CompleteMenu")] },
             new() { Action = InputAction.Gear, Buttons = hitGauge ? [B(GearButton)] : [] },
             new() { Action = InputAction.Reset, Buttons = [B("ClearRestart"), B("OverRestart"), B("PauseRestart"), B("CompleteReplay")] },
+            new() { Action = InputAction.ControlsScreen, Buttons = [B(ControlsPanelBuild.PauseButtonName)] },
         ]);
 
         return new ModeHud { Driving = driving, Canvas = hud, Hint = hint, IntroductionText = introText, Buttons = buttons };

@@ -34,6 +34,7 @@ public static class ActionDefaults
             A(InputAction.Camera, General, "CAMERA", [Key.C], [GamepadButton.Back]),
             A(InputAction.Pause, General, "PAUSE", [Key.Escape], [GamepadButton.Start]),
             A(InputAction.Confirm, General, "CONFIRM / SKIP", [Key.Enter], [GamepadButton.South]),
+            A(InputAction.ControlsScreen, General, "CONTROLS SCREEN", [Key.F1], []),
             A(InputAction.Climb, Flying, "CLIMB", [Key.W, Key.Up], [], [new(GamepadAxis.LeftY, -1f)]),
             A(InputAction.Dive, Flying, "DIVE", [Key.S, Key.Down], [], [new(GamepadAxis.LeftY, 1f)]),
             A(InputAction.FlyLeft, Flying, "TURN LEFT", [Key.A, Key.Left], [], [new(GamepadAxis.LeftX, -1f)]),

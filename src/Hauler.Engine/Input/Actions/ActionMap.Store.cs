@@ -78,7 +78,7 @@ public sealed partial class ActionMap
         var ok = keys.Length is > 0 and <= Slots;
         for (var i = 0; ok && i < keys.Length; i++)
         {
-            ok = KeyNames.TryParse(keys[i], out parsed[i]) && Array.IndexOf(parsed, parsed[i], 0, i) < 0;
+            ok = KeyNames.TryParse(keys[i], out parsed[i]) && parsed[i] != FullScreenKey && Array.IndexOf(parsed, parsed[i], 0, i) < 0;
         }
 
         if (!ok)

@@ -12,6 +12,9 @@ public sealed partial class ActionMap
 {
     public const int Slots = 2;
 
+    /// <summary>The window's full-screen key, never an action's.</summary>
+    public const Key FullScreenKey = Key.F11;
+
     private static readonly int _actionCount = Enum.GetValues<InputAction>().Length;
 
     private readonly Key[] _keys = new Key[_actionCount * Slots];
@@ -115,6 +118,11 @@ public sealed partial class ActionMap
         if (key == Key.None || !Enum.IsDefined(key))
         {
             return RebindOutcome.Refused("THAT IS NOT A KEY");
+        }
+
+        if (key == FullScreenKey)
+        {
+            return RebindOutcome.Refused($"{InputLabels.Key(key)} IS KEPT FOR FULL SCREEN");
         }
 
         if (Holder(key, action) is { } holder)

@@ -20,6 +20,9 @@ public enum InputAction
     Camera,
     Pause,
     Confirm,
+
+    /// <summary>Opens the controls screen from a pause.</summary>
+    ControlsScreen,
     Climb,
     Dive,
     FlyLeft,
