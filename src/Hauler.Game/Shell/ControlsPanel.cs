@@ -70,8 +70,6 @@ public sealed class ControlsPanel : Behaviour
     /// <summary>The actions listed on a page, in order.</summary>
     public static IReadOnlyList<InputAction> PageActions(int page) => _pages[Math.Clamp(page, 0, _pages.Length - 1)];
 
-    public static int PageOf(InputAction action) => Array.FindIndex(_pages, p => p.Contains(action));
-
     protected override void OnCreated()
     {
         _map = ActionMap.Of(Runtime);
