@@ -238,6 +238,8 @@ public static partial class MainMenuScene
         menu.onScreenControlsChoices.AddRange(ChoiceRow(card, "OnScreen", "ON-SCREEN CONTROLS", 420f, ["AUTO", "ALWAYS", "NEVER"], menu.setOnScreenControls));
         Label(card, "OnScreenHint", "AUTO: SHOWN ON A TOUCH, HIDDEN WHILE KEYS OR A PAD DRIVE. LEFT / RIGHT KEYS CHANGE IT.", TopLeft, new Vector2(80f, 646f), new Vector2(880f, 100f), 36f, Palette.Snow, TextAlignment.TopLeft);
         BackButton(screen, menu.setting_back);
+        Button(screen, "ControlsButton", "CONTROLS", BottomRight, new Vector2(-48f, -56f), new Vector2(380f, 110f), menu.openControls, Palette.Yellow, Palette.Ink);
+        menu.controlsPanel = ControlsPanelBuild.Build(scene);
         return screen;
     }
 

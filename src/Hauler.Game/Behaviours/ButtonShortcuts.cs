@@ -1,12 +1,13 @@
 using Hauler.Engine.Core;
 using Hauler.Engine.Input;
+using Hauler.Engine.Input.Actions;
 using Hauler.Engine.Ui;
 
 namespace Hauler.Game.Behaviours;
 
 /// <summary>
-/// Keyboard and gamepad shortcuts for on-screen buttons: a key or pad button presses the first
-/// listed button that is showing. Pressing goes through the button itself, so a shortcut can never
+/// Keyboard and gamepad shortcuts for on-screen buttons: an action (its keys and pad buttons as the
+/// player bound them) or a fixed key or pad button presses the first listed button that is showing. Pressing goes through the button itself, so a shortcut can never
 /// do what the screen would not let the player do.
 /// </summary>
 public sealed class ButtonShortcuts : Behaviour
@@ -14,12 +15,17 @@ public sealed class ButtonShortcuts : Behaviour
     public List<Shortcut> shortcuts = [];
 
     private InputSystem? _input;
+    private ActionMap? _actions;
 
-    protected override void OnCreated() => _input = InputSystem.Of(Runtime);
+    protected override void OnCreated()
+    {
+        _input = InputSystem.Of(Runtime);
+        _actions = ActionMap.Of(Runtime);
+    }
 
     protected override void OnFrame()
     {
-        if (_input is null)
+        if (_input is null || _actions is not { Suspended: false } actions)
         {
             return;
         }
@@ -27,7 +33,9 @@ public sealed class ButtonShortcuts : Behaviour
         for (var i = 0; i < shortcuts.Count; i++)
         {
             var s = shortcuts[i];
-            var pressed = (s.Key != Key.None && _input.WasKeyPressed(s.Key)) || (s.Pad is { } pad && _input.WasButtonPressed(pad));
+            var pressed = (s.Action is { } action && actions.WasPressed(action))
+                || (s.Key != Key.None && _input.WasKeyPressed(s.Key))
+                || (s.Pad is { } pad && _input.WasButtonPressed(pad));
             if (!pressed)
             {
                 continue;
@@ -45,10 +53,12 @@ public sealed class ButtonShortcuts : Behaviour
     }
 }
 
-/// <summary>One key (and optionally a pad button) and the buttons it may press, first showing wins.</summary>
+/// <summary>An action, or one fixed key (and optionally a pad button), and the buttons it may press, first showing wins.</summary>
 [OwnedData]
 public sealed class Shortcut
 {
+    public InputAction? Action;
+
     public Key Key;
 
     public GamepadButton? Pad;

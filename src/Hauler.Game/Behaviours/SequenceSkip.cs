@@ -1,5 +1,5 @@
 using Hauler.Engine.Core;
-using Hauler.Engine.Input;
+using Hauler.Engine.Input.Actions;
 
 namespace Hauler.Game.Behaviours;
 
@@ -10,11 +10,12 @@ namespace Hauler.Game.Behaviours;
 public static class SequenceSkip
 {
     /// <summary>
-    /// Enter, Space or the pad's start button this frame. The pad's south button stays out: it is
-    /// the handbrake, held at stops by players and bots alike.
+    /// The confirm action's keys (Enter by default) or the pause's pad button (start) this frame.
+    /// The confirm's pad button stays out: it is the handbrake's too, held at stops by players and
+    /// bots alike.
     /// </summary>
-    public static bool Asked(InputSystem? input) =>
-        input is not null && (input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space) || input.WasButtonPressed(GamepadButton.Start));
+    public static bool Asked(ActionMap? input) =>
+        input is not null && (input.WasKeyPressed(InputAction.Confirm) || input.WasPadPressed(InputAction.Pause));
 
     /// <summary>Runs each step whose call is pending on <paramref name="owner"/>, cancelling the call; steps a step schedules come after it in the list.</summary>
     public static void RunPending(Behaviour owner, params ReadOnlySpan<(string Name, Action Step)> steps)

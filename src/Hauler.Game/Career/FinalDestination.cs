@@ -2,6 +2,7 @@ using System.Numerics;
 using Hauler.Engine.Animation;
 using Hauler.Engine.Core;
 using Hauler.Engine.Input;
+using Hauler.Engine.Input.Actions;
 using Hauler.Engine.Physics;
 using Hauler.Engine.Rendering;
 using Hauler.Engine.Vehicles;
@@ -51,7 +52,7 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
 
     private bool _done;
     private bool _shut;
-    private InputSystem? _input;
+    private ActionMap? _input;
 
     public const string BringTrailerHint = "BRING THE TRAILER";
 
@@ -104,7 +105,7 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
 
         CallRepeating(nameof(parkingSignStatus), 5f, 1f);
         CallLater(nameof(FindVehicle), 2f);
-        _input = Runtime.GetSystem<InputSystem>();
+        _input = ActionMap.Of(Runtime);
     }
 
     protected override void OnFrame()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hauler.Engine.Animation;
 using Hauler.Engine.Core;
 using Hauler.Engine.Input;
+using Hauler.Engine.Input.Actions;
 using Hauler.Engine.Physics;
 using Hauler.Engine.Rendering;
 using Hauler.Engine.Ui;
@@ -50,7 +51,7 @@ public sealed class RefillingStop : Behaviour, ITriggerListener
 
     public static RefillingStop? For(GameRuntime runtime) => ObjectiveSlots.Alive(ObjectiveSlots.For(runtime).Stop);
 
-    private InputSystem? _input;
+    private ActionMap? _input;
 
     private GameControllerScript? Controller => GameControllerScript.For(Runtime);
 
@@ -62,7 +63,7 @@ public sealed class RefillingStop : Behaviour, ITriggerListener
     protected override void OnFirstFrame()
     {
         Register();
-        _input = Runtime.GetSystem<InputSystem>();
+        _input = ActionMap.Of(Runtime);
         CallLater(nameof(AssignRefernece), 2f);
     }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Hauler.Engine.Core;
-using Hauler.Engine.Input;
+using Hauler.Engine.Input.Actions;
 using Hauler.Engine.Physics;
 using Hauler.Engine.Ui;
 using Hauler.Engine.Vehicles;
@@ -9,7 +9,7 @@ using Hauler.Game.Behaviours;
 namespace Hauler.Game.Career;
 
 /// <summary>
-/// The way out for a truck that is stuck or lost: on R (or the pad's north button) during play it
+/// The way out for a truck that is stuck or lost: on the reset action (R or the pad's north button by default) during play it
 /// goes back onto the level's route at the nearest point behind it, facing along the route, its
 /// trailer straight behind, for <see cref="timeCost"/> seconds off the clock. Only points behind
 /// the truck count, so a reset never carries it forward. After <see cref="StuckSeconds"/> with the
@@ -18,6 +18,7 @@ namespace Hauler.Game.Career;
 public sealed class RouteReset : Behaviour
 {
     public const float StuckSeconds = 2f;
+    /// <summary>The prompt with the reset action's default key.</summary>
     public const string PromptText = "STUCK? PRESS R TO RESET";
 
     /// <summary>Route points at the truck's standing height, with the way the route runs at each.</summary>
@@ -29,12 +30,12 @@ public sealed class RouteReset : Behaviour
     /// <summary>How many times the truck was put back.</summary>
     public int resets;
 
-    private InputSystem? _input;
+    private ActionMap? _input;
     private float _stuck;
     private SceneObject? _truck;
     private CarController? _car;
 
-    protected override void OnFirstFrame() => _input = Runtime.GetSystem<InputSystem>();
+    protected override void OnFirstFrame() => _input = ActionMap.Of(Runtime);
 
     protected override void OnFrame()
     {
@@ -44,7 +45,7 @@ public sealed class RouteReset : Behaviour
             return;
         }
 
-        if (_input is { } input && (input.WasKeyPressed(Key.R) || input.WasButtonPressed(GamepadButton.North)))
+        if (_input is { } input && input.WasPressed(InputAction.Reset))
         {
             ResetCar();
             return;
@@ -135,7 +136,7 @@ public sealed class RouteReset : Behaviour
         if (prompt is not null && prompt.Enabled != on)
         {
             prompt.Enabled = on;
-            prompt.Text = on ? PromptText : string.Empty;
+            prompt.Text = on ? $"STUCK? PRESS {_input?.KeyLabel(InputAction.Reset) ?? "R"} TO RESET" : string.Empty;
         }
     }
 }

@@ -1,26 +1,23 @@
 using Hauler.Engine.Core;
-using Hauler.Engine.Input;
+using Hauler.Engine.Input.Actions;
 using Hauler.Engine.Ui;
 
 namespace Hauler.Game.Machines;
 
 /// <summary>
-/// One held machine control: the on-screen button under a finger, its key or its pad input. The
-/// press runs once when the first of them goes down and the release once when the last comes up.
+/// One held machine control: the on-screen button under a finger, or its action's key or pad input
+/// (a stick counts past half way). The press runs once when the first of them goes down and the
+/// release once when the last comes up.
 /// </summary>
 public sealed class HoldControl : Behaviour, IPointerListener
 {
-    public Key key;
-    public GamepadButton? pad;
+    /// <summary>The action whose keys and pad input hold it too; none, only the button does.</summary>
+    public InputAction? action;
 
-    /// <summary>A stick pushed past half way towards <see cref="padAxisSign"/> counts as held.</summary>
-    public GamepadAxis? padAxis;
-
-    public float padAxisSign = 1f;
     public SceneEvent onPress = new();
     public SceneEvent onRelease = new();
 
-    private InputSystem? _input;
+    private ActionMap? _input;
     private Canvas? _canvas;
     private bool _pointer;
 
@@ -32,7 +29,7 @@ public sealed class HoldControl : Behaviour, IPointerListener
 
     protected override void OnCreated()
     {
-        _input = InputSystem.Of(Runtime);
+        _input = ActionMap.Of(Runtime);
         _canvas = GetBehaviourInParent<Canvas>();
     }
 
@@ -62,13 +59,11 @@ public sealed class HoldControl : Behaviour, IPointerListener
 
     private bool Device()
     {
-        if (_input is null)
+        if (_input is null || action is not { } a)
         {
             return false;
         }
 
-        return (key != Key.None && _input.IsKeyHeld(key))
-            || (pad is { } b && _input.IsButtonHeld(b))
-            || (padAxis is { } a && _input.GetAxis(a) * padAxisSign > 0.5f);
+        return _input.IsHeld(a) || _input.Axis(a) > 0.5f;
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Hauler.Engine.Core;
-using Hauler.Engine.Input;
+using Hauler.Engine.Input.Actions;
 using Hauler.Engine.Physics;
 using Hauler.Engine.Rendering;
 
@@ -47,13 +47,13 @@ public sealed class RopeControllerSimple : Behaviour
 
     public void UpdateWinch()
     {
-        var input = InputSystem.Of(Runtime);
+        var input = ActionMap.Of(Runtime);
         var before = ropeLength;
-        if (input.IsKeyHeld(Key.O) && ropeLength < maxRopeLength)
+        if (input.IsHeld(InputAction.WinchOut) && ropeLength < maxRopeLength)
         {
             ropeLength += winchSpeed * Time.DeltaTime;
         }
-        else if (input.IsKeyHeld(Key.I) && ropeLength > minRopeLength)
+        else if (input.IsHeld(InputAction.WinchIn) && ropeLength > minRopeLength)
         {
             ropeLength -= winchSpeed * Time.DeltaTime;
         }

@@ -1,12 +1,12 @@
 using Hauler.Engine.Core;
-using Hauler.Engine.Input;
+using Hauler.Engine.Input.Actions;
 
 namespace Hauler.Game.Menu;
 
 /// <summary>
-/// Desktop keys: Escape goes back one screen (on the play screen it opens or closes the quit dialog);
-/// the arrows and the wheel browse the garage; on the settings screen Left and Right change the
-/// on-screen controls choice.
+/// Desktop keys, through the player's menu actions: back (Escape) goes back one screen (on the play
+/// screen it opens or closes the quit dialog); left and right (the arrows) and the wheel browse the
+/// garage; on the settings screen left and right change the on-screen controls choice.
 /// </summary>
 public sealed partial class MainMenuScript
 {
@@ -16,12 +16,13 @@ public sealed partial class MainMenuScript
     private void KeyboardStep()
     {
         var input = _input;
-        if (input is null || !ScreenReady())
+        var keys = _actions;
+        if (input is null || keys is null || !ScreenReady())
         {
             return;
         }
 
-        if (input.WasKeyPressed(Key.Escape))
+        if (keys.WasPressed(InputAction.MenuBack))
         {
             GoBack();
             return;
@@ -29,9 +30,9 @@ public sealed partial class MainMenuScript
 
         if (currentState == MainMenuState.SettingsScreen)
         {
-            if (input.WasKeyPressed(Key.Left) || input.WasKeyPressed(Key.Right))
+            if (keys.WasPressed(InputAction.MenuLeft) || keys.WasPressed(InputAction.MenuRight))
             {
-                stepOnScreenControls(input.WasKeyPressed(Key.Left) ? -1 : 1);
+                stepOnScreenControls(keys.WasPressed(InputAction.MenuLeft) ? -1 : 1);
             }
 
             return;
@@ -43,11 +44,12 @@ public sealed partial class MainMenuScript
         }
 
         var step = 0;
-        if (input.WasKeyPressed(Key.Left) || input.WheelDelta > 0f)
+        var wheel = keys.Suspended ? 0f : input.WheelDelta;
+        if (keys.WasPressed(InputAction.MenuLeft) || wheel > 0f)
         {
             step = -1;
         }
-        else if (input.WasKeyPressed(Key.Right) || input.WheelDelta < 0f)
+        else if (keys.WasPressed(InputAction.MenuRight) || wheel < 0f)
         {
             step = 1;
         }

@@ -38,6 +38,15 @@ public sealed partial class MainMenuScript
     public string spindraLink = string.Empty;
     public string hollinLink = string.Empty;
 
+    /// <summary>The controls screen the settings open; none in a menu built without one.</summary>
+    public ControlsPanel? controlsPanel;
+
+    public void openControls()
+    {
+        buttonClick();
+        controlsPanel?.Open();
+    }
+
     public void initializeSettingPanel()
     {
         ShowSwitch(soundOnOff, Store.GetInt(StoreKeys.Sound) == 1);

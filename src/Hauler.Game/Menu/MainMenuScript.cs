@@ -2,6 +2,7 @@ using System.Collections;
 using Hauler.Engine.Audio;
 using Hauler.Engine.Core;
 using Hauler.Engine.Input;
+using Hauler.Engine.Input.Actions;
 using Hauler.Engine.Scenes;
 using Hauler.Engine.Services;
 using Hauler.Game.Services;
@@ -103,6 +104,7 @@ public sealed partial class MainMenuScript : Behaviour
     private loadingPanelContainer? _loadingPanel;
     private AudioSystem? _audio;
     private InputSystem? _input;
+    private ActionMap? _actions;
 
     private AdsCallerManager Ads => AdsCallerManager.For(Runtime);
 
@@ -116,6 +118,7 @@ public sealed partial class MainMenuScript : Behaviour
         _loadingPanel = loadingScrenCanvas?.GetBehaviour<loadingPanelContainer>();
         _audio = AudioSystem.Of(Runtime);
         _input = InputSystem.Of(Runtime);
+        _actions = ActionMap.Of(Runtime);
         vehicleCounter = 0;
 
         var firstRun = FirstRunSetup.Run(Store, careerTotalLevels, parkingTotalLevels, stuntTotalLevels, flyingTotalLevels);

@@ -1,12 +1,12 @@
 using Hauler.Engine.Core;
-using Hauler.Engine.Input;
+using Hauler.Engine.Input.Actions;
 
 namespace Hauler.Game.Modes;
 
 /// <summary>
-/// Keyboard and gamepad for the flight, as the held on-screen buttons: W/S or Up/Down or the left
-/// stick climb and dive, A/D or Left/Right or the stick turn, E/Q or the right/left trigger move the
-/// speed slider. Acts only while the truck flies (not while it lands or drives).
+/// Keyboard and gamepad for the flight, as the held on-screen buttons: the climb, dive and turn
+/// actions (W/S, A/D, the arrows or the left stick by default) and faster and slower (E/Q or the
+/// triggers) move the speed slider. Acts only while the truck flies (not while it lands or drives).
 /// </summary>
 public sealed class FlightKeys : Behaviour
 {
@@ -17,7 +17,7 @@ public sealed class FlightKeys : Behaviour
     public float speedRate = 20f;
 
     [NotCopied]
-    private InputSystem? _input;
+    private ActionMap? _input;
 
     [NotCopied]
     private int _pitch = -1;
@@ -25,7 +25,7 @@ public sealed class FlightKeys : Behaviour
     [NotCopied]
     private int _turn = -1;
 
-    protected override void OnCreated() => _input = InputSystem.Of(Runtime);
+    protected override void OnCreated() => _input = ActionMap.Of(Runtime);
 
     protected override void OnFrame()
     {
@@ -35,12 +35,10 @@ public sealed class FlightKeys : Behaviour
         }
 
         var flying = f.Airborne && !f.inLandingMode && Time.TimeScale > 0f;
-        var stickY = input.GetAxis(GamepadAxis.LeftY);
-        var stickX = input.GetAxis(GamepadAxis.LeftX);
-        var up = input.IsKeyHeld(Key.W) || input.IsKeyHeld(Key.Up) || stickY < -stickDeadZone;
-        var down = input.IsKeyHeld(Key.S) || input.IsKeyHeld(Key.Down) || stickY > stickDeadZone;
-        var left = input.IsKeyHeld(Key.A) || input.IsKeyHeld(Key.Left) || stickX < -stickDeadZone;
-        var right = input.IsKeyHeld(Key.D) || input.IsKeyHeld(Key.Right) || stickX > stickDeadZone;
+        var up = Held(input, InputAction.Climb);
+        var down = Held(input, InputAction.Dive);
+        var left = Held(input, InputAction.FlyLeft);
+        var right = Held(input, InputAction.FlyRight);
 
         var pitch = !flying || up == down ? -1 : up ? 0 : 1;
         if (pitch != _pitch)
@@ -75,8 +73,8 @@ public sealed class FlightKeys : Behaviour
 
         if (flying && f.translationSpeedController is { } slider)
         {
-            var faster = Math.Max(input.IsKeyHeld(Key.E) ? 1f : 0f, input.GetAxis(GamepadAxis.RightTrigger));
-            var slower = Math.Max(input.IsKeyHeld(Key.Q) ? 1f : 0f, input.GetAxis(GamepadAxis.LeftTrigger));
+            var faster = input.IsHeld(InputAction.Faster) ? 1f : input.Axis(InputAction.Faster);
+            var slower = input.IsHeld(InputAction.Slower) ? 1f : input.Axis(InputAction.Slower);
             var change = (faster - slower) * speedRate * Time.DeltaTime;
             if (change != 0f)
             {
@@ -84,4 +82,6 @@ public sealed class FlightKeys : Behaviour
             }
         }
     }
+
+    private bool Held(ActionMap input, InputAction action) => input.IsHeld(action) || input.Axis(action) > stickDeadZone;
 }

@@ -23,6 +23,9 @@ public static class StoreKeys
     /// <summary>Text "auto", "always" or "never": when the on-screen driving controls show.</summary>
     public const string OnScreenControls = "OnScreenControls";
 
+    /// <summary>Text "Action=Key,Key;...": the player's keys for every action (see <c>ActionMap</c>).</summary>
+    public const string Controls = Hauler.Engine.Input.Actions.ActionMap.StoreKey;
+
     /// <summary>Text "Buttons", "Steering" or "Tilt" in career levels; int 1, 2 or 3 in the challenge modes.</summary>
     public const string Control = "Control";
 

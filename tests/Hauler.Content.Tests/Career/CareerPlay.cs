@@ -17,6 +17,9 @@ internal sealed class CareerPlay : IDisposable
 {
     public const float Frame = 1f / 60f;
 
+    /// <summary>Script lines from a career level's opening to driving: skip it, take the buttons, start the engine.</summary>
+    public const string StartDriving = "wait 3\npress Skip\nframes 3\npress Buttons\nframes 3\npress \"Engine ON/OFF\"\nframes 3\n";
+
     private readonly LogCapture _log;
 
     public CareerPlay(CareerLevel level, int mode)

@@ -1,10 +1,15 @@
+using System.Numerics;
+using Hauler.Content.Tests.Career;
 using Hauler.Engine.Audio;
 using Hauler.Engine.Core;
 using Hauler.Engine.Hosting;
 using Hauler.Engine.Input;
 using Hauler.Engine.Services;
 using Hauler.Engine.Storage;
+using Hauler.Engine.Vehicles;
+using Hauler.Game.Career;
 using Hauler.Game.Menu;
+using Hauler.Game.Shell;
 
 namespace Hauler.Content.Tests.Menu;
 
@@ -47,6 +52,56 @@ public class MenuAutomationTests
             expect LoadLevel == 1
             """);
         Assert.Equal(Hauler.Content.GameScenes.CareerLevelName(1), run.Runtime.Scenes.ActiveScene!.Name);
+        Assert.Empty(run.Log.Errors);
+    }
+
+    [Fact]
+    public void A_player_rebinds_accelerate_on_the_controls_screen_and_drives_career_1_with_the_new_key()
+    {
+        using var run = new MenuRun();
+        run.Script("""
+            press SETTINGS
+            wait 3.2
+            press CONTROLS
+            press MACHINES
+            expect-visible "MACHINE CONTROL 1"
+            press DRIVING
+            press ACCELERATE
+            expect-visible "PRESS A KEY FOR ACCELERATE  (ESC CANCELS)"
+            key k down
+            key k up
+            expect-visible "ACCELERATE: K"
+            press HORN
+            key w down
+            key w up
+            expect-visible "W IS ALREADY USED BY ACCELERATE"
+            key escape down
+            key escape up
+            expect-hidden "RESET TO DEFAULTS"
+            expect-visible "ON-SCREEN CONTROLS"
+            press BackButton
+            wait 3.2
+            press PLAY
+            wait 3.2
+            press CAREER
+            wait 3.2
+            press Level1
+            wait 3.2
+            press ChooseTruck
+            wait 2.2
+            press ChooseTrailer
+            wait 1
+            expect-scene 1
+            """ + "\n" + CareerPlay.StartDriving + "wait 3\n");
+        Assert.Equal(GameControllerScript.GameState.isGamePlay, GameControllerScript.For(run.Runtime)!.currentState);
+        Assert.StartsWith("Accelerate=K,W;", run.Runtime.Store.GetText(StoreKeys.Controls), StringComparison.Ordinal);
+
+        var truck = VehicleManager.Of(run.Runtime).ActivePlayerVehicle!.Transform;
+        var start = truck.Position;
+        run.Script("hold up 2");
+        Assert.True(Vector3.Distance(start, truck.Position) < 0.5f, $"the old key still drives: {Vector3.Distance(start, truck.Position):0.00} m");
+        run.Script("hold k 3");
+        Assert.True(Vector3.Distance(start, truck.Position) > 3f, $"the new key does not drive: {Vector3.Distance(start, truck.Position):0.00} m");
         Assert.Empty(run.Log.Errors);
     }
 

@@ -145,6 +145,21 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void AScriptRebindsAccelerateOnTheControlsScreenAndDrivesWithTheNewKey()
+    {
+        var dataDir = Directory.CreateTempSubdirectory("hauler-controls-").FullName;
+        try
+        {
+            var (code, stdout, stderr) = Run($"--headless --data-dir {dataDir} --script {ScriptPath("rebind-accelerate.txt")} --frames 4000");
+            Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void ATankRunDryFailsTheLevelOnceTheTruckStandsStill()
     {
         var (code, stdout, stderr) = Run($"--headless --scene 2 --script {ScriptPath("career-tank-dry.txt")} --frames 60000");

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hauler.Content.Scenes;
 using Hauler.Content.Scenes.Menu;
 using Hauler.Engine.Core;
+using Hauler.Engine.Input.Actions;
 using Hauler.Engine.Rendering;
 using Hauler.Engine.Scenes;
 using Hauler.Engine.Ui;
@@ -105,7 +106,7 @@ internal sealed class CareerHud
         resetPrompt.Enabled = false;
 
         var pause = MenuUi.Button(hud, "Pause", "II", _topRight, new Vector2(-32f, 28f), new Vector2(120f, 120f), static () => { }, Palette.Orange);
-        MenuUi.KeyHint(pause, "ESC", _bottom, new Vector2(0f, -6f), new Vector2(76f, 34f));
+        MenuUi.KeyHint(pause, InputAction.Pause, _bottom, new Vector2(0f, -6f), new Vector2(76f, 34f));
         buttons["Pause"] = pause;
 
         // Speed, gear and the lamps at the bottom centre, the indicator buttons either side.
@@ -122,19 +123,19 @@ internal sealed class CareerHud
         var indicators = UiBuild.Group(hud, "Indicators");
         buttons["LeftIndicator"] = MenuUi.Button(indicators, "LeftIndicator", "<", _bottom, new Vector2(-350f, -60f), new Vector2(110f, 100f), static () => { }, Palette.Green);
         buttons["RightIndicator"] = MenuUi.Button(indicators, "RightIndicator", ">", _bottom, new Vector2(350f, -60f), new Vector2(110f, 100f), static () => { }, Palette.Green);
-        MenuUi.KeyHint(buttons["LeftIndicator"], "Q", _topRight, new Vector2(-6f, 6f), new Vector2(38f, 38f));
-        MenuUi.KeyHint(buttons["RightIndicator"], "E", _topRight, new Vector2(-6f, 6f), new Vector2(38f, 38f));
+        MenuUi.KeyHint(buttons["LeftIndicator"], InputAction.LeftIndicator, _topRight, new Vector2(-6f, 6f), new Vector2(38f, 38f));
+        MenuUi.KeyHint(buttons["RightIndicator"], InputAction.RightIndicator, _topRight, new Vector2(-6f, 6f), new Vector2(38f, 38f));
 
         // The truck's own buttons down the left edge, clear of the steering below them and the pedals opposite.
         var truck = UiBuild.Group(hud, "TruckButtons");
-        (string Name, string Label, Color Color, string Key)[] side =
+        (string Name, string Label, Color Color, InputAction Key)[] side =
         [
-            ("Lights", "LIGHTS", Palette.Yellow, "L"),
-            ("Hazard", "HAZARD", Palette.Orange, "Z"),
-            ("Horn", "HORN", Palette.Teal, "H"),
-            ("Wipers", "WIPERS", Palette.Purple, "V"),
-            ("Radio", "RADIO", Palette.Pink, "B"),
-            ("Camera", "CAMERA", Palette.NavyLight, "C"),
+            ("Lights", "LIGHTS", Palette.Yellow, InputAction.Lights),
+            ("Hazard", "HAZARD", Palette.Orange, InputAction.Hazards),
+            ("Horn", "HORN", Palette.Teal, InputAction.Horn),
+            ("Wipers", "WIPERS", Palette.Purple, InputAction.Wipers),
+            ("Radio", "RADIO", Palette.Pink, InputAction.Radio),
+            ("Camera", "CAMERA", Palette.NavyLight, InputAction.Camera),
         ];
         for (var i = 0; i < side.Length; i++)
         {
@@ -154,7 +155,7 @@ internal sealed class CareerHud
         var gas = driving.SceneObject.Transform.Find(GasControl)!.SceneObject;
 
         var engine = MenuUi.Button(hud, EngineButton, "START ENGINE", _center, new Vector2(0f, 200f), new Vector2(520f, 150f), static () => { }, Palette.Green, fontSize: 56f);
-        MenuUi.KeyHint(engine, "ENTER", _bottom, new Vector2(0f, 60f), new Vector2(150f, 44f));
+        MenuUi.KeyHint(engine, InputAction.Confirm, _bottom, new Vector2(0f, 60f), new Vector2(150f, 44f));
         buttons[EngineButton] = engine;
 
         var controls = new List<SceneObject> { driving.SceneObject, gas, indicators, truck, goal, engine };
@@ -251,7 +252,7 @@ internal sealed class CareerHud
         text = MenuUi.Label(card, "Text", string.Empty, _topLeft, new Vector2(50f, 76f), new Vector2(1200f, 140f), 44f, Palette.White, TextAlignment.TopLeft);
         // In the bottom bar, clear of the minimap and the pause button at the top right.
         var skip = MenuUi.Button(canvas, "Skip", "SKIP", _bottomRight, new Vector2(-32f, -10f), new Vector2(220f, 90f), static () => { }, Palette.Yellow, Palette.Ink);
-        MenuUi.KeyHint(skip, "ENTER", _left, new Vector2(-130f, 0f), new Vector2(120f, 44f));
+        MenuUi.KeyHint(skip, InputAction.Confirm, _left, new Vector2(-130f, 0f), new Vector2(120f, 44f));
         buttons["Skip"] = skip;
         elements = [topBar, bottomBar, card, skip];
         return card;
@@ -300,6 +301,8 @@ internal sealed class CareerHud
             var (name, label) = schemes[i];
             buttons[name] = MenuUi.Button(card, name, label, _top, new Vector2((i - 1) * 360f, 610f), new Vector2(300f, 100f), static () => { }, Palette.NavyLight, fontSize: 40f);
         }
+
+        buttons[ControlsPanelBuild.PauseButtonName] = ControlsPanelBuild.PauseButton(dialog);
 
         dialog.SetActive(false);
         return new Panel(dialog, time, score);

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Hauler.Content.Scenes.Menu;
 using Hauler.Content.Templates;
 using Hauler.Content.World;
 using Hauler.Engine.Audio;
 using Hauler.Engine.Core;
 using Hauler.Engine.Input;
+using Hauler.Engine.Input.Actions;
 using Hauler.Engine.Physics;
 using Hauler.Engine.Rendering;
 using Hauler.Engine.Scenes;
@@ -121,6 +123,7 @@ public static class CareerLevelScene
         });
 
         Wire(hud, controller, camera);
+        hud.On(ControlsPanelBuild.PauseButtonName, ControlsPanelBuild.Build(scene).Open);
         hud.Hud.AddBehaviour<SpeedGearDisplay>(d =>
         {
             d.speedText = hud.Speed;
@@ -212,16 +215,17 @@ public static class CareerLevelScene
         Button B(string name) => hud.Buttons[name].GetBehaviour<Button>()!;
         hud.Hud.AddBehaviour<ButtonShortcuts>(s => s.shortcuts =
         [
-            new() { Key = Key.Escape, Pad = GamepadButton.Start, Buttons = [B("CompleteMenu"), B("Resume"), B("Pause")] },
-            new() { Key = Key.Enter, Pad = GamepadButton.South, Buttons = [B("CompleteMenu"), B(CareerHud.EngineButton), B("Skip"), B("Buttons"), B("Next"), B("OverRestart")] },
-            new() { Key = Key.H, Pad = GamepadButton.LeftStick, Buttons = [B("Horn")] },
-            new() { Key = Key.L, Pad = GamepadButton.West, Buttons = [B("Lights")] },
-            new() { Key = Key.Q, Pad = GamepadButton.LeftShoulder, Buttons = [B("LeftIndicator")] },
-            new() { Key = Key.E, Pad = GamepadButton.RightShoulder, Buttons = [B("RightIndicator")] },
-            new() { Key = Key.Z, Buttons = [B("Hazard")] },
-            new() { Key = Key.C, Pad = GamepadButton.Back, Buttons = [B("Camera")] },
-            new() { Key = Key.B, Buttons = [B("Radio")] },
-            new() { Key = Key.V, Buttons = [B("Wipers")] },
+            new() { Action = InputAction.Pause, Buttons = [B("CompleteMenu"), B("Resume"), B("Pause")] },
+            new() { Action = InputAction.Confirm, Buttons = [B("CompleteMenu"), B(CareerHud.EngineButton), B("Skip"), B("Buttons"), B("Next"), B("OverRestart")] },
+            new() { Action = InputAction.Horn, Buttons = [B("Horn")] },
+            new() { Action = InputAction.Lights, Buttons = [B("Lights")] },
+            new() { Action = InputAction.LeftIndicator, Buttons = [B("LeftIndicator")] },
+            new() { Action = InputAction.RightIndicator, Buttons = [B("RightIndicator")] },
+            new() { Action = InputAction.Hazards, Buttons = [B("Hazard")] },
+            new() { Action = InputAction.Camera, Buttons = [B("Camera")] },
+            new() { Action = InputAction.Radio, Buttons = [B("Radio")] },
+            new() { Action = InputAction.Wipers, Buttons = [B("Wipers")] },
+            new() { Action = InputAction.ControlsScreen, Buttons = [B(ControlsPanelBuild.PauseButtonName)] },
         ]);
     }
 

@@ -4,15 +4,16 @@ using Hauler.Content.Scenes;
 using Hauler.Content.Scenes.Menu;
 using Hauler.Engine.Audio;
 using Hauler.Engine.Core;
-using Hauler.Engine.Input;
+using Hauler.Engine.Input.Actions;
 using Hauler.Engine.Scenes;
 using Hauler.Engine.Ui;
+using Hauler.Game.Behaviours;
 using Hauler.Game.Machines;
 
 namespace Hauler.Content.Levels.Career;
 
-/// <summary>One held machine control: its caption, its keyboard and pad equivalents, what it calls.</summary>
-public sealed record HeldButton(string Label, Key Key, GamepadButton? Pad, GamepadAxis? Axis, float AxisSign, Action Press, Action Release);
+/// <summary>One held machine control: its caption, the action whose keys and pad input hold it too, what it calls.</summary>
+public sealed record HeldButton(string Label, InputAction Action, Action Press, Action Release);
 
 /// <summary>
 /// A machine's on-screen hold buttons: a canvas the machine enables when it starts, buttons in a
@@ -29,30 +30,14 @@ public static class MachineHud
     // Clear of the brake and hand buttons beside the pedals and of the dashboard below.
     private static readonly Vector2 _besideDriving = new(-380f, -320f);
 
-    // The pad's free inputs beside the driving ones, in order of the machines' codes.
-    private static readonly (GamepadButton? Pad, GamepadAxis? Axis, float Sign, string Name)[] _padInputs =
-    [
-        (GamepadButton.DpadLeft, null, 0f, "D-pad left"),
-        (GamepadButton.DpadRight, null, 0f, "D-pad right"),
-        (GamepadButton.DpadUp, null, 0f, "D-pad up"),
-        (GamepadButton.DpadDown, null, 0f, "D-pad down"),
-        (null, GamepadAxis.RightY, -1f, "right stick up"),
-        (null, GamepadAxis.RightY, 1f, "right stick down"),
-        (null, GamepadAxis.RightX, -1f, "right stick left"),
-        (null, GamepadAxis.RightX, 1f, "right stick right"),
-        (GamepadButton.LeftStick, null, 0f, "left stick click"),
-        (GamepadButton.RightStick, null, 0f, "right stick click"),
-    ];
-
-    /// <summary>Captions in code order; code n is the n-th caption, the keys are 1 to 9 and 0.</summary>
+    /// <summary>Captions in code order; code n is the n-th caption, worked by the n-th machine action (keys 1 to 9 and 0 by default).</summary>
     public static IReadOnlyList<HeldButton> Controls(IReadOnlyList<string> labels, Action<int> press, Action release, int firstCode = 1)
     {
         var list = new List<HeldButton>();
         for (var i = 0; i < labels.Count; i++)
         {
             var code = firstCode + i;
-            var pad = _padInputs[i];
-            list.Add(new HeldButton(labels[i], Key.Digit0 + ((i + 1) % 10), pad.Pad, pad.Axis, pad.Sign, () => press(code), release));
+            list.Add(new HeldButton(labels[i], InputAction.Machine1 + i, () => press(code), release));
         }
 
         return list;
@@ -104,14 +89,11 @@ public static class MachineHud
             var at = new Vector2(pad.X + (col * (_buttonSize.X + pad.X)), 60f + pad.Y + (row * (_buttonSize.Y + pad.Y)));
             var button = UiBuild.Image(card, c.Label, MenuUi.TopLeft, at, _buttonSize, Palette.Yellow, cornerRadius: 18f);
             UiBuild.Text(button, "Label", c.Label, 36f, color: Palette.Ink);
-            var key = c.Key.ToString().Replace("Digit", string.Empty, StringComparison.Ordinal);
-            MenuUi.Label(button, "Key", key, MenuUi.TopLeft, new Vector2(8f, 4f), new Vector2(40f, 30f), 24f, Palette.Navy, TextAlignment.Left, bold: true);
+            var key = MenuUi.Label(button, "Key", string.Empty, MenuUi.TopLeft, new Vector2(8f, 4f), new Vector2(40f, 30f), 24f, Palette.Navy, TextAlignment.Left, bold: true);
+            key.SceneObject.AddBehaviour<ActionKeyText>(k => k.actions = [c.Action]);
             var hold = button.AddBehaviour<HoldControl>(h =>
             {
-                h.key = c.Key;
-                h.pad = c.Pad;
-                h.padAxis = c.Axis;
-                h.padAxisSign = c.AxisSign;
+                h.action = c.Action;
             });
             hold.onPress.AddListener(c.Press);
             hold.onRelease.AddListener(c.Release);
@@ -133,11 +115,17 @@ public static class MachineHud
                 });
             }
 
-            hints.Add(string.Create(CultureInfo.InvariantCulture, $"{key} / {_padInputs[i].Name}: {c.Label.ToLowerInvariant()}"));
+            hints.Add(c.Label.ToLowerInvariant());
         }
 
         var hint = MenuUi.Card(canvasObj, "Hint", MenuUi.TopLeft, new Vector2(30f, 200f), new Vector2(560f, 40f + (30f * hints.Count)), Palette.Card);
-        MenuUi.Label(hint, "Text", "Hold a button, its key or pad input:\n" + string.Join('\n', hints), MenuUi.TopLeft, new Vector2(18f, 10f), new Vector2(530f, 30f + (30f * hints.Count)), 24f, Palette.White, TextAlignment.Left);
+        var hintText = MenuUi.Label(hint, "Text", string.Empty, MenuUi.TopLeft, new Vector2(18f, 10f), new Vector2(530f, 30f + (30f * hints.Count)), 24f, Palette.White, TextAlignment.Left);
+        hintText.SceneObject.AddBehaviour<ActionKeyText>(k =>
+        {
+            k.heading = "Hold a button, its key or pad input:";
+            k.actions = [.. controls.Select(c => c.Action)];
+            k.captions = hints;
+        });
         var canvas = canvasObj.GetBehaviour<Canvas>()!;
         canvas.Enabled = false;
         return canvas;

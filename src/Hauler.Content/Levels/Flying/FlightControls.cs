@@ -3,6 +3,7 @@ using Hauler.Content.Scenes;
 using Hauler.Content.Scenes.Menu;
 using Hauler.Engine.Core;
 using Hauler.Engine.Input;
+using Hauler.Engine.Input.Actions;
 using Hauler.Engine.Rendering;
 using Hauler.Engine.Scenes;
 using Hauler.Engine.Ui;
@@ -66,8 +67,8 @@ internal static class FlightControls
         Button B(SceneObject o) => o.GetBehaviour<Button>()!;
         canvas.AddBehaviour<ButtonShortcuts>(s => s.shortcuts =
         [
-            new() { Key = Key.T, Pad = GamepadButton.North, Buttons = [B(take)] },
-            new() { Key = Key.L, Pad = GamepadButton.West, Buttons = [B(land)] },
+            new() { Action = InputAction.TakeOff, Buttons = [B(take)] },
+            new() { Action = InputAction.Land, Buttons = [B(land)] },
         ]);
         return take;
     }

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Hauler.Engine.Core;
+using Hauler.Engine.Input.Actions;
 using Hauler.Engine.Rendering;
 using Hauler.Engine.Scenes;
 using Hauler.Engine.Ui;
 using Hauler.Engine.Vehicles.Controls;
+using Hauler.Game.Behaviours;
 
 namespace Hauler.Content.Scenes.Menu;
 
@@ -80,12 +82,13 @@ internal static class MenuUi
         return obj;
     }
 
-    /// <summary>The key's name on a button, shown only while the keyboard is in use.</summary>
-    public static void KeyHint(SceneObject button, string key, Vector2 anchor, Vector2 position, Vector2 size)
+    /// <summary>The name of the action's key on a button, as the player bound it, shown only while the keyboard is in use.</summary>
+    public static void KeyHint(SceneObject button, InputAction action, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var hint = UiBuild.Image(button, "KeyHint", anchor, position, size, new Color(0.06f, 0.08f, 0.14f, 0.85f), cornerRadius: 8f);
         hint.GetBehaviour<UiImage>()!.RaycastTarget = false;
-        Label(hint, "Key", key, TopLeft, Vector2.Zero, size, MathF.Min(28f, size.Y * 0.62f), Palette.White, bold: true);
+        var key = Label(hint, "Key", string.Empty, TopLeft, Vector2.Zero, size, MathF.Min(28f, size.Y * 0.62f), Palette.White, bold: true);
+        key.SceneObject.AddBehaviour<ActionKeyText>(k => k.actions = [action]);
         hint.AddBehaviour<OnScreenControlsFade>(f => f.KeyHint = true);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hauler.Content.Scenes.Menu;
 using Hauler.Engine.Core;
 using Hauler.Engine.Input;
+using Hauler.Engine.Input.Actions;
 using Hauler.Engine.Rendering;
 using Hauler.Engine.Scenes;
 using Hauler.Engine.Ui;
@@ -61,11 +62,11 @@ internal sealed class ModeHud
         var hint = MenuUi.Label(hud, "GoalHint", string.Empty, _top, new Vector2(0f, 130f), new Vector2(900f, 64f), 44f, Palette.Yellow, bold: true);
 
         buttons["Pause"] = MenuUi.Button(hud, "Pause", "II", _topRight, new Vector2(-32f, 28f), new Vector2(120f, 120f), flow.GamePaused, Palette.Orange);
-        MenuUi.KeyHint(buttons["Pause"], "ESC", MenuUi.Bottom, new Vector2(0f, -6f), new Vector2(76f, 34f));
+        MenuUi.KeyHint(buttons["Pause"], InputAction.Pause, MenuUi.Bottom, new Vector2(0f, -6f), new Vector2(76f, 34f));
         var driving = DrivingControlsBuild.Standard(hud, StoreKeys.OnScreenControls);
         driving.Enabled = false;
         var engine = MenuUi.Button(hud, EngineButton, "START ENGINE", _center, new Vector2(0f, 200f), new Vector2(520f, 150f), flow.EngineButtonStartGame, Palette.Green, fontSize: 56f);
-        MenuUi.KeyHint(engine, "ENTER", MenuUi.Bottom, new Vector2(0f, 60f), new Vector2(150f, 44f));
+        MenuUi.KeyHint(engine, InputAction.Confirm, MenuUi.Bottom, new Vector2(0f, 60f), new Vector2(150f, 44f));
 
         var panels = UiBuild.Canvas(scene, "PanelCanvas", sortOrder: 10);
         var intro = MenuUi.Dialog(panels, "IntroductionPanel", new Vector2(1300f, 300f), out var introCard);
@@ -79,6 +80,8 @@ internal sealed class ModeHud
 
         var pause = Panel(panels, "GamePausePanel", "PAUSED", Palette.Orange, out var pauseTime, out var pauseScore, out var pauseCard);
         Row(pauseCard, buttons, 360f, [("PauseMenu", "MENU", Palette.Red, () => flow.GamePausePanelOptions(1)), ("PauseRestart", "RESTART", Palette.Orange, () => flow.GamePausePanelOptions(2)), ("Resume", "RESUME", Palette.Green, () => flow.GamePausePanelOptions(3))]);
+        buttons[ControlsPanelBuild.PauseButtonName] = ControlsPanelBuild.PauseButton(pause);
+        buttons[ControlsPanelBuild.PauseButtonName].GetBehaviour<Button>()!.OnClick.AddListener(ControlsPanelBuild.Build(scene).Open);
         Row(pauseCard, buttons, 520f, [("PauseButtons", "BUTTONS", Palette.NavyLight, () => flow.GamePauseControlSelection(1)), ("PauseSteering", "WHEEL", Palette.NavyLight, () => flow.GamePauseControlSelection(2)), ("PauseTilt", "TILT", Palette.NavyLight, () => flow.GamePauseControlSelection(3))]);
         var clear = Panel(panels, "GameClearPanel", "LEVEL CLEARED", Palette.Green, out var clearTime, out var clearScore, out var clearCard);
         Row(clearCard, buttons, 400f, [("ClearMenu", "MENU", Palette.Red, () => flow.GameClearPanelOptions(1)), ("ClearRestart", "RESTART", Palette.Orange, () => flow.GameClearPanelOptions(2)), ("Next", "NEXT", Palette.Green, () => flow.GameClearPanelOptions(3))]);
@@ -135,10 +138,11 @@ internal sealed class ModeHud
         Button B(string name) => buttons[name].GetBehaviour<Button>()!;
         hud.AddBehaviour<ButtonShortcuts>(s => s.shortcuts =
         [
-            new() { Key = Key.Escape, Pad = GamepadButton.Start, Buttons = [B("CompleteMenu"), B("Resume"), B("Pause")] },
-            new() { Key = Key.Enter, Pad = GamepadButton.South, Buttons = [B(EngineButton), B("Next"), B("OverRestart"), B("CompleteMenu")] },
-            new() { Key = Key.G, Pad = GamepadButton.East, Buttons = hitGauge ? [B(GearButton)] : [] },
-            new() { Key = Key.R, Buttons = [B("ClearRestart"), B("OverRestart"), B("PauseRestart"), B("CompleteReplay")] },
+            new() { Action = InputAction.Pause, Buttons = [B("CompleteMenu"), B("Resume"), B("Pause")] },
+            new() { Action = InputAction.Confirm, Buttons = [B(EngineButton), B("Next"), B("OverRestart"), B("CompleteMenu")] },
+            new() { Action = InputAction.Gear, Buttons = hitGauge ? [B(GearButton)] : [] },
+            new() { Action = InputAction.Reset, Buttons = [B("ClearRestart"), B("OverRestart"), B("PauseRestart"), B("CompleteReplay")] },
+            new() { Action = InputAction.ControlsScreen, Buttons = [B(ControlsPanelBuild.PauseButtonName)] },
         ]);
 
         return new ModeHud { Driving = driving, Canvas = hud, Hint = hint, IntroductionText = introText, Buttons = buttons };
@@ -159,7 +163,7 @@ internal sealed class ModeHud
             g.brakeButton = brakeButton;
         });
         gear.GetBehaviour<Button>()!.OnClick.AddListener(shifter.changeGear);
-        MenuUi.KeyHint(gear, "G", _topRight, new Vector2(-6f, 6f), new Vector2(38f, 38f));
+        MenuUi.KeyHint(gear, InputAction.Gear, _topRight, new Vector2(-6f, 6f), new Vector2(38f, 38f));
         buttons[GearButton] = gear;
         buttons[BrakeButtonName] = brake;
         return [gear, brake];

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hauler.Engine.Core;
 using Hauler.Engine.Input;
+using Hauler.Engine.Input.Actions;
 
 namespace Hauler.Engine.Vehicles.Controls;
 
@@ -110,7 +111,7 @@ public sealed class DrivingControls : Behaviour
         }
 
         var input = car.Input ??= new DrivingInput();
-        _combined.Devices = ReadDevices ? Source ??= new InputSystemDrivingSource(InputSystem.Of(Runtime)) : null;
+        _combined.Devices = ReadDevices ? Source ??= new InputSystemDrivingSource(InputSystem.Of(Runtime), ActionMap.Of(Runtime)) : null;
         _combined.Gas = _combined.Brake = _combined.Handbrake = _combined.Left = _combined.Right = false;
         for (var i = 0; i < Buttons.Count; i++)
         {
