@@ -1,0 +1,102 @@
+using System.Globalization;
+using System.Text;
+using Hauler.Engine.Core;
+
+namespace Hauler.Engine.Replays;
+
+/// <summary>
+/// The replays folder of the data folder: the last <see cref="KeptRecent"/> plays and the best play
+/// of each level are kept, older ones removed. A play that logged an error is kept apart, in the
+/// log folder, as a bug report.
+/// </summary>
+public sealed class ReplayFolder(string path, string errorPath)
+{
+    public const int KeptRecent = 20;
+
+    public string Path { get; } = path;
+
+    /// <summary>Where plays that logged an error are kept, beside the log.</summary>
+    public string ErrorPath { get; } = errorPath;
+
+    /// <summary>Replays of <paramref name="dataFolder"/>: <c>replays</c> for plays, <c>logs</c> for plays that went wrong.</summary>
+    public static ReplayFolder In(string dataFolder) =>
+        new(System.IO.Path.Combine(dataFolder, "replays"), System.IO.Path.Combine(dataFolder, "logs"));
+
+    /// <summary>Writes the play and trims the folder; returns the file written.</summary>
+    public string Save(Replay replay)
+    {
+        var folder = replay.HadError ? ErrorPath : Path;
+        Directory.CreateDirectory(folder);
+        var file = System.IO.Path.Combine(folder, FileName(replay));
+        ReplayFile.Write(file, replay);
+        if (!replay.HadError)
+        {
+            Trim();
+        }
+
+        return file;
+    }
+
+    /// <summary>The plays in the folder that can be read, newest first.</summary>
+    public IReadOnlyList<(string File, Replay Replay)> List()
+    {
+        if (!Directory.Exists(Path))
+        {
+            return [];
+        }
+
+        var list = new List<(string, Replay)>();
+        foreach (var file in Directory.GetFiles(Path, "*" + ReplayFile.Extension))
+        {
+            try
+            {
+                list.Add((file, ReplayFile.Read(file)));
+            }
+            catch (ReplayFileException ex)
+            {
+                Log.Warning($"Skipping a replay that cannot be read: {ex.Message}");
+            }
+        }
+
+        return [.. list.OrderByDescending(e => e.Item2.RecordedAt).ThenByDescending(e => e.Item1, StringComparer.Ordinal)];
+    }
+
+    /// <summary>Removes every play that is neither among the newest nor its level's best.</summary>
+    public void Trim()
+    {
+        var plays = List();
+        var keep = new HashSet<string>(plays.Take(KeptRecent).Select(p => p.File), StringComparer.Ordinal);
+        foreach (var level in plays.GroupBy(p => p.Replay.Level.Key))
+        {
+            var best = level.Aggregate((a, b) => b.Replay.IsBetterThan(a.Replay) ? b : a);
+            keep.Add(best.File);
+        }
+
+        foreach (var (file, _) in plays)
+        {
+            if (!keep.Contains(file))
+            {
+                try
+                {
+                    File.Delete(file);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    Log.Warning($"Could not remove the old replay {file}: {ex.Message}");
+                }
+            }
+        }
+    }
+
+    private static string FileName(Replay replay)
+    {
+        var name = new StringBuilder();
+        foreach (var c in replay.Level.Name.ToLowerInvariant())
+        {
+            name.Append(char.IsAsciiLetterOrDigit(c) ? c : '-');
+        }
+
+        var stamp = replay.RecordedAt.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        return $"{stamp}-{name}{ReplayFile.Extension}";
+    }
+}
