@@ -6,8 +6,8 @@ namespace Hauler.Engine.Replays;
 
 /// <summary>
 /// The replays folder of the data folder: the last <see cref="KeptRecent"/> plays and the best play
-/// of each level are kept, older ones removed. A play that logged an error is kept apart, in the
-/// log folder, as a bug report.
+/// of each level are kept, older ones removed. A play that logged an error is also copied into the
+/// log folder, where trimming never reaches, as a bug report.
 /// </summary>
 public sealed class ReplayFolder(string path, string errorPath)
 {
@@ -22,16 +22,29 @@ public sealed class ReplayFolder(string path, string errorPath)
     public static ReplayFolder In(string dataFolder) =>
         new(System.IO.Path.Combine(dataFolder, "replays"), System.IO.Path.Combine(dataFolder, "logs"));
 
-    /// <summary>Writes the play and trims the folder; returns the file written.</summary>
+    /// <summary>Writes the play and trims the folder; a play that logged an error gets a copy beside the log. Returns the file written.</summary>
     public string Save(Replay replay)
     {
-        var folder = replay.HadError ? ErrorPath : Path;
-        Directory.CreateDirectory(folder);
-        var file = System.IO.Path.Combine(folder, FileName(replay));
+        Directory.CreateDirectory(Path);
+        var file = Unused(System.IO.Path.Combine(Path, FileName(replay)));
         ReplayFile.Write(file, replay);
-        if (!replay.HadError)
+        if (replay.HadError)
         {
-            Trim();
+            Directory.CreateDirectory(ErrorPath);
+            File.Copy(file, Unused(System.IO.Path.Combine(ErrorPath, System.IO.Path.GetFileName(file))));
+        }
+
+        Trim();
+        return file;
+    }
+
+    /// <summary>Two plays ending within a millisecond (headless runs) keep both.</summary>
+    private static string Unused(string file)
+    {
+        var stem = file[..^ReplayFile.Extension.Length];
+        for (var n = 2; File.Exists(file); n++)
+        {
+            file = string.Create(CultureInfo.InvariantCulture, $"{stem}-{n}{ReplayFile.Extension}");
         }
 
         return file;
