@@ -3,6 +3,7 @@ using Hauler.Engine.Core;
 using Hauler.Engine.Replays;
 using Hauler.Engine.Scenes;
 using Hauler.Engine.Storage;
+using Hauler.Engine.Vehicles;
 using Hauler.Game.Career;
 using Hauler.Game.MiniGames;
 using Hauler.Game.Modes;
@@ -16,7 +17,11 @@ namespace Hauler.Content.Replays;
 /// </summary>
 public sealed class PlayCatalogue : IPlayCatalogue
 {
+    /// <summary>Checkpoints between searches for a player's vehicle the vehicle manager does not know (the puzzle's car).</summary>
+    private const int SearchEvery = 8;
+
     private Transform? _player;
+    private int _sinceSearch;
 
     public ReplayLevel? Classify(SceneEntry entry, IKeyValueStore store)
     {
@@ -35,6 +40,7 @@ public sealed class PlayCatalogue : IPlayCatalogue
             _ => null,
         };
         _player = null;
+        _sinceSearch = 0;
         return what is { } w ? new ReplayLevel(w.Kind, w.Name, entry.Name, i) : null;
     }
 
@@ -80,12 +86,22 @@ public sealed class PlayCatalogue : IPlayCatalogue
 
     public Transform? Player(GameRuntime runtime)
     {
+        if (VehicleManager.Of(runtime).ActivePlayerVehicle is { } driven)
+        {
+            return driven.Transform;
+        }
+
         if (_player is { } t && t.SceneObject.IsAlive)
         {
             return t;
         }
 
-        _player = runtime.FindWithTag("Player")?.Transform;
+        // A search of every open scene: a few times a second at most, never per frame.
+        if (_sinceSearch++ % SearchEvery == 0)
+        {
+            _player = runtime.FindWithTag("Player")?.Transform;
+        }
+
         return _player;
     }
 
