@@ -54,6 +54,7 @@ public static class ReplayCommand
         }
 
         var result = session.Player.Result();
+        var done = session.Player.IsDone;
         session.Runtime.App.Quit();
         if (result.Matches)
         {
@@ -62,7 +63,7 @@ public static class ReplayCommand
             return 0;
         }
 
-        stderr.WriteLine("hauler: " + (session.Player.IsDone ? result.Message : $"the replay stopped after {session.Player.Frame} of {replay.Frames} frames."));
+        stderr.WriteLine("hauler: " + (done ? result.Message : $"the replay stopped after {session.Player.Frame} of {replay.Frames} frames."));
         stderr.Flush();
         return Differs;
     }

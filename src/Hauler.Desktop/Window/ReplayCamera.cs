@@ -14,21 +14,21 @@ public sealed class ReplayCamera
     private float _yaw;
     private float _pitch = 15f;
     private bool _placed;
+    private Vector3 _lookedAlong = Vector3.UnitZ;
 
     public ReplayCameraMode Current { get; private set; }
 
     /// <summary>C: the game's camera, then the chase camera, then the free one, and round again.</summary>
-    public void Next(Transform? player)
+    public void Next(Transform? gameCamera)
     {
         Current = Current switch { ReplayCameraMode.Game => ReplayCameraMode.Chase, ReplayCameraMode.Chase => ReplayCameraMode.Free, _ => ReplayCameraMode.Game };
-        if (Current == ReplayCameraMode.Free && player is not null && !_placed)
+        if (Current == ReplayCameraMode.Free)
         {
-            // The free camera starts where the chase camera was, looking the same way.
-            _eye = ChaseEye(player);
-            var look = player.Position - _eye;
-            _yaw = MathF.Atan2(look.X, look.Z) * 180f / MathF.PI;
-            _pitch = -MathF.Asin(Math.Clamp(look.Y / MathF.Max(look.Length(), 1e-3f), -1f, 1f)) * 180f / MathF.PI;
-            _placed = true;
+            // The free camera takes over the view as it is, so it starts where the player was looking.
+            var (eye, forward) = _placed ? (_eye, _lookedAlong) : gameCamera is null ? (_eye, Vector3.UnitZ) : (gameCamera.Position, gameCamera.Forward);
+            _eye = eye;
+            _yaw = MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+            _pitch = -MathF.Asin(Math.Clamp(forward.Y / MathF.Max(forward.Length(), 1e-3f), -1f, 1f)) * 180f / MathF.PI;
         }
     }
 
@@ -42,7 +42,8 @@ public sealed class ReplayCamera
                 var wanted = ChaseEye(player);
                 _eye = _placed ? Vector3.Lerp(_eye, wanted, 1f - MathF.Exp(-seconds * 4f)) : wanted;
                 _placed = true;
-                return Look(_eye, target - _eye);
+                _lookedAlong = target - _eye;
+                return Look(_eye, _lookedAlong);
             case ReplayCameraMode.Free:
                 Fly(seconds);
                 var yaw = _yaw * MathF.PI / 180f;

@@ -68,7 +68,7 @@ public static class ReplayWindow
 
             if (Raylib.IsKeyPressed(KeyboardKey.C))
             {
-                camera.Next(truck);
+                camera.Next(systems.Render.MainCamera?.Transform);
             }
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
@@ -81,7 +81,8 @@ public static class ReplayWindow
             if (!paused && !player.IsDone)
             {
                 wanted = Math.Max(wanted, player.PlayedSeconds) + (seconds * _speeds[speed]);
-                while (!player.IsDone && player.PlayedSeconds < wanted && stepped < MostFramesPerDraw)
+                // Half a frame of slack: sums of slightly different frame times must not run two frames for one.
+                while (!player.IsDone && player.PlayedSeconds + (player.LastFrameTime * 0.5) < wanted && stepped < MostFramesPerDraw)
                 {
                     stepped++;
                     player.StepFrame(player.PlayedSeconds + 0.1 >= wanted ? draw : null);
@@ -104,6 +105,12 @@ public static class ReplayWindow
 
             frames++;
             pacing.Wait();
+        }
+
+        if (options.ScreenshotPath is { } shot)
+        {
+            window.Screenshots.Request(shot);
+            window.Draw(runtime, systems);
         }
 
         session.Systems.Audio.Device = null;

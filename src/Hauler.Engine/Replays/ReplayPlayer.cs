@@ -45,6 +45,9 @@ public sealed class ReplayPlayer : IEngineSystem
     /// <summary>Seconds of recorded frame time played so far.</summary>
     public double PlayedSeconds { get; private set; }
 
+    /// <summary>The length of the last recorded frame played, in seconds.</summary>
+    public float LastFrameTime { get; private set; } = 1f / 60f;
+
     /// <summary>Recorded frames played so far.</summary>
     public int Frame => _frame;
 
@@ -85,6 +88,7 @@ public sealed class ReplayPlayer : IEngineSystem
 
         var dt = _tape.BeginFrame();
         PlayedSeconds += dt;
+        LastFrameTime = dt;
         _runtime.RunFrame(dt, draw);
         _frame++;
         if (_tape.AtEnd)
