@@ -23,6 +23,7 @@ public sealed class ReplayPlayer : IEngineSystem
     private ulong _endHash;
     private bool _levelChanged;
     private int _frame;
+    private Action<TapeOp, bool>? _lifecycle;
 
     /// <exception cref="ReplayFileException">The recording's level is not in this game's build table.</exception>
     public ReplayPlayer(GameRuntime runtime, Replay replay)
@@ -86,7 +87,7 @@ public sealed class ReplayPlayer : IEngineSystem
             return false;
         }
 
-        var dt = _tape.BeginFrame();
+        var dt = _tape.BeginFrame(_lifecycle ??= Lifecycle);
         PlayedSeconds += dt;
         LastFrameTime = dt;
         _runtime.RunFrame(dt, draw);
@@ -141,6 +142,18 @@ public sealed class ReplayPlayer : IEngineSystem
         else
         {
             _firstDifferent = _steps;
+        }
+    }
+
+    private void Lifecycle(TapeOp op, bool value)
+    {
+        if (op == TapeOp.AppPaused)
+        {
+            _runtime.App.SetPaused(value);
+        }
+        else
+        {
+            _runtime.App.SetFocus(value);
         }
     }
 

@@ -29,6 +29,7 @@ public sealed class ReplayRecorder : IEngineSystem
     private bool _hadError;
     private long _steps;
     private bool _warnedUnlisted;
+    private bool _inFrame;
 
     private ReplayRecorder(GameRuntime runtime, IPlayCatalogue catalogue, Func<DateTime> now)
     {
@@ -63,6 +64,8 @@ public sealed class ReplayRecorder : IEngineSystem
         runtime.Scenes.SceneOpening += recorder.OnSceneOpening;
         runtime.Scenes.SceneOpened += recorder.OnSceneOpened;
         runtime.App.Quitting += recorder.Finish;
+        runtime.App.PausedChanged += paused => recorder.Lifecycle(TapeOp.AppPaused, paused);
+        runtime.App.FocusChanged += focused => recorder.Lifecycle(TapeOp.AppFocus, focused);
         return recorder;
     }
 
@@ -75,8 +78,21 @@ public sealed class ReplayRecorder : IEngineSystem
         }
     }
 
+    private void Lifecycle(TapeOp op, bool value)
+    {
+        // Only between frames: the window reports it before the frame it belongs to.
+        if (IsRecording && !_inFrame)
+        {
+            _tape.Lifecycle(op, value);
+        }
+    }
+
+    /// <summary>The frame being recorded reached its end.</summary>
+    public void OnFrameEnd(GameRuntime runtime) => _inFrame = false;
+
     internal void BeforeInput()
     {
+        _inFrame = true;
         if (IsRecording)
         {
             _tape.BeginFrame(_runtime.Clock.UnscaledDeltaTime);

@@ -20,4 +20,10 @@ public enum TapeOp : byte
     PadDown = 0x60,
     PadUp = 0x61,
     WindowSize = 0x70,
+
+    /// <summary>Between frames: the application went to the background (1) or came back (0).</summary>
+    AppPaused = 0x80,
+
+    /// <summary>Between frames: the window gained (1) or lost (0) focus.</summary>
+    AppFocus = 0x81,
 }

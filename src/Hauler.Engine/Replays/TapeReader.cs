@@ -35,9 +35,19 @@ public sealed class TapeReader(byte[] tape)
         }
     }
 
-    /// <summary>Starts the next frame and returns its length in seconds; its events follow with <see cref="ReadEvents"/>.</summary>
-    public float BeginFrame()
+    /// <summary>
+    /// Starts the next frame and returns its length in seconds; its events follow with <see cref="ReadEvents"/>.
+    /// What happened to the application before it (<see cref="TapeOp.AppPaused"/>, <see cref="TapeOp.AppFocus"/>) goes to <paramref name="lifecycle"/>.
+    /// </summary>
+    public float BeginFrame(Action<TapeOp, bool>? lifecycle = null)
     {
+        while (!AtEnd && tape[_at] is (byte)TapeOp.AppPaused or (byte)TapeOp.AppFocus)
+        {
+            var op = (TapeOp)Byte();
+            var value = Byte() != 0;
+            lifecycle?.Invoke(op, value);
+        }
+
         switch ((TapeOp)Byte())
         {
             case TapeOp.Frame:
@@ -55,7 +65,7 @@ public sealed class TapeReader(byte[] tape)
     /// <summary>Reports the current frame's events to <paramref name="sink"/>, in the order recorded.</summary>
     public void ReadEvents(IInputSink sink)
     {
-        while (!AtEnd && tape[_at] is not ((byte)TapeOp.Frame or (byte)TapeOp.FrameTimed))
+        while (!AtEnd && tape[_at] is not ((byte)TapeOp.Frame or (byte)TapeOp.FrameTimed or (byte)TapeOp.AppPaused or (byte)TapeOp.AppFocus))
         {
             Event(sink);
         }

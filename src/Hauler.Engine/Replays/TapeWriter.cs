@@ -12,16 +12,21 @@ public sealed class TapeWriter : IInputSink
     private byte[] _bytes = new byte[4096];
     private float _frameTime = float.NaN;
 
+    /// <summary>Where application events written since the last frame begin; -1 when there are none.</summary>
+    private int _lifecycleFrom = -1;
+
     public int Length { get; private set; }
 
     public int Frames { get; private set; }
 
-    public byte[] ToArray() => _bytes.AsSpan(0, Length).ToArray();
+    /// <summary>The stream; application events after the last frame belong to no frame and are left out.</summary>
+    public byte[] ToArray() => _bytes.AsSpan(0, _lifecycleFrom >= 0 ? _lifecycleFrom : Length).ToArray();
 
     public void Clear()
     {
         Length = 0;
         Frames = 0;
+        _lifecycleFrom = -1;
         _frameTime = float.NaN;
     }
 
@@ -29,6 +34,7 @@ public sealed class TapeWriter : IInputSink
     public void BeginFrame(float seconds)
     {
         Frames++;
+        _lifecycleFrom = -1;
         if (BitConverter.SingleToUInt32Bits(seconds) == BitConverter.SingleToUInt32Bits(_frameTime))
         {
             Op(TapeOp.Frame);
@@ -38,6 +44,18 @@ public sealed class TapeWriter : IInputSink
         _frameTime = seconds;
         Op(TapeOp.FrameTimed);
         Float(seconds);
+    }
+
+    /// <summary>The application paused or resumed, lost or gained focus, before the next frame began.</summary>
+    public void Lifecycle(TapeOp op, bool value)
+    {
+        if (_lifecycleFrom < 0)
+        {
+            _lifecycleFrom = Length;
+        }
+
+        Op(op);
+        Byte(value ? (byte)1 : (byte)0);
     }
 
     void IInputSink.WindowSize(int width, int height)

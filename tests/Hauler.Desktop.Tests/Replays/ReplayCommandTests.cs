@@ -19,7 +19,8 @@ public sealed class ReplayCommandTests
 
     public static TheoryData<string, string> OneLevelOfEachKind() => new()
     {
-        { "career", "set mode int 0\nset SelectedVehicle int 0\nset SelectedTrailer int 0\nload 3\n" },
+        // The window goes to the background for a second of the play, and comes back.
+        { "career", "set mode int 0\nset SelectedVehicle int 0\nset SelectedTrailer int 0\nload 3\nwait 6\napp-pause\nwait 1\napp-resume\n" },
         { "pro", "set mode int 1\nset SelectedVehicle int 0\nload 2\n" },
         { "parking", "set mode int 3\nset ParkingLevelToLoad int 10\nload 22\n" },
         { "stunt", "set mode int 4\nset StuntsLevelToLoad int 3\nload 23\n" },

@@ -85,14 +85,17 @@ public sealed class ReplayFileTests
     }
 
     [Fact]
-    public void TheTapeGivesBackEveryEventOfEveryFrameInOrder()
+    public void TheTapeGivesBackEveryEventOfEveryFrameInOrderWithWhatHappenedBetweenFrames()
     {
         var tape = new TapeWriter();
         IInputSink sink = tape;
         tape.BeginFrame(0.016f);
         sink.Key(Key.W, true);
         sink.GamepadAxis(GamepadAxis.LeftX, -0.25f);
+        tape.Lifecycle(TapeOp.AppFocus, false);
         tape.BeginFrame(0.016f);
+        tape.Lifecycle(TapeOp.AppPaused, true);
+        tape.Lifecycle(TapeOp.AppPaused, false);
         tape.BeginFrame(0.02f);
         sink.WindowSize(800, 600);
         sink.Wheel(-1f);
@@ -101,18 +104,19 @@ public sealed class ReplayFileTests
         sink.PointerMoved(new Vector2(1, 2));
         sink.PointerButton(PointerButton.Secondary, true);
         sink.Key(Key.W, false);
+        tape.Lifecycle(TapeOp.AppFocus, true);
 
         var reader = new TapeReader(tape.ToArray());
         var heard = new List<string>();
         var log = new EventLog(heard);
         while (!reader.AtEnd)
         {
-            heard.Add($"frame {reader.BeginFrame()}");
+            heard.Add($"frame {reader.BeginFrame((op, value) => heard.Add($"{op} {value}"))}");
             reader.ReadEvents(log);
         }
 
         Assert.Equal(
-            ["frame 0.016", "key W True", "axis LeftX -0.25", "frame 0.016", "frame 0.02", "size 800 600", "wheel -1", "button South True", "pad False", "moved <1, 2>", "pointer Secondary True", "key W False"],
+            ["frame 0.016", "key W True", "axis LeftX -0.25", "AppFocus False", "frame 0.016", "AppPaused True", "AppPaused False", "frame 0.02", "size 800 600", "wheel -1", "button South True", "pad False", "moved <1, 2>", "pointer Secondary True", "key W False"],
             heard);
     }
 }
