@@ -39,6 +39,7 @@ public sealed class ReplayCommandTests
         var (code, stdout, stderr) = ExecutableTests.Run($"--replay {replay} --headless");
         Assert.True(code == 0, $"{kind}: exit {code}\n{stderr}");
         Assert.Contains("replay matches", stdout, StringComparison.Ordinal);
+        Assert.DoesNotContain("has changed", stderr, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -69,6 +70,19 @@ public sealed class ReplayCommandTests
         var (code, stdout, stderr) = ExecutableTests.Run($"--replay {path} --headless");
         Assert.True(code == 0, $"the simulation no longer plays the checked-in recording as it did: exit {code}\n{stderr}");
         Assert.Contains("replay matches", stdout, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ALevelThatChangedSinceTheRecordingIsSaidToHaveChanged()
+    {
+        using var folder = new ScratchFolder();
+        var original = ReplayFile.Read(Path.Combine(AppContext.BaseDirectory, CheckedIn));
+        var file = Path.Combine(folder.Path, "older" + ReplayFile.Extension);
+        ReplayFile.Write(file, With(original, fingerprint: original.LevelFingerprint ^ 1));
+
+        var (_, stdout, stderr) = ExecutableTests.Run($"--replay {file} --headless");
+        Assert.Contains("Parking 10 has changed since this play was recorded", stderr, StringComparison.Ordinal);
+        Assert.Contains("although the level has changed", stdout, StringComparison.Ordinal);
     }
 
     public static TheoryData<string, string> Unplayable() => new()
@@ -162,10 +176,10 @@ public sealed class ReplayCommandTests
         return session.Runtime.Clock.StepCount - replay.StartClock.StepCount;
     }
 
-    private static Replay With(Replay r, byte[]? tape = null, ReplayLevel? level = null) => new()
+    private static Replay With(Replay r, byte[]? tape = null, ReplayLevel? level = null, ulong? fingerprint = null) => new()
     {
         Level = level ?? r.Level,
-        LevelFingerprint = r.LevelFingerprint,
+        LevelFingerprint = fingerprint ?? r.LevelFingerprint,
         RecordedAt = r.RecordedAt,
         Seed = r.Seed,
         Offline = r.Offline,
