@@ -41,6 +41,8 @@ public static class ReplayBench
         var rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 3;
         foreach (var level in _levels.Where(l => args.Length < 2 || args[1..].Contains(l.Name)))
         {
+            var plainBytes = 0L;
+            var recordedBytes = 0L;
             var plain = double.MaxValue;
             var recorded = double.MaxValue;
             var frames = 0L;
@@ -50,14 +52,14 @@ public static class ReplayBench
             var stepsPerFrame = 0.0;
             for (var r = 0; r < rounds; r++)
             {
-                plain = Math.Min(plain, Play(level, record: false, out _, out _, out _, out _, out _));
-                recorded = Math.Min(recorded, Play(level, record: true, out frames, out bytes, out hash, out bodies, out stepsPerFrame));
+                plain = Math.Min(plain, Play(level, record: false, out _, out _, out _, out _, out _, out plainBytes));
+                recorded = Math.Min(recorded, Play(level, record: true, out frames, out bytes, out hash, out bodies, out stepsPerFrame, out recordedBytes));
             }
 
             var minutes = frames * Frame / 60.0;
             var perFrameHash = hash * stepsPerFrame / Replay.DefaultCheckpointInterval;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{level.Name}: {frames} frames; a frame {plain * 1e6 / frames:0.0} us plain, {recorded * 1e6 / frames:0.0} us recorded ({(recorded - plain) / plain * 100:+0.0;-0.0;0.0}%); checkpoint hash of {bodies} bodies {hash * 1e6:0.00} us, {perFrameHash * 1e6:0.000} us a frame ({perFrameHash / (plain / frames) * 100:0.00}% of it); file {bytes} bytes, {bytes / minutes / 1024:0.0} KB a minute"));
+                $"{level.Name}: {frames} frames; a frame {plain * 1e6 / frames:0.0} us plain, {recorded * 1e6 / frames:0.0} us recorded ({(recorded - plain) / plain * 100:+0.0;-0.0;0.0}%); checkpoint hash of {bodies} bodies {hash * 1e6:0.00} us, {perFrameHash * 1e6:0.000} us a frame ({perFrameHash / (plain / frames) * 100:0.00}% of it); file {bytes} bytes, {bytes / minutes / 1024:0.0} KB a minute; in play from frame 600 on, {plainBytes / (double)(frames - 600):0} B a frame allocated plain, {recordedBytes / (double)(frames - 600):0} B recorded"));
         }
 
         var keyboard = ReplayFile.ToBytes(KeyboardMinute()).Length;
@@ -65,7 +67,7 @@ public static class ReplayBench
         return 0;
     }
 
-    private static double Play(Level level, bool record, out long frames, out int bytes, out double hashSeconds, out int bodies, out double stepsPerFrame)
+    private static double Play(Level level, bool record, out long frames, out int bytes, out double hashSeconds, out int bodies, out double stepsPerFrame, out long allocated)
     {
         var runtime = new GameRuntime(GameScenes.Create()) { Store = new MemoryStore() };
         var input = new VirtualInputDevice(width: 1280, height: 720);
@@ -83,6 +85,7 @@ public static class ReplayBench
         var run = AutopilotRun.Start(new AutopilotContext(runtime, input), 600, out var problem) ?? throw new InvalidOperationException(problem);
         frames = 1;
         hashSeconds = 0;
+        var allocatedAt600 = 0L;
         bodies = 0;
         var sw = Stopwatch.StartNew();
         while (run.BeforeFrame())
@@ -94,10 +97,12 @@ public static class ReplayBench
                 // In the thick of the play, with every body of the level in the world.
                 sw.Stop();
                 (hashSeconds, bodies) = TimeHash(runtime);
+                allocatedAt600 = GC.GetAllocatedBytesForCurrentThread();
                 sw.Start();
             }
         }
 
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAt600;
         recorder?.Finish();
         var seconds = sw.Elapsed.TotalSeconds;
         bytes = kept is null ? 0 : ReplayFile.ToBytes(kept).Length;
