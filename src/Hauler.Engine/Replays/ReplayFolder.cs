@@ -6,21 +6,26 @@ namespace Hauler.Engine.Replays;
 
 /// <summary>
 /// The replays folder of the data folder: the last <see cref="KeptRecent"/> plays and the best play
-/// of each level are kept, older ones removed. A play that logged an error is also copied into the
-/// log folder, where trimming never reaches, as a bug report.
+/// of each level are kept, older ones removed. A play that logged an error is also copied beside the
+/// log (the data folder itself), as a bug report; the newest <see cref="KeptErrorReports"/> of those stay.
 /// </summary>
 public sealed class ReplayFolder(string path, string errorPath)
 {
     public const int KeptRecent = 20;
+
+    /// <summary>Enough to report a fault; a game that logs an error every play (offline, say) does not pile them up.</summary>
+    public const int KeptErrorReports = 5;
+
+    /// <summary>How a play kept as a bug report is named, beside the log.</summary>
+    public const string ErrorPrefix = "hauler-error-";
 
     public string Path { get; } = path;
 
     /// <summary>Where plays that logged an error are kept, beside the log.</summary>
     public string ErrorPath { get; } = errorPath;
 
-    /// <summary>Replays of <paramref name="dataFolder"/>: <c>replays</c> for plays, <c>logs</c> for plays that went wrong.</summary>
-    public static ReplayFolder In(string dataFolder) =>
-        new(System.IO.Path.Combine(dataFolder, "replays"), System.IO.Path.Combine(dataFolder, "logs"));
+    /// <summary>Replays of <paramref name="dataFolder"/>: <c>replays</c> for plays, the folder itself, where the log is, for plays that went wrong.</summary>
+    public static ReplayFolder In(string dataFolder) => new(System.IO.Path.Combine(dataFolder, "replays"), dataFolder);
 
     /// <summary>Writes the play and trims the folder; a play that logged an error gets a copy beside the log. Returns the file written.</summary>
     public string Save(Replay replay)
@@ -31,7 +36,8 @@ public sealed class ReplayFolder(string path, string errorPath)
         if (replay.HadError)
         {
             Directory.CreateDirectory(ErrorPath);
-            File.Copy(file, Unused(System.IO.Path.Combine(ErrorPath, System.IO.Path.GetFileName(file))));
+            File.Copy(file, Unused(System.IO.Path.Combine(ErrorPath, ErrorPrefix + System.IO.Path.GetFileName(file))));
+            Remove(Directory.GetFiles(ErrorPath, ErrorPrefix + "*" + ReplayFile.Extension).Order(StringComparer.Ordinal).SkipLast(KeptErrorReports));
         }
 
         Trim();
@@ -85,18 +91,20 @@ public sealed class ReplayFolder(string path, string errorPath)
             keep.Add(best.File);
         }
 
-        foreach (var (file, _) in plays)
+        Remove(plays.Select(p => p.File).Where(f => !keep.Contains(f)));
+    }
+
+    private static void Remove(IEnumerable<string> files)
+    {
+        foreach (var file in files)
         {
-            if (!keep.Contains(file))
+            try
             {
-                try
-                {
-                    File.Delete(file);
-                }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-                {
-                    Log.Warning($"Could not remove the old replay {file}: {ex.Message}");
-                }
+                File.Delete(file);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Could not remove the old replay {file}: {ex.Message}");
             }
         }
     }

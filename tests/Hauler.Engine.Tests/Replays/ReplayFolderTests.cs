@@ -44,7 +44,7 @@ public sealed class ReplayFolderTests
     }
 
     [Fact]
-    public void APlayThatLoggedAnErrorIsCopiedBesideTheLogAndOutlivesTrimming()
+    public void APlayThatLoggedAnErrorIsCopiedBesideTheLogAndOutlivesThePlaysTrimming()
     {
         using var temp = new TempFolder();
         var folder = ReplayFolder.In(temp.Path);
@@ -54,9 +54,21 @@ public sealed class ReplayFolderTests
             folder.Save(Play("Parking 1", m, PlayOutcome.Cleared, duration: 10));
         }
 
-        var report = Assert.Single(Directory.GetFiles(folder.ErrorPath));
+        var report = Assert.Single(Directory.GetFiles(temp.Path));
+        Assert.StartsWith(ReplayFolder.ErrorPrefix, Path.GetFileName(report), StringComparison.Ordinal);
         Assert.True(ReplayFile.Read(report).HadError);
         Assert.DoesNotContain(Directory.GetFiles(folder.Path), f => ReplayFile.Read(f).HadError);
+    }
+
+    [Fact]
+    public void OnlyTheNewestErrorReportsAreKept()
+    {
+        using var temp = new TempFolder();
+        var folder = ReplayFolder.In(temp.Path);
+        var reports = Enumerable.Range(0, ReplayFolder.KeptErrorReports + 3).Select(m => folder.Save(Play("Parking 1", m, error: true))).ToList();
+
+        var kept = Directory.GetFiles(temp.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal);
+        Assert.Equal(reports.TakeLast(ReplayFolder.KeptErrorReports).Select(r => ReplayFolder.ErrorPrefix + Path.GetFileName(r)), kept);
     }
 
     [Fact]
