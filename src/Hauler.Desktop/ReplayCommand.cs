@@ -17,6 +17,13 @@ public static class ReplayCommand
     public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr, CancellationToken stop)
     {
         var path = options.ReplayPath!;
+        if (options.ScriptPath is not null || options.Autopilot || options.Scene is not null || options.RecordAudio is not null)
+        {
+            // The recording says what is played and how: anything else would not be the play it recorded.
+            stderr.WriteLine("hauler: --replay plays a recording as it was; it takes no --script, --autopilot, --scene or --record-audio.");
+            return LaunchOptionsParser.BadOptions;
+        }
+
         if (!File.Exists(path))
         {
             stderr.WriteLine(Directory.Exists(path) ? $"hauler: --replay: '{path}' is a folder; give a replay file." : $"hauler: --replay: there is no file '{path}'.");

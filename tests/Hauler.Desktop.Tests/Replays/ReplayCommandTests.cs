@@ -125,6 +125,17 @@ public sealed class ReplayCommandTests
         Assert.Equal([file], Directory.GetFileSystemEntries(folder.Path));
     }
 
+    [Theory]
+    [InlineData("--autopilot")]
+    [InlineData("--scene 22")]
+    public void AReplayTakesNothingThatWouldPlayItDifferently(string extra)
+    {
+        var stderr = new StringWriter();
+        var code = Program.Run(["--replay", Path.Combine(AppContext.BaseDirectory, CheckedIn), "--headless", .. extra.Split(' ')], TextWriter.Null, stderr);
+        Assert.Equal(2, code);
+        Assert.Contains("--replay plays a recording as it was", stderr.ToString(), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void AMenuIsNoPlayAndIsNotRecorded()
     {
