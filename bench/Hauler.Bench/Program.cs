@@ -9,6 +9,7 @@ public static class Program
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- puzzle
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- pacing
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- level 1
+    // dotnet run -c Release --project bench/Hauler.Bench -- replays [rounds] ["career 1"...]
     // dotnet run -c Release --project bench/Hauler.Bench -- traffic [cars] [game-seconds]
     // taskset -c 3 dotnet bench/Hauler.Bench/bin/Release/net10.0/Hauler.Bench.dll headless [career|parking|stunt|flying|puzzle] NUMBER [--again N] [--log]
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- environments
@@ -53,6 +54,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "level")
         {
             return Window.LevelBench.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "replays")
+        {
+            return Core.ReplayBench.Run(args[1..]);
         }
 
         if (args.Length > 0 && args[0] == "headless")

@@ -1,8 +1,10 @@
 using Hauler.Content;
+using Hauler.Content.Replays;
 using Hauler.Engine.Audio;
 using Hauler.Engine.Core;
 using Hauler.Engine.Hosting;
 using Hauler.Engine.Input;
+using Hauler.Engine.Replays;
 using Hauler.Engine.Services;
 using Hauler.Engine.Storage;
 
@@ -16,6 +18,7 @@ namespace Hauler.Desktop;
 public sealed class GameSession : IDisposable
 {
     private readonly StoreLifetime _storeLifetime;
+    private readonly IDisposable _errorWatch;
     private bool _disposed;
 
     private GameSession(LaunchOptions options, IInputDevice input, bool frameStepped, IAdPresenter? presenter)
@@ -26,6 +29,14 @@ public sealed class GameSession : IDisposable
         _storeLifetime = StoreLifetime.Attach(Store, Runtime.App);
         Systems = Platform.Install(Runtime, input);
         Systems.Audio.Muted = options.Mute;
+        Recorder = RecordPlays(Runtime, ReplayFolder.In(dataFolder), options);
+        _errorWatch = Log.AddSink(entry =>
+        {
+            if (entry.Level == LogLevel.Error)
+            {
+                Recorder.MarkError();
+            }
+        });
         if (options.RecordAudio is { } recording)
         {
             Recording = RecordingAudioDevice.TryCreate(recording);
@@ -60,6 +71,9 @@ public sealed class GameSession : IDisposable
 
     public PlatformServices Services { get; }
 
+    /// <summary>Records every play into the data folder's replays.</summary>
+    public ReplayRecorder Recorder { get; }
+
     /// <summary>The <c>--record-audio</c> file being written, if any.</summary>
     public RecordingAudioDevice? Recording { get; }
 
@@ -72,6 +86,27 @@ public sealed class GameSession : IDisposable
     /// <summary>A run in the window: services keep real time and show ads through <paramref name="presenter"/> (by default the game's own ad overlays).</summary>
     public static GameSession Windowed(LaunchOptions options, IInputDevice input, IAdPresenter? presenter) => new(options, input, frameStepped: false, presenter);
 
+    /// <summary>Records the plays of <paramref name="runtime"/> into <paramref name="folder"/>; a failed save is a warning, never lost progress.</summary>
+    public static ReplayRecorder RecordPlays(GameRuntime runtime, ReplayFolder folder, LaunchOptions options)
+    {
+        var recorder = ReplayRecorder.Install(runtime, new PlayCatalogue(), () => DateTime.UtcNow);
+        recorder.Seed = options.Seed;
+        recorder.Offline = options.Offline;
+        recorder.Finished += replay =>
+        {
+            try
+            {
+                var file = folder.Save(replay);
+                Log.Debug($"Replay of {replay.Level.Name} kept in {file}.");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"The replay of {replay.Level.Name} could not be kept in {folder.Path}: {ex.Message}");
+            }
+        };
+        return recorder;
+    }
+
     /// <summary>Ends the run: quit hooks run, services and the store flush, the store closes.</summary>
     public void Dispose()
     {
@@ -82,6 +117,7 @@ public sealed class GameSession : IDisposable
 
         _disposed = true;
         Runtime.App.Quit();
+        _errorWatch.Dispose();
         Store.Flush();
         Systems.Audio.Device = null;
         Recording?.Dispose();

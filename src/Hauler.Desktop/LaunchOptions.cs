@@ -54,6 +54,9 @@ public sealed record LaunchOptions
 
     /// <summary>Show the libraries' own messages on the terminal too (the log file always has them).</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>Play this recorded play instead of the game, and check it ends as recorded.</summary>
+    public string? ReplayPath { get; init; }
 }
 
 /// <summary>The parse of a command line: options to run with, or an exit code when there is nothing to run.</summary>
@@ -111,6 +114,8 @@ public static class LaunchOptionsParser
         var maxFps = new Option<int?>("--max-fps") { Description = "Draw at most N frames a second (default: the monitor's refresh rate, else 60; 0: no cap).", HelpName = "N", CustomParser = r => (int?)Whole(r, "--max-fps", 0, 1000) };
 
         var verbose = new Option<bool>("--verbose") { Description = "Also show the graphics and sound libraries' own messages (the log file in the data folder always has them)." };
+        var replay = new Option<string?>("--replay") { Description = "Play a recorded play (from the data folder's replays) and check it ends as it did; exit 1 when it differs.", HelpName = "FILE" };
+        replay.AcceptLegalFilePathsOnly();
 
         var root = new RootCommand("Hauler: drive a fuel tanker through career levels, challenges and puzzles.")
         {
@@ -120,6 +125,7 @@ public static class LaunchOptionsParser
         root.Options.Add(maxFps);
         root.Options.Add(msaa);
         root.Options.Add(verbose);
+        root.Options.Add(replay);
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -159,6 +165,7 @@ public static class LaunchOptionsParser
                 FixedFrameTime = result.GetValue(fixedFrameTime),
                 Autopilot = result.GetValue(autopilot),
                 RecordAudio = result.GetValue(recordAudio),
+                ReplayPath = result.GetValue(replay),
                 MaxFps = result.GetValue(maxFps),
                 Msaa = result.GetValue(msaa) switch { "on" => true, "off" => false, _ => null },
                 Verbose = result.GetValue(verbose),

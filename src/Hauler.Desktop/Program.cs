@@ -44,6 +44,11 @@ public static class Program
             return parsed.ExitCode;
         }
 
+        if (options.ReplayPath is not null)
+        {
+            return ReplayCommand.Run(options, stdout, stderr, stop);
+        }
+
         // The GL check runs in a child process while the game sets up.
         var noDisplay = options.Headless ? null : Display.Missing();
         if (!options.Headless && noDisplay is null)

@@ -181,7 +181,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             else
             {
-                DrawView(world, cam, width, height, stepFraction, shadows: true);
+                DrawView(world, cam, width, height, stepFraction, shadows: true, ScreenPose);
             }
         }
 
@@ -230,6 +230,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         _meshes.ReleaseUnused(frames);
     }
 
+    /// <summary>Where the screen's view is drawn from instead of the main camera (a replay's own cameras); null: the camera.</summary>
+    public Matrix4x4? ScreenPose { get; set; }
+
     /// <summary>The view and projection the screen is drawn with for <paramref name="cam"/> (raylib convention).</summary>
     public (Matrix4x4 View, Matrix4x4 Projection, Camera3D Camera) ViewOf(EngineCamera cam, int width, int height, float stepFraction)
     {
@@ -256,13 +259,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shadowMap?.Dispose();
     }
 
-    private void DrawView(RenderWorld world, EngineCamera cam, int width, int height, float stepFraction, bool shadows)
+    private void DrawView(RenderWorld world, EngineCamera cam, int width, int height, float stepFraction, bool shadows, Matrix4x4? poseOverride = null)
     {
         ViewsDrawn++;
-        var (view, projection, camera) = ViewOf(cam, width, height, stepFraction);
+        var pose = poseOverride ?? Poses.WorldMatrix(cam.Transform, stepFraction);
+        var view = Axes.View(pose, cam.FieldOfView, cam.Orthographic, out var camera);
+        var projection = Axes.Projection(cam.FieldOfView, cam.Orthographic, cam.OrthographicSize, (float)width / height, cam.NearClip, cam.FarClip);
         _eye = camera.Position;
         SetLighting(world);
-        var seen = View.Of(cam, Poses.WorldMatrix(cam.Transform, stepFraction), world, (float)width / height);
+        var seen = View.Of(cam, pose, world, (float)width / height);
         SetLocalLights(world, seen, stepFraction);
         Gather(world, stepFraction, seen, cam.CullingMask);
         var taps = shadows ? DrawShadowMap(world, camera) : 0;

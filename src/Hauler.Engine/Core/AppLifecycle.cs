@@ -36,6 +36,8 @@ public sealed class AppLifecycle
 
     public event Action<bool>? PausedChanged;
 
+    public event Action<bool>? FocusChanged;
+
     public event Action<ScreenOrientation>? OrientationChanged;
 
     public ScreenOrientation Orientation
@@ -82,6 +84,7 @@ public sealed class AppLifecycle
         }
 
         HasFocus = focused;
+        FocusChanged?.Invoke(focused);
         _runtime.ForEachLive(b => b.OnApplicationFocus(focused));
     }
 

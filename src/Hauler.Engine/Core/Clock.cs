@@ -59,6 +59,20 @@ public sealed class Clock
 
     private double _accumulator;
 
+    /// <summary>Everything the clock carries from frame to frame, so a recorded play restarts on the same beat.</summary>
+    public ClockState Capture() => new(TimeAsDouble, UnscaledTimeAsDouble, FixedTime, _accumulator, FrameCount, StepCount, _timeScale);
+
+    public void Restore(ClockState state)
+    {
+        TimeAsDouble = state.Time;
+        UnscaledTimeAsDouble = state.UnscaledTime;
+        FixedTime = state.FixedTime;
+        _accumulator = state.Accumulator;
+        FrameCount = state.FrameCount;
+        StepCount = state.StepCount;
+        TimeScale = state.TimeScale;
+    }
+
     internal void BeginFrame(float unscaledDelta)
     {
         var delta = float.IsFinite(unscaledDelta) ? Math.Clamp(unscaledDelta, 0f, MaxFrameDelta) : 0f;

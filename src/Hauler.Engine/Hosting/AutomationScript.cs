@@ -43,6 +43,7 @@ public sealed class AutomationScript
         ["list"] = (0, 0),
         ["dump"] = (0, 0),
         ["scene"] = (0, 0),
+        ["load"] = (1, 1),
         ["pose"] = (1, 1),
         ["screenshot"] = (1, 1),
         ["film"] = (2, 2),
@@ -216,7 +217,7 @@ public sealed class AutomationScript
                 return TryNumber(args[0].Text, out var every) && every >= 0 ? ScreenshotPath.Check(args[1].Text) : $"'film' needs seconds of 0 or more, not '{args[0].Text}'";
             case "autopilot":
                 return args.Count == 0 || (TryNumber(args[0].Text, out var limit) && limit > 0) ? null : $"'autopilot' needs seconds above 0, not '{args[0].Text}'";
-            case "press" or "down" or "up" or "pose" or "expect-visible" or "expect-hidden" or "expect-log" or "expect-scene":
+            case "press" or "down" or "up" or "pose" or "expect-visible" or "expect-hidden" or "expect-log" or "expect-scene" or "load":
                 return args[0].Text.Length == 0 ? $"'{name}' needs a non-empty text" : null;
             default:
                 return null;

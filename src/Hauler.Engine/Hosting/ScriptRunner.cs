@@ -319,6 +319,17 @@ public sealed class ScriptRunner : IDisposable
                 var scene = _runtime.Scenes.ActiveScene;
                 Print(scene is null ? "scene: none" : $"scene: \"{scene.Name}\" index {scene.BuildIndex}");
                 break;
+            case "load":
+                // Opens at the end of the next frame, as a menu's load does; the next command sees it open.
+                if (_runtime.Scenes.Table.FindByNameOrIndex(c.Arg(0)) is not { } entry)
+                {
+                    Fail($"no scene '{c.Arg(0)}' in the build table");
+                    break;
+                }
+
+                _runtime.Scenes.Load(entry.BuildIndex);
+                WaitFrames(1);
+                break;
             case "pose":
                 Pose(c.Arg(0));
                 break;

@@ -8,7 +8,7 @@ namespace Hauler.Engine.Input;
 /// <see cref="IInputDevice"/>. Edges (pressed, released) last exactly one frame and are kept even
 /// when both happen within the same frame. Everything here is main-thread only.
 /// </summary>
-public sealed class InputSystem : IEngineSystem, IInputSink
+public sealed partial class InputSystem : IEngineSystem, IInputSink
 {
     private static readonly int _keyCount = Enum.GetValues<Key>().Length;
     private static readonly int _padButtonCount = Enum.GetValues<GamepadButton>().Length;

@@ -98,6 +98,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
 
     public int BodyCount => _bodies.Count;
 
+    /// <summary>The registered bodies in registration order, which is the same in every run of the same play.</summary>
+    public IReadOnlyList<PhysicsBody> Bodies => _bodies;
+
     public int StaticColliderCount => _staticColliders.Count;
 
     /// <summary>The runtime's physics world, added to its systems on first use.</summary>

@@ -44,6 +44,9 @@ public sealed class SceneLoader
 
     public event Action<Scene>? SceneOpened;
 
+    /// <summary>A load is about to open its scene: nothing is closed or built yet.</summary>
+    public event Action<SceneEntry, LoadMode>? SceneOpening;
+
     public event Action<Scene>? SceneClosed;
 
     public SceneLoadOperation? Load(int buildIndex, LoadMode mode = LoadMode.Single) => Request(Table.Find(buildIndex), buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), mode, background: false);
@@ -149,6 +152,15 @@ public sealed class SceneLoader
 
     private void Open(SceneLoadOperation op)
     {
+        try
+        {
+            SceneOpening?.Invoke(op.Entry, op.Mode);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Scene opening listener failed for '{op.Entry.Name}': {ex}");
+        }
+
         var old = ActiveScene;
         if (op.Mode == LoadMode.Single)
         {

@@ -1,4 +1,5 @@
 using Hauler.Content.Levels.Career;
+using Hauler.Content.Tests.Replays;
 using Hauler.Engine.Core;
 using Hauler.Engine.Hosting;
 using Hauler.Engine.Input;
@@ -29,6 +30,7 @@ internal sealed class CareerPlay : IDisposable
         Host = new HeadlessHost(GameScenes.Create(), Frame);
         Input = new VirtualInputDevice(width: 1920, height: 1080);
         Platform.Install(Host.Runtime, Input);
+        Recording = new PlayRecording(Host.Runtime);
         CareerLevels.HandOver(Host.Runtime.Store, level, mode, truck: 0);
         Host.Start(level.Number);
     }
@@ -38,6 +40,8 @@ internal sealed class CareerPlay : IDisposable
     public HeadlessHost Host { get; }
 
     public VirtualInputDevice Input { get; }
+
+    public PlayRecording Recording { get; }
 
     public IEnumerable<LogEntry> Errors => _log.Errors;
 
@@ -56,7 +60,8 @@ internal sealed class CareerPlay : IDisposable
             afterFrame?.Invoke();
         }
 
-        return (runner.ExitCode, text.ToString());
+        // A failed run leaves its recording, named in the output the test shows.
+        return (runner.ExitCode, Recording.KeepIf(runner.ExitCode != 0, $"career-{Level.Number}", text.ToString()));
     }
 
     /// <summary>The player's truck's body, to put it somewhere directly.</summary>

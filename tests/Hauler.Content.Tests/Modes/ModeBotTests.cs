@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hauler.Content.Levels.Parking;
 using Hauler.Content.Levels.Stunt;
+using Hauler.Content.Tests.Replays;
 using Hauler.Engine.Bots;
 using Hauler.Engine.Core;
 using Hauler.Engine.Hosting;
@@ -111,6 +112,7 @@ public class ModeBotTests
         var runtime = new GameRuntime(GameScenes.Create()) { Store = new MemoryStore() };
         var input = new VirtualInputDevice(width: 1280, height: 720);
         Platform.Install(runtime, input);
+        var recording = new PlayRecording(runtime);
         prepare(runtime.Store);
         var host = new HeadlessHost(runtime, 1f / 60f).Start(scene);
         host.Step();
@@ -125,6 +127,7 @@ public class ModeBotTests
             host.Step();
         }
 
-        return (runtime, log, run.Outcome);
+        // A run of a few seconds looks at the opening and is meant to end unfinished: only plays to the end keep their recording.
+        return (runtime, log, run.Outcome is { } failed && seconds >= 30 ? recording.KeepIf(true, $"scene-{scene}", failed) : run.Outcome);
     }
 }
