@@ -322,11 +322,7 @@ public sealed class RouteDriver
         var t = car.Transform;
         var forward = Flat(Vector3.Transform(Vector3.UnitZ, t.Rotation));
         forward = forward.LengthSquared() > 1e-8f ? Vector2.Normalize(forward) : Vector2.UnitY;
-        var settings = car.RuntimeOrNull is { } runtime ? VehicleManager.Of(runtime).Settings : null;
-        var lockDegrees = settings is { OverrideHandling: true } ? settings.Handling.MaxSteerAngle : car.Tuning.MaxSteerAngle;
-        var kmh = car.AbsoluteSpeed;
-        lockDegrees *= MathUtil.Lerp(1f, car.Tuning.HighSpeedSteerFactor, kmh / MathF.Max(1f, car.MaxSpeed));
-        return new DriveState(Flat(t.Position), forward, car.Speed / 3.6f, car.Wheelbase, car == _car ? _rearAxle : RearAxleOf(car), lockDegrees);
+        return new DriveState(Flat(t.Position), forward, car.Speed / 3.6f, car.Wheelbase, car == _car ? _rearAxle : RearAxleOf(car), car.SteerLockNow);
     }
 
     /// <summary>
