@@ -62,7 +62,7 @@ public static class VehicleTemplates
     /// m/s² a trailer's own brakes take off its weight at full brake: less than the trucks' (about
     /// 5), as a drawbar trailer's brakes are set softer to keep it in line, so a rig stops longer.
     /// </summary>
-    public const float TrailerBrakeDeceleration = 3f;
+    public const float TrailerBrakeDeceleration = 3.5f;
 
     /// <summary>The hitch in a playable truck's own space.</summary>
     public static Vector3 TruckHitch => VehicleModels.TruckHitch + _modelOffset;

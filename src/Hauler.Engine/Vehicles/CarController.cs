@@ -93,16 +93,14 @@ public sealed class CarController : Behaviour
 
     public float BrakeTorquePerWheel => T.BrakeTorquePerWheel;
 
-    /// <summary>Degrees of steering lock the truck has at its speed now (the high-speed cut included).</summary>
-    public float SteerLockNow
-    {
-        get
-        {
-            var settings = RuntimeOrNull is { } runtime ? VehicleManager.Of(runtime).Settings : null;
-            var lockDegrees = settings is { OverrideHandling: true } ? settings.Handling.MaxSteerAngle : T.MaxSteerAngle;
-            return CarDrive.SteerLock(T, AbsoluteSpeed, lockDegrees, _live.Wheelbase);
-        }
-    }
+    /// <summary>Degrees of steering lock the truck has at its speed now.</summary>
+    public float SteerLockNow => CarDrive.SteerLock(T, AbsoluteSpeed, LockDegrees);
+
+    /// <summary>The share of the lock a steering key gives at the speed now (see <see cref="CarDrive.KeySteerShare"/>).</summary>
+    public float KeySteerShare => CarDrive.KeySteerShare(T, AbsoluteSpeed, LockDegrees, _live.Wheelbase);
+
+    private float LockDegrees =>
+        RuntimeOrNull is { } runtime && VehicleManager.Of(runtime).Settings is { OverrideHandling: true } settings ? settings.Handling.MaxSteerAngle : T.MaxSteerAngle;
 
     public PhysicsBody? Body => _body;
 

@@ -166,22 +166,27 @@ public static class CarDrive
     /// <summary>Each driven wheel's share of <paramref name="torque"/>.</summary>
     public static float TorqueSplit(float torque, int drivenWheels) => drivenWheels > 0 ? torque / drivenWheels : 0f;
 
+    /// <summary>Degrees of lock at <paramref name="absSpeed"/>: the full lock at a standstill, shrinking to the high-speed fraction at the top speed.</summary>
+    public static float SteerLock(CarTuning tuning, float absSpeed, float maxSteerAngle) =>
+        maxSteerAngle * MathUtil.Lerp(1f, tuning.HighSpeedSteerFactor, absSpeed / MathF.Max(1f, tuning.MaxSpeed));
+
     /// <summary>
-    /// Degrees of lock at <paramref name="absSpeed"/> km/h: the full lock at a standstill, shrinking
-    /// to the high-speed fraction at the top speed, and never more than a turn of
-    /// <see cref="CarTuning.MaxLateralAcceleration"/> needs on a <paramref name="wheelbase"/>.
+    /// The share of the lock a steering key gives at <paramref name="absSpeed"/> km/h (0..1): all of
+    /// it while slow, and at speed only what a turn of <see cref="CarTuning.MaxLateralAcceleration"/>
+    /// needs on a <paramref name="wheelbase"/>. A key is all or nothing, so it is the key that is
+    /// limited; a stick, a wheel or the pointer give as much as they are turned.
     /// </summary>
-    public static float SteerLock(CarTuning tuning, float absSpeed, float maxSteerAngle, float wheelbase)
+    public static float KeySteerShare(CarTuning tuning, float absSpeed, float maxSteerAngle, float wheelbase)
     {
-        var byFraction = maxSteerAngle * MathUtil.Lerp(1f, tuning.HighSpeedSteerFactor, absSpeed / MathF.Max(1f, tuning.MaxSpeed));
+        var full = SteerLock(tuning, absSpeed, maxSteerAngle);
         var v = absSpeed / 3.6f;
-        if (!(tuning.MaxLateralAcceleration > 0f) || v * v < 1e-3f)
+        if (!(tuning.MaxLateralAcceleration > 0f) || v * v < 1e-3f || !(full > 0f))
         {
-            return byFraction;
+            return 1f;
         }
 
-        var byGrip = MathF.Atan(MathF.Max(0.5f, wheelbase) * tuning.MaxLateralAcceleration / (v * v)) * MathUtil.Rad2Deg;
-        return MathF.Min(byFraction, byGrip);
+        var byLean = MathF.Atan(MathF.Max(0.5f, wheelbase) * tuning.MaxLateralAcceleration / (v * v)) * MathUtil.Rad2Deg;
+        return Math.Clamp(byLean / full, 0f, 1f);
     }
 
     /// <summary>

@@ -69,8 +69,8 @@ public sealed record CarTuning
     public float EngineBrakeTorque { get; init; } = 350f;
 
     /// <summary>
-    /// Sideways acceleration (m/s²) the steering lock allows at speed: a laden tanker leans over at
-    /// about 0.4 g, so past that the lock is cut back and a tap of the key at speed changes lane
+    /// Sideways acceleration (m/s²) a held steering key asks for at speed: a laden tanker leans over
+    /// at about 0.4 g, so past that a key gives less of the lock and a tap at speed changes lane
     /// instead of swerving.
     /// </summary>
     public float MaxLateralAcceleration { get; init; } = 4f;

@@ -57,7 +57,7 @@ public sealed class RouteDriverTuning
     public float Deceleration = 1.8f;
 
     /// <summary>The braking a full stop is expected to reach, to know when to start it.</summary>
-    public float FullBrakeDeceleration = 7f;
+    public float FullBrakeDeceleration = 4.5f;
 
     /// <summary>The longest stretch a corner of a sparse route counts as turning over: a lone corner point turns within about this much.</summary>
     public float CornerSpan = 10f;
@@ -434,6 +434,18 @@ public sealed class RouteDriver
         var own = _route[leg.RouteIndex[i + 1]].Speed;
         TargetSpeed = own > 0f ? own : Tuning.CruiseSpeed;
         return Remember(new DriveCommand(1f, 0f, false));
+    }
+
+    /// <summary>
+    /// Where the driver puts its route's points on the ground (x, z): the middle of the trailer's
+    /// axles while it backs a trailer it began the leg towing, else the vehicle's centre.
+    /// </summary>
+    public Vector2 DrivenPoint()
+    {
+        var car = _car ?? throw new InvalidOperationException("This route driver has no car to drive.");
+        return _legs[_leg].Reverse && _towedFromLeg == _leg && _towedFromStart && Towing && _trailer is { } trailer && _trailerLength > 0f
+            ? TrailerPoseOf(trailer).Axle
+            : Flat(car.Transform.Position);
     }
 
     private bool Towing => _trailer is { IsAttached: true } t && _car is not null && t.AttachedVehicle == _car;

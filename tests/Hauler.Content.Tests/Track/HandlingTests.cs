@@ -70,6 +70,7 @@ public sealed class HandlingTests
         {
             for (var t = 0f; t < seconds - 1e-4f; t += Frame)
             {
+                _mapper.KeySteerLimit = Car.KeySteerShare;
                 _mapper.Update(Keys, MobileControlType.TouchScreen, Car.Input!, Frame);
                 Host.Step();
                 eachFrame?.Invoke();

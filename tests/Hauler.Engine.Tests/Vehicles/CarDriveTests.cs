@@ -168,16 +168,24 @@ public sealed class CarDriveTests
     }
 
     [Theory]
-    [InlineData(0f, 4.6f, 35f)]
-    [InlineData(50f, 1000f, 23.625f)]  // halfway to the top speed: halfway to 35% (a wheelbase so long the grip never binds)
-    [InlineData(100f, 1000f, 12.25f)]
-    [InlineData(180f, 1000f, 12.25f)]  // past the top speed it stays at the high-speed lock
-    [InlineData(10f, 4.6f, 32.725f)]   // slow: the fraction binds, not the grip
-    [InlineData(50f, 4.6f, 5.4487f)]   // at speed: atan(4.6 m x 4 m/s² / v²), the lean a laden tanker stands
-    [InlineData(70f, 4.6f, 2.7862f)]
-    public void The_steering_lock_shrinks_with_speed(float speed, float wheelbase, float lockDegrees)
+    [InlineData(0f, 35f)]
+    [InlineData(50f, 23.625f)]   // halfway to the top speed: halfway to 35%
+    [InlineData(100f, 12.25f)]
+    [InlineData(180f, 12.25f)]   // past the top speed it stays at the high-speed lock
+    public void The_steering_lock_shrinks_with_speed(float speed, float lockDegrees)
     {
-        Assert.Equal(lockDegrees, CarDrive.SteerLock(_tuning, speed, _tuning.MaxSteerAngle, wheelbase), 0.001f);
+        Assert.Equal(lockDegrees, CarDrive.SteerLock(_tuning, speed, _tuning.MaxSteerAngle), 0.001f);
+    }
+
+    [Theory]
+    [InlineData(0f, 4.6f, 1f)]
+    [InlineData(10f, 4.6f, 1f)]                 // slow: the key gives the whole lock
+    [InlineData(50f, 4.6f, 5.4487f / 23.625f)]  // at speed: atan(4.6 m x 4 m/s² / v²) of the lock, the lean a laden tanker stands
+    [InlineData(70f, 4.6f, 2.7862f / 19.075f)]
+    [InlineData(50f, 1000f, 1f)]                // a wheelbase so long the lean never binds
+    public void A_steering_key_gives_less_of_the_lock_the_faster_the_truck_goes(float speed, float wheelbase, float share)
+    {
+        Assert.Equal(share, CarDrive.KeySteerShare(_tuning, speed, _tuning.MaxSteerAngle, wheelbase), 0.001f);
     }
 
     [Theory]
