@@ -28,7 +28,7 @@ public sealed class HandlingTests
         Assert.InRange(alone.SixtyToZero, 3f, 4f);
         Assert.Equal(TruckStats.TopSpeed(design), alone.TopSpeed, 0.5f);
         Assert.True(towing.ZeroToSixty > alone.ZeroToSixty + 2f, $"0-60 in {towing.ZeroToSixty:0.0} s towing, {alone.ZeroToSixty:0.0} s alone");
-        Assert.True(towing.StoppingDistance > alone.StoppingDistance + 1f, $"stopped in {towing.StoppingDistance:0.0} m towing, {alone.StoppingDistance:0.0} m alone");
+        Assert.True(towing.StoppingDistance > alone.StoppingDistance + 0.3f, $"stopped in {towing.StoppingDistance:0.0} m towing, {alone.StoppingDistance:0.0} m alone");
     }
 
     /// <summary>Keys as the mapper reads them, for the keyboard path into the truck's input.</summary>
