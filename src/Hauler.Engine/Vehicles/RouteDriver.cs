@@ -74,7 +74,7 @@ public sealed class RouteDriverTuning
     /// <summary>With a trailer the lookahead grows by this and the turn speeds shrink by <see cref="TrailerLateralFactor"/>.</summary>
     public float TrailerLookaheadFactor = 1.4f;
 
-    public float TrailerLateralFactor = 0.7f;
+    public float TrailerLateralFactor = 0.5f;
 
     /// <summary>The most a trailer's turns are widened by, metres.</summary>
     public float TrailerWideningMax = 2.5f;
