@@ -105,14 +105,14 @@ public class ModeBotTests
         return worst;
     }
 
-    internal static (GameRuntime Runtime, LogCapture Log, string? Outcome) Play(int scene, Action<IKeyValueStore> prepare, float seconds)
+    internal static (GameRuntime Runtime, LogCapture Log, string? Outcome) Play(int scene, Action<IKeyValueStore> prepare, float seconds, float frame = 1f / 60f)
     {
         var log = Log.Capture();
         var runtime = new GameRuntime(GameScenes.Create()) { Store = new MemoryStore() };
         var input = new VirtualInputDevice(width: 1280, height: 720);
         Platform.Install(runtime, input);
         prepare(runtime.Store);
-        var host = new HeadlessHost(runtime, 1f / 60f).Start(scene);
+        var host = new HeadlessHost(runtime, frame).Start(scene);
         host.Step();
         var run = AutopilotRun.Start(new AutopilotContext(runtime, input), seconds, out var problem);
         if (run is null)
