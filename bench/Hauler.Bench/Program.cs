@@ -11,7 +11,7 @@ public static class Program
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- level 1
     // dotnet run -c Release --project bench/Hauler.Bench -- replays [rounds] ["career 1"...]
     // dotnet run -c Release --project bench/Hauler.Bench -- traffic [cars] [game-seconds]
-    // taskset -c 3 dotnet bench/Hauler.Bench/bin/Release/net10.0/Hauler.Bench.dll headless [career|parking|stunt|flying|puzzle] NUMBER [--again N] [--log]
+    // taskset -c 3 dotnet bench/Hauler.Bench/bin/Release/net10.0/Hauler.Bench.dll headless [career|parking|stunt|flying|puzzle] NUMBER [--again N] [--frame S] [--log]
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- environments
     // dotnet run -c Release --project bench/Hauler.Bench -- soak [events] [first-seed] [seeds]
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- minigames
@@ -19,8 +19,14 @@ public static class Program
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- modes [frames]
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- shots [folder] [--frames N]
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- memory [level...] [--seconds S]
+    // dotnet run -c Release --project bench/Hauler.Bench -- handling
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "handling")
+        {
+            return Physics.HandlingBench.Run();
+        }
+
         if (args.Length > 0 && args[0] == "machines")
         {
             return Window.MachineYardBench.Run();

@@ -18,13 +18,13 @@ namespace Hauler.Bench.Core;
 /// <summary>
 /// One level played headless by its bot, once, in this fresh process: the cold start the player's
 /// first run of a level gets. Pin it to one core to see what one core does:
-///   taskset -c 3 dotnet bench/Hauler.Bench/bin/Release/net10.0/Hauler.Bench.dll headless [career|parking|stunt|flying|puzzle] NUMBER [--again N] [--log]
+///   taskset -c 3 dotnet bench/Hauler.Bench/bin/Release/net10.0/Hauler.Bench.dll headless [career|parking|stunt|flying|puzzle] NUMBER [--again N] [--frame S] [--log]
 /// Free roam is career number 21 (its first two minutes). The figures count game seconds per wall and CPU second of the
-/// play alone and with the scene's build; --again plays it N more times in the same process (warm), --log prints the game's log.
+/// play alone and with the scene's build; --again plays it N more times in the same process (warm), --frame plays at S seconds a frame, --log prints the game's log.
 /// </summary>
 public static class HeadlessLevelBench
 {
-    private const float Frame = 1f / 60f;
+    private static float _frame = 1f / 60f;
 
     public static int Run(string[] args)
     {
@@ -32,6 +32,11 @@ public static class HeadlessLevelBench
         var rest = kind == "career" && args.Length > 0 && char.IsDigit(args[0][0]) ? args : args.Skip(1).ToArray();
         var number = rest.Length > 0 && int.TryParse(rest[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 1;
         var again = Array.IndexOf(rest, "--again") is var at and >= 0 && at + 1 < rest.Length ? int.Parse(rest[at + 1], CultureInfo.InvariantCulture) : 0;
+        if (Array.IndexOf(rest, "--frame") is var f and >= 0 && f + 1 < rest.Length)
+        {
+            _frame = float.Parse(rest[f + 1], CultureInfo.InvariantCulture);
+        }
+
         if (Setup(kind, number) is not { } setup)
         {
             Console.Error.WriteLine($"No {kind} level {number}.");
@@ -70,7 +75,7 @@ public static class HeadlessLevelBench
         var input = new VirtualInputDevice(width: setup.Width, height: setup.Height);
         Platform.Install(runtime, input);
         setup.Prepare(runtime.Store);
-        var host = new HeadlessHost(runtime, Frame).Start(setup.Scene);
+        var host = new HeadlessHost(runtime, _frame).Start(setup.Scene);
         host.Step();
         var build = sw.Elapsed.TotalSeconds;
         process.Refresh();
@@ -93,7 +98,7 @@ public static class HeadlessLevelBench
         process.Refresh();
         var cpu = (process.TotalProcessorTime - cpu0).TotalSeconds;
         var playCpu = (process.TotalProcessorTime - cpu1).TotalSeconds;
-        var game = frames * Frame;
+        var game = frames * _frame;
         var play = wall - build;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{title}: {(run.Outcome is null ? "cleared" : run.Outcome)}; {game:0.0} game s ({frames} frames); build {build * 1000:0} ms; play {play:0.000} wall s, {playCpu:0.000} CPU s = {game / play:0} game s per wall s, {game / playCpu:0} per CPU s; with the build {game / wall:0} per wall s, {game / cpu:0} per CPU s ({Environment.ProcessorCount} processors seen)"));

@@ -48,16 +48,22 @@ public static class TestTrack
     private const float CornerRadius = 16f;
     private const float RoadWidth = 12f;
 
-    public static void Build(Scene scene)
+    /// <summary>Metres of flat ground each way: room for a run to top speed and a stop beside the loop.</summary>
+    public const float GroundSize = 1200f;
+
+    public static void Build(Scene scene) => Build(scene, TruckDesign);
+
+    /// <summary>The track with <paramref name="truck"/> at the start in place of the usual tanker.</summary>
+    public static void Build(Scene scene, TruckDesign truck)
     {
         var m = new Materials();
         World(scene, m);
         Road(scene, m);
         Infield(scene, m);
-        var truck = Truck(scene, m);
+        var car = Truck(scene, m, truck);
         Trailer(scene, m);
         Traffic(scene, m);
-        var camera = View(scene, truck);
+        var camera = View(scene, car);
         Hud(scene, camera);
     }
 
@@ -84,7 +90,7 @@ public static class TestTrack
 
     private static void World(Scene scene, Materials m)
     {
-        var ground = Parts.Collide(Parts.Draw(scene.CreateObject("Ground"), Mesh.Box, m.Grass, new Vector3(0f, -0.5f, 0f), new Vector3(500f, 1f, 500f)));
+        var ground = Parts.Collide(Parts.Draw(scene.CreateObject("Ground"), Mesh.Box, m.Grass, new Vector3(0f, -0.5f, 0f), new Vector3(GroundSize, 1f, GroundSize)));
         ground.Tag = "Ground";
 
         var sun = scene.CreateObject("Sun");
@@ -197,11 +203,11 @@ public static class TestTrack
         }
     }
 
-    private static CarController Truck(Scene scene, Materials m)
+    private static CarController Truck(Scene scene, Materials m, TruckDesign design)
     {
         var truck = scene.CreateObject(TruckName);
         truck.Transform.Position = TruckStart;
-        return VehicleTemplates.Truck(truck, TruckDesign, m.Paints).Car;
+        return VehicleTemplates.Truck(truck, design, m.Paints).Car;
     }
 
     private static void Trailer(Scene scene, Materials m)

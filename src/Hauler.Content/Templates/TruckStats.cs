@@ -19,7 +19,6 @@ namespace Hauler.Content.Templates;
 public static class TruckStats
 {
     private const float Gravity = 9.81f;
-    private const float RollingResistance = 0.015f;
     private const float Step = 0.01f;
 
     private static readonly string[] _handlingWords = ["HEAVY", "HEAVY", "HEAVY", "HEAVY", "STEADY", "SURE-FOOTED", "SMOOTH", "NIMBLE", "SHARP", "SHARP", "SHARP"];
@@ -69,7 +68,7 @@ public static class TruckStats
                 torque = CarDrive.WheelTorque(t, gear, rpm, throttle, abs);
             }
 
-            var force = MathF.Min(torque / VehicleModels.WheelRadius, tractionLimit) - (RollingResistance * d.Mass * Gravity);
+            var force = MathF.Min(torque / VehicleModels.WheelRadius, tractionLimit) - (t.RollingResistance * d.Mass * Gravity);
             speed = MathF.Max(0f, speed + (force / d.Mass * Step));
             time += Step;
         }

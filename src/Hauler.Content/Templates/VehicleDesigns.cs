@@ -51,27 +51,27 @@ public static class Fleet
     [
         new("ROOKIE", CabStyle.LongNose, Palette.TruckRed, Palette.Chrome, Palette.TruckRed, 2, 9_000f, 1.0f, new CarTuning
         {
-            MaxEngineTorque = 1250f, MaxSpeed = 100f, MaxSteerAngle = 34f, SteerRate = 55f, HighSpeedSteerFactor = 0.35f,
+            MaxEngineTorque = 850f, BrakeTorquePerWheel = 5_500f, MaxSpeed = 100f, MaxSteerAngle = 34f, SteerRate = 55f, HighSpeedSteerFactor = 0.35f,
         }),
         new("MULE", CabStyle.CabOver, Palette.TruckBlue, Palette.White, Palette.TruckBlue, 2, 8_000f, 1.0f, new CarTuning
         {
-            MaxEngineTorque = 1300f, MaxSpeed = 105f, MaxSteerAngle = 40f, SteerRate = 75f, HighSpeedSteerFactor = 0.4f,
+            MaxEngineTorque = 770f, BrakeTorquePerWheel = 4_900f, MaxSpeed = 105f, MaxSteerAngle = 40f, SteerRate = 75f, HighSpeedSteerFactor = 0.4f,
         }),
         new("BISON", CabStyle.LongNose, Palette.TruckGreen, Palette.TankYellow, Palette.TruckGreen, 3, 12_000f, 1.1f, new CarTuning
         {
-            MaxEngineTorque = 1900f, MaxSpeed = 110f, MaxSteerAngle = 34f, SteerRate = 60f, BrakeTorquePerWheel = 10_000f,
+            MaxEngineTorque = 1050f, MaxSpeed = 110f, MaxSteerAngle = 34f, SteerRate = 60f, BrakeTorquePerWheel = 4_900f,
         }, Stacks: true),
         new("VIPER", CabStyle.CabOver, Palette.TruckOrange, Palette.Graphite, Palette.TruckOrange, 2, 9_000f, 1.05f, new CarTuning
         {
-            MaxEngineTorque = 1950f, MaxSpeed = 130f, MaxSteerAngle = 37f, SteerRate = 90f, HighSpeedSteerFactor = 0.4f, FinalDrive = 4.2f,
+            MaxEngineTorque = 915f, BrakeTorquePerWheel = 5_500f, MaxSpeed = 130f, MaxSteerAngle = 37f, SteerRate = 90f, HighSpeedSteerFactor = 0.4f, FinalDrive = 4.2f,
         }, Spoiler: true),
         new("TITAN", CabStyle.LongNose, Palette.TruckPurple, Palette.Chrome, Palette.TankYellow, 3, 14_000f, 1.15f, new CarTuning
         {
-            MaxEngineTorque = 2700f, MaxSpeed = 120f, MaxSteerAngle = 28f, SteerRate = 50f, BrakeTorquePerWheel = 12_000f, FinalDrive = 4.3f,
+            MaxEngineTorque = 1290f, MaxSpeed = 120f, MaxSteerAngle = 28f, SteerRate = 50f, BrakeTorquePerWheel = 5_700f, FinalDrive = 4.3f,
         }, Stacks: true, BullBar: true),
         new("NOMAD", CabStyle.CabOver, Palette.White, Palette.TruckRed, Palette.Graphite, 3, 11_000f, 1.1f, new CarTuning
         {
-            MaxEngineTorque = 2500f, MaxSpeed = 140f, MaxSteerAngle = 35f, SteerRate = 70f, HighSpeedSteerFactor = 0.4f, FinalDrive = 3.9f, ShiftTime = 0.2f,
+            MaxEngineTorque = 1040f, BrakeTorquePerWheel = 4_500f, MaxSpeed = 140f, MaxSteerAngle = 35f, SteerRate = 70f, HighSpeedSteerFactor = 0.4f, FinalDrive = 3.9f, ShiftTime = 0.2f,
         }, Stacks: true, RoofLights: true),
     ];
 

@@ -58,6 +58,12 @@ public static class VehicleTemplates
 
     private static readonly Vector3 _modelOffset = new(0f, -MountHeight, 0f);
 
+    /// <summary>
+    /// m/s² a trailer's own brakes take off its weight at full brake: less than the trucks' (about
+    /// 5), as a drawbar trailer's brakes are set softer to keep it in line, so a rig stops longer.
+    /// </summary>
+    public const float TrailerBrakeDeceleration = 3.5f;
+
     /// <summary>The hitch in a playable truck's own space.</summary>
     public static Vector3 TruckHitch => VehicleModels.TruckHitch + _modelOffset;
 
@@ -163,6 +169,7 @@ public static class VehicleTemplates
         var controller = root.AddBehaviour<TrailerController>(t =>
         {
             t.KingpinPoint = Kingpin(d);
+            t.BrakeTorquePerWheel = d.Mass * TrailerBrakeDeceleration * VehicleModels.WheelRadius / (d.Axles * 2);
             t.CoupleOnEnable = coupleTo;
         });
         return new TrailerParts(root, controller, look.Leg);

@@ -129,7 +129,7 @@ public class RouteAutopilot : Behaviour, IAutopilot
                 AtStop(context, driver);
                 return;
             case RouteDriverStatus.Arrived:
-                AtTheEnd(context, car);
+                AtTheEnd(context);
                 return;
         }
 
@@ -168,13 +168,13 @@ public class RouteAutopilot : Behaviour, IAutopilot
         }
     }
 
-    private void AtTheEnd(AutopilotContext context, CarController car)
+    private void AtTheEnd(AutopilotContext context)
     {
         if (_phase != "end")
         {
+            // A trailer backed to the end stands there, not the truck in front of it.
             var end = Route[^1].Position;
-            var at = car.Transform.Position;
-            _arrivedOff = Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(end.X, end.Z));
+            _arrivedOff = Vector2.Distance(_driver!.DrivenPoint(), new Vector2(end.X, end.Z));
             if (_arrivedOff > ArriveTolerance)
             {
                 _state = AutopilotState.Failed(string.Create(CultureInfo.InvariantCulture, $"stopped {_arrivedOff:0.0} m from the last waypoint, more than {ArriveTolerance:0.0} m"));

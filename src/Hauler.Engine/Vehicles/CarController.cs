@@ -77,6 +77,7 @@ public sealed class CarController : Behaviour
         public float Wheelbase;
         public float SteeredAxleZ;
         public bool Bound;
+        public ReverseGate Reverse;
     }
 
     private CarTuning T => Tuning ?? CarTuning.Default;
@@ -91,6 +92,15 @@ public sealed class CarController : Behaviour
     public float SteerRate => T.SteerRate;
 
     public float BrakeTorquePerWheel => T.BrakeTorquePerWheel;
+
+    /// <summary>Degrees of steering lock the truck has at its speed now.</summary>
+    public float SteerLockNow => CarDrive.SteerLock(T, AbsoluteSpeed, LockDegrees);
+
+    /// <summary>The share of the lock a steering key gives at the speed now (see <see cref="CarDrive.KeySteerShare"/>).</summary>
+    public float KeySteerShare => CarDrive.KeySteerShare(T, AbsoluteSpeed, LockDegrees, _live.Wheelbase);
+
+    private float LockDegrees =>
+        RuntimeOrNull is { } runtime && VehicleManager.Of(runtime).Settings is { OverrideHandling: true } settings ? settings.Handling.MaxSteerAngle : T.MaxSteerAngle;
 
     public PhysicsBody? Body => _body;
 
@@ -319,7 +329,8 @@ public sealed class CarController : Behaviour
         var absSpeed = MathF.Abs(Speed);
         var running = _live.EngineRunning;
 
-        var demand = CarDrive.Pedals(tuning, SemiAutomatic, _live.Gear, throttleTarget, brakeTarget, absSpeed, IsChangingGear, running && !NeutralGear);
+        var reverseReady = _live.Reverse.Step(tuning, throttleTarget < -CarDrive.ThrottleDeadzone, absSpeed < tuning.StandstillSpeed, dt);
+        var demand = CarDrive.Pedals(tuning, SemiAutomatic, _live.Gear, throttleTarget, brakeTarget, absSpeed, IsChangingGear, running && !NeutralGear, reverseReady);
         if (demand.Gear != _live.Gear)
         {
             ShiftTo(demand.Gear);
@@ -329,9 +340,8 @@ public sealed class CarController : Behaviour
         _live.Brake = MathUtil.MoveTowards(_live.Brake, demand.Brake, tuning.PedalRate * 2f * dt);
 
         // Steering: lock shrinks with speed, and the wheel turns at a limited rate.
-        var handling = settings.OverrideHandling ? settings.Handling : null;
-        var maxSteer = CarDrive.SteerLock(tuning, absSpeed, handling?.MaxSteerAngle ?? tuning.MaxSteerAngle);
-        var rate = handling?.SteerRate ?? tuning.SteerRate;
+        var maxSteer = SteerLockNow;
+        var rate = settings.OverrideHandling ? settings.Handling.SteerRate : tuning.SteerRate;
         _live.SteerAngle = MathUtil.MoveTowards(_live.SteerAngle, steerTarget * maxSteer, rate * dt);
 
         if (_live.ShiftTimer > 0f)
@@ -364,10 +374,13 @@ public sealed class CarController : Behaviour
         }
 
         var wheelTorque = CarDrive.TorqueSplit(torque, driven);
+        var engineBrake = engaged && !IsChangingGear ? CarDrive.TorqueSplit(CarDrive.EngineBrake(tuning, _live.Gear, _live.EngineRpm, _live.Throttle), driven) : 0f;
         foreach (var w in _wheels)
         {
-            w.MotorTorque = IsDriven(w) ? wheelTorque : 0f;
-            w.BrakeTorque = _live.Brake * tuning.BrakeTorquePerWheel;
+            var isDriven = IsDriven(w);
+            w.MotorTorque = isDriven ? wheelTorque : 0f;
+            w.BrakeTorque = (_live.Brake * tuning.BrakeTorquePerWheel) + (isDriven ? engineBrake : 0f);
+            w.RollingResistance = tuning.RollingResistance;
             w.HandbrakeOn = handbrake && HasHandbrake(w);
             if (w.HandbrakeOn)
             {

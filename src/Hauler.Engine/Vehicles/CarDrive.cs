@@ -19,13 +19,17 @@ public static class CarDrive
     /// <summary>Brake a parked vehicle holds when nothing drives it.</summary>
     public const float HoldBrake = 0.3f;
 
+    /// <summary>Throttle below this lets the engine hold the wheels back, fully at a shut throttle.</summary>
+    public const float EngineBrakeThrottle = 0.1f;
+
     /// <summary>
-    /// Reads the driver's targets. An automatic box turns a backward request into reverse (and a
-    /// forward one into first) only at a standstill and not mid-shift; until then the request brakes.
-    /// Semi-automatic keeps the gear and brakes on a backward request. A standing vehicle that is not
-    /// being driven (or cannot be) holds the <see cref="HoldBrake"/>.
+    /// Reads the driver's targets. An automatic box turns a backward request into reverse only at a
+    /// standstill, not mid-shift and once <paramref name="reverseReady"/> (see <see cref="ReverseGate"/>),
+    /// and a forward one into first at a standstill; until then the request brakes. Semi-automatic
+    /// keeps the gear and brakes on a backward request. A standing vehicle that is not being driven
+    /// (or cannot be) holds the <see cref="HoldBrake"/> until it is.
     /// </summary>
-    public static PedalDemand Pedals(CarTuning tuning, bool semiAutomatic, int gear, float throttle, float brake, float absSpeed, bool changingGear, bool canDrive)
+    public static PedalDemand Pedals(CarTuning tuning, bool semiAutomatic, int gear, float throttle, float brake, float absSpeed, bool changingGear, bool canDrive, bool reverseReady = true)
     {
         var standstill = absSpeed < tuning.StandstillSpeed;
         var wantsReverse = throttle < -ThrottleDeadzone;
@@ -44,7 +48,7 @@ public static class CarDrive
         }
         else if (wantsReverse)
         {
-            if (gear >= 0 && standstill && !changingGear)
+            if (gear >= 0 && standstill && !changingGear && reverseReady)
             {
                 gear = -1;
             }
@@ -124,19 +128,39 @@ public static class CarDrive
     }
 
     /// <summary>
-    /// Torque at the driven wheels together (negative in reverse), zero at the redline and at the
-    /// gear's speed limit, easing off over the last 3 km/h before it instead of bouncing on it.
+    /// Torque at the driven wheels together (negative in reverse), zero at the redline and just past
+    /// the gear's speed limit, easing off over the 2 km/h before that instead of bouncing on it. The
+    /// band ends half a km/h past the limit so that, against the usual rolling losses, the truck
+    /// settles on the limit itself rather than a little short of it.
     /// </summary>
     public static float WheelTorque(CarTuning tuning, int gear, float rpm, float throttle, float absSpeed)
     {
-        var limit = gear < 0 ? tuning.MaxReverseSpeed : tuning.MaxSpeed;
+        var limit = (gear < 0 ? tuning.MaxReverseSpeed : tuning.MaxSpeed) + LimitOvershoot;
         if (rpm >= tuning.RedlineRpm || absSpeed >= limit)
         {
             return 0f;
         }
 
         var torque = tuning.MaxEngineTorque * TorqueCurve(tuning, rpm) * throttle * Ratio(tuning, gear) * tuning.DrivetrainEfficiency * (gear < 0 ? -1f : 1f);
-        return torque * Math.Clamp((limit - absSpeed) / 3f, 0f, 1f);
+        return torque * Math.Clamp((limit - absSpeed) / LimitEase, 0f, 1f);
+    }
+
+    /// <summary>km/h past the speed limit where the drive is gone.</summary>
+    public const float LimitOvershoot = 0.5f;
+
+    /// <summary>km/h over which the drive eases off before it is gone.</summary>
+    public const float LimitEase = 2f;
+
+    /// <summary>
+    /// Braking torque at the driven wheels together (never negative) from an engine in gear with the
+    /// throttle closed: the tuning's engine brake, scaled by the revs against the redline, through the
+    /// gearing. It fades out as the throttle opens past <see cref="EngineBrakeThrottle"/>.
+    /// </summary>
+    public static float EngineBrake(CarTuning tuning, int gear, float rpm, float throttle)
+    {
+        var shut = 1f - Math.Clamp(throttle / EngineBrakeThrottle, 0f, 1f);
+        var revs = Math.Clamp(rpm / MathF.Max(1f, tuning.RedlineRpm), 0f, 1f);
+        return MathF.Max(0f, tuning.EngineBrakeTorque) * revs * shut * Ratio(tuning, gear) * tuning.DrivetrainEfficiency;
     }
 
     /// <summary>Each driven wheel's share of <paramref name="torque"/>.</summary>
@@ -145,6 +169,25 @@ public static class CarDrive
     /// <summary>Degrees of lock at <paramref name="absSpeed"/>: the full lock at a standstill, shrinking to the high-speed fraction at the top speed.</summary>
     public static float SteerLock(CarTuning tuning, float absSpeed, float maxSteerAngle) =>
         maxSteerAngle * MathUtil.Lerp(1f, tuning.HighSpeedSteerFactor, absSpeed / MathF.Max(1f, tuning.MaxSpeed));
+
+    /// <summary>
+    /// The share of the lock a steering key gives at <paramref name="absSpeed"/> km/h (0..1): all of
+    /// it while slow, and at speed only what a turn of <see cref="CarTuning.MaxLateralAcceleration"/>
+    /// needs on a <paramref name="wheelbase"/>. A key is all or nothing, so it is the key that is
+    /// limited; a stick, a wheel or the pointer give as much as they are turned.
+    /// </summary>
+    public static float KeySteerShare(CarTuning tuning, float absSpeed, float maxSteerAngle, float wheelbase)
+    {
+        var full = SteerLock(tuning, absSpeed, maxSteerAngle);
+        var v = absSpeed / 3.6f;
+        if (!(tuning.MaxLateralAcceleration > 0f) || v * v < 1e-3f || !(full > 0f))
+        {
+            return 1f;
+        }
+
+        var byLean = MathF.Atan(MathF.Max(0.5f, wheelbase) * tuning.MaxLateralAcceleration / (v * v)) * MathUtil.Rad2Deg;
+        return Math.Clamp(byLean / full, 0f, 1f);
+    }
 
     /// <summary>
     /// The angle of a steered wheel at <paramref name="wheel"/> (vehicle space) for a single-track

@@ -59,6 +59,28 @@ public sealed record CarTuning
     /// <summary>Below this |km/h| the vehicle counts as standing still.</summary>
     public float StandstillSpeed { get; init; } = 1.5f;
 
+    /// <summary>Rolling resistance of every wheel, as a fraction of its load: 1.5% is a truck tyre on asphalt.</summary>
+    public float RollingResistance { get; init; } = 0.015f;
+
+    /// <summary>
+    /// Newton metres the engine holds back at the crank with the throttle shut, at the redline (less
+    /// at lower revs); with the gearing it is what slows a released truck to a stop on the flat.
+    /// </summary>
+    public float EngineBrakeTorque { get; init; } = 350f;
+
+    /// <summary>
+    /// Sideways acceleration (m/s²) a held steering key asks for at speed: a laden tanker leans over
+    /// at about 0.4 g, so past that a key gives less of the lock and a tap at speed changes lane
+    /// instead of swerving.
+    /// </summary>
+    public float MaxLateralAcceleration { get; init; } = 4f;
+
+    /// <summary>
+    /// Seconds the backward pedal is held at rest before an automatic box takes it as reverse; a
+    /// second press engages reverse at once. Braking to a stop never rolls straight on backward.
+    /// </summary>
+    public float ReverseDelay { get; init; } = 0.4f;
+
     /// <summary>The highest forward gear number (0 is first).</summary>
     public int TopGear => GearRatios.IsDefaultOrEmpty ? 0 : GearRatios.Length - 1;
 

@@ -20,6 +20,9 @@ public sealed class DrivingInputMapper
     /// <summary>Steering change per second from held keys.</summary>
     public float KeySteerRate = 3f;
 
+    /// <summary>The most of the lock held keys give (0..1); the driving controls set it from the vehicle's speed each frame.</summary>
+    public float KeySteerLimit = 1f;
+
     /// <summary>Degrees of on-screen wheel turn for full steering.</summary>
     public float WheelLockDegrees = 270f;
 
@@ -45,7 +48,7 @@ public sealed class DrivingInputMapper
         var left = source.IsKeyDown(DrivingKey.Left) || source.IsKeyDown(DrivingKey.A);
         var right = source.IsKeyDown(DrivingKey.Right) || source.IsKeyDown(DrivingKey.D);
 
-        var keyTarget = (right ? 1f : 0f) - (left ? 1f : 0f);
+        var keyTarget = ((right ? 1f : 0f) - (left ? 1f : 0f)) * Math.Clamp(KeySteerLimit, 0f, 1f);
         _keySteer = MathUtil.MoveTowards(_keySteer, keyTarget, KeySteerRate * dt);
 
         var stick = Curve(source.GetAxis(DrivingAxis.LeftStickX));

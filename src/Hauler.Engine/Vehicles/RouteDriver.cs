@@ -57,7 +57,7 @@ public sealed class RouteDriverTuning
     public float Deceleration = 1.8f;
 
     /// <summary>The braking a full stop is expected to reach, to know when to start it.</summary>
-    public float FullBrakeDeceleration = 7f;
+    public float FullBrakeDeceleration = 4.5f;
 
     /// <summary>The longest stretch a corner of a sparse route counts as turning over: a lone corner point turns within about this much.</summary>
     public float CornerSpan = 10f;
@@ -74,7 +74,7 @@ public sealed class RouteDriverTuning
     /// <summary>With a trailer the lookahead grows by this and the turn speeds shrink by <see cref="TrailerLateralFactor"/>.</summary>
     public float TrailerLookaheadFactor = 1.4f;
 
-    public float TrailerLateralFactor = 0.7f;
+    public float TrailerLateralFactor = 0.5f;
 
     /// <summary>The most a trailer's turns are widened by, metres.</summary>
     public float TrailerWideningMax = 2.5f;
@@ -322,11 +322,7 @@ public sealed class RouteDriver
         var t = car.Transform;
         var forward = Flat(Vector3.Transform(Vector3.UnitZ, t.Rotation));
         forward = forward.LengthSquared() > 1e-8f ? Vector2.Normalize(forward) : Vector2.UnitY;
-        var settings = car.RuntimeOrNull is { } runtime ? VehicleManager.Of(runtime).Settings : null;
-        var lockDegrees = settings is { OverrideHandling: true } ? settings.Handling.MaxSteerAngle : car.Tuning.MaxSteerAngle;
-        var kmh = car.AbsoluteSpeed;
-        lockDegrees *= MathUtil.Lerp(1f, car.Tuning.HighSpeedSteerFactor, kmh / MathF.Max(1f, car.MaxSpeed));
-        return new DriveState(Flat(t.Position), forward, car.Speed / 3.6f, car.Wheelbase, car == _car ? _rearAxle : RearAxleOf(car), lockDegrees);
+        return new DriveState(Flat(t.Position), forward, car.Speed / 3.6f, car.Wheelbase, car == _car ? _rearAxle : RearAxleOf(car), car.SteerLockNow);
     }
 
     /// <summary>
@@ -438,6 +434,18 @@ public sealed class RouteDriver
         var own = _route[leg.RouteIndex[i + 1]].Speed;
         TargetSpeed = own > 0f ? own : Tuning.CruiseSpeed;
         return Remember(new DriveCommand(1f, 0f, false));
+    }
+
+    /// <summary>
+    /// Where the driver puts its route's points on the ground (x, z): the middle of the trailer's
+    /// axles while it backs a trailer it began the leg towing, else the vehicle's centre.
+    /// </summary>
+    public Vector2 DrivenPoint()
+    {
+        var car = _car ?? throw new InvalidOperationException("This route driver has no car to drive.");
+        return _legs[_leg].Reverse && _towedFromLeg == _leg && _towedFromStart && Towing && _trailer is { } trailer && _trailerLength > 0f
+            ? TrailerPoseOf(trailer).Axle
+            : Flat(car.Transform.Position);
     }
 
     private bool Towing => _trailer is { IsAttached: true } t && _car is not null && t.AttachedVehicle == _car;

@@ -23,6 +23,9 @@ public sealed class TrailerController : Behaviour
     /// <summary>Newton metres per wheel while parked.</summary>
     public float ParkingBrakeTorque = 12_000f;
 
+    /// <summary>Newton metres per wheel at the vehicle's full brake while coupled; 0 takes the vehicle's own per-wheel torque.</summary>
+    public float BrakeTorquePerWheel;
+
     /// <summary>Couples at the first physics step to the scene's active player vehicle.</summary>
     public bool AttachOnStart;
 
@@ -149,7 +152,7 @@ public sealed class TrailerController : Behaviour
         if (IsAttached)
         {
             // Coupled trailers brake with the vehicle (its own brake line), which keeps them from pushing.
-            var torque = _vehicle!.Brake * _vehicle.BrakeTorquePerWheel;
+            var torque = _vehicle!.Brake * (BrakeTorquePerWheel > 0f ? BrakeTorquePerWheel : _vehicle.BrakeTorquePerWheel);
             SetBrakes(torque);
         }
         else if (_ignoredWith is not null && Body is { } body && !Touching(body, _ignoredWith))

@@ -40,6 +40,9 @@ public sealed class FlipTrig : Behaviour, ITriggerListener
     public float origTpsHeight;
     public float origTpsPitch;
 
+    [NotCopied]
+    private float _total;
+
     protected override void OnFirstFrame()
     {
         gameControllerScript = StuntsGameController.For(Runtime);
@@ -91,35 +94,41 @@ public sealed class FlipTrig : Behaviour, ITriggerListener
         }
     }
 
-    protected override void OnFrame()
+    // In physics steps, so a flip turns the same at every frame rate. Each step turns the truck from
+    // where the flip's path was to where it is now, so a spin about both axes ends upright and the
+    // last step turns the rest of the way rather than leaving the remainder undone.
+    protected override void OnPhysicsStep()
     {
         if (!startRotation || Time.Time >= maxTime)
         {
             return;
         }
 
-        var step = speedOfFlips * Time.DeltaTime;
-        if (rotationleft > step)
+        if (!(_total > 0f))
         {
-            rotationleft -= step;
+            _total = rotationleft;
         }
-        else
+
+        var step = MathF.Min(rotationleft, speedOfFlips * Time.DeltaTime);
+        var before = _total - rotationleft;
+        rotationleft -= step;
+        if (playerTruck is not null && step > 0f)
+        {
+            var turn = Quaternion.Inverse(Path(before)) * Path(before + step);
+            playerTruck.Rotation = Quaternion.Normalize(playerTruck.Rotation * turn);
+        }
+
+        if (rotationleft <= 0f)
         {
             rotationleft = 0f;
             stopRotation();
-            step = 0f;
         }
-
-        if (playerTruck is null || step == 0f)
-        {
-            return;
-        }
-
-        var turn = zAxis ? Turn(Vector3.UnitZ, step)
-            : yAxis ? Turn(Vector3.UnitY, step)
-            : Turn(Vector3.UnitY, step) * Turn(Vector3.UnitZ, step);
-        playerTruck.Rotation = Quaternion.Normalize(playerTruck.Rotation * turn);
     }
+
+    /// <summary>The flip's turn once it has gone <paramref name="degrees"/> round.</summary>
+    private Quaternion Path(float degrees) => zAxis ? Turn(Vector3.UnitZ, degrees)
+        : yAxis ? Turn(Vector3.UnitY, degrees)
+        : Turn(Vector3.UnitY, degrees) * Turn(Vector3.UnitZ, degrees);
 
     public void stopRotation()
     {

@@ -21,7 +21,7 @@ public sealed class CareerDeterminismTests
 {
     private const float Frame = 1f / 60f;
     private const string Script = "autopilot 300\npose Truck0\n";
-    private const string PinnedHash = "E18EE35CCE1670BA";
+    private const string PinnedHash = "A11904439E534F62";
 
     private sealed record Play(List<string> Bits, List<string> Rounded, List<string> Printed, GameControllerScript.GameState End, float Driven);
 

@@ -106,7 +106,7 @@ public class ModeBotTests
         return worst;
     }
 
-    internal static (GameRuntime Runtime, LogCapture Log, string? Outcome) Play(int scene, Action<IKeyValueStore> prepare, float seconds)
+    internal static (GameRuntime Runtime, LogCapture Log, string? Outcome) Play(int scene, Action<IKeyValueStore> prepare, float seconds, float frame = 1f / 60f)
     {
         var log = Log.Capture();
         var runtime = new GameRuntime(GameScenes.Create()) { Store = new MemoryStore() };
@@ -114,7 +114,7 @@ public class ModeBotTests
         Platform.Install(runtime, input);
         var recording = new PlayRecording(runtime);
         prepare(runtime.Store);
-        var host = new HeadlessHost(runtime, 1f / 60f).Start(scene);
+        var host = new HeadlessHost(runtime, frame).Start(scene);
         host.Step();
         var run = AutopilotRun.Start(new AutopilotContext(runtime, input), seconds, out var problem);
         if (run is null)

@@ -26,7 +26,7 @@ public sealed class DeterminismTests
     /// After a change meant to move the simulation, run with HAULER_PRINT_TRACK_HASH=1 and the detailed
     /// console logger to print the new value and the sampled states.
     /// </summary>
-    private const string PinnedHash = "5C9CA3F6671F0729";
+    private const string PinnedHash = "972A6B34767C60EE";
 
     private static (List<string> Bits, List<string> Rounded) Drive()
     {

@@ -26,6 +26,59 @@ public sealed class CarDriveTests
     };
 
     [Theory]
+    [InlineData(0, 0.5f, false, 0, 0f, 1f)]   // braked to rest and still held: it keeps braking
+    [InlineData(0, 0.5f, true, -1, 1f, 0f)]   // pressed again, or held long enough: reverse
+    [InlineData(0, 30f, true, 0, 0f, 1f)]     // rolling, no gate opens reverse
+    [InlineData(-1, 0.5f, false, -1, 1f, 0f)] // already in reverse it drives on
+    public void Reverse_waits_for_its_gate_at_rest(int gear, float speed, bool ready, int wantGear, float wantDrive, float wantBrake)
+    {
+        var d = CarDrive.Pedals(_tuning, semiAutomatic: false, gear, -1f, 0f, speed, false, true, ready);
+
+        Assert.Equal(new PedalDemand(wantGear, wantDrive, wantBrake), d);
+    }
+
+    /// <summary>A pedal script: each row is (backward pedal down, standing still, seconds); the gate's answer after the last row.</summary>
+    public static TheoryData<string, bool> GateScripts => new()
+    {
+        { "down moving 1; down still 0.2", false },              // braked to rest, held briefly: still only the brake
+        { "down moving 1; down still 0.4", true },               // held its delay at rest: reverse
+        { "down moving 1; up still 0.05; down still 0.01", true },// let go and pressed again: reverse at once
+        { "up still 1; down still 0.01", true },                 // from standing with the pedal up: at once
+        { "down moving 1; down still 0.3; down moving 0.1; down still 0.2", false }, // rolling again restarts the wait
+        { "up still 1; down moving 0.5; down still 0.01", false },                // a press that began rolling brakes first
+    };
+
+    [Theory]
+    [MemberData(nameof(GateScripts))]
+    public void The_reverse_gate_opens_on_a_second_press_or_after_its_delay_at_rest(string script, bool open)
+    {
+        var gate = default(ReverseGate);
+        var ready = false;
+        foreach (var row in script.Split(';', StringSplitOptions.TrimEntries))
+        {
+            var parts = row.Split(' ');
+            var seconds = float.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture);
+            for (var t = 0f; t < seconds - 1e-4f; t += 0.01f)
+            {
+                ready = gate.Step(_tuning, parts[0] == "down", parts[1] == "still", 0.01f);
+            }
+        }
+
+        Assert.Equal(open, ready);
+    }
+
+    [Theory]
+    [InlineData(0, 2600f, 0f, 7087.5f)]     // shut, at the redline in first: 350 x 22.5 x 0.9
+    [InlineData(0, 1300f, 0f, 3543.75f)]    // half the revs, half the hold
+    [InlineData(5, 2600f, 0f, 1134f)]       // top gear gears it down: 350 x 3.6 x 0.9
+    [InlineData(0, 2600f, 0.05f, 3543.75f)] // fading out as the throttle opens
+    [InlineData(0, 2600f, 0.3f, 0f)]        // none under drive
+    public void The_engine_brakes_a_shut_throttle_by_its_revs_and_gearing(int gear, float rpm, float throttle, float torque)
+    {
+        Assert.Equal(torque, CarDrive.EngineBrake(_tuning, gear, rpm, throttle), 0.5f);
+    }
+
+    [Theory]
     [MemberData(nameof(AutomaticRows))]
     public void The_automatic_box_turns_targets_into_gear_drive_and_brake(int gear, float throttle, float brake, float speed, bool changing, bool canDrive, int wantGear, float wantDrive, float wantBrake)
     {
@@ -96,9 +149,10 @@ public sealed class CarDriveTests
     [InlineData(0, 1400f, 0.5f, 10f, 14175f)]
     [InlineData(-1, 1400f, 1f, 5f, -28350f)]   // reverse pushes backward
     [InlineData(0, 2600f, 1f, 10f, 0f)]        // none at the redline
-    [InlineData(5, 1400f, 1f, 98.5f, 2268f)]   // eases off over the last 3 km/h: 4536 x 0.5
-    [InlineData(5, 1400f, 1f, 100f, 0f)]       // none at the top speed
-    [InlineData(-1, 1400f, 1f, 20f, 0f)]       // nor at the reverse limit
+    [InlineData(5, 1400f, 1f, 99.5f, 2268f)]   // eases off over 2 km/h to half a km/h past the top: 4536 x 0.5
+    [InlineData(5, 1400f, 1f, 100f, 1134f)]    // a quarter left at the top speed itself, to hold it against the losses
+    [InlineData(5, 1400f, 1f, 100.5f, 0f)]     // none past it
+    [InlineData(-1, 1400f, 1f, 20.5f, 0f)]     // nor past the reverse limit
     public void Wheel_torque_comes_from_the_curve_the_ratio_and_the_limits(int gear, float rpm, float throttle, float speed, float torque)
     {
         Assert.Equal(torque, CarDrive.WheelTorque(_tuning, gear, rpm, throttle, speed), 1f);
@@ -121,6 +175,17 @@ public sealed class CarDriveTests
     public void The_steering_lock_shrinks_with_speed(float speed, float lockDegrees)
     {
         Assert.Equal(lockDegrees, CarDrive.SteerLock(_tuning, speed, _tuning.MaxSteerAngle), 0.001f);
+    }
+
+    [Theory]
+    [InlineData(0f, 4.6f, 1f)]
+    [InlineData(10f, 4.6f, 1f)]                 // slow: the key gives the whole lock
+    [InlineData(50f, 4.6f, 5.4487f / 23.625f)]  // at speed: atan(4.6 m x 4 m/s² / v²) of the lock, the lean a laden tanker stands
+    [InlineData(70f, 4.6f, 2.7862f / 19.075f)]
+    [InlineData(50f, 1000f, 1f)]                // a wheelbase so long the lean never binds
+    public void A_steering_key_gives_less_of_the_lock_the_faster_the_truck_goes(float speed, float wheelbase, float share)
+    {
+        Assert.Equal(share, CarDrive.KeySteerShare(_tuning, speed, _tuning.MaxSteerAngle, wheelbase), 0.001f);
     }
 
     [Theory]

@@ -17,7 +17,7 @@ public static class Level13
     public static readonly Pose BayPose = _road.PoseAt(1462f);
 
     /// <summary>Metres along the road where the flip ramps start; the first spins the truck about the vertical, the rest roll it.</summary>
-    private static readonly float[] _ramps = [150f, 340f, 530f, 1240f];
+    private static readonly float[] _ramps = [150f, 340f, 530f, 1290f];
 
     public static readonly CareerLevel Data = new()
     {

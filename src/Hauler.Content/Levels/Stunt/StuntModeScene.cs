@@ -25,10 +25,15 @@ public static class StuntModeScene
 {
     public const string ControllerName = "GameController";
 
-    /// <summary>The stunt truck's own look: a cab-over in racing colours with stacks, bull bar and spoiler.</summary>
+    /// <summary>
+    /// The stunt truck: a cab-over in racing colours with stacks, bull bar and spoiler. It runs with
+    /// its tank empty and its engine and brakes tuned up, twice the pull of the laden garage truck it
+    /// is built on, as the courses' ramps and loops need the run-up speed of a stunt machine.
+    /// </summary>
     public static readonly TruckDesign StuntTruck = Fleet.Trucks[3] with
     {
         Name = "STUNT",
+        Tuning = Fleet.Trucks[3].Tuning with { MaxEngineTorque = 1950f, BrakeTorquePerWheel = 9_000f },
         CabColor = new Color(0.95f, 0.8f, 0.1f),
         TankColor = new Color(0.1f, 0.1f, 0.12f),
         StripeColor = new Color(0.9f, 0.15f, 0.2f),

@@ -134,6 +134,7 @@ public sealed class DrivingControls : Behaviour
         // The on-screen wheel takes the pointer itself; the mapper's screen-fixed wheel is the fallback without one.
         var wheel = type == MobileControlType.SteeringWheel && _wheel is { IsActiveAndEnabled: true } w ? w : null;
         var pointerType = type == MobileControlType.SteeringWheel && _wheel is not null ? MobileControlType.TouchScreen : type;
+        _mapper.KeySteerLimit = car.KeySteerShare;
         _mapper.Update(_combined, pointerType, input, Time.DeltaTime);
         if (wheel is not null && MathF.Abs(wheel.Steer) > MathF.Abs(input.Steer))
         {
