@@ -48,7 +48,7 @@ public static class MemoryBench
         _trace = args.Contains("--trace");
         if (numbers.Count == 0)
         {
-            numbers.AddRange(Enumerable.Range(1, SceneNumbers.CareerLevelCount));
+            numbers.AddRange(CareerLevels.All.Select(l => l.Number));
             numbers.Add(SceneNumbers.FreeRoam);
         }
 

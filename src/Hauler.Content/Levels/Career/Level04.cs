@@ -20,6 +20,8 @@ public static class Level04
     public static readonly CareerLevel Data = new()
     {
         Number = 4,
+        TimeLimit = 360,
+        ProTimeLimit = 300,
         Environment = City.SceneName,
         Objective = "Wait for green at the lights, take West Avenue down to South Street, then reverse the tanker into the loading yard's bay at the dock.",
         Spawn = City.EntrySpawn,

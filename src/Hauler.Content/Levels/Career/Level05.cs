@@ -18,6 +18,8 @@ public static class Level05
     public static readonly CareerLevel Data = new()
     {
         Number = 5,
+        TimeLimit = 340,
+        ProTimeLimit = 300,
         Environment = City.SceneName,
         Objective = "Rush hour! Drive through the three gates on Market Street, Central Avenue and West Avenue, stop at the red lights and for the traffic, then park in the bay on West Avenue, short of the lights at Market Street.",
         Spawn = City.EntrySpawn,

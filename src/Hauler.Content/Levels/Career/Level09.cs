@@ -42,6 +42,8 @@ public static class Level09
     public static readonly CareerLevel Data = new()
     {
         Number = 9,
+        TimeLimit = 320,
+        ProTimeLimit = 300,
         Environment = Harbour.SceneName,
         Objective = "Pull up in the forklift yard, take the forklift there and load the pallet onto your truck, then drive it to the warehouse.",
         Spawn = Harbour.CranePose,

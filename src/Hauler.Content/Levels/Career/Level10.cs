@@ -42,6 +42,8 @@ public static class Level10
     public static readonly CareerLevel Data = new()
     {
         Number = 10,
+        TimeLimit = 340,
+        ProTimeLimit = 300,
         Environment = Highway.SceneName,
         Pro = new() { StartFuel = 0.3f },
         Objective = "Night haul! Lights on and tow the tanker west along the carriageway. Fill up at the pumps on the way, carry on past the interchange and pull into the lay-by beyond it with the trailer behind you.",

@@ -23,6 +23,8 @@ public static class Level12
     public static readonly CareerLevel Data = new()
     {
         Number = 12,
+        TimeLimit = 300,
+        ProTimeLimit = 300,
         Environment = Quarry.SceneName,
         Pro = new() { StartFuel = 0.5f },
         Objective = "Pull up beside the excavator on the haul road, dig from the heap and load your truck, then tip the spoil on the terrace.",

@@ -22,6 +22,8 @@ public static class Level13
     public static readonly CareerLevel Data = new()
     {
         Number = 13,
+        TimeLimit = 440,
+        ProTimeLimit = 360,
         Environment = Canyon.SceneName,
         Pro = new() { StartFuel = 0.55f },
         Objective = "Stunt road! Drive the whole canyon from the south gate to the far side of the pass. Hit every purple ramp straight and fast to flip the tanker through the air, land it on the road and park in the bay at the end.",

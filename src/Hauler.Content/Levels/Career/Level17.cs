@@ -25,6 +25,8 @@ public static class Level17
     public static readonly CareerLevel Data = new()
     {
         Number = 17,
+        TimeLimit = 300,
+        ProTimeLimit = 340,
         Environment = Highway.SceneName,
         Pro = new() { StartFuel = 0.27f },
         Objective = "The service station is running dry! Tow the tanker south down the north road, fill up at the pumps on the way, cross the bridge over the busy carriageways and pull into the truck bay at the services to fill their tank.",

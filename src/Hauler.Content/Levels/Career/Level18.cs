@@ -60,6 +60,8 @@ public static class Level18
     public static readonly CareerLevel Data = new()
     {
         Number = 18,
+        TimeLimit = 300,
+        ProTimeLimit = 280,
         Environment = City.SceneName,
         Pro = new() { StartFuel = 0.5f },
         Objective = "Night shift! Tow the tank trailer down East Avenue to the loading yard, pull across the yard and back the trailer into the marked bay beside the parked cars. Watch your mirrors: the yard is tight.",

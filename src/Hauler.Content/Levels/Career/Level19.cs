@@ -22,6 +22,8 @@ public static class Level19
     public static readonly CareerLevel Data = new()
     {
         Number = 19,
+        TimeLimit = 300,
+        ProTimeLimit = 280,
         Environment = Canyon.SceneName,
         Pro = new() { StartFuel = 0.3f },
         Objective = "The gauge is nearly on empty and the pass is between you and the fuel! Climb over the top, keep clear of the edges and the rock falls, go through the tunnel and pull up at the emergency tanker on the east rim before the tank runs dry.",
