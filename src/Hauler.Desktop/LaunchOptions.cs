@@ -11,6 +11,9 @@ public sealed record LaunchOptions
 {
     public bool Headless { get; init; }
 
+    /// <summary>Check the content and exit instead of playing.</summary>
+    public bool Lint { get; init; }
+
     public string? ScriptPath { get; init; }
 
     /// <summary>Stop after this many frames; null runs until the game quits.</summary>
@@ -114,6 +117,8 @@ public static class LaunchOptionsParser
         root.Options.Add(recordAudio);
         root.Options.Add(maxFps);
         root.Options.Add(msaa);
+        var lint = new Option<bool>("--lint") { Description = "Check every level and scene, print one line per finding (file: level: field: what), exit 1 if any." };
+        root.Options.Add(lint);
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -155,6 +160,7 @@ public static class LaunchOptionsParser
                 RecordAudio = result.GetValue(recordAudio),
                 MaxFps = result.GetValue(maxFps),
                 Msaa = result.GetValue(msaa) switch { "on" => true, "off" => false, _ => null },
+                Lint = result.GetValue(lint),
             },
             0);
     }

@@ -43,6 +43,11 @@ public static class Program
             return parsed.ExitCode;
         }
 
+        if (options.Lint)
+        {
+            return LintCommand.Run(stdout, stderr);
+        }
+
         // The GL check runs in a child process while the game sets up.
         var noDisplay = options.Headless ? null : Display.Missing();
         if (!options.Headless && noDisplay is null)

@@ -13,11 +13,17 @@ public sealed class LevelCatalogue<TLevel>
     private readonly Func<TLevel, int> _number;
 
     public LevelCatalogue(string kind, string ns, Func<TLevel, int> number)
+        : this(kind, ns, number, Discover(ns))
+    {
+    }
+
+    /// <summary>A catalogue of the given entries (a lint fixture's).</summary>
+    public LevelCatalogue(string kind, string ns, Func<TLevel, int> number, IEnumerable<CatalogueEntry<TLevel>> entries)
     {
         Kind = kind;
         Namespace = ns;
         _number = number;
-        Entries = [.. Discover(ns).OrderBy(e => number(e.Level)).ThenBy(e => e.Holder.Name, StringComparer.Ordinal)];
+        Entries = [.. entries.OrderBy(e => number(e.Level)).ThenBy(e => e.Holder.Name, StringComparer.Ordinal)];
         All = [.. Entries.Select(e => e.Level)];
     }
 
