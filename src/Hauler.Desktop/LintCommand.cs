@@ -7,9 +7,9 @@ public static class LintCommand
 {
     public const int Findings = 1;
 
-    public static int Run(TextWriter stdout, TextWriter stderr)
+    public static int Run(TextWriter stdout, TextWriter stderr, LintContext? context = null)
     {
-        var findings = ContentLinter.Run();
+        var findings = ContentLinter.Run(context);
         foreach (var finding in findings)
         {
             stdout.WriteLine(finding.ToString());
