@@ -3,7 +3,6 @@ using Hauler.Content.Environments;
 using Hauler.Content.Levels.Career.Prefabs;
 using Hauler.Content.Templates;
 using Hauler.Content.World;
-using Hauler.Engine.Rendering;
 using Hauler.Engine.Vehicles;
 
 namespace Hauler.Content.Levels.Career;
@@ -15,20 +14,6 @@ namespace Hauler.Content.Levels.Career;
 /// </summary>
 public static class Level20
 {
-    /// <summary>First light: a low sun ahead in the east, a pale sky, a thin haze over the fields.</summary>
-    public static readonly DayTime Dawn = new()
-    {
-        Name = "dawn",
-        Sun = new Vector2(8f, -80f),
-        SunColor = new Color(1f, 0.78f, 0.6f),
-        SunIntensity = 0.85f,
-        Ambient = new Color(0.38f, 0.4f, 0.5f),
-        Sky = new Color(0.66f, 0.72f, 0.84f),
-        Fog = new Color(0.8f, 0.78f, 0.8f),
-        FogStart = 120f,
-        FogEnd = 560f,
-    };
-
     private static readonly MapRegion _highway = HighwayToCity.HighwayRegion;
     private static readonly MapRegion _city = HighwayToCity.CityRegion;
 
@@ -57,7 +42,7 @@ public static class Level20
         Destination = Depot,
         DestinationSize = Highway.BaySize,
         Opening = new OpeningShot(Start.Local(18f, 40f, 120f), Start.Local(4f, 6f, -22f), Start.Local(0f, 1.5f, 8f)),
-        Time = Dawn,
+        Time = DayTimes.Dawn,
         Trailer = true,
         TrailerFuelling = true,
         Refilling = true,
