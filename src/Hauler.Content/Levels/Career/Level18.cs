@@ -22,15 +22,9 @@ public static class Level18
     private static readonly Vector3[] _intoGate =
     [
         new(100f, 0f, -128.5f), new(94f, 0f, -130f), new(88f, 0f, -131.3f), new(82f, 0f, -131.5f),
-        .. Enumerable.Range(0, 10).Select(i => Arc(-90f - (i * 10f))),
+        .. Enumerable.Range(0, 10).Select(i => RouteShapes.OnCircle(_turnCentre, TurnRadius, -90f - (i * 10f))),
         new(_turnCentre.X - TurnRadius, 0f, -114f),
     ];
-
-    private static Vector3 Arc(float degrees)
-    {
-        var a = degrees * MathF.PI / 180f;
-        return new Vector3(_turnCentre.X + (TurnRadius * MathF.Cos(a)), 0f, _turnCentre.Y + (TurnRadius * MathF.Sin(a)));
-    }
 
     // In at the gate, right across the yard, and on far enough for the trailer to come straight behind.
     private static readonly Vector3[] _pullPast =
