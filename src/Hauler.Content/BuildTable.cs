@@ -51,9 +51,11 @@ public static class GameScenes
         table.Add(Parking, "ParkingMode", ParkingModeScene.Build, ParkingModeScene.Variants());
         table.Add(Stunt, "StuntMode", StuntModeScene.Build, StuntModeScene.Variants());
         table.Add(Flying, "FlyingMode", FlyingModeScene.Build, FlyingModeScene.Variants());
-        table.Add(ZigZag, "ZigZagRunner", ZigZagScene.Build);
-        table.Add(PoliceChase, "PoliceChase", PoliceChaseScene.Build);
-        table.Add(Sling, "SlingLauncher", SlingScene.Build);
+        foreach (var game in MiniGameScenes.All)
+        {
+            table.Add(game.BuildIndex, game.SceneName, game.Build);
+        }
+
         table.Add(SlideParking, "SlideParking", PuzzleScene.Build, PuzzleScene.Variants());
         table.Add(MainMenu, MainMenuName, MainMenuScene.Builder());
         table.Add(Outskirts.BuildIndex, Outskirts.SceneName, Outskirts.Build);

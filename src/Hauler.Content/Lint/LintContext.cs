@@ -5,6 +5,7 @@ using Hauler.Content.Levels.Parking;
 using Hauler.Content.Levels.Puzzle;
 using Hauler.Content.Levels.Stunt;
 using Hauler.Content.Scenes.Menu;
+using Hauler.Content.Scenes.MiniGames;
 using Hauler.Engine.Scenes;
 
 namespace Hauler.Content.Lint;
@@ -22,6 +23,8 @@ public sealed record LintContext
 
     public LevelCatalogue<PuzzleLevel> Puzzle { get; init; } = PuzzleLevels.Catalogue;
 
+    public LevelCatalogue<MiniGame> MiniGames { get; init; } = MiniGameScenes.Catalogue;
+
     public MenuSettings Menu { get; init; } = new();
 
     /// <summary>Made on demand: building the table is cheap, building its scenes is what the scene pass pays for.</summary>
@@ -35,6 +38,7 @@ public sealed record LintContext
         yield return Listed(Stunt);
         yield return Listed(Flying);
         yield return Listed(Puzzle);
+        yield return Listed(MiniGames);
 
         static (string, IReadOnlyList<(string, int)>) Listed<T>(LevelCatalogue<T> c)
             where T : class => (c.Kind, [.. c.Entries.Select(e => (e.File, c.NumberOf(e.Level)))]);
