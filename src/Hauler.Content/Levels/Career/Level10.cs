@@ -18,9 +18,6 @@ public static class Level10
     /// <summary>The trailer's place in the lay-by on the hard shoulder; the truck pulls up beyond it.</summary>
     public static readonly Vector2 LayBy = new(5f, 16f);
 
-    /// <summary>Where the truck stops: the trailer's middle a little past the bay's, into its far end where the arrival counts.</summary>
-    private static float TruckPastBay => TrailerFuelling.CabAhead(Fleet.Trailers[0]) + (LayBy.Y * 0.5f) - 3f;
-
     public static readonly Pose LayByPose = RoutePlaces.At(_road, LayByAt);
 
     public static readonly CareerLevel Data = new()
@@ -32,7 +29,8 @@ public static class Level10
         Pro = new() { StartFuel = 0.3f },
         Objective = "Night haul! Lights on and tow the tanker west along the carriageway. Fill up at the pumps on the way, carry on past the interchange and pull into the lay-by beyond it with the trailer behind you.",
         Spawn = Highway.WestboundSpawn,
-        Route = [.. RoutePlaces.Upto(_road, LayByAt + TruckPastBay).Select(p => new RoutePoint(p))],
+        // The truck stops with the trailer's middle a little past the bay's, in its far end where the arrival counts.
+        Route = [.. RoutePlaces.Upto(_road, LayByAt + (TrailerFuelling.CabAhead(Fleet.Trailers[0]) + (LayBy.Y * 0.5f) - 3f)).Select(p => new RoutePoint(p))],
         Destination = LayByPose,
         DestinationSize = LayBy,
         Opening = new OpeningShot(Highway.WestboundSpawn.Local(-30f, 26f, 60f), Highway.WestboundSpawn.Local(5f, 6f, -26f), Highway.WestboundSpawn.Local(0f, 1.5f, -6f)),
