@@ -15,12 +15,12 @@ namespace Hauler.Content;
 
 /// <summary>
 /// The game's scenes by build index. The numbers themselves are <see cref="SceneNumbers"/>, which the
-/// game's behaviours share; career level k is build index k.
+/// game's behaviours share; career level k is build index k, in
+/// <see cref="SceneNumbers.CareerFirst"/> to <see cref="SceneNumbers.CareerLast"/>.
 /// </summary>
 public static class GameScenes
 {
     public const int Start = SceneNumbers.Start;
-    public const int CareerLevelCount = SceneNumbers.CareerLevelCount;
     public const int FreeRoam = SceneNumbers.FreeRoam;
     public const int Parking = SceneNumbers.Parking;
     public const int Stunt = SceneNumbers.Stunt;
@@ -38,19 +38,24 @@ public static class GameScenes
     {
         var table = new BuildTable();
         table.Add(Start, StartName, StartScene.Build);
-        for (var k = 1; k <= CareerLevelCount; k++)
+        foreach (var level in CareerLevels.All)
         {
-            var level = CareerLevels.Find(k) ?? throw new InvalidOperationException($"Career level {k} is not declared in CareerLevels.All.");
-            table.Add(k, CareerLevelName(k), CareerLevelScene.Builder(level), CareerLevels.Variants(level));
+            // A number outside the career range would take another scene's place; the lint names it.
+            if (SceneNumbers.IsCareer(level.Number) && table.Find(level.Number) is null)
+            {
+                table.Add(level.Number, CareerLevelName(level.Number), CareerLevelScene.Builder(level), CareerLevels.Variants(level));
+            }
         }
 
         table.Add(FreeRoam, "FreeRoam", CareerLevelScene.Builder(FreeRoamLevel.Data), FreeRoamLevel.Variants());
         table.Add(Parking, "ParkingMode", ParkingModeScene.Build, ParkingModeScene.Variants());
         table.Add(Stunt, "StuntMode", StuntModeScene.Build, StuntModeScene.Variants());
         table.Add(Flying, "FlyingMode", FlyingModeScene.Build, FlyingModeScene.Variants());
-        table.Add(ZigZag, "ZigZagRunner", ZigZagScene.Build);
-        table.Add(PoliceChase, "PoliceChase", PoliceChaseScene.Build);
-        table.Add(Sling, "SlingLauncher", SlingScene.Build);
+        foreach (var game in MiniGameScenes.All)
+        {
+            table.Add(game.BuildIndex, game.SceneName, game.Build);
+        }
+
         table.Add(SlideParking, "SlideParking", PuzzleScene.Build, PuzzleScene.Variants());
         table.Add(MainMenu, MainMenuName, MainMenuScene.Builder());
         table.Add(Outskirts.BuildIndex, Outskirts.SceneName, Outskirts.Build);

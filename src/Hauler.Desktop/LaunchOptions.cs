@@ -11,6 +11,9 @@ public sealed record LaunchOptions
 {
     public bool Headless { get; init; }
 
+    /// <summary>Check the content and exit instead of playing.</summary>
+    public bool Lint { get; init; }
+
     public string? ScriptPath { get; init; }
 
     /// <summary>Stop after this many frames; null runs until the game quits.</summary>
@@ -126,6 +129,8 @@ public static class LaunchOptionsParser
         root.Options.Add(msaa);
         root.Options.Add(verbose);
         root.Options.Add(replay);
+        var lint = new Option<bool>("--lint") { Description = "Check every level and scene, print one line per finding (file: level: field: what), exit 1 if any." };
+        root.Options.Add(lint);
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -169,6 +174,7 @@ public static class LaunchOptionsParser
                 MaxFps = result.GetValue(maxFps),
                 Msaa = result.GetValue(msaa) switch { "on" => true, "off" => false, _ => null },
                 Verbose = result.GetValue(verbose),
+                Lint = result.GetValue(lint),
             },
             0);
     }

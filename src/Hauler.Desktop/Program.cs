@@ -44,6 +44,11 @@ public static class Program
             return parsed.ExitCode;
         }
 
+        if (options.Lint)
+        {
+            return LintCommand.Run(stdout, stderr);
+        }
+
         if (options.ReplayPath is not null)
         {
             return ReplayCommand.Run(options, stdout, stderr, stop);

@@ -16,7 +16,7 @@ namespace Hauler.Bench.Window;
 /// goes through the career. Prints the menu's and each level's peak and end figures, and the
 /// process's peak (VmHWM):
 ///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- memory [LEVEL...] [--seconds S]
-/// With no levels: 1 to 20, then free roam (21). --seconds caps each level's play (default: to its end;
+/// With no levels: every career level, then free roam. --seconds caps each level's play (default: to its end;
 /// free roam's first two minutes). --trace prints each move of more than 4 MB within a stretch.
 /// </summary>
 public static class MemoryBench
@@ -48,7 +48,7 @@ public static class MemoryBench
         _trace = args.Contains("--trace");
         if (numbers.Count == 0)
         {
-            numbers.AddRange(Enumerable.Range(1, SceneNumbers.CareerLevelCount));
+            numbers.AddRange(CareerLevels.All.Select(l => l.Number));
             numbers.Add(SceneNumbers.FreeRoam);
         }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Hauler.Content;
+using Hauler.Content.Levels.Puzzle;
 using Hauler.Desktop.Window;
 using Hauler.Engine.Core;
 using Hauler.Engine.Hosting;
@@ -35,7 +36,7 @@ public static class PuzzleWindowBench
             return 2;
         }
 
-        var level = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var l) ? l : GameController.LevelCount - 1;
+        var level = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var l) ? l : PuzzleLevels.Count - 1;
         var runtime = new GameRuntime(GameScenes.Create()) { Store = new MemoryStore() };
         runtime.Store.SetInt(StoreKeys.slideSelectedLevel, level);
         var systems = Platform.Install(runtime, new VirtualInputDevice(width: 720, height: 1280));

@@ -28,7 +28,7 @@ public sealed class PlayCatalogue : IPlayCatalogue
         var i = entry.BuildIndex;
         (string Kind, string Name)? what = i switch
         {
-            >= 1 and <= SceneNumbers.CareerLevelCount => store.GetInt(StoreKeys.mode) == GameMode.Pro ? ("pro", "Pro " + N(i)) : ("career", "Career " + N(i)),
+            _ when SceneNumbers.IsCareer(i) => store.GetInt(StoreKeys.mode) == GameMode.Pro ? ("pro", "Pro " + N(i)) : ("career", "Career " + N(i)),
             SceneNumbers.FreeRoam => ("free roam", "Free roam"),
             SceneNumbers.Parking => ("parking", "Parking " + N(store.GetInt(StoreKeys.ParkingLevelToLoad))),
             SceneNumbers.Stunt => ("stunt", "Stunt " + N(store.GetInt(StoreKeys.StuntsLevelToLoad))),

@@ -22,6 +22,9 @@ public readonly record struct Pose(Vector3 Position, Vector3 Forward)
 
     /// <summary>A point given in this pose's frame (x right, z forward).</summary>
     public Vector3 Local(float right, float up, float forward) => Position + (Right * right) + (Vector3.UnitY * up) + (Forward * forward);
+
+    /// <summary>How far ahead of the pose <paramref name="p"/> lies, along its forward axis (behind is negative).</summary>
+    public float Ahead(Vector3 p) => Vector3.Dot(p - Position, Forward);
 }
 
 /// <summary>
@@ -75,6 +78,9 @@ public sealed class Polyline
     }
 
     public Pose PoseAt(float s) => new(PointAt(s), DirectionAt(s));
+
+    /// <summary>Metres along the line to the point nearest <paramref name="p"/>.</summary>
+    public float Along(Vector3 p) => Project(p, out _);
 
     /// <summary>Distance along the line of the point on it nearest to <paramref name="p"/> (in plan).</summary>
     public float Project(Vector3 p, out float lateral)

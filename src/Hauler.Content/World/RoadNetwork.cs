@@ -325,6 +325,14 @@ public sealed class RoadNetwork
         return (layout.Setback(r, r.From), layout.Setback(r, r.To));
     }
 
+    /// <summary>The middle of the lane toward <paramref name="road"/>'s start, <paramref name="at"/> metres from it, facing that way.</summary>
+    public Pose TowardStartAt(string road, float at)
+    {
+        var centre = Centreline(road).PoseAt(at);
+        var back = new Pose(centre.Position, -centre.Forward);
+        return new Pose(back.Local(Road(road).LaneOffset, 0f, 0f), back.Forward);
+    }
+
     /// <summary>The middle of the lane at a place, facing its direction of travel.</summary>
     public Pose PoseOf(string place)
     {

@@ -102,7 +102,7 @@ public sealed partial class GameRuntime
                 case Hook.PhysicsStep: b.OnPhysicsStep(); break;
                 case Hook.AfterFrame: b.OnAfterFrame(); break;
                 case Hook.FirstFrame: b.OnFirstFrame(); break;
-                case Hook.Created: WarnMissingRequirements(b); b.OnCreated(); break;
+                case Hook.Created: RequiresBehaviourAttribute.WarnMissing(b); b.OnCreated(); break;
                 case Hook.Enabled: b.OnEnabled(); break;
                 case Hook.Disabled: b.OnDisabled(); break;
                 case Hook.Destroyed: b.OnDestroyed(); break;
@@ -111,19 +111,6 @@ public sealed partial class GameRuntime
         catch (Exception ex)
         {
             Report(b, "On" + hook, ex);
-        }
-    }
-
-    private static void WarnMissingRequirements(Behaviour b)
-    {
-        if (RequiresBehaviourAttribute.Of(b.GetType()).Length == 0)
-        {
-            return;
-        }
-
-        foreach (var missing in RequiresBehaviourAttribute.Missing(b))
-        {
-            Log.Warning($"{b.GetType().Name} on '{b.SceneObject.Name}' needs a {missing.Name} on its object or a parent");
         }
     }
 

@@ -5,8 +5,8 @@ namespace Hauler.Engine.Core;
 
 /// <summary>
 /// Declares that a behaviour's work needs another behaviour on its object or one of its parents (a
-/// car controller needs a physics body). The content lint fails a scene that breaks it; at run time
-/// the first creation of each such object logs a warning.
+/// car controller needs a physics body). A scene's inactive templates are checked when the scene is
+/// built, live objects when first created; each fault logs a warning, which the content lint fails.
 /// </summary>
 [AttributeUsage(AttributeTargets.Class, AllowMultiple = true, Inherited = true)]
 public sealed class RequiresBehaviourAttribute(Type required) : Attribute
@@ -28,6 +28,40 @@ public sealed class RequiresBehaviourAttribute(Type required) : Attribute
             {
                 yield return required;
             }
+        }
+    }
+
+    /// <summary>Logs a warning for each requirement <paramref name="b"/> lacks.</summary>
+    public static void WarnMissing(Behaviour b)
+    {
+        if (Of(b.GetType()).Length == 0)
+        {
+            return;
+        }
+
+        foreach (var missing in Missing(b))
+        {
+            Log.Warning($"{b.GetType().Name} on '{b.SceneObject.Name}' needs a {missing.Name} on its object or a parent");
+        }
+    }
+
+    /// <summary>
+    /// Checks the inactive objects under <paramref name="root"/>, the templates a scene copies later:
+    /// their behaviours are not created, so without this a fault would show only at the first copy.
+    /// </summary>
+    public static void WarnMissingInTemplates(SceneObject root)
+    {
+        if (!root.ActiveInHierarchy)
+        {
+            foreach (var b in root.Behaviours)
+            {
+                WarnMissing(b);
+            }
+        }
+
+        foreach (var child in root.Transform.Children)
+        {
+            WarnMissingInTemplates(child.SceneObject);
         }
     }
 

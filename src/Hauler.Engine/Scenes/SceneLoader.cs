@@ -193,6 +193,7 @@ public sealed class SceneLoader
         opened.IsBuilding = false;
         foreach (var root in opened.RootObjects.ToArray())
         {
+            RequiresBehaviourAttribute.WarnMissingInTemplates(root);
             Lifecycle.RefreshTree(root);
         }
 

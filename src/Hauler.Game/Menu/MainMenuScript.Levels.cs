@@ -47,7 +47,7 @@ public sealed partial class MainMenuScript
         var store = Store;
         foreach (var mode in MenuModes.All)
         {
-            var opened = mode.Unlock is { } rule && store.GetInt(rule.Key) >= rule.AtLeast;
+            var opened = mode.Unlock is { } rule && store.GetInt(rule.Key) >= rule.ThresholdFor(this);
             var earned = mode.Ad is { } ad && store.GetInt(ad.WatchedKey) >= UnlockViews;
             if (opened || earned)
             {

@@ -5,8 +5,17 @@ using MainMenuState = Hauler.Game.Menu.MainMenuScript.MainMenuState;
 
 namespace Hauler.Game.Menu;
 
-/// <summary>Progress that opens a mode: the stored count <see cref="Key"/> has reached <see cref="AtLeast"/>.</summary>
-public readonly record struct UnlockRule(string Key, int AtLeast);
+/// <summary>
+/// Progress that opens a mode: the stored count <see cref="Key"/> has reached <see cref="AtLeast"/>,
+/// read from the menu so a threshold may follow a configured level count.
+/// </summary>
+public readonly record struct UnlockRule(string Key, Func<MainMenuScript, int> AtLeast)
+{
+    /// <summary>A fixed threshold.</summary>
+    public static UnlockRule At(string key, int atLeast) => new(key, _ => atLeast);
+
+    public int ThresholdFor(MainMenuScript menu) => AtLeast(menu);
+}
 
 /// <summary>A watch-to-unlock ad: its button number, the flag its callback sets, the stored view count and the text showing it.</summary>
 public sealed record UnlockAd(int Number, string GrantedKey, string WatchedKey, Func<MainMenuScript, UiText?> Counter);
@@ -78,20 +87,20 @@ public static class MenuModes
         new()
         {
             Mode = GameMode.Pro, Option = 1, Screen = MainMenuState.LevelSelectionScreen,
-            Lock = m => m.proModeLock, Unlock = new(StoreKeys.LevelsClearedStunt, 5),
+            Lock = m => m.proModeLock, Unlock = UnlockRule.At(StoreKeys.LevelsClearedStunt, 5),
             ClearedKey = StoreKeys.LevelsClearedPro, LevelLocks = m => m.levelObjects, MarkLevel = (m, l) => m.updateLevelSelection(l),
         },
         new()
         {
             Mode = GameMode.FreeRoam, Option = 2, Screen = MainMenuState.VehicleSelectionScreen,
-            Lock = m => m.freeRoamLock, Unlock = new(StoreKeys.LevelsClearedStunt, 8),
+            Lock = m => m.freeRoamLock, Unlock = UnlockRule.At(StoreKeys.LevelsClearedStunt, 8),
             Ad = new(3, StoreKeys.FreeroamModeRewardGranted, StoreKeys.FreeroamModeRewardWatched, m => m.freeroamModeRewardsWatched),
             Scene = m => m.freeRoamLevelNumber,
         },
         new()
         {
             Mode = GameMode.Parking, Option = 4, Screen = MainMenuState.ParkingLevelSelectionScreen,
-            Lock = m => m.parkingModeLock, Unlock = new(StoreKeys.LevelsClearedStunt, 4),
+            Lock = m => m.parkingModeLock, Unlock = UnlockRule.At(StoreKeys.LevelsClearedStunt, 4),
             Ad = new(1, StoreKeys.ParkingModeRewardGranted, StoreKeys.ParkingModeRewardWatched, m => m.parkingModeRewardsWatched),
             ClearedKey = StoreKeys.LevelsClearedParking, LevelLocks = m => m.levelObjectsParking, MarkLevel = (m, l) => m.updateLevelSelectionParking(l),
             LevelKey = StoreKeys.ParkingLevelToLoad, Scene = m => m.parkingModeLevelNumber,
@@ -99,7 +108,7 @@ public static class MenuModes
         new()
         {
             Mode = GameMode.Stunt, Option = 5, Screen = MainMenuState.StuntLevelSelectionScreen,
-            Lock = m => m.stuntModeLock, Unlock = new(StoreKeys.LevelsCleared, 4),
+            Lock = m => m.stuntModeLock, Unlock = UnlockRule.At(StoreKeys.LevelsCleared, 4),
             Ad = new(0, StoreKeys.StuntModeRewardGranted, StoreKeys.StuntModeRewardWatched, m => m.stuntModeRewardsWatched),
             ClearedKey = StoreKeys.LevelsClearedStunt, LevelLocks = m => m.levelObjectsStunts, MarkLevel = (m, l) => m.updateLevelSelectionStunt(l),
             LevelKey = StoreKeys.StuntsLevelToLoad, Scene = m => m.stuntsModeLevelNumber,
@@ -107,7 +116,7 @@ public static class MenuModes
         new()
         {
             Mode = GameMode.Flying, Option = 6, Screen = MainMenuState.FlyingLevelSelectionScreen,
-            Lock = m => m.flyingModeLock, Unlock = new(StoreKeys.LevelsClearedParking, 40),
+            Lock = m => m.flyingModeLock, Unlock = new(StoreKeys.LevelsClearedParking, m => m.parkingTotalLevels),
             Ad = new(2, StoreKeys.FlyingingModeRewardGranted, StoreKeys.FlyingModeRewardWatched, m => m.flyingModeRewardsWatched),
             ClearedKey = StoreKeys.LevelsClearedFlying, LevelLocks = m => m.levelObjectsFlying, MarkLevel = (m, l) => m.updateLevelSelectionFlying(l),
             LevelKey = StoreKeys.FlyingLevelToLoad, Scene = m => m.flyingModeLevelNumber,

@@ -20,8 +20,6 @@ namespace Hauler.Game.Puzzle;
 /// </summary>
 public sealed class GameController : Behaviour
 {
-    /// <summary>Levels run from index 0 to this count less one.</summary>
-    public const int LevelCount = 50;
 
     public enum Gamestate
     {
@@ -38,6 +36,9 @@ public sealed class GameController : Behaviour
     public Transform? playerCarInstPoint;
     [Required]
     public levelsObjectsContainer[] levelTemplates = [];
+
+    /// <summary>Levels run from index 0 to this count less one: one template per level the content declares.</summary>
+    public int LevelCount => levelTemplates.Length;
     public levelsObjectsContainer? instantiatedLevel;
     [Required]
     public parkingObjectsContainer? parkingObj;
@@ -109,9 +110,9 @@ public sealed class GameController : Behaviour
 
         var stored = Store.GetInt(StoreKeys.slideSelectedLevel);
         _level = stored;
-        if (stored < 0 || stored >= LevelCount || stored >= levelTemplates.Length)
+        if (stored < 0 || stored >= LevelCount)
         {
-            Log.Warning($"Puzzle: stored level {stored} is outside 0 to {Math.Min(LevelCount, levelTemplates.Length) - 1}; level 0 opens instead.");
+            Log.Warning($"Puzzle: stored level {stored} is outside 0 to {LevelCount - 1}; level 0 opens instead.");
             _level = 0;
         }
 
@@ -490,14 +491,14 @@ public sealed class GameController : Behaviour
     {
         // Counted from the level on screen, so a bad stored index moves on from level 0.
         var next = _level + 1;
-        if (next >= Math.Min(LevelCount, levelTemplates.Length) && modeCompletePanel is not null)
+        if (next >= LevelCount && modeCompletePanel is not null)
         {
             levelClearPanel?.SetActive(false);
             modeCompletePanel.SetActive(true);
             return;
         }
 
-        Store.SetInt(StoreKeys.slideSelectedLevel, next < LevelCount ? next : LevelCount - 1);
+        Store.SetInt(StoreKeys.slideSelectedLevel, Math.Max(0, next < LevelCount ? next : LevelCount - 1));
         restartLevelNav();
     }
 

@@ -37,8 +37,7 @@ public abstract class CareerClearTests(ITestOutputHelper output)
         var level = CareerLevels.Find(number)!;
         var m = mode == "pro" ? GameMode.Pro : GameMode.Career;
         using var play = new CareerPlay(level, m);
-        var limit = GameControllerScript.DefaultGameTimer();
-        var seconds = limit[Math.Min(limit.Length - 1, number + (m == GameMode.Pro ? SceneNumbers.CareerLevelCount : 0))] + 60;
+        var seconds = (m == GameMode.Pro ? level.ProTimeLimit : level.TimeLimit) + 60;
         var (code, text) = play.Run($"autopilot {seconds}\nexpect-visible LevelClearDialogue");
         output.WriteLine(text);
         var state = GameControllerScript.For(play.Host.Runtime)?.currentState;

@@ -62,7 +62,7 @@ public sealed class CareerPlayThroughTests(ITestOutputHelper output)
             for (var k = 1; k <= total; k++)
             {
                 Assert.True(CareerLevels.Find(k) is not null, $"career level {k} is not built");
-                var limit = GameControllerScript.DefaultGameTimer()[k];
+                var limit = CareerLevels.Find(k)!.TimeLimit;
                 Play($"expect-scene {k}\nautopilot {limit + 60}\nexpect-visible LevelClearDialogue");
                 expected = new Expected(
                     Progress(expected.Cleared, k, total),
@@ -84,7 +84,7 @@ public sealed class CareerPlayThroughTests(ITestOutputHelper output)
             var menu = host.Runtime.FindFirst<MainMenuScript>()!;
             foreach (var mode in MenuModes.All.Where(m => m.Unlock is { } u && u.Key == StoreKeys.LevelsCleared))
             {
-                var open = expected.Cleared >= mode.Unlock!.Value.AtLeast;
+                var open = expected.Cleared >= mode.Unlock!.Value.ThresholdFor(menu);
                 Assert.True(open != (mode.Lock!(menu)?.ActiveSelf ?? false), $"mode {mode.Mode} should be {(open ? "open" : "locked")} with {expected.Cleared} career levels unlocked");
             }
 

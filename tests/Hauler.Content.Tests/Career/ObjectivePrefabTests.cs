@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hauler.Content.Levels.Career;
 using Hauler.Content.Levels.Career.Prefabs;
+using Hauler.Content.Lint;
 using Hauler.Content.Templates;
 using Hauler.Content.Tests.Lint;
 using Hauler.Content.World;

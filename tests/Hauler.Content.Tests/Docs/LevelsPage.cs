@@ -38,7 +38,6 @@ public static class LevelsPage
     /// <summary>The table, between its markers, for the levels registered now.</summary>
     public static string Table(string root)
     {
-        var timer = GameControllerScript.DefaultGameTimer();
         var text = new StringBuilder();
         text.AppendLine(Begin);
         text.AppendLine("| Level | Environment | Objectives | Time limit, career / pro | Pro adds | Opening |");
@@ -47,7 +46,7 @@ public static class LevelsPage
         {
             var times = level.ParkingLevel || !level.TimeLevel
                 ? "no countdown"
-                : $"{Clock(timer[level.Number])} / {Clock(timer[level.Number + SceneNumbers.CareerLevelCount])}";
+                : $"{Clock(level.TimeLimit)} / {Clock(level.ProTimeLimit)}";
             var thumb = Thumbnail(level.Number);
             var shot = File.Exists(Path.Combine(root, "docs", thumb)) ? $"![level {level.Number}]({thumb})" : "(no shot yet)";
             text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"| {level.Number} | {Setting.Title(level.Environment)} | {Cell(level.Objective)}<br>*{string.Join(", ", Objectives(level))}* | {times} | {Cell(string.Join(", ", ProAdds(level)))} | {shot} |"));

@@ -1,4 +1,5 @@
 using Hauler.Content;
+using Hauler.Content.Lint;
 using Hauler.Engine.Core;
 using Hauler.Engine.Hosting;
 using Hauler.Engine.Scenes;

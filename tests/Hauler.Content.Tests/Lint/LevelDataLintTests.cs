@@ -1,71 +1,66 @@
 using System.Numerics;
 using Hauler.Content.Levels.Career;
+using Hauler.Content.Levels.Catalogues;
+using Hauler.Content.Lint;
 using Hauler.Content.World;
 using Hauler.Engine.Vehicles;
 
 namespace Hauler.Content.Tests.Lint;
 
-/// <summary>Every declared level's data is whole before any scene is built from it.</summary>
+/// <summary>Every declared level's data is whole, numbered and timed before any scene is built from it.</summary>
 public class LevelDataLintTests
 {
-    public static TheoryData<int> CareerLevelNumbers() => [.. CareerLevels.All.Select(l => l.Number)];
+    public static TheoryData<string> DataPasses() => ["level data", "numbering", "time limit", "flying course"];
 
     [Theory]
-    [MemberData(nameof(CareerLevelNumbers))]
-    public void ACareerLevelsDataIsWhole(int number)
+    [MemberData(nameof(DataPasses))]
+    public void TheShippedLevelsPassTheDataPasses(string pass)
     {
-        var problems = Check(CareerLevels.Find(number)!);
-        Assert.True(problems.Count == 0, $"career level {number}:\n  " + string.Join("\n  ", problems));
+        var findings = ContentLinter.Run(passes: ContentLinter.Passes.Where(p => p.Name == pass)).ToList();
+        Assert.True(findings.Count == 0, string.Join("\n", findings));
     }
 
-    [Fact]
-    public void ALevelMissingItsObjectiveAndRouteIsNamed()
+    public static TheoryData<string, CareerLevel, string> BrokenCareerLevels() => new()
     {
-        var broken = Level01.Data with { Objective = string.Empty, Route = [new RoutePoint(Vector3.Zero)] };
-        var problems = Check(broken);
-        Assert.Contains(problems, p => p.Contains("'Objective'", StringComparison.Ordinal));
-        Assert.Contains(problems, p => p.Contains("route", StringComparison.Ordinal));
+        { "no objective", Level01.Data with { Objective = string.Empty }, "Level01.cs: career level 1: Objective: is required and left empty" },
+        { "a one-point route", Level01.Data with { Route = [new RoutePoint(Vector3.Zero)] }, "career level 1: Route: has 1 point(s)" },
+        { "no route", Level01.Data with { Route = [] }, "career level 1: Route: " },
+        { "a route ending beside the bay", Level01.Data with { Destination = new Pose(Level01.Data.Destination.Position + new Vector3(40f, 0f, 0f), Vector3.UnitZ) }, "outside the bay" },
+        { "no career time limit", Level01.Data with { TimeLimit = 0 }, "career level 1: TimeLimit: has no career time limit" },
+        { "no pro time limit", Level01.Data with { ProTimeLimit = 0 }, "career level 1: ProTimeLimit: has no pro time limit" },
+        { "a number the file does not have", Level01.Data with { Number = 2 }, "Level01.cs: career level 2: Number: the file is named for level 1" },
+        { "a number past the career range", Level01.Data with { Number = 42 }, "career level 42: Number: build index 42 lies outside the career levels' 1 to 41" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenCareerLevels))]
+    public void APassNamesTheFileTheLevelAndTheField(string fault, CareerLevel broken, string expected)
+    {
+        var entries = CareerLevels.Catalogue.Entries.Select(e => e.Holder == typeof(Level01) ? e with { Level = broken } : e);
+        var context = new LintContext { Career = new LevelCatalogue<CareerLevel>("career", CareerLevels.Catalogue.Namespace, l => l.Number, entries) };
+        var findings = ContentLinter.Run(context, ContentLinter.Passes.Where(p => p.Name is "level data" or "numbering" or "time limit")).Select(f => f.ToString()).ToList();
+        Assert.True(findings.Any(f => f.Contains(expected, StringComparison.Ordinal)), $"{fault}: the passes said\n  {string.Join("\n  ", findings)}");
     }
 
-    [Fact]
-    public void ALevelWithoutARouteIsNamed()
+    public static TheoryData<string, int[], string> BrokenNumberings() => new()
     {
-        var problems = Check(Level01.Data with { Route = [] });
-        Assert.Contains(problems, p => p.Contains("'Route'", StringComparison.Ordinal));
+        { "a gap", [1, 2, 4], "Level04.cs: career level 4: Number: stands at place 3 of the 3 career levels" },
+        { "a repeat", [1, 2, 2], "career level 2: Number: stands at place 3" },
+        { "numbering from 0", [0, 1, 2], "Level00.cs: career level 0: Number: stands at place 1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenNumberings))]
+    public void TheNumberingPassNamesAGapARepeatAndAStartOtherThanOne(string fault, int[] numbers, string expected)
+    {
+        // Each entry is held by a class named after its number, as a level file would be.
+        var holders = new Dictionary<int, Type> { [0] = typeof(Level00), [1] = typeof(Level01), [2] = typeof(Level02), [4] = typeof(Level04) };
+        var entries = numbers.Select(n => new CatalogueEntry<CareerLevel>(holders[n], Level01.Data with { Number = n }));
+        var context = new LintContext { Career = new LevelCatalogue<CareerLevel>("career", CareerLevels.Catalogue.Namespace, l => l.Number, entries) };
+        var findings = new NumberingPass().Run(context).Select(f => f.ToString()).ToList();
+        Assert.True(findings.Any(f => f.Contains(expected, StringComparison.Ordinal)), $"{fault}: the pass said\n  {string.Join("\n  ", findings)}");
     }
 
-    [Fact]
-    public void ARouteThatDoesNotEndInTheBayIsNamed()
-    {
-        var broken = Level01.Data with { Destination = new Pose(Level01.Data.Destination.Position + new Vector3(40f, 0f, 0f), Vector3.UnitZ) };
-        Assert.Contains(Check(broken), p => p.Contains("bay", StringComparison.Ordinal));
-    }
-
-    /// <summary>How far ahead of the bay a towing truck may stop with its trailer in the bay, metres.</summary>
-    private const float TrailerReach = 14f;
-
-    private static List<string> Check(CareerLevel level)
-    {
-        var problems = ContentLint.MissingReferences(level).ToList();
-        if (level.Route is { Count: < 2 })
-        {
-            problems.Add($"the route has {level.Route.Count} point(s); the autopilot and the minimap need two or more");
-        }
-        else if (level.Route is { Count: >= 2 } route)
-        {
-            // The bot parks where the route ends, so the route must end inside the bay it is to park
-            // in; towing, the truck stops ahead of the bay with the trailer in it.
-            var end = route[^1].Position - level.Destination.Position;
-            var along = Vector3.Dot(end, level.Destination.Forward);
-            var across = Vector3.Dot(end, level.Destination.Right);
-            var half = level.DestinationSize.Y * 0.5f;
-            var ahead = level.Trailer ? half + TrailerReach : half;
-            if (along < -half || along > ahead || MathF.Abs(across) > level.DestinationSize.X * 0.5f)
-            {
-                problems.Add($"the route ends {along:0.0} m along and {across:0.0} m across from the bay's centre, outside the bay");
-            }
-        }
-
-        return problems;
-    }
+    /// <summary>Stands for a level file named for level 0.</summary>
+    private static class Level00;
 }

@@ -1,3 +1,4 @@
+using Hauler.Content.Lint;
 using Hauler.Engine.Core;
 using Hauler.Engine.Hosting;
 using Hauler.Engine.Physics;

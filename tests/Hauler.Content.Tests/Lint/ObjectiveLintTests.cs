@@ -1,3 +1,4 @@
+using Hauler.Content.Lint;
 using Hauler.Engine.Audio;
 using Hauler.Engine.Core;
 using Hauler.Engine.Hosting;

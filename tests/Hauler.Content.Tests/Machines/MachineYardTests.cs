@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hauler.Content.Lint;
 using Hauler.Content.Templates.Machines;
 using Hauler.Engine.Core;
 using Hauler.Engine.Hosting;
@@ -180,6 +181,6 @@ public sealed class MachineLintTests
         host.Start(1);
         host.StepFrames(3);
 
-        Assert.Contains(Lint.ContentLint.Check(host, log), p => p.Contains(expected, StringComparison.Ordinal));
+        Assert.Contains(ContentLint.Check(host, log), p => p.Contains(expected, StringComparison.Ordinal));
     }
 }

@@ -1,4 +1,8 @@
 using System.Reflection;
+using Hauler.Content.Levels.Career;
+using Hauler.Content.Levels.Flying;
+using Hauler.Content.Levels.Parking;
+using Hauler.Content.Levels.Stunt;
 using Hauler.Content.Scenes;
 using Hauler.Content.Scenes.Menu;
 using Hauler.Engine.Core;
@@ -28,9 +32,10 @@ public class MainMenuSceneTests
         Assert.Empty(unset);
 
         var settings = new MenuSettings();
-        Assert.Equal((20, 40, 10, 10), (menu.careerTotalLevels, menu.parkingTotalLevels, menu.stuntTotalLevels, menu.flyingTotalLevels));
-        Assert.Equal([20, 40, 10, 10], new[] { menu.levelObjects, menu.levelObjectsParking, menu.levelObjectsStunts, menu.levelObjectsFlying }.Select(l => l.Count));
-        Assert.Equal([20, 40, 10, 10], new[] { menu.selectedTextures, menu.selectedTexturesParking, menu.selectedTexturesStunts, menu.selectedTexturesFlying }.Select(l => l.Count));
+        int[] declared = [CareerLevels.Count, ParkingLevels.Count, StuntLevels.Count, FlyingLevels.Count];
+        Assert.Equal(declared, new[] { menu.careerTotalLevels, menu.parkingTotalLevels, menu.stuntTotalLevels, menu.flyingTotalLevels });
+        Assert.Equal(declared, new[] { menu.levelObjects, menu.levelObjectsParking, menu.levelObjectsStunts, menu.levelObjectsFlying }.Select(l => l.Count));
+        Assert.Equal(declared, new[] { menu.selectedTextures, menu.selectedTexturesParking, menu.selectedTexturesStunts, menu.selectedTexturesFlying }.Select(l => l.Count));
         Assert.Equal(6, menu.vehicles.Count);
         Assert.Equal(4, menu.trailers.Count);
         Assert.All(new[] { menu.vehicleNames, menu.topSpeed, menu.acceleration, menu.handling, menu.vehiclePrices }, l => Assert.Equal(6, l.Count));
@@ -42,12 +47,18 @@ public class MainMenuSceneTests
         Assert.Equal(2, menu.musicOnOff.Count);
     }
 
+    // The flying mode opens with the parking levels but the last (the stored count is of unlocked levels).
+    public static TheoryData<string, string> LockHints() => new()
+    {
+        { "proModeLock", "CLEAR 4 STUNT LEVELS" },
+        { "freeRoamLock", "CLEAR 7 STUNT LEVELS" },
+        { "parkingModeLock", "CLEAR 3 STUNT LEVELS" },
+        { "stuntModeLock", "CLEAR 3 CAREER LEVELS" },
+        { "flyingModeLock", $"CLEAR {ParkingLevels.Count - 1} PARKING LEVELS" },
+    };
+
     [Theory]
-    [InlineData("proModeLock", "CLEAR 4 STUNT LEVELS")]
-    [InlineData("freeRoamLock", "CLEAR 7 STUNT LEVELS")]
-    [InlineData("parkingModeLock", "CLEAR 3 STUNT LEVELS")]
-    [InlineData("stuntModeLock", "CLEAR 3 CAREER LEVELS")]
-    [InlineData("flyingModeLock", "CLEAR 39 PARKING LEVELS")]
+    [MemberData(nameof(LockHints))]
     public void Each_mode_lock_names_the_progress_that_opens_it(string overlay, string hint)
     {
         var (_, menu) = Open();

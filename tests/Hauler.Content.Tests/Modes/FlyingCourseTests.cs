@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hauler.Content.Levels.Flying;
+using Hauler.Content.Lint;
 using Hauler.Content.Tests.Lint;
 using Hauler.Engine.Bots;
 using Hauler.Engine.Core;
@@ -33,8 +34,8 @@ public class FlyingCourseTests
 
         Assert.Collection(
             problems,
-            p => Assert.Contains("flying level 1: Rings is empty", p, StringComparison.Ordinal),
-            p => Assert.Contains("flying level 1: Strip lies 0 m of water", p, StringComparison.Ordinal));
+            p => Assert.Equal(("Rings", "is empty, so there is no course to fly"), p),
+            p => Assert.True(p.Field == "Strip" && p.Problem.StartsWith("lies 0 m of water", StringComparison.Ordinal), p.ToString()));
     }
 
     [Theory]

@@ -1,3 +1,6 @@
+using Hauler.Content.Levels.Flying;
+using Hauler.Content.Levels.Parking;
+using Hauler.Content.Levels.Stunt;
 using Hauler.Engine.Core;
 using Hauler.Engine.Hosting;
 using Hauler.Engine.Input;
@@ -10,11 +13,16 @@ namespace Hauler.Content.Tests.Modes;
 /// <summary>The mode HUD's card names the level being played, the one the controller settled on.</summary>
 public class ModeHudTests
 {
+    public static TheoryData<int, string, int, string> Cards() => new()
+    {
+        { SceneNumbers.Parking, StoreKeys.ParkingLevelToLoad, 2, $"LEVEL 2 / {ParkingLevels.Count}" },
+        { SceneNumbers.Stunt, StoreKeys.StuntsLevelToLoad, StuntLevels.Count, $"LEVEL {StuntLevels.Count} / {StuntLevels.Count}" },
+        { SceneNumbers.Flying, StoreKeys.FlyingLevelToLoad, 4, $"LEVEL 4 / {FlyingLevels.Count}" },
+        { SceneNumbers.Stunt, StoreKeys.StuntsLevelToLoad, StuntLevels.Count + 1, $"LEVEL 1 / {StuntLevels.Count}" },
+    };
+
     [Theory]
-    [InlineData(SceneNumbers.Parking, StoreKeys.ParkingLevelToLoad, 2, "LEVEL 2 / 40")]
-    [InlineData(SceneNumbers.Stunt, StoreKeys.StuntsLevelToLoad, 10, "LEVEL 10 / 10")]
-    [InlineData(SceneNumbers.Flying, StoreKeys.FlyingLevelToLoad, 4, "LEVEL 4 / 10")]
-    [InlineData(SceneNumbers.Stunt, StoreKeys.StuntsLevelToLoad, 11, "LEVEL 1 / 10")]
+    [MemberData(nameof(Cards))]
     public void TheCardNamesTheLevelPlayed(int scene, string key, int stored, string caption)
     {
         var runtime = new GameRuntime(GameScenes.Create()) { Store = new MemoryStore() };

@@ -1,6 +1,7 @@
 using Hauler.Content.Levels.Flying;
 using Hauler.Content.Levels.Parking;
 using Hauler.Content.Levels.Stunt;
+using Hauler.Content.Lint;
 using Hauler.Content.Tests.Lint;
 using Hauler.Engine.Core;
 using Hauler.Engine.Hosting;

@@ -1,4 +1,5 @@
 using Hauler.Content.Levels.Puzzle;
+using Hauler.Content.Lint;
 using Hauler.Content.Scenes.Puzzle;
 using Hauler.Content.Tests.Lint;
 using Hauler.Engine.Core;
@@ -30,13 +31,13 @@ public class PuzzleSceneTests
         }).Install(runtime);
         var host = new HeadlessHost(runtime, 1f / 60f).Start(GameScenes.MainMenu);
         host.Step();
-        Run(runtime, host, input, """
+        Run(runtime, host, input, $"""
             press PLAY
             wait 3.2
             press "SLIDE PARK"
             expect mode == 9
             wait 3
-            expect-scene 28
+            expect-scene {GameScenes.SlideParking}
             expect-visible "Level 1"
             autopilot 60
             expect-log "Puzzle bot: level 1 parks"
@@ -44,7 +45,7 @@ public class PuzzleSceneTests
             expect-visible PARKED!
             press NEXT
             wait 0.5
-            expect-scene 28
+            expect-scene {GameScenes.SlideParking}
             expect slideSelectedLevel == 1
             expect-visible "Level 2"
             expect-log "Slide3_L1"
@@ -120,14 +121,14 @@ public class PuzzleSceneTests
         var trigger = controller.rotationSlider.SceneObject.GetBehaviour<Engine.Ui.PointerEventTrigger>()!;
         trigger.Down.Invoke();
         trigger.Up.Invoke();
-        Run(runtime, host, input, """
+        Run(runtime, host, input, $"""
             wait 4
             expect-visible MISSED!
             expect-hidden "DRAG TO STEER, LET GO TO DRIVE"
             key Enter down
             key Enter up
             wait 0.5
-            expect-scene 28
+            expect-scene {GameScenes.SlideParking}
             expect-visible "Level 1"
             """);
         Assert.Equal(GameController.Gamestate.IsGamePlay, runtime.FindFirst<GameController>()!.CurrentState);

@@ -44,7 +44,7 @@ public class TrolleyKnockTests
     {
         var level = PuzzleBase.Swerve with
         {
-            Index = 0,
+            Number = 1,
             Spot = new Pose(new Vector3(10f, 0f, 25f), 0f),
             Obstacles = [new(PuzzleObstacleKind.Trolley, new(x, z), yaw) { Path = [new(x, z), new(x + 0.2f, z)], Speed = 60f }],
         };

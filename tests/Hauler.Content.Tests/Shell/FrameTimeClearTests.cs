@@ -27,11 +27,10 @@ public abstract class FrameTimeClearTests
 
     private static IEnumerable<Level> AllLevels()
     {
-        var limit = GameControllerScript.DefaultGameTimer();
         foreach (var level in CareerLevels.All)
         {
-            yield return new("career", level.Number, level.Number, s => CareerLevels.HandOver(s, level, GameMode.Career, truck: 0), limit[Math.Min(limit.Length - 1, level.Number)] + 60);
-            yield return new("pro", level.Number, level.Number, s => CareerLevels.HandOver(s, level, GameMode.Pro, truck: 0), limit[Math.Min(limit.Length - 1, level.Number + SceneNumbers.CareerLevelCount)] + 60);
+            yield return new("career", level.Number, level.Number, s => CareerLevels.HandOver(s, level, GameMode.Career, truck: 0), level.TimeLimit + 60);
+            yield return new("pro", level.Number, level.Number, s => CareerLevels.HandOver(s, level, GameMode.Pro, truck: 0), level.ProTimeLimit + 60);
         }
 
         yield return new("free roam", 1, SceneNumbers.FreeRoam, s => CareerLevels.HandOver(s, FreeRoamLevel.Data, GameMode.FreeRoam, truck: 0), 120);

@@ -22,11 +22,11 @@ public sealed class ReplayCommandTests
         // The window goes to the background for a second of the play, and comes back.
         { "career", "set mode int 0\nset SelectedVehicle int 0\nset SelectedTrailer int 0\nload 3\nwait 6\napp-pause\nwait 1\napp-resume\n" },
         { "pro", "set mode int 1\nset SelectedVehicle int 0\nload 2\n" },
-        { "parking", "set mode int 3\nset ParkingLevelToLoad int 10\nload 22\n" },
-        { "stunt", "set mode int 4\nset StuntsLevelToLoad int 3\nload 23\n" },
-        { "flying", "set mode int 5\nset FlyingLevelToLoad int 5\nload 24\n" },
-        { "puzzle", "set mode int 9\nset slideSelectedLevel int 24\nload 28\n" },
-        { "mini-game", "set mode int 6\nload 25\n" },
+        { "parking", "set mode int 3\nset ParkingLevelToLoad int 10\nload 44\n" },
+        { "stunt", "set mode int 4\nset StuntsLevelToLoad int 3\nload 45\n" },
+        { "flying", "set mode int 5\nset FlyingLevelToLoad int 5\nload 46\n" },
+        { "puzzle", "set mode int 9\nset slideSelectedLevel int 24\nload 50\n" },
+        { "mini-game", "set mode int 6\nload 47\n" },
     };
 
     [Theory]
@@ -103,7 +103,7 @@ public sealed class ReplayCommandTests
         var good = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, CheckedIn));
         var bytes = what switch
         {
-            "not a replay" => "set mode int 3\nload 22\n"u8.ToArray(),
+            "not a replay" => "set mode int 3\nload 44\n"u8.ToArray(),
             "empty" => [],
             "truncated" => good[..(good.Length / 2)],
             "corrupted" => Flipped(good, good.Length - 40),
@@ -127,7 +127,7 @@ public sealed class ReplayCommandTests
 
     [Theory]
     [InlineData("--autopilot")]
-    [InlineData("--scene 22")]
+    [InlineData("--scene 44")]
     public void AReplayTakesNothingThatWouldPlayItDifferently(string extra)
     {
         var stderr = new StringWriter();

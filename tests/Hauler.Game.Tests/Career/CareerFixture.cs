@@ -100,6 +100,7 @@ internal sealed class CareerFixture : IDisposable
         var c = root.AddBehaviour<GameControllerScript>();
         c.isEnvironmentToLoad = false;
         c.instructionText = "Deliver the fuel";
+        c.gameTimer = FixtureTimer.Table();
         c.truckArray.Add(TruckTemplate("Truck0"));
         c.truckArray.Add(TruckTemplate("Truck1"));
         c.instPoint = scene.CreateObject("instPoint").Transform;

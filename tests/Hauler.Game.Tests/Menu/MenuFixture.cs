@@ -63,11 +63,11 @@ internal sealed class MenuFixture
 
     public AudioSystem Audio => AudioSystem.Of(Runtime);
 
-    /// <summary>Scene 0 is the menu; 1 to 30 are empty stand-ins for the levels and modes.</summary>
+    /// <summary>Scene 0 is the menu; the rest up to the last mode are empty stand-ins for the levels and modes.</summary>
     public static BuildTable Table(Action<MainMenuScript>? configure = null)
     {
         var table = new BuildTable().Add(0, "Menu", scene => Build(scene, configure));
-        for (var i = 1; i <= 30; i++)
+        for (var i = 1; i <= SceneNumbers.SlideParking; i++)
         {
             table.Add(i, "Scene" + i, _ => { });
         }

@@ -25,7 +25,7 @@ public sealed class ModeFixture
     public ModeFixture(int scene, int levels = 3, Action<IKeyValueStore>? seed = null, float hits = 3f, IKeyValueStore? store = null)
     {
         var table = new BuildTable();
-        for (var i = 0; i <= 42; i++)
+        for (var i = 0; i <= SceneNumbers.SlideParking; i++)
         {
             var index = i;
             table.Add(i, "Scene" + i, s =>

@@ -201,7 +201,7 @@ public class ControllerTests
     [Fact]
     public void Next_on_the_last_of_fifty_shows_the_mode_complete_panel_and_loads_nothing()
     {
-        var fifty = Enumerable.Range(0, GameController.LevelCount).Select(_ => new FixtureLevel()).ToArray();
+        var fifty = Enumerable.Range(0, 50).Select(_ => new FixtureLevel()).ToArray();
         using var fx = new PuzzleFixture(s => s.SetInt(StoreKeys.slideSelectedLevel, 48), fifty);
         fx.Host.Step();
         fx.Controller.gameClearPanelOptions(0);

@@ -42,6 +42,12 @@ public sealed record CareerLevel
     /// <summary>The level number, which is also its build index.</summary>
     public required int Number { get; init; }
 
+    /// <summary>The career countdown's start, seconds.</summary>
+    public int TimeLimit { get; init; }
+
+    /// <summary>The pro mode's countdown start, seconds.</summary>
+    public int ProTimeLimit { get; init; }
+
     /// <summary>Scene name of the environment loaded beside the level.</summary>
     [Required]
     public required string Environment { get; init; }

@@ -91,6 +91,7 @@ public static class CareerLevelScene
             c.RateUsPanel = hud.RateUs;
             c.isTimeLevel = level.TimeLevel;
             c.isGameOverOnTimeOver = level.GameOverOnTimeOver;
+            c.gameTimer = CareerLevels.GameTimer();
             c.gameTime = hud.Time;
             c.gameScoreDisplay = hud.Score;
             c.pauseDialogue = hud.Pause.Root;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hauler.Content.Levels.Catalogues;
 using Hauler.Content.Templates;
 using Hauler.Engine.Scenes;
 using Hauler.Engine.Storage;
@@ -9,31 +10,37 @@ namespace Hauler.Content.Levels.Career;
 /// <summary>The career levels declared so far, by number, and the ways the lint opens each one.</summary>
 public static class CareerLevels
 {
-    public static IReadOnlyList<CareerLevel> All { get; } =
-        [
-            Level01.Data,
-            Level02.Data,
-            Level03.Data,
-            Level04.Data,
-            Level05.Data,
-            Level06.Data,
-            Level07.Data,
-            Level08.Data,
-            Level09.Data,
-            Level10.Data,
-            Level11.Data,
-            Level12.Data,
-            Level13.Data,
-            Level14.Data,
-            Level15.Data,
-            Level16.Data,
-            Level17.Data,
-            Level18.Data,
-            Level19.Data,
-            Level20.Data,
-        ];
+    /// <summary>Every career level, found by its file: see <see cref="LevelCatalogue{TLevel}"/>.</summary>
+    public static LevelCatalogue<CareerLevel> Catalogue { get; } = new("career", typeof(CareerLevel).Namespace!, l => l.Number);
 
-    public static CareerLevel? Find(int number) => All.FirstOrDefault(l => l.Number == number);
+    /// <summary>The levels by number; level k plays at build index k.</summary>
+    public static IReadOnlyList<CareerLevel> All => Catalogue.All;
+
+    public static int Count => Catalogue.Count;
+
+    public static CareerLevel? Find(int number) => Catalogue.Find(number);
+
+    /// <summary>
+    /// The career controller's limits by build index, each pro limit <see cref="Count"/> further on
+    /// (the stored "careerModeTotalLevels"), built from the levels' records so no slot is kept by hand.
+    /// </summary>
+    public static int[] GameTimer()
+    {
+        var last = All.Count == 0 ? 0 : All.Max(l => l.Number);
+        var timer = new int[last + Count + 1];
+        foreach (var level in All)
+        {
+            if (level.Number < 1)
+            {
+                continue;
+            }
+
+            timer[level.Number] = level.TimeLimit;
+            timer[level.Number + Count] = level.ProTimeLimit;
+        }
+
+        return timer;
+    }
 
     /// <summary>Every garage truck in career, and the pro mode, as the menu would hand them over.</summary>
     public static IReadOnlyList<SceneVariant> Variants(CareerLevel level)
@@ -54,7 +61,7 @@ public static class CareerLevels
     {
         store.SetInt(StoreKeys.mode, mode);
         store.SetInt(StoreKeys.LoadLevel, level.Number);
-        store.SetInt(StoreKeys.careerModeTotalLevels, SceneNumbers.CareerLevelCount);
+        store.SetInt(StoreKeys.careerModeTotalLevels, Count);
         store.SetInt(StoreKeys.SelectedVehicle, truck);
         store.SetInt(StoreKeys.SelectedTrailer, trailer);
         store.SetInt(StoreKeys.Sound, 1);

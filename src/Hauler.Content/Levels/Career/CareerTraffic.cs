@@ -15,6 +15,9 @@ namespace Hauler.Content.Levels.Career;
 /// <param name="Lifetime">Seconds before each car is removed; 0 keeps them.</param>
 public sealed record TrafficRunPlan(IReadOnlyList<Vector3> Path, int Cars, float Speed = 8f, float Lifetime = 0f)
 {
+    /// <summary><paramref name="cars"/> cars at <paramref name="speed"/> m/s on both lanes of a chain of roads (see <see cref="BothWays"/>).</summary>
+    public static TrafficRunPlan Along(RoadNetwork roads, int cars, float speed, params string[] roadsInOrder) => new(BothWays(roads, roadsInOrder), cars, Speed: speed);
+
     /// <summary>
     /// Both lanes of a chain of roads, each way in turn, turning round at its ends. Each road must
     /// meet the one before it; which way it runs is found from the node they share.

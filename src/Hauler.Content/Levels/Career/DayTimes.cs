@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hauler.Content.Environments;
+using Hauler.Engine.Rendering;
 using Hauler.Engine.Scenes;
 using Hauler.Game.Career;
 
@@ -10,6 +11,50 @@ public static class DayTimes
 {
     /// <summary>Outranks the environment's own sun and sky, which load after the level.</summary>
     public const int LevelPriority = 1;
+
+    /// <summary>A clear night on the carriageway: a low pale moon, a deep blue sky, the road lit by lamps and headlights.</summary>
+    public static readonly DayTime HighwayNight = new()
+    {
+        Name = "night",
+        Sun = new Vector2(28f, 200f),
+        SunColor = new Color(0.55f, 0.62f, 0.85f),
+        SunIntensity = 0.35f,
+        Ambient = new Color(0.11f, 0.13f, 0.22f),
+        Sky = new Color(0.03f, 0.05f, 0.13f),
+        Fog = new Color(0.05f, 0.07f, 0.14f),
+        FogStart = 90f,
+        FogEnd = 430f,
+        Night = true,
+    };
+
+    /// <summary>A clear night over the city: a low blue moon, dark sky and a short fog.</summary>
+    public static readonly DayTime CityNight = new()
+    {
+        Name = "Night",
+        Sun = new Vector2(35f, 120f),
+        SunColor = new Color(0.55f, 0.62f, 0.85f),
+        SunIntensity = 0.35f,
+        Ambient = new Color(0.16f, 0.18f, 0.26f),
+        Sky = new Color(0.04f, 0.05f, 0.11f),
+        Fog = new Color(0.06f, 0.07f, 0.13f),
+        FogStart = 60f,
+        FogEnd = 320f,
+        Night = true,
+    };
+
+    /// <summary>First light: a low sun ahead in the east, a pale sky, a thin haze over the fields.</summary>
+    public static readonly DayTime Dawn = new()
+    {
+        Name = "dawn",
+        Sun = new Vector2(8f, -80f),
+        SunColor = new Color(1f, 0.78f, 0.6f),
+        SunIntensity = 0.85f,
+        Ambient = new Color(0.38f, 0.4f, 0.5f),
+        Sky = new Color(0.66f, 0.72f, 0.84f),
+        Fog = new Color(0.8f, 0.78f, 0.8f),
+        FogStart = 120f,
+        FogEnd = 560f,
+    };
 
     /// <summary>The preset <paramref name="name"/> ("night", "noon", ...) of <paramref name="environment"/>.</summary>
     /// <exception cref="ArgumentException">The environment has no time by that name.</exception>

@@ -9,6 +9,8 @@ public static class Level01
     public static readonly CareerLevel Data = new()
     {
         Number = 1,
+        TimeLimit = 360,
+        ProTimeLimit = 300,
         Environment = Outskirts.SceneName,
         Objective = "Your first run! Start the engine, drive the tanker out of the depot and park it in the marked bay at the petrol station.",
         Spawn = Outskirts.DepotSpawn,

@@ -10,6 +10,8 @@ public static class Level02
     public static readonly CareerLevel Data = new()
     {
         Number = 2,
+        TimeLimit = 360,
+        ProTimeLimit = 300,
         Environment = Outskirts.SceneName,
         Objective = "The tank is nearly empty! Stop at the diesel pump on the high road and fill up, then park in the bay at the petrol station.",
         Spawn = Outskirts.DepotSpawn,

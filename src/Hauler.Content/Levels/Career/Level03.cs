@@ -18,6 +18,8 @@ public static class Level03
     public static readonly CareerLevel Data = new()
     {
         Number = 3,
+        TimeLimit = 360,
+        ProTimeLimit = 300,
         Environment = Outskirts.SceneName,
         Objective = "Back up to the tank trailer in the yard to couple it, tow it to the petrol station and pull up with the trailer in the bay to fill the station's tank.",
         Spawn = Outskirts.SecondSpawnPose,

@@ -13,11 +13,13 @@ namespace Hauler.Content.Levels.Career;
 public static class Level05
 {
     /// <summary>The bay in West Avenue's southbound lane, short of the lights at Market Street.</summary>
-    public static readonly Pose AvenueBay = SouthboundAt("West Avenue North", 30f);
+    public static readonly Pose AvenueBay = City.Roads.TowardStartAt("West Avenue North", 30f);
 
     public static readonly CareerLevel Data = new()
     {
         Number = 5,
+        TimeLimit = 340,
+        ProTimeLimit = 300,
         Environment = City.SceneName,
         Objective = "Rush hour! Drive through the three gates on Market Street, Central Avenue and West Avenue, stop at the red lights and for the traffic, then park in the bay on West Avenue, short of the lights at Market Street.",
         Spawn = City.EntrySpawn,
@@ -32,29 +34,17 @@ public static class Level05
         ],
         Destination = AvenueBay,
         DestinationSize = new Vector2(4.6f, 13f),
-        Checkpoints = [Gate("Market Street West", 40f), Gate("Central Avenue North", 60f), Gate("West Avenue North", 60f)],
+        // Gates across the whole road, so each spans both lanes.
+        Checkpoints = [City.Roads.Centreline("Market Street West").PoseAt(40f), City.Roads.Centreline("Central Avenue North").PoseAt(60f), City.Roads.Centreline("West Avenue North").PoseAt(60f)],
         Traffic =
         [
-            Run(6, "Market Street West", "Market Street East"),
-            Run(6, "Central Avenue South", "Central Avenue North"),
-            Run(5, "North Street West"),
-            Run(5, "West Avenue South"),
+            TrafficRunPlan.Along(City.Roads, 6, 7.5f, "Market Street West", "Market Street East"),
+            TrafficRunPlan.Along(City.Roads, 6, 7.5f, "Central Avenue South", "Central Avenue North"),
+            TrafficRunPlan.Along(City.Roads, 5, 7.5f, "North Street West"),
+            TrafficRunPlan.Along(City.Roads, 5, 7.5f, "West Avenue South"),
         ],
         Crossings = [.. City.Roads.Crossings.Select(c => CityCrossings.At(c.Node))],
         Tune = 3,
         Pro = new() { ExtraCars = 4 },
     };
-
-    private static TrafficRunPlan Run(int cars, params string[] roads) => new(TrafficRunPlan.BothWays(City.Roads, roads), cars, Speed: 7.5f);
-
-    /// <summary>The middle of the lane toward a road's start, <paramref name="at"/> metres from it.</summary>
-    private static Pose SouthboundAt(string road, float at)
-    {
-        var centre = City.Roads.Centreline(road).PoseAt(at);
-        var back = new Pose(centre.Position, -centre.Forward);
-        return new Pose(back.Local(City.Roads.Road(road).LaneOffset, 0f, 0f), back.Forward);
-    }
-
-    /// <summary>A gate across the whole road, so it spans both lanes.</summary>
-    private static Pose Gate(string road, float at) => City.Roads.Centreline(road).PoseAt(at);
 }

@@ -10,6 +10,8 @@ public static class Level06
     public static readonly CareerLevel Data = new()
     {
         Number = 6,
+        TimeLimit = 340,
+        ProTimeLimit = 300,
         Environment = Highway.SceneName,
         Objective = "The fuel light is on and the services are miles away! Keep heading east past the interchange and pull onto the hard shoulder, where the emergency tanker is waiting to fill you up.",
         Spawn = Highway.StartSpawn,

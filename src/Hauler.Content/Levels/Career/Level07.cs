@@ -13,6 +13,8 @@ public static class Level07
     public static readonly CareerLevel Data = new()
     {
         Number = 7,
+        TimeLimit = 340,
+        ProTimeLimit = 300,
         Environment = City.SceneName,
         Objective = "Parking test! Cross town through the lights to Market Street and ease the tanker into the coned-off space. The sensors beep as you close in; every knock on a barrier counts against you, and the test is failed once HITS LEFT runs out.",
         Spawn = City.SecondSpawn,

@@ -14,6 +14,8 @@ public static class Level08
     public static readonly CareerLevel Data = new()
     {
         Number = 8,
+        TimeLimit = 280,
+        ProTimeLimit = 300,
         Environment = Canyon.SceneName,
         Objective = "Mountain run! Follow the rim road, cross the narrow bridge over the gap, go through the tunnel and climb the pass to the lookout. Stay on the road: the drops, the water and the rock falls are the end of the run.",
         Spawn = Canyon.StartSpawn,

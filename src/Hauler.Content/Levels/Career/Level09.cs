@@ -17,31 +17,11 @@ public static class Level09
     // South of the lane, facing the bed, clear of the yard's parked forklifts and stacks.
     public static readonly Pose LiftPose = new(Bed.Position + new Vector3(0f, 0f, -22f), 0f);
 
-    // The truck stops facing west, so it drives on west to the lane's corner and south down the
-    // row to the door, rather than round the quays as the road planner would have it arrive.
-    private static IEnumerable<Vector3> OnToTheWarehouse()
-    {
-        for (var x = TruckStop.Position.X - 8f; x > -92f; x -= 4f)
-        {
-            yield return new Vector3(x, 0f, TruckStop.Position.Z);
-        }
-
-        yield return new Vector3(-96.5f, 0f, 158.8f);
-        yield return new Vector3(-99.6f, 0f, 155.5f);
-        for (var z = 150f; z > Harbour.WarehousePose.Position.Z + 10f; z -= 6f)
-        {
-            // Drifting over to the bay's side of the row as it nears.
-            var x = float.Lerp(-100.6f, Harbour.WarehousePose.Position.X, Math.Clamp((130f - z) / 40f, 0f, 1f));
-            yield return new Vector3(x, 0f, z);
-        }
-
-        // Past the bay's middle: its volume waits at the far end.
-        yield return Harbour.WarehousePose.Local(0f, 0f, -2.5f);
-    }
-
     public static readonly CareerLevel Data = new()
     {
         Number = 9,
+        TimeLimit = 320,
+        ProTimeLimit = 300,
         Environment = Harbour.SceneName,
         Objective = "Pull up in the forklift yard, take the forklift there and load the pallet onto your truck, then drive it to the warehouse.",
         Spawn = Harbour.CranePose,
@@ -50,7 +30,7 @@ public static class Level09
             // Up the quay and west along the lane as far as the yard, on the way out to the lane's end.
             .. Harbour.Route(Harbour.CraneStop, Harbour.ForkliftYard).TakeWhile(p => p.Z < TruckStop.Position.Z - 1f || p.X > TruckStop.Position.X + 4f).Select(p => new RoutePoint(p)),
             new RoutePoint(TruckStop.Position, Stop: true),
-            .. OnToTheWarehouse().Select(p => new RoutePoint(p)),
+            .. HarbourRoutes.OnToTheWarehouse(TruckStop).Select(p => new RoutePoint(p)),
         ],
         Destination = new Pose(Harbour.WarehousePose.Position, -Harbour.WarehousePose.Forward),
         DestinationSize = Harbour.BaySize,

@@ -3,7 +3,6 @@ using Hauler.Content.Environments;
 using Hauler.Content.Levels.Career.Prefabs;
 using Hauler.Content.Templates;
 using Hauler.Content.World;
-using Hauler.Engine.Rendering;
 using Hauler.Engine.Vehicles;
 
 namespace Hauler.Content.Levels.Career;
@@ -11,21 +10,6 @@ namespace Hauler.Content.Levels.Career;
 /// <summary>The night haul: the garage's trailer in tow west along the dark carriageway, a fill-up on the way, past the interchange to a lay-by on the hard shoulder.</summary>
 public static class Level10
 {
-    /// <summary>A clear night: a low pale moon, a deep blue sky, the road lit by lamps and headlights.</summary>
-    public static readonly DayTime Night = new()
-    {
-        Name = "night",
-        Sun = new Vector2(28f, 200f),
-        SunColor = new Color(0.55f, 0.62f, 0.85f),
-        SunIntensity = 0.35f,
-        Ambient = new Color(0.11f, 0.13f, 0.22f),
-        Sky = new Color(0.03f, 0.05f, 0.13f),
-        Fog = new Color(0.05f, 0.07f, 0.14f),
-        FogStart = 90f,
-        FogEnd = 430f,
-        Night = true,
-    };
-
     private static readonly List<Vector3> _road = Highway.Route(Highway.WestboundStart, "West Finish");
 
     /// <summary>Metres along the westbound carriageway to the middle of the lay-by, past the interchange on the flat.</summary>
@@ -34,23 +18,23 @@ public static class Level10
     /// <summary>The trailer's place in the lay-by on the hard shoulder; the truck pulls up beyond it.</summary>
     public static readonly Vector2 LayBy = new(5f, 16f);
 
-    /// <summary>Where the truck stops: the trailer's middle a little past the bay's, into its far end where the arrival counts.</summary>
-    private static float TruckPastBay => TrailerFuelling.CabAhead(Fleet.Trailers[0]) + (LayBy.Y * 0.5f) - 3f;
-
     public static readonly Pose LayByPose = RoutePlaces.At(_road, LayByAt);
 
     public static readonly CareerLevel Data = new()
     {
         Number = 10,
+        TimeLimit = 340,
+        ProTimeLimit = 300,
         Environment = Highway.SceneName,
         Pro = new() { StartFuel = 0.3f },
         Objective = "Night haul! Lights on and tow the tanker west along the carriageway. Fill up at the pumps on the way, carry on past the interchange and pull into the lay-by beyond it with the trailer behind you.",
         Spawn = Highway.WestboundSpawn,
-        Route = [.. RoutePlaces.Upto(_road, LayByAt + TruckPastBay).Select(p => new RoutePoint(p))],
+        // The truck stops with the trailer's middle a little past the bay's, in its far end where the arrival counts.
+        Route = [.. RoutePlaces.Upto(_road, LayByAt + (TrailerFuelling.CabAhead(Fleet.Trailers[0]) + (LayBy.Y * 0.5f) - 3f)).Select(p => new RoutePoint(p))],
         Destination = LayByPose,
         DestinationSize = LayBy,
         Opening = new OpeningShot(Highway.WestboundSpawn.Local(-30f, 26f, 60f), Highway.WestboundSpawn.Local(5f, 6f, -26f), Highway.WestboundSpawn.Local(0f, 1.5f, -6f)),
-        Time = Night,
+        Time = DayTimes.HighwayNight,
         PlayerSwitchesLights = true,
         Trailer = true,
         Refilling = true,

@@ -14,6 +14,8 @@ public static class Level11
     public static readonly CareerLevel Data = new()
     {
         Number = 11,
+        TimeLimit = 260,
+        ProTimeLimit = 200,
         Environment = Quarry.SceneName,
         Objective = "Drive to the pit's edge and take over the bulldozer there, then push the spoil into the marked pit.",
         Spawn = Quarry.OfficePose,

@@ -17,21 +17,20 @@ public static class Level12
     // On the verge right of the road: turned right its bucket reaches the heap, turned back left the bed.
     public static readonly Pose DiggerPose = new(Bed.Local(5.5f, 0f, -0.35f), TruckStop.Forward);
 
-    // The haul road and the ramp run on eastwards from the stop, so this orders the route about it.
-    private static float Along(Vector3 p) => Vector3.Dot(p - TruckStop.Position, TruckStop.Forward);
-
     public static readonly CareerLevel Data = new()
     {
         Number = 12,
+        TimeLimit = 300,
+        ProTimeLimit = 300,
         Environment = Quarry.SceneName,
         Pro = new() { StartFuel = 0.5f },
         Objective = "Pull up beside the excavator on the haul road, dig from the heap and load your truck, then tip the spoil on the terrace.",
         Spawn = Quarry.OfficePose,
         Route =
         [
-            .. Quarry.Route(Quarry.OfficeStop, Quarry.TipTop).Where(p => Along(p) < -8f).Select(p => new RoutePoint(p)),
+            .. Quarry.Route(Quarry.OfficeStop, Quarry.TipTop).Where(p => TruckStop.Ahead(p) < -8f).Select(p => new RoutePoint(p)),
             new RoutePoint(TruckStop.Position, Stop: true),
-            .. Quarry.Route(Quarry.OfficeStop, Quarry.TipTop).Where(p => Along(p) > 8f).Select(p => new RoutePoint(p)),
+            .. Quarry.Route(Quarry.OfficeStop, Quarry.TipTop).Where(p => TruckStop.Ahead(p) > 8f).Select(p => new RoutePoint(p)),
             // Past the bay's middle: its volume waits at the far end.
             new RoutePoint(Quarry.TipPose.Local(0f, 0f, 2.5f)),
         ],

@@ -22,13 +22,15 @@ public static class Level13
     public static readonly CareerLevel Data = new()
     {
         Number = 13,
+        TimeLimit = 440,
+        ProTimeLimit = 360,
         Environment = Canyon.SceneName,
         Pro = new() { StartFuel = 0.55f },
         Objective = "Stunt road! Drive the whole canyon from the south gate to the far side of the pass. Hit every purple ramp straight and fast to flip the tanker through the air, land it on the road and park in the bay at the end.",
         Spawn = _road.PoseAt(StartAt),
         Route =
         [
-            .. _road.Points.Where(p => Along(p) > StartAt - 1f && Along(p) < 1460f).Select(p => new RoutePoint(p)),
+            .. _road.Points.Where(p => _road.Along(p) > StartAt - 1f && _road.Along(p) < 1460f).Select(p => new RoutePoint(p)),
             new RoutePoint(BayPose.Local(0f, 0f, 2.5f)),
         ],
         Destination = BayPose,
@@ -39,6 +41,4 @@ public static class Level13
         ResetPoints = [.. new[] { 100f, 250f, 440f, 620f, 900f, 1150f, 1330f }.Select(_road.PoseAt)],
         Tune = 2,
     };
-
-    private static float Along(Vector3 p) => _road.Project(p, out _);
 }

@@ -21,6 +21,8 @@ public static class Level14
     public static readonly CareerLevel Data = new()
     {
         Number = 14,
+        TimeLimit = 300,
+        ProTimeLimit = 240,
         Environment = Harbour.SceneName,
         Pro = new() { StartFuel = 0.5f },
         Objective = "Drive up the quay to the mobile crane, set its outriggers down and lift the container onto your truck.",

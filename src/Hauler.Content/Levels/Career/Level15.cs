@@ -17,6 +17,8 @@ public static class Level15
     public static readonly CareerLevel Data = new()
     {
         Number = 15,
+        TimeLimit = 300,
+        ProTimeLimit = 240,
         Environment = Harbour.SceneName,
         Pro = new() { StartFuel = 0.5f },
         Objective = "Drive up the quay to the tower crane, then move its trolley and hook to lift the container and stack it on the other.",

@@ -19,6 +19,8 @@ public static class Level16
     public static readonly CareerLevel Data = new()
     {
         Number = 16,
+        TimeLimit = 300,
+        ProTimeLimit = 340,
         Environment = Canyon.SceneName,
         Pro = new() { StartFuel = 0.55f },
         Objective = "Wings out! Rocks have closed the bridge. Drive to the west rim and press TAKE OFF, fly through the ring over the gap, then press LAND over the mesa road and take the tanker through the tunnel to the bay.",

@@ -15,16 +15,11 @@ public static class Level17
     /// <summary>Where the truck starts: on the north road, facing south to the interchange.</summary>
     public static readonly Pose Start = RoutePlaces.At(_road, 12f);
 
-    /// <summary>
-    /// Both carriageways end to end, joined round past their far ends, so the cars keep coming:
-    /// eastbound in the outside lane, overtaking the truck, westbound on the far side.
-    /// </summary>
-    public static IReadOnlyList<Vector3> Carriageways =>
-        [.. RoutePlaces.Beside(Highway.Route("East Start", "East Finish"), -Highway.Roads.Road("Eastbound West").LaneWidth), .. Highway.Route("West Start", "West Finish")];
-
     public static readonly CareerLevel Data = new()
     {
         Number = 17,
+        TimeLimit = 300,
+        ProTimeLimit = 340,
         Environment = Highway.SceneName,
         Pro = new() { StartFuel = 0.27f },
         Objective = "The service station is running dry! Tow the tanker south down the north road, fill up at the pumps on the way, cross the bridge over the busy carriageways and pull into the truck bay at the services to fill their tank.",
@@ -44,7 +39,7 @@ public static class Level17
         RefuellingStops = [new RefuellingStopPlacement(RoutePlaces.At(_road, 200f))],
         Traffic =
         [
-            new TrafficRunPlan(Carriageways, Cars: 16, Speed: 15f),
+            new TrafficRunPlan(HighwayTraffic.Carriageways, Cars: 16, Speed: 15f),
         ],
         Tune = 5,
     };

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hauler.Content.Environments;
 using Hauler.Content.World;
-using Hauler.Engine.Rendering;
 using Hauler.Engine.Vehicles;
 
 namespace Hauler.Content.Levels.Career;
@@ -9,21 +8,6 @@ namespace Hauler.Content.Levels.Career;
 /// <summary>Night in the city: down East Avenue with the trailer in tow, into the loading yard, and back the trailer across it into the bay beside the parked cars.</summary>
 public static class Level18
 {
-    /// <summary>A clear night: a low blue moon, dark sky and a short fog.</summary>
-    public static readonly DayTime Night = new()
-    {
-        Name = "Night",
-        Sun = new Vector2(35f, 120f),
-        SunColor = new Color(0.55f, 0.62f, 0.85f),
-        SunIntensity = 0.35f,
-        Ambient = new Color(0.16f, 0.18f, 0.26f),
-        Sky = new Color(0.04f, 0.05f, 0.11f),
-        Fog = new Color(0.06f, 0.07f, 0.13f),
-        FogStart = 60f,
-        FogEnd = 320f,
-        Night = true,
-    };
-
     /// <summary>The bay on the yard's west side beside the parked cars, its forward axis the way the trailer backs in (west).</summary>
     public static readonly Pose YardBay = new(new Vector3(48f, 0f, -95f), -Vector3.UnitX);
 
@@ -38,15 +22,9 @@ public static class Level18
     private static readonly Vector3[] _intoGate =
     [
         new(100f, 0f, -128.5f), new(94f, 0f, -130f), new(88f, 0f, -131.3f), new(82f, 0f, -131.5f),
-        .. Enumerable.Range(0, 10).Select(i => Arc(-90f - (i * 10f))),
+        .. Enumerable.Range(0, 10).Select(i => RouteShapes.OnCircle(_turnCentre, TurnRadius, -90f - (i * 10f))),
         new(_turnCentre.X - TurnRadius, 0f, -114f),
     ];
-
-    private static Vector3 Arc(float degrees)
-    {
-        var a = degrees * MathF.PI / 180f;
-        return new Vector3(_turnCentre.X + (TurnRadius * MathF.Cos(a)), 0f, _turnCentre.Y + (TurnRadius * MathF.Sin(a)));
-    }
 
     // In at the gate, right across the yard, and on far enough for the trailer to come straight behind.
     private static readonly Vector3[] _pullPast =
@@ -60,6 +38,8 @@ public static class Level18
     public static readonly CareerLevel Data = new()
     {
         Number = 18,
+        TimeLimit = 300,
+        ProTimeLimit = 280,
         Environment = City.SceneName,
         Pro = new() { StartFuel = 0.5f },
         Objective = "Night shift! Tow the tank trailer down East Avenue to the loading yard, pull across the yard and back the trailer into the marked bay beside the parked cars. Watch your mirrors: the yard is tight.",
@@ -74,7 +54,7 @@ public static class Level18
         Destination = YardBay,
         DestinationSize = City.BaySize,
         Opening = new OpeningShot(new Vector3(150f, 40f, -30f), City.EastCheckpointPose.Local(0f, 6f, -16f), YardBay.Position + new Vector3(0f, 1f, 0f), 16f),
-        Time = Night,
+        Time = DayTimes.CityNight,
         ReverseParking = true,
         Trailer = true,
         Tune = 4,

@@ -17,11 +17,13 @@ public static class Level19
     /// <summary>The emergency tanker, on the Mesa Road short of the bridge.</summary>
     public static readonly Pose TankerPose = _road.PoseAt(_road.Length - 20f);
 
-    private static readonly List<Vector3> _route = [.. _road.Points.Where(p => Along(p) > StartAt + 2f && Along(p) < _road.Length - 22f)];
+    private static readonly List<Vector3> _route = [.. _road.Points.Where(p => _road.Along(p) > StartAt + 2f && _road.Along(p) < _road.Length - 22f)];
 
     public static readonly CareerLevel Data = new()
     {
         Number = 19,
+        TimeLimit = 300,
+        ProTimeLimit = 280,
         Environment = Canyon.SceneName,
         Pro = new() { StartFuel = 0.3f },
         Objective = "The gauge is nearly on empty and the pass is between you and the fuel! Climb over the top, keep clear of the edges and the rock falls, go through the tunnel and pull up at the emergency tanker on the east rim before the tank runs dry.",
@@ -43,6 +45,4 @@ public static class Level19
         ResetPoints = [_road.PoseAt(StartAt), _road.PoseAt(260f), _road.PoseAt(440f), _road.PoseAt(640f)],
         Tune = 1,
     };
-
-    private static float Along(Vector3 p) => _road.Project(p, out _);
 }

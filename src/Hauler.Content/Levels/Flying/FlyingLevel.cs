@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hauler.Content.Levels.Stunt;
 using Hauler.Engine.Core;
 using Hauler.Engine.Rendering;
 
@@ -55,7 +56,7 @@ public sealed record FlyingLevel
 
     public bool Trailer { get; init; }
 
-    public int Sky { get; init; }
+    public StuntSky Sky { get; init; }
 
     public FlyingScenery Scenery { get; init; }
 

@@ -37,7 +37,7 @@ internal sealed class FlyingPrefabs(Paints paints)
     public SceneObject Template(FlyingLevel level, DistanceReadout? readout = null)
     {
         var root = new SceneObject("FlyingLevel" + level.Number.ToString("00", CultureInfo.InvariantCulture));
-        StuntSkies.Add(root, level.Sky);
+        StuntSkies.Add(root, (int)level.Sky);
         Ground(root, level);
         Runway(root, level);
         var strip = StripPose(level);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hauler.Content.Levels.Stunt;
 using Hauler.Engine.Rendering;
 
 namespace Hauler.Content.Levels.Flying;
@@ -17,7 +18,7 @@ public static class Level01
             new Vector3(0f, 20f, 360f),
         ],
         Strip = new Vector3(0f, 0f, 470f),
-        Sky = 0,
+        Sky = StuntSky.Clear,
         Scenery = FlyingScenery.Farmland,
         Ground = new Color(0.42f, 0.62f, 0.3f),
         BotSpeed = 18f,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hauler.Content.Levels.Stunt;
 using Hauler.Engine.Rendering;
 
 namespace Hauler.Content.Levels.Flying;
@@ -18,7 +19,7 @@ public static class Level02
             new Vector3(130f, 22f, 390f),
         ],
         Strip = new Vector3(200f, 0f, 430f),
-        Sky = 0,
+        Sky = StuntSky.Clear,
         Scenery = FlyingScenery.Farmland,
         Ground = new Color(0.5f, 0.66f, 0.32f),
         BotSpeed = 18f,

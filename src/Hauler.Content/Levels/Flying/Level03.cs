@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hauler.Content.Levels.Stunt;
 using Hauler.Engine.Rendering;
 
 namespace Hauler.Content.Levels.Flying;
@@ -19,7 +20,7 @@ public static class Level03
             new Vector3(-40f, 26f, 520f),
         ],
         Strip = new Vector3(-40f, 0f, 620f),
-        Sky = 1,
+        Sky = StuntSky.Sunset,
         Scenery = FlyingScenery.Desert,
         Ground = new Color(0.86f, 0.72f, 0.48f),
         BotSpeed = 20f,

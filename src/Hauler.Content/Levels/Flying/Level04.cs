@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hauler.Content.Levels.Stunt;
 using Hauler.Engine.Rendering;
 
 namespace Hauler.Content.Levels.Flying;
@@ -19,7 +20,7 @@ public static class Level04
             new Vector3(-190f, 26f, 330f),
         ],
         Strip = new Vector3(-240f, 0f, 280f),
-        Sky = 3,
+        Sky = StuntSky.Haze,
         Scenery = FlyingScenery.Snow,
         Ground = new Color(0.92f, 0.94f, 0.97f),
         BotSpeed = 18f,

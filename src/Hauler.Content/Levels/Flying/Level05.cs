@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hauler.Content.Levels.Stunt;
 using Hauler.Engine.Rendering;
 
 namespace Hauler.Content.Levels.Flying;
@@ -19,7 +20,7 @@ public static class Level05
         ],
         Strip = new Vector3(150f, 0f, 520f),
         Trailer = true,
-        Sky = 2,
+        Sky = StuntSky.Dusk,
         Scenery = FlyingScenery.Lakes,
         Ground = new Color(0.38f, 0.6f, 0.36f),
         BotSpeed = 18f,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hauler.Content.Levels.Stunt;
 using Hauler.Engine.Rendering;
 
 namespace Hauler.Content.Levels.Flying;
@@ -20,7 +21,7 @@ public static class Level06
             new Vector3(0f, 20f, 570f),
         ],
         Strip = new Vector3(0f, 0f, 660f),
-        Sky = 4,
+        Sky = StuntSky.Night,
         Scenery = FlyingScenery.Lakes,
         Ground = new Color(0.3f, 0.5f, 0.32f),
         BotSpeed = 18f,

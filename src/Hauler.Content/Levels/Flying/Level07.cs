@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hauler.Content.Levels.Stunt;
 using Hauler.Engine.Rendering;
 
 namespace Hauler.Content.Levels.Flying;
@@ -19,7 +20,7 @@ public static class Level07
             new Vector3(160f, 22f, 500f),
         ],
         Strip = new Vector3(230f, 0f, 540f),
-        Sky = 4,
+        Sky = StuntSky.Night,
         Scenery = FlyingScenery.City,
         Ground = new Color(0.3f, 0.32f, 0.36f),
         BotSpeed = 20f,

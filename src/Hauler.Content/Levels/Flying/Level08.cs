@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hauler.Content.Levels.Stunt;
 using Hauler.Engine.Rendering;
 
 namespace Hauler.Content.Levels.Flying;
@@ -21,7 +22,7 @@ public static class Level08
         ],
         Strip = new Vector3(300f, 0f, 230f),
         Trailer = true,
-        Sky = 1,
+        Sky = StuntSky.Sunset,
         Scenery = FlyingScenery.Desert,
         Ground = new Color(0.8f, 0.62f, 0.42f),
         BotSpeed = 18f,

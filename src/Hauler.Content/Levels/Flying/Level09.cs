@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hauler.Content.Levels.Stunt;
 using Hauler.Engine.Rendering;
 
 namespace Hauler.Content.Levels.Flying;
@@ -20,7 +21,7 @@ public static class Level09
             new Vector3(-170f, 28f, 580f),
         ],
         Strip = new Vector3(-210f, 0f, 660f),
-        Sky = 2,
+        Sky = StuntSky.Dusk,
         Scenery = FlyingScenery.Peaks,
         Ground = new Color(0.46f, 0.56f, 0.36f),
         BotSpeed = 20f,

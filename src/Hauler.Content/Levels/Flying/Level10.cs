@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hauler.Content.Levels.Stunt;
 using Hauler.Engine.Rendering;
 
 namespace Hauler.Content.Levels.Flying;
@@ -22,7 +23,7 @@ public static class Level10
         ],
         Strip = new Vector3(-260f, 0f, 720f),
         Trailer = true,
-        Sky = 3,
+        Sky = StuntSky.Haze,
         Scenery = FlyingScenery.Peaks,
         Ground = new Color(0.86f, 0.88f, 0.92f),
         BotSpeed = 18f,

@@ -14,6 +14,6 @@ public static class Level01
         Space = new Pose(new Vector3(0f, 0f, 20f), 0f),
         SpaceWidth = 5.6f,
         HitsAllowed = 5f,
-        Sky = 0,
+        Sky = ParkingSky.Day,
     };
 }

@@ -14,6 +14,6 @@ public static class Level02
         Space = new Pose(new Vector3(6f, 0f, 24f), 0f),
         SpaceWidth = 5.4f,
         HitsAllowed = 5f,
-        Sky = 1,
+        Sky = ParkingSky.Sunset,
     };
 }

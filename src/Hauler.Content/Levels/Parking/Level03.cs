@@ -15,6 +15,6 @@ public static class Level03
         SpaceWidth = 5.2f,
         HitsAllowed = 4f,
         ParkedNeighbours = 2,
-        Sky = 2,
+        Sky = ParkingSky.Overcast,
     };
 }

@@ -15,6 +15,6 @@ public static class Level04
         SpaceWidth = 5f,
         HitsAllowed = 4f,
         ConeLane = 4.5f,
-        Sky = 0,
+        Sky = ParkingSky.Day,
     };
 }

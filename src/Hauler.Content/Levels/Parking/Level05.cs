@@ -16,6 +16,6 @@ public static class Level05
         HitsAllowed = 3f,
         ConeLane = 4.2f,
         ParkedNeighbours = 2,
-        Sky = 3,
+        Sky = ParkingSky.Night,
     };
 }

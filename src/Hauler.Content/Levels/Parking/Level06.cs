@@ -15,6 +15,6 @@ public static class Level06
         Space = new Pose(new Vector3(35f, 0f, 20f), 90f),
         SpaceWidth = 5.4f,
         HitsAllowed = 5f,
-        Sky = 1,
+        Sky = ParkingSky.Sunset,
     };
 }

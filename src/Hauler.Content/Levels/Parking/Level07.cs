@@ -16,6 +16,6 @@ public static class Level07
         SpaceWidth = 5.2f,
         HitsAllowed = 4f,
         ConeLane = 4.5f,
-        Sky = 0,
+        Sky = ParkingSky.Day,
     };
 }

@@ -18,6 +18,6 @@ public static class Level08
         HitsAllowed = 4f,
         ConeLane = 4.2f,
         ParkedNeighbours = 2,
-        Sky = 2,
+        Sky = ParkingSky.Overcast,
     };
 }

@@ -18,6 +18,6 @@ public static class Level09
         HitsAllowed = 3f,
         ConeLane = 4.2f,
         ParkedNeighbours = 2,
-        Sky = 1,
+        Sky = ParkingSky.Sunset,
     };
 }

@@ -18,6 +18,6 @@ public static class Level10
         HitsAllowed = 3f,
         ConeLane = 4f,
         ParkedNeighbours = 3,
-        Sky = 3,
+        Sky = ParkingSky.Night,
     };
 }

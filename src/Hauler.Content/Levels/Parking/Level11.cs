@@ -16,6 +16,6 @@ public static class Level11
         Reverse = true,
         ReverseRun = 14f,
         HitsAllowed = 5f,
-        Sky = 0,
+        Sky = ParkingSky.Day,
     };
 }

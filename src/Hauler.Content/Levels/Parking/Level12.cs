@@ -17,6 +17,6 @@ public static class Level12
         Reverse = true,
         ReverseRun = 20f,
         HitsAllowed = 4f,
-        Sky = 1,
+        Sky = ParkingSky.Sunset,
     };
 }

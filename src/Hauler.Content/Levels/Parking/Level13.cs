@@ -17,6 +17,6 @@ public static class Level13
         Reverse = true,
         ReverseRun = 20f,
         HitsAllowed = 4f,
-        Sky = 2,
+        Sky = ParkingSky.Overcast,
     };
 }

@@ -18,6 +18,6 @@ public static class Level15
         ReverseRun = 20f,
         HitsAllowed = 3f,
         ParkedNeighbours = 2,
-        Sky = 3,
+        Sky = ParkingSky.Night,
     };
 }

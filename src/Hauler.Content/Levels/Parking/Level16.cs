@@ -22,6 +22,6 @@ public static class Level16
             new Wall(new Vector3(-0.77f, 0f, 10.09f), 22.58f, 4f),
             new Wall(new Vector3(8.19f, 0f, 6.36f), 22.58f, 4f),
         ],
-        Sky = 0,
+        Sky = ParkingSky.Day,
     };
 }

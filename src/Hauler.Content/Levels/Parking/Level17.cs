@@ -24,6 +24,6 @@ public static class Level17
             new Wall(new Vector3(-9.47f, 0f, 13.47f), -28.34f, 4f),
             new Wall(new Vector3(-1.46f, 0f, 17.79f), -28.34f, 4f),
         ],
-        Sky = 1,
+        Sky = ParkingSky.Sunset,
     };
 }

@@ -23,6 +23,6 @@ public static class Level18
             new Wall(new Vector3(11.69f, 0f, 1.04f), 35.96f, 4f),
             new Wall(new Vector3(18.74f, 0f, -4.07f), 35.96f, 4f),
         ],
-        Sky = 2,
+        Sky = ParkingSky.Overcast,
     };
 }

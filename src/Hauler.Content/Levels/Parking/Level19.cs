@@ -25,6 +25,6 @@ public static class Level19
             new Wall(new Vector3(-3.18f, 0f, 23.8f), -33.69f, 4f),
         ],
         ParkedNeighbours = 1,
-        Sky = 0,
+        Sky = ParkingSky.Day,
     };
 }

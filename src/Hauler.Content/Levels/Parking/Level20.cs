@@ -27,6 +27,6 @@ public static class Level20
             new Wall(new Vector3(12.48f, 0f, 26.56f), 40.17f, 4f),
         ],
         ParkedNeighbours = 3,
-        Sky = 3,
+        Sky = ParkingSky.Night,
     };
 }

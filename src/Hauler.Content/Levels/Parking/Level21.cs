@@ -20,6 +20,6 @@ public static class Level21
             new Mover(new Vector3(-62f, 0f, -50f), new Vector3(-62f, 0f, 50f), 7f),
             new Mover(new Vector3(62f, 0f, 50f), new Vector3(62f, 0f, -50f), 6f),
         ],
-        Sky = 1,
+        Sky = ParkingSky.Sunset,
     };
 }

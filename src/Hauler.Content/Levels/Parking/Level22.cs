@@ -22,6 +22,6 @@ public static class Level22
             new Mover(new Vector3(62f, 0f, 50f), new Vector3(62f, 0f, -50f), 6f),
             new Mover(new Vector3(-50f, 0f, 54f), new Vector3(50f, 0f, 54f), 8f),
         ],
-        Sky = 0,
+        Sky = ParkingSky.Day,
     };
 }

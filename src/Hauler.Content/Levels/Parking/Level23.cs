@@ -22,6 +22,6 @@ public static class Level23
             new Mover(new Vector3(-50f, 0f, 54f), new Vector3(50f, 0f, 54f), 8f),
         ],
         ParkedNeighbours = 2,
-        Sky = 2,
+        Sky = ParkingSky.Overcast,
     };
 }

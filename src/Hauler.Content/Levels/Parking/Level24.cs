@@ -22,6 +22,6 @@ public static class Level24
             new Mover(new Vector3(-62f, 0f, -50f), new Vector3(-62f, 0f, 50f), 7f),
             new Mover(new Vector3(62f, 0f, 50f), new Vector3(62f, 0f, -50f), 6f),
         ],
-        Sky = 1,
+        Sky = ParkingSky.Sunset,
     };
 }

@@ -24,6 +24,6 @@ public static class Level25
             new Mover(new Vector3(-50f, 0f, 54f), new Vector3(50f, 0f, 54f), 8f),
             new Mover(new Vector3(40f, 0f, -58f), new Vector3(-40f, 0f, -58f), 5f),
         ],
-        Sky = 3,
+        Sky = ParkingSky.Night,
     };
 }

@@ -18,6 +18,6 @@ public static class Level26
         ReverseRun = 20f,
         HitsAllowed = 3f,
         ParkedNeighbours = 2,
-        Sky = 0,
+        Sky = ParkingSky.Day,
     };
 }

@@ -23,6 +23,6 @@ public static class Level27
             new Mover(new Vector3(62f, 0f, 50f), new Vector3(62f, 0f, -50f), 6f),
         ],
         ParkedNeighbours = 2,
-        Sky = 2,
+        Sky = ParkingSky.Overcast,
     };
 }

@@ -18,6 +18,6 @@ public static class Level28
         ReverseRun = 20f,
         HitsAllowed = 2f,
         ParkedNeighbours = 3,
-        Sky = 1,
+        Sky = ParkingSky.Sunset,
     };
 }

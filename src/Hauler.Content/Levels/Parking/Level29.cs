@@ -18,6 +18,6 @@ public static class Level29
         ReverseRun = 20f,
         HitsAllowed = 2f,
         ParkedNeighbours = 2,
-        Sky = 0,
+        Sky = ParkingSky.Day,
     };
 }

@@ -22,6 +22,6 @@ public static class Level30
             new Mover(new Vector3(-62f, 0f, -50f), new Vector3(-62f, 0f, 50f), 7f),
         ],
         ParkedNeighbours = 3,
-        Sky = 3,
+        Sky = ParkingSky.Night,
     };
 }

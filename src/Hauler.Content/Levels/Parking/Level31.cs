@@ -23,6 +23,6 @@ public static class Level31
             new Wall(new Vector3(19.83f, 0f, 0.24f), 47.85f, 4f),
             new Wall(new Vector3(25.53f, 0f, -6.06f), 47.85f, 4f),
         ],
-        Sky = 1,
+        Sky = ParkingSky.Sunset,
     };
 }

@@ -24,6 +24,6 @@ public static class Level32
             new Wall(new Vector3(-20.05f, 0f, 1.94f), -46.31f, 4f),
         ],
         ParkedNeighbours = 2,
-        Sky = 2,
+        Sky = ParkingSky.Overcast,
     };
 }

@@ -27,6 +27,6 @@ public static class Level33
             new Wall(new Vector3(12.75f, 0f, 2.45f), 44.29f, 4f),
         ],
         ParkedNeighbours = 2,
-        Sky = 0,
+        Sky = ParkingSky.Day,
     };
 }

@@ -27,6 +27,6 @@ public static class Level34
             new Wall(new Vector3(-5.25f, 0f, 26.24f), -39.22f, 4f),
         ],
         ParkedNeighbours = 3,
-        Sky = 1,
+        Sky = ParkingSky.Sunset,
     };
 }

@@ -26,6 +26,6 @@ public static class Level35
             new Wall(new Vector3(4.16f, 0f, 10.86f), 39.25f, 4f),
             new Wall(new Vector3(10.28f, 0f, 5.86f), 39.25f, 4f),
         ],
-        Sky = 3,
+        Sky = ParkingSky.Night,
     };
 }

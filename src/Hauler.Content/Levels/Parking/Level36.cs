@@ -32,6 +32,6 @@ public static class Level36
             new Mover(new Vector3(62f, 0f, 50f), new Vector3(62f, 0f, -50f), 6f),
         ],
         ParkedNeighbours = 2,
-        Sky = 0,
+        Sky = ParkingSky.Day,
     };
 }

@@ -32,6 +32,6 @@ public static class Level37
             new Mover(new Vector3(62f, 0f, 50f), new Vector3(62f, 0f, -50f), 6f),
         ],
         ParkedNeighbours = 3,
-        Sky = 2,
+        Sky = ParkingSky.Overcast,
     };
 }

@@ -33,6 +33,6 @@ public static class Level38
             new Mover(new Vector3(-50f, 0f, 54f), new Vector3(50f, 0f, 54f), 8f),
         ],
         ParkedNeighbours = 3,
-        Sky = 1,
+        Sky = ParkingSky.Sunset,
     };
 }

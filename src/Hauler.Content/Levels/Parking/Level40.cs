@@ -35,6 +35,6 @@ public static class Level40
             new Mover(new Vector3(-50f, 0f, 54f), new Vector3(50f, 0f, 54f), 8f),
         ],
         ParkedNeighbours = 3,
-        Sky = 3,
+        Sky = ParkingSky.Night,
     };
 }

@@ -67,7 +67,7 @@ public sealed record ParkingLevel
     public int ParkedNeighbours { get; init; }
 
     /// <summary>Which of the lot's skies.</summary>
-    public int Sky { get; init; }
+    public ParkingSky Sky { get; init; }
 
     /// <summary>The way the autopilot drives, derived from the poses.</summary>
     public IReadOnlyList<RoutePoint> Route => ParkingRoute.Of(this);

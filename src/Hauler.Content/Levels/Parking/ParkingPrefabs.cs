@@ -38,7 +38,7 @@ internal sealed class ParkingPrefabs(Paints paints, VehicleCamera? chaseCamera =
         var goal = root.CreateChild("DestinationPoint");
         goal.Transform.SetPositionAndRotation(level.Space.Position, level.Space.Rotation);
 
-        ParkingSkies.Add(root, level.Sky);
+        ParkingSkies.Add(root, (int)level.Sky);
         Space(root, level);
         foreach (var wall in level.Walls)
         {

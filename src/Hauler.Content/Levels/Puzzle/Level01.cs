@@ -8,7 +8,7 @@ public static class Level01
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
     {
-        Index = 0,
+        Number = 1,
         Spot = new Pose(new Vector3(0f, 0f, 10.48f), 60.0f),
         Obstacles =
         [

@@ -8,7 +8,7 @@ public static class Level02
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
     {
-        Index = 1,
+        Number = 2,
         Spot = new Pose(new Vector3(3.53f, 0f, 10.98f), 68.3f),
         Obstacles =
         [

@@ -8,7 +8,7 @@ public static class Level03
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
     {
-        Index = 2,
+        Number = 3,
         Spot = new Pose(new Vector3(-3.68f, 0f, 11.99f), -68.3f),
         Obstacles =
         [

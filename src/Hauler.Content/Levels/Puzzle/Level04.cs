@@ -8,7 +8,7 @@ public static class Level04
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
     {
-        Index = 3,
+        Number = 4,
         Car = new Pose(new Vector3(-3f, 0f, -9f), 0f),
         Spot = new Pose(new Vector3(1.69f, 0f, 9.2f), 72.1f),
         Obstacles =

@@ -8,7 +8,7 @@ public static class Level05
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
     {
-        Index = 4,
+        Number = 5,
         Car = new Pose(new Vector3(3f, 0f, -9f), 0f),
         Spot = new Pose(new Vector3(-3.06f, 0f, 9.47f), -74.8f),
         Obstacles =

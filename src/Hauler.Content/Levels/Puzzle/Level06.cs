@@ -8,7 +8,7 @@ public static class Level06
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
     {
-        Index = 5,
+        Number = 6,
         Spot = new Pose(new Vector3(8.29f, 0f, 12.71f), 76.8f),
         Obstacles =
         [

@@ -8,7 +8,7 @@ public static class Level07
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
     {
-        Index = 6,
+        Number = 7,
         Spot = new Pose(new Vector3(-8.29f, 0f, 12.71f), -76.8f),
         Obstacles =
         [

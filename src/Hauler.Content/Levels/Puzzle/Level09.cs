@@ -8,7 +8,7 @@ public static class Level09
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
     {
-        Index = 8,
+        Number = 9,
         Car = new Pose(new Vector3(5f, 0f, -9f), 0f),
         Spot = new Pose(new Vector3(3.01f, 0f, 12.79f), -64.5f),
         Obstacles =

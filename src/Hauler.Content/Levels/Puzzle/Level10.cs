@@ -8,7 +8,7 @@ public static class Level10
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
-        Index = 9,
+        Number = 10,
         Spot = new Pose(new Vector3(2.39f, 0f, 13.33f), 61.3f),
         Obstacles =
         [

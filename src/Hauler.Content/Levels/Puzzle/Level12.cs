@@ -8,7 +8,7 @@ public static class Level12
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Sweep with
     {
-        Index = 11,
+        Number = 12,
         Spot = new Pose(new Vector3(4.83f, 0f, 12.25f), 73.4f),
         Obstacles =
         [

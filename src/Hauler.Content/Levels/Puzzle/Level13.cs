@@ -8,7 +8,7 @@ public static class Level13
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Sweep with
     {
-        Index = 12,
+        Number = 13,
         Car = new Pose(new Vector3(2f, 0f, -9f), 0f),
         Spot = new Pose(new Vector3(-8.22f, 0f, 11.8f), -87.4f),
         Obstacles =

@@ -8,7 +8,7 @@ public static class Level16
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Sweep with
     {
-        Index = 15,
+        Number = 16,
         Car = new Pose(new Vector3(-4f, 0f, -9f), 0f),
         Spot = new Pose(new Vector3(7.06f, 0f, 4.49f), 102.1f),
         Obstacles =

@@ -8,7 +8,7 @@ public static class Level17
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Hook with
     {
-        Index = 16,
+        Number = 17,
         Spot = new Pose(new Vector3(-5.92f, 0f, 11.75f), -77.7f),
         Obstacles =
         [

@@ -8,7 +8,7 @@ public static class Level18
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Hook with
     {
-        Index = 17,
+        Number = 18,
         Spot = new Pose(new Vector3(5.92f, 0f, 11.75f), 77.7f),
         Obstacles =
         [

@@ -8,7 +8,7 @@ public static class Level20
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Hook with
     {
-        Index = 19,
+        Number = 20,
         Car = new Pose(new Vector3(-3f, 0f, -9f), 0f),
         Spot = new Pose(new Vector3(9.02f, 0f, 9.19f), 97.4f),
         Obstacles =

@@ -8,7 +8,7 @@ public static class Level22
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
     {
-        Index = 21,
+        Number = 22,
         Car = new Pose(new Vector3(6f, 0f, -9f), 0f),
         Spot = new Pose(new Vector3(-1.07f, 0f, 13.42f), -74.3f),
         Obstacles =

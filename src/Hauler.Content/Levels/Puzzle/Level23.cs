@@ -8,7 +8,7 @@ public static class Level23
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
-        Index = 22,
+        Number = 23,
         Car = new Pose(new Vector3(-4f, 0f, -9f), 0f),
         Spot = new Pose(new Vector3(-6.13f, 0f, 12.56f), -61.6f),
         Obstacles =

@@ -8,7 +8,7 @@ public static class Level24
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
-        Index = 23,
+        Number = 24,
         Car = new Pose(new Vector3(4f, 0f, -9f), 0f),
         Spot = new Pose(new Vector3(6.13f, 0f, 12.56f), 61.6f),
         Obstacles =

@@ -8,7 +8,7 @@ public static class Level25
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Sweep with
     {
-        Index = 24,
+        Number = 25,
         Spot = new Pose(new Vector3(-8.18f, 0f, 14.11f), -80.4f),
         Obstacles =
         [

@@ -8,7 +8,7 @@ public static class Level26
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Sweep with
     {
-        Index = 25,
+        Number = 26,
         Spot = new Pose(new Vector3(8.18f, 0f, 14.11f), 80.4f),
         Obstacles =
         [

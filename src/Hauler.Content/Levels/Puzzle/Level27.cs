@@ -8,7 +8,7 @@ public static class Level27
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Hook with
     {
-        Index = 26,
+        Number = 27,
         Car = new Pose(new Vector3(-2f, 0f, -9f), 0f),
         Spot = new Pose(new Vector3(-5.14f, 0f, 13.8f), -68.6f),
         Obstacles =

@@ -8,7 +8,7 @@ public static class Level30
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
     {
-        Index = 29,
+        Number = 30,
         Spot = new Pose(new Vector3(9.48f, 0f, 12.07f), 79.3f),
         Obstacles =
         [

@@ -8,7 +8,7 @@ public static class Level31
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
     {
-        Index = 30,
+        Number = 31,
         Spot = new Pose(new Vector3(3.97f, 0f, 14f), 68.6f),
         Obstacles =
         [

@@ -8,7 +8,7 @@ public static class Level32
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
     {
-        Index = 31,
+        Number = 32,
         Spot = new Pose(new Vector3(-3.97f, 0f, 14f), -68.6f),
         Obstacles =
         [

@@ -8,7 +8,7 @@ public static class Level34
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Sweep with
     {
-        Index = 33,
+        Number = 34,
         Spot = new Pose(new Vector3(8.81f, 0f, 9.09f), 87.4f),
         Obstacles =
         [

@@ -8,7 +8,7 @@ public static class Level35
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
-        Index = 34,
+        Number = 35,
         Car = new Pose(new Vector3(-3f, 0f, -9f), 0f),
         Spot = new Pose(new Vector3(-0.84f, 0f, 13.58f), 61.6f),
         Obstacles =

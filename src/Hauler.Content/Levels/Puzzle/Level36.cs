@@ -8,7 +8,7 @@ public static class Level36
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
-        Index = 35,
+        Number = 36,
         Car = new Pose(new Vector3(3f, 0f, -9f), 0f),
         Spot = new Pose(new Vector3(0.84f, 0f, 13.58f), -61.6f),
         Obstacles =

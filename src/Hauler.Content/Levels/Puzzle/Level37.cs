@@ -8,7 +8,7 @@ public static class Level37
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Hook with
     {
-        Index = 36,
+        Number = 37,
         Spot = new Pose(new Vector3(-6.23f, 0f, 12.72f), -77.7f),
         Obstacles =
         [

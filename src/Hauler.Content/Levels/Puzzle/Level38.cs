@@ -8,7 +8,7 @@ public static class Level38
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Hook with
     {
-        Index = 37,
+        Number = 38,
         Spot = new Pose(new Vector3(6.23f, 0f, 12.72f), 77.7f),
         Obstacles =
         [

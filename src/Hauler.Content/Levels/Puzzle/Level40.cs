@@ -8,7 +8,7 @@ public static class Level40
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
     {
-        Index = 39,
+        Number = 40,
         Car = new Pose(new Vector3(5f, 0f, -9f), 0f),
         Spot = new Pose(new Vector3(-2.32f, 0f, 14.4f), -74.6f),
         Obstacles =

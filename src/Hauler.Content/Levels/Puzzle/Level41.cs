@@ -8,7 +8,7 @@ public static class Level41
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
     {
-        Index = 40,
+        Number = 41,
         Spot = new Pose(new Vector3(0f, 0f, 14.55f), 60.5f),
         Obstacles =
         [

@@ -8,7 +8,7 @@ public static class Level42
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Sweep with
     {
-        Index = 41,
+        Number = 42,
         Spot = new Pose(new Vector3(-8.81f, 0f, 9.09f), -87.4f),
         Obstacles =
         [

@@ -8,7 +8,7 @@ public static class Level43
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Sweep with
     {
-        Index = 42,
+        Number = 43,
         Spot = new Pose(new Vector3(8.81f, 0f, 9.09f), 87.4f),
         Obstacles =
         [

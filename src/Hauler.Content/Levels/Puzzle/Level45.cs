@@ -8,7 +8,7 @@ public static class Level45
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
-        Index = 44,
+        Number = 45,
         Car = new Pose(new Vector3(4f, 0f, -9f), 0f),
         Spot = new Pose(new Vector3(5.78f, 0f, 13.04f), 62.2f),
         Obstacles =

@@ -8,7 +8,7 @@ public static class Level46
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Hook with
     {
-        Index = 45,
+        Number = 46,
         Spot = new Pose(new Vector3(-8.75f, 0f, 10.29f), -87.3f),
         Obstacles =
         [

@@ -8,7 +8,7 @@ public static class Level47
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Hook with
     {
-        Index = 46,
+        Number = 47,
         Spot = new Pose(new Vector3(8.75f, 0f, 10.29f), 87.3f),
         Obstacles =
         [

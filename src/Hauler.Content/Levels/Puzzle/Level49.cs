@@ -8,7 +8,7 @@ public static class Level49
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
     {
-        Index = 48,
+        Number = 49,
         Car = new Pose(new Vector3(6f, 0f, -9f), 0f),
         Spot = new Pose(new Vector3(-2.88f, 0f, 14.66f), -76.8f),
         Obstacles =

@@ -8,7 +8,7 @@ public static class Level50
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Sweep with
     {
-        Index = 49,
+        Number = 50,
         Spot = new Pose(new Vector3(-8.97f, 0f, 5.14f), -94.7f),
         Obstacles =
         [

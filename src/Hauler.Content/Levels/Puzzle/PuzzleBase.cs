@@ -14,7 +14,7 @@ public static class PuzzleBase
     /// <summary>The end swings opposite to the turn: the car swerves out and straightens, ending a little to the side.</summary>
     public static readonly PuzzleLevel Swerve = new()
     {
-        Index = -1,
+        Number = 0,
         Car = CarStart,
         Spot = null,
         MaxX = 6f,
@@ -27,7 +27,7 @@ public static class PuzzleBase
     /// <summary>A wider swerve that ends almost straight ahead of the start.</summary>
     public static readonly PuzzleLevel Wide = new()
     {
-        Index = -1,
+        Number = 0,
         Car = CarStart,
         Spot = null,
         MaxX = 8f,
@@ -40,7 +40,7 @@ public static class PuzzleBase
     /// <summary>The end lies on the side of the turn: one sweeping curve towards a kerb.</summary>
     public static readonly PuzzleLevel Sweep = new()
     {
-        Index = -1,
+        Number = 0,
         Car = CarStart,
         Spot = null,
         MaxX = -3f,
@@ -53,7 +53,7 @@ public static class PuzzleBase
     /// <summary>A tighter, faster-closing turn that can hook the car round past sideways.</summary>
     public static readonly PuzzleLevel Hook = new()
     {
-        Index = -1,
+        Number = 0,
         Car = CarStart,
         Spot = null,
         MaxX = -5f,

@@ -49,8 +49,11 @@ public sealed record PuzzleObstacle(PuzzleObstacleKind Kind, Vector2 At, float Y
 /// </summary>
 public sealed record PuzzleLevel
 {
-    /// <summary>The level index, 0 to 49; the player sees it plus one.</summary>
-    public required int Index { get; init; }
+    /// <summary>The level number from 1, as the player sees it; the stored "slideSelectedLevel" is one less.</summary>
+    public required int Number { get; init; }
+
+    /// <summary>The level's place in the puzzle's 0-based store key and template list.</summary>
+    public int Index => Number - 1;
 
     /// <summary>Where the car starts, facing up the screen unless turned.</summary>
     [Required]

@@ -22,6 +22,6 @@ public static class Level01
             new CourseFeature(StuntFeature.FlipRamp, 134f),
             new CourseFeature(StuntFeature.Ring, 171f),
         ],
-        Sky = 0,
+        Sky = StuntSky.Clear,
     };
 }

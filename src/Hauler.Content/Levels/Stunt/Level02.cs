@@ -25,6 +25,6 @@ public static class Level02
             new CourseFeature(StuntFeature.Checkpoint, 282f),
             new CourseFeature(StuntFeature.FlipRamp, 300f),
         ],
-        Sky = 1,
+        Sky = StuntSky.Sunset,
     };
 }

@@ -30,6 +30,6 @@ public static class Level03
             new CourseFeature(StuntFeature.Tabletop, 422f),
             new CourseFeature(StuntFeature.Loop, 680f),
         ],
-        Sky = 2,
+        Sky = StuntSky.Dusk,
     };
 }

@@ -31,6 +31,6 @@ public static class Level04
             new CourseFeature(StuntFeature.Checkpoint, 364.3f),
             new CourseFeature(StuntFeature.FlipRamp, 382.3f),
         ],
-        Sky = 3,
+        Sky = StuntSky.Haze,
     };
 }

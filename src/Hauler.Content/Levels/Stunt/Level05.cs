@@ -30,6 +30,6 @@ public static class Level05
             new CourseFeature(StuntFeature.Checkpoint, 422.4f),
             new CourseFeature(StuntFeature.Tabletop, 440.4f),
         ],
-        Sky = 4,
+        Sky = StuntSky.Night,
     };
 }

@@ -35,6 +35,6 @@ public static class Level06
             new CourseFeature(StuntFeature.FlipRamp, 722.7f),
             new CourseFeature(StuntFeature.Loop, 925f),
         ],
-        Sky = 0,
+        Sky = StuntSky.Clear,
     };
 }

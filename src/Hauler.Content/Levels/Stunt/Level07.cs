@@ -32,6 +32,6 @@ public static class Level07
             new CourseFeature(StuntFeature.Checkpoint, 452.4f),
             new CourseFeature(StuntFeature.FlipRamp, 470.4f, FlipY: false, FlipZ: false),
         ],
-        Sky = 1,
+        Sky = StuntSky.Sunset,
     };
 }

@@ -33,6 +33,6 @@ public static class Level08
             new CourseFeature(StuntFeature.FlipRamp, 491.1f),
             new CourseFeature(StuntFeature.Loop, 715f),
         ],
-        Sky = 2,
+        Sky = StuntSky.Dusk,
     };
 }

@@ -36,6 +36,6 @@ public static class Level09
             new CourseFeature(StuntFeature.Checkpoint, 561.9f),
             new CourseFeature(StuntFeature.Tabletop, 579.9f),
         ],
-        Sky = 3,
+        Sky = StuntSky.Haze,
     };
 }

@@ -42,6 +42,6 @@ public static class Level10
             new CourseFeature(StuntFeature.Ring, 878f),
             new CourseFeature(StuntFeature.Loop, 1200f),
         ],
-        Sky = 4,
+        Sky = StuntSky.Night,
     };
 }

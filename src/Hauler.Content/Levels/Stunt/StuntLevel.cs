@@ -48,7 +48,7 @@ public sealed record StuntLevel
     public IReadOnlyList<CourseFeature> Features { get; init; } = [];
 
     /// <summary>Which of the stunt skies.</summary>
-    public int Sky { get; init; }
+    public StuntSky Sky { get; init; }
 
     /// <summary>Speed the autopilot holds, m/s: enough to clear every flip ramp.</summary>
     public float BotSpeed { get; init; } = 15f;

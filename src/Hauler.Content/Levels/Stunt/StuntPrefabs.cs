@@ -40,7 +40,7 @@ internal sealed class StuntPrefabs(Paints paints)
         var root = new SceneObject("StuntLevel" + level.Number.ToString("00", CultureInfo.InvariantCulture));
         var line = new Polyline(level.Course);
         var h = level.DeckHeight;
-        StuntSkies.Add(root, level.Sky);
+        StuntSkies.Add(root, (int)level.Sky);
         Water(root, line);
         Deck(root, level, line);
 

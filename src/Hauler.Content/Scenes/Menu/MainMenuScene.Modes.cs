@@ -34,11 +34,11 @@ public static partial class MainMenuScene
         ModeCard(screen, menu, "StuntMode", "STUNT", Levels(settings.StuntLevels), OptionOf(GameMode.Stunt), 4, Palette.Purple);
         ModeCard(screen, menu, "FlyingMode", "FLYING", Levels(settings.FlyingLevels), OptionOf(GameMode.Flying), 5, Palette.Pink);
 
-        menu.proModeLock = LockOverlay(screen, menu, "ProModeLock", "PRO", Palette.Red, 1, UnlockHint(GameMode.Pro), AdOf(GameMode.Pro), out _);
-        menu.freeRoamLock = LockOverlay(screen, menu, "FreeRoamLock", "FREE ROAM", Palette.Teal, 2, UnlockHint(GameMode.FreeRoam), AdOf(GameMode.FreeRoam), out menu.freeroamModeRewardsWatched);
-        menu.parkingModeLock = LockOverlay(screen, menu, "ParkingModeLock", "PARKING", Palette.Orange, 3, UnlockHint(GameMode.Parking), AdOf(GameMode.Parking), out menu.parkingModeRewardsWatched);
-        menu.stuntModeLock = LockOverlay(screen, menu, "StuntModeLock", "STUNT", Palette.Purple, 4, UnlockHint(GameMode.Stunt), AdOf(GameMode.Stunt), out menu.stuntModeRewardsWatched);
-        menu.flyingModeLock = LockOverlay(screen, menu, "FlyingModeLock", "FLYING", Palette.Pink, 5, UnlockHint(GameMode.Flying), AdOf(GameMode.Flying), out menu.flyingModeRewardsWatched);
+        menu.proModeLock = LockOverlay(screen, menu, "ProModeLock", "PRO", Palette.Red, 1, UnlockHint(menu, GameMode.Pro), AdOf(GameMode.Pro), out _);
+        menu.freeRoamLock = LockOverlay(screen, menu, "FreeRoamLock", "FREE ROAM", Palette.Teal, 2, UnlockHint(menu, GameMode.FreeRoam), AdOf(GameMode.FreeRoam), out menu.freeroamModeRewardsWatched);
+        menu.parkingModeLock = LockOverlay(screen, menu, "ParkingModeLock", "PARKING", Palette.Orange, 3, UnlockHint(menu, GameMode.Parking), AdOf(GameMode.Parking), out menu.parkingModeRewardsWatched);
+        menu.stuntModeLock = LockOverlay(screen, menu, "StuntModeLock", "STUNT", Palette.Purple, 4, UnlockHint(menu, GameMode.Stunt), AdOf(GameMode.Stunt), out menu.stuntModeRewardsWatched);
+        menu.flyingModeLock = LockOverlay(screen, menu, "FlyingModeLock", "FLYING", Palette.Pink, 5, UnlockHint(menu, GameMode.Flying), AdOf(GameMode.Flying), out menu.flyingModeRewardsWatched);
 
         Label(screen, "BonusTitle", "BONUS GAMES", TopLeft, new Vector2(345f, 760f), new Vector2(600f, 56f), 40f, Palette.White, TextAlignment.Left, bold: true);
         (string Name, string Label, int Option, Color Color)[] bonus =
@@ -62,7 +62,7 @@ public static partial class MainMenuScene
     private static int OptionOf(int mode) => MenuModes.Of(mode)!.Option;
 
     /// <summary>The lock's hint, from the progress that opens the mode ("CLEAR 3 CAREER LEVELS"), so the two never disagree.</summary>
-    private static string UnlockHint(int mode)
+    private static string UnlockHint(MainMenuScript menu, int mode)
     {
         var rule = MenuModes.Of(mode)!.Unlock!.Value;
         var counted = MenuModes.All.First(m => m.ClearedKey == rule.Key).Mode;
@@ -76,7 +76,7 @@ public static partial class MainMenuScene
         };
 
         // The stored count is of unlocked levels, one more than those cleared.
-        return "CLEAR " + (rule.AtLeast - 1).ToString(CultureInfo.InvariantCulture) + " " + title + " LEVELS";
+        return "CLEAR " + (rule.ThresholdFor(menu) - 1).ToString(CultureInfo.InvariantCulture) + " " + title + " LEVELS";
     }
 
     /// <summary>The mode's watch-to-unlock ad number; -1 when it has none.</summary>

@@ -43,10 +43,10 @@ public sealed record MenuLinks
 /// <summary>The menu's configuration: level counts, scene numbers, the garage's trucks and trailers, the links.</summary>
 public sealed record MenuSettings
 {
-    public int CareerLevels { get; init; } = GameScenes.CareerLevelCount;
-    public int ParkingLevels { get; init; } = 40;
-    public int StuntLevels { get; init; } = 10;
-    public int FlyingLevels { get; init; } = 10;
+    public int CareerLevels { get; init; } = Levels.Career.CareerLevels.Count;
+    public int ParkingLevels { get; init; } = Levels.Parking.ParkingLevels.Count;
+    public int StuntLevels { get; init; } = Levels.Stunt.StuntLevels.Count;
+    public int FlyingLevels { get; init; } = Levels.Flying.FlyingLevels.Count;
 
     public MenuLinks Links { get; init; } = new();
 

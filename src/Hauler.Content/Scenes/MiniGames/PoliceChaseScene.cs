@@ -8,6 +8,7 @@ using Hauler.Engine.Scenes;
 using Hauler.Engine.Ui;
 using Hauler.Game.MiniGames;
 using Hauler.Game.MiniGames.PoliceChase;
+using Hauler.Game.Shell;
 
 namespace Hauler.Content.Scenes.MiniGames;
 
@@ -19,6 +20,15 @@ namespace Hauler.Content.Scenes.MiniGames;
 /// </summary>
 public static class PoliceChaseScene
 {
+    public static readonly MiniGame Data = new()
+    {
+        Number = 2,
+        SceneName = "PoliceChase",
+        BuildIndex = SceneNumbers.PoliceChase,
+        Mode = GameMode.PoliceChase,
+        Build = Build,
+    };
+
     public const string ControllerName = "PoliceChase";
 
     private const int Blocks = 7;

@@ -9,6 +9,7 @@ using Hauler.Engine.Scenes;
 using Hauler.Engine.Ui;
 using Hauler.Game.MiniGames;
 using Hauler.Game.MiniGames.Sling;
+using Hauler.Game.Shell;
 
 namespace Hauler.Content.Scenes.MiniGames;
 
@@ -19,6 +20,15 @@ namespace Hauler.Content.Scenes.MiniGames;
 /// </summary>
 public static class SlingScene
 {
+    public static readonly MiniGame Data = new()
+    {
+        Number = 3,
+        SceneName = "SlingLauncher",
+        BuildIndex = SceneNumbers.Sling,
+        Mode = GameMode.Sling,
+        Build = Build,
+    };
+
     public const string ControllerName = "SlingLauncher";
 
     /// <summary>Crates in both stacks.</summary>

@@ -6,6 +6,7 @@ using Hauler.Engine.Rendering;
 using Hauler.Engine.Scenes;
 using Hauler.Game.MiniGames;
 using Hauler.Game.MiniGames.ZigZag;
+using Hauler.Game.Shell;
 
 namespace Hauler.Content.Scenes.MiniGames;
 
@@ -15,6 +16,15 @@ namespace Hauler.Content.Scenes.MiniGames;
 /// </summary>
 public static class ZigZagScene
 {
+    public static readonly MiniGame Data = new()
+    {
+        Number = 1,
+        SceneName = "ZigZagRunner",
+        BuildIndex = SceneNumbers.ZigZag,
+        Mode = GameMode.ZigZag,
+        Build = Build,
+    };
+
     public const string ControllerName = "ZigZagRunner";
 
     /// <summary>Tiles kept in the road's ring: the cells laid ahead plus those still falling away behind.</summary>

@@ -15,7 +15,7 @@ internal static class PuzzleLevelBuilder
 
     public static levelsObjectsContainer Template(PuzzleLevel level, PuzzlePrefabs prefabs)
     {
-        var root = new SceneObject("Level " + (level.Index + 1).ToString(CultureInfo.InvariantCulture));
+        var root = new SceneObject("Level " + level.Number.ToString(CultureInfo.InvariantCulture));
 
         // A level missing its car or spot gets no marker, which leaves the container's required field empty.
         SceneObject? carAt = null;

@@ -124,7 +124,7 @@ public static class PuzzleScene
     /// <summary>One variant per level for the build table: each opens the scene at its level.</summary>
     public static IReadOnlyList<SceneVariant> Variants() =>
         [.. PuzzleLevels.All.Select(l => new SceneVariant(
-            "Level " + (l.Index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "Level " + l.Number.ToString(System.Globalization.CultureInfo.InvariantCulture),
             store => store.SetInt(StoreKeys.slideSelectedLevel, l.Index)))];
 
     // The lot every level stands on: asphalt, bay lines along both kerbs, grass and trees beyond.

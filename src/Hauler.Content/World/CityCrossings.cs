@@ -1,9 +1,9 @@
 using System.Numerics;
 using Hauler.Content.Environments;
 using Hauler.Content.Environments.Props;
-using Hauler.Content.World;
+using Hauler.Content.Levels.Career;
 
-namespace Hauler.Content.Levels.Career;
+namespace Hauler.Content.World;
 
 /// <summary>
 /// The City's crossings lit for a level: the lights on the posts the City already stands at each

@@ -8,7 +8,7 @@ using Hauler.Engine.Storage;
 using Hauler.Game.MiniGames;
 using Hauler.Game.Shell;
 
-namespace Hauler.Content.Tests.Lint;
+namespace Hauler.Content.Lint;
 
 /// <summary>
 /// The checks the content lint runs over a scene that stands and has run: each returns what is
@@ -46,7 +46,13 @@ public static class ContentLint
     }
 
     /// <summary>Fields and properties marked required that are null, or empty when they are lists.</summary>
-    public static IEnumerable<string> MissingReferences(object owner)
+    public static IEnumerable<string> MissingReferences(object owner) =>
+        MissingMembers(owner).Select(m => m.Empty ? $"{owner} needs at least one entry in '{m.Name}'" : $"{owner} needs '{m.Name}'");
+
+    /// <summary>The names of the required fields and properties of <paramref name="owner"/> left null or empty.</summary>
+    public static IEnumerable<string> MissingFields(object owner) => MissingMembers(owner).Select(m => m.Name);
+
+    private static IEnumerable<(string Name, bool Empty)> MissingMembers(object owner)
     {
         foreach (var member in owner.GetType().GetMembers(Members))
         {
@@ -63,27 +69,11 @@ public static class ContentLint
             };
             if (value is null || (value is string s && s.Length == 0))
             {
-                yield return $"{owner} needs '{member.Name}'";
+                yield return (member.Name, false);
             }
             else if (value is ICollection { Count: 0 })
             {
-                yield return $"{owner} needs at least one entry in '{member.Name}'";
-            }
-        }
-    }
-
-    /// <summary>
-    /// The menu's level count of each mode against the levels its scene declares (one variant a
-    /// level); a scene that declares none is still a placeholder and is skipped.
-    /// </summary>
-    public static IEnumerable<string> LevelCounts(BuildTable table, IEnumerable<(string Mode, int Scene, int MenuCount)> modes)
-    {
-        foreach (var (mode, scene, menuCount) in modes)
-        {
-            var declared = table.Find(scene)?.Variants.Count ?? 0;
-            if (declared > 0 && declared != menuCount)
-            {
-                yield return $"{mode}: the menu offers {menuCount} levels, scene {scene} declares {declared}";
+                yield return (member.Name, true);
             }
         }
     }
