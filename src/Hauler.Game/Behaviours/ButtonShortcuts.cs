@@ -14,12 +14,18 @@ public sealed class ButtonShortcuts : Behaviour
     public List<Shortcut> shortcuts = [];
 
     private InputSystem? _input;
+    private Settings.SettingsOverlayState? _settings;
 
-    protected override void OnCreated() => _input = InputSystem.Of(Runtime);
+    protected override void OnCreated()
+    {
+        _input = InputSystem.Of(Runtime);
+        _settings = Runtime.Shared<Settings.SettingsOverlayState>();
+    }
 
     protected override void OnFrame()
     {
-        if (_input is null)
+        // The settings overlay takes the keys while it is up.
+        if (_input is null || _settings?.Open is not null)
         {
             return;
         }
