@@ -46,6 +46,7 @@ public sealed class GameSession : IDisposable
             ? PlatformServices.CreateHeadless(serviceOptions)
             : PlatformServices.CreateForDesktop(serviceOptions, presenter ?? new UiAdPresenter(Runtime));
         Services.Install(Runtime);
+        Hauler.Game.Settings.SettingsApplier.ApplyStored(Runtime);
         if (options.Seed is { } seed)
         {
             Log.Debug($"Seed {seed}.");

@@ -12,7 +12,7 @@ public sealed class HeadlessWindowControl : IWindowControl
 
     public string Renderer { get; init; } = string.Empty;
 
-    public bool SoftwareRenderer { get; init; } = true;
+    public bool SoftwareRenderer { get; init; }
 
     public int? FrameCapOverride { get; init; }
 

@@ -5,8 +5,7 @@ namespace Hauler.Game.Menu;
 
 /// <summary>
 /// Desktop keys: Escape goes back one screen (on the play screen it opens or closes the quit dialog);
-/// the arrows and the wheel browse the garage; on the settings screen Left and Right change the
-/// on-screen controls choice.
+/// the arrows and the wheel browse the garage.
 /// </summary>
 public sealed partial class MainMenuScript
 {
@@ -27,13 +26,9 @@ public sealed partial class MainMenuScript
             return;
         }
 
+        // The settings screen's panel takes the arrows itself.
         if (currentState == MainMenuState.SettingsScreen)
         {
-            if (input.WasKeyPressed(Key.Left) || input.WasKeyPressed(Key.Right))
-            {
-                stepOnScreenControls(input.WasKeyPressed(Key.Left) ? -1 : 1);
-            }
-
             return;
         }
 

@@ -9,7 +9,7 @@ public static class GraphicsQuality
     /// <summary>Traffic cars drawn: every one the level has.</summary>
     public const int AllTraffic = -1;
 
-    public static readonly int[] DrawDistances = [200, 400, 700, 1000];
+    public static readonly int[] DrawDistances = [300, 500, 700, 1000];
 
     public static readonly int[] TrafficCounts = [0, 4, 8, 16, 32, AllTraffic];
 
@@ -18,14 +18,16 @@ public static class GraphicsQuality
     /// High on a graphics device.
     /// </summary>
     public static (GraphicsPreset Preset, string Reason) Detect(IWindowControl window) =>
-        window.SoftwareRenderer ? (GraphicsPreset.Low, "software renderer") : (GraphicsPreset.High, "graphics device");
+        window.SoftwareRenderer ? (GraphicsPreset.Low, "software renderer")
+        : window.Renderer.Length == 0 ? (GraphicsPreset.High, "no window")
+        : (GraphicsPreset.High, "graphics device");
 
     public static void Fill(GameSettings settings, GraphicsPreset preset)
     {
         (settings.Multisampling, settings.Shadows, settings.DrawDistance, settings.TrafficCars) = preset switch
         {
-            GraphicsPreset.Low => (false, ShadowQuality.HardOnly, 400, 8),
-            GraphicsPreset.Medium => (true, ShadowQuality.HardOnly, 700, 16),
+            GraphicsPreset.Low => (false, ShadowQuality.HardOnly, 700, 8),
+            GraphicsPreset.Medium => (true, ShadowQuality.HardOnly, 1000, 16),
             GraphicsPreset.High => (true, ShadowQuality.All, 1000, AllTraffic),
             _ => (settings.Multisampling, settings.Shadows, settings.DrawDistance, settings.TrafficCars),
         };

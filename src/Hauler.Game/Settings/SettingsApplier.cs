@@ -49,11 +49,23 @@ public static class SettingsApplier
         runtime.App.ShadowQuality = settings.Shadows;
         RenderWorld.Of(runtime).DrawDistance = settings.DrawDistance;
         var window = runtime.App.Window;
-        var setup = new WindowSetup(settings.WindowMode, settings.Resolution, settings.VSync, settings.FrameCap, settings.Multisampling);
+        var setup = SetupOf(settings);
         if (window.Applied != setup)
         {
             window.Apply(setup);
         }
+    }
+
+    public static WindowSetup SetupOf(GameSettings s) => new(s.WindowMode, s.Resolution, s.VSync, s.FrameCap, s.Multisampling);
+
+    /// <summary>Alt+Enter: full screen at the chosen resolution, or back to a window; stored like a change on the panel.</summary>
+    public static void ToggleFullscreen(GameRuntime runtime)
+    {
+        var settings = Current(runtime).Copy();
+        settings.WindowMode = settings.WindowMode == WindowMode.Windowed ? WindowMode.Fullscreen : WindowMode.Windowed;
+        settings.Save(runtime.Store);
+        Apply(runtime, settings, switches: false);
+        runtime.Shared<SettingsOverlayState>().Open?.Refresh();
     }
 
     /// <summary>How many traffic cars a level may make: all it has, or the setting's limit.</summary>

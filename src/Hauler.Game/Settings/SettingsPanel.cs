@@ -340,7 +340,7 @@ public sealed class SettingsPanel : Behaviour
         if (presetNote is not null)
         {
             var (preset, reason) = GraphicsQuality.Detect(window);
-            var name = window.Renderer.Length > 0 ? $"{reason}, {window.Renderer}" : reason;
+            var name = window.Renderer.Length > 0 && window.SoftwareRenderer ? $"{reason}, {window.Renderer}" : reason;
             presetNote.Text = $"Preset picked: {preset} ({name}). Multisampling counts from the next start; traffic from the next level.";
         }
 
