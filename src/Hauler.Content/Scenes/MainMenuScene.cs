@@ -234,7 +234,7 @@ public static partial class MainMenuScene
     {
         var screen = Screen(scene, "settingsScreenCanvas", Palette.SkyDeep);
         Header(screen, "SETTINGS");
-        var panel = SettingsPanelLayout.Build(screen, offsetY: 40f);
+        var panel = SettingsPanelLayout.Build(screen, offsetY: 20f);
         panel.onSound = menu.switchSoundStatus;
         panel.onMusic = menu.switchMusicStatus;
         panel.onOnScreen = menu.setOnScreenControls;

@@ -320,9 +320,9 @@ public sealed class SettingsPanel : Behaviour
         Show("WindowMode", s.WindowMode switch { WindowMode.Borderless => "BORDERLESS", WindowMode.Fullscreen => "FULL SCREEN", _ => "WINDOWED" });
         Show("Resolution", s.WindowMode == WindowMode.Borderless ? "DESKTOP SIZE" : $"{s.Resolution.Width} x {s.Resolution.Height}", locked: s.WindowMode == WindowMode.Borderless);
         Show("VSync", s.VSync ? "ON" : "OFF");
-        Show("FrameCap", window.FrameCapOverride is { } cap ? $"{CapText(cap)} (COMMAND LINE)" : CapText(s.FrameCap), locked: window.FrameCapOverride is not null);
+        Show("FrameCap", CapText(window.FrameCapOverride ?? s.FrameCap), locked: window.FrameCapOverride is not null);
         Show("Preset", s.Preset.ToString().ToUpperInvariant());
-        Show("Multisampling", window.MultisamplingOverride is { } msaa ? $"{(msaa ? "ON" : "OFF")} (COMMAND LINE)" : (s.Multisampling ? "ON" : "OFF"), locked: window.MultisamplingOverride is not null);
+        Show("Multisampling", window.MultisamplingOverride ?? s.Multisampling ? "ON" : "OFF", locked: window.MultisamplingOverride is not null);
         Show("Shadows", s.Shadows switch { ShadowQuality.Disabled => "OFF", ShadowQuality.HardOnly => "HARD", _ => "SOFT" });
         Show("DrawDistance", string.Create(CultureInfo.InvariantCulture, $"{s.DrawDistance} M"));
         Show("Traffic", s.TrafficCars switch { GraphicsQuality.AllTraffic => "ALL", 0 => "NONE", var n => n.ToString(CultureInfo.InvariantCulture) });
@@ -340,8 +340,15 @@ public sealed class SettingsPanel : Behaviour
         if (presetNote is not null)
         {
             var (preset, reason) = GraphicsQuality.Detect(window);
-            var name = window.Renderer.Length > 0 && window.SoftwareRenderer ? $"{reason}, {window.Renderer}" : reason;
-            presetNote.Text = $"Preset picked: {preset} ({name}). Multisampling counts from the next start; traffic from the next level.";
+            var name = window.Renderer.Length > 0 && window.SoftwareRenderer ? $"{reason}, {window.Renderer.Split(' ')[0]}" : reason;
+            var fixedBy = (window.FrameCapOverride, window.MultisamplingOverride) switch
+            {
+                (not null, not null) => " Frame cap and multisampling set by --max-fps and --msaa.",
+                (not null, null) => " Frame cap set by --max-fps.",
+                (null, not null) => " Multisampling set by --msaa.",
+                _ => string.Empty,
+            };
+            presetNote.Text = $"Preset picked: {preset} ({name}). Multisampling counts from the next start, traffic from the next level.{fixedBy}";
         }
 
         controlsButton?.SetActive(OpenControls is not null);

@@ -15,11 +15,11 @@ public static class SettingsPanelLayout
 {
     public static readonly Vector2 CardSize = new(1800f, 700f);
 
-    private const float Line = 54f;
+    private const float Line = 52f;
     private const float Top = 24f;
     private const float ColumnWidth = 840f;
     private const float ControlX = 420f;
-    private const float ControlHeight = 46f;
+    private const float ControlHeight = 44f;
     private const float FontSize = 32f;
 
     private static readonly Color Card = new(0.09f, 0.14f, 0.27f);
@@ -64,7 +64,8 @@ public static class SettingsPanelLayout
         Button(controls, "ControlsButton", "CONTROLS", new Vector2(ControlX, 4f), new Vector2(ColumnWidth - ControlX - 10f, ControlHeight), panel.PressControls);
         controls.SetActive(false);
 
-        var note = Text(card, "PresetNote", string.Empty, new Vector2(40f, Top + (11 * Line)), new Vector2(CardSize.X - 80f, Line), 28f, TextAlignment.Left);
+        var note = Text(card, "PresetNote", string.Empty, new Vector2(40f, Top + (11 * Line) + 6f), new Vector2(CardSize.X - 80f, 76f), 27f, TextAlignment.TopLeft);
+        note.Wrap = true;
         note.Color = new Color(0.8f, 0.85f, 0.95f);
         panel.presetNote = note;
         return panel;
