@@ -234,7 +234,9 @@ public static partial class MainMenuScene
     {
         var screen = Screen(scene, "settingsScreenCanvas", Palette.SkyDeep);
         Header(screen, "SETTINGS");
-        var panel = SettingsPanelLayout.Build(screen, offsetY: 20f);
+        // Between the header (ending 188 units down) and the back button (starting 166 up from the bottom).
+        var panel = SettingsPanelLayout.Build(screen, offsetY: 11f);
+        panel.reservedHeight = 370f;
         panel.onSound = menu.switchSoundStatus;
         panel.onMusic = menu.switchMusicStatus;
         panel.onOnScreen = menu.setOnScreenControls;

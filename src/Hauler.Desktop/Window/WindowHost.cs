@@ -52,6 +52,18 @@ public static class WindowHost
             var runtime = session.Runtime;
             runtime.App.Window = control;
             var settings = GameSettings.Load(session.Store, control);
+
+            // The command line's size and full screen hold for this run; the panel shows them.
+            if (options.SizeGiven)
+            {
+                settings.Resolution = opening;
+            }
+
+            if (options.Fullscreen)
+            {
+                settings.WindowMode = WindowMode.Borderless;
+            }
+
             control.Start(SettingsApplier.SetupOf(settings), keepShape: options.SizeGiven || options.Fullscreen);
             SettingsApplier.Apply(runtime, settings, switches: false);
             session.UseSoundCard(audio);

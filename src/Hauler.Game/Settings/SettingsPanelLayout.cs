@@ -84,8 +84,11 @@ public static class SettingsPanelLayout
         title.Bold = true;
         title.Color = HeadingColor;
         title.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(1200f, 90f));
-        var panel = Build(canvas, offsetY: 10f);
-        var back = UiBuild.Button(canvas, "SettingsBack", "BACK", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(300f, 100f), color: Off);
+        var panel = Build(canvas);
+        var back = Button(canvas, "SettingsBack", "BACK", Vector2.Zero, new Vector2(300f, 100f), () => { });
+        back.GetBehaviour<UiRect>()!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(300f, 100f));
+        back.GetBehaviour<UiImage>()!.Color = Off;
+        back.Transform.Find("Label")!.SceneObject.GetBehaviour<UiText>()!.FontSize = 48f;
         covered?.SetActive(false);
         void Close()
         {
