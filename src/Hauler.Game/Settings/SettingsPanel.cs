@@ -259,30 +259,29 @@ public sealed class SettingsPanel : Behaviour
 
     public void SwitchSound()
     {
-        if (onSound is not null)
-        {
-            onSound();
-        }
-        else
-        {
-            Store.SetInt(StoreKeys.Sound, Store.GetInt(StoreKeys.Sound) == 1 ? 0 : 1);
-        }
-
-        Change(s => s.Sound = Store.GetInt(StoreKeys.Sound) == 1);
+        var on = Flip(StoreKeys.Sound, onSound);
+        Change(s => s.Sound = on);
     }
 
     public void SwitchMusic()
     {
-        if (onMusic is not null)
+        var on = Flip(StoreKeys.Music, onMusic);
+        Change(s => s.Music = on);
+    }
+
+    /// <summary>Flips a stored switch through the screen's own handler, or directly; returns whether it is on now.</summary>
+    private bool Flip(string key, Action? handler)
+    {
+        if (handler is not null)
         {
-            onMusic();
+            handler();
         }
         else
         {
-            Store.SetInt(StoreKeys.Music, Store.GetInt(StoreKeys.Music) == 1 ? 0 : 1);
+            Store.SetInt(key, Store.GetInt(key) == 1 ? 0 : 1);
         }
 
-        Change(s => s.Music = Store.GetInt(StoreKeys.Music) == 1);
+        return Store.GetInt(key) == 1;
     }
 
     public void ChooseOnScreen(int choice)

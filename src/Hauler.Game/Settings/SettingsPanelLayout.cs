@@ -13,14 +13,15 @@ namespace Hauler.Game.Settings;
 /// </summary>
 public static class SettingsPanelLayout
 {
-    public static readonly Vector2 CardSize = new(1800f, 700f);
+    public static readonly Vector2 CardSize = new(1840f, 700f);
 
     private const float Line = 52f;
     private const float Top = 24f;
-    private const float ColumnWidth = 840f;
-    private const float ControlX = 420f;
+    private const float ColumnWidth = 870f;
+    private const float ControlX = 400f;
     private const float ControlHeight = 44f;
-    private const float FontSize = 32f;
+    // The menu's texts are 36 reference units or more, to be read at 1280x720.
+    private const float FontSize = 36f;
 
     private static readonly Color Card = new(0.09f, 0.14f, 0.27f);
     private static readonly Color ButtonColor = new(0.2f, 0.3f, 0.5f);
@@ -47,7 +48,7 @@ public static class SettingsPanelLayout
         Choice(panel, left, "DrawDistance", "Draw distance", 9, panel.StepDrawDistance);
         Choice(panel, left, "Traffic", "Traffic cars", 10, panel.StepTraffic);
 
-        var right = Column(card, "Sound", 930f);
+        var right = Column(card, "Sound", 940f);
         Heading(right, "SoundTitle", "SOUND", 0);
         Switch(panel, right, "Sound", "Sound effects", 1, panel.SwitchSound, panel.soundOnOff);
         Switch(panel, right, "Music", "Music", 2, panel.SwitchMusic, panel.musicOnOff);
@@ -64,7 +65,7 @@ public static class SettingsPanelLayout
         Button(controls, "ControlsButton", "CONTROLS", new Vector2(ControlX, 4f), new Vector2(ColumnWidth - ControlX - 10f, ControlHeight), panel.PressControls);
         controls.SetActive(false);
 
-        var note = Text(card, "PresetNote", string.Empty, new Vector2(40f, Top + (11 * Line) + 6f), new Vector2(CardSize.X - 80f, 76f), 27f, TextAlignment.TopLeft);
+        var note = Text(card, "PresetNote", string.Empty, new Vector2(40f, Top + (11 * Line) + 6f), new Vector2(CardSize.X - 80f, 96f), FontSize, TextAlignment.TopLeft);
         note.Wrap = true;
         note.Color = new Color(0.8f, 0.85f, 0.95f);
         panel.presetNote = note;
@@ -112,7 +113,7 @@ public static class SettingsPanelLayout
 
     private static void Heading(SceneObject column, string name, string text, int line)
     {
-        var t = Text(column, name, text, new Vector2(10f, line * Line), new Vector2(ColumnWidth, Line), 34f, TextAlignment.Left);
+        var t = Text(column, name, text, new Vector2(10f, line * Line), new Vector2(ColumnWidth, Line), 38f, TextAlignment.Left);
         t.Bold = true;
         t.Color = HeadingColor;
     }
@@ -148,7 +149,7 @@ public static class SettingsPanelLayout
         {
             var part = UiBuild.Image(button, name + look, Vector2.Zero, Vector2.Zero, new Vector2(200f, ControlHeight), color, cornerRadius: 23f);
             part.GetBehaviour<UiImage>()!.RaycastTarget = false;
-            Text(part, "Text", text, Vector2.Zero, new Vector2(200f, ControlHeight), 30f, TextAlignment.Center).Bold = true;
+            Text(part, "Text", text, Vector2.Zero, new Vector2(200f, ControlHeight), FontSize, TextAlignment.Center).Bold = true;
             onOff.Add(part);
         }
     }
@@ -182,15 +183,15 @@ public static class SettingsPanelLayout
         for (var i = 0; i < labels.Length; i++)
         {
             var choice = i;
-            var size = new Vector2(136f, ControlHeight);
-            var button = Button(row, "OnScreen" + labels[i][0] + labels[i][1..].ToLowerInvariant(), labels[i], new Vector2(ControlX + (i * 142f), 4f), size, () =>
+            var size = new Vector2(152f, ControlHeight);
+            var button = Button(row, "OnScreen" + labels[i][0] + labels[i][1..].ToLowerInvariant(), labels[i], new Vector2(ControlX + (i * 159f), 4f), size, () =>
             {
                 panel.Focus("OnScreen");
                 panel.ChooseOnScreen(choice);
             });
             var chosen = UiBuild.Image(button, "Chosen", Vector2.Zero, Vector2.Zero, size, On, cornerRadius: 14f);
             chosen.GetBehaviour<UiImage>()!.RaycastTarget = false;
-            Text(chosen, "Text", labels[i], Vector2.Zero, size, 28f, TextAlignment.Center).Bold = true;
+            Text(chosen, "Text", labels[i], Vector2.Zero, size, FontSize, TextAlignment.Center).Bold = true;
             chosen.SetActive(false);
             panel.onScreenChoices.Add(chosen);
         }
@@ -208,7 +209,7 @@ public static class SettingsPanelLayout
         button.GetBehaviour<UiImage>()!.CornerRadius = 14f;
         if (button.Transform.Find("Label")?.SceneObject.GetBehaviour<UiText>() is { } text)
         {
-            text.FontSize = 30f;
+            text.FontSize = FontSize;
             text.Color = Color.White;
             text.Bold = true;
         }
