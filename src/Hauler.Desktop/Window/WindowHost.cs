@@ -75,6 +75,7 @@ public static class WindowHost
             var systems = session.Systems;
             var draw = () => window.Draw(runtime, systems);
             var lifecycle = new WindowLifecycle(runtime.App);
+            var keys = InputSystem.Of(runtime);
             var idle = () =>
             {
                 Raylib.BeginDrawing();
@@ -100,20 +101,21 @@ public static class WindowHost
                     break;
                 }
 
+                // F11 is the borderless window over the monitor, Alt+Enter the full screen mode; both as if chosen on the panel.
                 if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 {
-                    window.ToggleFullscreen();
-                }
-
-                if (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)))
-                {
-                    SettingsApplier.ToggleFullscreen(runtime);
+                    SettingsApplier.ToggleWindowMode(runtime, WindowMode.Borderless);
                 }
 
                 lifecycle.Poll();
 
                 // Nothing is seen while minimised: an empty frame still lets the window hear it is restored.
                 runtime.RunFrame(FrameTime(options, ref lastFrame), lifecycle.Minimised ? idle : draw);
+                if (AltEnter.Pressed(keys))
+                {
+                    SettingsApplier.ToggleWindowMode(runtime, WindowMode.Fullscreen);
+                }
+
                 frames++;
                 meter?.AfterFrame(frames);
                 pacing.Wait();

@@ -33,7 +33,8 @@ public sealed class ButtonShortcuts : Behaviour
         for (var i = 0; i < shortcuts.Count; i++)
         {
             var s = shortcuts[i];
-            var pressed = (s.Key != Key.None && _input.WasKeyPressed(s.Key)) || (s.Pad is { } pad && _input.WasButtonPressed(pad));
+            var key = s.Key != Key.None && _input.WasKeyPressed(s.Key) && !(s.Key == Key.Enter && AltEnter.AltHeld(_input));
+            var pressed = key || (s.Pad is { } pad && _input.WasButtonPressed(pad));
             if (!pressed)
             {
                 continue;

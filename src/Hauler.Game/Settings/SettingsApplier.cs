@@ -58,14 +58,17 @@ public static class SettingsApplier
 
     public static WindowSetup SetupOf(GameSettings s) => new(s.WindowMode, s.Resolution, s.VSync, s.FrameCap, s.Multisampling);
 
-    /// <summary>Alt+Enter: full screen at the chosen resolution, or back to a window; stored like a change on the panel.</summary>
-    public static void ToggleFullscreen(GameRuntime runtime)
+    /// <summary>Alt+Enter and F11: into <paramref name="mode"/>, or back to a window from it; stored like a change on the panel.</summary>
+    public static void ToggleWindowMode(GameRuntime runtime, WindowMode mode)
     {
         var settings = Current(runtime).Copy();
-        settings.WindowMode = settings.WindowMode == WindowMode.Windowed ? WindowMode.Fullscreen : WindowMode.Windowed;
+        settings.WindowMode = settings.WindowMode == mode ? WindowMode.Windowed : mode;
         settings.Save(runtime.Store);
         Apply(runtime, settings, switches: false);
-        runtime.Shared<SettingsOverlayState>().Open?.Refresh();
+        foreach (var panel in runtime.FindAll<SettingsPanel>())
+        {
+            panel.Reload();
+        }
     }
 
     /// <summary>How many traffic cars a level may make: all it has, or the setting's limit.</summary>

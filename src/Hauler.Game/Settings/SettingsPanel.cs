@@ -75,10 +75,16 @@ public sealed class SettingsPanel : Behaviour
         _input = InputSystem.Of(Runtime);
         _ui = UiSystem.Of(Runtime);
         _rect = GetBehaviour<UiRect>();
+        _closing = false;
+        Reload();
+    }
+
+    /// <summary>Shows the settings in force again (after Alt+Enter or F11 changed one behind the panel).</summary>
+    public void Reload()
+    {
         _settings = SettingsApplier.Current(Runtime).Copy();
         _settings.Sound = Store.GetInt(StoreKeys.Sound) == 1;
         _settings.Music = Store.GetInt(StoreKeys.Music) == 1;
-        _closing = false;
         Refresh();
     }
 
@@ -114,7 +120,7 @@ public sealed class SettingsPanel : Behaviour
         {
             StepFocused(1);
         }
-        else if (input.WasKeyPressed(Key.Enter) || input.WasButtonPressed(GamepadButton.South))
+        else if ((input.WasKeyPressed(Key.Enter) && !AltEnter.AltHeld(input)) || input.WasButtonPressed(GamepadButton.South))
         {
             PressFocused();
         }
