@@ -9,6 +9,7 @@ using Hauler.Content.Scenes.MiniGames;
 using Hauler.Content.Scenes.Puzzle;
 using Hauler.Content.Templates.Machines;
 using Hauler.Engine.Scenes;
+using Hauler.Game.Settings;
 using Hauler.Game.Shell;
 
 namespace Hauler.Content;
@@ -36,6 +37,8 @@ public static class GameScenes
 
     public static BuildTable Create()
     {
+        // The settings panel's CONTROLS row opens the key and pad screen its scene was built with.
+        SettingsPanel.OpenControls ??= static runtime => runtime.FindFirst<ControlsPanel>(includeInactive: true)?.Open();
         var table = new BuildTable();
         table.Add(Start, StartName, StartScene.Build);
         foreach (var level in CareerLevels.All)

@@ -57,6 +57,12 @@ public sealed class GameSession : IDisposable
             ? PlatformServices.CreateHeadless(serviceOptions)
             : PlatformServices.CreateForDesktop(serviceOptions, presenter ?? new UiAdPresenter(Runtime));
         Services.Install(Runtime);
+
+        // A windowed run applies them once its window is open, against the display's own list.
+        if (frameStepped)
+        {
+            Hauler.Game.Settings.SettingsApplier.ApplyStored(Runtime);
+        }
         if (options.Seed is { } seed)
         {
             Log.Debug($"Seed {seed}.");

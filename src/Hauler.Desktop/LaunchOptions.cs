@@ -35,6 +35,9 @@ public sealed record LaunchOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary><c>--size</c> was given: it wins over the stored resolution for this run.</summary>
+    public bool SizeGiven { get; init; }
+
     public int? Seed { get; init; }
 
     /// <summary>Start in this scene (name or build index) instead of build index 0.</summary>
@@ -165,6 +168,7 @@ public static class LaunchOptionsParser
                 Width = w,
                 Height = h,
                 Fullscreen = result.GetValue(fullscreen),
+                SizeGiven = result.GetValue(size) is not null,
                 Seed = result.GetValue(seed),
                 Scene = result.GetValue(scene),
                 FixedFrameTime = result.GetValue(fixedFrameTime),

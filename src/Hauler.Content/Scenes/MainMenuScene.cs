@@ -8,6 +8,7 @@ using Hauler.Engine.Rendering;
 using Hauler.Engine.Scenes;
 using Hauler.Engine.Ui;
 using Hauler.Game.Menu;
+using Hauler.Game.Settings;
 using Hauler.Game.Shell;
 using static Hauler.Content.Scenes.Menu.MenuUi;
 
@@ -34,6 +35,7 @@ public static partial class MainMenuScene
         var music = scene.CreateObject("MenuMusic").AddBehaviour<AudioSource>(s =>
         {
             s.Clip = MenuSounds.Music;
+            s.Channel = AudioChannel.Music;
             s.Loop = true;
             s.PlayOnEnable = true;
             s.Volume = 1f;
@@ -232,52 +234,18 @@ public static partial class MainMenuScene
     {
         var screen = Screen(scene, "settingsScreenCanvas", Palette.SkyDeep);
         Header(screen, "SETTINGS");
-        var card = Card(screen, "SettingsCard", Center, new Vector2(0f, 40f), new Vector2(1040f, 760f), Palette.Navy);
-        menu.soundOnOff.AddRange(SwitchRow(card, "Sound", "SOUND EFFECTS", 60f, menu.switchSoundStatus));
-        menu.musicOnOff.AddRange(SwitchRow(card, "Music", "MUSIC", 240f, menu.switchMusicStatus));
-        menu.onScreenControlsChoices.AddRange(ChoiceRow(card, "OnScreen", "ON-SCREEN CONTROLS", 420f, ["AUTO", "ALWAYS", "NEVER"], menu.setOnScreenControls));
-        Label(card, "OnScreenHint", "AUTO: SHOWN ON A TOUCH, HIDDEN WHILE KEYS OR A PAD DRIVE. LEFT / RIGHT KEYS CHANGE IT.", TopLeft, new Vector2(80f, 646f), new Vector2(880f, 100f), 36f, Palette.Snow, TextAlignment.TopLeft);
+        // Between the header (ending 188 units down) and the back button (starting 166 up from the bottom).
+        var panel = SettingsPanelLayout.Build(screen, offsetY: 11f);
+        panel.reservedHeight = 370f;
+        panel.onSound = menu.switchSoundStatus;
+        panel.onMusic = menu.switchMusicStatus;
+        panel.onOnScreen = menu.setOnScreenControls;
+        menu.soundOnOff.AddRange(panel.soundOnOff);
+        menu.musicOnOff.AddRange(panel.musicOnOff);
+        menu.onScreenControlsChoices.AddRange(panel.onScreenChoices);
         BackButton(screen, menu.setting_back);
-        Button(screen, "ControlsButton", "CONTROLS", BottomRight, new Vector2(-48f, -56f), new Vector2(380f, 110f), menu.openControls, Palette.Yellow, Palette.Ink);
         menu.controlsPanel = ControlsPanelBuild.Build(scene);
         return screen;
-    }
-
-    /// <summary>A setting's name over a row of choices; returns each choice's chosen look, in order.</summary>
-    private static SceneObject[] ChoiceRow(SceneObject card, string name, string title, float y, string[] choices, Action<int> onChoose)
-    {
-        Label(card, name + "Title", title, TopLeft, new Vector2(80f, y), new Vector2(880f, 90f), 60f, Palette.White, TextAlignment.Left, bold: true);
-        var chosen = new SceneObject[choices.Length];
-        for (var i = 0; i < choices.Length; i++)
-        {
-            var index = i;
-            var label = choices[i];
-            var x = 80f + (i * 300f);
-            var button = Button(card, name + char.ToUpperInvariant(label[0]) + label[1..].ToLowerInvariant(), label, TopLeft, new Vector2(x, y + 100f), new Vector2(280f, 110f), () => onChoose(index), Palette.NavyLight, fontSize: 48f);
-            var look = UiBuild.Image(button, "Chosen", TopLeft, Vector2.Zero, new Vector2(280f, 110f), Palette.Green, cornerRadius: 28f);
-            look.GetBehaviour<UiImage>()!.RaycastTarget = false;
-            Label(look, "Text", label, TopLeft, Vector2.Zero, new Vector2(280f, 110f), 48f, Palette.White, bold: true);
-            look.SetActive(false);
-            chosen[i] = look;
-        }
-
-        return chosen;
-    }
-
-    /// <summary>A setting's name and its switch; returns the on and off indicators.</summary>
-    private static SceneObject[] SwitchRow(SceneObject card, string name, string title, float y, Action onSwitch)
-    {
-        Label(card, name + "Title", title, TopLeft, new Vector2(80f, y), new Vector2(560f, 140f), 60f, Palette.White, TextAlignment.Left, bold: true);
-        var switchObject = UiBuild.Image(card, name + "Switch", TopRight, new Vector2(-80f, y + 10f), new Vector2(320f, 120f), Palette.NavyLight, cornerRadius: 60f);
-        switchObject.AddBehaviour<Button>().OnClick.AddListener(onSwitch);
-        var on = UiBuild.Image(switchObject, name + "On", TopLeft, new Vector2(8f, 8f), new Vector2(304f, 104f), Palette.Green, cornerRadius: 52f);
-        Label(on, "Text", "ON", TopLeft, Vector2.Zero, new Vector2(304f, 104f), 56f, Palette.White, bold: true);
-        UiBuild.Image(on, "Knob", TopRight, new Vector2(-10f, 10f), new Vector2(84f, 84f), Palette.White, cornerRadius: 42f);
-        var off = UiBuild.Image(switchObject, name + "Off", TopLeft, new Vector2(8f, 8f), new Vector2(304f, 104f), Palette.Red, cornerRadius: 52f);
-        Label(off, "Text", "OFF", TopLeft, Vector2.Zero, new Vector2(304f, 104f), 56f, Palette.White, bold: true);
-        UiBuild.Image(off, "Knob", TopLeft, new Vector2(10f, 10f), new Vector2(84f, 84f), Palette.White, cornerRadius: 42f);
-        off.SetActive(false);
-        return [on, off];
     }
 
     private static SceneObject LoadingPanel(Scene scene)

@@ -17,17 +17,25 @@ public sealed class FramePacing
     public const int Fallback = 60;
     public const int CatchUpFrames = 4;
 
-    private readonly long _period;
+    private long _period;
     private long _next;
 
-    private FramePacing(int cap)
+    private FramePacing(int cap) => Cap = cap;
+
+    /// <summary>Frames a second at most; 0 for no cap. A new cap starts a new schedule.</summary>
+    public int Cap
     {
-        Cap = cap;
-        _period = cap > 0 ? Stopwatch.Frequency / cap : 0;
+        get;
+        set
+        {
+            field = Math.Max(0, value);
+            _period = field > 0 ? Stopwatch.Frequency / field : 0;
+            _next = 0;
+        }
     }
 
-    /// <summary>Frames a second at most; 0 for no cap.</summary>
-    public int Cap { get; }
+    /// <summary>The monitor's refresh rate where it gives a sane one.</summary>
+    public static int MonitorRate() => CapFor(null, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
 
     /// <summary>The cap for <paramref name="maxFps"/> (null: the monitor's refresh rate, else <see cref="Fallback"/>; 0: none).</summary>
     public static int CapFor(int? maxFps, int monitorRefresh) => maxFps ?? (monitorRefresh is > 0 and <= 1000 ? monitorRefresh : Fallback);

@@ -507,7 +507,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var forward = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, pose));
             var half = MathF.Atan(MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f) * MathF.Sqrt(1f + (aspect * aspect)));
-            var far = world.Environment is { FogEnabled: true } env ? MathF.Min(cam.FarClip, env.FogEnd) : cam.FarClip;
+            var far = MathF.Min(world.DrawDistance, world.Environment is { FogEnabled: true } env ? MathF.Min(cam.FarClip, env.FogEnd) : cam.FarClip);
             return cam.Orthographic ? new View(pose.Translation, forward, 1f, 0f, float.MaxValue) : new View(pose.Translation, forward, MathF.Sin(half), MathF.Cos(half), far);
         }
 

@@ -1,6 +1,7 @@
 using Hauler.Engine.Core;
 using Hauler.Engine.Hosting;
 using Hauler.Engine.Input;
+using Hauler.Game.Settings;
 using Raylib_cs;
 
 namespace Hauler.Desktop.Window;
@@ -26,21 +27,45 @@ public static class WindowHost
             }
         }
 
-        using var window = GameWindow.Open(options.Width, options.Height, options.Fullscreen, antialias: options.Msaa ?? Display.HasGraphicsDevice());
+        // The stored settings say how the window opens, so the store is open before the window.
+        var input = new VirtualInputDevice(null, options.Width, options.Height);
+        var session = GameSession.Windowed(options, input, presenter: null);
+        var early = new HeadlessWindowControl { Resolutions = [], SoftwareRenderer = !Display.HasGraphicsDevice() };
+        var stored = GameSettings.Load(session.Store, early, quiet: true);
+        var opening = options.SizeGiven ? new Resolution(options.Width, options.Height) : stored.Resolution;
+        using var window = GameWindow.Open(opening.Width, opening.Height, options.Fullscreen, vsync: stored.VSync, antialias: options.Msaa ?? stored.Multisampling);
         if (window is null)
         {
+            session.Dispose();
             return null;
         }
 
+        input.Inner = new RaylibInputDevice();
         var pacing = FramePacing.ForWindow(options.MaxFps);
+        var control = new DesktopWindowControl(pacing, options.MaxFps, options.Msaa);
+        var place = WindowPlace.Restore(session.Store, options);
         using var audio = options.Mute ? null : RaylibAudioDevice.TryOpen();
-        var input = new VirtualInputDevice(new RaylibInputDevice(), options.Width, options.Height);
         int exit;
         long frames;
-        var session = GameSession.Windowed(options, input, presenter: null);
         using (session)
         {
             var runtime = session.Runtime;
+            runtime.App.Window = control;
+            var settings = GameSettings.Load(session.Store, control);
+
+            // The command line's size and full screen hold for this run; the panel shows them.
+            if (options.SizeGiven)
+            {
+                settings.Resolution = opening;
+            }
+
+            if (options.Fullscreen)
+            {
+                settings.WindowMode = WindowMode.Borderless;
+            }
+
+            control.Start(SettingsApplier.SetupOf(settings), keepShape: options.SizeGiven || options.Fullscreen);
+            SettingsApplier.Apply(runtime, settings, switches: false);
             session.UseSoundCard(audio);
             window.FollowOrientation(runtime.App);
             runtime.App.Screenshots = window.Screenshots;
@@ -50,6 +75,7 @@ public static class WindowHost
             var systems = session.Systems;
             var draw = () => window.Draw(runtime, systems);
             var lifecycle = new WindowLifecycle(runtime.App);
+            var keys = InputSystem.Of(runtime);
             var idle = () =>
             {
                 Raylib.BeginDrawing();
@@ -75,21 +101,28 @@ public static class WindowHost
                     break;
                 }
 
+                // F11 is the borderless window over the monitor, Alt+Enter the full screen mode; both as if chosen on the panel.
                 if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 {
-                    window.ToggleFullscreen();
+                    SettingsApplier.ToggleWindowMode(runtime, WindowMode.Borderless);
                 }
 
                 lifecycle.Poll();
 
                 // Nothing is seen while minimised: an empty frame still lets the window hear it is restored.
                 runtime.RunFrame(FrameTime(options, ref lastFrame), lifecycle.Minimised ? idle : draw);
+                if (AltEnter.Pressed(keys))
+                {
+                    SettingsApplier.ToggleWindowMode(runtime, WindowMode.Fullscreen);
+                }
+
                 frames++;
                 meter?.AfterFrame(frames);
                 pacing.Wait();
             }
 
             meter?.End(frames);
+            place.Keep(session.Store, control);
 
             if (options.ScreenshotPath is { } shot)
             {

@@ -26,6 +26,9 @@ public sealed class AudioSource : Behaviour, ILiveListItem
 
     public bool Mute { get; set; }
 
+    /// <summary>The volume setting this source follows (effects unless told).</summary>
+    public AudioChannel Channel { get; set; }
+
     /// <summary>0 to 1.</summary>
     public float Volume
     {

@@ -35,6 +35,7 @@ public sealed class AudioSystem : IEngineSystem
     private readonly List<OneShotVoice> _oneShots = [];
     private readonly Stack<OneShotVoice> _spare = new();
     private float _listenerVolume = 1f;
+    private readonly float[] _channelVolumes = [1f, 1f, 1f];
     private long _nextId;
 
     public LiveList<AudioSource> Sources { get; } = new();
@@ -47,6 +48,12 @@ public sealed class AudioSystem : IEngineSystem
         get => _listenerVolume;
         set => _listenerVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
+
+    /// <summary>The volume 0 to 1 of every source on <paramref name="channel"/>, on top of the master volume.</summary>
+    public float ChannelVolume(AudioChannel channel) => _channelVolumes[(int)channel];
+
+    public void SetChannelVolume(AudioChannel channel, float volume) =>
+        _channelVolumes[(int)channel] = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f;
 
     /// <summary>Silences everything regardless of the game's volumes (the command line's mute).</summary>
     public bool Muted { get; set; }
@@ -75,7 +82,7 @@ public sealed class AudioSystem : IEngineSystem
             var s = Sources[i];
             s.Advance(dt);
             var (gain, pan) = Placement(s, hasListener, ears, right);
-            s.OutputVolume = s.Mute ? 0f : s.Volume * master * gain;
+            s.OutputVolume = s.Mute ? 0f : s.Volume * master * gain * _channelVolumes[(int)s.Channel];
             s.OutputPan = pan;
         }
 
@@ -90,7 +97,7 @@ public sealed class AudioSystem : IEngineSystem
             }
 
             var (gain, pan) = Placement(v.Source, hasListener, ears, right);
-            v.OutputVolume = v.Source.Mute ? 0f : v.Source.Volume * v.VolumeScale * master * gain;
+            v.OutputVolume = v.Source.Mute ? 0f : v.Source.Volume * v.VolumeScale * master * gain * _channelVolumes[(int)v.Source.Channel];
             v.OutputPan = pan;
         }
 

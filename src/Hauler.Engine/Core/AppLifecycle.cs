@@ -58,6 +58,9 @@ public sealed class AppLifecycle
     /// <summary>Where pictures of the window go; null when nothing draws (headless).</summary>
     public Hosting.IScreenshotSink? Screenshots { get; set; }
 
+    /// <summary>Where window settings go; the desktop host puts the real window here.</summary>
+    public Hosting.IWindowControl Window { get; set; } = new Hosting.HeadlessWindowControl();
+
     public ShadowQuality ShadowQuality
     {
         get => _shadows;

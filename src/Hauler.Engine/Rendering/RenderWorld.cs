@@ -10,6 +10,8 @@ namespace Hauler.Engine.Rendering;
 /// </summary>
 public sealed class RenderWorld : IEngineSystem
 {
+    private float _drawDistance = float.MaxValue;
+
     private readonly List<RenderEnvironment> _environments = [];
 
     public LiveList<MeshRenderer> MeshRenderers { get; } = new();
@@ -65,6 +67,13 @@ public sealed class RenderWorld : IEngineSystem
     }
 
     /// <summary>The world system of <paramref name="runtime"/>, added on first use.</summary>
+    /// <summary>How far the screen view reaches at most, in metres (the camera's far clip may be nearer).</summary>
+    public float DrawDistance
+    {
+        get => _drawDistance;
+        set => _drawDistance = float.IsFinite(value) && value > 0f ? value : float.MaxValue;
+    }
+
     public static RenderWorld Of(GameRuntime runtime) => runtime.GetSystem<RenderWorld>() ?? runtime.AddSystem(new RenderWorld());
 
     /// <summary>The enabled camera with the highest priority that draws to the screen; ties go to the first found.</summary>

@@ -34,6 +34,29 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>The window size the last layout used (the input system's, else 1280 x 720).</summary>
     public Vector2 WindowSize { get; private set; } = new(1280, 720);
 
+    public const float MinUiScale = 0.75f;
+    public const float MaxUiScale = 1.5f;
+
+    private float _uiScale = 1f;
+
+    /// <summary>
+    /// How large the UI is drawn, 0.75 to 1.5: each canvas lays out over its reference area divided
+    /// by it, so edge-anchored panels stay at the edges while everything grows or shrinks.
+    /// </summary>
+    public float UiScale
+    {
+        get => _uiScale;
+        set
+        {
+            var scale = float.IsFinite(value) ? Math.Clamp(value, MinUiScale, MaxUiScale) : 1f;
+            if (scale != _uiScale)
+            {
+                _uiScale = scale;
+                _layoutDirty = true;
+            }
+        }
+    }
+
     /// <summary>The element under the pointer that answers it, as of the last pointer update.</summary>
     public UiRect? Hovered => _hovered;
 
@@ -108,13 +131,14 @@ public sealed class UiSystem : IEngineSystem
 
         foreach (var canvas in _canvases)
         {
-            var (scale, offset) = Canvas.Fit(canvas.ReferenceResolution, WindowSize);
+            var area = canvas.ReferenceResolution / _uiScale;
+            var (scale, offset) = Canvas.Fit(area, WindowSize);
             canvas.Scale = scale;
             canvas.Offset = offset;
             canvas.LayoutPass++;
             var list = canvas.MutableDrawList;
             list.Clear();
-            var full = new RectF(0f, 0f, canvas.ReferenceResolution.X, canvas.ReferenceResolution.Y);
+            var full = new RectF(0f, 0f, area.X, area.Y);
             Visit(canvas.SceneObject, canvas, full, Vector2.One, Vector2.Zero, null, 1f, isRoot: true);
         }
 

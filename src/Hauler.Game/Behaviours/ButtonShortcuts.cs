@@ -16,16 +16,19 @@ public sealed class ButtonShortcuts : Behaviour
 
     private InputSystem? _input;
     private ActionMap? _actions;
+    private Settings.SettingsOverlayState? _settings;
 
     protected override void OnCreated()
     {
         _input = InputSystem.Of(Runtime);
         _actions = ActionMap.Of(Runtime);
+        _settings = Runtime.Shared<Settings.SettingsOverlayState>();
     }
 
     protected override void OnFrame()
     {
-        if (_input is null || _actions is not { Suspended: false } actions)
+        // The settings overlay and the controls screen take the keys while they are up.
+        if (_input is null || _settings?.Open is not null || _actions is not { Suspended: false } actions)
         {
             return;
         }
@@ -33,8 +36,9 @@ public sealed class ButtonShortcuts : Behaviour
         for (var i = 0; i < shortcuts.Count; i++)
         {
             var s = shortcuts[i];
-            var pressed = (s.Action is { } action && actions.WasPressed(action))
-                || (s.Key != Key.None && _input.WasKeyPressed(s.Key))
+            var key = s.Key != Key.None && _input.WasKeyPressed(s.Key) && !(s.Key == Key.Enter && AltEnter.AltHeld(_input));
+            var pressed = (s.Action is { } action && actions.WasPressed(action) && !(AltEnter.AltHeld(_input) && _input.WasKeyPressed(Key.Enter)))
+                || key
                 || (s.Pad is { } pad && _input.WasButtonPressed(pad));
             if (!pressed)
             {

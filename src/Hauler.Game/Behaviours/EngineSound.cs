@@ -34,6 +34,7 @@ public sealed class EngineSound : Behaviour
             s.SpatialBlend = 1f;
             s.MinDistance = 8f;
         });
+        _source.Channel = AudioChannel.Engine;
         _source.Clip = clip;
     }
 

@@ -6,7 +6,7 @@ namespace Hauler.Game.Menu;
 /// <summary>
 /// Desktop keys, through the player's menu actions: back (Escape) goes back one screen (on the play
 /// screen it opens or closes the quit dialog); left and right (the arrows) and the wheel browse the
-/// garage; on the settings screen left and right change the on-screen controls choice.
+/// garage.
 /// </summary>
 public sealed partial class MainMenuScript
 {
@@ -28,13 +28,9 @@ public sealed partial class MainMenuScript
             return;
         }
 
+        // The settings screen's panel takes the arrows itself.
         if (currentState == MainMenuState.SettingsScreen)
         {
-            if (keys.WasPressed(InputAction.MenuLeft) || keys.WasPressed(InputAction.MenuRight))
-            {
-                stepOnScreenControls(keys.WasPressed(InputAction.MenuLeft) ? -1 : 1);
-            }
-
             return;
         }
 

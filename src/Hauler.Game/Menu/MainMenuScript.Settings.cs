@@ -65,10 +65,6 @@ public sealed partial class MainMenuScript
         ShowOnScreenControls(mode);
     }
 
-    /// <summary>The keyboard's way through the choices: one to the left or right, stopping at the ends.</summary>
-    public void stepOnScreenControls(int step) =>
-        setOnScreenControls((int)VehicleManager.Of(Runtime).Settings.OnScreen.Mode + Math.Sign(step));
-
     private void ShowOnScreenControls(OnScreenControlsMode mode)
     {
         for (var i = 0; i < onScreenControlsChoices.Count; i++)

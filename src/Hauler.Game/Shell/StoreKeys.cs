@@ -26,6 +26,42 @@ public static class StoreKeys
     /// <summary>Text "Action=Key,Key;...": the player's keys for every action (see <c>ActionMap</c>).</summary>
     public const string Controls = Hauler.Engine.Input.Actions.ActionMap.StoreKey;
 
+    /// <summary>Text "windowed", "borderless" or "fullscreen".</summary>
+    public const string WindowMode = "WindowMode";
+
+    /// <summary>Text such as "1280x720": the window's size, or the monitor's mode in full screen.</summary>
+    public const string Resolution = "Resolution";
+
+    /// <summary>Where the window's top left corner was last, in desktop pixels.</summary>
+    public const string WindowX = "WindowX";
+    public const string WindowY = "WindowY";
+
+    public const string VSync = "VSync";
+
+    /// <summary>Frames a second at most: 0 none, -1 the monitor's refresh rate.</summary>
+    public const string FrameCap = "FrameCap";
+
+    /// <summary>Text "low", "medium", "high" or "custom".</summary>
+    public const string GraphicsPreset = "GraphicsPreset";
+    public const string Multisampling = "Multisampling";
+
+    /// <summary>Text "off", "hard" or "soft".</summary>
+    public const string Shadows = "Shadows";
+
+    /// <summary>Metres.</summary>
+    public const string DrawDistance = "DrawDistance";
+
+    /// <summary>Traffic cars a level makes at most; -1 all.</summary>
+    public const string TrafficCars = "TrafficCars";
+
+    /// <summary>0 to 100 each.</summary>
+    public const string MusicVolume = "MusicVolume";
+    public const string EffectsVolume = "EffectsVolume";
+    public const string EngineVolume = "EngineVolume";
+
+    /// <summary>Percent, 75 to 150.</summary>
+    public const string UiScale = "UiScale";
+
     /// <summary>Text "Buttons", "Steering" or "Tilt" in career levels; int 1, 2 or 3 in the challenge modes.</summary>
     public const string Control = "Control";
 

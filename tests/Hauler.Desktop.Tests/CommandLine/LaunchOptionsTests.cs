@@ -28,6 +28,7 @@ public class LaunchOptionsTests
                     Mute = true,
                     Width = 800,
                     Height = 600,
+                    SizeGiven = true,
                     Fullscreen = true,
                     Seed = -42,
                     Scene = "MainMenu",

@@ -87,21 +87,6 @@ public class SettingsAndKeysTests
         Assert.Equal(new[] { 0, 1, 2 }.Select(i => i == choice), fx.Menu.onScreenControlsChoices.Select(o => o.ActiveSelf));
     }
 
-    [Fact]
-    public void Left_and_right_on_the_settings_screen_step_through_the_on_screen_controls_choices_and_stop_at_the_ends()
-    {
-        var fx = new MenuFixture();
-        fx.Then(() => fx.Menu.playScreenOptions(2));
-        var seen = new List<string>();
-        foreach (var key in new[] { Key.Right, Key.Right, Key.Right, Key.Left, Key.Left, Key.Left })
-        {
-            fx.Key(key);
-            seen.Add(fx.Store.GetText("OnScreenControls"));
-        }
-
-        Assert.Equal(["always", "never", "never", "always", "auto", "auto"], seen);
-    }
-
     [Theory]
     [InlineData("always", "always", false)]
     [InlineData("sometimes", "auto", true)]

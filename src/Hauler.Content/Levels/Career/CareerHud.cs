@@ -9,6 +9,7 @@ using Hauler.Engine.Ui;
 using Hauler.Engine.Vehicles.Controls;
 using Hauler.Game.Behaviours;
 using Hauler.Game.Career;
+using Hauler.Game.Settings;
 using Hauler.Game.Shell;
 
 namespace Hauler.Content.Levels.Career;
@@ -284,7 +285,7 @@ internal sealed class CareerHud
 
     private static Panel PausePanel(SceneObject canvas, Dictionary<string, SceneObject> buttons)
     {
-        var dialog = MenuUi.Dialog(canvas, "PauseDialogue", new Vector2(1200f, 760f), out var card);
+        var dialog = MenuUi.Dialog(canvas, "PauseDialogue", new Vector2(1200f, 860f), out var card);
         MenuUi.Label(card, "Title", "PAUSED", _top, new Vector2(0f, 36f), new Vector2(1100f, 100f), 80f, Palette.Yellow, bold: true);
         var (time, score) = TimeAndScore(card, 150f);
         (string Name, string Label, Color Color)[] row = [("PauseMenu", "MENU", Palette.Red), ("PauseRestart", "RESTART", Palette.Orange), ("Resume", "RESUME", Palette.Green)];
@@ -303,6 +304,7 @@ internal sealed class CareerHud
         }
 
         buttons[ControlsPanelBuild.PauseButtonName] = ControlsPanelBuild.PauseButton(dialog);
+        buttons["PauseSettings"] = MenuUi.Button(card, "PauseSettings", "SETTINGS", _top, new Vector2(0f, 740f), new Vector2(360f, 96f), () => SettingsPanelLayout.OpenOverlay(dialog.Runtime!, dialog), Palette.NavyLight, fontSize: 44f);
 
         dialog.SetActive(false);
         return new Panel(dialog, time, score);

@@ -61,6 +61,7 @@ public static class CareerLevelScene
 
         var music = root.AddBehaviour<AudioSource>(a =>
         {
+            a.Channel = AudioChannel.Music;
             a.Clip = CareerSounds.Music(level.Tune);
             a.Loop = true;
             a.Volume = 0.55f;

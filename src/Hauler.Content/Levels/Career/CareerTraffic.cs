@@ -7,6 +7,7 @@ using Hauler.Engine.Physics;
 using Hauler.Engine.Rendering;
 using Hauler.Engine.Scenes;
 using Hauler.Game.Career;
+using Hauler.Game.Settings;
 
 namespace Hauler.Content.Levels.Career;
 
@@ -128,10 +129,11 @@ internal static class CareerTraffic
     public static List<SceneObject> Build(Scene scene, CareerLevel level, GameControllerScript controller, Paints p)
     {
         var stopLines = new List<SceneObject>();
+        var cars = Allotted(level.Traffic, SettingsApplier.TrafficLimit(scene.Runtime));
         for (var i = 0; i < level.Traffic.Count; i++)
         {
             var group = scene.CreateObject("Traffic" + i);
-            Run(group, level.Traffic[i], i, p);
+            Run(group, level.Traffic[i], cars[i], i, p);
             group.SetActive(false);
             controller.traffic.Add(group);
         }
@@ -144,13 +146,35 @@ internal static class CareerTraffic
         return stopLines;
     }
 
-    private static void Run(SceneObject group, TrafficRunPlan run, int seed, Paints p)
+    /// <summary>Cars per run within the traffic setting's limit, handed out one per run in turn so every road keeps some.</summary>
+    private static int[] Allotted(IReadOnlyList<TrafficRunPlan> runs, int limit)
+    {
+        var cars = new int[runs.Count];
+        var left = limit;
+        for (var more = true; more && left > 0;)
+        {
+            more = false;
+            for (var i = 0; i < runs.Count && left > 0; i++)
+            {
+                if (cars[i] < runs[i].Cars)
+                {
+                    cars[i]++;
+                    left--;
+                    more = true;
+                }
+            }
+        }
+
+        return cars;
+    }
+
+    private static void Run(SceneObject group, TrafficRunPlan run, int count, int seed, Paints p)
     {
         var path = run.Path;
-        for (var c = 0; c < run.Cars; c++)
+        for (var c = 0; c < count; c++)
         {
             // Each car starts its lap at its own waypoint, so the run is spread along the path.
-            var start = path.Count == 0 ? 0 : c * path.Count / Math.Max(1, run.Cars);
+            var start = path.Count == 0 ? 0 : c * path.Count / Math.Max(1, count);
             var points = path.Skip(start).Concat(path.Take(start)).ToList();
             var car = group.CreateChild("TrafficCar" + c);
             car.Tag = "Car";

@@ -66,6 +66,7 @@ public static class FlyingModeScene
         flow.GameController = root;
         var music = root.AddBehaviour<AudioSource>(a =>
         {
+            a.Channel = AudioChannel.Music;
             a.Clip = CareerSounds.Music(3);
             a.Loop = true;
             a.Volume = 0.5f;

@@ -63,6 +63,7 @@ public static class ParkingModeScene
         flow.GameController = root;
         var music = root.AddBehaviour<AudioSource>(a =>
         {
+            a.Channel = AudioChannel.Music;
             a.Clip = CareerSounds.Music(1);
             a.Loop = true;
             a.Volume = 0.5f;

@@ -78,6 +78,7 @@ public static class StuntModeScene
         flow.GameController = root;
         var music = root.AddBehaviour<AudioSource>(a =>
         {
+            a.Channel = AudioChannel.Music;
             a.Clip = CareerSounds.Music(2);
             a.Loop = true;
             a.Volume = 0.5f;

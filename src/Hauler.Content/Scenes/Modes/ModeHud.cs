@@ -10,6 +10,7 @@ using Hauler.Engine.Vehicles.Controls;
 using Hauler.Game.Behaviours;
 using Hauler.Game.Career;
 using Hauler.Game.Modes;
+using Hauler.Game.Settings;
 using Hauler.Game.Shell;
 
 namespace Hauler.Content.Scenes.Modes;
@@ -78,11 +79,12 @@ internal sealed class ModeHud
         Row(controlCard, buttons, 230f, [("Buttons", "BUTTONS", Palette.Green, () => flow.ControlSelectionOptions(1)), ("Steering", "WHEEL", Palette.Teal, () => flow.ControlSelectionOptions(2)), ("Tilt", "TILT", Palette.Purple, () => flow.ControlSelectionOptions(3))]);
         controls.SetActive(false);
 
-        var pause = Panel(panels, "GamePausePanel", "PAUSED", Palette.Orange, out var pauseTime, out var pauseScore, out var pauseCard);
+        var pause = Panel(panels, "GamePausePanel", "PAUSED", Palette.Orange, out var pauseTime, out var pauseScore, out var pauseCard, height: 800f);
         Row(pauseCard, buttons, 360f, [("PauseMenu", "MENU", Palette.Red, () => flow.GamePausePanelOptions(1)), ("PauseRestart", "RESTART", Palette.Orange, () => flow.GamePausePanelOptions(2)), ("Resume", "RESUME", Palette.Green, () => flow.GamePausePanelOptions(3))]);
         buttons[ControlsPanelBuild.PauseButtonName] = ControlsPanelBuild.PauseButton(pause);
         buttons[ControlsPanelBuild.PauseButtonName].GetBehaviour<Button>()!.OnClick.AddListener(ControlsPanelBuild.Build(scene).Open);
         Row(pauseCard, buttons, 520f, [("PauseButtons", "BUTTONS", Palette.NavyLight, () => flow.GamePauseControlSelection(1)), ("PauseSteering", "WHEEL", Palette.NavyLight, () => flow.GamePauseControlSelection(2)), ("PauseTilt", "TILT", Palette.NavyLight, () => flow.GamePauseControlSelection(3))]);
+        buttons["PauseSettings"] = MenuUi.Button(pauseCard, "PauseSettings", "SETTINGS", _top, new Vector2(0f, 670f), new Vector2(360f, 100f), () => SettingsPanelLayout.OpenOverlay(pause.Runtime!, pause), Palette.NavyLight, fontSize: 44f);
         var clear = Panel(panels, "GameClearPanel", "LEVEL CLEARED", Palette.Green, out var clearTime, out var clearScore, out var clearCard);
         Row(clearCard, buttons, 400f, [("ClearMenu", "MENU", Palette.Red, () => flow.GameClearPanelOptions(1)), ("ClearRestart", "RESTART", Palette.Orange, () => flow.GameClearPanelOptions(2)), ("Next", "NEXT", Palette.Green, () => flow.GameClearPanelOptions(3))]);
         var over = Panel(panels, "GameOverPanel", "LEVEL FAILED", Palette.Red, out var overTime, out var overScore, out var overCard);
@@ -169,9 +171,9 @@ internal sealed class ModeHud
         return [gear, brake];
     }
 
-    private static SceneObject Panel(SceneObject canvas, string name, string title, Color accent, out UiText time, out UiText score, out SceneObject card)
+    private static SceneObject Panel(SceneObject canvas, string name, string title, Color accent, out UiText time, out UiText score, out SceneObject card, float height = 660f)
     {
-        var dialog = MenuUi.Dialog(canvas, name, new Vector2(1200f, 660f), out card);
+        var dialog = MenuUi.Dialog(canvas, name, new Vector2(1200f, height), out card);
         UiBuild.Image(card, "Band", _top, Vector2.Zero, new Vector2(1200f, 150f), accent, cornerRadius: 30f);
         MenuUi.Label(card, "Title", title, _top, new Vector2(0f, 25f), new Vector2(1100f, 100f), 84f, Palette.White, bold: true);
         MenuUi.Label(card, "TimeTag", "TIME", _top, new Vector2(-260f, 180f), new Vector2(400f, 50f), 36f, Palette.Snow, bold: true);
