@@ -22,7 +22,8 @@ public static partial class MainMenuScene
     private static SceneObject LevelScreen(Scene scene, MainMenuScript menu, string name, string title, int count, List<SceneObject> locks, List<SceneObject> marks, Color accent, out UiText cash, out UiText stars) =>
         LevelScreen(scene, menu, name, title, count, locks, marks, accent, out cash, out stars, out _);
 
-    private static SceneObject LevelScreen(Scene scene, MainMenuScript menu, string name, string title, int count, List<SceneObject> locks, List<SceneObject> marks, Color accent, out UiText cash, out UiText stars, out UiText header)
+    /// <param name="records">Filled with each tile's stars and best time, when the screen's levels keep them.</param>
+    private static SceneObject LevelScreen(Scene scene, MainMenuScript menu, string name, string title, int count, List<SceneObject> locks, List<SceneObject> marks, Color accent, out UiText cash, out UiText stars, out UiText header, List<LevelTileRecord>? records = null)
     {
         var screen = Screen(scene, name, Palette.SkyDeep);
         header = Header(screen, title);
@@ -51,7 +52,11 @@ public static partial class MainMenuScene
             marks.Add(mark);
 
             var text = level.ToString(CultureInfo.InvariantCulture);
-            Button(slot, "Level" + text, text, TopLeft, Vector2.Zero, new Vector2(cell, cell), () => menu.selectLevel(level), accent, fontSize: MathF.Min(64f, cell * 0.45f));
+            var button = Button(slot, "Level" + text, text, TopLeft, Vector2.Zero, new Vector2(cell, cell), () => menu.selectLevel(level), accent, fontSize: MathF.Min(64f, cell * 0.45f));
+            if (records is not null)
+            {
+                records.Add(TileRecord(button, cell));
+            }
 
             var lockOverlay = UiBuild.Image(slot, "Lock", TopLeft, Vector2.Zero, new Vector2(cell, cell), _lockedCard, cornerRadius: 26f);
             Padlock(lockOverlay, new Vector2((cell * 0.5f) - (cell * 0.2f), cell * 0.28f), cell * 0.4f);
@@ -60,5 +65,25 @@ public static partial class MainMenuScene
 
         BackButton(screen, () => menu.levelScreenOption(1));
         return screen;
+    }
+
+    /// <summary>Three stars along the tile's top and the best time along its bottom, clear of the level's number.</summary>
+    private static LevelTileRecord TileRecord(SceneObject button, float cell)
+    {
+        var starSize = cell * 0.2f;
+        var row = new List<UiText>();
+        for (var i = 0; i < 3; i++)
+        {
+            var star = Label(button, "Star" + i.ToString(CultureInfo.InvariantCulture), "\u2605", Top, new Vector2((i - 1) * starSize * 1.1f, cell * 0.04f), new Vector2(starSize, starSize), starSize * 0.95f, Palette.White, bold: true);
+            star.Enabled = false;
+            row.Add(star);
+        }
+
+        var best = Label(button, "Best", string.Empty, Bottom, new Vector2(0f, -cell * 0.04f), new Vector2(cell, cell * 0.2f), cell * 0.16f, Palette.White, bold: true);
+        return button.AddBehaviour<LevelTileRecord>(r =>
+        {
+            r.stars = row;
+            r.best = best;
+        });
     }
 }

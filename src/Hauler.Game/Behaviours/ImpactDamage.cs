@@ -1,0 +1,186 @@
+using System.Numerics;
+using Hauler.Engine.Audio;
+using Hauler.Engine.Core;
+using Hauler.Engine.Physics;
+using Hauler.Engine.Rendering;
+using Hauler.Engine.Vehicles;
+
+namespace Hauler.Game.Behaviours;
+
+/// <summary>
+/// The truck's damage: a knock harder than <see cref="DamageRule.ThresholdSpeed"/> fills
+/// <see cref="damage"/> by <see cref="DamageRule.Points"/>, shakes the chase camera, plays
+/// <see cref="crashSound"/> as loud as the knock, throws <see cref="sparks"/> where it struck and
+/// leaves the next of <see cref="marks"/> there on the hull. The level controllers read the damage
+/// at their clear; the HUD's gauge shows it.
+/// </summary>
+public sealed class ImpactDamage : Behaviour, ICollisionListener
+{
+    /// <summary>Gauge points taken, 0 to <see cref="DamageRule.FullGauge"/>.</summary>
+    public int damage;
+
+    /// <summary>Knocks that counted.</summary>
+    public int crashes;
+
+    public ParticleEffect? sparks;
+    public AudioSource? crashSound;
+
+    /// <summary>Hidden scuffs on the hull, used in turn; the oldest moves when all are out.</summary>
+    public List<SceneObject> marks = [];
+
+    /// <summary>Metres the camera shakes for the hardest knock.</summary>
+    public float shakeMetres = 0.45f;
+
+    /// <summary>One crash reaches the truck as several contacts (each hull part, a bounce); within this time only a harder one adds, and only what it adds.</summary>
+    public float mergeSeconds = 0.3f;
+
+    [NotCopied]
+    private float _lastTime = float.NegativeInfinity;
+
+    [NotCopied]
+    private int _lastPoints;
+
+    [NotCopied]
+    private int _nextMark;
+
+    [NotCopied]
+    private VehicleCamera? _camera;
+
+    /// <summary>No damage taken.</summary>
+    public bool Clean => damage == 0;
+
+    void ICollisionListener.OnCollisionEntered(Collision collision)
+    {
+        // The truck's own parts and the trailer it pulls knock against it in every turn.
+        if (collision.Transform.IsChildOf(Transform))
+        {
+            return;
+        }
+
+        var push = collision.Impulse;
+        var point = Transform.Position;
+        if (collision.ContactCount > 0)
+        {
+            var first = collision.GetContact(0);
+            point = first.Point;
+            if (push.LengthSquared() < 1e-12f)
+            {
+                push = first.Normal;
+            }
+        }
+
+        TakeImpact(DamageRule.ClosingSpeed(collision.RelativeVelocity, push), point, push);
+    }
+
+    /// <summary>A knock at <paramref name="closingSpeed"/> m/s at <paramref name="point"/>, pushed along <paramref name="push"/> (towards the truck). Returns the points it added.</summary>
+    public int TakeImpact(float closingSpeed, Vector3 point, Vector3 push)
+    {
+        var points = DamageRule.Points(closingSpeed);
+        if (points == 0)
+        {
+            return 0;
+        }
+
+        var now = Time.Time;
+        var added = points;
+        if (now - _lastTime < mergeSeconds)
+        {
+            added = points - _lastPoints;
+            if (added <= 0)
+            {
+                return 0;
+            }
+        }
+        else
+        {
+            crashes++;
+        }
+
+        _lastTime = now;
+        _lastPoints = points;
+        var before = damage;
+        damage = Math.Min(DamageRule.FullGauge, damage + added);
+        var strength = DamageRule.Strength(points);
+        var outward = push.LengthSquared() > 1e-12f ? -Vector3.Normalize(push) : Vector3.UnitY;
+        Shake(strength);
+        Sound(strength);
+        Sparks(point, outward, strength);
+        Mark(point, outward);
+        return damage - before;
+    }
+
+    private void Shake(float strength)
+    {
+        if (!_camera.Exists() || _camera!.Target is not { } t || !t.IsChildOf(Transform.Root))
+        {
+            _camera = null;
+            foreach (var camera in Runtime.FindAll<VehicleCamera>())
+            {
+                if (camera.Target is { } target && target.IsChildOf(Transform.Root))
+                {
+                    _camera = camera;
+                    break;
+                }
+            }
+        }
+
+        _camera?.Shake(shakeMetres * (0.35f + (0.65f * strength)));
+    }
+
+    private void Sound(float strength)
+    {
+        if (crashSound is null)
+        {
+            return;
+        }
+
+        crashSound.Volume = 0.35f + (0.65f * strength);
+        crashSound.Pitch = 1.15f - (0.3f * strength);
+        crashSound.Play();
+    }
+
+    private void Sparks(Vector3 point, Vector3 outward, float strength)
+    {
+        if (sparks is null)
+        {
+            return;
+        }
+
+        sparks.Transform.SetPositionAndRotation(point, FromUp(outward));
+        sparks.EmissionRate = 120f + (360f * strength);
+        sparks.StartSpeed = 3f + (6f * strength);
+        sparks.Play();
+    }
+
+    private void Mark(Vector3 point, Vector3 outward)
+    {
+        if (marks.Count == 0)
+        {
+            return;
+        }
+
+        var mark = marks[_nextMark % marks.Count];
+        _nextMark++;
+        if (!mark.Exists())
+        {
+            return;
+        }
+
+        // The scuff's thin side (its z) faces out of the hull where it was struck.
+        var up = MathF.Abs(outward.Y) > 0.9f ? Vector3.UnitX : Vector3.UnitY;
+        mark.Transform.SetPositionAndRotation(point, MathUtil.LookRotation(outward, up));
+        mark.SetActive(true);
+    }
+
+    private static Quaternion FromUp(Vector3 direction)
+    {
+        var axis = Vector3.Cross(Vector3.UnitY, direction);
+        var dot = Math.Clamp(Vector3.Dot(Vector3.UnitY, direction), -1f, 1f);
+        if (axis.LengthSquared() < 1e-8f)
+        {
+            return dot > 0f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        }
+
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(dot));
+    }
+}
