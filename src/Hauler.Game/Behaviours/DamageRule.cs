@@ -31,7 +31,7 @@ public static class DamageRule
             return 0;
         }
 
-        return (int)Math.Clamp(MathF.Round(LeastPoints + ((closingSpeed - ThresholdSpeed) * PointsPerSpeed)), LeastPoints, MostPoints);
+        return (int)Math.Clamp(MathF.Round(LeastPoints + ((closingSpeed - ThresholdSpeed) * PointsPerSpeed), MidpointRounding.AwayFromZero), LeastPoints, MostPoints);
     }
 
     /// <summary>How fast the two sides closed along the push between them; sliding along a wall does not count.</summary>
