@@ -125,12 +125,12 @@ public static class VehicleTemplates
     {
         var sparks = root.CreateChild("Sparks").AddBehaviour<ParticleEffect>(p =>
         {
-            p.Color = new Color(1f, 0.78f, 0.3f);
+            p.Color = new Color(1f, 0.9f, 0.45f);
             p.Loop = false;
-            p.Duration = 0.18f;
-            p.Lifetime = 0.45f;
-            p.StartSize = 0.14f;
-            p.SpreadAngle = 75f;
+            p.Duration = 0.25f;
+            p.Lifetime = 0.8f;
+            p.StartSize = 0.3f;
+            p.SpreadAngle = 80f;
         });
         var sound = root.CreateChild("CrashSound").AddBehaviour<AudioSource>(a => a.Clip = CrashSound.Clip);
         var scuffs = root.CreateChild("Scuffs");

@@ -28,6 +28,11 @@ public sealed class ImpactDamage : Behaviour, ICollisionListener
     /// <summary>Hidden scuffs on the hull, used in turn; the oldest moves when all are out.</summary>
     public List<SceneObject> marks = [];
 
+    /// <summary>What is left of a hull panel's colour after a crash on it; each crash there darkens it again, down to <see cref="darkestPanel"/>.</summary>
+    public float panelDarkening = 0.8f;
+
+    public float darkestPanel = 0.45f;
+
     /// <summary>Metres the camera shakes for the hardest knock.</summary>
     public float shakeMetres = 0.45f;
 
@@ -45,6 +50,12 @@ public sealed class ImpactDamage : Behaviour, ICollisionListener
 
     [NotCopied]
     private VehicleCamera? _camera;
+
+    [NotCopied]
+    private List<Collider>? _hull;
+
+    [NotCopied]
+    private readonly Dictionary<MeshRenderer, float> _panelShade = [];
 
     /// <summary>No damage taken.</summary>
     public bool Clean => damage == 0;
@@ -69,7 +80,10 @@ public sealed class ImpactDamage : Behaviour, ICollisionListener
             }
         }
 
-        TakeImpact(DamageRule.ClosingSpeed(collision.RelativeVelocity, push), point, push);
+        if (TakeImpact(DamageRule.ClosingSpeed(collision.RelativeVelocity, push), point, push) > 0)
+        {
+            Log.Debug($"{this}: crashed into '{collision.SceneObject.Name}'; damage {damage}%.");
+        }
     }
 
     /// <summary>A knock at <paramref name="closingSpeed"/> m/s at <paramref name="point"/>, pushed along <paramref name="push"/> (towards the truck). Returns the points it added.</summary>
@@ -82,18 +96,11 @@ public sealed class ImpactDamage : Behaviour, ICollisionListener
         }
 
         var now = Time.Time;
-        var added = points;
-        if (now - _lastTime < mergeSeconds)
+        var merged = now - _lastTime < mergeSeconds;
+        var added = merged ? points - _lastPoints : points;
+        if (added <= 0)
         {
-            added = points - _lastPoints;
-            if (added <= 0)
-            {
-                return 0;
-            }
-        }
-        else
-        {
-            crashes++;
+            return 0;
         }
 
         _lastTime = now;
@@ -101,11 +108,18 @@ public sealed class ImpactDamage : Behaviour, ICollisionListener
         var before = damage;
         damage = Math.Min(DamageRule.FullGauge, damage + added);
         var strength = DamageRule.Strength(points);
-        var outward = push.LengthSquared() > 1e-12f ? -Vector3.Normalize(push) : Vector3.UnitY;
         Shake(strength);
-        Sound(strength);
-        Sparks(point, outward, strength);
-        Mark(point, outward);
+        if (!merged)
+        {
+            // The rest of one crash hardens the shake; its sound, sparks and mark are already out.
+            crashes++;
+            var outward = push.LengthSquared() > 1e-12f ? -Vector3.Normalize(push) : Vector3.UnitY;
+            Sound(strength);
+            Sparks(point, outward, strength);
+            Mark(point, outward);
+            Darken(point);
+        }
+
         return damage - before;
     }
 
@@ -170,6 +184,46 @@ public sealed class ImpactDamage : Behaviour, ICollisionListener
         var up = MathF.Abs(outward.Y) > 0.9f ? Vector3.UnitX : Vector3.UnitY;
         mark.Transform.SetPositionAndRotation(point, MathUtil.LookRotation(outward, up));
         mark.SetActive(true);
+    }
+
+    /// <summary>How dark the crashes have left a hull panel: 1 untouched.</summary>
+    public float ShadeOf(MeshRenderer panel) => _panelShade.TryGetValue(panel, out var shade) ? shade : 1f;
+
+    // The struck panel gets a darker material of its own; the others keep the one their colour shares.
+    private void Darken(Vector3 point)
+    {
+        var body = GetBehaviour<PhysicsBody>();
+        _hull ??= [.. SceneObject.GetBehavioursInChildren<Collider>().Where(c => !c.IsTrigger && c.AttachedBody == body && c.GetBehaviour<MeshRenderer>() is not null)];
+        MeshRenderer? nearest = null;
+        var best = float.MaxValue;
+        foreach (var c in _hull)
+        {
+            var (min, max) = c.Bounds;
+            var d = Vector3.DistanceSquared(point, Vector3.Clamp(point, min, max));
+            if (d < best)
+            {
+                best = d;
+                nearest = c.GetBehaviour<MeshRenderer>();
+            }
+        }
+
+        if (nearest?.Material is not { } material)
+        {
+            return;
+        }
+
+        var was = ShadeOf(nearest);
+        var shade = MathF.Max(darkestPanel, was * panelDarkening);
+        if (shade >= was)
+        {
+            return;
+        }
+
+        var own = material.Copy();
+        var k = shade / was;
+        own.Color = new Color(material.Color.R * k, material.Color.G * k, material.Color.B * k, material.Color.A);
+        nearest.Material = own;
+        _panelShade[nearest] = shade;
     }
 
     private static Quaternion FromUp(Vector3 direction)

@@ -116,6 +116,8 @@ public sealed class CrashDamageTests
         var mark = Assert.Single(damage.marks, m => m.ActiveSelf);
         Assert.True(mark.Transform.IsChildOf(yard.Truck.Transform));
         Assert.InRange(mark.Transform.Position.Z, yard.Wall.Transform.Position.Z - 1.5f, yard.Wall.Transform.Position.Z);
+        var panel = Assert.Single(yard.Truck.GetBehavioursInChildren<MeshRenderer>(), r => damage.ShadeOf(r) < 1f);
+        Assert.True(panel.Transform.Position.Z > yard.Truck.Transform.Position.Z, $"'{panel.SceneObject.Name}' darkened, behind the middle of the truck");
     }
 
     [Fact]
