@@ -79,6 +79,7 @@ internal sealed class CareerHud
         MenuUi.Label(card, "Tag", "DAMAGE", _topLeft, new Vector2(14f, 0f), new Vector2(110f, 56f), 24f, Palette.Yellow, TextAlignment.Left, bold: true);
         UiBuild.Image(card, "Track", _topLeft, new Vector2(124f, 18f), new Vector2(104f, 20f), new Color(0.2f, 0.25f, 0.38f), cornerRadius: 10f);
         var fill = UiBuild.Image(card, "Fill", _topLeft, new Vector2(124f, 18f), new Vector2(104f, 20f), Palette.Orange, cornerRadius: 10f).GetBehaviour<UiImage>()!;
+        fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         var value = MenuUi.Label(card, "Value", "0%", _topLeft, new Vector2(228f, 0f), new Vector2(66f, 56f), 26f, Palette.White, TextAlignment.Right, bold: true);
         return card.AddBehaviour<DamageGauge>(g =>
