@@ -70,7 +70,7 @@ public static partial class MainMenuScene
     /// <summary>Three stars along the tile's top and the best time along its bottom, clear of the level's number.</summary>
     private static LevelTileRecord TileRecord(SceneObject button, float cell)
     {
-        var starSize = cell * 0.2f;
+        var starSize = cell * 0.24f;
         var row = new List<UiText>();
         for (var i = 0; i < 3; i++)
         {
@@ -79,7 +79,7 @@ public static partial class MainMenuScene
             row.Add(star);
         }
 
-        var best = Label(button, "Best", string.Empty, Bottom, new Vector2(0f, -cell * 0.04f), new Vector2(cell, cell * 0.2f), cell * 0.16f, Palette.White, bold: true);
+        var best = Label(button, "Best", string.Empty, Bottom, new Vector2(0f, -cell * 0.04f), new Vector2(cell, cell * 0.22f), cell * 0.18f, Palette.White, bold: true);
         return button.AddBehaviour<LevelTileRecord>(r =>
         {
             r.stars = row;
