@@ -34,7 +34,20 @@ public static class DamageRule
         return (int)Math.Clamp(MathF.Round(LeastPoints + ((closingSpeed - ThresholdSpeed) * PointsPerSpeed), MidpointRounding.AwayFromZero), LeastPoints, MostPoints);
     }
 
-    /// <summary>How fast the two sides closed along the push between them; sliding along a wall does not count.</summary>
+    /// <summary>
+    /// m/s of closing speed a knock from below (a landing, the body bottoming out on a kerb) takes
+    /// before it counts: the stunt ramps' jumps land harder than this on springs made for it.
+    /// </summary>
+    public const float LandingAllowance = 12f;
+
+    /// <summary>A push this close to straight up comes from below.</summary>
+    public const float FromBelow = 0.7f;
+
+    /// <summary>
+    /// How hard a knock was: how fast the two sides closed along the push between them, so sliding
+    /// along a wall does not count, less <see cref="LandingAllowance"/> for a knock from below.
+    /// </summary>
+    /// <param name="push">The push on the truck, towards it.</param>
     public static float ClosingSpeed(Vector3 relativeVelocity, Vector3 push)
     {
         var length = push.Length();
@@ -43,8 +56,19 @@ public static class DamageRule
             return relativeVelocity.Length();
         }
 
-        return MathF.Abs(Vector3.Dot(relativeVelocity, push / length));
+        var along = push / length;
+        var closing = MathF.Abs(Vector3.Dot(relativeVelocity, along));
+        return along.Y > FromBelow ? MathF.Max(0f, closing - LandingAllowance) : closing;
     }
+
+    public const string CleanRunText = "CLEAN RUN";
+
+    /// <summary>A clear panel's line on the truck: "CLEAN RUN", else the damage and, where the pay bore them, the repairs.</summary>
+    public static string ClearLine(int damage, int? repairs = null) => damage <= 0
+        ? CleanRunText
+        : repairs is { } r
+            ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"DAMAGE {damage}%  REPAIRS -{r}")
+            : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"DAMAGE {damage}%");
 
     /// <summary>0 to 1: how hard a knock of <paramref name="points"/> was, for its shake, sound and sparks.</summary>
     public static float Strength(int points) => Math.Clamp(points / (float)MostPoints, 0f, 1f);

@@ -54,6 +54,27 @@ public sealed class ImpactDamage : Behaviour, ICollisionListener
     [NotCopied]
     private List<Collider>? _hull;
 
+    /// <summary>Physics steps over which a contact without a push is judged by the truck's change of velocity.</summary>
+    private const int WatchSteps = 3;
+
+    [NotCopied]
+    private PhysicsBody? _body;
+
+    [NotCopied]
+    private Vector3 _lastVelocity;
+
+    [NotCopied]
+    private int _watchSteps;
+
+    [NotCopied]
+    private Vector3 _watchPoint;
+
+    [NotCopied]
+    private Vector3 _watchedChange;
+
+    [NotCopied]
+    private string _watchedWhat = string.Empty;
+
     [NotCopied]
     private readonly Dictionary<MeshRenderer, float> _panelShade = [];
 
@@ -80,9 +101,51 @@ public sealed class ImpactDamage : Behaviour, ICollisionListener
             }
         }
 
-        if (TakeImpact(DamageRule.ClosingSpeed(collision.RelativeVelocity, push), point, push) > 0)
+        if (push.LengthSquared() < 1e-12f)
         {
-            Log.Debug($"{this}: crashed into '{collision.SceneObject.Name}'; damage {damage}%.");
+            // A contact that says nothing of its push yet: the truck's own change of velocity over
+            // the next steps tells how hard it was.
+            _watchSteps = WatchSteps;
+            _watchPoint = point;
+            _watchedChange = Vector3.Zero;
+            _watchedWhat = collision.SceneObject.Name;
+            return;
+        }
+
+        Knock(DamageRule.ClosingSpeed(collision.RelativeVelocity, push), point, push, collision.SceneObject.Name);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        _body ??= GetBehaviour<PhysicsBody>();
+        if (_body is null)
+        {
+            return;
+        }
+
+        var velocity = _body.Velocity;
+        if (_watchSteps > 0)
+        {
+            var change = velocity - _lastVelocity;
+            if (change.LengthSquared() > _watchedChange.LengthSquared())
+            {
+                _watchedChange = change;
+            }
+
+            if (--_watchSteps == 0)
+            {
+                Knock(DamageRule.ClosingSpeed(_watchedChange, _watchedChange), _watchPoint, _watchedChange, _watchedWhat);
+            }
+        }
+
+        _lastVelocity = velocity;
+    }
+
+    private void Knock(float speed, Vector3 point, Vector3 push, string what)
+    {
+        if (TakeImpact(speed, point, push) > 0)
+        {
+            Log.Debug($"{this}: crashed into '{what}' at {speed:F1} m/s; damage {damage}%.");
         }
     }
 
@@ -192,7 +255,7 @@ public sealed class ImpactDamage : Behaviour, ICollisionListener
     // The struck panel gets a darker material of its own; the others keep the one their colour shares.
     private void Darken(Vector3 point)
     {
-        var body = GetBehaviour<PhysicsBody>();
+        var body = _body ?? GetBehaviour<PhysicsBody>();
         _hull ??= [.. SceneObject.GetBehavioursInChildren<Collider>().Where(c => !c.IsTrigger && c.AttachedBody == body && c.GetBehaviour<MeshRenderer>() is not null)];
         MeshRenderer? nearest = null;
         var best = float.MaxValue;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Hauler.Engine.Core;
 using Hauler.Game.Behaviours;
 using Hauler.Game.Shell;
@@ -8,8 +7,6 @@ namespace Hauler.Game.Career;
 /// <summary>What a clear says of the drive: the truck's damage and its repairs, the stars won, and the level's best time.</summary>
 public sealed partial class GameControllerScript
 {
-    public const string CleanRunText = "CLEAN RUN";
-
     /// <summary>The driven truck's damage gauge, if it has one.</summary>
     public ImpactDamage? TruckDamage => playerRef.Exists()
         ? playerRef!.GetBehaviour<ImpactDamage>() ?? playerRef.GetBehaviourInParent<ImpactDamage>()
@@ -26,9 +23,7 @@ public sealed partial class GameControllerScript
     private int ShowDamage(int damage)
     {
         var repairs = Repairs(damage, ClearCash);
-        SetText(levelClearDamage, damage == 0
-            ? CleanRunText
-            : string.Create(CultureInfo.InvariantCulture, $"DAMAGE {damage}%  REPAIRS -{repairs}"));
+        SetText(levelClearDamage, DamageRule.ClearLine(damage, repairs));
         return repairs;
     }
 

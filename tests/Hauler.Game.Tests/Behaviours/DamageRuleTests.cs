@@ -32,10 +32,15 @@ public sealed class DamageRuleTests
         { new(8f, 0f, 0f), new(0f, 0f, -500f), 0f },
         { new(6f, 0f, 6f), new(0f, 0f, -1f), 6f },
         { new(0f, -4f, 0f), Vector3.Zero, 4f },
+
+        // Landings: a stunt jump's is taken by the springs, a fall from high is not.
+        { new(2f, -10f, 8f), new(0f, 900f, 0f), 0f },
+        { new(0f, -20f, 0f), new(0f, 900f, 0f), 8f },
+        { new(0f, -20f, 0f), new(0f, 600f, 800f), 12f },
     };
 
     [Theory]
     [MemberData(nameof(Closing))]
-    public void Only_the_speed_into_what_was_struck_counts_so_scraping_along_a_wall_does_not(Vector3 relative, Vector3 push, float closing) =>
+    public void Only_the_speed_into_what_was_struck_counts_so_scraping_along_a_wall_or_landing_a_jump_does_not(Vector3 relative, Vector3 push, float closing) =>
         Assert.Equal(closing, DamageRule.ClosingSpeed(relative, push), 3);
 }
