@@ -127,9 +127,9 @@ public static class VehicleTemplates
         {
             p.Color = new Color(1f, 0.9f, 0.45f);
             p.Loop = false;
-            p.Duration = 0.25f;
-            p.Lifetime = 0.8f;
-            p.StartSize = 0.3f;
+            p.Duration = 0.3f;
+            p.Lifetime = 0.9f;
+            p.StartSize = 0.4f;
             p.SpreadAngle = 80f;
         });
         var sound = root.CreateChild("CrashSound").AddBehaviour<AudioSource>(a => a.Clip = CrashSound.Clip);

@@ -223,9 +223,11 @@ public sealed class ImpactDamage : Behaviour, ICollisionListener
             return;
         }
 
-        sparks.Transform.SetPositionAndRotation(point, FromUp(outward));
-        sparks.EmissionRate = 120f + (360f * strength);
-        sparks.StartSpeed = 3f + (6f * strength);
+        // Up out of the struck corner, over the hull, where the camera behind the truck sees them.
+        var spray = Vector3.Normalize((Vector3.UnitY * 2f) - outward);
+        sparks.Transform.SetPositionAndRotation(point, FromUp(spray));
+        sparks.EmissionRate = 200f + (500f * strength);
+        sparks.StartSpeed = 4f + (8f * strength);
         sparks.Play();
     }
 

@@ -112,6 +112,8 @@ public sealed class CrashDamageTests
         Assert.Equal(1, damage.crashes);
         Assert.True(yard.Camera.ShakeAmount > 0f, "the camera does not shake");
         Assert.True(damage.sparks!.IsPlaying, "no sparks");
+        Assert.True(damage.sparks.Transform.IsChildOf(yard.Truck.Transform), "the sparks of another truck");
+        Assert.True(damage.sparks.Transform.Up.Y > 0.5f, $"sparks thrown along {damage.sparks.Transform.Up}");
         Assert.True(damage.crashSound!.IsPlaying, "no crash sound");
         var mark = Assert.Single(damage.marks, m => m.ActiveSelf);
         Assert.True(mark.Transform.IsChildOf(yard.Truck.Transform));
