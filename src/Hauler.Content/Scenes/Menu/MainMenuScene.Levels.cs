@@ -12,6 +12,9 @@ namespace Hauler.Content.Scenes;
 
 public static partial class MainMenuScene
 {
+    /// <summary>The smallest type the menu uses, so every text reads at a glance.</summary>
+    private const float MinimumText = 36f;
+
     /// <summary>The area the level grid fills, below the header and above the back button.</summary>
     private static readonly RectF _levelArea = new(160f, 200f, 1600f, 660f);
 
@@ -70,16 +73,16 @@ public static partial class MainMenuScene
     /// <summary>Three stars along the tile's top and the best time along its bottom, clear of the level's number.</summary>
     private static LevelTileRecord TileRecord(SceneObject button, float cell)
     {
-        var starSize = cell * 0.24f;
+        var starSize = MathF.Max(MinimumText, cell * 0.28f);
         var row = new List<UiText>();
         for (var i = 0; i < 3; i++)
         {
-            var star = Label(button, "Star" + i.ToString(CultureInfo.InvariantCulture), "\u2605", Top, new Vector2((i - 1) * starSize * 1.1f, cell * 0.04f), new Vector2(starSize, starSize), starSize * 0.95f, Palette.White, bold: true);
+            var star = Label(button, "Star" + i.ToString(CultureInfo.InvariantCulture), "\u2605", Top, new Vector2((i - 1) * starSize * 0.95f, cell * 0.02f), new Vector2(starSize, starSize), starSize, Palette.White, bold: true);
             star.Enabled = false;
             row.Add(star);
         }
 
-        var best = Label(button, "Best", string.Empty, Bottom, new Vector2(0f, -cell * 0.04f), new Vector2(cell, cell * 0.22f), cell * 0.18f, Palette.White, bold: true);
+        var best = Label(button, "Best", string.Empty, Bottom, new Vector2(0f, -cell * 0.01f), new Vector2(cell, cell * 0.3f), MathF.Max(MinimumText, cell * 0.27f), Palette.White, bold: true);
         return button.AddBehaviour<LevelTileRecord>(r =>
         {
             r.stars = row;
