@@ -50,7 +50,7 @@ public static partial class MainMenuScene
         menu.settingsScreenCanvas = SettingsScreen(scene, menu);
         menu.ModeSelectionCanvas = ModeScreen(scene, menu, settings);
 
-        menu.levelScreenCanvas = LevelScreen(scene, menu, "levelScreenCanvas", menu.careerLevelsTitle, settings.CareerLevels, menu.levelObjects, menu.selectedTextures, Palette.SkyDeep, out var levelsCash, out var levelsStars, out menu.levelScreenTitle);
+        menu.levelScreenCanvas = LevelScreen(scene, menu, "levelScreenCanvas", menu.careerLevelsTitle, settings.CareerLevels, menu.levelObjects, menu.selectedTextures, Palette.SkyDeep, out var levelsCash, out var levelsStars, out menu.levelScreenTitle, menu.levelTiles);
         (menu.LevelsTotalCash, menu.LevelsTotalStar) = (levelsCash, levelsStars);
         menu.parkingLevelScreenCanvas = LevelScreen(scene, menu, "parkingLevelScreenCanvas", "PARKING LEVELS", settings.ParkingLevels, menu.levelObjectsParking, menu.selectedTexturesParking, Palette.Teal, out var parkingCash, out var parkingStars);
         (menu.ParkingLevelsTotalCash, menu.ParkingLevelsTotalStar) = (parkingCash, parkingStars);

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Hauler.Content.Scenes;
+using Hauler.Engine.Audio;
 using Hauler.Engine.Core;
 using Hauler.Engine.Physics;
 using Hauler.Engine.Rendering;
 using Hauler.Engine.Vehicles;
+using Hauler.Game.Behaviours;
 
 namespace Hauler.Content.Templates;
 
@@ -90,6 +92,7 @@ public static class VehicleTemplates
         }
 
         Wheels(root, look.Wheels, d.Mass, d.Grip, paints);
+        Crashes(root, paints);
 
         var shadow = root.CreateChild(ShadowPointName);
         shadow.Transform.LocalPosition = _modelOffset;
@@ -118,6 +121,40 @@ public static class VehicleTemplates
         }
 
         return new TruckParts(root, car, look.FrontLights, look.BrakeLights, look.IndicatorLeft, look.IndicatorRight, shadow, hitch, holder, trailers);
+    }
+
+    /// <summary>Scuffs a truck keeps at once; the next crash moves the oldest.</summary>
+    public const int ScuffCount = 8;
+
+    /// <summary>What a crash does to a truck (<see cref="ImpactDamage"/>): sparks, its sound, and scuffs left on the hull.</summary>
+    private static void Crashes(SceneObject root, Paints paints)
+    {
+        var sparks = root.CreateChild("Sparks").AddBehaviour<ParticleEffect>(p =>
+        {
+            p.Color = new Color(1f, 0.9f, 0.45f);
+            p.Loop = false;
+            p.Duration = 0.3f;
+            p.Lifetime = 0.9f;
+            p.StartSize = 0.4f;
+            p.SpreadAngle = 80f;
+        });
+        var sound = root.CreateChild("CrashSound").AddBehaviour<AudioSource>(a => a.Clip = CrashSound.Clip);
+        var scuffs = root.CreateChild("Scuffs");
+        var scuffPaint = paints.Paint(new Color(0.12f, 0.11f, 0.1f));
+        var marks = new List<SceneObject>();
+        for (var i = 0; i < ScuffCount; i++)
+        {
+            var scuff = Parts.Block(scuffs, "Scuff" + i, Mesh.Box, scuffPaint, Vector3.Zero, new Vector3(0.9f, 0.55f, 0.06f));
+            scuff.SetActive(false);
+            marks.Add(scuff);
+        }
+
+        root.AddBehaviour<ImpactDamage>(d =>
+        {
+            d.sparks = sparks;
+            d.crashSound = sound;
+            d.marks = marks;
+        });
     }
 
     /// <summary>The named parts of a truck built by <see cref="Truck"/>, or of a copy of one.</summary>

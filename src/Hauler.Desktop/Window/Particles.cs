@@ -40,11 +40,13 @@ public sealed class Particles : IDisposable
             LiveCount += state.Count;
         }
 
-        if (_frame % 60 == 0)
+        // An effect gone from the world with nothing left in flight is dropped at once: its state
+        // holds the effect, and through it the whole scene it was in, after that scene closed.
+        if (_states.Count > world.Particles.Count || _frame % 60 == 0)
         {
             foreach (var (effect, state) in _states)
             {
-                if (_frame - state.LastSeen > ForgetAfterFrames)
+                if (state.LastSeen != _frame && (state.Count == 0 || _frame - state.LastSeen > ForgetAfterFrames))
                 {
                     _gone.Add(effect);
                 }

@@ -107,7 +107,19 @@ public sealed class VehicleCamera : Behaviour
     [NotCopied]
     private Rendering.Camera? _camera;
 
+    [NotCopied]
+    private float _shake;
+
     public CameraMode Mode => _mode;
+
+    /// <summary>Metres the view is shaking by now; it dies away over <see cref="ShakeSeconds"/>.</summary>
+    public float ShakeAmount => _shake;
+
+    /// <summary>How long a shake of full strength takes to die away.</summary>
+    public float ShakeSeconds = 0.6f;
+
+    /// <summary>Shakes the view by up to <paramref name="metres"/>; a weaker shake does not cut a stronger one short.</summary>
+    public void Shake(float metres) => _shake = MathF.Max(_shake, MathF.Max(0f, metres));
 
     public float FieldOfView { get; private set; } = 50f;
 
@@ -246,6 +258,7 @@ public sealed class VehicleCamera : Behaviour
             position = free;
         }
 
+        position += ShakeOffset();
         var speedFraction = Math.Clamp(target.Speed * 3.6f / MathF.Max(1f, FieldOfViewSpeed), 0f, 1f);
         FieldOfView = MinimumFieldOfView + (MathF.Max(0f, MaximumFieldOfView - MinimumFieldOfView) * (_mode == CameraMode.ThirdPerson ? speedFraction : 0f));
         Transform.SetPositionAndRotation(position, rotation);
@@ -253,6 +266,20 @@ public sealed class VehicleCamera : Behaviour
         {
             _camera.FieldOfView = FieldOfView;
         }
+    }
+
+    // A function of the clock, not of a random source, so a replay shakes the same way.
+    private Vector3 ShakeOffset()
+    {
+        if (_shake <= 0f)
+        {
+            return Vector3.Zero;
+        }
+
+        var t = (float)Time.TimeAsDouble;
+        var offset = new Vector3(MathF.Sin(t * 53f), MathF.Sin((t * 47f) + 1.3f) * 0.7f, MathF.Sin((t * 61f) + 2.1f) * 0.5f) * _shake;
+        _shake = MathF.Max(0f, _shake - (Time.DeltaTime * MathF.Max(_shake, 0.2f) / MathF.Max(0.05f, ShakeSeconds)));
+        return offset;
     }
 
     private Vector3 KeepOutOfWalls(Vector3 pivot, Vector3 position)

@@ -40,9 +40,12 @@ public sealed partial class GameControllerScript
         // Cash grows by the reward; making it equal to the score would take away what the player had or refund purchases.
         var score = SaturatingAdd(Store.GetInt(StoreKeys.Score), ClearScore);
         Store.SetInt(StoreKeys.Score, score);
-        Store.SetInt(StoreKeys.Cash, SaturatingAdd(Store.GetInt(StoreKeys.Cash), ClearCash));
+        // A damaged truck's repairs come out of the clear's pay, never out of what the player had.
+        var damage = TruckDamage?.damage ?? 0;
+        Store.SetInt(StoreKeys.Cash, SaturatingAdd(Store.GetInt(StoreKeys.Cash), ClearCash - ShowDamage(damage)));
         SetText(levelClearScore, score.ToString(CultureInfo.InvariantCulture));
         StoreProgress();
+        StoreRecords(damage);
 
         // On disk before the panel is drawn: a clear the player saw is never lost to a kill.
         Store.Flush();

@@ -80,6 +80,15 @@ public sealed partial class GameControllerScript : Behaviour
     public SceneObject? modeCompleteDialogue;
     public UiText? levelClearTime;
     public UiText? levelClearScore;
+
+    /// <summary>The clear panel's line on the truck: "CLEAN RUN", or the damage and what its repairs took off the pay.</summary>
+    public UiText? levelClearDamage;
+
+    /// <summary>The clear panel's best time: "NEW BEST 01:12" or "BEST 01:05".</summary>
+    public UiText? levelClearBest;
+
+    /// <summary>The clear panel's stars, each shown when won.</summary>
+    public List<SceneObject> levelClearStars = [];
     public SceneObject? gameOverDialogue;
     public UiText? gameOverTime;
     public UiText? gameOverScore;
@@ -104,6 +113,9 @@ public sealed partial class GameControllerScript : Behaviour
     public bool IsAlreadyPaused;
     public DrivingControls? mobileInputSystem;
     public float presentLevelTimer;
+
+    /// <summary>Seconds played, as the clock counts them (a sequence that holds the controls is not counted, a reset's cost is): a clear's time.</summary>
+    public float playSeconds;
 
     /// <summary>The controls are off for a scripted sequence (a fuelling, a delivery): the clock waits, as the player cannot act.</summary>
     public bool controlsHeld;
@@ -243,6 +255,11 @@ public sealed partial class GameControllerScript : Behaviour
 
     protected override void OnFrame()
     {
+        if (currentState == GameState.isGamePlay && !controlsHeld)
+        {
+            playSeconds += Time.DeltaTime;
+        }
+
         var score = Store.GetInt(StoreKeys.Score);
         if (gameScoreDisplay is not null && score != _shownScore)
         {

@@ -89,6 +89,7 @@ public sealed class RouteReset : Behaviour
 
         Runtime.FindFirst<VehicleCamera>()?.Snap();
         controller.presentLevelTimer = MathF.Max(0f, controller.presentLevelTimer - timeCost);
+        controller.playSeconds += timeCost;
         resets++;
         _stuck = 0f;
         ShowPrompt(false);

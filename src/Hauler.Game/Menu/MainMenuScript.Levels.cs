@@ -1,5 +1,6 @@
 using Hauler.Engine.Core;
 using Hauler.Engine.Ui;
+using Hauler.Game.Career;
 using Hauler.Game.Shell;
 
 namespace Hauler.Game.Menu;
@@ -25,6 +26,12 @@ public sealed partial class MainMenuScript
     public List<SceneObject> selectedTexturesParking = [];
     public List<SceneObject> selectedTexturesStunts = [];
     public List<SceneObject> selectedTexturesFlying = [];
+
+    /// <summary>The stars and best time on each career and pro level tile, in level order.</summary>
+    public List<LevelTileRecord> levelTiles = [];
+
+    /// <summary>Time limits by build index (pro levels after the career ones), to tell a stored best time past its level's limit.</summary>
+    public int[] levelTimeLimits = GameControllerScript.DefaultGameTimer();
 
     /// <summary>The level index last marked; after a choice, the scene index to load.</summary>
     public int selectedLevel;
@@ -75,6 +82,26 @@ public sealed partial class MainMenuScript
         if (MenuModes.Of(mode) is { ClearedKey: { } cleared, LevelLocks: { } locks, MarkLevel: { } mark })
         {
             Unlock(locks(this), store.GetInt(cleared), mark);
+        }
+
+        ShowRecords(mode);
+    }
+
+    /// <summary>Each tile's best stars and time for the list <paramref name="mode"/> shows (career and pro keep their own).</summary>
+    private void ShowRecords(int mode)
+    {
+        if (LevelRecords.KindOf(mode) is not { } kind)
+        {
+            return;
+        }
+
+        var offset = mode == GameMode.Pro ? careerTotalLevels : 0;
+        for (var i = 0; i < levelTiles.Count; i++)
+        {
+            var level = i + 1;
+            var at = level + offset;
+            var limit = at >= 0 && at < levelTimeLimits.Length ? levelTimeLimits[at] : 0f;
+            levelTiles[i].Show(LevelRecords.Stars(Store, kind, level), LevelRecords.BestSeconds(Store, kind, level, limit));
         }
     }
 

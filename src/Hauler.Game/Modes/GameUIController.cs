@@ -1,6 +1,7 @@
 using System.Globalization;
 using Hauler.Engine.Core;
 using Hauler.Engine.Ui;
+using Hauler.Game.Behaviours;
 
 namespace Hauler.Game.Modes;
 
@@ -28,6 +29,9 @@ public sealed class GameUIController : Behaviour
     public UiText? PauseLevelTime;
     public UiText? GameClearLevelScore;
     public UiText? GameClearLevelTime;
+
+    /// <summary>The clear panel's line on the truck's damage ("CLEAN RUN" or "DAMAGE 23%").</summary>
+    public UiText? GameClearDamage;
     public UiText? GameOverLevelScore;
     public UiText? GameOverLevelTime;
 
@@ -139,6 +143,8 @@ public sealed class GameUIController : Behaviour
         }
 
         GameCurrentState = GameState.GameClearState;
+        var truck = Runtime.FindWithTag("Player");
+        SetText(GameClearDamage, DamageRule.ClearLine((truck?.GetBehaviour<ImpactDamage>() ?? truck?.GetBehaviourInParent<ImpactDamage>())?.damage ?? 0));
         GameClearPanel?.SetActive(true);
         Connection()?.GameClear();
     }

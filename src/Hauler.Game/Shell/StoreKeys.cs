@@ -125,6 +125,19 @@ public static class StoreKeys
     /// <summary>"Trailer N": 1 when trailer N is owned.</summary>
     public static string Trailer(int n) => Numbered("Trailer ", n);
 
+    /// <summary>Int "Stars Career 3": the most stars (1 to 3) won on level 3 of that kind; absent until it is cleared.</summary>
+    public static string LevelStars(string kind, int n) => Numbered("Stars " + kind + " ", n);
+
+    /// <summary>Float "BestTime Career 3": the fewest seconds a clear of level 3 of that kind took; absent until it is cleared.</summary>
+    public static string BestTime(string kind, int n) => Numbered("BestTime " + kind + " ", n);
+
+    /// <summary>The kinds of level that keep stars and best times, with how many levels each has (numbered from 1).</summary>
+    public static IReadOnlyList<(string Kind, int Levels)> RecordKinds { get; } =
+    [
+        (LevelRecords.Career, 20),
+        (LevelRecords.Pro, 20),
+    ];
+
     /// <summary>A key built from fixed text and a number in decimal, without leading zeros.</summary>
     public static string Numbered(string prefix, int n) => prefix + n.ToString(CultureInfo.InvariantCulture);
 
@@ -150,6 +163,15 @@ public static class StoreKeys
         for (var i = 0; i < TrailerCount; i++)
         {
             all.Add(Trailer(i));
+        }
+
+        foreach (var (kind, levels) in RecordKinds)
+        {
+            for (var n = 1; n <= levels; n++)
+            {
+                all.Add(LevelStars(kind, n));
+                all.Add(BestTime(kind, n));
+            }
         }
 
         return all;

@@ -48,6 +48,9 @@ internal sealed class CareerHud
     /// <summary>Under the goal's hint, the way out for a truck that is stuck.</summary>
     public required UiText ResetPrompt;
     public required SceneObject FuelGauge;
+
+    /// <summary>The damage gauge's card, under the score.</summary>
+    public required DamageGauge Damage;
     public required Dashboard Dash;
     public required DrivingControls Driving;
     public required List<SceneObject> Controls;
@@ -65,8 +68,28 @@ internal sealed class CareerHud
     public required SceneObject Loading;
     public required SceneObject Fade;
 
-    /// <summary>A panel with its time and score texts.</summary>
-    public sealed record Panel(SceneObject Root, UiText Time, UiText Score, UiText? Reason = null);
+    /// <summary>A panel with its time and score texts; a clear's also with its damage and best-time lines and its stars (each the lit face, shown when won).</summary>
+    public sealed record Panel(SceneObject Root, UiText Time, UiText Score, UiText? Reason = null, UiText? Damage = null, UiText? Best = null, List<SceneObject>? Stars = null);
+
+    /// <summary>
+    /// A damage gauge card at <paramref name="position"/>: "DAMAGE", a bar that fills with the
+    /// driven truck's damage and its percentage. The modes' HUDs use it too.
+    /// </summary>
+    public static DamageGauge DamageCard(SceneObject hud, Vector2 anchor, Vector2 position)
+    {
+        var card = MenuUi.Card(hud, "DamageGauge", anchor, position, new Vector2(300f, 56f), Palette.Navy);
+        MenuUi.Label(card, "Tag", "DAMAGE", _topLeft, new Vector2(14f, 0f), new Vector2(110f, 56f), 24f, Palette.Yellow, TextAlignment.Left, bold: true);
+        UiBuild.Image(card, "Track", _topLeft, new Vector2(124f, 18f), new Vector2(104f, 20f), new Color(0.2f, 0.25f, 0.38f), cornerRadius: 10f);
+        var fill = UiBuild.Image(card, "Fill", _topLeft, new Vector2(124f, 18f), new Vector2(104f, 20f), Palette.Orange, cornerRadius: 10f).GetBehaviour<UiImage>()!;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        var value = MenuUi.Label(card, "Value", "0%", _topLeft, new Vector2(228f, 0f), new Vector2(66f, 56f), 26f, Palette.White, TextAlignment.Right, bold: true);
+        return card.AddBehaviour<DamageGauge>(g =>
+        {
+            g.fill = fill;
+            g.readout = value;
+        });
+    }
 
     /// <summary>The dashboard's tell-tales: indicators either side, the hazard and head lights beside the gear.</summary>
     public sealed record Dashboard(UiImage Left, UiImage Right, UiImage Hazard, UiImage Head);
@@ -89,6 +112,8 @@ internal sealed class CareerHud
         var scoreCard = MenuUi.Card(hud, "ScoreCard", _topLeft, new Vector2(380f, 28f), new Vector2(300f, 100f), Palette.Navy);
         MenuUi.Label(scoreCard, "Tag", "SCORE", _topLeft, new Vector2(18f, 0f), new Vector2(130f, 100f), 32f, Palette.Yellow, TextAlignment.Left, bold: true);
         var score = MenuUi.Label(scoreCard, "Value", "0", _topLeft, new Vector2(140f, 0f), new Vector2(145f, 100f), 48f, Palette.White, TextAlignment.Right, bold: true);
+
+        var damage = DamageCard(hud, _topLeft, new Vector2(380f, 140f));
 
         // The fuel gauge: its first child is the fill, its second the low-fuel warning, beside the bar.
         var fuel = MenuUi.Card(hud, "FuelGauge", _top, new Vector2(0f, 28f), new Vector2(520f, 70f), Palette.Navy);
@@ -195,6 +220,7 @@ internal sealed class CareerHud
             GoalHint = hint,
             ResetPrompt = resetPrompt,
             FuelGauge = fuel,
+            Damage = damage,
             Dash = new Dashboard(left, right, hazard, head),
             Driving = driving,
             Controls = controls,
@@ -315,17 +341,26 @@ internal sealed class CareerHud
         var dialog = MenuUi.Dialog(canvas, name, new Vector2(1200f, 720f), out var card);
         UiBuild.Image(card, "Band", _top, new Vector2(0f, 0f), new Vector2(1200f, 150f), accent, cornerRadius: 30f);
         MenuUi.Label(card, "Title", title, _top, new Vector2(0f, 25f), new Vector2(1100f, 100f), 84f, Palette.White, bold: true);
+        List<SceneObject>? won = null;
         if (stars)
         {
+            won = [];
             for (var i = 0; i < 3; i++)
             {
-                // Medals: a gold disc with a lighter face, the middle one raised.
-                var star = UiBuild.Image(card, "Star" + i, _top, new Vector2((i - 1) * 150f, i == 1 ? 165f : 190f), new Vector2(112f, 112f), Palette.Orange, cornerRadius: 56f);
-                UiBuild.Image(star, "Face", _center, Vector2.Zero, new Vector2(84f, 84f), Palette.Yellow, cornerRadius: 42f);
+                // Medals: a gold disc with a lighter face and its star, the middle one raised; one not won stays a dim disc.
+                var star = UiBuild.Image(card, "Star" + i, _top, new Vector2((i - 1) * 150f, i == 1 ? 165f : 190f), new Vector2(112f, 112f), new Color(0.3f, 0.34f, 0.46f), cornerRadius: 56f);
+                var lit = UiBuild.Image(star, "Won", _center, Vector2.Zero, new Vector2(112f, 112f), Palette.Orange, cornerRadius: 56f);
+                UiBuild.Image(lit, "Face", _center, Vector2.Zero, new Vector2(84f, 84f), Palette.Yellow, cornerRadius: 42f);
+                MenuUi.Label(lit, "Star", "\u2605", _center, Vector2.Zero, new Vector2(84f, 84f), 64f, Palette.Orange, bold: true);
+                won.Add(lit);
             }
         }
 
-        var (time, score) = TimeAndScore(card, stars ? 330f : 220f);
+        var (time, score) = TimeAndScore(card, stars ? 310f : 220f);
+
+        // A clear's word on the drive: the best time under the time, the truck's damage under the score.
+        var best = stars ? MenuUi.Label(card, "Best", string.Empty, _top, new Vector2(-260f, 452f), new Vector2(520f, 56f), 38f, Palette.Yellow, bold: true) : null;
+        var damage = stars ? MenuUi.Label(card, "Damage", string.Empty, _top, new Vector2(260f, 452f), new Vector2(520f, 56f), 34f, Palette.Snow, bold: true) : null;
 
         // Why a level failed, between the figures and the buttons; a clear has none.
         var reason = stars ? null : MenuUi.Label(card, "Reason", string.Empty, _top, new Vector2(0f, 385f), new Vector2(1100f, 80f), 56f, Palette.Yellow, bold: true);
@@ -337,7 +372,7 @@ internal sealed class CareerHud
         }
 
         dialog.SetActive(false);
-        return new Panel(dialog, time, score, reason);
+        return new Panel(dialog, time, score, reason, damage, best, won);
     }
 
     private static (UiText Time, UiText Score) TimeAndScore(SceneObject card, float y)

@@ -101,6 +101,9 @@ public static class CareerLevelScene
             c.levelClearDialogue = hud.Clear.Root;
             c.levelClearTime = hud.Clear.Time;
             c.levelClearScore = hud.Clear.Score;
+            c.levelClearDamage = hud.Clear.Damage;
+            c.levelClearBest = hud.Clear.Best;
+            c.levelClearStars = hud.Clear.Stars ?? [];
             c.gameOverDialogue = hud.Over.Root;
             c.gameOverTime = hud.Over.Time;
             c.gameOverScore = hud.Over.Score;

@@ -51,6 +51,7 @@ internal sealed class ModeHud
         MenuUi.Label(card, "Title", title, _topLeft, new Vector2(20f, 0f), new Vector2(480f, 90f), 40f, Palette.Yellow, TextAlignment.Left, bold: true);
         var level = MenuUi.Label(card, "Level", string.Empty, _topLeft, new Vector2(200f, 0f), new Vector2(300f, 90f), 36f, Palette.White, TextAlignment.Right, bold: true);
         card.AddBehaviour<LevelCaption>(c => c.Text = level);
+        Levels.Career.CareerHud.DamageCard(hud, _topLeft, new Vector2(32f, 132f));
 
         var hits = MenuUi.Card(hud, "ParkingHitSystem", _top, new Vector2(0f, 28f), new Vector2(480f, 90f), Palette.Navy);
         MenuUi.Label(hits, "Tag", "HITS LEFT", _topLeft, new Vector2(16f, 0f), new Vector2(190f, 90f), 32f, Palette.Yellow, TextAlignment.Left, bold: true);
@@ -86,6 +87,7 @@ internal sealed class ModeHud
         Row(pauseCard, buttons, 520f, [("PauseButtons", "BUTTONS", Palette.NavyLight, () => flow.GamePauseControlSelection(1)), ("PauseSteering", "WHEEL", Palette.NavyLight, () => flow.GamePauseControlSelection(2)), ("PauseTilt", "TILT", Palette.NavyLight, () => flow.GamePauseControlSelection(3))]);
         buttons["PauseSettings"] = MenuUi.Button(pauseCard, "PauseSettings", "SETTINGS", _top, new Vector2(0f, 670f), new Vector2(360f, 100f), () => SettingsPanelLayout.OpenOverlay(pause.Runtime!, pause), Palette.NavyLight, fontSize: 44f);
         var clear = Panel(panels, "GameClearPanel", "LEVEL CLEARED", Palette.Green, out var clearTime, out var clearScore, out var clearCard);
+        var clearDamage = MenuUi.Label(clearCard, "Damage", string.Empty, _top, new Vector2(0f, 328f), new Vector2(1000f, 56f), 38f, Palette.Snow, bold: true);
         Row(clearCard, buttons, 400f, [("ClearMenu", "MENU", Palette.Red, () => flow.GameClearPanelOptions(1)), ("ClearRestart", "RESTART", Palette.Orange, () => flow.GameClearPanelOptions(2)), ("Next", "NEXT", Palette.Green, () => flow.GameClearPanelOptions(3))]);
         var over = Panel(panels, "GameOverPanel", "LEVEL FAILED", Palette.Red, out var overTime, out var overScore, out var overCard);
         var overReason = MenuUi.Label(overCard, "Reason", string.Empty, _top, new Vector2(0f, 322f), new Vector2(1100f, 70f), 52f, Palette.Yellow, bold: true);
@@ -130,6 +132,7 @@ internal sealed class ModeHud
         flow.PauseLevelTime = pauseTime;
         flow.GameClearLevelScore = clearScore;
         flow.GameClearLevelTime = clearTime;
+        flow.GameClearDamage = clearDamage;
         flow.GameOverLevelScore = overScore;
         flow.GameOverLevelTime = overTime;
         flow.GameOverReason = overReason;
