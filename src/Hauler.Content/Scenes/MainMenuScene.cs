@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Hauler.Content.Levels.Career;
 using Hauler.Content.Scenes.Menu;
 using Hauler.Content.Templates;
 using Hauler.Engine.Audio;
@@ -31,6 +32,7 @@ public static partial class MainMenuScene
         menuObject.AddBehaviour<AudioSource>(s => s.Volume = 1f);
         var menu = menuObject.AddBehaviour<MainMenuScript>();
         Configure(menu, settings);
+        menu.levelTimeLimits = CareerLevels.GameTimer();
 
         var music = scene.CreateObject("MenuMusic").AddBehaviour<AudioSource>(s =>
         {

@@ -31,7 +31,7 @@ public sealed partial class MainMenuScript
     public List<LevelTileRecord> levelTiles = [];
 
     /// <summary>Time limits by build index (pro levels after the career ones), to tell a stored best time past its level's limit.</summary>
-    public int[] levelTimeLimits = GameControllerScript.DefaultGameTimer();
+    public int[] levelTimeLimits = [];
 
     /// <summary>The level index last marked; after a choice, the scene index to load.</summary>
     public int selectedLevel;
