@@ -239,6 +239,7 @@ public sealed class RefillingStop : Behaviour, ITriggerListener
         {
             SetEnabled(refillingCamera.GetBehaviour<Camera>(), true);
             SetEnabled(refillingCamera.GetBehaviour<Animator>(), true);
+            refillingCamera.GetBehaviour<ViewClearance>()?.Clear();
         }
 
         mainCamera?.SetActive(false);
@@ -308,6 +309,7 @@ public sealed class RefillingStop : Behaviour, ITriggerListener
         {
             SetEnabled(refillingCamera!.GetBehaviour<Camera>(), false);
             SetEnabled(refillingCamera.GetBehaviour<Animator>(), false);
+            refillingCamera.GetBehaviour<ViewClearance>()?.Restore();
         }
 
         mainCamera?.SetActive(true);

@@ -7,6 +7,7 @@ using Hauler.Engine.Core;
 using Hauler.Engine.Physics;
 using Hauler.Engine.Rendering;
 using Hauler.Engine.Scenes;
+using Hauler.Game.Behaviours;
 using Hauler.Game.Career;
 
 namespace Hauler.Content.Levels.Career.Prefabs;
@@ -204,6 +205,12 @@ internal static class RefuellingStation
         {
             a.AddState("Drift", drift).DefaultState = "Drift";
             a.Enabled = false;
+        });
+        camera.AddBehaviour<ViewClearance>(v =>
+        {
+            v.from = from;
+            v.to = to;
+            v.subject = look;
         });
     }
 }
