@@ -126,11 +126,13 @@ internal static class LayoutLint
         return problems;
     }
 
-    private static bool IsSubject(UiRect e) => e.DrawOpacity >= 1f && ((e.Interactable && e.IsPointerTarget) || Readouts.Contains(e.Name));
+    // A surface filling the screen is the play area (a tap field): the HUD is drawn over it on purpose.
+    private static bool IsSubject(UiRect e) => e.DrawOpacity >= 1f && !FillsCanvas(e) && ((e.Interactable && e.IsPointerTarget) || Readouts.Contains(e.Name));
 
-    private static bool IsFullScreenPanel(UiRect e) =>
-        e.Graphic is UiImage { RaycastTarget: true } image && image.DrawColor.A > 0f && e.Canvas is { } c
-        && e.Rect.Left <= 0.5f && e.Rect.Top <= 0.5f && e.Rect.Right >= c.ReferenceResolution.X - 0.5f && e.Rect.Bottom >= c.ReferenceResolution.Y - 0.5f;
+    private static bool IsFullScreenPanel(UiRect e) => e.Graphic is UiImage { RaycastTarget: true } image && image.DrawColor.A > 0f && FillsCanvas(e);
+
+    private static bool FillsCanvas(UiRect e) =>
+        e.Canvas is { } c && e.Rect.Left <= 0.5f && e.Rect.Top <= 0.5f && e.Rect.Right >= c.ReferenceResolution.X - 0.5f && e.Rect.Bottom >= c.ReferenceResolution.Y - 0.5f;
 
     /// <summary>Whether <paramref name="cover"/> hides or takes the presses of what lies under it; an element's own parts do not count.</summary>
     private static bool Covers(UiRect cover, UiRect subject)

@@ -29,6 +29,9 @@ public static class MachineHud
     // Clear of the brake and hand buttons beside the pedals and of the dashboard below.
     private static readonly Vector2 _besideDriving = new(-380f, -320f);
 
+    // The corner's card keeps below the minimap: long cards get shorter buttons.
+    private const float CornerHeight = 550f;
+
     // The pad's free inputs beside the driving ones, in order of the machines' codes.
     private static readonly (GamepadButton? Pad, GamepadAxis? Axis, float Sign, string Name)[] _padInputs =
     [
@@ -90,7 +93,13 @@ public static class MachineHud
         var columns = controls.Count > (besideDriving ? 2 : 4) ? 2 : 1;
         var rows = (controls.Count + columns - 1) / columns;
         var pad = new Vector2(18f, 16f);
-        var gridSize = new Vector2((columns * _buttonSize.X) + ((columns + 1) * pad.X), (rows * _buttonSize.Y) + ((rows + 1) * pad.Y) + 60f);
+        var buttonSize = _buttonSize;
+        if (!besideDriving)
+        {
+            buttonSize.Y = MathF.Min(buttonSize.Y, MathF.Floor((CornerHeight - 60f - ((rows + 1) * pad.Y)) / rows));
+        }
+
+        var gridSize = new Vector2((columns * buttonSize.X) + ((columns + 1) * pad.X), (rows * buttonSize.Y) + ((rows + 1) * pad.Y) + 60f);
         var card = MenuUi.Card(canvasObj, "Controls", _bottomRight, besideDriving ? _besideDriving : new Vector2(-30f, -30f), gridSize, Palette.Card);
         MenuUi.Label(card, "Title", title, MenuUi.TopLeft, new Vector2(0f, 6f), new Vector2(gridSize.X, 50f), 34f, Palette.Yellow, bold: true);
 
@@ -101,8 +110,8 @@ public static class MachineHud
             var c = controls[i];
             var col = i % columns;
             var row = i / columns;
-            var at = new Vector2(pad.X + (col * (_buttonSize.X + pad.X)), 60f + pad.Y + (row * (_buttonSize.Y + pad.Y)));
-            var button = UiBuild.Image(card, c.Label, MenuUi.TopLeft, at, _buttonSize, Palette.Yellow, cornerRadius: 18f);
+            var at = new Vector2(pad.X + (col * (buttonSize.X + pad.X)), 60f + pad.Y + (row * (buttonSize.Y + pad.Y)));
+            var button = UiBuild.Image(card, c.Label, MenuUi.TopLeft, at, buttonSize, Palette.Yellow, cornerRadius: 18f);
             UiBuild.Text(button, "Label", c.Label, 36f, color: Palette.Ink);
             var key = c.Key.ToString().Replace("Digit", string.Empty, StringComparison.Ordinal);
             MenuUi.Label(button, "Key", key, MenuUi.TopLeft, new Vector2(8f, 4f), new Vector2(40f, 30f), 24f, Palette.Navy, TextAlignment.Left, bold: true);
