@@ -32,6 +32,9 @@ public static class MachineHud
     // The corner's card keeps below the minimap: long cards get shorter buttons.
     private const float CornerHeight = 550f;
 
+    // The key's number in a button's top left corner.
+    private const float KeyWidth = 30f;
+
     // The pad's free inputs beside the driving ones, in order of the machines' codes.
     private static readonly (GamepadButton? Pad, GamepadAxis? Axis, float Sign, string Name)[] _padInputs =
     [
@@ -112,9 +115,10 @@ public static class MachineHud
             var row = i / columns;
             var at = new Vector2(pad.X + (col * (buttonSize.X + pad.X)), 60f + pad.Y + (row * (buttonSize.Y + pad.Y)));
             var button = UiBuild.Image(card, c.Label, MenuUi.TopLeft, at, buttonSize, Palette.Yellow, cornerRadius: 18f);
-            UiBuild.Text(button, "Label", c.Label, 36f, color: Palette.Ink);
+            // The caption keeps right of the key's number in the corner, however short the button.
+            UiBuild.Text(button, "Label", c.Label, 36f, color: Palette.Ink).GetBehaviour<UiRect>()!.OffsetMin = new Vector2(KeyWidth, 0f);
             var key = c.Key.ToString().Replace("Digit", string.Empty, StringComparison.Ordinal);
-            MenuUi.Label(button, "Key", key, MenuUi.TopLeft, new Vector2(8f, 4f), new Vector2(40f, 30f), 24f, Palette.Navy, TextAlignment.Left, bold: true);
+            MenuUi.Label(button, "Key", key, MenuUi.TopLeft, new Vector2(6f, 4f), new Vector2(KeyWidth - 6f, 30f), 24f, Palette.Navy, TextAlignment.Left, bold: true);
             var hold = button.AddBehaviour<HoldControl>(h =>
             {
                 h.key = c.Key;
