@@ -91,8 +91,8 @@ public static class VehicleTemplates
         var hitch = root.CreateChild(HitchName);
         hitch.Transform.LocalPosition = TruckHitch;
 
-        // A soft light over the cab's shoulder, on the chase camera's side: at dusk and at night the
-        // player's truck still reads as a truck, not a black shape on a dark road.
+        // A soft light over the cab's shoulder, on the chase camera's side, lit with the lamps: at dusk
+        // and at night the player's truck still reads as a truck, not a black shape on a dark road.
         var rim = root.CreateChild(RimLightName);
         rim.Transform.LocalPosition = _modelOffset + new Vector3(0f, 5f, -6f);
         rim.AddBehaviour<LocalLight>(l =>
@@ -100,6 +100,7 @@ public static class VehicleTemplates
             l.Color = new Color(0.8f, 0.88f, 1f);
             l.Intensity = 0.7f;
             l.Range = 15f;
+            l.AfterDarkOnly = true;
         });
 
         var car = root.AddBehaviour<CarController>(c =>
