@@ -94,12 +94,12 @@ public static class VehicleTemplates
         // A soft light over the cab's shoulder, on the chase camera's side, lit with the lamps: at dusk
         // and at night the player's truck still reads as a truck, not a black shape on a dark road.
         var rim = root.CreateChild(RimLightName);
-        rim.Transform.LocalPosition = _modelOffset + new Vector3(0f, 5f, -6f);
+        rim.Transform.LocalPosition = _modelOffset + new Vector3(0f, 4f, -4.5f);
         rim.AddBehaviour<LocalLight>(l =>
         {
             l.Color = new Color(0.8f, 0.88f, 1f);
-            l.Intensity = 0.7f;
-            l.Range = 15f;
+            l.Intensity = 1.8f;
+            l.Range = 13f;
             l.AfterDarkOnly = true;
         });
 
