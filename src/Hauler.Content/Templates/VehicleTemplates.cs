@@ -46,6 +46,7 @@ public static class VehicleTemplates
     public const string TrailerHolderName = "Trailers";
     public const string ShadowPointName = "ShadowFollowPoint";
     public const string HitchName = "HitchPoint";
+    public const string RimLightName = "RimLight";
 
     /// <summary>Metres the springs give under the standing vehicle.</summary>
     public const float RestSag = 0.1f;
@@ -98,6 +99,19 @@ public static class VehicleTemplates
         shadow.Transform.LocalPosition = _modelOffset;
         var hitch = root.CreateChild(HitchName);
         hitch.Transform.LocalPosition = TruckHitch;
+
+        // A soft light over the cab's shoulder, on the chase camera's side, lit with the lamps: at dusk
+        // and at night the player's truck still reads as a truck, not a black shape on a dark road.
+        var rim = root.CreateChild(RimLightName);
+        rim.Transform.LocalPosition = _modelOffset + new Vector3(0f, 4f, -4.5f);
+        rim.AddBehaviour<LocalLight>(l =>
+        {
+            l.Color = new Color(0.8f, 0.88f, 1f);
+            l.Intensity = 1.8f;
+            l.Range = 13f;
+            l.AfterDarkOnly = true;
+        });
+
         var car = root.AddBehaviour<CarController>(c =>
         {
             c.Tuning = d.Tuning;

@@ -5,6 +5,7 @@ using Hauler.Engine.Core;
 using Hauler.Engine.Physics;
 using Hauler.Engine.Rendering;
 using Hauler.Engine.Scenes;
+using Hauler.Game.Behaviours;
 using Hauler.Game.Career;
 
 namespace Hauler.Content.Levels.Career;
@@ -43,6 +44,9 @@ internal static class CareerDestination
         var beaconPaint = paints.Glow(new Color(0.98f, 0.75f, 0.18f, 0.45f));
         Parts.Block(beacon, "Column", Mesh.Cylinder, beaconPaint, new Vector3(0f, 6f, 0f), new Vector3(0.6f, 6f, 0.6f)).GetBehaviour<MeshRenderer>()!.CastShadows = false;
         Parts.Block(beacon, "Arrow", Mesh.Cone, paints.Glow(Palette.Yellow), new Vector3(0f, 4.2f, 0f), new Vector3(1.6f, 1.6f, 1.6f), new Vector3(180f, 0f, 0f)).AddBehaviour<Hauler.Game.Menu.TurntableSpin>(s => s.degreesPerSecond = 90f);
+
+        // It sinks into the bay as the camera comes near, so reversing in it never hides the lines.
+        beacon.AddBehaviour<NearFade>();
 
         var sign = bay.CreateChild("ParkingSign");
         Parts.Block(sign, "Glow", Mesh.Box, paints.Glow(new Color(0.24f, 0.74f, 0.33f, 0.4f)), new Vector3(0f, 0.05f, 0f), new Vector3(size.X - 0.3f, 0.02f, size.Y - 0.3f));

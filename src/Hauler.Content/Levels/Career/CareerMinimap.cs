@@ -32,6 +32,7 @@ internal static class CareerMinimap
     private static readonly Color _route = new(0.2f, 0.85f, 1f);
     private static readonly Color _arrow = new(1f, 0.85f, 0.15f);
     private static readonly Color _goal = new(1f, 0.3f, 0.3f);
+    private static readonly Color _routeEdge = new(0.05f, 0.1f, 0.25f);
 
     public static void Build(Scene scene, SceneObject hud, CareerLevel level, SceneObject bay, Paints p)
     {
@@ -71,9 +72,16 @@ internal static class CareerMinimap
         // The goal: a floating mark over the bay the player sees, and a disc on the map.
         var marker = scene.CreateObject("ObjectiveMarker");
         marker.Transform.Position = new Vector3(0f, 9f, 0f);
-        Parts.Block(marker, "Arrow", Mesh.Cone, p.Glow(_goal), Vector3.Zero, new Vector3(1.6f, 2.4f, 1.6f), new Vector3(180f, 0f, 0f));
-        var disc = Parts.Block(marker, "MapDisc", Mesh.Cylinder, p.Glow(_goal), new Vector3(0f, 10f, 0f), new Vector3(12f, 0.5f, 12f));
-        disc.Layer = MapLayer;
+        Parts.Block(marker, "Arrow", Mesh.Cone, p.Glow(_goal), Vector3.Zero, new Vector3(1.6f, 2.4f, 1.6f), new Vector3(180f, 0f, 0f)).AddBehaviour<NearFade>();
+
+        // On the map the goal is a target, rings round a dot, so it tells from the route's line and
+        // the truck's arrow by its shape and not only by its red, which a green map swallows for
+        // some eyes; the white rings read on any ground.
+        (string Name, float Size, float Lift, Color Color)[] target = [("MapTarget", 16f, 10f, Color.White), ("MapDisc", 12f, 10.3f, _goal), ("MapRing", 7f, 10.6f, Color.White), ("MapDot", 3.5f, 10.9f, _goal)];
+        foreach (var (name, size, lift, color) in target)
+        {
+            Parts.Block(marker, name, Mesh.Cylinder, p.Glow(color), new Vector3(0f, lift, 0f), new Vector3(size, 0.2f, size)).Layer = MapLayer;
+        }
         marker.AddBehaviour<vRotateObject>(r => r.rotationSpeed = new Vector3(0f, 90f, 0f));
         marker.AddBehaviour<ObjectiveProjectorScript>(o => o.objectiveTransform = bay.Transform);
         if (bay.GetBehaviour<FinalDestination>() is { } destination)
@@ -81,21 +89,28 @@ internal static class CareerMinimap
             destination.goalMarker = marker;
         }
 
-        var route = scene.CreateObject("MinimapRoute");
+        // The route: a light line edged dark, a band unlike the target's rings.
+        RouteLine(scene, "MinimapRouteEdge", level, 9f, _routeEdge, 1.5f);
+        RouteLine(scene, "MinimapRoute", level, 5f, _route, 2f);
+
+        Frame(hud, map);
+    }
+
+    private static void RouteLine(Scene scene, string name, CareerLevel level, float width, Color color, float lift)
+    {
+        var route = scene.CreateObject(name);
         route.Layer = MapLayer;
         var line = route.AddBehaviour<LineRenderer>(l =>
         {
-            l.Width = 5f;
-            l.Color = _route;
+            l.Width = width;
+            l.Color = color;
         });
         route.AddBehaviour<MinimapRoute>(r =>
         {
             r.route = [.. level.Route.Select(x => x.Position)];
             r.line = line;
-            r.lift = 2f;
+            r.lift = lift;
         });
-
-        Frame(hud, map);
     }
 
     private static void Frame(SceneObject hud, RenderTexture map)

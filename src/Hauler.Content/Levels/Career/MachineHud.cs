@@ -30,6 +30,12 @@ public static class MachineHud
     // Clear of the brake and hand buttons beside the pedals and of the dashboard below.
     private static readonly Vector2 _besideDriving = new(-380f, -320f);
 
+    // The corner's card keeps below the minimap: long cards get shorter buttons.
+    private const float CornerHeight = 550f;
+
+    // The key's name in a button's top left corner.
+    private const float KeyWidth = 30f;
+
     /// <summary>Captions in code order; code n is the n-th caption, worked by the n-th machine action (keys 1 to 9 and 0 by default).</summary>
     public static IReadOnlyList<HeldButton> Controls(IReadOnlyList<string> labels, Action<int> press, Action release, int firstCode = 1)
     {
@@ -75,7 +81,13 @@ public static class MachineHud
         var columns = controls.Count > (besideDriving ? 2 : 4) ? 2 : 1;
         var rows = (controls.Count + columns - 1) / columns;
         var pad = new Vector2(18f, 16f);
-        var gridSize = new Vector2((columns * _buttonSize.X) + ((columns + 1) * pad.X), (rows * _buttonSize.Y) + ((rows + 1) * pad.Y) + 60f);
+        var buttonSize = _buttonSize;
+        if (!besideDriving)
+        {
+            buttonSize.Y = MathF.Min(buttonSize.Y, MathF.Floor((CornerHeight - 60f - ((rows + 1) * pad.Y)) / rows));
+        }
+
+        var gridSize = new Vector2((columns * buttonSize.X) + ((columns + 1) * pad.X), (rows * buttonSize.Y) + ((rows + 1) * pad.Y) + 60f);
         var card = MenuUi.Card(canvasObj, "Controls", _bottomRight, besideDriving ? _besideDriving : new Vector2(-30f, -30f), gridSize, Palette.Card);
         MenuUi.Label(card, "Title", title, MenuUi.TopLeft, new Vector2(0f, 6f), new Vector2(gridSize.X, 50f), 34f, Palette.Yellow, bold: true);
 
@@ -86,10 +98,11 @@ public static class MachineHud
             var c = controls[i];
             var col = i % columns;
             var row = i / columns;
-            var at = new Vector2(pad.X + (col * (_buttonSize.X + pad.X)), 60f + pad.Y + (row * (_buttonSize.Y + pad.Y)));
-            var button = UiBuild.Image(card, c.Label, MenuUi.TopLeft, at, _buttonSize, Palette.Yellow, cornerRadius: 18f);
-            UiBuild.Text(button, "Label", c.Label, 36f, color: Palette.Ink);
-            var key = MenuUi.Label(button, "Key", string.Empty, MenuUi.TopLeft, new Vector2(8f, 4f), new Vector2(40f, 30f), 24f, Palette.Navy, TextAlignment.Left, bold: true);
+            var at = new Vector2(pad.X + (col * (buttonSize.X + pad.X)), 60f + pad.Y + (row * (buttonSize.Y + pad.Y)));
+            var button = UiBuild.Image(card, c.Label, MenuUi.TopLeft, at, buttonSize, Palette.Yellow, cornerRadius: 18f);
+            // The caption keeps right of the key's name in the corner, however short the button.
+            UiBuild.Text(button, "Label", c.Label, 36f, color: Palette.Ink).GetBehaviour<UiRect>()!.OffsetMin = new Vector2(KeyWidth, 0f);
+            var key = MenuUi.Label(button, "Key", string.Empty, MenuUi.TopLeft, new Vector2(6f, 4f), new Vector2(KeyWidth - 6f, 30f), 24f, Palette.Navy, TextAlignment.Left, bold: true);
             key.SceneObject.AddBehaviour<ActionKeyText>(k => k.actions = [c.Action]);
             var hold = button.AddBehaviour<HoldControl>(h =>
             {

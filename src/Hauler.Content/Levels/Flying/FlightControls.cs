@@ -43,7 +43,8 @@ internal static class FlightControls
             Held(canvas, "TurnRight", ">", new Vector2(-210f, -60f), () => flight.onPointerDownZ(0), flight.onPointerUpZ, MenuUi.BottomLeft, 310f),
         };
 
-        var dock = UiBuild.Image(canvas, "SpeedDock", MenuUi.Bottom, new Vector2(0f, -140f), new Vector2(640f, 130f), new Color(0.11f, 0.16f, 0.29f, 0.82f), cornerRadius: 20f);
+        // Above the dashboard, which a career flight keeps on screen.
+        var dock = UiBuild.Image(canvas, "SpeedDock", MenuUi.Bottom, new Vector2(0f, -200f), new Vector2(640f, 130f), new Color(0.11f, 0.16f, 0.29f, 0.82f), cornerRadius: 20f);
         MenuUi.Label(dock, "Tag", "SPEED", MenuUi.TopLeft, new Vector2(20f, 0f), new Vector2(200f, 50f), 30f, Palette.Yellow, TextAlignment.Left, bold: true);
         var sliderObj = UiBuild.Slider(dock, SpeedSlider, MenuUi.Top, new Vector2(0f, 60f), new Vector2(580f, 50f), 0f, flight.maxSpeed, flight.translationSpeed);
         var slider = sliderObj.GetBehaviour<Slider>()!;

@@ -236,6 +236,7 @@ public static class FlyingModeScene
             t.Duration = 3f;
             t.Loops = -1;
         });
+        marker.AddBehaviour<NearFade>();
         return marker;
     }
 

@@ -248,19 +248,19 @@ internal sealed class ParkingPrefabs(Paints paints, VehicleCamera? chaseCamera =
 /// <summary>The lot's skies: each level's template carries its sun and sky.</summary>
 internal static class ParkingSkies
 {
-    private static readonly (Color Sky, Color Sun, Color Ambient, float Pitch, float Intensity)[] _skies =
+    private static readonly (Color Sky, Color Sun, Color Ambient, float Pitch, float Intensity, bool Dark)[] _skies =
     [
-        (new Color(0.53f, 0.76f, 0.94f), new Color(1f, 0.97f, 0.9f), new Color(0.55f, 0.58f, 0.64f), 55f, 1.1f),
-        (new Color(0.95f, 0.62f, 0.4f), new Color(1f, 0.75f, 0.5f), new Color(0.5f, 0.42f, 0.42f), 18f, 1f),
-        (new Color(0.62f, 0.66f, 0.7f), new Color(0.85f, 0.87f, 0.9f), new Color(0.58f, 0.6f, 0.63f), 65f, 0.8f),
-        (new Color(0.08f, 0.1f, 0.2f), new Color(0.6f, 0.65f, 0.9f), new Color(0.3f, 0.32f, 0.42f), 40f, 0.55f),
+        (new Color(0.53f, 0.76f, 0.94f), new Color(1f, 0.97f, 0.9f), new Color(0.55f, 0.58f, 0.64f), 55f, 1.1f, false),
+        (new Color(0.95f, 0.62f, 0.4f), new Color(1f, 0.75f, 0.5f), new Color(0.5f, 0.42f, 0.42f), 18f, 1f, false),
+        (new Color(0.62f, 0.66f, 0.7f), new Color(0.85f, 0.87f, 0.9f), new Color(0.58f, 0.6f, 0.63f), 65f, 0.8f, false),
+        (new Color(0.08f, 0.1f, 0.2f), new Color(0.6f, 0.65f, 0.9f), new Color(0.3f, 0.32f, 0.42f), 40f, 0.55f, true),
     ];
 
     public static int Count => _skies.Length;
 
     public static void Add(SceneObject root, int sky)
     {
-        var (skyColor, sun, ambient, pitch, intensity) = _skies[((sky % _skies.Length) + _skies.Length) % _skies.Length];
+        var (skyColor, sun, ambient, pitch, intensity, dark) = _skies[((sky % _skies.Length) + _skies.Length) % _skies.Length];
         var light = root.CreateChild("Sun");
         light.Transform.Rotation = MathUtil.FromEuler(pitch, 35f + (sky * 40f), 0f);
         light.AddBehaviour<DirectionalLight>(l =>
@@ -274,6 +274,9 @@ internal static class ParkingSkies
             e.SkyColor = skyColor;
             e.FogEnabled = true;
             e.FogColor = skyColor;
+
+            // Dusk and night light the lamps, the player's truck's own among them.
+            e.LampsLit = dark;
             e.FogStart = 120f;
             e.FogEnd = 420f;
         });

@@ -350,18 +350,18 @@ internal sealed class StuntPrefabs(Paints paints)
 /// <summary>The stunt courses' skies: each level's template carries its sun and sky.</summary>
 internal static class StuntSkies
 {
-    private static readonly (Color Sky, Color Sun, Color Ambient, float Pitch, float Intensity)[] _skies =
+    private static readonly (Color Sky, Color Sun, Color Ambient, float Pitch, float Intensity, bool Dark)[] _skies =
     [
-        (new Color(0.45f, 0.72f, 0.96f), new Color(1f, 0.97f, 0.9f), new Color(0.55f, 0.58f, 0.66f), 50f, 1.1f),
-        (new Color(0.98f, 0.55f, 0.35f), new Color(1f, 0.72f, 0.45f), new Color(0.52f, 0.4f, 0.4f), 15f, 1f),
-        (new Color(0.36f, 0.28f, 0.55f), new Color(0.9f, 0.7f, 0.95f), new Color(0.4f, 0.35f, 0.5f), 25f, 0.85f),
-        (new Color(0.7f, 0.8f, 0.85f), new Color(0.95f, 0.95f, 0.95f), new Color(0.6f, 0.62f, 0.65f), 70f, 0.9f),
-        (new Color(0.05f, 0.07f, 0.16f), new Color(0.6f, 0.65f, 0.95f), new Color(0.32f, 0.34f, 0.45f), 35f, 0.6f),
+        (new Color(0.45f, 0.72f, 0.96f), new Color(1f, 0.97f, 0.9f), new Color(0.55f, 0.58f, 0.66f), 50f, 1.1f, false),
+        (new Color(0.98f, 0.55f, 0.35f), new Color(1f, 0.72f, 0.45f), new Color(0.52f, 0.4f, 0.4f), 15f, 1f, false),
+        (new Color(0.36f, 0.28f, 0.55f), new Color(0.9f, 0.7f, 0.95f), new Color(0.4f, 0.35f, 0.5f), 25f, 0.85f, true),
+        (new Color(0.7f, 0.8f, 0.85f), new Color(0.95f, 0.95f, 0.95f), new Color(0.6f, 0.62f, 0.65f), 70f, 0.9f, false),
+        (new Color(0.05f, 0.07f, 0.16f), new Color(0.6f, 0.65f, 0.95f), new Color(0.32f, 0.34f, 0.45f), 35f, 0.6f, true),
     ];
 
     public static void Add(SceneObject root, int sky)
     {
-        var (skyColor, sun, ambient, pitch, intensity) = _skies[((sky % _skies.Length) + _skies.Length) % _skies.Length];
+        var (skyColor, sun, ambient, pitch, intensity, dark) = _skies[((sky % _skies.Length) + _skies.Length) % _skies.Length];
         var light = root.CreateChild("Sun");
         light.Transform.Rotation = MathUtil.FromEuler(pitch, 20f + (sky * 55f), 0f);
         light.AddBehaviour<DirectionalLight>(l =>
@@ -375,6 +375,9 @@ internal static class StuntSkies
             e.SkyColor = skyColor;
             e.FogEnabled = true;
             e.FogColor = skyColor;
+
+            // Dusk and night light the lamps, the player's truck's own among them.
+            e.LampsLit = dark;
             e.FogStart = 150f;
             e.FogEnd = 600f;
         });

@@ -186,11 +186,12 @@ internal static class ParkingSpots
 
     private static void GearAndBrake(ObjectiveContext ctx)
     {
-        var brake = MenuUi.Button(ctx.Hud.Hud, BrakeButtonName, "BRAKE", MenuUi.BottomRight, new Vector2(-40f, -600f), new Vector2(180f, 110f), static () => { }, Palette.Red, fontSize: 34f);
+        // Left of the pedals and below the minimap, where the parking mode keeps its own.
+        var brake = MenuUi.Button(ctx.Hud.Hud, BrakeButtonName, "BRAKE", MenuUi.BottomRight, new Vector2(-300f, -330f), new Vector2(180f, 110f), static () => { }, Palette.Red, fontSize: 34f);
         var brakeButton = brake.AddBehaviour<BrakeButton>(b => b.multiplier = 0.03f);
         brake.GetBehaviour<Button>()!.OnClick.AddListener(brakeButton.StartBrake);
 
-        var gear = MenuUi.Button(ctx.Hud.Hud, GearButton, string.Empty, MenuUi.BottomRight, new Vector2(-240f, -600f), new Vector2(180f, 110f), static () => { }, Palette.NavyLight, fontSize: 34f);
+        var gear = MenuUi.Button(ctx.Hud.Hud, GearButton, string.Empty, MenuUi.BottomRight, new Vector2(-500f, -330f), new Vector2(180f, 110f), static () => { }, Palette.NavyLight, fontSize: 34f);
         var forward = MenuUi.Label(gear, "Forward", "D", MenuUi.TopLeft, Vector2.Zero, new Vector2(180f, 110f), 64f, Palette.Green, bold: true).SceneObject;
         var reverse = MenuUi.Label(gear, "Reverse", "R", MenuUi.TopLeft, Vector2.Zero, new Vector2(180f, 110f), 64f, Palette.Red, bold: true).SceneObject;
         var shifter = gear.AddBehaviour<changeGearParking>(g =>

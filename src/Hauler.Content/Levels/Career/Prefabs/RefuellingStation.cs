@@ -47,6 +47,7 @@ internal static class RefuellingStation
         var sign = marking.CreateChild("Beacon");
         Parts.Block(sign, "Drop", Mesh.Sphere, ctx.Paints.Glow(Palette.Yellow), new Vector3(0f, 5.2f, 0f), new Vector3(1.2f, 1.5f, 1.2f));
         Parts.Block(sign, "Tip", Mesh.Cone, ctx.Paints.Glow(Palette.Yellow), new Vector3(0f, 6.1f, 0f), new Vector3(0.8f, 0.9f, 0.8f)).AddBehaviour<Hauler.Game.Behaviours.vRotateObject>(r => r.rotationSpeed = new Vector3(0f, 90f, 0f));
+        sign.AddBehaviour<Hauler.Game.Behaviours.NearFade>();
 
         // The volume sits on the lane a little above the road, so only a truck driving in touches it.
         root.AddBehaviour<BoxCollider>(c =>
