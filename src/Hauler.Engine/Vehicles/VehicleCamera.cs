@@ -312,8 +312,27 @@ public sealed class VehicleCamera : Behaviour
             }
         }
 
+        // Close behind a low wall (backing into a walled bay) the view rises to look over it instead
+        // of pressing against the vehicle; a tall wall still pulls it in.
+        if (hit.Normal.Y >= -0.5f && hit.Distance < length * 0.6f)
+        {
+            foreach (var rise in _wallRises)
+            {
+                var over = position + new Vector3(0f, rise, 0f);
+                var toOver = over - pivot;
+                var reach = toOver.Length();
+                if (!world.RayCast(pivot, toOver / reach, out var top, reach + WallMargin, WallLayerMask, ignore) || IsTargetPart(top.Collider))
+                {
+                    return over;
+                }
+            }
+        }
+
         return pivot + (direction * MathF.Max(0.1f, hit.Distance - WallMargin));
     }
+
+    // Metres the view may rise to see over a low wall, tried in turn.
+    private static readonly float[] _wallRises = [2f, 4f];
 
     private bool IsTargetPart(Collider c)
     {

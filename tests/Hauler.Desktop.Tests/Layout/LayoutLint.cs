@@ -46,14 +46,9 @@ internal static class LayoutLint
         var input = InputSystem.Of(runtime);
         var ui = UiSystem.Of(runtime);
         var before = input.WindowSize;
-        var references = ui.Canvases.Select(c => c.ReferenceResolution).ToList();
+        var uiScale = ui.UiScale;
         ((IInputSink)input).WindowSize(width, height);
-
-        // A larger UI is a smaller reference area fitted to the same window.
-        foreach (var canvas in ui.Canvases)
-        {
-            canvas.ReferenceResolution /= scale;
-        }
+        ui.UiScale = scale;
 
         try
         {
@@ -62,12 +57,7 @@ internal static class LayoutLint
         }
         finally
         {
-            var canvases = ui.Canvases;
-            for (var i = 0; i < canvases.Count && i < references.Count; i++)
-            {
-                canvases[i].ReferenceResolution = references[i];
-            }
-
+            ui.UiScale = uiScale;
             ((IInputSink)input).WindowSize((int)before.X, (int)before.Y);
             ui.Layout();
         }
@@ -131,8 +121,10 @@ internal static class LayoutLint
 
     private static bool IsFullScreenPanel(UiRect e) => e.Graphic is UiImage { RaycastTarget: true } image && image.DrawColor.A > 0f && FillsCanvas(e);
 
+    // The area a canvas is laid out over shrinks as the UI scale grows.
     private static bool FillsCanvas(UiRect e) =>
-        e.Canvas is { } c && e.Rect.Left <= 0.5f && e.Rect.Top <= 0.5f && e.Rect.Right >= c.ReferenceResolution.X - 0.5f && e.Rect.Bottom >= c.ReferenceResolution.Y - 0.5f;
+        e.Canvas is { } c && UiSystem.Of(c.Runtime!) is { } ui && e.Rect.Left <= 0.5f && e.Rect.Top <= 0.5f
+        && e.Rect.Right >= (c.ReferenceResolution.X / ui.UiScale) - 0.5f && e.Rect.Bottom >= (c.ReferenceResolution.Y / ui.UiScale) - 0.5f;
 
     /// <summary>Whether <paramref name="cover"/> hides or takes the presses of what lies under it; an element's own parts do not count.</summary>
     private static bool Covers(UiRect cover, UiRect subject)

@@ -1,4 +1,5 @@
 using Hauler.Content;
+using Hauler.Engine.Ui;
 using Hauler.Game.Shell;
 
 namespace Hauler.Desktop.Tests.Layout;
@@ -11,10 +12,10 @@ namespace Hauler.Desktop.Tests.Layout;
 /// </summary>
 public abstract class LayoutLintTests
 {
-    private const int Shards = 4;
+    private const int Shards = 8;
 
     /// <summary>The UI scales the screen is checked at.</summary>
-    private static readonly float[] _scales = [1f];
+    private static readonly float[] _scales = [UiSystem.MinUiScale, 1f];
 
     public static TheoryData<int, string, string, float> Cases(int shard)
     {

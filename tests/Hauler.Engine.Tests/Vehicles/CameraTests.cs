@@ -71,6 +71,24 @@ public sealed class CameraTests
     }
 
     [Fact]
+    public void Close_behind_a_low_wall_the_camera_rises_over_it_at_its_distance()
+    {
+        var (host, car, camera) = Rig(1f / 60f, scene =>
+        {
+            // A yard wall 3 m high, 3 m behind the truck.
+            var wall = scene.CreateObject("Wall");
+            wall.Transform.Position = new Vector3(0f, 1.5f, -3f);
+            wall.AddBehaviour<BoxCollider>(c => c.Size = new Vector3(20f, 3f, 0.5f));
+        });
+        host.Advance(1f);
+
+        var at = camera.Transform.Position;
+        Assert.True(at.Z < -9f, $"camera at {at}");
+        Assert.True(at.Y > car.Transform.Position.Y + camera.ThirdPersonHeight + 1f, $"camera at {at}");
+        Assert.True(Vector3.Dot(camera.Transform.Forward, Vector3.Normalize(car.Transform.Position - at)) > 0.95f, "the view looks at the vehicle");
+    }
+
+    [Fact]
     public void Under_a_roof_the_camera_ducks_beneath_it_and_keeps_its_distance()
     {
         var (host, car, camera) = Rig(1f / 60f, scene =>
