@@ -87,7 +87,7 @@ internal sealed class ModeHud
         buttons[ControlsPanelBuild.PauseButtonName].GetBehaviour<Button>()!.OnClick.AddListener(ControlsPanelBuild.Build(scene).Open);
         Row(pauseCard, buttons, 520f, [("PauseButtons", "BUTTONS", Palette.NavyLight, () => flow.GamePauseControlSelection(1)), ("PauseSteering", "WHEEL", Palette.NavyLight, () => flow.GamePauseControlSelection(2)), ("PauseTilt", "TILT", Palette.NavyLight, () => flow.GamePauseControlSelection(3))]);
         buttons["PauseSettings"] = MenuUi.Button(pauseCard, "PauseSettings", "SETTINGS", _top, new Vector2(0f, 670f), new Vector2(360f, 100f), () => SettingsPanelLayout.OpenOverlay(pause.Runtime!, pause), Palette.NavyLight, fontSize: 44f);
-        var clear = Panel(panels, "GameClearPanel", "LEVEL CLEARED", Palette.Green, out var clearTime, out var clearScore, out var clearCard, height: 740f);
+        var clear = Panel(panels, "GameClearPanel", "LEVEL CLEARED", Palette.Green, out var clearTime, out var clearScore, out var clearCard);
         var clearBreakdown = MenuUi.Label(clearCard, "Breakdown", string.Empty, _top, new Vector2(0f, 328f), new Vector2(1150f, 50f), 34f, Palette.Yellow, bold: true);
         var clearDamage = MenuUi.Label(clearCard, "Damage", string.Empty, _top, new Vector2(0f, 388f), new Vector2(1000f, 56f), 38f, Palette.Snow, bold: true);
         Row(clearCard, buttons, 480f, [("ClearMenu", "MENU", Palette.Red, () => flow.GameClearPanelOptions(1)), ("ClearRestart", "RESTART", Palette.Orange, () => flow.GameClearPanelOptions(2)), ("Next", "NEXT", Palette.Green, () => flow.GameClearPanelOptions(3))]);
@@ -171,7 +171,7 @@ internal sealed class ModeHud
     {
         var card = MenuUi.Card(hud, "OpeningCard", _center, new Vector2(0f, -130f), new Vector2(1300f, 250f), Palette.Navy);
         var title = MenuUi.Label(card, "Title", string.Empty, _top, new Vector2(0f, 24f), new Vector2(1240f, 110f), 84f, Palette.Yellow, bold: true);
-        var goal = MenuUi.Label(card, "Goal", string.Empty, _top, new Vector2(0f, 150f), new Vector2(1240f, 70f), 44f, Palette.White);
+        var goal = MenuUi.Label(card, "Goal", string.Empty, _top, new Vector2(0f, 150f), new Vector2(1240f, 70f), 38f, Palette.White);
         card.SetActive(false);
         hud.AddBehaviour<OpeningCard>(o =>
         {
