@@ -25,8 +25,7 @@ public sealed class RoamJobs : Behaviour
     /// <summary>The job being run, or -1.</summary>
     public int Active = -1;
 
-    private bool[] _inside = [];
-    private bool _seen;
+    private MarkerEntries? _entries;
     private int _shownMetres = -1;
     private float _paidFor;
 
@@ -35,7 +34,7 @@ public sealed class RoamJobs : Behaviour
 
     protected override void OnFirstFrame()
     {
-        _inside = new bool[Jobs.Count];
+        _entries = new MarkerEntries([.. Jobs.Select(j => j.Pickup)]);
         ShowMarkers();
         Write(Idle);
     }
@@ -48,12 +47,6 @@ public sealed class RoamJobs : Behaviour
         }
 
         var at = car.Transform.Position;
-        if (!_seen)
-        {
-            _seen = true;
-            Remember(at);
-            return;
-        }
 
         if (Current is { } job)
         {
@@ -82,16 +75,9 @@ public sealed class RoamJobs : Behaviour
             }
         }
 
-        for (var i = 0; i < Jobs.Count; i++)
+        if (_entries?.Entered(at) is { } entered and >= 0)
         {
-            var inside = Markers.Inside(at, Jobs[i].Pickup);
-            if (inside && !_inside[i])
-            {
-                Take(i);
-                return;
-            }
-
-            _inside[i] = inside;
+            Take(entered);
         }
     }
 
@@ -119,19 +105,11 @@ public sealed class RoamJobs : Behaviour
         // On disk before the HUD shows the pay: cash the player saw is never lost to a kill.
         Store.Flush();
         Active = -1;
-        Remember(at);
+        _entries?.Remember(at);
         ShowMarkers();
         _paidFor = PaidSeconds;
         Write(string.Create(CultureInfo.InvariantCulture, $"DELIVERED TO {job.To}!  +${job.Pay}"));
         Log.Debug($"{this}: delivered {job.Cargo} to {job.To} for {job.Pay}.");
-    }
-
-    private void Remember(System.Numerics.Vector3 at)
-    {
-        for (var i = 0; i < Jobs.Count; i++)
-        {
-            _inside[i] = Markers.Inside(at, Jobs[i].Pickup);
-        }
     }
 
     private void ShowMarkers()

@@ -27,8 +27,7 @@ public sealed class RoamRuns : Behaviour
     /// <summary>Seconds the run being driven has taken.</summary>
     public float Elapsed;
 
-    private bool[] _inside = [];
-    private bool _seen;
+    private MarkerEntries? _entries;
     private int _shownSecond = -1;
     private float _resultFor;
 
@@ -39,7 +38,7 @@ public sealed class RoamRuns : Behaviour
 
     protected override void OnFirstFrame()
     {
-        _inside = new bool[Runs.Count];
+        _entries = new MarkerEntries([.. Runs.Select(j => j.Start)]);
         ShowMarkers();
         Write(Idle);
     }
@@ -52,12 +51,6 @@ public sealed class RoamRuns : Behaviour
         }
 
         var at = car.Transform.Position;
-        if (!_seen)
-        {
-            _seen = true;
-            Remember(at);
-            return;
-        }
 
         if (Current is { } run)
         {
@@ -87,16 +80,9 @@ public sealed class RoamRuns : Behaviour
             }
         }
 
-        for (var i = 0; i < Runs.Count; i++)
+        if (_entries?.Entered(at) is { } entered and >= 0)
         {
-            var inside = Markers.Inside(at, Runs[i].Start);
-            if (inside && !_inside[i])
-            {
-                Begin(i);
-                return;
-            }
-
-            _inside[i] = inside;
+            Begin(entered);
         }
     }
 
@@ -127,7 +113,7 @@ public sealed class RoamRuns : Behaviour
         }
 
         Active = -1;
-        Remember(at);
+        _entries?.Remember(at);
         ShowMarkers();
         _resultFor = ResultSeconds;
         Write(string.Create(CultureInfo.InvariantCulture, $"{run.From} TO {run.To}: {Clock(seconds)}{(record ? "  NEW BEST!" : "  BEST " + Clock(best!.Value))}"));
@@ -138,14 +124,6 @@ public sealed class RoamRuns : Behaviour
     {
         var s = Math.Max(0f, seconds);
         return string.Create(CultureInfo.InvariantCulture, $"{(int)(s / 60f)}:{s % 60f:00.00}");
-    }
-
-    private void Remember(System.Numerics.Vector3 at)
-    {
-        for (var i = 0; i < Runs.Count; i++)
-        {
-            _inside[i] = Markers.Inside(at, Runs[i].Start);
-        }
     }
 
     private void ShowMarkers()
