@@ -16,6 +16,9 @@ public sealed class CoinPickup : Behaviour, ITriggerListener
 
     public bool AnimateNow;
 
+    /// <summary>Raised once, when the coin is taken.</summary>
+    public SceneEvent onTaken = new();
+
     void ITriggerListener.OnTriggerEntered(Collider other)
     {
         // Every collider of a truck enters in the same step: the pickup is taken once.
@@ -26,6 +29,7 @@ public sealed class CoinPickup : Behaviour, ITriggerListener
 
         GetBehaviour<AudioSource>()?.PlayOneShot(Clip);
         AnimateNow = true;
+        onTaken.Invoke();
         CallLater(nameof(DestroyIt), 0.5f);
     }
 

@@ -17,6 +17,9 @@ public sealed class FlipTrig : Behaviour, ITriggerListener
 {
     public const float FindDelay = 2f;
 
+    /// <summary>What a flip about one axis scores as a trick; one about both scores twice that.</summary>
+    public const int TrickPoints = 250;
+
     public Transform? playerTruck;
     public float speedOfFlips = 180f;
     public float maxTime = 3f;
@@ -121,6 +124,7 @@ public sealed class FlipTrig : Behaviour, ITriggerListener
         if (rotationleft <= 0f)
         {
             rotationleft = 0f;
+            (gameControllerScript ?? StuntsGameController.For(Runtime))?.AddTrick(zAxis || yAxis ? TrickPoints : 2 * TrickPoints);
             stopRotation();
         }
     }

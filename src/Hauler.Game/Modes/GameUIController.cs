@@ -30,6 +30,9 @@ public sealed class GameUIController : Behaviour
     public UiText? GameClearLevelScore;
     public UiText? GameClearLevelTime;
 
+    /// <summary>The clear panel's line on what its score is made of.</summary>
+    public UiText? GameClearBreakdown;
+
     /// <summary>The clear panel's line on the truck's damage ("CLEAN RUN" or "DAMAGE 23%").</summary>
     public UiText? GameClearDamage;
     public UiText? GameOverLevelScore;
@@ -223,6 +226,13 @@ public sealed class GameUIController : Behaviour
         SetText(PauseLevelScore, text);
         SetText(GameClearLevelScore, text);
         SetText(GameOverLevelScore, text);
+    }
+
+    /// <summary>The clear panel's score is the level's own, not the stored running total.</summary>
+    public void ClearPanelScore(int score, string breakdown)
+    {
+        SetText(GameClearLevelScore, score.ToString(CultureInfo.InvariantCulture));
+        SetText(GameClearBreakdown, breakdown);
     }
 
     public void PanelsTimeText(string? timeText)

@@ -20,6 +20,9 @@ public sealed class LoopTrack : Behaviour
     /// </summary>
     public const int LaneLayer = 14;
 
+    /// <summary>What a time round scores as a trick.</summary>
+    public const int TrickPoints = 500;
+
     /// <summary>Seconds after a fall before the truck is put back.</summary>
     public const float FallResetDelay = 1.2f;
 
@@ -207,6 +210,7 @@ public sealed class LoopTrack : Behaviour
         if (_turn > 0.95f)
         {
             Rounds++;
+            (checkpoints?.GameManager ?? StuntsGameController.For(Runtime))?.AddTrick(TrickPoints);
         }
 
         _turn = float.NaN;

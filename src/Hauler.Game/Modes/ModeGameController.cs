@@ -32,6 +32,18 @@ public abstract class ModeGameController : Behaviour, IIntermediateConnection
     /// <summary>The level played, from 1.</summary>
     public int LevelNumber { get; private set; } = 1;
 
+    /// <summary>The built level's name, goal and par, when its template carries them.</summary>
+    public ModeLevelInfo? Info { get; private set; }
+
+    /// <summary>Points the tricks of this run have scored.</summary>
+    public int TrickPoints { get; private set; }
+
+    /// <summary>What the last clear scored on its own; null until the level is cleared.</summary>
+    public LevelScore? Cleared { get; private set; }
+
+    /// <summary>Barrier hits this run took, where the mode counts them; null where it does not.</summary>
+    public virtual int? HitsTaken => null;
+
     protected abstract string LevelKey { get; }
 
     protected abstract string ClearedKey { get; }
@@ -61,6 +73,8 @@ public abstract class ModeGameController : Behaviour, IIntermediateConnection
         LevelNumber = ReadLevelNumber();
         Time.TimeScale = 1f;
         InstantiateLevel();
+        // Only the built copy of a template is in the scene.
+        Info = Runtime.FindFirst<ModeLevelInfo>();
         rectangleBannerAd(false);
         if (canAdBeShown())
         {
@@ -165,6 +179,9 @@ public abstract class ModeGameController : Behaviour, IIntermediateConnection
         Store.SetInt(StoreKeys.Score, score);
         Store.SetInt(StoreKeys.Cash, SaturatingAdd(Store.GetInt(StoreKeys.Cash), ClearCash));
         displayNavPanelText();
+        var own = LevelScore.Of((int)_levelTimer, Info?.ParSeconds ?? 0f, HitsTaken, TrickPoints);
+        Cleared = own;
+        UIController?.ClearPanelScore(own.Total, own.Breakdown(HitsTaken));
 
         // Counted from the level played, so a stored number out of range moves on from level 1.
         var n = LevelNumber;
@@ -188,6 +205,17 @@ public abstract class ModeGameController : Behaviour, IIntermediateConnection
     }
 
     public void GameOver() => GameOver(string.Empty);
+
+    /// <summary>A trick landed while the level is played.</summary>
+    public void AddTrick(int points)
+    {
+        if (UIController is { GameCurrentState: not GameState.GamePlayState } || points <= 0)
+        {
+            return;
+        }
+
+        TrickPoints = SaturatingAdd(TrickPoints, points);
+    }
 
     /// <summary>The truck left the world: back to the last checkpoint where the course has them, else a failure that says so.</summary>
     private void OffTheWorld()

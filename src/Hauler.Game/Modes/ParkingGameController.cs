@@ -38,6 +38,8 @@ public sealed class ParkingGameController : ModeGameController, IBarrierHits
 
     public override int LevelCount => Levels.Count;
 
+    public override int? HitsTaken => (int)MathF.Max(0f, _totalCollisionChances - _collisionChancesLeft);
+
     protected override string LevelKey => StoreKeys.ParkingLevelToLoad;
 
     protected override string ClearedKey => StoreKeys.LevelsClearedParking;

@@ -116,6 +116,23 @@ public static class StoreKeys
     // Puzzle.
     public const string slideSelectedLevel = "slideSelectedLevel";
 
+    // Free roam's progress.
+
+    /// <summary>Int: jobs delivered in free roam.</summary>
+    public const string FreeRoamJobs = "FreeRoamJobs";
+
+    /// <summary>Int: cash the free-roam jobs have paid.</summary>
+    public const string FreeRoamEarned = "FreeRoamEarned";
+
+    /// <summary>Text: one mark per free-roam coin, "1" taken, "0" not, in the coins' order.</summary>
+    public const string FreeRoamCoins = "FreeRoamCoins";
+
+    /// <summary>Free roam's timed runs, numbered from 1.</summary>
+    public const int FreeRoamRunCount = 4;
+
+    /// <summary>Float "FreeRoamRun 2": the fewest seconds free roam's timed run 2 took, in hundredths; absent until it is finished.</summary>
+    public static string FreeRoamRunBest(int n) => Numbered("FreeRoamRun ", n);
+
     public const int VehicleCount = 6;
     public const int TrailerCount = 4;
 
@@ -163,6 +180,11 @@ public static class StoreKeys
         for (var i = 0; i < TrailerCount; i++)
         {
             all.Add(Trailer(i));
+        }
+
+        for (var n = 1; n <= FreeRoamRunCount; n++)
+        {
+            all.Add(FreeRoamRunBest(n));
         }
 
         foreach (var (kind, levels) in RecordKinds)

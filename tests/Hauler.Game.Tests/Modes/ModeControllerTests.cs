@@ -47,7 +47,7 @@ public sealed class ModeControllerTests
         Assert.Equal(0f, fx.Runtime.Clock.TimeScale);
         Assert.Equal((nextLevel, nextCleared), (fx.Store.GetInt(levelKey), fx.Store.GetInt(clearedKey)));
         Assert.Equal((600, 2500), (fx.Store.GetInt(StoreKeys.Score), fx.Store.GetInt(StoreKeys.Cash)));
-        Assert.Equal("600", fx.Flow.GameClearLevelScore!.Text);
+        Assert.Equal(scene == SceneNumbers.Parking ? "800" : "500", fx.Flow.GameClearLevelScore!.Text);
         Assert.Equal("00:01", fx.Flow.GameClearLevelTime!.Text);
     }
 

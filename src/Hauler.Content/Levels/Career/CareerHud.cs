@@ -97,7 +97,7 @@ internal sealed class CareerHud
     /// <summary>The dashboard's unlit lamp.</summary>
     public static readonly Color LampOff = new(0.2f, 0.25f, 0.38f);
 
-    public static CareerHud Build(Scene scene, bool parkingLevel)
+    public static CareerHud Build(Scene scene, bool parkingLevel, string tip)
     {
         var buttons = new Dictionary<string, SceneObject>();
         var hud = UiBuild.Canvas(scene, "HudCanvas");
@@ -206,7 +206,7 @@ internal sealed class CareerHud
         var fade = UiBuild.Panel(top, "FadePanel", Color.Black);
         fade.AddBehaviour<ScreenFade>();
         fade.SetActive(false);
-        var loading = LoadingPanel(top);
+        var loading = LoadingPanel(top, tip);
 
         return new CareerHud
         {
@@ -408,7 +408,7 @@ internal sealed class CareerHud
         return dialog;
     }
 
-    private static SceneObject LoadingPanel(SceneObject canvas)
+    private static SceneObject LoadingPanel(SceneObject canvas, string tip)
     {
         var panel = UiBuild.Panel(canvas, "StartLoadingPanel", Palette.Night);
         UiBuild.Image(panel, "Road", _bottom, new Vector2(0f, -140f), new Vector2(1920f, 90f), Palette.Asphalt);
@@ -418,7 +418,7 @@ internal sealed class CareerHud
         }
 
         MenuUi.Label(panel, "Title", "LOADING", _center, new Vector2(0f, -60f), new Vector2(1200f, 140f), 110f, Palette.Yellow, bold: true);
-        MenuUi.Label(panel, "Hint", "Start the engine, follow the road, park in the bay.", _center, new Vector2(0f, 60f), new Vector2(1500f, 70f), 44f, Palette.Snow);
+        MenuUi.Label(panel, "Hint", tip, _center, new Vector2(0f, 60f), new Vector2(1500f, 70f), 44f, Palette.Snow);
         return panel;
     }
 }

@@ -56,6 +56,10 @@ public sealed record CareerLevel
     [Required]
     public required string Objective { get; init; }
 
+    /// <summary>The line under LOADING while the level loads; each level has its own.</summary>
+    [Required]
+    public string LoadingTip { get; init; } = string.Empty;
+
     /// <summary>Where the truck starts, on the ground, facing its way out.</summary>
     public required Pose Spawn { get; init; }
 

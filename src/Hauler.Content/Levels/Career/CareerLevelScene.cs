@@ -40,7 +40,7 @@ public static class CareerLevelScene
     {
         level = level.AsPlayed(scene);
         var paints = new Paints();
-        var hud = CareerHud.Build(scene, level.ParkingLevel);
+        var hud = CareerHud.Build(scene, level.ParkingLevel, level.LoadingTip);
 
         var root = scene.CreateObject("GameController");
         root.Tag = ControllerTag;
@@ -150,6 +150,7 @@ public static class CareerLevelScene
         {
             bay.SetActive(false);
             hud.DestinationDistance.Text = FreeRoamCaption;
+            FreeRoam.FreeRoamScene.Build(scene, hud.Hud, paints);
         }
         else
         {

@@ -13,6 +13,7 @@ public static class Level01
         ProTimeLimit = 300,
         Environment = Outskirts.SceneName,
         Objective = "Your first run! Start the engine, drive the tanker out of the depot and park it in the marked bay at the petrol station.",
+        LoadingTip = "Tip: press the engine button first; the truck will not move until it runs.",
         Spawn = Outskirts.DepotSpawn,
         Route = [.. Outskirts.Route(Outskirts.DepotYard, Outskirts.StationBay).Select(p => new RoutePoint(p))],
         Destination = Outskirts.BayPose,

@@ -14,6 +14,7 @@ public static class Level02
         ProTimeLimit = 300,
         Environment = Outskirts.SceneName,
         Objective = "The tank is nearly empty! Stop at the diesel pump on the high road and fill up, then park in the bay at the petrol station.",
+        LoadingTip = "Tip: watch the fuel gauge at the top; stop square on the pump's pad to fill up.",
         Spawn = Outskirts.DepotSpawn,
         Route =
         [

@@ -22,6 +22,7 @@ public static class Level03
         ProTimeLimit = 300,
         Environment = Outskirts.SceneName,
         Objective = "Back up to the tank trailer in the yard to couple it, tow it to the petrol station and pull up with the trailer in the bay to fill the station's tank.",
+        LoadingTip = "Tip: reverse slowly onto the trailer's hitch; it couples by itself once you touch it.",
         Spawn = Outskirts.SecondSpawnPose,
         Route =
         [

@@ -17,6 +17,7 @@ public static class Level04
         ProTimeLimit = 300,
         Environment = City.SceneName,
         Objective = "Wait for green at the lights, take West Avenue down to South Street, then reverse the tanker into the loading yard's bay at the dock.",
+        LoadingTip = "Tip: to reverse into a bay, line up with its lines first, then back straight in.",
         Spawn = City.EntrySpawn,
         // From over the town's edge down Market Road, the truck in front and the blocks ahead.
         Opening = new OpeningShot(City.EntrySpawn.Local(3f, 9f, -34f), City.EntrySpawn.Local(0f, 6f, -15f), City.EntrySpawn.Local(0f, 2f, 10f)),

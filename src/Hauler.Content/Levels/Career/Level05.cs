@@ -22,6 +22,7 @@ public static class Level05
         ProTimeLimit = 300,
         Environment = City.SceneName,
         Objective = "Rush hour! Drive through the three gates on Market Street, Central Avenue and West Avenue, stop at the red lights and for the traffic, then park in the bay on West Avenue, short of the lights at Market Street.",
+        LoadingTip = "Tip: a red light means stop before the white line; traffic will not wait for you.",
         Spawn = City.EntrySpawn,
         Opening = new OpeningShot(City.EntrySpawn.Local(-4f, 10f, -34f), City.EntrySpawn.Local(0f, 6f, -15f), City.EntrySpawn.Local(0f, 2f, 10f)),
         Route =

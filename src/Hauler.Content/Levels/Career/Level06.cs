@@ -14,6 +14,7 @@ public static class Level06
         ProTimeLimit = 300,
         Environment = Highway.SceneName,
         Objective = "The fuel light is on and the services are miles away! Keep heading east past the interchange and pull onto the hard shoulder, where the emergency tanker is waiting to fill you up.",
+        LoadingTip = "Tip: the emergency tanker waits on the hard shoulder; slow down early to pull in.",
         Spawn = Highway.StartSpawn,
         Route = [.. Highway.Route(Highway.HighwayStart, Highway.EmergencyStop).Select(p => new RoutePoint(p))],
         Destination = Highway.EmergencyPose,

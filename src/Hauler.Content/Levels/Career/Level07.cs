@@ -17,6 +17,7 @@ public static class Level07
         ProTimeLimit = 300,
         Environment = City.SceneName,
         Objective = "Parking test! Cross town through the lights to Market Street and ease the tanker into the coned-off space. The sensors beep as you close in; every knock on a barrier counts against you, and the test is failed once HITS LEFT runs out.",
+        LoadingTip = "Tip: the parking sensors beep faster as you close in; every knock costs a hit.",
         Spawn = City.SecondSpawn,
         // On past the space's middle: it counts as parked only with the nose at the far end.
         Route = [.. City.Route(City.SecondEntry, City.MarketStop).Select(p => new RoutePoint(p)), new RoutePoint(Space.At.Local(0f, 0f, 3f))],

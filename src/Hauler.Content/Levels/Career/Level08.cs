@@ -18,6 +18,7 @@ public static class Level08
         ProTimeLimit = 300,
         Environment = Canyon.SceneName,
         Objective = "Mountain run! Follow the rim road, cross the narrow bridge over the gap, go through the tunnel and climb the pass to the lookout. Stay on the road: the drops, the water and the rock falls are the end of the run.",
+        LoadingTip = "Tip: take the bridge and the tunnel slowly and in the middle; the drops are deep.",
         Spawn = Canyon.StartSpawn,
         // Down onto the rim road ahead, the gap beside it, and back behind the truck.
         Opening = new OpeningShot(Canyon.StartSpawn.Local(-10f, 12f, -36f), Canyon.StartSpawn.Local(0f, 6f, -15f), Canyon.StartSpawn.Local(0f, 2f, 12f)),

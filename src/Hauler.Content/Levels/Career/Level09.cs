@@ -24,6 +24,7 @@ public static class Level09
         ProTimeLimit = 300,
         Environment = Harbour.SceneName,
         Objective = "Pull up in the forklift yard, take the forklift there and load the pallet onto your truck, then drive it to the warehouse.",
+        LoadingTip = "Tip: the forklift lifts with its own buttons; raise the forks before you drive off.",
         Spawn = Harbour.CranePose,
         Route =
         [

@@ -28,6 +28,7 @@ public static class Level10
         Environment = Highway.SceneName,
         Pro = new() { StartFuel = 0.3f },
         Objective = "Night haul! Lights on and tow the tanker west along the carriageway. Fill up at the pumps on the way, carry on past the interchange and pull into the lay-by beyond it with the trailer behind you.",
+        LoadingTip = "Tip: switch the headlights on at night; with a trailer, brake early for the pumps.",
         Spawn = Highway.WestboundSpawn,
         // The truck stops with the trailer's middle a little past the bay's, in its far end where the arrival counts.
         Route = [.. RoutePlaces.Upto(_road, LayByAt + (TrailerFuelling.CabAhead(Fleet.Trailers[0]) + (LayBy.Y * 0.5f) - 3f)).Select(p => new RoutePoint(p))],

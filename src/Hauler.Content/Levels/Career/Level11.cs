@@ -18,6 +18,7 @@ public static class Level11
         ProTimeLimit = 200,
         Environment = Quarry.SceneName,
         Objective = "Drive to the pit's edge and take over the bulldozer there, then push the spoil into the marked pit.",
+        LoadingTip = "Tip: the bulldozer pushes best straight on; line the blade up with the pit first.",
         Spawn = Quarry.OfficePose,
         Route = [.. Quarry.Route(Quarry.OfficeStop, Quarry.PitEdge).Select(p => new RoutePoint(p))],
         Destination = Quarry.PitPose,

@@ -25,6 +25,7 @@ public static class Level12
         Environment = Quarry.SceneName,
         Pro = new() { StartFuel = 0.5f },
         Objective = "Pull up beside the excavator on the haul road, dig from the heap and load your truck, then tip the spoil on the terrace.",
+        LoadingTip = "Tip: swing the excavator's arm over the heap, dig, then swing back over the truck.",
         Spawn = Quarry.OfficePose,
         Route =
         [

@@ -27,6 +27,7 @@ public static class Level13
         Environment = Canyon.SceneName,
         Pro = new() { StartFuel = 0.55f },
         Objective = "Stunt road! Drive the whole canyon from the south gate to the far side of the pass. Hit every purple ramp straight and fast to flip the tanker through the air, land it on the road and park in the bay at the end.",
+        LoadingTip = "Tip: hit every ramp straight and fast; a crooked take-off lands you off the road.",
         Spawn = _road.PoseAt(StartAt),
         Route =
         [

@@ -26,6 +26,7 @@ public static class Level14
         Environment = Harbour.SceneName,
         Pro = new() { StartFuel = 0.5f },
         Objective = "Drive up the quay to the mobile crane, set its outriggers down and lift the container onto your truck.",
+        LoadingTip = "Tip: a mobile crane must set its outriggers down before it can lift anything.",
         Spawn = Harbour.GateSpawn,
         Route =
         [

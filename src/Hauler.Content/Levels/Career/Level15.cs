@@ -22,6 +22,7 @@ public static class Level15
         Environment = Harbour.SceneName,
         Pro = new() { StartFuel = 0.5f },
         Objective = "Drive up the quay to the tower crane, then move its trolley and hook to lift the container and stack it on the other.",
+        LoadingTip = "Tip: move the tower crane's trolley first, then lower the hook over the container.",
         Spawn = Harbour.GateSpawn,
         Route =
         [

@@ -24,6 +24,7 @@ public static class Level16
         Environment = Canyon.SceneName,
         Pro = new() { StartFuel = 0.55f },
         Objective = "Wings out! Rocks have closed the bridge. Drive to the west rim and press TAKE OFF, fly through the ring over the gap, then press LAND over the mesa road and take the tanker through the tunnel to the bay.",
+        LoadingTip = "Tip: keep the speed slider up while flying; land only once you are over the road.",
         Spawn = Canyon.StartSpawn,
         Route = [.. _toTheRim.Select(p => new RoutePoint(p)), .. _farRoad.Select(p => new RoutePoint(p)), new RoutePoint(Canyon.TunnelExitPose.Local(0f, 0f, 2.5f))],
         Destination = Canyon.TunnelExitPose,

@@ -23,6 +23,7 @@ public static class Level17
         Environment = Highway.SceneName,
         Pro = new() { StartFuel = 0.27f },
         Objective = "The service station is running dry! Tow the tanker south down the north road, fill up at the pumps on the way, cross the bridge over the busy carriageways and pull into the truck bay at the services to fill their tank.",
+        LoadingTip = "Tip: on the bridge over the carriageways, keep the trailer straight behind you.",
         Spawn = Start,
         Route =
         [

@@ -43,6 +43,7 @@ public static class Level18
         Environment = City.SceneName,
         Pro = new() { StartFuel = 0.5f },
         Objective = "Night shift! Tow the tank trailer down East Avenue to the loading yard, pull across the yard and back the trailer into the marked bay beside the parked cars. Watch your mirrors: the yard is tight.",
+        LoadingTip = "Tip: backing a trailer, steer the opposite way to where you want its tail to go.",
         Spawn = City.EastCheckpointPose,
         Route =
         [

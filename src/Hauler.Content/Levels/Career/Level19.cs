@@ -27,6 +27,7 @@ public static class Level19
         Environment = Canyon.SceneName,
         Pro = new() { StartFuel = 0.3f },
         Objective = "The gauge is nearly on empty and the pass is between you and the fuel! Climb over the top, keep clear of the edges and the rock falls, go through the tunnel and pull up at the emergency tanker on the east rim before the tank runs dry.",
+        LoadingTip = "Tip: the fuel is low; drive smoothly, as hard throttle drains the tank faster.",
         Spawn = _road.PoseAt(StartAt),
         Route = [new RoutePoint(_road.PointAt(StartAt)), .. _route.Select(p => new RoutePoint(p)), new RoutePoint(TankerPose.Position)],
         Destination = TankerPose,

@@ -31,6 +31,7 @@ public static class Level20
         Environment = HighwayToCity.SceneName,
         Pro = new() { StartFuel = 0.24f },
         Objective = "The long haul! The city's depot is waiting for its fuel. Tow the tanker east in the morning traffic, fill up at the pumps on the way, drive on past the carriageway's end into the city, turn right at the lights onto West Avenue and pull up at the depot's kerbside tank to fill it.",
+        LoadingTip = "Tip: this is the long one; the pumps on the way are your only chance to fill up.",
         Spawn = Start,
         Route =
         [

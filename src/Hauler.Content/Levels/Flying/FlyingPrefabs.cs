@@ -79,6 +79,12 @@ internal sealed class FlyingPrefabs(Paints paints)
         final.SetActive(false);
         space.GetBehaviour<FlyingModeDestination>()!.finalCamera = final;
 
+        root.AddBehaviour<ModeLevelInfo>(i =>
+        {
+            i.Title = level.Title;
+            i.Goal = FlyingGoal.Line(level);
+            i.ParSeconds = FlyingGoal.ParSeconds(level);
+        });
         root.AddBehaviour<FlyingLevelContainer>(c =>
         {
             c.InstantiationPoint = spawn.Transform;

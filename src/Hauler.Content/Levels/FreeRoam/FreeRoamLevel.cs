@@ -49,6 +49,7 @@ public static class FreeRoamLevel
             Number = SceneNumbers.FreeRoam,
             Environment = WorldMap.SceneName,
             Objective = "Free roam! Twenty minutes to drive where you like: the town, the city, the harbour, the quarry, the canyon and the highway, joined by country roads. Collect the coins and hit the boost pads.",
+            LoadingTip = "Tip: drive into a green marker for a job, and through a blue arch to race the clock.",
             Spawn = spawn,
             // From high over the town, so the map's first look is of the country, not level 1's yard.
             Opening = new OpeningShot(spawn.Local(60f, 140f, 260f), spawn.Local(6f, 6f, -16f), spawn.Position + new Vector3(0f, 1.5f, 0f)),

@@ -81,6 +81,12 @@ internal sealed class ParkingPrefabs(Paints paints, VehicleCamera? chaseCamera =
         var final = Camera(root, "FinalCamera", level.Space.Local(9f, 11f, -14f), level.Space.Position, 20);
         final.SetActive(false);
 
+        root.AddBehaviour<ModeLevelInfo>(i =>
+        {
+            i.Title = level.Title;
+            i.Goal = ParkingGoal.Line(level);
+            i.ParSeconds = ParkingGoal.ParSeconds(level);
+        });
         root.AddBehaviour<ParkingLevelContainer>(c =>
         {
             c.InstantiationPoint = spawn.Transform;

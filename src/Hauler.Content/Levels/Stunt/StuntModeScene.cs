@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Hauler.Content.Levels.Career;
 using Hauler.Content.Scenes;
+using Hauler.Content.Scenes.Menu;
 using Hauler.Content.Scenes.Modes;
 using Hauler.Content.Templates;
 using Hauler.Engine.Audio;
@@ -10,6 +11,7 @@ using Hauler.Engine.Physics;
 using Hauler.Engine.Rendering;
 using Hauler.Engine.Scenes;
 using Hauler.Engine.Storage;
+using Hauler.Engine.Ui;
 using Hauler.Engine.Vehicles;
 using Hauler.Game.Modes;
 using Hauler.Game.Shell;
@@ -52,6 +54,7 @@ public static class StuntModeScene
         var flowObject = scene.CreateObject("UIController");
         var flow = flowObject.AddBehaviour<GameUIController>();
         var hud = ModeHud.Build(scene, flow, "STUNT", hitGauge: false);
+        Readout(hud.Canvas);
 
         var camera = ChaseCamera.Build(
             scene,
@@ -111,6 +114,19 @@ public static class StuntModeScene
             a.LevelRoutes = [.. levels.Select(l => Route(l).ToList())];
             a.Tuning = new RouteDriverTuning { CruiseSpeed = 15f, StuckSeconds = 8f };
             a.ArriveTolerance = 3f;
+        });
+    }
+
+    /// <summary>The checkpoints passed and the trick score, where the parking mode counts its hits.</summary>
+    private static void Readout(SceneObject hud)
+    {
+        var card = MenuUi.Card(hud, "StuntCard", MenuUi.Top, new Vector2(0f, 28f), new Vector2(640f, 90f), Palette.Navy);
+        var checkpoints = MenuUi.Label(card, "Checkpoints", string.Empty, MenuUi.TopLeft, new Vector2(20f, 0f), new Vector2(360f, 90f), 38f, Palette.White, TextAlignment.Left, bold: true);
+        var tricks = MenuUi.Label(card, "Tricks", string.Empty, MenuUi.TopLeft, new Vector2(380f, 0f), new Vector2(240f, 90f), 38f, Palette.Yellow, TextAlignment.Right, bold: true);
+        card.AddBehaviour<StuntReadout>(r =>
+        {
+            r.CheckpointText = checkpoints;
+            r.TrickText = tricks;
         });
     }
 

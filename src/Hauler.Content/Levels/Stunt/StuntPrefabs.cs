@@ -98,6 +98,12 @@ internal sealed class StuntPrefabs(Paints paints)
         var reset = root.Transform.Find("Water")!.SceneObject;
         reset.AddBehaviour<HurdleResetCar>(r => r.checkpoints = chain);
 
+        root.AddBehaviour<ModeLevelInfo>(i =>
+        {
+            i.Title = level.Title;
+            i.Goal = StuntGoal.Line(level);
+            i.ParSeconds = StuntGoal.ParSeconds(level);
+        });
         root.AddBehaviour<StuntsLevelContainer>(c =>
         {
             c.InstantiationPoint = spawn.Transform;

@@ -61,6 +61,7 @@ internal sealed class ModeHud
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         hits.SetActive(hitGauge);
+        Clock(hud);
         var hint = MenuUi.Label(hud, "GoalHint", string.Empty, _top, new Vector2(0f, 130f), new Vector2(900f, 64f), 44f, Palette.Yellow, bold: true);
 
         buttons["Pause"] = MenuUi.Button(hud, "Pause", "II", _topRight, new Vector2(-32f, 28f), new Vector2(120f, 120f), flow.GamePaused, Palette.Orange);
@@ -87,8 +88,9 @@ internal sealed class ModeHud
         Row(pauseCard, buttons, 520f, [("PauseButtons", "BUTTONS", Palette.NavyLight, () => flow.GamePauseControlSelection(1)), ("PauseSteering", "WHEEL", Palette.NavyLight, () => flow.GamePauseControlSelection(2)), ("PauseTilt", "TILT", Palette.NavyLight, () => flow.GamePauseControlSelection(3))]);
         buttons["PauseSettings"] = MenuUi.Button(pauseCard, "PauseSettings", "SETTINGS", _top, new Vector2(0f, 670f), new Vector2(360f, 100f), () => SettingsPanelLayout.OpenOverlay(pause.Runtime!, pause), Palette.NavyLight, fontSize: 44f);
         var clear = Panel(panels, "GameClearPanel", "LEVEL CLEARED", Palette.Green, out var clearTime, out var clearScore, out var clearCard);
-        var clearDamage = MenuUi.Label(clearCard, "Damage", string.Empty, _top, new Vector2(0f, 328f), new Vector2(1000f, 56f), 38f, Palette.Snow, bold: true);
-        Row(clearCard, buttons, 400f, [("ClearMenu", "MENU", Palette.Red, () => flow.GameClearPanelOptions(1)), ("ClearRestart", "RESTART", Palette.Orange, () => flow.GameClearPanelOptions(2)), ("Next", "NEXT", Palette.Green, () => flow.GameClearPanelOptions(3))]);
+        var clearBreakdown = MenuUi.Label(clearCard, "Breakdown", string.Empty, _top, new Vector2(0f, 328f), new Vector2(1150f, 50f), 34f, Palette.Yellow, bold: true);
+        var clearDamage = MenuUi.Label(clearCard, "Damage", string.Empty, _top, new Vector2(0f, 388f), new Vector2(1000f, 56f), 38f, Palette.Snow, bold: true);
+        Row(clearCard, buttons, 480f, [("ClearMenu", "MENU", Palette.Red, () => flow.GameClearPanelOptions(1)), ("ClearRestart", "RESTART", Palette.Orange, () => flow.GameClearPanelOptions(2)), ("Next", "NEXT", Palette.Green, () => flow.GameClearPanelOptions(3))]);
         var over = Panel(panels, "GameOverPanel", "LEVEL FAILED", Palette.Red, out var overTime, out var overScore, out var overCard);
         var overReason = MenuUi.Label(overCard, "Reason", string.Empty, _top, new Vector2(0f, 322f), new Vector2(1100f, 70f), 52f, Palette.Yellow, bold: true);
         Row(overCard, buttons, 400f, [("OverMenu", "MENU", Palette.Red, () => flow.GameOverPanelOptions(1)), ("OverRestart", "RESTART", Palette.Orange, () => flow.GameOverPanelOptions(2))]);
@@ -106,6 +108,7 @@ internal sealed class ModeHud
         MenuUi.Label(loading, "Title", "LOADING", _center, new Vector2(0f, -60f), new Vector2(1200f, 140f), 110f, Palette.Yellow, bold: true);
         MenuUi.Label(loading, "Hint", title, _center, new Vector2(0f, 60f), new Vector2(1500f, 70f), 44f, Palette.Snow);
 
+        Opening(hud, engine);
         engine.SetActive(false);
         var play = new List<SceneObject> { driving.SceneObject, buttons["Pause"] };
         if (hitGauge)
@@ -133,6 +136,7 @@ internal sealed class ModeHud
         flow.GameClearLevelScore = clearScore;
         flow.GameClearLevelTime = clearTime;
         flow.GameClearDamage = clearDamage;
+        flow.GameClearBreakdown = clearBreakdown;
         flow.GameOverLevelScore = overScore;
         flow.GameOverLevelTime = overTime;
         flow.GameOverReason = overReason;
@@ -151,6 +155,31 @@ internal sealed class ModeHud
         ]);
 
         return new ModeHud { Driving = driving, Canvas = hud, Hint = hint, IntroductionText = introText, Buttons = buttons };
+    }
+
+    /// <summary>The level time, left of the pause button.</summary>
+    private static void Clock(SceneObject hud)
+    {
+        var card = MenuUi.Card(hud, "ClockCard", _topRight, new Vector2(-172f, 28f), new Vector2(280f, 90f), Palette.Navy);
+        MenuUi.Label(card, "Tag", "TIME", _topLeft, new Vector2(16f, 0f), new Vector2(100f, 90f), 32f, Palette.Yellow, TextAlignment.Left, bold: true);
+        var time = MenuUi.Label(card, "Time", ModeClock.Idle, _topLeft, new Vector2(110f, 0f), new Vector2(160f, 90f), 48f, Palette.White, bold: true);
+        card.AddBehaviour<ModeClock>(c => c.Text = time);
+    }
+
+    /// <summary>The level's name and goal over the engine button, while it waits.</summary>
+    private static void Opening(SceneObject hud, SceneObject engine)
+    {
+        var card = MenuUi.Card(hud, "OpeningCard", _center, new Vector2(0f, -130f), new Vector2(1300f, 250f), Palette.Navy);
+        var title = MenuUi.Label(card, "Title", string.Empty, _top, new Vector2(0f, 24f), new Vector2(1240f, 110f), 84f, Palette.Yellow, bold: true);
+        var goal = MenuUi.Label(card, "Goal", string.Empty, _top, new Vector2(0f, 150f), new Vector2(1240f, 70f), 38f, Palette.White);
+        card.SetActive(false);
+        hud.AddBehaviour<OpeningCard>(o =>
+        {
+            o.Card = card;
+            o.Title = title;
+            o.Goal = goal;
+            o.EngineButton = engine;
+        });
     }
 
     // The parking truck's gearbox is semi-automatic: reverse is a button, and a gear change brakes.
