@@ -5,11 +5,13 @@ using Hauler.Engine.Physics;
 
 namespace Hauler.Game.Behaviours;
 
-/// <summary>A collectible: anything touching it plays its chime, floats it up and removes it half a second later. It grants nothing itself.</summary>
+/// <summary>A collectible: the player's vehicle driving through it plays its chime, floats it up and removes it half a second later. It grants nothing itself.</summary>
 [RequiresBehaviour(typeof(AudioSource))]
 public sealed class CoinPickup : Behaviour, ITriggerListener
 {
     public const float Rise = 10f;
+
+    public const string PlayerTag = "Player";
 
     [Required]
     public AudioClip? Clip;
@@ -21,8 +23,9 @@ public sealed class CoinPickup : Behaviour, ITriggerListener
 
     void ITriggerListener.OnTriggerEntered(Collider other)
     {
-        // Every collider of a truck enters in the same step: the pickup is taken once.
-        if (AnimateNow)
+        // Every collider of a truck enters in the same step: the pickup is taken once. Traffic
+        // passing through leaves it for the player.
+        if (AnimateNow || !ColliderTags.Matches(other, PlayerTag))
         {
             return;
         }

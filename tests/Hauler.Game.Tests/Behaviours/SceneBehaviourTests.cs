@@ -176,7 +176,7 @@ public sealed class SceneBehaviourTests
     // ---- Pickups and the boost ----
 
     [Fact]
-    public void APickupIsTakenOnceByAnyColliderRisesAndGoes()
+    public void APickupIsTakenOnceByThePlayersVehicleRisesAndGoes()
     {
         var (host, coin) = One(o =>
         {
@@ -189,7 +189,7 @@ public sealed class SceneBehaviourTests
             o.AddBehaviour<CoinPickup>(c => c.Clip = Synth.Tone("chime", 900f, 0.2f));
         });
         // Two more colliders on the crate's body, as a truck's cab and tank enter in the same step.
-        var box = Mover(host, "Crate", "Untagged", new Vector3(20f, 0f, 0f));
+        var box = Mover(host, "Crate", CoinPickup.PlayerTag, new Vector3(20f, 0f, 0f));
         foreach (var x in new[] { -0.4f, 0.4f })
         {
             box.CreateChild("Part").AddBehaviour<BoxCollider>(c =>
@@ -214,6 +214,29 @@ public sealed class SceneBehaviourTests
     }
 
     [Fact]
+    public void TrafficDrivingThroughAPickupLeavesItForThePlayer()
+    {
+        var (host, coin) = One(o =>
+        {
+            o.AddBehaviour<AudioSource>();
+            o.AddBehaviour<SphereCollider>(c =>
+            {
+                c.IsTrigger = true;
+                c.Radius = 1f;
+            });
+            o.AddBehaviour<CoinPickup>(c => c.Clip = Synth.Tone("chime", 900f, 0.2f));
+        });
+        var car = Mover(host, "TrafficCar", "Untagged", new Vector3(20f, 0f, 0f));
+        host.StepFrames(1);
+        car.Transform.Position = Vector3.Zero;
+        host.Advance(1f);
+
+        Assert.True(coin.Exists());
+        Assert.False(coin.GetBehaviour<CoinPickup>()!.AnimateNow);
+        Assert.Empty(AudioSystem.Of(host.Runtime).OneShots);
+    }
+
+    [Fact]
     public void APickupEnteredByTwoCollidersOfOneBodyInOneStepChimesOnceAndIsRemovedOnce()
     {
         var (host, coin) = One(o =>
@@ -227,6 +250,7 @@ public sealed class SceneBehaviourTests
             o.AddBehaviour<CoinPickup>(c => c.Clip = Synth.Tone("chime", 900f, 0.2f));
         });
         var truck = host.ActiveScene!.CreateObject("Truck");
+        truck.Tag = CoinPickup.PlayerTag;
         truck.Transform.Position = new Vector3(20f, 0f, 0f);
         truck.AddBehaviour<PhysicsBody>(b => b.UseGravity = false);
         foreach (var x in new[] { -0.6f, 0.6f })
