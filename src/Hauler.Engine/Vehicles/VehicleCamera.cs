@@ -67,6 +67,15 @@ public sealed class VehicleCamera : Behaviour
 
     public bool AvoidWalls = true;
 
+    /// <summary>Whether a target that keeps backing is watched from its front, where it is going.</summary>
+    public bool FaceBacking;
+
+    /// <summary>Metres a second backwards that count as backing.</summary>
+    public float BackingSpeed = 1f;
+
+    /// <summary>Seconds of backing before the view turns round.</summary>
+    public float BackingDelay = 1.5f;
+
     public int WallLayerMask = PhysicsWorld.AllLayers;
 
     /// <summary>Metres kept between the camera and a wall.</summary>
@@ -203,14 +212,21 @@ public sealed class VehicleCamera : Behaviour
     private Smoothing Advance(Smoothing state, Sample target, float dt)
     {
         var yaw = state.Yaw;
+        // Standing still keeps the view where it is; driving on forward turns it back at once.
+        var backing = !FaceBacking ? 0f
+            : target.Along < -BackingSpeed ? MathF.Min(state.Backing + dt, BackingDelay)
+            : target.Along > BackingSpeed ? MathF.Max(state.Backing - dt, 0f)
+            : state.Backing;
         if (RotationDamping > 0f)
         {
-            yaw += MathUtil.Wrap180(Yaw(target.Rotation) - yaw) * (1f - MathF.Exp(-RotationDamping * dt));
+            // Backing for a while, the view swings round to the front to look where the rig goes.
+            var heading = Yaw(target.Rotation) + (backing >= BackingDelay ? 180f : 0f);
+            yaw += MathUtil.Wrap180(heading - yaw) * (1f - MathF.Exp(-RotationDamping * dt));
         }
 
         var height = state.Height + (((target.Position.Y + ThirdPersonHeight) - state.Height) * (1f - MathF.Exp(-MathF.Max(0f, HeightDamping) * dt)));
         var orbit = MathUtil.Wrap360(state.Orbit + (OrbitSpeed * dt));
-        return new Smoothing(MathUtil.Wrap360(yaw), height, orbit);
+        return new Smoothing(MathUtil.Wrap360(yaw), height, orbit, backing);
     }
 
     private void Place(Smoothing state, Sample target)
@@ -332,7 +348,7 @@ public sealed class VehicleCamera : Behaviour
     }
 
     // Metres the view may rise to see over a low wall, tried in turn.
-    private static readonly float[] _wallRises = [2f, 4f];
+    private static readonly float[] _wallRises = [2f, 4f, 7f];
 
     private bool IsTargetPart(Collider c)
     {
@@ -394,8 +410,9 @@ public sealed class VehicleCamera : Behaviour
         }
 
         var speed = body is { IsInWorld: true } ? body.Velocity.Length() : 0f;
+        var along = body is { IsInWorld: true } ? Vector3.Dot(body.Velocity, Vector3.Transform(Vector3.UnitZ, rotation)) : 0f;
         _historyHead = (_historyHead + 1) % HistorySize;
-        _history[_historyHead] = new Sample(time, position, rotation, speed);
+        _history[_historyHead] = new Sample(time, position, rotation, speed, along);
         _historyCount = Math.Min(_historyCount + 1, HistorySize);
     }
 
@@ -420,7 +437,8 @@ public sealed class VehicleCamera : Behaviour
                     time,
                     Vector3.Lerp(older.Position, newer.Position, t),
                     Quaternion.Slerp(older.Rotation, newer.Rotation, t),
-                    older.Speed + ((newer.Speed - older.Speed) * t));
+                    older.Speed + ((newer.Speed - older.Speed) * t),
+                    older.Along + ((newer.Along - older.Along) * t));
             }
 
             newer = older;
@@ -429,7 +447,9 @@ public sealed class VehicleCamera : Behaviour
         return newer;
     }
 
-    private readonly record struct Sample(double Time, Vector3 Position, Quaternion Rotation, float Speed);
+    /// <summary><paramref name="Along"/>: metres a second along the target's heading, negative backing.</summary>
+    private readonly record struct Sample(double Time, Vector3 Position, Quaternion Rotation, float Speed, float Along);
 
-    private readonly record struct Smoothing(float Yaw, float Height, float Orbit);
+    /// <summary><paramref name="Backing"/>: seconds the target has been backing, which turns the view round.</summary>
+    private readonly record struct Smoothing(float Yaw, float Height, float Orbit, float Backing = 0f);
 }

@@ -61,8 +61,9 @@ public sealed class CameraTests
         var (host, car, camera) = Rig(1f / 60f, scene =>
         {
             var wall = scene.CreateObject("Wall");
-            wall.Transform.Position = new Vector3(0f, 2f, -6f);
-            wall.AddBehaviour<BoxCollider>(c => c.Size = new Vector3(20f, 8f, 0.5f));
+            // A building's wall, too tall to look over.
+            wall.Transform.Position = new Vector3(0f, 7f, -6f);
+            wall.AddBehaviour<BoxCollider>(c => c.Size = new Vector3(20f, 14f, 0.5f));
         });
         host.Advance(1f);
 
@@ -86,6 +87,29 @@ public sealed class CameraTests
         Assert.True(at.Z < -9f, $"camera at {at}");
         Assert.True(at.Y > car.Transform.Position.Y + camera.ThirdPersonHeight + 1f, $"camera at {at}");
         Assert.True(Vector3.Dot(camera.Transform.Forward, Vector3.Normalize(car.Transform.Position - at)) > 0.95f, "the view looks at the vehicle");
+    }
+
+    [Fact]
+    public void A_truck_that_keeps_backing_is_watched_from_its_front_until_it_drives_on()
+    {
+        var (host, car, camera) = Rig(1f / 60f);
+        camera.FaceBacking = true;
+        host.Advance(0.5f);
+        car.ThrottleInput = -1f;
+        host.Advance(0.5f);
+        Assert.True(camera.Transform.Position.Z < car.Transform.Position.Z, "a short reverse keeps the view behind");
+
+        host.Advance(4f);
+        Assert.True(camera.Transform.Position.Z > car.Transform.Position.Z + 5f, $"backing: camera {camera.Transform.Position}, truck {car.Transform.Position}");
+        car.ThrottleInput = 0f;
+        car.BrakeInput = 1f;
+        host.Advance(3f);
+        Assert.True(camera.Transform.Position.Z > car.Transform.Position.Z + 5f, "standing, the view stays in front");
+
+        car.BrakeInput = 0f;
+        car.ThrottleInput = 1f;
+        host.Advance(4f);
+        Assert.True(camera.Transform.Position.Z < car.Transform.Position.Z - 5f, $"driving on: camera {camera.Transform.Position}, truck {car.Transform.Position}");
     }
 
     [Fact]

@@ -275,6 +275,9 @@ public static class CareerLevelScene
                 v.ThirdPersonPitch = level.Trailer ? 11f : 5f;
                 v.MinimumFieldOfView = 55f;
                 v.MaximumFieldOfView = 68f;
+
+                // Backing into a bay, the view turns to watch the rig from the front.
+                v.FaceBacking = true;
             });
         camera.Transform.Position = level.Spawn.Position + Vector3.Transform(new Vector3(0f, 5f, -14f), level.Spawn.Rotation);
         return camera;
