@@ -32,6 +32,9 @@ public static class Highway
 
     public static readonly RoadNetwork Roads = CreateRoads();
 
+    /// <summary>Where the road-end boards stand, either way along x: 40 m past the carriageways' ends.</summary>
+    public const float RoadEndX = 690f;
+
     public static readonly Pose StartSpawn = Roads.PoseOf(HighwayStart);
 
     public static readonly Pose WestboundSpawn = Roads.PoseOf(WestboundStart);
@@ -130,6 +133,7 @@ public static class Highway
         Setting.Sky(scene, _dusk);
         var land = scene.CreateObject("Countryside");
         Setting.Ground(land, p, new Color(0.46f, 0.58f, 0.3f), new Vector2(-1100f, -1100f), new Vector2(1100f, 1100f));
+        Ends(WorldEdge.Bounds(scene, p, new Color(0.4f, 0.5f, 0.27f), new Vector2(-1100f), new Vector2(1100f)), p);
         Fields(land, p);
         RoadMeshes.Build(scene, Roads, p, new RoadLook { Bank = new Color(0.44f, 0.56f, 0.3f) });
         Median(scene, p);
@@ -155,6 +159,15 @@ public static class Highway
 
                 Setting.Pad(land, p, crops[random.Next(crops.Length)], new Vector2(x + 3f, z0), new Vector2(x + 107f, z1), -0.035f);
             }
+        }
+    }
+
+    /// <summary>Past each end of the carriageways, beyond where traffic turns round, boards say the road ends.</summary>
+    private static void Ends(SceneObject edge, Paints p)
+    {
+        foreach (var side in new[] { -1f, 1f })
+        {
+            WorldEdge.RoadEnd(edge, p, new Vector3(side * RoadEndX, 0f, 0f), new Vector3(-side, 0f, 0f), 60f);
         }
     }
 
