@@ -55,6 +55,8 @@ public static class Highway
         (BayPose.Local(-8f, 6f, -34f), BayPose.Local(0f, 1.5f, 4f)),
         (new Vector3(-560f, 10f, -24f), new Vector3(-420f, 5f, -9f)),
         (new Vector3(-160f, 120f, -260f), new Vector3(0f, 0f, -40f)),
+        (new Vector3(RoadEndX - 60f, 5f, -16f), new Vector3(RoadEndX, 1f, -4f)),
+        (new Vector3(1040f, 9f, -30f), new Vector3(1100f, 2f, 10f)),
     ];
 
     private static readonly Daylight _dusk = new(

@@ -8,7 +8,7 @@ using Hauler.Engine.Scenes;
 namespace Hauler.Content.Environments;
 
 /// <summary>
-/// What closes a place at the edge of its ground: a steep bank, too high to drive over, all the
+/// What closes a place at the edge of its ground: a terraced bank, too high to drive over, all the
 /// way round, so a truck that leaves the roads meets it before the ground ends. A map of several
 /// places leaves each place's own out and banks its own outer edge.
 /// </summary>
@@ -28,10 +28,10 @@ public static class WorldEdge
     {
         var edge = scene.CreateObject(Name);
         var half = BankThickness * 0.5f;
-        Side(edge, p, color, new Vector2(min.X, min.Y + half), new Vector2(max.X, min.Y + half));
-        Side(edge, p, color, new Vector2(min.X, max.Y - half), new Vector2(max.X, max.Y - half));
-        Side(edge, p, color, new Vector2(min.X + half, min.Y + BankThickness), new Vector2(min.X + half, max.Y - BankThickness));
-        Side(edge, p, color, new Vector2(max.X - half, min.Y + BankThickness), new Vector2(max.X - half, max.Y - BankThickness));
+        Side(edge, p, color, new Vector2(min.X, min.Y + half), new Vector2(max.X, min.Y + half), Vector2.UnitY);
+        Side(edge, p, color, new Vector2(min.X, max.Y - half), new Vector2(max.X, max.Y - half), -Vector2.UnitY);
+        Side(edge, p, color, new Vector2(min.X + half, min.Y + BankThickness), new Vector2(min.X + half, max.Y - BankThickness), Vector2.UnitX);
+        Side(edge, p, color, new Vector2(max.X - half, min.Y + BankThickness), new Vector2(max.X - half, max.Y - BankThickness), -Vector2.UnitX);
         return edge;
     }
 
@@ -57,7 +57,7 @@ public static class WorldEdge
         }
     }
 
-    private static void Side(SceneObject edge, Paints p, Color color, Vector2 from, Vector2 to)
+    private static void Side(SceneObject edge, Paints p, Color color, Vector2 from, Vector2 to, Vector2 inward)
     {
         var length = Vector2.Distance(from, to);
         var along = (to - from) / length;
@@ -72,6 +72,10 @@ public static class WorldEdge
             // Heights a little uneven, so the bank reads as earth and not a wall.
             var height = BankHeight + ((i % 3) * 0.8f);
             Parts.Solid(edge, "Bank", Mesh.Box, paints[i % 2], new Vector3(mid.X, (height * 0.5f) - 0.5f, mid.Y), new Vector3(BankThickness, height, step + 0.5f), new Vector3(0f, yaw, 0f));
+
+            // A lower step in front, so it reads as a terraced bank rather than a wall.
+            var foot = mid + (inward * BankThickness);
+            Parts.Solid(edge, "Bank", Mesh.Box, paints[(i + 1) % 2], new Vector3(foot.X, (height * 0.25f) - 0.5f, foot.Y), new Vector3(BankThickness, height * 0.5f, step + 0.5f), new Vector3(0f, yaw, 0f));
         }
     }
 }

@@ -18,6 +18,9 @@ namespace Hauler.Content.Lint;
 /// environment's roads and, for the modes, the lot, the stunt course or the flying islands. A stunt
 /// deck stands over a seabed under water that returns the truck to its checkpoint, and a flying
 /// course over water that fails the level, so those count as ground: the rule is the same for all.
+/// Each world must also be closed (<see cref="VoidReach"/>): a truck leaving its roads, lot, deck or
+/// island meets a bank, a fence or water before the ground ends. Flight is not followed; the
+/// flying sea's reach is what keeps a stray flight over water.
 /// </summary>
 public sealed class VoidPass : ILintPass
 {
@@ -34,9 +37,16 @@ public sealed class VoidPass : ILintPass
         var findings = new List<LintFinding>();
         var careers = context.Career.Entries.Select(e => (e.File, Name: NumberingPass.Level("career", e.Level.Number), e.Level))
             .Append((File: FreeRoamFile, Name: "free roam", Level: FreeRoamLevel.Data));
+        var closed = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (file, name, level) in careers)
         {
             findings.AddRange(Scan(table, file, name, level.Number, null, CareerSites(level)));
+
+            // The environment alone, once, reached from all its roads: the level's own props only close it further.
+            if (closed.Add(level.Environment) && GroundPass.Ground(table, level.Environment) is { } ground)
+            {
+                findings.AddRange(Closed(ground, file, name, nameof(CareerLevel.Environment), CareerSites(level).SelectMany(s => s.Points)));
+            }
         }
 
         foreach (var e in context.Parking.Entries)
@@ -75,7 +85,8 @@ public sealed class VoidPass : ILintPass
     public static List<VoidSite> ParkingSites(ParkingLevel level) =>
     [
         new(nameof(ParkingLevel.Route), [.. level.Route.Select(p => p.Position)]),
-        new("lot", Area(Vector3.Zero, Vector3.UnitZ, new Vector2(ParkingModeScene.LotHalf))),
+        // Inside the fence: a point on it would start the reach on its far side.
+        new("lot", Area(Vector3.Zero, Vector3.UnitZ, new Vector2(ParkingModeScene.LotHalf - 5f))),
     ];
 
     public static List<VoidSite> StuntSites(StuntLevel level) => [new(nameof(StuntLevel.Course), new Polyline(level.Course).Resample(2f))];
@@ -111,7 +122,25 @@ public sealed class VoidPass : ILintPass
             return [new(file, level, "scene", "building or running it threw " + ex.GetType().Name + ": " + ex.Message)];
         }
 
-        return [.. VoidScan.Voids(PhysicsWorld.Of(host.Runtime), sites).Select(v => new LintFinding(file, level, v.Field, v.Problem))];
+        var physics = PhysicsWorld.Of(host.Runtime);
+        var findings = VoidScan.Voids(physics, sites).Select(v => new LintFinding(file, level, v.Field, v.Problem)).ToList();
+        if (handOver is not null)
+        {
+            findings.AddRange(Closed(physics, file, level, sites[0].Field, sites.SelectMany(s => s.Points)));
+        }
+
+        return findings;
+    }
+
+    /// <summary>A finding when a truck setting off from <paramref name="starts"/> can drive off the ground's edge.</summary>
+    public static IEnumerable<LintFinding> Closed(PhysicsWorld physics, string file, string level, string field, IEnumerable<Vector3> starts)
+    {
+        var open = VoidReach.OpenEdges(physics, starts);
+        if (open.Count > 0)
+        {
+            var (from, to) = open[0];
+            yield return new(file, level, field, LintText.Invariant($"is open: a truck driving off it reaches ({from.X:0}, {from.Y:0}) and drives off the ground's end at ({to.X:0}, {to.Y:0}); {open.Count} open edges"));
+        }
     }
 
     /// <summary>Points 10 m apart over a rectangle of half sizes <paramref name="half"/> (across, along) about a centre facing <paramref name="forward"/>.</summary>

@@ -62,25 +62,28 @@ public static class VoidScan
     }
 
     /// <summary>Whether a ray down at <paramref name="at"/> (x, z) meets ground before the fall floor.</summary>
-    public static bool Grounded(PhysicsWorld physics, Vector2 at)
+    public static bool Grounded(PhysicsWorld physics, Vector2 at) => GroundBelow(physics, at) is not null;
+
+    /// <summary>The height of the ground at <paramref name="at"/> (x, z) and whether it is a volume that catches a fall; null over void.</summary>
+    public static (float Height, bool Caught)? GroundBelow(PhysicsWorld physics, Vector2 at)
     {
         var from = new Vector3(at.X, Top, at.Y);
         while (from.Y > Bottom && physics.RayCast(from, -Vector3.UnitY, out var hit, from.Y - Bottom, hitTriggers: true))
         {
-            if (Stops(hit.Collider))
+            if (hit.Collider.IsTrigger ? Catches(hit.Collider.SceneObject) : Holds(hit.Collider))
             {
-                return true;
+                return (hit.Point.Y, hit.Collider.IsTrigger);
             }
 
             // Through what does not hold a truck, from just under where the ray met it.
             from = new Vector3(at.X, MathF.Min(hit.Point.Y, from.Y) - 0.05f, at.Y);
         }
 
-        return false;
+        return null;
     }
 
-    private static bool Stops(Collider c) =>
-        c.IsTrigger ? Catches(c.SceneObject) : c.AttachedBody is not { IsKinematic: false };
+    /// <summary>Stands still and collides: a truck stands on it or stops against it.</summary>
+    public static bool Holds(Collider c) => !c.IsTrigger && c.AttachedBody is not { IsKinematic: false };
 
     private static bool Catches(SceneObject obj) => obj.GetBehaviour<callGameOver>() is not null || obj.GetBehaviour<HurdleResetCar>() is not null;
 

@@ -81,6 +81,39 @@ public sealed class VoidLintTests
         Assert.True(findings.Count == 0, closure + ":\n" + string.Join("\n", findings));
     }
 
+    /// <summary>Ground 100 m across with a wall along part of its edge: where the wall stops a truck gets round it and off.</summary>
+    public static TheoryData<string, float, bool> Walls() => new()
+    {
+        { "a wall all the way round", 0f, false },
+        { "a wall with a gap in it", 20f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Walls))]
+    public void AWorldATruckCanDriveOffIsOpen(string world, float gap, bool open)
+    {
+        var table = new BuildTable().Add(1, "Fixture", s =>
+        {
+            var ground = s.CreateObject("Ground");
+            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            ground.Transform.LocalScale = new Vector3(100f, 1f, 100f);
+            ground.AddBehaviour<BoxCollider>();
+            var paint = new Paints().Paint(Color.White);
+            var wall = s.CreateObject("Wall");
+            Parts.Solid(wall, "North", Mesh.Box, paint, new Vector3(0f, 1f, 45f), new Vector3(91f, 2f, 1f));
+            Parts.Solid(wall, "South", Mesh.Box, paint, new Vector3(0f, 1f, -45f), new Vector3(91f, 2f, 1f));
+            Parts.Solid(wall, "West", Mesh.Box, paint, new Vector3(-45f, 1f, 0f), new Vector3(1f, 2f, 91f));
+
+            // The east side in two halves, apart by the gap.
+            Parts.Solid(wall, "East", Mesh.Box, paint, new Vector3(45f, 1f, -22.5f - (gap * 0.5f)), new Vector3(1f, 2f, 45f - gap));
+            Parts.Solid(wall, "East", Mesh.Box, paint, new Vector3(45f, 1f, 22.5f + (gap * 0.5f)), new Vector3(1f, 2f, 45f - gap));
+        });
+        var host = new HeadlessHost(table, 1f / 30f).Start(1);
+        host.Step();
+        var findings = VoidPass.Closed(PhysicsWorld.Of(host.Runtime), File, "fixture level", "Route", [Vector3.Zero]).Select(f => f.ToString()).ToList();
+        Assert.True(open ? findings is [var only] && only.StartsWith("Fixture.cs: fixture level: Route: is open: a truck driving off it reaches (", StringComparison.Ordinal) : findings.Count == 0, world + ":\n" + string.Join("\n", findings));
+    }
+
     [Fact]
     public void ASceneTheTableLacksIsNamed()
     {
