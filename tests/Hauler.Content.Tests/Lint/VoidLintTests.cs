@@ -94,10 +94,7 @@ public sealed class VoidLintTests
     {
         var table = new BuildTable().Add(1, "Fixture", s =>
         {
-            var ground = s.CreateObject("Ground");
-            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-            ground.Transform.LocalScale = new Vector3(100f, 1f, 100f);
-            ground.AddBehaviour<BoxCollider>();
+            Ground(s, 100f);
             var paint = new Paints().Paint(Color.White);
             var wall = s.CreateObject("Wall");
             Parts.Solid(wall, "North", Mesh.Box, paint, new Vector3(0f, 1f, 45f), new Vector3(91f, 2f, 1f));
@@ -174,13 +171,19 @@ public sealed class VoidLintTests
     {
         var table = new BuildTable().Add(1, "Fixture", s =>
         {
-            var ground = s.CreateObject("Ground");
-            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-            ground.Transform.LocalScale = new Vector3(100f, 1f, 400f);
-            ground.AddBehaviour<BoxCollider>();
+            Ground(s, 400f);
             over(s);
         });
         return [.. VoidPass.Scan(table, File, "fixture level", 1, null, sites).Select(f => f.ToString())];
+    }
+
+    /// <summary>Ground 100 m across x and <paramref name="length"/> along z, its top at 0, about the origin.</summary>
+    private static void Ground(Scene s, float length)
+    {
+        var ground = s.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.Transform.LocalScale = new Vector3(100f, 1f, length);
+        ground.AddBehaviour<BoxCollider>();
     }
 
     /// <summary>A water-like volume over the void east of the ground.</summary>
