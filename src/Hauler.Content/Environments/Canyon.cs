@@ -132,6 +132,13 @@ public static class Canyon
         Setting.Ground(land, p, _sand, new Vector2(-900f, -900f), new Vector2(-g, 900f));
         Setting.Ground(land, p, _sand, new Vector2(g, -900f), new Vector2(900f, 900f));
         Setting.Ground(land, p, Setting.Shade(_sand, 0.85f), new Vector2(-g, -900f), new Vector2(g, 900f), GapFloor, 1f);
+        var edge = WorldEdge.Bounds(scene, p, Townscape.RockDark, new Vector2(-900f), new Vector2(900f));
+
+        // The gap's floor runs to the edge too: rock fills each end from the floor to the bank.
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Parts.Solid(edge, "Gap End", Mesh.Box, p.Paint(Townscape.RockDark), new Vector3(0f, GapFloor * 0.5f, side * (900f - (WorldEdge.BankThickness * 0.5f))), new Vector3(2f * g, 1f - GapFloor, WorldEdge.BankThickness));
+        }
 
         // The cliff faces, banded, and a dry river bed down the floor.
         var rock = p.Paint(_rock);

@@ -149,6 +149,7 @@ public static class City
         var world = scene.CreateObject("City Ground");
         // Grass out of town, paving inside it: one layer each, not one over the other.
         Setting.Ground(world, p, new Color(0.38f, 0.52f, 0.28f), new Vector2(-700f, -700f), new Vector2(700f, 700f));
+        WorldEdge.Bounds(scene, p, new Color(0.32f, 0.44f, 0.24f), new Vector2(-700f), new Vector2(700f));
         Setting.Pad(world, p, new Color(0.5f, 0.5f, 0.48f), new Vector2(-160f, -160f), new Vector2(160f, 160f), -0.035f);
         Setting.Pad(world, p, new Color(0.5f, 0.5f, 0.48f), new Vector2(-340f, -14f), new Vector2(-160f, 14f), -0.035f);
         RoadMeshes.Build(scene, Roads, p, new RoadLook { Pavement = new Color(0.58f, 0.56f, 0.53f), Kerb = new Color(0.66f, 0.66f, 0.64f) });

@@ -122,6 +122,7 @@ public static class Harbour
         var docks = scene.CreateObject("Docks");
         Setting.Ground(docks, p, new Color(0.56f, 0.56f, 0.55f), new Vector2(-700f, -700f), new Vector2(QuayEdge, 700f));
         Setting.Ground(docks, p, new Color(0.3f, 0.32f, 0.3f), new Vector2(QuayEdge, -700f), new Vector2(900f, 700f), -14f, 1f);
+        WorldEdge.Bounds(scene, p, new Color(0.46f, 0.46f, 0.45f), new Vector2(-700f), new Vector2(900f, 700f));
         Parts.Block(docks, "Water", Mesh.Plane, p.Paint(Townscape.Water), new Vector3(510f, WaterLevel, 0f), new Vector3(780f, 1f, 1400f));
         Parts.Solid(docks, "QuayWall", Mesh.Box, p.Paint(new Color(0.48f, 0.47f, 0.45f)), new Vector3(QuayEdge + 0.5f, -6f, 0f), new Vector3(1f, 12f, 1400f));
         Parts.Block(docks, "QuayEdgeLine", Mesh.Box, p.Paint(PropColors.Hazard), new Vector3(QuayEdge - 0.6f, 0.01f, 0f), new Vector3(0.4f, 0.02f, 1400f));

@@ -32,6 +32,9 @@ public static class Highway
 
     public static readonly RoadNetwork Roads = CreateRoads();
 
+    /// <summary>Where the road-end boards stand, either way along x: 40 m past the carriageways' ends.</summary>
+    public const float RoadEndX = 690f;
+
     public static readonly Pose StartSpawn = Roads.PoseOf(HighwayStart);
 
     public static readonly Pose WestboundSpawn = Roads.PoseOf(WestboundStart);
@@ -52,6 +55,8 @@ public static class Highway
         (BayPose.Local(-8f, 6f, -34f), BayPose.Local(0f, 1.5f, 4f)),
         (new Vector3(-560f, 10f, -24f), new Vector3(-420f, 5f, -9f)),
         (new Vector3(-160f, 120f, -260f), new Vector3(0f, 0f, -40f)),
+        (new Vector3(RoadEndX - 60f, 5f, -16f), new Vector3(RoadEndX, 1f, -4f)),
+        (new Vector3(1040f, 9f, -30f), new Vector3(1100f, 2f, 10f)),
     ];
 
     private static readonly Daylight _dusk = new(
@@ -130,6 +135,7 @@ public static class Highway
         Setting.Sky(scene, _dusk);
         var land = scene.CreateObject("Countryside");
         Setting.Ground(land, p, new Color(0.46f, 0.58f, 0.3f), new Vector2(-1100f, -1100f), new Vector2(1100f, 1100f));
+        Ends(WorldEdge.Bounds(scene, p, new Color(0.4f, 0.5f, 0.27f), new Vector2(-1100f), new Vector2(1100f)), p);
         Fields(land, p);
         RoadMeshes.Build(scene, Roads, p, new RoadLook { Bank = new Color(0.44f, 0.56f, 0.3f) });
         Median(scene, p);
@@ -155,6 +161,15 @@ public static class Highway
 
                 Setting.Pad(land, p, crops[random.Next(crops.Length)], new Vector2(x + 3f, z0), new Vector2(x + 107f, z1), -0.035f);
             }
+        }
+    }
+
+    /// <summary>Past each end of the carriageways, beyond where traffic turns round, boards say the road ends.</summary>
+    private static void Ends(SceneObject edge, Paints p)
+    {
+        foreach (var side in new[] { -1f, 1f })
+        {
+            WorldEdge.RoadEnd(edge, p, new Vector3(side * RoadEndX, 0f, 0f), new Vector3(-side, 0f, 0f), 60f);
         }
     }
 

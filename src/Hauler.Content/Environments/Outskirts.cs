@@ -141,6 +141,7 @@ public static class Outskirts
         ground.Transform.LocalScale = new Vector3(1400f, 1f, 1400f);
         ground.AddBehaviour<BoxCollider>();
         Parts.Block(ground, "Grass", Mesh.Plane, p.Paint(_grass), new Vector3(0f, 0.45f, 0f), new Vector3(1f, 1f, 1f));
+        WorldEdge.Bounds(scene, p, Setting.Shade(_grass, 0.85f), new Vector2(-700f), new Vector2(700f));
 
         // Low hills on the horizon, half in the haze.
         var hills = scene.CreateObject(Setting.HorizonName);

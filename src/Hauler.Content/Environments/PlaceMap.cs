@@ -98,7 +98,7 @@ public static class PlaceMap
                 continue;
             }
 
-            if (built.GetBehaviour<DirectionalLight>() is not null || built.GetBehaviour<RenderEnvironment>() is not null || built.Name == Setting.HorizonName)
+            if (built.GetBehaviour<DirectionalLight>() is not null || built.GetBehaviour<RenderEnvironment>() is not null || built.Name == Setting.HorizonName || built.Name == WorldEdge.Name)
             {
                 built.SetActive(false);
                 continue;
@@ -139,7 +139,7 @@ public static class PlaceMap
 
     /// <summary>
     /// Plain fields wherever no place's rectangle lies: in the gaps between them, and round them
-    /// all <paramref name="reach"/> metres out, so the map has no edge to see.
+    /// all <paramref name="reach"/> metres out, so the map has no edge to see, banked at its edge.
     /// </summary>
     public static void Countryside(Scene scene, Paints p, Color color, IReadOnlyList<MapRegion> regions, float reach)
     {
@@ -149,6 +149,7 @@ public static class PlaceMap
         Setting.Ground(land, p, color, new Vector2(min.X - reach, max.Y), new Vector2(max.X + reach, max.Y + reach));
         Setting.Ground(land, p, color, new Vector2(min.X - reach, min.Y), new Vector2(min.X, max.Y));
         Setting.Ground(land, p, color, new Vector2(max.X, min.Y), new Vector2(max.X + reach, max.Y));
+        WorldEdge.Bounds(scene, p, Setting.Shade(color, 0.8f), min - new Vector2(reach), max + new Vector2(reach));
 
         // Inside the extent: the grid the rectangles' edges make, each cell no place covers.
         var areas = regions.Select(r => r.Area).ToList();

@@ -103,6 +103,7 @@ public static class Quarry
         Setting.Sky(scene, _haze);
         var site = scene.CreateObject("Site");
         Setting.Ground(site, p, new Color(0.66f, 0.6f, 0.5f), new Vector2(-700f, -700f), new Vector2(700f, 700f));
+        WorldEdge.Bounds(scene, p, new Color(0.58f, 0.52f, 0.43f), new Vector2(-700f), new Vector2(700f));
         Setting.Pad(site, p, new Color(0.5f, 0.56f, 0.36f), new Vector2(-700f, -700f), new Vector2(-330f, 700f), -0.035f);
         var random = new Random(2);
         for (var i = 0; i < 24; i++)

@@ -57,6 +57,20 @@ public static class Setting
         _ => [],
     };
 
+    /// <summary>The roads of <paramref name="environment"/> (a scene name); null for an unknown place.</summary>
+    public static RoadNetwork? RoadsOf(string environment) => environment switch
+    {
+        Outskirts.SceneName => Outskirts.Roads,
+        City.SceneName => City.Roads,
+        Highway.SceneName => Highway.Roads,
+        Canyon.SceneName => Canyon.Roads,
+        Harbour.SceneName => Harbour.Roads,
+        Quarry.SceneName => Quarry.Roads,
+        HighwayToCity.SceneName => HighwayToCity.Roads,
+        WorldMap.SceneName => WorldMap.Roads,
+        _ => null,
+    };
+
     /// <summary>An environment's name as captions write it: a map of places by their names, a place by its own.</summary>
     public static string Title(string environment) => environment switch
     {

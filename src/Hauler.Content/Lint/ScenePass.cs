@@ -44,16 +44,23 @@ public sealed class ScenePass : ILintPass
         return findings;
     }
 
-    /// <summary>What is wrong with <paramref name="entry"/> opened as <paramref name="variant"/>, after a second's run.</summary>
-    public static List<string> Problems(BuildTable table, SceneEntry entry, SceneVariant? variant)
+    /// <summary>A host that runs a scene as the game does, with <paramref name="variant"/>'s stored hand-over made; not started.</summary>
+    public static HeadlessHost Host(BuildTable table, SceneVariant? variant)
     {
-        using var log = Log.Capture();
         var host = new HeadlessHost(table, Frame);
 
         // As the game runs it, so only the content's own warnings are left.
         Platform.Install(host.Runtime, new VirtualInputDevice());
         PlatformServices.CreateHeadless(new ServiceOptions { StepClockWithFrames = true }).Install(host.Runtime);
         variant?.Prepare(host.Runtime.Store);
+        return host;
+    }
+
+    /// <summary>What is wrong with <paramref name="entry"/> opened as <paramref name="variant"/>, after a second's run.</summary>
+    public static List<string> Problems(BuildTable table, SceneEntry entry, SceneVariant? variant)
+    {
+        using var log = Log.Capture();
+        var host = Host(table, variant);
         try
         {
             host.Start(entry.BuildIndex);

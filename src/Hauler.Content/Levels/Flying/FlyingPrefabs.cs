@@ -102,6 +102,9 @@ internal sealed class FlyingPrefabs(Paints paints)
     /// <summary>Metres the water lies below the islands' top.</summary>
     public const float WaterDepth = 1.2f;
 
+    /// <summary>How far the sea runs past the course every way, metres: far past the haze, so a flight that strays still comes down in water.</summary>
+    public const float SeaReach = 5000f;
+
     /// <summary>Two islands, the runway's and the strip's, in water wide enough that only flying gets from one to the other.</summary>
     private void Ground(SceneObject root, FlyingLevel level)
     {
@@ -121,7 +124,7 @@ internal sealed class FlyingPrefabs(Paints paints)
         }
 
         var centre = (min + max) * 0.5f;
-        var size = max - min + new Vector2(700f);
+        var size = max - min + new Vector2(2f * SeaReach);
         var water = Parts.Block(root, "Water", Mesh.Box, paints.Paint(Water(level.Scenery)), new Vector3(centre.X, -WaterDepth - 0.05f, centre.Y), new Vector3(size.X, 0.1f, size.Y));
         water.GetBehaviour<MeshRenderer>()!.CastShadows = false;
 

@@ -30,6 +30,9 @@ public static class ParkingModeScene
     /// <summary>The autopilot's cruise with a trailer in tow, m/s.</summary>
     public const float TowingCruiseSpeed = 7f;
 
+    /// <summary>Half the asphalt lot's side, metres; the lot is square about the origin.</summary>
+    public const float LotHalf = 80f;
+
     public static void Build(Scene scene) => Build(scene, ParkingLevels.All);
 
     public static void Build(Scene scene, IReadOnlyList<ParkingLevel> levels)
@@ -151,8 +154,9 @@ public static class ParkingModeScene
         var fence = paints.Paint(Palette.Concrete);
         foreach (var s in new[] { -1f, 1f })
         {
-            Parts.Block(lot, "Fence", Mesh.Box, fence, new Vector3(s * 80f, 0.6f, 0f), new Vector3(0.4f, 1.2f, 160f));
-            Parts.Block(lot, "Fence", Mesh.Box, fence, new Vector3(0f, 0.6f, s * 80f), new Vector3(160f, 1.2f, 0.4f));
+            // Solid, so the lot is closed: beyond it is only grass and then nothing.
+            Parts.Solid(lot, "Fence", Mesh.Box, fence, new Vector3(s * LotHalf, 0.6f, 0f), new Vector3(0.4f, 1.2f, 2f * LotHalf));
+            Parts.Solid(lot, "Fence", Mesh.Box, fence, new Vector3(0f, 0.6f, s * LotHalf), new Vector3(2f * LotHalf, 1.2f, 0.4f));
             for (var t = -70f; t <= 70f; t += 20f)
             {
                 Parts.Block(lot, "Tree", Mesh.Sphere, paints.Paint(Palette.GrassDark), new Vector3(s * 88f, 3f, t + (s * 5f)), new Vector3(6f, 6f, 6f));
