@@ -418,7 +418,8 @@ internal sealed class CareerHud
         }
 
         MenuUi.Label(panel, "Title", "LOADING", _center, new Vector2(0f, -60f), new Vector2(1200f, 140f), 110f, Palette.Yellow, bold: true);
-        MenuUi.Label(panel, "Hint", tip, _center, new Vector2(0f, 60f), new Vector2(1500f, 70f), 44f, Palette.Snow);
+        // Two lines: a tip may run longer than the screen is wide.
+        MenuUi.Label(panel, "Hint", tip, _center, new Vector2(0f, 90f), new Vector2(1600f, 130f), 44f, Palette.Snow);
         return panel;
     }
 }
