@@ -54,11 +54,11 @@ public static partial class MainMenuScene
 
         menu.levelScreenCanvas = LevelScreen(scene, menu, "levelScreenCanvas", menu.careerLevelsTitle, settings.CareerLevels, menu.levelObjects, menu.selectedTextures, Palette.SkyDeep, out var levelsCash, out var levelsStars, out menu.levelScreenTitle, menu.levelTiles);
         (menu.LevelsTotalCash, menu.LevelsTotalStar) = (levelsCash, levelsStars);
-        menu.parkingLevelScreenCanvas = LevelScreen(scene, menu, "parkingLevelScreenCanvas", "PARKING LEVELS", settings.ParkingLevels, menu.levelObjectsParking, menu.selectedTexturesParking, Palette.Teal, out var parkingCash, out var parkingStars);
+        menu.parkingLevelScreenCanvas = LevelScreen(scene, menu, "parkingLevelScreenCanvas", "PARKING LEVELS", settings.ParkingLevels, menu.levelObjectsParking, menu.selectedTexturesParking, Palette.Teal, out var parkingCash, out var parkingStars, out _, menu.levelTilesParking);
         (menu.ParkingLevelsTotalCash, menu.ParkingLevelsTotalStar) = (parkingCash, parkingStars);
-        menu.stuntLevelScreenCanvas = LevelScreen(scene, menu, "stuntLevelScreenCanvas", "STUNT LEVELS", settings.StuntLevels, menu.levelObjectsStunts, menu.selectedTexturesStunts, Palette.Purple, out var stuntCash, out var stuntStars);
+        menu.stuntLevelScreenCanvas = LevelScreen(scene, menu, "stuntLevelScreenCanvas", "STUNT LEVELS", settings.StuntLevels, menu.levelObjectsStunts, menu.selectedTexturesStunts, Palette.Purple, out var stuntCash, out var stuntStars, out _, menu.levelTilesStunts);
         (menu.StuntLevelsTotalCash, menu.StuntLevelsTotalStar) = (stuntCash, stuntStars);
-        menu.flyingLevelScreenCanvas = LevelScreen(scene, menu, "flyingLevelScreenCanvas", "FLYING LEVELS", settings.FlyingLevels, menu.levelObjectsFlying, menu.selectedTexturesFlying, Palette.Orange, out var flyingCash, out var flyingStars);
+        menu.flyingLevelScreenCanvas = LevelScreen(scene, menu, "flyingLevelScreenCanvas", "FLYING LEVELS", settings.FlyingLevels, menu.levelObjectsFlying, menu.selectedTexturesFlying, Palette.Orange, out var flyingCash, out var flyingStars, out _, menu.levelTilesFlying);
         (menu.FlyingLevelsTotalCash, menu.FlyingLevelsTotalStar) = (flyingCash, flyingStars);
 
         menu.vehicleSelectionCanvas = TruckScreen(scene, menu, settings, paints);

@@ -29,6 +29,12 @@ public abstract class ModeGameController : Behaviour, IIntermediateConnection
     public string? _levelTimerString;
     public float _levelTimer;
 
+    /// <summary>Game time when the engine started; the clear's time counts from it.</summary>
+    private double _startedAt = double.NaN;
+
+    /// <summary>The last clear's stars and best time; null before a clear.</summary>
+    public ClearRecord? LastClear { get; private set; }
+
     /// <summary>The level played, from 1.</summary>
     public int LevelNumber { get; private set; } = 1;
 
@@ -116,6 +122,7 @@ public abstract class ModeGameController : Behaviour, IIntermediateConnection
 
         ControlSelectionPanel(Store.GetInt(StoreKeys.Control));
         OnEngineStarted();
+        _startedAt = Time.TimeAsDouble;
         calculateTime();
         CallRepeating(nameof(calculateTime), 1f, 1f);
         rectangleBannerAd(false);
@@ -165,6 +172,7 @@ public abstract class ModeGameController : Behaviour, IIntermediateConnection
         Store.SetInt(StoreKeys.Score, score);
         Store.SetInt(StoreKeys.Cash, SaturatingAdd(Store.GetInt(StoreKeys.Cash), ClearCash));
         displayNavPanelText();
+        StoreRecords();
 
         // Counted from the level played, so a stored number out of range moves on from level 1.
         var n = LevelNumber;
@@ -188,6 +196,23 @@ public abstract class ModeGameController : Behaviour, IIntermediateConnection
     }
 
     public void GameOver() => GameOver(string.Empty);
+
+    /// <summary>The clear's stars and time into the level's records, and onto the clear panel.</summary>
+    private void StoreRecords()
+    {
+        if (LevelRecords.KindOf(Store.GetInt(StoreKeys.mode)) is not { } kind)
+        {
+            return;
+        }
+
+        var seconds = double.IsNaN(_startedAt) ? _levelTimer : (float)(Time.TimeAsDouble - _startedAt);
+        var stars = StarRule.Stars(0f, seconds, UIController?.TruckDamage() ?? 0, Hits);
+        LastClear = LevelRecords.Clear(Store, kind, LevelNumber, 0f, seconds, stars);
+        UIController?.ShowClearRecord(LastClear.Value);
+    }
+
+    /// <summary>Barrier hits taken this play; only parking counts them.</summary>
+    protected virtual int Hits => 0;
 
     /// <summary>The truck left the world: back to the last checkpoint where the course has them, else a failure that says so.</summary>
     private void OffTheWorld()

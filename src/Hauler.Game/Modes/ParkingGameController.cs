@@ -113,6 +113,8 @@ public sealed class ParkingGameController : ModeGameController, IBarrierHits
         }
     }
 
+    protected override int Hits => (int)MathF.Max(0f, _totalCollisionChances - _collisionChancesLeft);
+
     // A level allowing no hits would divide by zero; its gauge reads full from the first hit on.
     private float Fill() => _totalCollisionChances > 0f
         ? Math.Clamp((_totalCollisionChances - _collisionChancesLeft) / _totalCollisionChances, 0f, 1f)

@@ -136,6 +136,11 @@ public static class StoreKeys
     [
         (LevelRecords.Career, 20),
         (LevelRecords.Pro, 20),
+
+        // Room for the modes' levels to grow; a content test checks each covers its catalogue.
+        (LevelRecords.Parking, 60),
+        (LevelRecords.Stunt, 30),
+        (LevelRecords.Flying, 30),
     ];
 
     /// <summary>A key built from fixed text and a number in decimal, without leading zeros.</summary>
