@@ -40,6 +40,9 @@ public abstract class ModeGameController : Behaviour, IIntermediateConnection
 
     protected abstract string LevelKey { get; }
 
+    /// <summary>Whose stars and best times a clear writes ("Parking"...).</summary>
+    public abstract string RecordKind { get; }
+
     protected abstract string ClearedKey { get; }
 
     protected abstract string EventPrefix { get; }
@@ -200,14 +203,9 @@ public abstract class ModeGameController : Behaviour, IIntermediateConnection
     /// <summary>The clear's stars and time into the level's records, and onto the clear panel.</summary>
     private void StoreRecords()
     {
-        if (LevelRecords.KindOf(Store.GetInt(StoreKeys.mode)) is not { } kind)
-        {
-            return;
-        }
-
         var seconds = double.IsNaN(_startedAt) ? _levelTimer : (float)(Time.TimeAsDouble - _startedAt);
         var stars = StarRule.Stars(0f, seconds, UIController?.TruckDamage() ?? 0, Hits);
-        LastClear = LevelRecords.Clear(Store, kind, LevelNumber, 0f, seconds, stars);
+        LastClear = LevelRecords.Clear(Store, RecordKind, LevelNumber, 0f, seconds, stars);
         UIController?.ShowClearRecord(LastClear.Value);
     }
 

@@ -101,6 +101,7 @@ public sealed class ModeFixture
             f.PauseLevelTime = CareerFixture.Text(scene, "PauseLevelTime");
             f.GameClearLevelScore = CareerFixture.Text(scene, "GameClearLevelScore");
             f.GameClearLevelTime = CareerFixture.Text(scene, "GameClearLevelTime");
+            f.GameClearBest = CareerFixture.Text(scene, "GameClearBest");
             f.GameOverLevelScore = CareerFixture.Text(scene, "GameOverLevelScore");
             f.GameOverLevelTime = CareerFixture.Text(scene, "GameOverLevelTime");
             f.ParkingHitCarToFill = scene.CreateObject("ParkingHitCarToFill").AddBehaviour<UiImage>();
