@@ -64,6 +64,7 @@ public static class SettingsPanelLayout
         panel.controlsButton = controls;
         Button(controls, "ControlsButton", "CONTROLS", new Vector2(ControlX, 4f), new Vector2(ColumnWidth - ControlX - 10f, ControlHeight), panel.PressControls);
         controls.SetActive(false);
+        Choice(panel, right, "Ghost", "Ghost", 10, panel.StepGhost);
 
         var note = Text(card, "PresetNote", string.Empty, new Vector2(40f, Top + (11 * Line) + 6f), new Vector2(CardSize.X - 80f, 96f), FontSize, TextAlignment.TopLeft);
         note.Wrap = true;

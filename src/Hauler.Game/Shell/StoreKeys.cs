@@ -38,6 +38,9 @@ public static class StoreKeys
 
     public const string VSync = "VSync";
 
+    /// <summary>Int: 0 hides the best play's ghost in the levels; absent or anything else shows it.</summary>
+    public const string Ghost = "Ghost";
+
     /// <summary>Frames a second at most: 0 none, -1 the monitor's refresh rate.</summary>
     public const string FrameCap = "FrameCap";
 
