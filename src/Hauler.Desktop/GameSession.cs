@@ -32,6 +32,9 @@ public sealed class GameSession : IDisposable
         var replays = ReplayFolder.In(dataFolder);
         BestPlays = new BestPlays(replays);
         Recorder = RecordPlays(Runtime, replays, options, BestPlays);
+        var shelf = Runtime.Shared<ReplayShelf>();
+        shelf.Folder = replays;
+        shelf.Removed += BestPlays.Forget;
         Ghosts = GhostRace.Install(Runtime, Recorder, BestPlays.Of, () => Hauler.Game.Settings.GameSettings.GhostShown(Runtime.Store));
         _errorWatch = Log.AddSink(entry =>
         {
