@@ -180,8 +180,8 @@ public static partial class MainMenuScene
         (menu.MainTotalCash, menu.MainTotalStars) = TopPanel(screen);
 
         Button(screen, "PlayButton", "PLAY", Top, new Vector2(0f, 360f), new Vector2(560f, 160f), () => menu.playScreenOptions(4), Palette.Green, fontSize: 72f);
-        Button(screen, "SettingsButton", "SETTINGS", Top, new Vector2(0f, 568f), new Vector2(440f, 110f), () => menu.playScreenOptions(2), Palette.Yellow, Palette.Ink);
-        Button(screen, "ReplaysButton", "REPLAYS", Top, new Vector2(0f, 698f), new Vector2(440f, 110f), () => ReplaysScreen.Open(screen.Runtime!), Palette.NavyLight);
+        Button(screen, "SettingsButton", "SETTINGS", Top, new Vector2(-235f, 568f), new Vector2(440f, 110f), () => menu.playScreenOptions(2), Palette.Yellow, Palette.Ink);
+        Button(screen, "ReplaysButton", "REPLAYS", Top, new Vector2(235f, 568f), new Vector2(440f, 110f), () => ReplaysScreen.Open(screen.Runtime!), Palette.NavyLight);
 
         // Links along the road.
         (string Name, string Label, int Option)[] links =
