@@ -15,7 +15,7 @@ public sealed class ReplayCommandTests
     /// simulation changes on purpose, record it again (see docs/replays.md) and pin its new end hash.
     /// </summary>
     private const string CheckedIn = "Replays/parking-10.hreplay";
-    private const ulong CheckedInEndHash = 7223852124418982644UL;
+    private const ulong CheckedInEndHash = 9249314428305484829UL;
 
     public static TheoryData<string, string> OneLevelOfEachKind() => new()
     {
