@@ -110,6 +110,7 @@ public sealed class GhostRace : IEngineSystem
             if (_best(level) is { Outcome: PlayOutcome.Cleared } best)
             {
                 _track = GhostTrack.Of(best);
+                Log.Debug(string.Create(CultureInfo.InvariantCulture, $"Racing the ghost of {level.Name} ({best.Duration:0.0} s)."));
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
