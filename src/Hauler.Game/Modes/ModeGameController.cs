@@ -206,6 +206,10 @@ public abstract class ModeGameController : Behaviour, IIntermediateConnection
         var seconds = double.IsNaN(_startedAt) ? _levelTimer : (float)(Time.TimeAsDouble - _startedAt);
         var stars = StarRule.Stars(0f, seconds, UIController?.TruckDamage() ?? 0, Hits);
         LastClear = LevelRecords.Clear(Store, RecordKind, LevelNumber, 0f, seconds, stars);
+
+        // The clear panel's time is the one the record holds, not the clock's whole-second count, so "TIME" and "BEST" agree.
+        _levelTimerString = LevelRecords.Format(seconds);
+        UIController?.PanelsTimeText(_levelTimerString);
         UIController?.ShowClearRecord(LastClear.Value);
     }
 

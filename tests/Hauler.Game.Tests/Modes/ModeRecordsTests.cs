@@ -33,6 +33,7 @@ public sealed class ModeRecordsTests
         var best = fx.Store.GetFloat(StoreKeys.BestTime(kind, 2));
         Assert.InRange(best, after - 0.1f, after + 0.1f);
         Assert.Equal(shown, fx.Flow.GameClearBest!.Text);
+        Assert.Equal("00:03", fx.Flow.GameClearLevelTime!.Text);
         Assert.InRange(fx.Store.GetInt(StoreKeys.LevelStars(kind, 2)), 1, 3);
         Assert.False(fx.Store.HasKey(StoreKeys.BestTime(LevelRecords.Career, 2)));
     }
