@@ -162,13 +162,9 @@ public sealed class ReplaysScreen : Behaviour
 
     public void CancelDelete() => confirm?.SetActive(false);
 
+    /// <summary>Closes at the end of the frame, so the Escape that closed it does not also go back a screen.</summary>
     public void Close()
     {
-        if (_shelf is not null)
-        {
-            _shelf.ScreenOpen = false;
-        }
-
         if (canvas is not null)
         {
             Runtime.Destroy(canvas);
