@@ -29,7 +29,13 @@ public sealed class GameSession : IDisposable
         _storeLifetime = StoreLifetime.Attach(Store, Runtime.App);
         Systems = Platform.Install(Runtime, input);
         Systems.Audio.Muted = options.Mute;
-        Recorder = RecordPlays(Runtime, ReplayFolder.In(dataFolder), options);
+        var replays = ReplayFolder.In(dataFolder);
+        BestPlays = new BestPlays(replays);
+        Recorder = RecordPlays(Runtime, replays, options, BestPlays);
+        var shelf = Runtime.Shared<ReplayShelf>();
+        shelf.Folder = replays;
+        shelf.Removed += BestPlays.Forget;
+        Ghosts = GhostRace.Install(Runtime, Recorder, BestPlays.Of, () => Hauler.Game.Settings.GameSettings.GhostShown(Runtime.Store));
         _errorWatch = Log.AddSink(entry =>
         {
             if (entry.Level == LogLevel.Error)
@@ -80,6 +86,11 @@ public sealed class GameSession : IDisposable
     /// <summary>Records every play into the data folder's replays.</summary>
     public ReplayRecorder Recorder { get; }
 
+    /// <summary>The best kept play of each level, which the ghosts drive.</summary>
+    public BestPlays BestPlays { get; }
+
+    public GhostRace Ghosts { get; }
+
     /// <summary>The <c>--record-audio</c> file being written, if any.</summary>
     public RecordingAudioDevice? Recording { get; }
 
@@ -93,7 +104,7 @@ public sealed class GameSession : IDisposable
     public static GameSession Windowed(LaunchOptions options, IInputDevice input, IAdPresenter? presenter) => new(options, input, frameStepped: false, presenter);
 
     /// <summary>Records the plays of <paramref name="runtime"/> into <paramref name="folder"/>; a failed save is a warning, never lost progress.</summary>
-    public static ReplayRecorder RecordPlays(GameRuntime runtime, ReplayFolder folder, LaunchOptions options)
+    public static ReplayRecorder RecordPlays(GameRuntime runtime, ReplayFolder folder, LaunchOptions options, BestPlays? best = null)
     {
         var recorder = ReplayRecorder.Install(runtime, new PlayCatalogue(), () => DateTime.UtcNow);
         recorder.Seed = options.Seed;
@@ -103,6 +114,7 @@ public sealed class GameSession : IDisposable
             try
             {
                 var file = folder.Save(replay);
+                best?.Offer(replay);
                 Log.Debug($"Replay of {replay.Level.Name} kept in {file}.");
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -54,11 +54,11 @@ public static partial class MainMenuScene
 
         menu.levelScreenCanvas = LevelScreen(scene, menu, "levelScreenCanvas", menu.careerLevelsTitle, settings.CareerLevels, menu.levelObjects, menu.selectedTextures, Palette.SkyDeep, out var levelsCash, out var levelsStars, out menu.levelScreenTitle, menu.levelTiles);
         (menu.LevelsTotalCash, menu.LevelsTotalStar) = (levelsCash, levelsStars);
-        menu.parkingLevelScreenCanvas = LevelScreen(scene, menu, "parkingLevelScreenCanvas", "PARKING LEVELS", settings.ParkingLevels, menu.levelObjectsParking, menu.selectedTexturesParking, Palette.Teal, out var parkingCash, out var parkingStars);
+        menu.parkingLevelScreenCanvas = LevelScreen(scene, menu, "parkingLevelScreenCanvas", "PARKING LEVELS", settings.ParkingLevels, menu.levelObjectsParking, menu.selectedTexturesParking, Palette.Teal, out var parkingCash, out var parkingStars, out _, menu.levelTilesParking);
         (menu.ParkingLevelsTotalCash, menu.ParkingLevelsTotalStar) = (parkingCash, parkingStars);
-        menu.stuntLevelScreenCanvas = LevelScreen(scene, menu, "stuntLevelScreenCanvas", "STUNT LEVELS", settings.StuntLevels, menu.levelObjectsStunts, menu.selectedTexturesStunts, Palette.Purple, out var stuntCash, out var stuntStars);
+        menu.stuntLevelScreenCanvas = LevelScreen(scene, menu, "stuntLevelScreenCanvas", "STUNT LEVELS", settings.StuntLevels, menu.levelObjectsStunts, menu.selectedTexturesStunts, Palette.Purple, out var stuntCash, out var stuntStars, out _, menu.levelTilesStunts);
         (menu.StuntLevelsTotalCash, menu.StuntLevelsTotalStar) = (stuntCash, stuntStars);
-        menu.flyingLevelScreenCanvas = LevelScreen(scene, menu, "flyingLevelScreenCanvas", "FLYING LEVELS", settings.FlyingLevels, menu.levelObjectsFlying, menu.selectedTexturesFlying, Palette.Orange, out var flyingCash, out var flyingStars);
+        menu.flyingLevelScreenCanvas = LevelScreen(scene, menu, "flyingLevelScreenCanvas", "FLYING LEVELS", settings.FlyingLevels, menu.levelObjectsFlying, menu.selectedTexturesFlying, Palette.Orange, out var flyingCash, out var flyingStars, out _, menu.levelTilesFlying);
         (menu.FlyingLevelsTotalCash, menu.FlyingLevelsTotalStar) = (flyingCash, flyingStars);
 
         menu.vehicleSelectionCanvas = TruckScreen(scene, menu, settings, paints);
@@ -180,7 +180,8 @@ public static partial class MainMenuScene
         (menu.MainTotalCash, menu.MainTotalStars) = TopPanel(screen);
 
         Button(screen, "PlayButton", "PLAY", Top, new Vector2(0f, 360f), new Vector2(560f, 160f), () => menu.playScreenOptions(4), Palette.Green, fontSize: 72f);
-        Button(screen, "SettingsButton", "SETTINGS", Top, new Vector2(0f, 568f), new Vector2(440f, 110f), () => menu.playScreenOptions(2), Palette.Yellow, Palette.Ink);
+        Button(screen, "SettingsButton", "SETTINGS", Top, new Vector2(-235f, 568f), new Vector2(440f, 110f), () => menu.playScreenOptions(2), Palette.Yellow, Palette.Ink);
+        Button(screen, "ReplaysButton", "REPLAYS", Top, new Vector2(235f, 568f), new Vector2(440f, 110f), () => ReplaysScreen.Open(screen.Runtime!), Palette.NavyLight);
 
         // Links along the road.
         (string Name, string Label, int Option)[] links =

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Transform = Hauler.Engine.Core.Transform;
+using Hauler.Engine.Replays;
 using Raylib_cs;
 
 namespace Hauler.Desktop.Window;
@@ -27,6 +28,44 @@ public static class ReplayWindow
         }
 
         using var audio = options.Mute ? null : RaylibAudioDevice.TryOpen();
+        Play(window, session, options, audio, fromMenu: false, stop);
+        if (options.ScreenshotPath is { } shot)
+        {
+            window.Screenshots.Request(shot);
+            window.Draw(session.Runtime, session.Systems);
+        }
+
+        return true;
+    }
+
+    /// <summary>Seconds a play watched from the menu stays on its last frame before the menu comes back.</summary>
+    public const float EndPause = 3f;
+
+    /// <summary>
+    /// Plays <paramref name="file"/> in the open window from the menu: over its own throwaway store,
+    /// so nothing of it reaches the player's progress. Returns when it ends, on Escape or when the window closes.
+    /// </summary>
+    public static void Watch(GameWindow window, string file, LaunchOptions options, RaylibAudioDevice? audio, CancellationToken stop)
+    {
+        ReplaySession session;
+        try
+        {
+            session = new ReplaySession(ReplayFile.Read(file), options);
+        }
+        catch (Exception ex) when (ex is ReplayFileException or IOException or UnauthorizedAccessException)
+        {
+            Hauler.Engine.Core.Log.Warning($"The replay {file} cannot be watched: {ex.Message}");
+            return;
+        }
+
+        session.Player.Start();
+        Play(window, session, options with { Frames = null }, audio, fromMenu: true, stop);
+        session.Runtime.App.Quit();
+        Raylib.SetWindowTitle(GameWindow.Title);
+    }
+
+    private static void Play(GameWindow window, ReplaySession session, LaunchOptions options, RaylibAudioDevice? audio, bool fromMenu, CancellationToken stop)
+    {
         session.Systems.Audio.Device = audio;
         var runtime = session.Runtime;
         var player = session.Player;
@@ -41,11 +80,18 @@ public static class ReplayWindow
         var frames = 0L;
         var draw = () => window.Draw(runtime, systems);
         string? shownTitle = null;
+        var shownDone = 0f;
         while (!Raylib.WindowShouldClose() && !stop.IsCancellationRequested && (options.Frames is not { } limit || frames < limit))
         {
             var now = System.Diagnostics.Stopwatch.GetTimestamp();
             var seconds = options.FixedFrameTime ?? (float)Math.Min(0.25, (now - last) / (double)System.Diagnostics.Stopwatch.Frequency);
             last = now;
+
+            // Watched from the menu: Escape, or a moment on the last frame, goes back to it.
+            if (fromMenu && (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight) || (player.IsDone && (shownDone += seconds) >= EndPause)))
+            {
+                break;
+            }
             if (Raylib.IsKeyPressed(KeyboardKey.Space) || Raylib.IsKeyPressed(KeyboardKey.P))
             {
                 paused = !paused;
@@ -96,7 +142,7 @@ public static class ReplayWindow
                 window.Draw(runtime, systems);
             }
 
-            var title = Title(session, paused, _speeds[speed], camera.Current);
+            var title = Title(session, paused, _speeds[speed], camera.Current, fromMenu);
             if (title != shownTitle)
             {
                 shownTitle = title;
@@ -107,21 +153,14 @@ public static class ReplayWindow
             pacing.Wait();
         }
 
-        if (options.ScreenshotPath is { } shot)
-        {
-            window.Screenshots.Request(shot);
-            window.Draw(runtime, systems);
-        }
-
         session.Systems.Audio.Device = null;
         window.Scene.ScreenPose = null;
-        return true;
     }
 
-    private static string Title(ReplaySession session, bool paused, float speed, ReplayCameraMode camera)
+    private static string Title(ReplaySession session, bool paused, float speed, ReplayCameraMode camera, bool fromMenu = false)
     {
         var player = session.Player;
         var state = player.IsDone ? player.Result().Message : paused ? "paused" : string.Create(CultureInfo.InvariantCulture, $"{speed:0.##}x");
-        return $"{GameWindow.Title} replay: {player.Replay.Level.Name}, {state}, {camera.ToString().ToLowerInvariant()} camera (Space pause, [ ] speed, C camera)";
+        return $"{GameWindow.Title} replay: {player.Replay.Level.Name}, {state}, {camera.ToString().ToLowerInvariant()} camera (Space pause, [ ] speed, C camera{(fromMenu ? ", Esc back" : string.Empty)})";
     }
 }

@@ -70,6 +70,8 @@ public static class WindowHost
             window.FollowOrientation(runtime.App);
             runtime.App.Screenshots = window.Screenshots;
             new HeadlessHost(runtime).Start(startIndex);
+            var shelf = runtime.Shared<Hauler.Engine.Replays.ReplayShelf>();
+            shelf.CanWatch = true;
 
             using var runner = script is null ? null : new ScriptRunner(runtime, input, script, stdout, stderr, window.Screenshots);
             var systems = session.Systems;
@@ -114,6 +116,15 @@ public static class WindowHost
                 if (AltEnter.Pressed(keys))
                 {
                     SettingsApplier.ToggleWindowMode(runtime, WindowMode.Fullscreen);
+                }
+
+                // A play chosen on the replays screen runs in this window, the menu waiting untouched beneath.
+                if (shelf.TakeWatch() is { } watched)
+                {
+                    session.UseSoundCard(null);
+                    ReplayWindow.Watch(window, watched, options, audio, stop);
+                    session.UseSoundCard(audio);
+                    lastFrame = 0;
                 }
 
                 frames++;

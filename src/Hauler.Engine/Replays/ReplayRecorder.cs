@@ -51,6 +51,15 @@ public sealed class ReplayRecorder : IEngineSystem
     /// <summary>Whether the run reports no network, written into each replay likewise.</summary>
     public bool Offline { get; set; }
 
+    /// <summary>Fixed steps the play being recorded has run.</summary>
+    public long Steps => _steps;
+
+    /// <summary>The player's vehicle as last seen at a checkpoint; null before one is seen.</summary>
+    public Transform? LastPlayer { get; private set; }
+
+    /// <summary>A play began: its level opens next.</summary>
+    public event Action<ReplayLevel>? Started;
+
     /// <summary>A finished play, on the main thread, while the level still stands.</summary>
     public event Action<Replay>? Finished;
 
@@ -115,6 +124,7 @@ public sealed class ReplayRecorder : IEngineSystem
         _checkpoints.Add((uint)StateHash.Bodies(runtime));
         var player = _catalogue.Player(runtime);
         _sawPlayer |= player is not null;
+        LastPlayer = player;
         _ghost.Add(player is null ? (_ghost.Count > 0 ? _ghost[^1] : default) : new GhostPose(player.Position, player.Rotation));
     }
 
@@ -201,6 +211,8 @@ public sealed class ReplayRecorder : IEngineSystem
         _fingerprinted = false;
         _sawPlayer = false;
         _hadError = false;
+        LastPlayer = null;
+        Started?.Invoke(level);
     }
 
     private void OnSceneOpened(Scene scene)

@@ -1,4 +1,5 @@
 using Hauler.Engine.Core;
+using Hauler.Engine.Replays;
 using Hauler.Engine.Physics;
 using Hauler.Game.Behaviours;
 
@@ -53,6 +54,7 @@ public sealed class checkPointTrigger : Behaviour, ITriggerListener
         }
 
         _passed = true;
+        GhostRace.Split(Runtime);
         if (checkpointmanager is not null)
         {
             checkpointmanager.counter++;

@@ -17,7 +17,7 @@ public sealed partial class MainMenuScript
     {
         var input = _input;
         var keys = _actions;
-        if (input is null || keys is null || !ScreenReady())
+        if (input is null || keys is null || !ScreenReady() || Runtime.Shared<Hauler.Engine.Replays.ReplayShelf>().ScreenOpen)
         {
             return;
         }

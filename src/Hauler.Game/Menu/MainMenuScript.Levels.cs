@@ -30,6 +30,11 @@ public sealed partial class MainMenuScript
     /// <summary>The stars and best time on each career and pro level tile, in level order.</summary>
     public List<LevelTileRecord> levelTiles = [];
 
+    /// <summary>The stars and best time on each challenge mode's level tiles, in level order.</summary>
+    public List<LevelTileRecord> levelTilesParking = [];
+    public List<LevelTileRecord> levelTilesStunts = [];
+    public List<LevelTileRecord> levelTilesFlying = [];
+
     /// <summary>Time limits by build index (pro levels after the career ones), to tell a stored best time past its level's limit.</summary>
     public int[] levelTimeLimits = [];
 
@@ -95,13 +100,21 @@ public sealed partial class MainMenuScript
             return;
         }
 
-        var offset = mode == GameMode.Pro ? careerTotalLevels : 0;
-        for (var i = 0; i < levelTiles.Count; i++)
+        // Career and pro tiles carry their level's clock; the challenge modes have none.
+        var (tiles, offset) = mode switch
+        {
+            GameMode.Parking => (levelTilesParking, -1),
+            GameMode.Stunt => (levelTilesStunts, -1),
+            GameMode.Flying => (levelTilesFlying, -1),
+            GameMode.Pro => (levelTiles, careerTotalLevels),
+            _ => (levelTiles, 0),
+        };
+        for (var i = 0; i < tiles.Count; i++)
         {
             var level = i + 1;
             var at = level + offset;
-            var limit = at >= 0 && at < levelTimeLimits.Length ? levelTimeLimits[at] : 0f;
-            levelTiles[i].Show(LevelRecords.Stars(Store, kind, level), LevelRecords.BestSeconds(Store, kind, level, limit));
+            var limit = offset >= 0 && at < levelTimeLimits.Length ? levelTimeLimits[at] : 0f;
+            tiles[i].Show(LevelRecords.Stars(Store, kind, level), LevelRecords.BestSeconds(Store, kind, level, limit));
         }
     }
 

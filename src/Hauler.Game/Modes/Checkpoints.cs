@@ -1,5 +1,6 @@
 using Hauler.Engine.Audio;
 using Hauler.Engine.Core;
+using Hauler.Engine.Replays;
 using Hauler.Engine.Physics;
 using Hauler.Game.Behaviours;
 
@@ -46,6 +47,7 @@ public sealed class Checkpoints : Behaviour
         GetBehaviour<AudioSource>()?.Play();
         if (counter < Checkpoint.Count)
         {
+            GhostRace.Split(Runtime);
             counter++;
             if (counter < Checkpoint.Count)
             {

@@ -54,6 +54,8 @@ public sealed class FlyingGameController : ModeGameController
 
     protected override string LevelKey => StoreKeys.FlyingLevelToLoad;
 
+    public override string RecordKind => LevelRecords.Flying;
+
     protected override string ClearedKey => StoreKeys.LevelsClearedFlying;
 
     protected override string EventPrefix => "F2_L";

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Hauler.Engine.Core;
+using Hauler.Engine.Rendering;
 using Hauler.Engine.Ui;
 using Hauler.Game.Behaviours;
+using Hauler.Game.Shell;
 
 namespace Hauler.Game.Modes;
 
@@ -35,6 +37,12 @@ public sealed class GameUIController : Behaviour
 
     /// <summary>The clear panel's line on the truck's damage ("CLEAN RUN" or "DAMAGE 23%").</summary>
     public UiText? GameClearDamage;
+
+    /// <summary>The clear panel's best time ("NEW BEST 01:12") and its stars, lit up to those won.</summary>
+    public UiText? GameClearBest;
+    public List<UiText> GameClearStars = [];
+    public Color StarWonColor = new(1f, 0.82f, 0.2f);
+    public Color StarMissedColor = new(0.3f, 0.34f, 0.46f);
     public UiText? GameOverLevelScore;
     public UiText? GameOverLevelTime;
 
@@ -146,8 +154,7 @@ public sealed class GameUIController : Behaviour
         }
 
         GameCurrentState = GameState.GameClearState;
-        var truck = Runtime.FindWithTag("Player");
-        SetText(GameClearDamage, DamageRule.ClearLine((truck?.GetBehaviour<ImpactDamage>() ?? truck?.GetBehaviourInParent<ImpactDamage>())?.damage ?? 0));
+        SetText(GameClearDamage, DamageRule.ClearLine(TruckDamage()));
         GameClearPanel?.SetActive(true);
         Connection()?.GameClear();
     }
@@ -159,6 +166,23 @@ public sealed class GameUIController : Behaviour
             case 1: MainMenuNav(); break;
             case 2: RestartLevelNav(); break;
             case 3: NextLevelNav(); break;
+        }
+    }
+
+    /// <summary>The player's truck's damage gauge points, 0 without one.</summary>
+    public int TruckDamage()
+    {
+        var truck = Runtime.FindWithTag("Player");
+        return (truck?.GetBehaviour<ImpactDamage>() ?? truck?.GetBehaviourInParent<ImpactDamage>())?.damage ?? 0;
+    }
+
+    /// <summary>Shows a clear's stars and the level's best time on the clear panel.</summary>
+    public void ShowClearRecord(ClearRecord record)
+    {
+        SetText(GameClearBest, (record.NewBest ? "NEW BEST " : "BEST ") + LevelRecords.Format(record.BestSeconds));
+        for (var i = 0; i < GameClearStars.Count; i++)
+        {
+            GameClearStars[i].Color = i < record.Stars ? StarWonColor : StarMissedColor;
         }
     }
 

@@ -29,6 +29,12 @@ public abstract class ModeGameController : Behaviour, IIntermediateConnection
     public string? _levelTimerString;
     public float _levelTimer;
 
+    /// <summary>Game time when the engine started; the clear's time counts from it.</summary>
+    private double _startedAt = double.NaN;
+
+    /// <summary>The last clear's stars and best time; null before a clear.</summary>
+    public ClearRecord? LastClear { get; private set; }
+
     /// <summary>The level played, from 1.</summary>
     public int LevelNumber { get; private set; } = 1;
 
@@ -45,6 +51,9 @@ public abstract class ModeGameController : Behaviour, IIntermediateConnection
     public virtual int? HitsTaken => null;
 
     protected abstract string LevelKey { get; }
+
+    /// <summary>Whose stars and best times a clear writes ("Parking"...).</summary>
+    public abstract string RecordKind { get; }
 
     protected abstract string ClearedKey { get; }
 
@@ -130,6 +139,7 @@ public abstract class ModeGameController : Behaviour, IIntermediateConnection
 
         ControlSelectionPanel(Store.GetInt(StoreKeys.Control));
         OnEngineStarted();
+        _startedAt = Time.TimeAsDouble;
         calculateTime();
         CallRepeating(nameof(calculateTime), 1f, 1f);
         rectangleBannerAd(false);
@@ -179,6 +189,7 @@ public abstract class ModeGameController : Behaviour, IIntermediateConnection
         Store.SetInt(StoreKeys.Score, score);
         Store.SetInt(StoreKeys.Cash, SaturatingAdd(Store.GetInt(StoreKeys.Cash), ClearCash));
         displayNavPanelText();
+        StoreRecords();
         var own = LevelScore.Of((int)_levelTimer, Info?.ParSeconds ?? 0f, HitsTaken, TrickPoints);
         Cleared = own;
         UIController?.ClearPanelScore(own.Total, own.Breakdown(HitsTaken));
@@ -215,6 +226,19 @@ public abstract class ModeGameController : Behaviour, IIntermediateConnection
         }
 
         TrickPoints = SaturatingAdd(TrickPoints, points);
+    }
+
+    /// <summary>The clear's stars and time into the level's records, and onto the clear panel.</summary>
+    private void StoreRecords()
+    {
+        var seconds = double.IsNaN(_startedAt) ? _levelTimer : (float)(Time.TimeAsDouble - _startedAt);
+        var stars = StarRule.Stars(0f, seconds, UIController?.TruckDamage() ?? 0, HitsTaken ?? 0);
+        LastClear = LevelRecords.Clear(Store, RecordKind, LevelNumber, 0f, seconds, stars);
+
+        // The clear panel's time is the one the record holds, not the clock's whole-second count, so "TIME" and "BEST" agree.
+        _levelTimerString = LevelRecords.Format(seconds);
+        UIController?.PanelsTimeText(_levelTimerString);
+        UIController?.ShowClearRecord(LastClear.Value);
     }
 
     /// <summary>The truck left the world: back to the last checkpoint where the course has them, else a failure that says so.</summary>

@@ -42,6 +42,8 @@ public sealed class ParkingGameController : ModeGameController, IBarrierHits
 
     protected override string LevelKey => StoreKeys.ParkingLevelToLoad;
 
+    public override string RecordKind => LevelRecords.Parking;
+
     protected override string ClearedKey => StoreKeys.LevelsClearedParking;
 
     protected override string EventPrefix => "P4_L";

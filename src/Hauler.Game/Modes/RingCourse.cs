@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hauler.Engine.Core;
+using Hauler.Engine.Replays;
 using Hauler.Game.Behaviours;
 
 namespace Hauler.Game.Modes;
@@ -51,6 +52,7 @@ public sealed class RingCourse : Behaviour
         }
 
         passed++;
+        GhostRace.Split(Runtime);
         rings[index].SceneObject.SetActive(false);
         if (Complete)
         {

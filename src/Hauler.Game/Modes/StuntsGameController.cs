@@ -36,6 +36,8 @@ public sealed class StuntsGameController : ModeGameController
 
     protected override string LevelKey => StoreKeys.StuntsLevelToLoad;
 
+    public override string RecordKind => LevelRecords.Stunt;
+
     protected override string ClearedKey => StoreKeys.LevelsClearedStunt;
 
     protected override string EventPrefix => "S4_L";

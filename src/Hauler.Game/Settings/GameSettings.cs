@@ -53,6 +53,9 @@ public sealed class GameSettings
 
     public int UiScale { get; set; } = 100;
 
+    /// <summary>The best play of a level drives beside the player as a ghost.</summary>
+    public bool Ghost { get; set; } = true;
+
     public GameSettings Copy() => (GameSettings)MemberwiseClone();
 
     /// <summary>The stored settings; absent ones take the defaults, the graphics ones the preset found for <paramref name="window"/>.</summary>
@@ -118,6 +121,7 @@ public sealed class GameSettings
 
         s.OnScreen = onScreen.Mode;
         s.UiScale = Ranged(store, StoreKeys.UiScale, MinUiScale, MaxUiScale, 100);
+        s.Ghost = GhostShown(store);
         return s;
     }
 
@@ -138,7 +142,11 @@ public sealed class GameSettings
         store.SetInt(StoreKeys.EngineVolume, EngineVolume);
         store.SetText(StoreKeys.OnScreenControls, OnScreenControls.Spelling(OnScreen));
         store.SetInt(StoreKeys.UiScale, UiScale);
+        store.SetInt(StoreKeys.Ghost, Ghost ? 1 : 0);
     }
+
+    /// <summary>Whether the stored setting shows ghosts: on unless a 0 is stored.</summary>
+    public static bool GhostShown(IKeyValueStore store) => Switch(store, StoreKeys.Ghost, on: true);
 
     public static readonly (string Name, WindowMode Value)[] WindowModes =
         [("windowed", WindowMode.Windowed), ("borderless", WindowMode.Borderless), ("fullscreen", WindowMode.Fullscreen)];

@@ -225,6 +225,8 @@ public sealed class SettingsPanel : Behaviour
 
     public void StepVSync(int step) => Change(s => s.VSync = !s.VSync);
 
+    public void StepGhost(int step) => Change(s => s.Ghost = !s.Ghost);
+
     public void StepFrameCap(int step) => Change(s => s.FrameCap = Along(GameSettings.FrameCaps, s.FrameCap, step));
 
     public void StepPreset(int step) => Change(s =>
@@ -335,6 +337,7 @@ public sealed class SettingsPanel : Behaviour
         ShowVolume("EffectsVolume", s.EffectsVolume);
         ShowVolume("EngineVolume", s.EngineVolume);
         Show("UiScale", string.Create(CultureInfo.InvariantCulture, $"{s.UiScale}%"));
+        Show("Ghost", s.Ghost ? "ON" : "OFF");
         ShowPair(soundOnOff, s.Sound);
         ShowPair(musicOnOff, s.Music);
         for (var i = 0; i < onScreenChoices.Count; i++)

@@ -59,8 +59,10 @@ public static class SettingsPanelLayout
         OnScreen(panel, right, 7);
         Choice(panel, right, "UiScale", "UI scale", 8, panel.StepUiScale);
 
+        Choice(panel, right, "Ghost", "Ghost", 9, panel.StepGhost);
+
         // Opens the key and pad bindings once a controls panel is registered (SettingsPanel.OpenControls).
-        var controls = Row(panel, right, "Controls", "Keys and pad", 9, step: null, press: panel.PressControls, out _);
+        var controls = Row(panel, right, "Controls", "Keys and pad", 10, step: null, press: panel.PressControls, out _);
         panel.controlsButton = controls;
         Button(controls, "ControlsButton", "CONTROLS", new Vector2(ControlX, 4f), new Vector2(ColumnWidth - ControlX - 10f, ControlHeight), panel.PressControls);
         controls.SetActive(false);

@@ -14,6 +14,9 @@ public static class LevelRecords
 {
     public const string Career = "Career";
     public const string Pro = "Pro";
+    public const string Parking = "Parking";
+    public const string Stunt = "Stunt";
+    public const string Flying = "Flying";
 
     /// <summary>The most a clear can take where a level has no clock; a stored time past it is bad.</summary>
     public const float NoClockLimit = 3600f;
@@ -23,6 +26,9 @@ public static class LevelRecords
     {
         GameMode.Career => Career,
         GameMode.Pro => Pro,
+        GameMode.Parking => Parking,
+        GameMode.Stunt => Stunt,
+        GameMode.Flying => Flying,
         _ => null,
     };
 

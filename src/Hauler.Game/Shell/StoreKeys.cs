@@ -38,6 +38,9 @@ public static class StoreKeys
 
     public const string VSync = "VSync";
 
+    /// <summary>Int: 0 hides the best play's ghost in the levels; absent or anything else shows it.</summary>
+    public const string Ghost = "Ghost";
+
     /// <summary>Frames a second at most: 0 none, -1 the monitor's refresh rate.</summary>
     public const string FrameCap = "FrameCap";
 
@@ -153,6 +156,11 @@ public static class StoreKeys
     [
         (LevelRecords.Career, 20),
         (LevelRecords.Pro, 20),
+
+        // Room for the modes' levels to grow; a content test checks each covers its catalogue.
+        (LevelRecords.Parking, 60),
+        (LevelRecords.Stunt, 30),
+        (LevelRecords.Flying, 30),
     ];
 
     /// <summary>A key built from fixed text and a number in decimal, without leading zeros.</summary>

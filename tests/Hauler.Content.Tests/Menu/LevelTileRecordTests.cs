@@ -67,4 +67,43 @@ public sealed class LevelTileRecordTests
         Assert.Contains(log.Lines, l => l.Contains("\"Stars Career 1\" is 7", StringComparison.Ordinal));
         Assert.Contains(log.Lines, l => l.Contains("\"BestTime Career 2\" is 5000", StringComparison.Ordinal));
     }
+
+    public static TheoryData<int, string> Modes() => new()
+    {
+        { GameMode.Parking, LevelRecords.Parking },
+        { GameMode.Stunt, LevelRecords.Stunt },
+        { GameMode.Flying, LevelRecords.Flying },
+    };
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void A_challenge_modes_tiles_show_that_modes_records_and_a_bad_one_as_none(int mode, string kind)
+    {
+        var menu = OpenLevels(mode, s =>
+        {
+            s.SetInt(StoreKeys.LevelStars(kind, 1), 2);
+            s.SetFloat(StoreKeys.BestTime(kind, 1), 72.4f);
+            s.SetFloat(StoreKeys.BestTime(kind, 2), -3f);
+            s.SetInt(StoreKeys.LevelStars(LevelRecords.Career, 3), 3);
+        });
+        var tiles = mode switch
+        {
+            GameMode.Parking => menu.levelTilesParking,
+            GameMode.Stunt => menu.levelTilesStunts,
+            _ => menu.levelTilesFlying,
+        };
+
+        Assert.Equal((2, "01:12"), (tiles[0].Shown, tiles[0].best!.Text));
+        Assert.Equal((0, string.Empty), (tiles[1].Shown, tiles[1].best!.Text));
+        Assert.Equal(0, tiles[2].Shown);
+    }
+
+    [Fact]
+    public void Every_mode_level_has_its_record_keys_in_the_key_table()
+    {
+        var counts = StoreKeys.RecordKinds.ToDictionary(k => k.Kind, k => k.Levels);
+        Assert.True(counts[LevelRecords.Parking] >= Levels.Parking.ParkingLevels.Count, "parking");
+        Assert.True(counts[LevelRecords.Stunt] >= Levels.Stunt.StuntLevels.Count, "stunt");
+        Assert.True(counts[LevelRecords.Flying] >= Levels.Flying.FlyingLevels.Count, "flying");
+    }
 }

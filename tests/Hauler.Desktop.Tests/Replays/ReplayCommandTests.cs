@@ -15,7 +15,7 @@ public sealed class ReplayCommandTests
     /// simulation changes on purpose, record it again (see docs/replays.md) and pin its new end hash.
     /// </summary>
     private const string CheckedIn = "Replays/parking-10.hreplay";
-    private const ulong CheckedInEndHash = 7223852124418982644UL;
+    private const ulong CheckedInEndHash = 9249314428305484829UL;
 
     public static TheoryData<string, string> OneLevelOfEachKind() => new()
     {
@@ -40,6 +40,27 @@ public sealed class ReplayCommandTests
         Assert.True(code == 0, $"{kind}: exit {code}\n{stderr}");
         Assert.Contains("replay matches", stdout, StringComparison.Ordinal);
         Assert.DoesNotContain("has changed", stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void APlayRacedAgainstAGhostReplaysToItsHashWithoutOne()
+    {
+        using var folder = new ScratchFolder();
+        const string stunt = "set mode int 4\nset StuntsLevelToLoad int 3\nload 45\n";
+        var first = Record(folder, stunt);
+
+        // Started late, so the ghost of the first play drives ahead and every gate gives a split.
+        var script = Path.Combine(folder.Path, "late.txt");
+        File.WriteAllText(script, stunt + "wait 2\n");
+        var data = Path.Combine(folder.Path, "data");
+        var (played, playOut, playErr) = ExecutableTests.Run($"--headless --scene 42 --offline --autopilot --script {script} --data-dir {data}");
+        Assert.True(played == 0, $"the raced play did not clear: exit {played}\n{playErr}");
+        Assert.Contains("Racing the ghost of Stunt 3", playOut, StringComparison.Ordinal);
+        var raced = Assert.Single(Directory.GetFiles(Path.Combine(data, "replays")), f => f != first);
+
+        var (code, stdout, stderr) = ExecutableTests.Run($"--replay {raced} --headless");
+        Assert.True(code == 0, $"exit {code}\n{stderr}");
+        Assert.Contains("replay matches", stdout, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -48,7 +48,7 @@ public sealed class ModeControllerTests
         Assert.Equal((nextLevel, nextCleared), (fx.Store.GetInt(levelKey), fx.Store.GetInt(clearedKey)));
         Assert.Equal((600, 2500), (fx.Store.GetInt(StoreKeys.Score), fx.Store.GetInt(StoreKeys.Cash)));
         Assert.Equal(scene == SceneNumbers.Parking ? "800" : "500", fx.Flow.GameClearLevelScore!.Text);
-        Assert.Equal("00:01", fx.Flow.GameClearLevelTime!.Text);
+        Assert.Equal("00:00", fx.Flow.GameClearLevelTime!.Text);
     }
 
     [Theory]

@@ -102,6 +102,7 @@ public sealed class ModeFixture
             f.GameClearLevelScore = CareerFixture.Text(scene, "GameClearLevelScore");
             f.GameClearLevelTime = CareerFixture.Text(scene, "GameClearLevelTime");
             f.GameClearBreakdown = CareerFixture.Text(scene, "GameClearBreakdown");
+            f.GameClearBest = CareerFixture.Text(scene, "GameClearBest");
             f.GameOverLevelScore = CareerFixture.Text(scene, "GameOverLevelScore");
             f.GameOverLevelTime = CareerFixture.Text(scene, "GameOverLevelTime");
             f.ParkingHitCarToFill = scene.CreateObject("ParkingHitCarToFill").AddBehaviour<UiImage>();

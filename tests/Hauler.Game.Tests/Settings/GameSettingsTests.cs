@@ -99,4 +99,25 @@ public class GameSettingsTests
         read = GameSettings.Load(store, _display);
         Assert.Equal((1000, 16, ShadowQuality.HardOnly, true), (read.DrawDistance, read.TrafficCars, read.Shadows, read.Multisampling));
     }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(7, true)]
+    public void Ghosts_show_unless_turned_off_and_the_choice_is_kept(int? stored, bool shown)
+    {
+        var store = new MemoryStore();
+        if (stored is { } v)
+        {
+            store.SetInt("Ghost", v);
+        }
+
+        var settings = GameSettings.Load(store, _display);
+        Assert.Equal(shown, settings.Ghost);
+
+        settings.Ghost = !shown;
+        settings.Save(store);
+        Assert.Equal(!shown, GameSettings.GhostShown(store));
+    }
 }

@@ -89,7 +89,16 @@ internal sealed class ModeHud
         buttons["PauseSettings"] = MenuUi.Button(pauseCard, "PauseSettings", "SETTINGS", _top, new Vector2(0f, 670f), new Vector2(360f, 100f), () => SettingsPanelLayout.OpenOverlay(pause.Runtime!, pause), Palette.NavyLight, fontSize: 44f);
         var clear = Panel(panels, "GameClearPanel", "LEVEL CLEARED", Palette.Green, out var clearTime, out var clearScore, out var clearCard);
         var clearBreakdown = MenuUi.Label(clearCard, "Breakdown", string.Empty, _top, new Vector2(0f, 328f), new Vector2(1150f, 50f), 34f, Palette.Yellow, bold: true);
-        var clearDamage = MenuUi.Label(clearCard, "Damage", string.Empty, _top, new Vector2(0f, 388f), new Vector2(1000f, 56f), 38f, Palette.Snow, bold: true);
+
+        // The best time under the time, the damage under the score, the stars won in the band's corner.
+        var clearBest = MenuUi.Label(clearCard, "Best", string.Empty, _top, new Vector2(-260f, 388f), new Vector2(520f, 56f), 38f, Palette.Yellow, bold: true);
+        var clearDamage = MenuUi.Label(clearCard, "Damage", string.Empty, _top, new Vector2(260f, 388f), new Vector2(520f, 56f), 34f, Palette.Snow, bold: true);
+        var clearStars = new List<UiText>();
+        for (var i = 0; i < 3; i++)
+        {
+            clearStars.Add(MenuUi.Label(clearCard, "Star" + i, "\u2605", _top, new Vector2(440f + (i * 56f), 12f), new Vector2(60f, 60f), 52f, Palette.Snow, bold: true));
+        }
+
         Row(clearCard, buttons, 480f, [("ClearMenu", "MENU", Palette.Red, () => flow.GameClearPanelOptions(1)), ("ClearRestart", "RESTART", Palette.Orange, () => flow.GameClearPanelOptions(2)), ("Next", "NEXT", Palette.Green, () => flow.GameClearPanelOptions(3))]);
         var over = Panel(panels, "GameOverPanel", "LEVEL FAILED", Palette.Red, out var overTime, out var overScore, out var overCard);
         var overReason = MenuUi.Label(overCard, "Reason", string.Empty, _top, new Vector2(0f, 322f), new Vector2(1100f, 70f), 52f, Palette.Yellow, bold: true);
@@ -137,6 +146,8 @@ internal sealed class ModeHud
         flow.GameClearLevelTime = clearTime;
         flow.GameClearDamage = clearDamage;
         flow.GameClearBreakdown = clearBreakdown;
+        flow.GameClearBest = clearBest;
+        flow.GameClearStars = clearStars;
         flow.GameOverLevelScore = overScore;
         flow.GameOverLevelTime = overTime;
         flow.GameOverReason = overReason;
