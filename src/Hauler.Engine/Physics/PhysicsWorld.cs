@@ -65,6 +65,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
             SolveMode = SolveMode.Deterministic,
         };
         _world.PreSubStep += OnPreSubStep;
+        PairTable.Fit(_world.DynamicTree);
         _onBegin = OnBeginCollide;
         _onEnd = OnEndCollide;
         _rayFilter = RayFilter;
@@ -279,6 +280,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         finally
         {
             _stepping = false;
+        }
+
+        if ((_stepSerial & 63) == 0)
+        {
+            PairTable.Fit(_world.DynamicTree);
         }
 
         foreach (var b in _forced)
