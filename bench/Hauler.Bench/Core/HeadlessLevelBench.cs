@@ -19,7 +19,7 @@ namespace Hauler.Bench.Core;
 /// One level played headless by its bot, once, in this fresh process: the cold start the player's
 /// first run of a level gets. Pin it to one core to see what one core does:
 ///   taskset -c 3 dotnet bench/Hauler.Bench/bin/Release/net10.0/Hauler.Bench.dll headless [career|parking|stunt|flying|puzzle] NUMBER [--again N] [--frame S] [--log]
-/// Free roam is career number 21 (its first two minutes). The figures count game seconds per wall and CPU second of the
+/// Free roam is career number 43, its scene number (its first two minutes). The figures count game seconds per wall and CPU second of the
 /// play alone and with the scene's build; --again plays it N more times in the same process (warm), --frame plays at S seconds a frame, --log prints the game's log.
 /// </summary>
 public static class HeadlessLevelBench

@@ -12,7 +12,7 @@ using Hauler.Game.Shell;
 namespace Hauler.Bench.Window;
 
 /// <summary>
-/// A career level played by its autopilot from the opening to the clear (free roam, 21: its first two minutes): game seconds per wall
+/// A career level played by its autopilot from the opening to the clear (free roam, 43: its first two minutes): game seconds per wall
 /// second headless on one core, then frames per second in the window at 1280 x 720 with vsync off,
 /// beside the window bench's plain raylib loop in the same window and the same run:
 ///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- level [NUMBER] [--no-msaa] [--no-shadows]

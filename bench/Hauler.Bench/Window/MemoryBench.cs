@@ -17,7 +17,8 @@ namespace Hauler.Bench.Window;
 /// process's peak (VmHWM):
 ///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- memory [LEVEL...] [--seconds S]
 /// With no levels: every career level, then free roam. --seconds caps each level's play (default: to its end;
-/// free roam's first two minutes). --trace prints each move of more than 4 MB within a stretch.
+/// free roam's first two minutes). --trace prints each move of more than 4 MB within a stretch. Each stretch's switch
+/// is the wall time from asking for its scene to the end of its first drawn frame (the first in the process included).
 /// </summary>
 public static class MemoryBench
 {
@@ -72,8 +73,8 @@ public static class MemoryBench
         var draw = () => window.Draw(runtime, systems);
         var arena = Environment.GetEnvironmentVariable("MALLOC_ARENA_MAX");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Window at {Width}x{Height}, {(antialias ? "4x MSAA" : "no MSAA")}, vsync off, one process; RSS sampled every {SampleEvery} frames{(arena is null ? string.Empty : $", MALLOC_ARENA_MAX={arena}")}."));
-        Console.WriteLine("| Stretch | Frames | RSS at end MB | Peak RSS MB | GC heap committed MB | Meshes on the GPU | Their vertices MB |");
-        Console.WriteLine("|---|---|---|---|---|---|---|");
+        Console.WriteLine("| Stretch | Switch ms | Frames | RSS at end MB | Peak RSS MB | GC heap committed MB | Meshes on the GPU | Their vertices MB |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
         var overall = 0L;
         Report("menu (first)", Menu(runtime, draw, ref overall), window);
         foreach (var number in numbers)
@@ -85,8 +86,7 @@ public static class MemoryBench
             }
 
             CareerLevels.HandOver(runtime.Store, level, level.FreeRoam ? GameMode.FreeRoam : GameMode.Career, truck: 0);
-            runtime.Scenes.Load(level.Number);
-            Report(level.FreeRoam ? "free roam" : "level " + number.ToString(CultureInfo.InvariantCulture), Play(runtime, input, draw, level.FreeRoam ? MathF.Min(seconds, 120f) : seconds, ref overall), window);
+            Report(level.FreeRoam ? "free roam" : "level " + number.ToString(CultureInfo.InvariantCulture), Play(runtime, input, draw, level.Number, level.FreeRoam ? MathF.Min(seconds, 120f) : seconds, ref overall), window);
             Report("  menu after", Menu(runtime, draw, ref overall), window);
         }
 
@@ -136,9 +136,9 @@ public static class MemoryBench
         }
     }
 
-    private static (long Frames, long End, long Peak) Menu(GameRuntime runtime, Action draw, ref long overall)
+    private static (double Switch, long Frames, long End, long Peak) Menu(GameRuntime runtime, Action draw, ref long overall)
     {
-        runtime.Scenes.Load(SceneNumbers.MainMenu);
+        var switchMs = Switch(runtime, draw, SceneNumbers.MainMenu);
         var peak = 0L;
         for (var f = 0; f < MenuFrames; f++)
         {
@@ -146,18 +146,31 @@ public static class MemoryBench
             Sample(f, ref peak, ref overall);
         }
 
-        return (MenuFrames, Rss().Rss, peak);
+        return (switchMs, MenuFrames, Rss().Rss, peak);
     }
 
-    private static (long Frames, long End, long Peak) Play(GameRuntime runtime, VirtualInputDevice input, Action draw, float seconds, ref long overall)
+    /// <summary>Milliseconds from asking for the scene to the end of its first drawn frame.</summary>
+    private static double Switch(GameRuntime runtime, Action draw, int scene)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        // A load takes effect at the end of the frame that asked for it; the next frame is the scene's first.
+        runtime.Scenes.Load(scene);
+        runtime.RunFrame(Frame, draw);
+        runtime.RunFrame(Frame, draw);
+        return clock.Elapsed.TotalMilliseconds;
+    }
+
+    private static (double Switch, long Frames, long End, long Peak) Play(GameRuntime runtime, VirtualInputDevice input, Action draw, int scene, float seconds, ref long overall)
     {
         var script = AutomationScript.Parse("autopilot " + seconds.ToString(CultureInfo.InvariantCulture), out _)!;
+        var switchMs = 0.0;
         var peak = 0L;
         var frames = 0L;
         using (var runner = new ScriptRunner(runtime, input, script, TextWriter.Null, TextWriter.Null))
         {
-            // The load happens in the first frame; the autopilot starts once the level is open.
-            runtime.RunFrame(Frame, draw);
+            // The autopilot starts once the level is open.
+            switchMs = Switch(runtime, draw, scene);
             while (runner.BeforeFrame())
             {
                 runtime.RunFrame(Frame, draw);
@@ -165,7 +178,7 @@ public static class MemoryBench
             }
         }
 
-        return (frames, Rss().Rss, peak);
+        return (switchMs, frames, Rss().Rss, peak);
     }
 
     private static void Sample(int frame, ref long peak, ref long overall)
@@ -187,8 +200,8 @@ public static class MemoryBench
         overall = Math.Max(overall, rss);
     }
 
-    private static void Report(string name, (long Frames, long End, long Peak) r, GameWindow window) =>
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {name} | {r.Frames} | {Mb(r.End)} | {Mb(r.Peak)} | {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0):0} | {window.Scene.Meshes.CustomCount} | {Mb(window.Scene.Meshes.CustomVertices * 32)} |"));
+    private static void Report(string name, (double Switch, long Frames, long End, long Peak) r, GameWindow window) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {name} | {r.Switch:0} | {r.Frames} | {Mb(r.End)} | {Mb(r.Peak)} | {GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0):0} | {window.Scene.Meshes.CustomCount} | {Mb(window.Scene.Meshes.CustomVertices * 32)} |"));
 
     private static string Mb(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0", CultureInfo.InvariantCulture);
 

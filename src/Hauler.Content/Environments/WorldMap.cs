@@ -125,6 +125,18 @@ public static class WorldMap
     private static void Verges(Scene scene, Paints p)
     {
         var trees = scene.CreateObject("Verges");
+        foreach (var t in _vergeTrees.Value)
+        {
+            Scenery.Tree(trees, p, t.At, t.Height, t.Conifer, t.Leaf);
+        }
+    }
+
+    // Where the verge trees stand depends on the map alone; finding each clear spot tests every road, so it is done once a process.
+    private static readonly Lazy<(Vector3 At, float Height, bool Conifer, Color Leaf)[]> _vergeTrees = new(PlaceVergeTrees);
+
+    private static (Vector3 At, float Height, bool Conifer, Color Leaf)[] PlaceVergeTrees()
+    {
+        var placed = new List<(Vector3, float, bool, Color)>();
         var random = new Random(2106);
         Color[] leaves = [PropColors.Leaf, PropColors.LeafDark, PropColors.LeafLight];
         foreach (var road in Links.Roads)
@@ -140,10 +152,12 @@ public static class WorldMap
                 var leaf = leaves[random.Next(leaves.Length)];
                 if (Open(at) && Setting.OffRoad(Roads, at, 3f))
                 {
-                    Scenery.Tree(trees, p, at, height, conifer, leaf);
+                    placed.Add((at, height, conifer, leaf));
                 }
             }
         }
+
+        return [.. placed];
     }
 
     /// <summary>True on level open ground: clear of every place's own scenery, the canyon's gap and the harbour's water.</summary>

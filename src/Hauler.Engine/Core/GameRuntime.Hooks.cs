@@ -12,7 +12,7 @@ public sealed partial class GameRuntime
         {
             JoinHookLists(b);
         }
-        else if (!_pendingStart.Contains(b))
+        else if (_pendingStartSet.Add(b))
         {
             _pendingStart.Add(b);
         }
@@ -54,6 +54,7 @@ public sealed partial class GameRuntime
             _startBatch.Clear();
             _startBatch.AddRange(_pendingStart);
             _pendingStart.Clear();
+            _pendingStartSet.Clear();
             foreach (var b in _startBatch)
             {
                 if (!b.State.HasFlag(LifeState.Live) || b.State.HasFlag(LifeState.Started))

@@ -18,6 +18,9 @@ public sealed partial class GameRuntime
     private readonly HookList _step = new(1);
     private readonly HookList _after = new(2);
     private readonly List<Behaviour> _pendingStart = [];
+
+    // A scene's build registers thousands of behaviours: asking the list whether each is already owed its start was quadratic.
+    private readonly HashSet<Behaviour> _pendingStartSet = new(ReferenceEqualityComparer.Instance);
     private readonly List<Behaviour> _startBatch = [];
     private readonly List<IEngineSystem> _systems = [];
     private readonly List<SceneObject> _destroyObjects = [];

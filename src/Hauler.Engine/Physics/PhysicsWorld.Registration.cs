@@ -96,6 +96,8 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        // A shape joining mid-step must be seen by rays that gathered their candidates before it.
+        _stepSerial++;
         var body = FindBody(c);
         if (body is not null)
         {
@@ -179,6 +181,7 @@ public sealed partial class PhysicsWorld
 
     private void DetachCollider(Collider c, bool reportExits)
     {
+        _stepSerial++;
         var rigid = c.Rigid;
         foreach (var s in c.Shapes)
         {

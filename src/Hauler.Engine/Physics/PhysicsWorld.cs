@@ -65,6 +65,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
             SolveMode = SolveMode.Deterministic,
         };
         _world.PreSubStep += OnPreSubStep;
+        PairTable.Fit(_world.DynamicTree);
         _onBegin = OnBeginCollide;
         _onEnd = OnEndCollide;
         _rayFilter = RayFilter;
@@ -165,7 +166,13 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         _rayHitsTriggers = hitTriggers;
         var found = _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), MathF.Min(maxDistance, 1e9f), _rayFilter, null, out var proxy, out var normal, out var lambda);
         _rayIgnore = null;
-        if (!found || proxy is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape.ShapeId, out var collider))
+        return ToHit(origin, dir, found ? proxy : null, normal, lambda, out hit);
+    }
+
+    private bool ToHit(Vector3 origin, Vector3 dir, IDynamicTreeProxy? proxy, JVector normal, float lambda, out RayHit hit)
+    {
+        hit = default;
+        if (proxy is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape.ShapeId, out var collider))
         {
             return false;
         }
@@ -265,6 +272,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         _freshStatics.Clear();
 
         _stepping = true;
+        _stepSerial++;
         try
         {
             _world.Step(dt, MultiThreaded);
@@ -272,6 +280,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         finally
         {
             _stepping = false;
+        }
+
+        if ((_stepSerial & 63) == 0)
+        {
+            PairTable.Fit(_world.DynamicTree);
         }
 
         foreach (var b in _forced)

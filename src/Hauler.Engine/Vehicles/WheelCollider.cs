@@ -56,6 +56,7 @@ public sealed class WheelCollider : Behaviour, IPhysicsSubstepListener
 
     [NotCopied]
     private PhysicsWorld? _world;
+    private readonly RayCandidates _near = new();
 
     [NotCopied]
     private PhysicsBody? _body;
@@ -197,7 +198,7 @@ public sealed class WheelCollider : Behaviour, IPhysicsSubstepListener
         var up = Vector3.Transform(Vector3.UnitY, bodyRotation);
         var mount = bodyPosition + Vector3.Transform(_mountLocal, bodyRotation);
         var reach = travel + radius;
-        IsGrounded = world.RayCast(mount, -up, out _hit, reach, LayerMask, body);
+        IsGrounded = world.RayCast(_near, mount, -up, out _hit, reach, LayerMask, body);
         if (!IsGrounded)
         {
             _compression = 0f;
