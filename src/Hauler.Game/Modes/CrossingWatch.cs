@@ -16,6 +16,9 @@ public sealed class CrossingWatch
     /// <summary>How far past the crossing the truck's centre must be before its tail is clear, metres.</summary>
     public const float TailClear = 6.5f;
 
+    /// <summary>What a towed trailer adds behind the truck, metres.</summary>
+    public const float TrailerTail = 11f;
+
     /// <summary>Seconds of margin the truck keeps over the car's arrival.</summary>
     public const float Margin = 1.5f;
 
@@ -30,10 +33,12 @@ public sealed class CrossingWatch
     private readonly List<(PathMover Car, Vector3 At, Vector3 Along, float Lo, float Hi, float RouteAt)> _crossings = [];
     private readonly Vector3[] _route;
     private readonly float[] _distance;
+    private readonly float _tail;
     private int _near;
 
-    public CrossingWatch(IReadOnlyList<RoutePoint> route, IEnumerable<PathMover> cars)
+    public CrossingWatch(IReadOnlyList<RoutePoint> route, IEnumerable<PathMover> cars, bool towing = false)
     {
+        _tail = TailClear + (towing ? TrailerTail : 0f);
         _route = [.. route.Select(p => p.Position with { Y = 0f })];
         _distance = new float[_route.Length];
         for (var i = 1; i < _route.Length; i++)
@@ -84,7 +89,7 @@ public sealed class CrossingWatch
         foreach (var c in _crossings)
         {
             var ahead = c.RouteAt - s;
-            if (ahead < -TailClear || !c.Car.IsMoving)
+            if (ahead < -_tail || !c.Car.IsMoving)
             {
                 continue;
             }
@@ -97,7 +102,7 @@ public sealed class CrossingWatch
                 continue;
             }
 
-            if (ArrivesIn(c) < TimeToClear(ahead + TailClear, speed) + Margin)
+            if (ArrivesIn(c) < TimeToClear(ahead + _tail, speed) + Margin)
             {
                 return true;
             }

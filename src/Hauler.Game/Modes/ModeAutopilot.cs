@@ -66,7 +66,7 @@ public sealed class ModeAutopilot : RouteAutopilot
             PlanGearChanges();
             if (GiveWayToMovers)
             {
-                _crossings = new CrossingWatch(Route, Runtime.FindAll<PathMover>());
+                _crossings = new CrossingWatch(Route, Runtime.FindAll<PathMover>(), towing: Runtime.FindFirst<TrailerController>() is not null);
             }
 
             base.Begin(context);

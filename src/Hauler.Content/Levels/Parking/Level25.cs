@@ -18,7 +18,7 @@ public static class Level25
         SpaceWidth = 4.6f,
         HitsAllowed = 3f,
         ConeLane = 4f,
-        Crossings = [new Crossing(69f, 24f, 4f, FromRight: true)],
+        Crossings = [new Crossing(69f, 24f, 3.5f, FromRight: true)],
         Sky = ParkingSky.Night,
     };
 }
