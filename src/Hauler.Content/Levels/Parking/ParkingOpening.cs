@@ -11,6 +11,9 @@ public static class ParkingOpening
 {
     private const float MinRadius = 12f;
 
+    /// <summary>Obstacles further from the space than this are left out of the frame, metres.</summary>
+    private const float Reach = 38f;
+
     /// <summary>Where the opening camera stands and the point it looks at.</summary>
     public static (Vector3 At, Vector3 LookAt) Shot(ParkingLevel level)
     {
@@ -28,9 +31,9 @@ public static class ParkingOpening
         obstacles.AddRange(level.Cones);
         obstacles.AddRange(ParkingWay.CrossingPoints(level));
 
-        // Obstacles far back along the way would shrink the space to a speck: the nearer half counts.
-        var near = obstacles.OrderBy(o => Vector3.Distance(o, bay)).Take(Math.Max(1, (obstacles.Count + 1) / 2)).ToList();
-        var centre = near.Count == 0 ? bay : Vector3.Lerp(bay, Average(near), 0.45f);
+        // Obstacles far back along the way would shrink the space to a speck: the nearer ones count.
+        var near = obstacles.Where(o => Vector3.Distance(o, bay) < Reach).OrderBy(o => Vector3.Distance(o, bay)).Take(Math.Max(1, (obstacles.Count + 1) / 2)).ToList();
+        var centre = near.Count == 0 ? bay : Vector3.Lerp(bay, Average(near), 0.35f);
         points.AddRange(near);
         var radius = MathF.Max(MinRadius, points.Max(p => Flat(p - centre).Length()));
 
@@ -38,8 +41,9 @@ public static class ParkingOpening
         var toSpawn = Flat(level.Spawn.Position - bay);
         var back = Flat(-f) + (toSpawn.LengthSquared() > 1e-4f ? Vector2.Normalize(toSpawn) * 0.6f : Vector2.Zero);
         back = back.LengthSquared() > 1e-4f ? Vector2.Normalize(back) : new Vector2(-f.X, -f.Z);
-        var at = centre + (new Vector3(back.X, 0f, back.Y) * ((1.5f * radius) + 4f)) + (Vector3.UnitY * ((1.3f * radius) + 6f));
-        return (at, centre);
+        var at = centre + (new Vector3(back.X, 0f, back.Y) * ((1.05f * radius) + 6f)) + (Vector3.UnitY * (radius + 8f));
+        // Looking at a point short of the space lifts it clear of the engine button and the card.
+        return (at, centre + (new Vector3(back.X, 0f, back.Y) * ((0.35f * radius) + 2f)));
     }
 
     private static Vector3 Average(List<Vector3> points)
