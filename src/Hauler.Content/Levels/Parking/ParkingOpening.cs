@@ -43,7 +43,7 @@ public static class ParkingOpening
         back = back.LengthSquared() > 1e-4f ? Vector2.Normalize(back) : new Vector2(-f.X, -f.Z);
         var at = centre + (new Vector3(back.X, 0f, back.Y) * ((1.05f * radius) + 6f)) + (Vector3.UnitY * (radius + 8f));
         // Looking at a point short of the space lifts it clear of the engine button and the card.
-        return (at, centre + (new Vector3(back.X, 0f, back.Y) * ((0.35f * radius) + 2f)));
+        return (at, centre + (new Vector3(back.X, 0f, back.Y) * ((0.1f * radius) + 0.5f)));
     }
 
     private static Vector3 Average(List<Vector3> points)
