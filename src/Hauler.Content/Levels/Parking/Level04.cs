@@ -10,7 +10,7 @@ public static class Level04
     {
         Number = 4,
         Title = "CONE LANE",
-        Goal = "Follow the cones into the space on the left",
+        Goal = "Follow the cones across to the space on the right",
         Spawn = new Pose(new Vector3(-50f, 0f, -45f), 0f),
         Space = new Pose(new Vector3(-20f, 0f, 28f), 0f),
         SpaceWidth = 5f,
