@@ -24,9 +24,13 @@ public sealed class ModeAutopilot : RouteAutopilot
     /// <summary>The button that puts a semi-automatic gearbox in or out of reverse; pressed wherever the route changes direction.</summary>
     public string? GearButton;
 
+    /// <summary>Waits for the scene's moving cars where they cross the route, as a careful driver would.</summary>
+    public bool GiveWayToMovers;
+
     private AutopilotContext? _context;
     private bool _driving;
     private double _arrivedAt = double.NaN;
+    private CrossingWatch? _crossings;
 
     public override void Begin(AutopilotContext context) => _context = context;
 
@@ -60,12 +64,21 @@ public sealed class ModeAutopilot : RouteAutopilot
             }
 
             PlanGearChanges();
+            if (GiveWayToMovers)
+            {
+                _crossings = new CrossingWatch(Route, Runtime.FindAll<PathMover>(), towing: Runtime.FindFirst<TrailerController>() is not null);
+            }
 
             base.Begin(context);
             if (PlayState.IsOver)
             {
                 return;
             }
+        }
+
+        if (_crossings is { Count: > 0 } watch && Driver is { Car: { } car } driver)
+        {
+            driver.SpeedLimit = watch.MustWait(car.Transform.Position, car.Speed / 3.6f) ? 0f : float.PositiveInfinity;
         }
 
         base.Step();

@@ -1,4 +1,5 @@
 using Hauler.Engine.Core;
+using Hauler.Engine.Ui;
 using Hauler.Game.Career;
 using Hauler.Game.Shell;
 
@@ -16,6 +17,10 @@ public sealed class ParkingLevelContainer : Behaviour
     public SceneObject? InitialCamera;
     public SceneObject? FinalCamera;
     public float collisionChances = 3f;
+
+    /// <summary>The level's name and its task in one line, for the opening card.</summary>
+    public string Title = string.Empty;
+    public string Goal = string.Empty;
 
     /// <summary>Not read: the space's own destination flag decides.</summary>
     public bool isReverseParking;
@@ -35,6 +40,11 @@ public sealed class ParkingGameController : ModeGameController, IBarrierHits
     public ParkingLevelContainer? _selectedLevel;
     public float _totalCollisionChances;
     public float _collisionChancesLeft;
+
+    /// <summary>Shown over the opening shot until the engine starts: the level's name and its task.</summary>
+    public SceneObject? OpeningCard;
+    public UiText? OpeningTitle;
+    public UiText? OpeningGoal;
 
     public override int LevelCount => Levels.Count;
 
@@ -78,6 +88,22 @@ public sealed class ParkingGameController : ModeGameController, IBarrierHits
         initializeCollisionDetectionDisplay();
         _initialCamera = _selectedLevel.InitialCamera;
         FinalCamera = _selectedLevel.FinalCamera;
+        ShowOpeningCard(_selectedLevel);
+    }
+
+    private void ShowOpeningCard(ParkingLevelContainer level)
+    {
+        if (OpeningTitle is not null)
+        {
+            OpeningTitle.Text = level.Title;
+        }
+
+        if (OpeningGoal is not null)
+        {
+            OpeningGoal.Text = level.Goal;
+        }
+
+        OpeningCard?.SetActive(level.Title.Length > 0 || level.Goal.Length > 0);
     }
 
     public void InstantiatePlayer(Transform? instPoint)
@@ -95,7 +121,11 @@ public sealed class ParkingGameController : ModeGameController, IBarrierHits
         UIController?.startGameFlow();
     }
 
-    protected override void OnEngineStarted() => _initialCamera?.SetActive(false);
+    protected override void OnEngineStarted()
+    {
+        _initialCamera?.SetActive(false);
+        OpeningCard?.SetActive(false);
+    }
 
     public void initializeCollisionDetectionDisplay() =>
         UIController?.ParkingCollisionDisplay(_collisionChancesLeft, Fill());

@@ -26,7 +26,7 @@ public class ModeBotTests
     [MemberData(nameof(ParkingLevelNumbers))]
     public void The_bot_parks_in_every_parking_level(int number)
     {
-        var (runtime, log, outcome) = Play(SceneNumbers.Parking, store => ParkingModeScene.HandOver(store, number), 90);
+        var (runtime, log, outcome) = Play(SceneNumbers.Parking, store => ParkingModeScene.HandOver(store, number), 90, started: WatchMovingCars);
         using (log)
         {
             Assert.True(outcome is null, $"Parking level {number}: {outcome}");
@@ -34,6 +34,10 @@ public class ModeBotTests
             Assert.Equal(Math.Min(number + 1, ParkingLevels.All.Count), runtime.Store.GetInt(StoreKeys.ParkingLevelToLoad));
             Assert.Empty(log.Errors);
             var level = ParkingLevels.All[number - 1];
+
+            // Cars crossing the way are waited for, never run into.
+            var touched = runtime.FindAll<MovingCarContacts>().SelectMany(c => c.Touched).ToList();
+            Assert.True(touched.Count == 0, $"Parking level {number}: the bot ran into {string.Join(", ", touched)}");
 
             // The truck stands inside the lines, every corner of its body, held still by the goal.
             var truck = ParkingGameController.For(runtime)!.SelectedVehicle!;
@@ -106,7 +110,20 @@ public class ModeBotTests
         return worst;
     }
 
-    internal static (GameRuntime Runtime, LogCapture Log, string? Outcome) Play(int scene, Action<IKeyValueStore> prepare, float seconds, float frame = 1f / 60f)
+    private static void WatchMovingCars(GameRuntime runtime)
+    {
+        if (ParkingGameController.For(runtime)?.SelectedVehicle is { } truck)
+        {
+            truck.AddBehaviour<MovingCarContacts>();
+        }
+
+        foreach (var trailer in runtime.FindAll<TrailerController>())
+        {
+            trailer.SceneObject.AddBehaviour<MovingCarContacts>();
+        }
+    }
+
+    internal static (GameRuntime Runtime, LogCapture Log, string? Outcome) Play(int scene, Action<IKeyValueStore> prepare, float seconds, float frame = 1f / 60f, Action<GameRuntime>? started = null)
     {
         var log = Log.Capture();
         var runtime = new GameRuntime(GameScenes.Create()) { Store = new MemoryStore() };
@@ -116,6 +133,7 @@ public class ModeBotTests
         prepare(runtime.Store);
         var host = new HeadlessHost(runtime, frame).Start(scene);
         host.Step();
+        started?.Invoke(runtime);
         var run = AutopilotRun.Start(new AutopilotContext(runtime, input), seconds, out var problem);
         if (run is null)
         {

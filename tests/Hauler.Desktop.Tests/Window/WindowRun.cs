@@ -37,7 +37,6 @@ public sealed class WindowCollection
 /// <summary>The real executable in a window on a fresh virtual display, with its own data and home folders.</summary>
 public sealed class WindowRun : IDisposable
 {
-    private static readonly TimeSpan _timeout = TimeSpan.FromSeconds(120);
     private readonly bool _withoutSound;
 
     public WindowRun()
@@ -71,6 +70,9 @@ public sealed class WindowRun : IDisposable
 
     /// <summary>A scratch folder for this run's files; deleted with the run.</summary>
     public string Folder { get; }
+
+    /// <summary>How long one run may take before it is killed.</summary>
+    public TimeSpan Timeout { get; init; } = TimeSpan.FromSeconds(120);
 
     public string PathOf(string name) => System.IO.Path.Combine(Folder, name);
 
@@ -127,7 +129,7 @@ public sealed class WindowRun : IDisposable
             start.ArgumentList.Add(a);
         }
 
-        var result = ProcessRun.Run(start, _timeout, $"hauler {string.Join(' ', args)}");
+        var result = ProcessRun.Run(start, Timeout, $"hauler {string.Join(' ', args)}");
         // Raylib's own warnings and errors reach the log file; a window run must have none.
         var log = System.IO.Path.Combine(PathOf("data"), Hauler.Desktop.Logs.LogFile.FileName);
         var logged = File.Exists(log) ? File.ReadAllText(log) : string.Empty;

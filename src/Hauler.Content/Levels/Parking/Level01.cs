@@ -10,6 +10,7 @@ public static class Level01
     {
         Number = 1,
         Title = "FIRST SPACE",
+        Goal = "Drive straight into the space at the end of the lot",
         Spawn = new Pose(new Vector3(0f, 0f, -45f), 0f),
         Space = new Pose(new Vector3(0f, 0f, 20f), 0f),
         SpaceWidth = 5.6f,

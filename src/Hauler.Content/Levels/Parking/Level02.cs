@@ -10,6 +10,7 @@ public static class Level02
     {
         Number = 2,
         Title = "A STEP ASIDE",
+        Goal = "Ease across and stop inside the lines",
         Spawn = new Pose(new Vector3(0f, 0f, -45f), 0f),
         Space = new Pose(new Vector3(6f, 0f, 24f), 0f),
         SpaceWidth = 5.4f,

@@ -10,6 +10,7 @@ public static class Level05
     {
         Number = 5,
         Title = "EVENING ROW",
+        Goal = "Thread the cones and park between the cars",
         Spawn = new Pose(new Vector3(0f, 0f, -45f), 0f),
         Space = new Pose(new Vector3(-12f, 0f, 34f), 0f),
         SpaceWidth = 4.8f,

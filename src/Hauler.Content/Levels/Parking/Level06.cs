@@ -10,6 +10,7 @@ public static class Level06
     {
         Number = 6,
         Title = "FIRST TURN",
+        Goal = "Turn right and nose into the side space",
         Spawn = new Pose(new Vector3(0f, 0f, -45f), 0f),
         Via = [new Pose(new Vector3(0f, 0f, -10f), 0f)],
         Space = new Pose(new Vector3(35f, 0f, 20f), 90f),

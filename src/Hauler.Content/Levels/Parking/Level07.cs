@@ -10,6 +10,7 @@ public static class Level07
     {
         Number = 7,
         Title = "LEFT HAND",
+        Goal = "Turn left along the cones into the space",
         Spawn = new Pose(new Vector3(0f, 0f, -45f), 0f),
         Via = [new Pose(new Vector3(0f, 0f, -8f), 0f)],
         Space = new Pose(new Vector3(-35f, 0f, 24f), -90f),

@@ -10,6 +10,7 @@ public static class Level08
     {
         Number = 8,
         Title = "TRAILER TURN",
+        Goal = "Take the trailer round the right turn and park the rig",
         Spawn = new Pose(new Vector3(0f, 0f, -45f), 0f),
         Via = [new Pose(new Vector3(0f, 0f, -20f), 0f)],
         Space = new Pose(new Vector3(38f, 0f, 10f), 90f),

@@ -10,6 +10,7 @@ public static class Level09
     {
         Number = 9,
         Title = "TRAILER LEFT",
+        Goal = "Swing the rig left into the long space",
         Spawn = new Pose(new Vector3(0f, 0f, -45f), 0f),
         Via = [new Pose(new Vector3(0f, 0f, 0f), 0f)],
         Space = new Pose(new Vector3(-38f, 0f, 30f), -90f),

@@ -10,6 +10,7 @@ public static class Level10
     {
         Number = 10,
         Title = "TRAILER CORNER",
+        Goal = "Bring the rig into the far corner at night",
         Spawn = new Pose(new Vector3(0f, 0f, -45f), 0f),
         Via = [new Pose(new Vector3(0f, 0f, 4f), 0f)],
         Space = new Pose(new Vector3(40f, 0f, 36f), 90f),

@@ -10,6 +10,7 @@ public static class Level11
     {
         Number = 11,
         Title = "BACK IT IN",
+        Goal = "Back it straight into the space behind you",
         Spawn = new Pose(new Vector3(0f, 0f, 10f), 180f),
         Space = new Pose(new Vector3(0f, 0f, 30f), 0f),
         SpaceWidth = 5.6f,

@@ -10,6 +10,7 @@ public static class Level12
     {
         Number = 12,
         Title = "REVERSE RIGHT",
+        Goal = "Pull past the space, then back it in",
         Spawn = new Pose(new Vector3(18f, 0f, -45f), 0f),
         Via = [new Pose(new Vector3(18f, 0f, 16f), 0f)],
         Space = new Pose(new Vector3(30f, 0f, 30f), 90f),

@@ -3,16 +3,17 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Parking;
 
-/// <summary>The mirror: swing right, then back into the left space.</summary>
+/// <summary>Pull past the space going north, then back in southwards.</summary>
 public static class Level13
 {
     public static readonly ParkingLevel Data = new()
     {
         Number = 13,
         Title = "REVERSE LEFT",
-        Spawn = new Pose(new Vector3(-18f, 0f, -45f), 0f),
-        Via = [new Pose(new Vector3(-18f, 0f, 16f), 0f)],
-        Space = new Pose(new Vector3(-30f, 0f, 30f), -90f),
+        Goal = "Pull past the space to the north, then back it in",
+        Spawn = new Pose(new Vector3(-50f, 0f, -40f), 0f),
+        Via = [new Pose(new Vector3(-50f, 0f, 20f), 0f)],
+        Space = new Pose(new Vector3(-20f, 0f, 35f), 180f),
         SpaceWidth = 5.2f,
         Reverse = true,
         ReverseRun = 20f,

@@ -10,6 +10,7 @@ public static class Level14
     {
         Number = 14,
         Title = "LOADING BAY",
+        Goal = "Back it in between the parked cars",
         Spawn = new Pose(new Vector3(22f, 0f, -45f), 0f),
         Via = [new Pose(new Vector3(22f, 0f, -4f), 0f)],
         Space = new Pose(new Vector3(34f, 0f, 10f), 90f),

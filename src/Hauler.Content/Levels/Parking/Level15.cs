@@ -10,6 +10,7 @@ public static class Level15
     {
         Number = 15,
         Title = "LATE BAY",
+        Goal = "Back it in between the cars at the top of the lot",
         Spawn = new Pose(new Vector3(-22f, 0f, -45f), 0f),
         Via = [new Pose(new Vector3(-22f, 0f, 26f), 0f)],
         Space = new Pose(new Vector3(-34f, 0f, 40f), -90f),

@@ -3,27 +3,21 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Parking;
 
-/// <summary>Three gates, then a left turn.</summary>
+/// <summary>Three gates up the east side, then a U-turn into a space facing south.</summary>
 public static class Level17
 {
     public static readonly ParkingLevel Data = new()
     {
         Number = 17,
         Title = "GATE RUN",
-        Spawn = new Pose(new Vector3(0f, 0f, -45f), 0f),
-        Via = [new Pose(new Vector3(0f, 0f, -8f), 0f)],
-        Space = new Pose(new Vector3(-35f, 0f, 24f), -90f),
+        Goal = "Through the gates and round the bend into the space",
+        Spawn = new Pose(new Vector3(40f, 0f, -60f), 0f),
+        Via = [new Pose(new Vector3(40f, 0f, -5f), 0f)],
+        Space = new Pose(new Vector3(5f, 0f, 30f), -90f),
         SpaceWidth = 5f,
         HitsAllowed = 4f,
-        Walls =
-        [
-            new Wall(new Vector3(-4.55f, 0f, -21.5f), 0f, 4f),
-            new Wall(new Vector3(4.55f, 0f, -21.5f), 0f, 4f),
-            new Wall(new Vector3(-4.82f, 0f, -3.03f), -5.59f, 4f),
-            new Wall(new Vector3(4.24f, 0f, -2.14f), -5.59f, 4f),
-            new Wall(new Vector3(-9.47f, 0f, 13.47f), -28.34f, 4f),
-            new Wall(new Vector3(-1.46f, 0f, 17.79f), -28.34f, 4f),
-        ],
+        Gates = [26.9f, 52.7f, 78.49f],
+        GateWidth = 8.94f,
         Sky = ParkingSky.Sunset,
     };
 }

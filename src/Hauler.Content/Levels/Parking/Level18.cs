@@ -10,6 +10,7 @@ public static class Level18
     {
         Number = 18,
         Title = "SLALOM",
+        Goal = "Slalom through the gates to the space",
         Spawn = new Pose(new Vector3(-20f, 0f, -45f), 0f),
         Space = new Pose(new Vector3(20f, 0f, 30f), 0f),
         SpaceWidth = 4.8f,

@@ -10,6 +10,7 @@ public static class Level19
     {
         Number = 19,
         Title = "NARROW GATES",
+        Goal = "Through the narrow gates, then left into the bay",
         Spawn = new Pose(new Vector3(0f, 0f, -45f), 0f),
         Via = [new Pose(new Vector3(0f, 0f, 0f), 0f)],
         Space = new Pose(new Vector3(-38f, 0f, 30f), -90f),

@@ -10,6 +10,7 @@ public static class Level20
     {
         Number = 20,
         Title = "NIGHT GATES",
+        Goal = "Four gates in the dark, then the corner space",
         Spawn = new Pose(new Vector3(0f, 0f, -45f), 0f),
         Via = [new Pose(new Vector3(0f, 0f, 4f), 0f)],
         Space = new Pose(new Vector3(40f, 0f, 36f), 90f),

@@ -3,25 +3,22 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Parking;
 
-/// <summary>Back into a side space while cars pass behind.</summary>
+/// <summary>From the east edge, swing past the space and back into it, a car crossing.</summary>
 public static class Level24
 {
     public static readonly ParkingLevel Data = new()
     {
         Number = 24,
         Title = "REVERSE IN TRAFFIC",
-        Spawn = new Pose(new Vector3(18f, 0f, -45f), 0f),
-        Via = [new Pose(new Vector3(18f, 0f, 16f), 0f)],
-        Space = new Pose(new Vector3(30f, 0f, 30f), 90f),
+        Goal = "Let the car pass, then back it in",
+        Spawn = new Pose(new Vector3(64f, 0f, 33f), -90f),
+        Via = [new Pose(new Vector3(24f, 0f, 33f), -90f)],
+        Space = new Pose(new Vector3(10f, 0f, 45f), 0f),
         SpaceWidth = 5f,
         Reverse = true,
         ReverseRun = 20f,
         HitsAllowed = 3f,
-        Movers =
-        [
-            new Mover(new Vector3(-62f, 0f, -50f), new Vector3(-62f, 0f, 50f), 7f),
-            new Mover(new Vector3(62f, 0f, 50f), new Vector3(62f, 0f, -50f), 6f),
-        ],
+        Crossings = [new Crossing(29.5f, 30f, 4.5f)],
         Sky = ParkingSky.Sunset,
     };
 }

@@ -3,27 +3,22 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Parking;
 
-/// <summary>Traffic, cones and the far corner at night, towing a trailer.</summary>
+/// <summary>Towing, a car crossing the long run, then a right turn into a side space.</summary>
 public static class Level25
 {
     public static readonly ParkingLevel Data = new()
     {
         Number = 25,
         Title = "NIGHT TRAILER",
-        Spawn = new Pose(new Vector3(0f, 0f, -45f), 0f),
-        Via = [new Pose(new Vector3(0f, 0f, 4f), 0f)],
-        Space = new Pose(new Vector3(40f, 0f, 36f), 90f),
+        Goal = "Time the crossing car and park the rig",
+        Spawn = new Pose(new Vector3(-55f, 0f, -50f), 0f),
+        Via = [new Pose(new Vector3(-55f, 0f, -10f), 0f)],
+        Space = new Pose(new Vector3(-5f, 0f, 30f), 90f),
         Trailer = true,
         SpaceWidth = 4.6f,
         HitsAllowed = 3f,
         ConeLane = 4f,
-        Movers =
-        [
-            new Mover(new Vector3(-62f, 0f, -50f), new Vector3(-62f, 0f, 50f), 7f),
-            new Mover(new Vector3(62f, 0f, 50f), new Vector3(62f, 0f, -50f), 6f),
-            new Mover(new Vector3(-50f, 0f, 54f), new Vector3(50f, 0f, 54f), 8f),
-            new Mover(new Vector3(40f, 0f, -58f), new Vector3(-40f, 0f, -58f), 5f),
-        ],
+        Crossings = [new Crossing(69f, 24f, 3.5f, FromRight: true)],
         Sky = ParkingSky.Night,
     };
 }

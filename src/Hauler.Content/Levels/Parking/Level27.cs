@@ -3,25 +3,22 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Parking;
 
-/// <summary>Back into a bay, traffic about.</summary>
+/// <summary>Along the north side, past the space, back in southwards; a car crosses.</summary>
 public static class Level27
 {
     public static readonly ParkingLevel Data = new()
     {
         Number = 27,
         Title = "BAY WITH TRAFFIC",
-        Spawn = new Pose(new Vector3(22f, 0f, -45f), 0f),
-        Via = [new Pose(new Vector3(22f, 0f, -4f), 0f)],
-        Space = new Pose(new Vector3(34f, 0f, 10f), 90f),
+        Goal = "Pull past the space, mind the car, back it in",
+        Spawn = new Pose(new Vector3(-69f, 0f, 52f), 90f),
+        Via = [new Pose(new Vector3(-44f, 0f, 52f), 90f)],
+        Space = new Pose(new Vector3(-30f, 0f, 40f), 180f),
         SpaceWidth = 4.7f,
         Reverse = true,
-        ReverseRun = 20f,
+        ReverseRun = 24f,
         HitsAllowed = 3f,
-        Movers =
-        [
-            new Mover(new Vector3(-62f, 0f, -50f), new Vector3(-62f, 0f, 50f), 7f),
-            new Mover(new Vector3(62f, 0f, 50f), new Vector3(62f, 0f, -50f), 6f),
-        ],
+        Crossings = [new Crossing(21.5f, 24f, 3.5f, FromRight: true)],
         ParkedNeighbours = 2,
         Sky = ParkingSky.Overcast,
     };

@@ -3,20 +3,22 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Parking;
 
-/// <summary>Back into the last free bay of a full row.</summary>
+/// <summary>Up from the south-east, past the bay, back into the last free one.</summary>
 public static class Level28
 {
     public static readonly ParkingLevel Data = new()
     {
         Number = 28,
         Title = "FULL ROW",
-        Spawn = new Pose(new Vector3(-22f, 0f, -45f), 0f),
-        Via = [new Pose(new Vector3(-22f, 0f, 26f), 0f)],
-        Space = new Pose(new Vector3(-34f, 0f, 40f), -90f),
+        Goal = "Back it into the last free bay of the row",
+        Spawn = new Pose(new Vector3(47f, 0f, 4f), -180f),
+        Via = [new Pose(new Vector3(47f, 0f, -36f), -180f)],
+        Space = new Pose(new Vector3(35f, 0f, -50f), -90f),
         SpaceWidth = 4.6f,
         Reverse = true,
-        ReverseRun = 20f,
+        ReverseRun = 18f,
         HitsAllowed = 2f,
+        Crossings = [new Crossing(27f, 24f, 4f)],
         ParkedNeighbours = 3,
         Sky = ParkingSky.Sunset,
     };

@@ -10,6 +10,7 @@ public static class Level29
     {
         Number = 29,
         Title = "LOW BAY",
+        Goal = "Cross the traffic, then back into the bay",
         Spawn = new Pose(new Vector3(18f, 0f, -50f), 0f),
         Via = [new Pose(new Vector3(18f, 0f, -24f), 0f)],
         Space = new Pose(new Vector3(30f, 0f, -10f), 90f),
@@ -18,6 +19,7 @@ public static class Level29
         ReverseRun = 20f,
         HitsAllowed = 2f,
         ParkedNeighbours = 2,
+        Crossings = [new Crossing(22.5f, 30f, 5.5f, FromRight: true)],
         Sky = ParkingSky.Day,
     };
 }

@@ -10,6 +10,7 @@ public static class Level30
     {
         Number = 30,
         Title = "NIGHT BAY",
+        Goal = "Back it in between the cars at night",
         Spawn = new Pose(new Vector3(-18f, 0f, -50f), 0f),
         Via = [new Pose(new Vector3(-18f, 0f, -19f), 0f)],
         Space = new Pose(new Vector3(-30f, 0f, -5f), -90f),
@@ -17,11 +18,8 @@ public static class Level30
         Reverse = true,
         ReverseRun = 20f,
         HitsAllowed = 2f,
-        Movers =
-        [
-            new Mover(new Vector3(-62f, 0f, -50f), new Vector3(-62f, 0f, 50f), 7f),
-        ],
         ParkedNeighbours = 3,
+        Crossings = [new Crossing(25f, 30f, 4.5f)],
         Sky = ParkingSky.Night,
     };
 }

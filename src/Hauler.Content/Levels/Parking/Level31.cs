@@ -10,6 +10,7 @@ public static class Level31
     {
         Number = 31,
         Title = "LONG S",
+        Goal = "Through the gates of the long S, between the cars crossing",
         Spawn = new Pose(new Vector3(-30f, 0f, -45f), 0f),
         Space = new Pose(new Vector3(30f, 0f, 30f), 0f),
         SpaceWidth = 4.5f,
@@ -23,6 +24,7 @@ public static class Level31
             new Wall(new Vector3(19.83f, 0f, 0.24f), 47.85f, 4f),
             new Wall(new Vector3(25.53f, 0f, -6.06f), 47.85f, 4f),
         ],
+        Crossings = [new Crossing(34.5f, 30f, 5f, FromRight: true), new Crossing(59f, 30f, 5.5f)],
         Sky = ParkingSky.Sunset,
     };
 }

@@ -3,26 +3,21 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Parking;
 
-/// <summary>The S the other way, between parked cars.</summary>
+/// <summary>A long S from the east corner through gates, a car crossing, to the far space.</summary>
 public static class Level32
 {
     public static readonly ParkingLevel Data = new()
     {
         Number = 32,
         Title = "BACK S",
-        Spawn = new Pose(new Vector3(30f, 0f, -45f), 0f),
-        Space = new Pose(new Vector3(-30f, 0f, 32f), 0f),
+        Goal = "Through the gates and the traffic to the far space",
+        Spawn = new Pose(new Vector3(55f, 0f, -55f), 0f),
+        Space = new Pose(new Vector3(-5f, 0f, 35f), 0f),
         SpaceWidth = 4.4f,
         HitsAllowed = 3f,
-        Walls =
-        [
-            new Wall(new Vector3(13.98f, 0f, -28.12f), -55.77f, 4f),
-            new Wall(new Vector3(18.65f, 0f, -21.26f), -55.77f, 4f),
-            new Wall(new Vector3(-5.66f, 0f, -17.24f), -62.46f, 4f),
-            new Wall(new Vector3(-1.82f, 0f, -9.88f), -62.46f, 4f),
-            new Wall(new Vector3(-25.78f, 0f, -4.06f), -46.31f, 4f),
-            new Wall(new Vector3(-20.05f, 0f, 1.94f), -46.31f, 4f),
-        ],
+        Gates = [26.95f, 52.84f, 78.73f],
+        GateWidth = 8.04f,
+        Crossings = [new Crossing(37f, 30f, 5.5f), new Crossing(66f, 30f, 4.5f, FromRight: true)],
         ParkedNeighbours = 2,
         Sky = ParkingSky.Overcast,
     };

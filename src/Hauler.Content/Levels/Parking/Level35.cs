@@ -10,6 +10,7 @@ public static class Level35
     {
         Number = 35,
         Title = "DOUBLE S",
+        Goal = "Two bends through the gates at night, cars crossing",
         Spawn = new Pose(new Vector3(0f, 0f, -45f), 0f),
         Via = [new Pose(new Vector3(-14f, 0f, -20f), 0f)],
         Space = new Pose(new Vector3(12f, 0f, 38f), 0f),
@@ -26,6 +27,7 @@ public static class Level35
             new Wall(new Vector3(4.16f, 0f, 10.86f), 39.25f, 4f),
             new Wall(new Vector3(10.28f, 0f, 5.86f), 39.25f, 4f),
         ],
+        Crossings = [new Crossing(30f, 30f, 5.5f, FromRight: true), new Crossing(58f, 30f, 4.5f)],
         Sky = ParkingSky.Night,
     };
 }

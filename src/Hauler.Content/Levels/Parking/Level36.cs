@@ -3,34 +3,24 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Parking;
 
-/// <summary>Gates, traffic, then back into a bay between cars.</summary>
+/// <summary>Gates along the south, traffic, then back into a bay facing north.</summary>
 public static class Level36
 {
     public static readonly ParkingLevel Data = new()
     {
         Number = 36,
         Title = "MASTER RIGHT",
-        Spawn = new Pose(new Vector3(18f, 0f, -45f), 0f),
-        Via = [new Pose(new Vector3(18f, 0f, 16f), 0f)],
-        Space = new Pose(new Vector3(30f, 0f, 30f), 90f),
+        Goal = "Gates and traffic, then back it in between the cars",
+        Spawn = new Pose(new Vector3(38f, 0f, -35f), -90f),
+        Via = [new Pose(new Vector3(-2f, 0f, -35f), -90f)],
+        Space = new Pose(new Vector3(-20f, 0f, -45f), 180f),
         SpaceWidth = 4.4f,
         Reverse = true,
-        ReverseRun = 20f,
+        ReverseRun = 22f,
         HitsAllowed = 2f,
-        Walls =
-        [
-            new Wall(new Vector3(13.85f, 0f, -22f), 0f, 4f),
-            new Wall(new Vector3(22.15f, 0f, -22f), 0f, 4f),
-            new Wall(new Vector3(13.85f, 0f, -4.5f), 0f, 4f),
-            new Wall(new Vector3(22.15f, 0f, -4.5f), 0f, 4f),
-            new Wall(new Vector3(13.85f, 0f, 13f), 0f, 4f),
-            new Wall(new Vector3(22.15f, 0f, 13f), 0f, 4f),
-        ],
-        Movers =
-        [
-            new Mover(new Vector3(-62f, 0f, -50f), new Vector3(-62f, 0f, 50f), 7f),
-            new Mover(new Vector3(62f, 0f, 50f), new Vector3(62f, 0f, -50f), 6f),
-        ],
+        Gates = [20.61f, 33.83f, 47.04f],
+        GateWidth = 7.8f,
+        Crossings = [new Crossing(27.5f, 30f, 4.5f)],
         ParkedNeighbours = 2,
         Sky = ParkingSky.Day,
     };

@@ -3,37 +3,24 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Parking;
 
-/// <summary>One hit allowed, at night: gates, traffic, the tightest bay.</summary>
+/// <summary>At night from the north-west: gates, two cars crossing, the tightest bay.</summary>
 public static class Level40
 {
     public static readonly ParkingLevel Data = new()
     {
         Number = 40,
         Title = "FINAL BAY",
-        Spawn = new Pose(new Vector3(-22f, 0f, -45f), 0f),
-        Via = [new Pose(new Vector3(-22f, 0f, 26f), 0f)],
-        Space = new Pose(new Vector3(-34f, 0f, 40f), -90f),
+        Goal = "One hit allowed, at night: back it into the tightest bay",
+        Spawn = new Pose(new Vector3(-47f, 0f, 53f), 180f),
+        Via = [new Pose(new Vector3(-47f, 0f, 8f), 180f)],
+        Space = new Pose(new Vector3(-34f, 0f, -8f), 90f),
         SpaceWidth = 4f,
         Reverse = true,
-        ReverseRun = 20f,
+        ReverseRun = 24f,
         HitsAllowed = 1f,
-        Walls =
-        [
-            new Wall(new Vector3(-25.95f, 0f, -23f), 0f, 4f),
-            new Wall(new Vector3(-18.05f, 0f, -23f), 0f, 4f),
-            new Wall(new Vector3(-25.95f, 0f, -7.5f), 0f, 4f),
-            new Wall(new Vector3(-18.05f, 0f, -7.5f), 0f, 4f),
-            new Wall(new Vector3(-25.95f, 0f, 8.5f), 0f, 4f),
-            new Wall(new Vector3(-18.05f, 0f, 8.5f), 0f, 4f),
-            new Wall(new Vector3(-25.95f, 0f, 24f), 0f, 4f),
-            new Wall(new Vector3(-18.05f, 0f, 24f), 0f, 4f),
-        ],
-        Movers =
-        [
-            new Mover(new Vector3(-62f, 0f, -50f), new Vector3(-62f, 0f, 50f), 7f),
-            new Mover(new Vector3(62f, 0f, 50f), new Vector3(62f, 0f, -50f), 6f),
-            new Mover(new Vector3(-50f, 0f, 54f), new Vector3(50f, 0f, 54f), 8f),
-        ],
+        Gates = [19.29f, 29.88f, 40.47f, 51.06f],
+        GateWidth = 7.56f,
+        Crossings = [new Crossing(35f, 24f, 4f)],
         ParkedNeighbours = 3,
         Sky = ParkingSky.Night,
     };

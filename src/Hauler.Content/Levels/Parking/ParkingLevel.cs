@@ -23,6 +23,10 @@ public sealed record ParkingLevel
     [Required]
     public required string Title { get; init; }
 
+    /// <summary>What the opening card asks of the player, in one line.</summary>
+    [Required]
+    public required string Goal { get; init; }
+
     /// <summary>Where the truck starts, on the ground.</summary>
     public required Pose Spawn { get; init; }
 
@@ -62,6 +66,15 @@ public sealed record ParkingLevel
     public IReadOnlyList<Vector3> Cones { get; init; } = [];
 
     public IReadOnlyList<Mover> Movers { get; init; } = [];
+
+    /// <summary>Cars crossing the way, placed from the route so they stay across it.</summary>
+    public IReadOnlyList<Crossing> Crossings { get; init; } = [];
+
+    /// <summary>Gates on the way: a pair of walls either side of the route at each of these distances from the start.</summary>
+    public IReadOnlyList<float> Gates { get; init; } = [];
+
+    /// <summary>The clear width between a gate's walls, metres.</summary>
+    public float GateWidth { get; init; } = 8f;
 
     /// <summary>Parked cars standing in the neighbouring spaces.</summary>
     public int ParkedNeighbours { get; init; }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Hauler.Content.Levels.Career;
 using Hauler.Content.Scenes;
+using Hauler.Content.Scenes.Menu;
 using Hauler.Content.Scenes.Modes;
 using Hauler.Content.Templates;
 using Hauler.Engine.Audio;
@@ -10,6 +11,7 @@ using Hauler.Engine.Physics;
 using Hauler.Engine.Rendering;
 using Hauler.Engine.Scenes;
 using Hauler.Engine.Storage;
+using Hauler.Engine.Ui;
 using Hauler.Engine.Vehicles;
 using Hauler.Game.Behaviours;
 using Hauler.Game.Career;
@@ -78,8 +80,12 @@ public static class ParkingModeScene
             templates.Add(prefabs.Template(level));
         }
 
+        var card = OpeningCard(hud.Canvas, out var cardTitle, out var cardGoal);
         root.AddBehaviour<ParkingGameController>(c =>
         {
+            c.OpeningCard = card;
+            c.OpeningTitle = cardTitle;
+            c.OpeningGoal = cardGoal;
             c.Players = [Truck(paints)];
             c.Levels = templates;
             c.MainCamera = rig;
@@ -93,7 +99,18 @@ public static class ParkingModeScene
             a.LevelRoutes = [.. levels.Select(l => l.Route.ToList())];
             a.LevelCruiseSpeeds = [.. levels.Select(l => l.Trailer ? TowingCruiseSpeed : 0f)];
             a.GearButton = ModeHud.GearButton;
+            a.GiveWayToMovers = true;
         });
+    }
+
+    // Low on the screen, under the engine button, so the opening shot's space stays in view.
+    private static SceneObject OpeningCard(SceneObject canvas, out UiText title, out UiText goal)
+    {
+        var card = MenuUi.Card(canvas, "OpeningCard", MenuUi.Bottom, new Vector2(0f, -40f), new Vector2(1200f, 170f), Palette.Navy);
+        title = MenuUi.Label(card, "Title", string.Empty, MenuUi.Top, new Vector2(0f, 14f), new Vector2(1160f, 76f), 60f, Palette.Yellow, bold: true);
+        goal = MenuUi.Label(card, "Goal", string.Empty, MenuUi.Top, new Vector2(0f, 92f), new Vector2(1160f, 60f), 44f, Palette.White);
+        card.SetActive(false);
+        return card;
     }
 
     /// <summary>One variant per level: each opens the scene at its level, as the menu hands it over.</summary>

@@ -40,7 +40,7 @@ internal sealed class ParkingPrefabs(Paints paints, VehicleCamera? chaseCamera =
 
         ParkingSkies.Add(root, (int)level.Sky);
         Space(root, level);
-        foreach (var wall in level.Walls)
+        foreach (var wall in level.Walls.Concat(ParkingWay.GateWalls(level)))
         {
             Wall(root, wall);
         }
@@ -58,9 +58,10 @@ internal sealed class ParkingPrefabs(Paints paints, VehicleCamera? chaseCamera =
             cone.Tag = BarrierTag;
         }
 
-        for (var i = 0; i < level.Movers.Count; i++)
+        var movers = level.Movers.Concat(ParkingWay.CrossingMovers(level)).ToList();
+        for (var i = 0; i < movers.Count; i++)
         {
-            var m = level.Movers[i];
+            var m = movers[i];
             var car = Props.TrafficCar(root.CreateChild("MovingCar" + i), Props.CarColors[i % Props.CarColors.Length], paints);
             car.Tag = BarrierTag;
             car.Transform.Position = m.From;
@@ -77,7 +78,8 @@ internal sealed class ParkingPrefabs(Paints paints, VehicleCamera? chaseCamera =
             Trailer(root, level);
         }
 
-        var initial = Camera(root, "InitialCamera", level.Spawn.Local(-10f, 14f, -16f), level.Space.Position, 10);
+        var (shotAt, shotLook) = ParkingOpening.Shot(level);
+        var initial = Camera(root, "InitialCamera", shotAt, shotLook, 10);
         var final = Camera(root, "FinalCamera", level.Space.Local(9f, 11f, -14f), level.Space.Position, 20);
         final.SetActive(false);
 
@@ -95,6 +97,8 @@ internal sealed class ParkingPrefabs(Paints paints, VehicleCamera? chaseCamera =
             c.FinalCamera = final;
             c.collisionChances = level.HitsAllowed;
             c.isReverseParking = level.Reverse;
+            c.Title = level.Title;
+            c.Goal = level.Goal;
         });
         return root;
     }
