@@ -163,8 +163,9 @@ public static partial class MainMenuScene
 
     private static SceneObject PlayScreen(Scene scene, MainMenuScript menu)
     {
-        // The links and the promotion card fill the bottom edge at 1: they stop growing there, the rest a little later.
-        var screen = UiBuild.CapGrowth(Screen(scene, "playScreenCanvas", Palette.Sky), 1.25f);
+        // The links and the promotion card fill the bottom edge at 1: they stop growing there, the rest
+        // before the column of buttons reaches them.
+        var screen = UiBuild.CapGrowth(Screen(scene, "playScreenCanvas", Palette.Sky), 1.15f);
 
         // Scenery: sun, hills, a road with its centre line.
         UiBuild.Image(screen, "SunDisc", TopLeft, new Vector2(150f, 170f), new Vector2(220f, 220f), Palette.Sun, cornerRadius: 110f);
