@@ -163,7 +163,9 @@ public static partial class MainMenuScene
 
     private static SceneObject PlayScreen(Scene scene, MainMenuScript menu)
     {
-        var screen = Screen(scene, "playScreenCanvas", Palette.Sky);
+        // The links and the promotion card fill the bottom edge at 1: they stop growing there, the rest
+        // before the column of buttons reaches them.
+        var screen = UiBuild.CapGrowth(Screen(scene, "playScreenCanvas", Palette.Sky), 1.15f);
 
         // Scenery: sun, hills, a road with its centre line.
         UiBuild.Image(screen, "SunDisc", TopLeft, new Vector2(150f, 170f), new Vector2(220f, 220f), Palette.Sun, cornerRadius: 110f);
@@ -192,10 +194,10 @@ public static partial class MainMenuScene
         for (var i = 0; i < links.Length; i++)
         {
             var option = links[i].Option;
-            Button(screen, links[i].Name, links[i].Label, BottomLeft, new Vector2(40f + (i * 250f), -40f), new Vector2(230f, 84f), () => menu.playScreenOptions(option), Palette.NavyLight, fontSize: 36f);
+            UiBuild.CapGrowth(Button(screen, links[i].Name, links[i].Label, BottomLeft, new Vector2(40f + (i * 250f), -40f), new Vector2(230f, 84f), () => menu.playScreenOptions(option), Palette.NavyLight, fontSize: 36f));
         }
 
-        var promo = Card(screen, "CrossPromotion", BottomRight, new Vector2(-40f, -40f), new Vector2(560f, 250f), Palette.Navy);
+        var promo = UiBuild.CapGrowth(Card(screen, "CrossPromotion", BottomRight, new Vector2(-40f, -40f), new Vector2(560f, 250f), Palette.Navy));
         Label(promo, "Heading", "MORE GAMES", TopLeft, new Vector2(0f, 10f), new Vector2(560f, 56f), 38f, Palette.Yellow, bold: true);
         (string Name, string Label, Action Open, Color Color)[] sisters =
         [

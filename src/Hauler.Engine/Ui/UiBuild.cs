@@ -20,6 +20,13 @@ public static class UiBuild
         return obj;
     }
 
+    /// <summary>Stops <paramref name="obj"/> (a canvas or a group) growing past <paramref name="maxUiScale"/>; returns it.</summary>
+    public static SceneObject CapGrowth(SceneObject obj, float maxUiScale = UiSystem.HudMaxUiScale)
+    {
+        obj.GetBehaviour<UiRect>()!.MaxUiScale = maxUiScale;
+        return obj;
+    }
+
     /// <summary>An element with no graphic that fills its parent: a group to show and hide.</summary>
     public static SceneObject Group(SceneObject parent, string name, float inset = 0f)
     {

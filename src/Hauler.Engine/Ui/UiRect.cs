@@ -35,6 +35,20 @@ public sealed class UiRect : Behaviour
 
     private float _opacity = 1f;
 
+    /// <summary>
+    /// The UI scale past which this element and its children stop growing: above it they are laid out
+    /// as at this scale, in a frame that much larger than the parent's, and drawn shrunk back into it,
+    /// so a group keeps its proportions of the screen and its place at the parent's edges. On a
+    /// canvas's root it holds for the whole canvas.
+    /// </summary>
+    public float MaxUiScale
+    {
+        get => _maxUiScale;
+        set => _maxUiScale = float.IsNaN(value) ? float.PositiveInfinity : MathF.Max(value, 0.1f);
+    }
+
+    private float _maxUiScale = float.PositiveInfinity;
+
     /// <summary>The size beyond the anchors' span (the whole size when the anchors meet).</summary>
     public Vector2 SizeDelta
     {

@@ -37,7 +37,16 @@ public sealed class UiSystem : IEngineSystem
     public const float MinUiScale = 0.75f;
     public const float MaxUiScale = 1.5f;
 
+    /// <summary>
+    /// The UI scale the play HUD stops growing at: its readouts and on-screen controls fill the
+    /// reference screen edge to edge, so past it they keep their share of the screen rather than meet.
+    /// </summary>
+    public const float HudMaxUiScale = 1f;
+
     private float _uiScale = 1f;
+
+    // The scale the canvas being laid out grows to: its root may stop short of the setting.
+    private float _canvasUiScale = 1f;
 
     /// <summary>
     /// How large the UI is drawn, 0.75 to 1.5: each canvas lays out over its reference area divided
@@ -131,7 +140,10 @@ public sealed class UiSystem : IEngineSystem
 
         foreach (var canvas in _canvases)
         {
-            var area = canvas.ReferenceResolution / _uiScale;
+            // A canvas whose root stops growing lays out over a larger area than the scale asks for.
+            var root = canvas.SceneObject.GetBehaviour<UiRect>();
+            _canvasUiScale = MathF.Min(_uiScale, root?.MaxUiScale ?? float.PositiveInfinity);
+            var area = canvas.ReferenceResolution / _canvasUiScale;
             var (scale, offset) = Canvas.Fit(area, WindowSize);
             canvas.Scale = scale;
             canvas.Offset = offset;
@@ -306,11 +318,15 @@ public sealed class UiSystem : IEngineSystem
                 return;
             }
 
-            var local = isRoot ? parentLocal : element.Compute(parentLocal);
+            // A capped group lays out in an enlarged frame and is drawn shrunk about the parent's corner.
+            var fit = isRoot || element.MaxUiScale >= _canvasUiScale ? 1f : element.MaxUiScale / _canvasUiScale;
+            var frame = fit < 1f ? new RectF(parentLocal.X, parentLocal.Y, parentLocal.Width / fit, parentLocal.Height / fit) : parentLocal;
+            var local = isRoot ? parentLocal : element.Compute(frame);
             var k = isRoot ? Vector2.One : new Vector2(obj.Transform.LocalScale.X, obj.Transform.LocalScale.Y);
             var pivot = local.PointAt(element.Pivot);
-            scale = parentScale * k;
-            offset = (parentScale * (pivot - (pivot * k))) + parentOffset;
+            var corner = parentLocal.Position;
+            scale = parentScale * k * fit;
+            offset = (parentScale * ((corner * (1f - fit)) + (fit * (pivot - (pivot * k))))) + parentOffset;
             var a = (local.Position * scale) + offset;
             var b = (new Vector2(local.Right, local.Bottom) * scale) + offset;
             element.LocalRect = local;

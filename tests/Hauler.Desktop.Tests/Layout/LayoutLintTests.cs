@@ -15,7 +15,7 @@ public abstract class LayoutLintTests
     private const int Shards = 8;
 
     /// <summary>The UI scales the screen is checked at.</summary>
-    private static readonly float[] _scales = [UiSystem.MinUiScale, 1f];
+    private static readonly float[] _scales = [UiSystem.MinUiScale, 1f, UiSystem.MaxUiScale];
 
     public static TheoryData<int, string, string, float> Cases(int shard)
     {

@@ -100,7 +100,7 @@ internal sealed class CareerHud
     public static CareerHud Build(Scene scene, bool parkingLevel, string tip)
     {
         var buttons = new Dictionary<string, SceneObject>();
-        var hud = UiBuild.Canvas(scene, "HudCanvas");
+        var hud = UiBuild.CapGrowth(UiBuild.Canvas(scene, "HudCanvas"));
 
         // Time and score at the top left.
         var clock = MenuUi.Card(hud, "TimeCard", _topLeft, new Vector2(32f, 28f), new Vector2(330f, 150f), Palette.Navy);

@@ -77,7 +77,7 @@ public static class MachineHud
             throw new ArgumentException($"The {title} controls have no buttons: a machine needs at least one held control.", nameof(controls));
         }
 
-        var canvasObj = UiBuild.Canvas(scene, CanvasName, sortOrder: 5);
+        var canvasObj = UiBuild.CapGrowth(UiBuild.Canvas(scene, CanvasName, sortOrder: 5));
         var columns = controls.Count > (besideDriving ? 2 : 4) ? 2 : 1;
         var rows = (controls.Count + columns - 1) / columns;
         var pad = new Vector2(18f, 16f);

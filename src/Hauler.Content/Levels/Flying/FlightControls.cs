@@ -29,7 +29,7 @@ internal static class FlightControls
     /// <summary>Builds the controls for <paramref name="flight"/> and returns the take-off button, hidden, for the level to show when driving starts.</summary>
     public static SceneObject Build(Scene scene, FlightModel flight, SceneObject drivingControls)
     {
-        var canvas = UiBuild.Canvas(scene, "FlightCanvas", sortOrder: 1);
+        var canvas = UiBuild.CapGrowth(UiBuild.Canvas(scene, "FlightCanvas", sortOrder: 1));
 
         var take = MenuUi.Button(canvas, TakeOffButton, "TAKE OFF  T", MenuUi.BottomRight, new Vector2(-300f, -330f), new Vector2(300f, 110f), flight.startFlying, Palette.Pink, fontSize: 36f);
         var land = MenuUi.Button(canvas, LandButton, "LAND  L", MenuUi.BottomRight, new Vector2(-300f, -330f), new Vector2(300f, 110f), flight.startLanding, Palette.Green, fontSize: 36f);

@@ -108,10 +108,16 @@ internal static class MenuUi
         return (cash, stars);
     }
 
+    /// <summary>Reference units kept clear above and below a dialog's card.</summary>
+    public const float DialogRoom = 110f;
+
     /// <summary>A panel dimming everything below it and taking every press, with a centred card on it.</summary>
     public static SceneObject Dialog(SceneObject parent, string name, Vector2 cardSize, out SceneObject card)
     {
         var dim = UiBuild.Panel(parent, name, Palette.Dim);
+
+        // The card grows no further than the screen holds it, with room above and below for buttons on the dim.
+        UiBuild.CapGrowth(dim, MathF.Min(UiSystem.MaxUiScale, Canvas.Landscape.Y / (cardSize.Y + (2f * DialogRoom))));
         card = Card(dim, "Card", Center, Vector2.Zero, cardSize, Palette.Navy);
         return dim;
     }

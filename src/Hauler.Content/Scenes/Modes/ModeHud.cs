@@ -45,7 +45,7 @@ internal sealed class ModeHud
     public static ModeHud Build(Scene scene, GameUIController flow, string title, bool hitGauge)
     {
         var buttons = new Dictionary<string, SceneObject>();
-        var hud = UiBuild.Canvas(scene, "HudCanvas");
+        var hud = UiBuild.CapGrowth(UiBuild.Canvas(scene, "HudCanvas"));
 
         var card = MenuUi.Card(hud, "LevelCard", _topLeft, new Vector2(32f, 28f), new Vector2(520f, 90f), Palette.Navy);
         MenuUi.Label(card, "Title", title, _topLeft, new Vector2(20f, 0f), new Vector2(480f, 90f), 40f, Palette.Yellow, TextAlignment.Left, bold: true);

@@ -106,7 +106,7 @@ public static class MachineYard
         if (machine.GetBehaviour<CarController>() is { } car)
         {
             scene.CreateObject("Drive").AddBehaviour<OnEnableEvent>(e => e.eventToCall.AddListener(() => VehicleManager.Of(scene.Runtime).ActivePlayerVehicle = car));
-            DrivingControlsBuild.Standard(UiBuild.Canvas(scene, "DrivingCanvas"), StoreKeys.OnScreenControls);
+            DrivingControlsBuild.Standard(UiBuild.CapGrowth(UiBuild.Canvas(scene, "DrivingCanvas")), StoreKeys.OnScreenControls);
         }
 
         var camera = scene.CreateObject("MainCamera");
