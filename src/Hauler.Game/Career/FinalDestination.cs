@@ -181,7 +181,7 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
 
         if (hasBay && other.AttachedBody is { } body)
         {
-            if (reverseParking && !IsReversedIn(other.Transform) && Controller is not { isRefilling: true })
+            if (reverseParking && !IsReversedIn(body.Transform) && Controller is not { isRefilling: true })
             {
                 BayFootprint.Say(hint, BayFootprint.BackInHint);
                 return;
@@ -218,7 +218,7 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
             IsKinematicEnable();
             Park(other);
         }
-        else if (IsReversedIn(other.Transform))
+        else if (IsReversedIn(other.AttachedBody?.Transform ?? other.Transform))
         {
             Park(other);
         }
