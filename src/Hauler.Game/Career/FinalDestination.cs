@@ -262,6 +262,9 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
         var root = other.Transform.Root.SceneObject;
         var lights = root.GetBehaviour<LightController>() ?? root.GetBehaviourInChildren<LightController>();
         lights?.playParkSound();
+
+        // A tipper parked at its bay tips what it carries there.
+        (root.GetBehaviour<Machines.TippingBed>() ?? root.GetBehaviourInChildren<Machines.TippingBed>())?.Tip(Transform.Position.Y);
     }
 
     private void StartFuellingSequence()

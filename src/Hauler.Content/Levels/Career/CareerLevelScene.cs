@@ -53,7 +53,7 @@ public static class CareerLevelScene
         var opening = Opening(scene, level.Opening ?? OpeningShot.Onto(level.Spawn));
         var shadow = Shadow(scene, "TruckShadow", paints);
         var trailerShadow = Shadow(scene, "TrailerShadow", paints);
-        var trucks = CareerTrucks.Build(paints);
+        var trucks = CareerTrucks.Build(paints, level.Body);
         if (level.FlyingLevel)
         {
             CareerFlight.Build(scene, level, hud, trucks, paints);
