@@ -13,7 +13,7 @@ public static class Level12
     public static readonly Pose TruckStop = Quarry.Roads.Centreline("Haul Road").PoseAt(190f);
 
     /// <summary>The tipper's bed, behind the cab, where the spoil goes.</summary>
-    public static readonly Pose Bed = new(TruckStop.Local(0f, 0f, -5f), TruckStop.Forward);
+    public static readonly Pose Bed = new(TruckStop.Local(0f, 0f, -2.2f), TruckStop.Forward);
 
     // On the verge right of the road: turned right its bucket reaches the heap, turned back left the bed.
     public static readonly Pose DiggerPose = new(Bed.Local(5.5f, 0f, -0.35f), TruckStop.Forward);
