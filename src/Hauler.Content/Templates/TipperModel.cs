@@ -18,9 +18,6 @@ public static class TipperModel
     public const float HingeY = 1.05f;
     public const float HingeZ = -4f;
 
-    /// <summary>Height of the bed's floor over the ground, where a load set in it stands.</summary>
-    public const float FloorTop = HingeY + 0.16f;
-
     /// <summary>Draws the bed reaching forward to <paramref name="front"/>; returns its pivot.</summary>
     public static SceneObject Draw(SceneObject root, TruckLook look, TruckDesign d, Paints paints, float front)
     {
@@ -39,6 +36,9 @@ public static class TipperModel
         Parts.Block(bed, "Headboard", Mesh.Box, body, new Vector3(0f, 0.75f, length - 0.06f), new Vector3(2.45f, 1.2f, 0.12f));
         Parts.Block(bed, "RimLeft", Mesh.Box, trim, new Vector3(-1.18f, 1.08f, length * 0.5f), new Vector3(0.14f, 0.08f, length));
         Parts.Block(bed, "RimRight", Mesh.Box, trim, new Vector3(1.18f, 1.08f, length * 0.5f), new Vector3(0.14f, 0.08f, length));
+        var seat = bed.CreateChild("LoadSeat");
+        seat.Transform.LocalPosition = new Vector3(0f, 0.16f, length * 0.5f);
+        look.LoadSeat = seat;
         return bed;
     }
 }

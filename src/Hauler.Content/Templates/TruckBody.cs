@@ -8,4 +8,7 @@ public enum TruckBody
 
     /// <summary>An open bed hinged at the rear, raised to tip out a load of earth.</summary>
     Tipper,
+
+    /// <summary>The tank with a railed cargo deck on top, for a pallet to ride on.</summary>
+    CargoRack,
 }

@@ -97,6 +97,8 @@ public static class VehicleTemplates
             root.AddBehaviour<TippingBed>(t => t.bed = bed.Transform);
         }
 
+        look.LoadSeat?.AddBehaviour<LoadSeat>();
+
         Wheels(root, look.Wheels, d.Mass, d.Grip, paints);
         Crashes(root, paints);
 

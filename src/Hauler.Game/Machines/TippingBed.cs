@@ -4,8 +4,8 @@ using Hauler.Engine.Core;
 namespace Hauler.Game.Machines;
 
 /// <summary>
-/// A tipper truck's bed: <see cref="Tip"/> raises it about its rear hinge, and the load riding on
-/// the truck (a <see cref="CS_Pickable"/> set down on it) rises with it until it slides out over
+/// A tipper truck's bed: <see cref="Tip"/> raises it about its rear hinge, and the load riding in
+/// it (a <see cref="CS_Pickable"/> on its seat) rises with it until it slides out over
 /// the hinge onto the ground behind. Once up, the bed stays up.
 /// </summary>
 public sealed class TippingBed : Behaviour
@@ -47,13 +47,21 @@ public sealed class TippingBed : Behaviour
         tipping = true;
         _rest = bed.LocalRotation;
         _slideTo = new Vector3(0f, groundY, 0f);
-        foreach (var load in SceneObject.GetBehavioursInChildren<CS_Pickable>())
+        // A load on the bed's seat rises with it; one set down on the truck itself is put on the bed.
+        if (bed.SceneObject.GetBehaviourInChildren<CS_Pickable>() is { } onBed)
         {
-            if (load.Transform.Parent == Transform)
+            _load = onBed.Transform;
+        }
+        else
+        {
+            foreach (var load in SceneObject.GetBehavioursInChildren<CS_Pickable>())
             {
-                _load = load.Transform;
-                _load.SetParent(bed, true);
-                break;
+                if (load.Transform.Parent == Transform)
+                {
+                    _load = load.Transform;
+                    _load.SetParent(bed, true);
+                    break;
+                }
             }
         }
     }

@@ -106,10 +106,10 @@ public sealed class MachineLevelTests(ITestOutputHelper output)
 
         if (level.Machine!.DriveOn)
         {
-            // Delivered with the truck, not left behind in the yard: on it, not hanging beside it,
-            // over its middle and up on its back.
+            // Delivered with the truck, not left behind in the yard: on it, not hanging beside it
+            // nor over its cab, but up on its back behind the cab.
             var driven = VehicleManager.Of(host.Runtime).ActivePlayerVehicle!;
-            Assert.True(ridingAtBay is { } onTruck && MathF.Abs(onTruck.X) < 1.2f && onTruck.Y > 0.4f && MathF.Abs(onTruck.Z) < 4.5f, $"career level {number}: the load reached the bay at {ridingAtBay?.ToString() ?? "none"} from the truck's middle");
+            Assert.True(ridingAtBay is { } onTruck && MathF.Abs(onTruck.X) < 1.2f && onTruck.Y > 0.4f && onTruck.Z is > -4.5f and < 0.5f, $"career level {number}: the load reached the bay at {ridingAtBay?.ToString() ?? "none"} from the truck's middle");
             Assert.True(Vector3.Distance(driven.Transform.Position, level.Destination.Position) < 12f);
             Assert.True(handedBack);
             if (level.Body == Hauler.Content.Templates.TruckBody.Tipper)
@@ -121,7 +121,7 @@ public sealed class MachineLevelTests(ITestOutputHelper output)
             }
             else
             {
-                Assert.Same(driven.Transform, load.Transform.Parent);
+                Assert.True(load.Transform.IsChildOf(driven.Transform), $"career level {number}: the load was left behind");
             }
         }
         Assert.Equal(GameControllerScript.GameState.isLevelClear, GameControllerScript.For(host.Runtime)!.currentState);

@@ -47,8 +47,6 @@ public static class Level12
             ZoneSize = new Vector2(4f, 5f),
             // Low, so the spoil swung round over the cab is taken only once it is lowered onto the bed.
             ZoneHeight = 2.2f,
-            // On the bed's floor, between its sides.
-            StowHeight = TipperModel.FloorTop,
             // Ahead of the stop, so the truck pulls up with its bed beside the digger.
             Start = new Pose(TruckStop.Local(0f, 0f, 8f), TruckStop.Forward),
             StartSize = new Vector2(8f, 10f),
