@@ -43,7 +43,8 @@ public static class Level09
             Load = LiftPose.Local(0f, 0f, 8f),
             Zone = Bed,
             ZoneSize = new Vector2(4f, 5f),
-            Start = TruckStop,
+            // Ahead of the stop, so the truck pulls up with its rack over the zone.
+            Start = new Pose(TruckStop.Local(0f, 0f, 8f), TruckStop.Forward),
             StartSize = new Vector2(8f, 10f),
             DriveOn = true,
 
