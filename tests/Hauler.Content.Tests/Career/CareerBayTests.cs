@@ -98,5 +98,11 @@ public sealed class CareerBayTests
         {
             Assert.Equal(BayFootprint.InsideHint, goal.hint!.Text);
         }
+        else if (level.RefuellingStops.Count == 0)
+        {
+            // The count is to where the trailer stands, not the truck pulled up beyond it (a level
+            // with a fuel stop still counts to the stop here, which this test skips).
+            Assert.Equal("DESTINATION 0 M", runtime.FindFirst<DistanceReadout>()!.text!.Text);
+        }
     }
 }

@@ -158,6 +158,8 @@ public static class CareerLevelScene
                 d.target = bay.Transform;
                 d.text = hud.DestinationDistance;
                 d.backdrop = hud.DestinationDistance.Transform.Parent?.SceneObject.GetBehaviour<UiImage>();
+                // The trailer is what a towing bay takes, so the count is to the trailer's place.
+                d.countsTrailer = level.Trailer && !level.TrailerFuelling;
             });
         }
 
