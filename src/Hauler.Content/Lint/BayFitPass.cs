@@ -7,8 +7,8 @@ namespace Hauler.Content.Lint;
 
 /// <summary>
 /// Every career bay and parking spot can hold what the level asks to stand inside its lines: each
-/// garage truck, or each garage trailer on a towing level (a parking spot takes the whole rig), with
-/// the lines' margin on both sides and nothing more.
+/// garage truck, or the trailer on a towing level (the scene's own, else each the garage offers; a
+/// parking spot takes the whole rig), with the lines' margin on both sides and nothing more.
 /// </summary>
 public sealed class BayFitPass : ILintPass
 {
@@ -20,9 +20,9 @@ public sealed class BayFitPass : ILintPass
         {
             var level = entry.Level;
             var name = NumberingPass.Level("career", level.Number);
-            // Those bays judge nothing: a station fuels from where the cab stops, a machine's task ends its level.
-            var judged = !level.FreeRoam && !level.TrailerFuelling && level.Machine is not { DriveOn: false };
-            if (judged && Misfit(level.DestinationSize, level.Trailer ? Trailers() : Trucks()) is { } bay)
+            // A machine's task ends its level without the bay, and free roam has none.
+            var judged = !level.FreeRoam && level.Machine is not { DriveOn: false };
+            if (judged && Misfit(level.DestinationSize, level.Trailer ? Trailers(level) : Trucks()) is { } bay)
             {
                 yield return new(entry.File, name, nameof(level.DestinationSize), bay);
             }
@@ -55,8 +55,9 @@ public sealed class BayFitPass : ILintPass
     private static IEnumerable<(string, Vector2)> Trucks() =>
         Fleet.Trucks.Select((d, i) => (d.Name + " truck", RigSizes.Truck(i)));
 
-    private static IEnumerable<(string, Vector2)> Trailers() =>
-        Fleet.Trailers.Select((d, i) => (d.Name + " trailer", RigSizes.Trailer(i)));
+    /// <summary>The trailer standing in the scene for the level to couple, else any the garage offers.</summary>
+    private static IEnumerable<(string, Vector2)> Trailers(CareerLevel level) =>
+        Fleet.Trailers.Select((d, i) => (d.Name + " trailer", RigSizes.Trailer(i))).Where((_, i) => level.SceneTrailer is not { } scene || scene.Design == i);
 
     private static IEnumerable<(string, Vector2)> Rigs() =>
         from truck in Fleet.Trucks.Select((d, i) => (d.Name, i))
