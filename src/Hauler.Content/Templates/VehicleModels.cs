@@ -26,6 +26,12 @@ public sealed class TruckLook
 
     /// <summary>Wheel centres in model space (left wheels at negative x), front axle first.</summary>
     public List<(string Name, Vector3 Centre)> Wheels { get; } = [];
+
+    /// <summary>A tipper's bed pivot; none on a tanker.</summary>
+    public SceneObject? TipperBed { get; set; }
+
+    /// <summary>Where a load rides (on a tipper's floor, a rack's deck); none on a plain tanker.</summary>
+    public SceneObject? LoadSeat { get; set; }
 }
 
 /// <summary>The named parts of a drawn trailer, in its model space.</summary>
@@ -60,11 +66,10 @@ public static class VehicleModels
     public static Vector3 Kingpin(TrailerDesign d) => new(0f, TruckHitch.Y, (d.Length * 0.5f) + 1.5f);
 
     /// <summary>Draws <paramref name="d"/> into <paramref name="root"/>; with <paramref name="drawWheels"/> its wheels stand in place (for a playable truck the wheels hang from the suspension instead).</summary>
-    public static TruckLook Truck(SceneObject root, TruckDesign d, Paints paints, bool drawWheels)
+    public static TruckLook Truck(SceneObject root, TruckDesign d, Paints paints, bool drawWheels, TruckBody body = TruckBody.Tanker)
     {
         var look = new TruckLook(root);
         var cab = paints.Paint(d.CabColor);
-        var tank = paints.Paint(d.TankColor);
         var stripe = paints.Paint(d.StripeColor);
         var chrome = paints.Paint(Palette.Chrome);
         var dark = paints.Paint(Palette.Graphite);
@@ -130,18 +135,18 @@ public static class VehicleModels
             Parts.Block(root, "StackRight", Mesh.Cylinder, chrome, new Vector3(1.05f, 2.6f, z), new Vector3(0.22f, 2.6f, 0.22f));
         }
 
-        // The fuel tank behind the cab, with end caps, a stripe and a walkway.
-        var tankFront = cabBack - 0.3f;
-        const float tankRear = -3.9f;
-        var tankLength = tankFront - tankRear;
-        var tankMid = (tankFront + tankRear) * 0.5f;
-        Hull(look, Parts.Block(root, "Tank", Mesh.Cylinder, tank, new Vector3(0f, 2.05f, tankMid), new Vector3(2.1f, tankLength, 2.1f), new Vector3(90f, 0f, 0f)));
-        Parts.Block(root, "TankCapFront", Mesh.Sphere, tank, new Vector3(0f, 2.05f, tankFront), new Vector3(2.1f, 2.1f, 0.5f));
-        Parts.Block(root, "TankCapRear", Mesh.Sphere, tank, new Vector3(0f, 2.05f, tankRear), new Vector3(2.1f, 2.1f, 0.5f));
-        Parts.Block(root, "TankStripeLeft", Mesh.Box, stripe, new Vector3(-1.04f, 2.05f, tankMid), new Vector3(0.06f, 0.3f, tankLength * 0.9f));
-        Parts.Block(root, "TankStripeRight", Mesh.Box, stripe, new Vector3(1.04f, 2.05f, tankMid), new Vector3(0.06f, 0.3f, tankLength * 0.9f));
-        Parts.Block(root, "Walkway", Mesh.Box, dark, new Vector3(0f, 3.12f, tankMid), new Vector3(0.6f, 0.06f, tankLength * 0.8f));
-        Parts.Block(root, "Hatch", Mesh.Cylinder, chrome, new Vector3(0f, 3.15f, tankMid), new Vector3(0.5f, 0.12f, 0.5f));
+        if (body == TruckBody.Tipper)
+        {
+            look.TipperBed = TipperModel.Draw(root, look, d, paints, cabBack - 0.25f);
+        }
+        else
+        {
+            var tankMid = Tank(root, look, d, paints, cabBack);
+            if (body == TruckBody.CargoRack)
+            {
+                look.LoadSeat = CargoRack(root, paints, tankMid);
+            }
+        }
 
         Parts.Block(root, "HitchBar", Mesh.Box, dark, TruckHitch + new Vector3(0f, 0f, 0.25f), new Vector3(0.3f, 0.2f, 0.6f));
 
@@ -157,6 +162,54 @@ public static class VehicleModels
         }
 
         return look;
+    }
+
+    /// <summary>The fuel tank behind the cab, with end caps, a stripe and a walkway; returns the tank's middle along the truck.</summary>
+    private static float Tank(SceneObject root, TruckLook look, TruckDesign d, Paints paints, float cabBack)
+    {
+        var tank = paints.Paint(d.TankColor);
+        var stripe = paints.Paint(d.StripeColor);
+        var chrome = paints.Paint(Palette.Chrome);
+        var dark = paints.Paint(Palette.Graphite);
+        var tankFront = cabBack - 0.3f;
+        const float tankRear = -3.9f;
+        var tankLength = tankFront - tankRear;
+        var tankMid = (tankFront + tankRear) * 0.5f;
+        Hull(look, Parts.Block(root, "Tank", Mesh.Cylinder, tank, new Vector3(0f, 2.05f, tankMid), new Vector3(2.1f, tankLength, 2.1f), new Vector3(90f, 0f, 0f)));
+        Parts.Block(root, "TankCapFront", Mesh.Sphere, tank, new Vector3(0f, 2.05f, tankFront), new Vector3(2.1f, 2.1f, 0.5f));
+        Parts.Block(root, "TankCapRear", Mesh.Sphere, tank, new Vector3(0f, 2.05f, tankRear), new Vector3(2.1f, 2.1f, 0.5f));
+        Parts.Block(root, "TankStripeLeft", Mesh.Box, stripe, new Vector3(-1.04f, 2.05f, tankMid), new Vector3(0.06f, 0.3f, tankLength * 0.9f));
+        Parts.Block(root, "TankStripeRight", Mesh.Box, stripe, new Vector3(1.04f, 2.05f, tankMid), new Vector3(0.06f, 0.3f, tankLength * 0.9f));
+        Parts.Block(root, "Walkway", Mesh.Box, dark, new Vector3(0f, 3.12f, tankMid), new Vector3(0.6f, 0.06f, tankLength * 0.8f));
+        Parts.Block(root, "Hatch", Mesh.Cylinder, chrome, new Vector3(0f, 3.15f, tankMid), new Vector3(0.5f, 0.12f, 0.5f));
+        return tankMid;
+    }
+
+    /// <summary>A railed deck over the tank's middle, on posts down its sides; returns the seat on the deck.</summary>
+    private static SceneObject CargoRack(SceneObject root, Paints paints, float middle)
+    {
+        const float deck = 3.3f;
+        var steel = paints.Paint(Palette.Graphite);
+        var rail = paints.Paint(Palette.TankYellow);
+        Parts.Block(root, "RackDeck", Mesh.Box, steel, new Vector3(0f, deck - 0.04f, middle), new Vector3(2.2f, 0.08f, 2.4f));
+        foreach (var x in new[] { -1.05f, 1.05f })
+        {
+            foreach (var z in new[] { -1.1f, 1.1f })
+            {
+                Parts.Block(root, "RackPost", Mesh.Box, steel, new Vector3(x, 2.65f, middle + z), new Vector3(0.08f, 1.3f, 0.08f));
+            }
+
+            Parts.Block(root, "RackRail", Mesh.Box, rail, new Vector3(x, deck + 0.2f, middle), new Vector3(0.07f, 0.07f, 2.4f));
+        }
+
+        foreach (var z in new[] { -1.2f, 1.2f })
+        {
+            Parts.Block(root, "RackRail", Mesh.Box, rail, new Vector3(0f, deck + 0.2f, middle + z), new Vector3(2.2f, 0.07f, 0.07f));
+        }
+
+        var seat = root.CreateChild("LoadSeat");
+        seat.Transform.LocalPosition = new Vector3(0f, deck, middle);
+        return seat;
     }
 
     public static TrailerLook Trailer(SceneObject root, TrailerDesign d, Paints paints, bool drawWheels)

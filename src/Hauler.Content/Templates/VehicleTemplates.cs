@@ -6,6 +6,7 @@ using Hauler.Engine.Physics;
 using Hauler.Engine.Rendering;
 using Hauler.Engine.Vehicles;
 using Hauler.Game.Behaviours;
+using Hauler.Game.Machines;
 
 namespace Hauler.Content.Templates;
 
@@ -77,7 +78,7 @@ public static class VehicleTemplates
     /// Makes <paramref name="root"/> a playable truck of design <paramref name="d"/>, tagged "Player",
     /// with the garage's trailers behind it (inactive) unless <paramref name="withTrailers"/> is false.
     /// </summary>
-    public static TruckParts Truck(SceneObject root, TruckDesign d, Paints paints, bool withTrailers = true)
+    public static TruckParts Truck(SceneObject root, TruckDesign d, Paints paints, bool withTrailers = true, TruckBody body = TruckBody.Tanker)
     {
         root.Tag = "Player";
         root.AddBehaviour<PhysicsBody>(b =>
@@ -86,11 +87,18 @@ public static class VehicleTemplates
             b.NeverSleep = true;
         });
 
-        var look = VehicleModels.Truck(Model(root), d, paints, drawWheels: false);
+        var look = VehicleModels.Truck(Model(root), d, paints, drawWheels: false, body);
         foreach (var part in look.Hull)
         {
             Parts.Collide(part);
         }
+
+        if (look.TipperBed is { } bed)
+        {
+            root.AddBehaviour<TippingBed>(t => t.bed = bed.Transform);
+        }
+
+        look.LoadSeat?.AddBehaviour<LoadSeat>();
 
         Wheels(root, look.Wheels, d.Mass, d.Grip, paints);
         Crashes(root, paints);
@@ -126,9 +134,9 @@ public static class VehicleTemplates
             {
                 var slot = holder.CreateChild("Trailer" + i);
                 var design = Fleet.Trailers[i];
-                var body = slot.CreateChild("Body");
-                body.Transform.LocalPosition = TruckHitch - Kingpin(design);
-                Trailer(body, design, paints, car);
+                var towed = slot.CreateChild("Body");
+                towed.Transform.LocalPosition = TruckHitch - Kingpin(design);
+                Trailer(towed, design, paints, car);
                 slot.SetActive(false);
                 trailers.Add(slot);
             }

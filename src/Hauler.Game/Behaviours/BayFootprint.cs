@@ -61,11 +61,9 @@ public sealed class BayFootprint
         foreach (var box in _boxes)
         {
             var world = box.Transform.LocalToWorld;
-            var h = box.Size * 0.5f;
             for (var k = 0; k < 4; k++)
             {
-                var corner = box.Center + new Vector3(k % 2 == 0 ? -h.X : h.X, -h.Y, k < 2 ? -h.Z : h.Z);
-                var local = Vector3.Transform(Vector3.Transform(corner, world), toBay);
+                var local = Corner(box, k, world, toBay);
                 if (MathF.Abs(local.X) > half.X + LineMargin || MathF.Abs(local.Z) > half.Y + LineMargin)
                 {
                     return false;
@@ -74,6 +72,14 @@ public sealed class BayFootprint
         }
 
         return _boxes.Count > 0;
+    }
+
+    /// <summary>Bottom corner <paramref name="k"/> (0 to 3) of <paramref name="box"/>, whose own pose is <paramref name="world"/>, in the frame <paramref name="toFrame"/> maps into.</summary>
+    public static Vector3 Corner(BoxCollider box, int k, Matrix4x4 world, Matrix4x4 toFrame)
+    {
+        var h = box.Size * 0.5f;
+        var corner = box.Center + new Vector3(k % 2 == 0 ? -h.X : h.X, -h.Y, k < 2 ? -h.Z : h.Z);
+        return Vector3.Transform(Vector3.Transform(corner, world), toFrame);
     }
 
     private void Gather(PhysicsBody body)

@@ -29,6 +29,9 @@ public sealed class DistanceReadout : Behaviour
 
     public string playerTag = "Player";
 
+    /// <summary>Counts from the trailer coupled to the player's vehicle, while there is one.</summary>
+    public bool countsTrailer;
+
     private Transform? _player;
     private float _lookAgain;
     private int _shown = int.MinValue;
@@ -55,25 +58,38 @@ public sealed class DistanceReadout : Behaviour
             return;
         }
 
+        if (!_player.Exists() || countsTrailer)
+        {
+            // Looked for again now and then: a trailer may be coupled or let go meanwhile.
+            _lookAgain -= Runtime.Clock.UnscaledDeltaTime;
+            if (_lookAgain <= 0f)
+            {
+                _lookAgain = 0.5f;
+                _player = (countsTrailer ? CoupledTrailer() : null) ?? Runtime.FindWithTag(playerTag)?.Transform;
+            }
+        }
+
         if (!_player.Exists())
         {
-            _lookAgain -= Runtime.Clock.UnscaledDeltaTime;
-            if (_lookAgain > 0f)
-            {
-                return;
-            }
-
-            _lookAgain = 0.5f;
-            _player = Runtime.FindWithTag(playerTag)?.Transform;
-            if (_player is null)
-            {
-                return;
-            }
+            return;
         }
 
         var d = counted!.Position - _player!.Position;
         var metres = new Vector2(d.X, d.Z).Length();
         Show((int)(MathF.Round(metres / 10f) * 10f), fallingBack);
+    }
+
+    private Transform? CoupledTrailer()
+    {
+        foreach (var trailer in Runtime.FindAll<Engine.Vehicles.TrailerController>())
+        {
+            if (trailer.IsAttached)
+            {
+                return trailer.Transform;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Counts to <paramref name="to"/> under <paramref name="label"/> from the next frame on.</summary>

@@ -56,6 +56,9 @@ public sealed class CareerAutopilot : RouteAutopilot
     /// <summary>Machine controls held in turn as soon as the machine starts, for a machine that works where it stands.</summary>
     public List<(string Button, float Seconds)> HoldsAtStart = [];
 
+    /// <summary>A shortcut bot: drives the truck's route but never touches the machine once it has the controls.</summary>
+    public bool leavesMachine;
+
     /// <summary>In a flying level: the flight, flown from <see cref="TakeOffAt"/> on the route.</summary>
     public Modes.FlightPlan? Flight;
 
@@ -152,6 +155,19 @@ public sealed class CareerAutopilot : RouteAutopilot
         {
             _held = false;
             DriveOnFromHere(context);
+            return;
+        }
+
+        if (leavesMachine && Runtime.FindFirst<MachineTask>(includeInactive: true) is { started: true, completed: false })
+        {
+            if (!_onMachine)
+            {
+                // The driving input now reaches the machine: hands off, so it is not worked by accident.
+                _onMachine = true;
+                context.ReleaseAll();
+            }
+
+            End(AutopilotState.Playing("leaving the machine alone"));
             return;
         }
 

@@ -181,7 +181,7 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
 
         if (hasBay && other.AttachedBody is { } body)
         {
-            if (reverseParking && !IsReversedIn(other.Transform) && Controller is not { isRefilling: true })
+            if (reverseParking && !IsReversedIn(body.Transform) && Controller is not { isRefilling: true })
             {
                 BayFootprint.Say(hint, BayFootprint.BackInHint);
                 return;
@@ -218,7 +218,7 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
             IsKinematicEnable();
             Park(other);
         }
-        else if (IsReversedIn(other.Transform))
+        else if (IsReversedIn(other.AttachedBody?.Transform ?? other.Transform))
         {
             Park(other);
         }
@@ -262,6 +262,9 @@ public sealed class FinalDestination : Behaviour, ITriggerListener
         var root = other.Transform.Root.SceneObject;
         var lights = root.GetBehaviour<LightController>() ?? root.GetBehaviourInChildren<LightController>();
         lights?.playParkSound();
+
+        // A tipper parked at its bay tips what it carries there.
+        (root.GetBehaviour<Machines.TippingBed>() ?? root.GetBehaviourInChildren<Machines.TippingBed>())?.Tip(Transform.Position.Y);
     }
 
     private void StartFuellingSequence()

@@ -137,7 +137,16 @@ public sealed class MachineTask : Behaviour
             collider.Enabled = false;
         }
 
-        // Set down over the zone's middle, on the bed rather than where it first reached the zone.
+        // On the truck's seat for loads where it has one, wherever in the zone the load came down
+        // and however the truck stood; else over the zone's middle rather than where it first reached it.
+        if (truck.GetBehaviourInChildren<LoadSeat>() is { } seat)
+        {
+            load.Transform.SetParent(seat.Transform, false);
+            load.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+            load.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+            return;
+        }
+
         if (!float.IsNaN(stowHeight) && load.Transform.Parent is { } zone)
         {
             load.Transform.Position = zone.Position + new System.Numerics.Vector3(0f, stowHeight, 0f);

@@ -42,12 +42,20 @@ public sealed class MachineLevelTests(ITestOutputHelper output)
         Vector3? parked = null;
         long startedAt = -1;
         var handedBack = false;
+        Vector3? ridingAtBay = null;
+        var goal = bay.GetBehaviour<FinalDestination>()!;
         using (var runner = new ScriptRunner(host.Runtime, input, parsed!, text, text))
         {
             while (runner.BeforeFrame())
             {
                 host.Step();
                 task ??= host.Runtime.FindFirst<MachineTask>(includeInactive: true);
+                if (ridingAtBay is null && goal.startTimer && task?.load is { } carried && VehicleManager.Of(host.Runtime).ActivePlayerVehicle?.Transform is { } on && carried.Transform.IsChildOf(on))
+                {
+                    // Parked in the bay, before anything unloads it.
+                    ridingAtBay = on.InverseTransformPoint(carried.Transform.Position);
+                }
+
                 if (task is { completed: true, driveOn: true } && !handedBack)
                 {
                     // The truck's controls are back with the truck.
@@ -98,15 +106,23 @@ public sealed class MachineLevelTests(ITestOutputHelper output)
 
         if (level.Machine!.DriveOn)
         {
-            // Delivered with the truck, not left behind in the yard.
+            // Delivered with the truck, not left behind in the yard: on it, not hanging beside it
+            // nor over its cab, but up on its back behind the cab.
             var driven = VehicleManager.Of(host.Runtime).ActivePlayerVehicle!;
-            Assert.Same(driven.Transform, load.Transform.Parent);
-
-            // On the truck, not hanging beside it: over its middle, up on its back.
-            var onTruck = load.Transform.LocalPosition;
-            Assert.True(MathF.Abs(onTruck.X) < 1.2f && onTruck.Y > 1.5f && MathF.Abs(onTruck.Z) < 4.5f, $"career level {number}: the load rides at {onTruck} from the truck's middle");
+            Assert.True(ridingAtBay is { } onTruck && MathF.Abs(onTruck.X) < 1.2f && onTruck.Y > 0.4f && onTruck.Z is > -4.5f and < 0.5f, $"career level {number}: the load reached the bay at {ridingAtBay?.ToString() ?? "none"} from the truck's middle");
             Assert.True(Vector3.Distance(driven.Transform.Position, level.Destination.Position) < 12f);
             Assert.True(handedBack);
+            if (level.Body == Hauler.Content.Templates.TruckBody.Tipper)
+            {
+                // Tipped out on the ground behind the truck, at the bay.
+                var ground = level.Destination.Position;
+                Assert.Null(load.Transform.Parent);
+                Assert.True(MathF.Abs(load.Transform.Position.Y - ground.Y) < 0.3f && Vector3.Distance(load.Transform.Position, ground) < 14f, $"career level {number}: the spoil lies at {load.Transform.Position}, the bay at {ground}");
+            }
+            else
+            {
+                Assert.True(load.Transform.IsChildOf(driven.Transform), $"career level {number}: the load was left behind");
+            }
         }
         Assert.Equal(GameControllerScript.GameState.isLevelClear, GameControllerScript.For(host.Runtime)!.currentState);
     }

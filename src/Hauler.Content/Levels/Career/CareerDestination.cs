@@ -20,7 +20,6 @@ internal static class CareerDestination
 
     private const float TriggerBottom = 0.6f;
     private const float TriggerHeight = 3f;
-    private const float TowedDepth = 3f;
 
     public static SceneObject Build(Scene scene, CareerLevel level, CareerHud hud, Paints paints)
     {
@@ -52,15 +51,13 @@ internal static class CareerDestination
         Parts.Block(sign, "Glow", Mesh.Box, paints.Glow(new Color(0.24f, 0.74f, 0.33f, 0.4f)), new Vector3(0f, 0.05f, 0f), new Vector3(size.X - 0.3f, 0.02f, size.Y - 0.3f));
         sign.SetActive(false);
 
-        // The volume fills the bay and clears the ground; the bay takes the truck only once it stands
-        // still inside the lines, wherever in the bay.
-        // A towed trailer still counts by touching the far end, as the towing levels' bots park it.
-        var depth = level.Trailer ? TowedDepth : size.Y - 0.4f;
+        // The volume fills the bay and clears the ground; the bay takes the truck, or the trailer a
+        // towing level delivers, only once it stands still inside the lines, wherever in the bay.
         bay.AddBehaviour<BoxCollider>(c =>
         {
             c.IsTrigger = true;
-            c.Center = new Vector3(0f, TriggerBottom + (TriggerHeight * 0.5f), level.Trailer ? halfL - (depth * 0.5f) : 0f);
-            c.Size = new Vector3(size.X - 0.4f, TriggerHeight, depth);
+            c.Center = new Vector3(0f, TriggerBottom + (TriggerHeight * 0.5f), 0f);
+            c.Size = new Vector3(size.X - 0.4f, TriggerHeight, size.Y - 0.4f);
         });
         bay.AddBehaviour<FinalDestination>(d =>
         {
@@ -68,7 +65,7 @@ internal static class CareerDestination
             d.reverseParking = level.ReverseParking;
             d.desiredTag = level.Trailer ? CareerTrucks.TrailerTag : CareerLevelScene.ChassisTag;
             d.fadePanel = hud.Fade;
-            d.hasBay = !level.Trailer;
+            d.hasBay = true;
             d.bayHalfSize = size * 0.5f;
             d.hint = hud.GoalHint;
         });

@@ -86,6 +86,9 @@ public sealed record CareerLevel
 
     public bool Trailer { get; init; }
 
+    /// <summary>What every garage truck carries on this level: the tank, or a tipper's bed for earth.</summary>
+    public Templates.TruckBody Body { get; init; }
+
     public bool TrailerFuelling { get; init; }
 
     public bool Refilling { get; init; }

@@ -53,7 +53,7 @@ public static class CareerLevelScene
         var opening = Opening(scene, level.Opening ?? OpeningShot.Onto(level.Spawn));
         var shadow = Shadow(scene, "TruckShadow", paints);
         var trailerShadow = Shadow(scene, "TrailerShadow", paints);
-        var trucks = CareerTrucks.Build(paints);
+        var trucks = CareerTrucks.Build(paints, level.Body);
         if (level.FlyingLevel)
         {
             CareerFlight.Build(scene, level, hud, trucks, paints);
@@ -159,6 +159,8 @@ public static class CareerLevelScene
                 d.target = bay.Transform;
                 d.text = hud.DestinationDistance;
                 d.backdrop = hud.DestinationDistance.Transform.Parent?.SceneObject.GetBehaviour<UiImage>();
+                // The trailer is what a towing bay takes, so the count is to the trailer's place.
+                d.countsTrailer = level.Trailer && !level.TrailerFuelling;
             });
         }
 

@@ -40,7 +40,10 @@ public sealed record MachineSetup
     /// <summary>How high the zone takes loads: a low zone lets a load carried over it go by until it is set down.</summary>
     public float ZoneHeight { get; init; } = 3f;
 
-    /// <summary>On a drive-on level, the height above the zone's ground the load rides at on the truck; null leaves it where it was set down.</summary>
+    /// <summary>
+    /// On a drive-on level whose truck has no seat for the load (see <see cref="CareerLevel.Body"/>), the height above the
+    /// zone's ground the load rides at; null leaves it where it was set down. A crane sets its container down this high in the zone.
+    /// </summary>
     public float? StowHeight { get; init; }
 
     /// <summary>The volume the truck drives into to start the machine: centre and width by length.</summary>

@@ -15,13 +15,13 @@ internal static class CareerTrucks
 {
     public const string TrailerTag = "Trailer";
 
-    public static List<SceneObject> Build(Paints paints)
+    public static List<SceneObject> Build(Paints paints, TruckBody body = TruckBody.Tanker)
     {
         var cues = CareerSounds.Cues;
         var trucks = new List<SceneObject>(Fleet.Trucks.Count);
         for (var i = 0; i < Fleet.Trucks.Count; i++)
         {
-            var parts = VehicleTemplates.Truck(new SceneObject("Truck" + i), Fleet.Trucks[i], paints);
+            var parts = VehicleTemplates.Truck(new SceneObject("Truck" + i), Fleet.Trucks[i], paints, body: body);
 
             // The level's engine button starts it.
             parts.Car.EngineRunningAtStart = false;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hauler.Content.Environments;
+using Hauler.Content.Templates;
 using Hauler.Content.World;
 using Hauler.Engine.Vehicles;
 
@@ -11,7 +12,7 @@ public static class Level09
     /// <summary>The truck's stop in the yard, having come along the lane from the quay.</summary>
     public static readonly Pose TruckStop = new(Harbour.ForkliftPose.Position, -Harbour.ForkliftPose.Forward);
 
-    /// <summary>The middle of the truck's tank, behind the cab, where the pallet goes.</summary>
+    /// <summary>The middle of the truck's tank, behind the cab, where the rack takes the pallet.</summary>
     public static readonly Pose Bed = new(TruckStop.Local(0f, 0f, -2.5f), TruckStop.Forward);
 
     // South of the lane, facing the bed, clear of the yard's parked forklifts and stacks.
@@ -23,8 +24,9 @@ public static class Level09
         TimeLimit = 320,
         ProTimeLimit = 300,
         Environment = Harbour.SceneName,
-        Objective = "Pull up in the forklift yard, take the forklift there and load the pallet onto your truck, then drive it to the warehouse.",
+        Objective = "Your tank has a cargo rack today. Pull up in the forklift yard, take the forklift there and lift the pallet onto the rack, then drive it to the warehouse.",
         LoadingTip = "Tip: the forklift lifts with its own buttons; raise the forks before you drive off.",
+        Body = TruckBody.CargoRack,
         Spawn = Harbour.CranePose,
         Route =
         [
@@ -42,12 +44,11 @@ public static class Level09
             Load = LiftPose.Local(0f, 0f, 8f),
             Zone = Bed,
             ZoneSize = new Vector2(4f, 5f),
-            Start = TruckStop,
+            // Ahead of the stop, so the truck pulls up with its rack over the zone.
+            Start = new Pose(TruckStop.Local(0f, 0f, 8f), TruckStop.Forward),
             StartSize = new Vector2(8f, 10f),
             DriveOn = true,
 
-            // Set down on top of the tank, where it rides to the warehouse.
-            StowHeight = 3.3f,
             // Up to the height of the truck's bed before it is reached.
             HoldsAfterPickup = [("FORKS UP", 2f)],
             Route = [new RoutePoint(LiftPose.Position), new RoutePoint(Bed.Position + new Vector3(0f, 0f, -3.5f))],

@@ -30,8 +30,8 @@ public static class Level10
         Objective = "Night haul! Lights on and tow the tanker west along the carriageway. Fill up at the pumps on the way, carry on past the interchange and pull into the lay-by beyond it with the trailer behind you.",
         LoadingTip = "Tip: switch the headlights on at night; with a trailer, brake early for the pumps.",
         Spawn = Highway.WestboundSpawn,
-        // The truck stops with the trailer's middle a little past the bay's, in its far end where the arrival counts.
-        Route = [.. RoutePlaces.Upto(_road, LayByAt + (TrailerFuelling.CabAhead(Fleet.Trailers[0]) + (LayBy.Y * 0.5f) - 3f)).Select(p => new RoutePoint(p))],
+        // The truck stops with the trailer's middle on the bay's, the whole trailer inside the lines.
+        Route = [.. RoutePlaces.Upto(_road, LayByAt + TrailerFuelling.CabAhead(Fleet.Trailers[0])).Select(p => new RoutePoint(p))],
         Destination = LayByPose,
         DestinationSize = LayBy,
         Opening = new OpeningShot(Highway.WestboundSpawn.Local(-30f, 26f, 60f), Highway.WestboundSpawn.Local(5f, 6f, -26f), Highway.WestboundSpawn.Local(0f, 1.5f, -6f)),

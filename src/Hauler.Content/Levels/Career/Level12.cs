@@ -1,18 +1,19 @@
 using System.Numerics;
 using Hauler.Content.Environments;
+using Hauler.Content.Templates;
 using Hauler.Content.World;
 using Hauler.Engine.Vehicles;
 
 namespace Hauler.Content.Levels.Career;
 
-/// <summary>Pull up beside the excavator on the haul road, dig the spoil into the truck, then tip it on the terrace.</summary>
+/// <summary>Pull up beside the excavator on the haul road, dig the spoil into the tipper, then tip it on the terrace.</summary>
 public static class Level12
 {
     /// <summary>The truck's stop on the straight of the haul road.</summary>
     public static readonly Pose TruckStop = Quarry.Roads.Centreline("Haul Road").PoseAt(190f);
 
-    /// <summary>The truck's bed, behind the cab, where the spoil goes.</summary>
-    public static readonly Pose Bed = new(TruckStop.Local(0f, 0f, -5f), TruckStop.Forward);
+    /// <summary>The tipper's bed, behind the cab, where the spoil goes.</summary>
+    public static readonly Pose Bed = new(TruckStop.Local(0f, 0f, -2.2f), TruckStop.Forward);
 
     // On the verge right of the road: turned right its bucket reaches the heap, turned back left the bed.
     public static readonly Pose DiggerPose = new(Bed.Local(5.5f, 0f, -0.35f), TruckStop.Forward);
@@ -24,8 +25,9 @@ public static class Level12
         ProTimeLimit = 300,
         Environment = Quarry.SceneName,
         Pro = new() { StartFuel = 0.5f },
-        Objective = "Pull up beside the excavator on the haul road, dig from the heap and load your truck, then tip the spoil on the terrace.",
-        LoadingTip = "Tip: swing the excavator's arm over the heap, dig, then swing back over the truck.",
+        Objective = "Your truck is a tipper today. Pull up beside the excavator on the haul road, dig from the heap and load the spoil into your tipper's bed, then park on the terrace to tip it.",
+        LoadingTip = "Tip: swing the arm over the heap, dig, then swing back over your tipper.",
+        Body = TruckBody.Tipper,
         Spawn = Quarry.OfficePose,
         Route =
         [
@@ -46,7 +48,6 @@ public static class Level12
             ZoneSize = new Vector2(4f, 5f),
             // Low, so the spoil swung round over the cab is taken only once it is lowered onto the bed.
             ZoneHeight = 2.2f,
-            StowHeight = 2.9f,
             // Ahead of the stop, so the truck pulls up with its bed beside the digger.
             Start = new Pose(TruckStop.Local(0f, 0f, 8f), TruckStop.Forward),
             StartSize = new Vector2(8f, 10f),

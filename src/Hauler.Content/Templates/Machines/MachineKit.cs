@@ -126,7 +126,35 @@ public static class MachineKit
         }
 
         Parts.Block(obj, "Doors", Mesh.Box, paints.Paint(Steel), new Vector3(0f, 1.25f, -3.02f), new Vector3(2.2f, 2.3f, 0.05f));
+        Slings(obj, paints);
         return load;
+    }
+
+    /// <summary>Metres from a container's roof up to the ring its slings meet at, where a hook takes it.</summary>
+    public const float SlingHeight = 1.6f;
+
+    /// <summary>
+    /// Four cables from the roof's corners up to a lifting ring, so a container hangs from the hook
+    /// on them; the load's volume reaches up to the ring, where the hook picks it up.
+    /// </summary>
+    private static void Slings(SceneObject container, Paints paints)
+    {
+        var cable = paints.Paint(Palette.Ink);
+        var ring = new Vector3(0f, ContainerHeight + SlingHeight, 0f);
+        foreach (var (x, z) in new[] { (-1.1f, -2.8f), (1.1f, -2.8f), (-1.1f, 2.8f), (1.1f, 2.8f) })
+        {
+            var corner = new Vector3(x, ContainerHeight, z);
+            var along = ring - corner;
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(Vector3.UnitY, along)), MathF.Acos(Vector3.Normalize(along).Y));
+            Parts.Block(container, "Sling", Mesh.Cylinder, cable, (corner + ring) * 0.5f, new Vector3(0.05f, along.Length(), 0.05f), turn);
+        }
+
+        Parts.Block(container, "Ring", Mesh.Sphere, paints.Paint(Steel), ring, new Vector3(0.25f, 0.25f, 0.25f));
+        if (container.GetBehaviour<BoxCollider>() is { } volume)
+        {
+            volume.Size = volume.Size with { Y = volume.Size.Y + SlingHeight };
+            volume.Center = volume.Center with { Y = volume.Center.Y + (SlingHeight * 0.5f) };
+        }
     }
 
     /// <summary>A marked square on the ground whose trigger takes the loads set down in it.</summary>
