@@ -178,16 +178,7 @@ public sealed class SceneBehaviourTests
     [Fact]
     public void APickupIsTakenOnceByThePlayersVehicleRisesAndGoes()
     {
-        var (host, coin) = One(o =>
-        {
-            o.AddBehaviour<AudioSource>();
-            o.AddBehaviour<SphereCollider>(c =>
-            {
-                c.IsTrigger = true;
-                c.Radius = 1f;
-            });
-            o.AddBehaviour<CoinPickup>(c => c.Clip = Synth.Tone("chime", 900f, 0.2f));
-        });
+        var (host, coin) = One(Coin);
         // Two more colliders on the crate's body, as a truck's cab and tank enter in the same step.
         var box = Mover(host, "Crate", CoinPickup.PlayerTag, new Vector3(20f, 0f, 0f));
         foreach (var x in new[] { -0.4f, 0.4f })
@@ -216,16 +207,7 @@ public sealed class SceneBehaviourTests
     [Fact]
     public void TrafficDrivingThroughAPickupLeavesItForThePlayer()
     {
-        var (host, coin) = One(o =>
-        {
-            o.AddBehaviour<AudioSource>();
-            o.AddBehaviour<SphereCollider>(c =>
-            {
-                c.IsTrigger = true;
-                c.Radius = 1f;
-            });
-            o.AddBehaviour<CoinPickup>(c => c.Clip = Synth.Tone("chime", 900f, 0.2f));
-        });
+        var (host, coin) = One(Coin);
         var car = Mover(host, "TrafficCar", "Untagged", new Vector3(20f, 0f, 0f));
         host.StepFrames(1);
         car.Transform.Position = Vector3.Zero;
@@ -239,16 +221,7 @@ public sealed class SceneBehaviourTests
     [Fact]
     public void APickupEnteredByTwoCollidersOfOneBodyInOneStepChimesOnceAndIsRemovedOnce()
     {
-        var (host, coin) = One(o =>
-        {
-            o.AddBehaviour<AudioSource>();
-            o.AddBehaviour<SphereCollider>(c =>
-            {
-                c.IsTrigger = true;
-                c.Radius = 1f;
-            });
-            o.AddBehaviour<CoinPickup>(c => c.Clip = Synth.Tone("chime", 900f, 0.2f));
-        });
+        var (host, coin) = One(Coin);
         var truck = host.ActiveScene!.CreateObject("Truck");
         truck.Tag = CoinPickup.PlayerTag;
         truck.Transform.Position = new Vector3(20f, 0f, 0f);
@@ -388,6 +361,18 @@ public sealed class SceneBehaviourTests
         });
         var host = new HeadlessHost(new GameRuntime(table), Frame).Start(0);
         return (host, made!);
+    }
+
+    // A coin: its chime, a trigger a metre round, the pickup.
+    private static void Coin(SceneObject o)
+    {
+        o.AddBehaviour<AudioSource>();
+        o.AddBehaviour<SphereCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Radius = 1f;
+        });
+        o.AddBehaviour<CoinPickup>(c => c.Clip = Synth.Tone("chime", 900f, 0.2f));
     }
 
     private static SceneObject Mover(HeadlessHost host, string name, string tag, Vector3 at)
