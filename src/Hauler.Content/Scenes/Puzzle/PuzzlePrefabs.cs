@@ -96,6 +96,9 @@ internal sealed class PuzzlePrefabs
             case PuzzleObstacleKind.Trolley:
                 Trolley(root, o);
                 break;
+            case PuzzleObstacleKind.Gate:
+                Gate(root, o);
+                break;
         }
 
         return root;
@@ -162,6 +165,30 @@ internal sealed class PuzzlePrefabs
             t.Loops = -1;
         });
         Parts.Block(root, "Shadow", Mesh.Cylinder, _paints.Glow(new Color(0f, 0f, 0f, 0.3f)), new Vector3(0f, 0.02f, 0f), new Vector3(3.2f, 0.01f, 4.5f));
+    }
+
+    private void Gate(SceneObject root, PuzzleObstacle o)
+    {
+        Parts.Solid(root, "Post", Mesh.Box, _paints.Paint(Props.ConcreteColor), new Vector3(-4.4f, 0.6f, 0f), new Vector3(0.6f, 1.2f, 0.6f));
+        Parts.Block(root, "Rest", Mesh.Box, _paints.Paint(Palette.Graphite), new Vector3(4.3f, 0.45f, 0f), new Vector3(0.2f, 0.9f, 0.2f));
+        var arm = root.CreateChild("Arm");
+        arm.Tag = PlayerCollisionDetector.ObstacleTag;
+        arm.Transform.LocalPosition = new Vector3(-4.2f, 1f, 0f);
+        arm.AddBehaviour<PhysicsBody>(b => b.Motion = BodyMotion.Kinematic);
+        var bar = Parts.Solid(arm, "Bar", Mesh.Box, _paints.Paint(Color.White), new Vector3(4.3f, 0f, 0f), new Vector3(8.6f, 0.35f, 0.35f));
+        bar.Tag = PlayerCollisionDetector.ObstacleTag;
+        for (var i = 0; i < 4; i++)
+        {
+            Parts.Block(arm, "Stripe", Mesh.Box, _paints.Paint(Palette.Red), new Vector3(1.1f + (i * 2.1f), 0f, 0f), new Vector3(1f, 0.37f, 0.37f));
+        }
+
+        root.AddBehaviour<TimedGate>(g =>
+        {
+            g.arm = arm.Transform;
+            g.closedSeconds = o.ClosedSeconds;
+            g.openSeconds = o.OpenSeconds;
+            g.offset = o.Phase;
+        });
     }
 
     private void Trolley(SceneObject root, PuzzleObstacle o)
