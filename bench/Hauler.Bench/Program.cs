@@ -33,6 +33,11 @@ public static class Program
             return Core.PuzzleProbeTable.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "puzzle-tune")
+        {
+            return Core.PuzzleTune.Run(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "machines")
         {
             return Window.MachineYardBench.Run();

@@ -3,30 +3,31 @@ using Hauler.Engine.Core;
 namespace Hauler.Game.Puzzle;
 
 /// <summary>
-/// A boom gate on a fixed cycle: shut for <see cref="closedSeconds"/>, then lifted for
-/// <see cref="openSeconds"/>. The arm is a kinematic body, so a car that meets it shut has crashed;
-/// the player times the release to arrive while it stands open. It keeps game time, so a pause holds it.
+/// A swing gate on a fixed cycle: shut across the way for <see cref="closedSeconds"/>, then swung
+/// back along it for <see cref="openSeconds"/> (seen from above, as the lot is, a lifted boom would
+/// vanish). The arm is a kinematic body, so a car that meets it shut has crashed; the player times the
+/// release to arrive while it stands open. It keeps game time, so a pause holds it.
 /// </summary>
 public sealed class TimedGate : Behaviour
 {
-    public const float LiftedAngle = 82f;
+    public const float OpenAngle = 90f;
 
-    [Required]
-    public Transform? arm;
+    /// <summary>The gate's leaves, hinged at their posts; each swings away from the middle it closes.</summary>
+    public Transform[] arms = [];
     public float closedSeconds = 2f;
     public float openSeconds = 2f;
 
     /// <summary>Seconds into the cycle at the start, so two gates on one lot need not move together.</summary>
     public float offset;
 
-    /// <summary>Seconds the arm takes to swing up or down.</summary>
+    /// <summary>Seconds the arm takes to swing open or shut.</summary>
     public float swingSeconds = 0.35f;
 
     [NotCopied]
     private float _clock;
 
-    /// <summary>The arm is fully up.</summary>
-    public bool IsOpen => Lift(_clock) >= 1f;
+    /// <summary>The arm stands fully open.</summary>
+    public bool IsOpen => Opening(_clock) >= 1f;
 
     protected override void OnCreated()
     {
@@ -40,8 +41,8 @@ public sealed class TimedGate : Behaviour
         Place();
     }
 
-    /// <summary>How far up the arm stands at <paramref name="clock"/> seconds: 0 shut, 1 fully up.</summary>
-    public float Lift(float clock)
+    /// <summary>How far open the arm stands at <paramref name="clock"/> seconds: 0 shut, 1 fully open.</summary>
+    public float Opening(float clock)
     {
         var cycle = closedSeconds + openSeconds;
         if (cycle <= 0f)
@@ -58,9 +59,13 @@ public sealed class TimedGate : Behaviour
 
     private void Place()
     {
-        if (arm is not null)
+        var angle = OpenAngle * Opening(_clock);
+        foreach (var arm in arms)
         {
-            arm.LocalEulerAngles = new(0f, 0f, LiftedAngle * Lift(_clock));
+            if (arm is not null)
+            {
+                arm.LocalEulerAngles = new(0f, arm.LocalPosition.X <= 0f ? -angle : angle, 0f);
+            }
         }
     }
 }

@@ -3,19 +3,29 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 12: a sweeping turn into a bay to the right, past parked cars, cones.</summary>
+/// <summary>Level 12: a wide swerve into a bay straight ahead, past parked cars, cones.</summary>
 public static class Level12
 {
-    public static readonly PuzzleLevel Data = PuzzleBase.Sweep with
+    public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 12,
-        Spot = new Pose(new Vector3(4.83f, 0f, 12.25f), 73.4f),
+        MaxX = 9.9f,
+        MinZ = 7.4f,
+        MaxZ = 12.8f,
+        MiddleZ = 2.9f,
+        Car = new Pose(new Vector3(-4f, 0f, -8f), 0f),
+        Spot = new Pose(new Vector3(-4.22f, 0f, 10.66f), 124.09f),
+        SpotScale = 1.7f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-0.34f, 10.71f), 73.4f),
-            new(PuzzleObstacleKind.ParkedCar, new(10f, 13.79f), 73.4f),
-            new(PuzzleObstacleKind.Cone, new(0.11f, 7.11f)),
-            new(PuzzleObstacleKind.Cone, new(6.72f, 5.52f)),
+            new(PuzzleObstacleKind.ParkedCar, new(1.63f, 6.7f), 124.09f),
+            new(PuzzleObstacleKind.ParkedCar, new(-10.06f, 14.62f), 124.09f),
+            new(PuzzleObstacleKind.Cone, new(-1.84f, -1.35f)),
+            new(PuzzleObstacleKind.Cone, new(-8.04f, -1.34f)),
+            new(PuzzleObstacleKind.Cone, new(-1.63f, 3.33f)),
+            new(PuzzleObstacleKind.Cone, new(-7.82f, 3.77f)),
+            new(PuzzleObstacleKind.Cone, new(-1.34f, 7.39f)),
+            new(PuzzleObstacleKind.Cone, new(-7.53f, 7.83f)),
         ],
     };
 }

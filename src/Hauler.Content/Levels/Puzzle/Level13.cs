@@ -3,21 +3,29 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 13: a sweeping turn into a bay to the left, past parked cars, planters.</summary>
+/// <summary>Level 13: a wide swerve into a bay to the left, past parked cars, cones.</summary>
 public static class Level13
 {
-    public static readonly PuzzleLevel Data = PuzzleBase.Sweep with
+    public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 13,
-        Car = new Pose(new Vector3(2f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(-8.22f, 0f, 11.8f), -87.4f),
+        MaxX = 7.7f,
+        MinZ = 7.4f,
+        MaxZ = 13.5f,
+        MiddleZ = 2.8f,
+        Car = new Pose(new Vector3(6f, 0f, -9f), 0f),
+        Spot = new Pose(new Vector3(3.69f, 0f, 9.39f), 116.75f),
+        SpotScale = 1.7f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-2.83f, 11.56f), -87.4f),
-            new(PuzzleObstacleKind.ParkedCar, new(-13.61f, 12.04f), -87.4f),
-            new(PuzzleObstacleKind.Planter, new(-7.72f, 1.73f)),
-            new(PuzzleObstacleKind.Planter, new(-0.27f, 5.61f)),
-            new(PuzzleObstacleKind.ParkedCar, new(4f, 12f)),
+            new(PuzzleObstacleKind.ParkedCar, new(9.99f, 6.21f), 116.75f),
+            new(PuzzleObstacleKind.ParkedCar, new(-2.62f, 12.57f), 116.75f),
+            new(PuzzleObstacleKind.Cone, new(7.56f, -2.18f)),
+            new(PuzzleObstacleKind.Cone, new(1.4f, -2.89f)),
+            new(PuzzleObstacleKind.Cone, new(7.19f, 2.45f)),
+            new(PuzzleObstacleKind.Cone, new(1f, 2.1f)),
+            new(PuzzleObstacleKind.Cone, new(6.96f, 6.52f)),
+            new(PuzzleObstacleKind.Cone, new(0.77f, 6.17f)),
         ],
     };
 }

@@ -3,21 +3,29 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 15: a sweeping turn into a bay to the left, past barriers, cones, parked cars.</summary>
+/// <summary>Level 15: a wide swerve into a bay straight ahead, past parked cars, cones.</summary>
 public static class Level15
 {
-    public static readonly PuzzleLevel Data = PuzzleBase.Sweep with
+    public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 15,
-        Car = new Pose(new Vector3(4f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(-7.06f, 0f, 4.49f), -102.1f),
+        MaxX = 9.4f,
+        MinZ = 7.7f,
+        MaxZ = 11.7f,
+        MiddleZ = 2.8f,
+        Car = new Pose(new Vector3(3f, 0f, -9f), 0f),
+        Spot = new Pose(new Vector3(2.69f, 0f, 8.15f), 124.58f),
+        SpotScale = 1.7f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.Barrier, new(-10.28f, 4.32f), 48f),
-            new(PuzzleObstacleKind.Barrier, new(-6.57f, 7.68f), 48f),
-            new(PuzzleObstacleKind.Cone, new(-7.61f, -0.12f)),
-            new(PuzzleObstacleKind.Cone, new(-2.42f, 4.58f)),
-            new(PuzzleObstacleKind.ParkedCar, new(7f, 12f)),
+            new(PuzzleObstacleKind.ParkedCar, new(8.51f, 4.14f), 124.58f),
+            new(PuzzleObstacleKind.ParkedCar, new(-3.12f, 12.16f), 124.58f),
+            new(PuzzleObstacleKind.Cone, new(5.08f, -2.92f)),
+            new(PuzzleObstacleKind.Cone, new(-1.12f, -2.96f)),
+            new(PuzzleObstacleKind.Cone, new(5.26f, 1.39f)),
+            new(PuzzleObstacleKind.Cone, new(-0.92f, 1.85f)),
+            new(PuzzleObstacleKind.Cone, new(5.54f, 4.86f)),
+            new(PuzzleObstacleKind.Cone, new(-0.64f, 5.36f)),
         ],
     };
 }

@@ -3,21 +3,28 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 17: a hard hook into a bay to the left, past parked cars, cones.</summary>
+/// <summary>Level 17: a wide swerve into a bay straight ahead, past parked cars, cones.</summary>
 public static class Level17
 {
-    public static readonly PuzzleLevel Data = PuzzleBase.Hook with
+    public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 17,
-        Spot = new Pose(new Vector3(-5.92f, 0f, 11.75f), -77.7f),
+        MaxX = 9.3f,
+        MaxZ = 12.9f,
+        MiddleZ = 2.6f,
+        Car = new Pose(new Vector3(0f, 0f, -8f), 0f),
+        Spot = new Pose(new Vector3(1.19f, 0f, 8.75f), -121.05f),
+        SpotScale = 1.7f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-0.64f, 10.6f), -77.7f),
-            new(PuzzleObstacleKind.ParkedCar, new(-11.2f, 12.9f), -77.7f),
-            new(PuzzleObstacleKind.Cone, new(-7.11f, 4.96f)),
-            new(PuzzleObstacleKind.Cone, new(-1.02f, 6.91f)),
-            new(PuzzleObstacleKind.Cone, new(-5.69f, 0.16f)),
-            new(PuzzleObstacleKind.Cone, new(0.62f, 2.11f)),
+            new(PuzzleObstacleKind.ParkedCar, new(-4.86f, 5.11f), -121.05f),
+            new(PuzzleObstacleKind.ParkedCar, new(7.24f, 12.39f), -121.05f),
+            new(PuzzleObstacleKind.Cone, new(4.31f, -2.24f)),
+            new(PuzzleObstacleKind.Cone, new(-1.88f, -1.88f)),
+            new(PuzzleObstacleKind.Cone, new(4.41f, 2.27f)),
+            new(PuzzleObstacleKind.Cone, new(-1.79f, 2.24f)),
+            new(PuzzleObstacleKind.Cone, new(4.35f, 5.76f)),
+            new(PuzzleObstacleKind.Cone, new(-1.85f, 5.64f)),
         ],
     };
 }

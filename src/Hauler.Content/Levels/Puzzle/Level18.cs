@@ -3,21 +3,28 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 18: a hard hook into a bay to the right, past parked cars, cones.</summary>
+/// <summary>Level 18: a wide swerve into a bay to the left, past parked cars, cones.</summary>
 public static class Level18
 {
-    public static readonly PuzzleLevel Data = PuzzleBase.Hook with
+    public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 18,
-        Spot = new Pose(new Vector3(5.92f, 0f, 11.75f), 77.7f),
+        MaxX = 8.1f,
+        MaxZ = 14.1f,
+        MiddleZ = 3.5f,
+        Car = new Pose(new Vector3(-4f, 0f, -9f), 0f),
+        Spot = new Pose(new Vector3(-6.29f, 0f, 7.69f), 119.06f),
+        SpotScale = 1.7f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(0.64f, 10.6f), 77.7f),
-            new(PuzzleObstacleKind.ParkedCar, new(11.2f, 12.9f), 77.7f),
-            new(PuzzleObstacleKind.Cone, new(1.02f, 6.91f)),
-            new(PuzzleObstacleKind.Cone, new(7.11f, 4.96f)),
-            new(PuzzleObstacleKind.Cone, new(-0.62f, 2.11f)),
-            new(PuzzleObstacleKind.Cone, new(5.69f, 0.16f)),
+            new(PuzzleObstacleKind.ParkedCar, new(-0.12f, 4.26f), 119.06f),
+            new(PuzzleObstacleKind.ParkedCar, new(-12.47f, 11.12f), 119.06f),
+            new(PuzzleObstacleKind.Cone, new(-2.75f, -2.87f)),
+            new(PuzzleObstacleKind.Cone, new(-8.89f, -3.74f)),
+            new(PuzzleObstacleKind.Cone, new(-3.08f, 1.41f)),
+            new(PuzzleObstacleKind.Cone, new(-9.28f, 1.19f)),
+            new(PuzzleObstacleKind.Cone, new(-3.14f, 4.69f)),
+            new(PuzzleObstacleKind.Cone, new(-9.34f, 4.59f)),
         ],
     };
 }

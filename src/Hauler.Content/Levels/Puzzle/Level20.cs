@@ -3,21 +3,29 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 20: a hard hook into a bay to the right, past parked cars, planters, barriers.</summary>
+/// <summary>Level 20: a wide swerve into a bay straight ahead, past parked cars, cones.</summary>
 public static class Level20
 {
-    public static readonly PuzzleLevel Data = PuzzleBase.Hook with
+    public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 20,
-        Car = new Pose(new Vector3(-3f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(9.02f, 0f, 9.19f), 97.4f),
+        MaxX = 9.1f,
+        MinZ = 7.1f,
+        MaxZ = 14.5f,
+        MiddleZ = 3.4f,
+        Car = new Pose(new Vector3(4f, 0f, -10f), 0f),
+        Spot = new Pose(new Vector3(2.69f, 0f, 4.74f), 123.11f),
+        SpotScale = 1.7f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(3.66f, 9.89f), 97.4f),
-            new(PuzzleObstacleKind.ParkedCar, new(14.38f, 8.49f), 97.4f),
-            new(PuzzleObstacleKind.Planter, new(0.66f, 5.33f)),
-            new(PuzzleObstacleKind.Planter, new(7.49f, 0.11f)),
-            new(PuzzleObstacleKind.Barrier, new(-2f, 14f)),
+            new(PuzzleObstacleKind.ParkedCar, new(8.61f, 0.88f), 123.11f),
+            new(PuzzleObstacleKind.ParkedCar, new(-3.23f, 8.6f), 123.11f),
+            new(PuzzleObstacleKind.Cone, new(5.63f, -4.5f)),
+            new(PuzzleObstacleKind.Cone, new(-0.54f, -5.08f)),
+            new(PuzzleObstacleKind.Cone, new(5.52f, -1.22f)),
+            new(PuzzleObstacleKind.Cone, new(-0.68f, -1.19f)),
+            new(PuzzleObstacleKind.Cone, new(5.67f, 2.54f)),
+            new(PuzzleObstacleKind.Cone, new(-0.52f, 2.87f)),
         ],
     };
 }

@@ -3,22 +3,30 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 21: a swerve into a bay to the right, past parked cars, cones.</summary>
+/// <summary>Level 21: a wide swerve into a bay straight ahead, past parked cars, cones, a barrier.</summary>
 public static class Level21
 {
-    public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
+    public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 21,
-        Car = new Pose(new Vector3(-6f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(1.07f, 0f, 13.42f), 74.3f),
+        MaxX = 9.9f,
+        MinZ = 7.4f,
+        MaxZ = 14.1f,
+        MiddleZ = 3.1f,
+        Car = new Pose(new Vector3(6f, 0f, -8f), 0f),
+        Spot = new Pose(new Vector3(6.62f, 0f, 11.13f), -123.71f),
+        SpotScale = 1.5f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-4.13f, 11.96f), 74.3f),
-            new(PuzzleObstacleKind.ParkedCar, new(6.27f, 14.88f), 74.3f),
-            new(PuzzleObstacleKind.Cone, new(-3.35f, 8.24f)),
-            new(PuzzleObstacleKind.Cone, new(2.47f, 6.76f)),
-            new(PuzzleObstacleKind.Cone, new(-4.35f, 4.3f)),
-            new(PuzzleObstacleKind.Cone, new(1.46f, 2.81f)),
+            new(PuzzleObstacleKind.ParkedCar, new(1.22f, 7.53f), -123.71f),
+            new(PuzzleObstacleKind.ParkedCar, new(12.02f, 14.73f), -123.71f),
+            new(PuzzleObstacleKind.Cone, new(10.05f, -1.15f)),
+            new(PuzzleObstacleKind.Cone, new(4.45f, -1.06f)),
+            new(PuzzleObstacleKind.Cone, new(9.91f, 3.7f)),
+            new(PuzzleObstacleKind.Cone, new(4.32f, 3.37f)),
+            new(PuzzleObstacleKind.Cone, new(9.62f, 8.27f)),
+            new(PuzzleObstacleKind.Cone, new(4.03f, 7.9f)),
+            new(PuzzleObstacleKind.Barrier, new(4.78f, 13.89f), -33.71f),
         ],
     };
 }

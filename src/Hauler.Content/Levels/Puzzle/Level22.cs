@@ -3,22 +3,30 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 22: a swerve into a bay to the left, past parked cars, cones.</summary>
+/// <summary>Level 22: a wide swerve into a bay straight ahead, past parked cars, cones, a barrier.</summary>
 public static class Level22
 {
-    public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
+    public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 22,
-        Car = new Pose(new Vector3(6f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(-1.07f, 0f, 13.42f), -74.3f),
+        MaxX = 8.1f,
+        MinZ = 7.2f,
+        MaxZ = 14.1f,
+        MiddleZ = 3.1f,
+        Car = new Pose(new Vector3(-2f, 0f, -8f), 0f),
+        Spot = new Pose(new Vector3(-0.18f, 0f, 9.99f), -121.66f),
+        SpotScale = 1.5f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(4.13f, 11.96f), -74.3f),
-            new(PuzzleObstacleKind.ParkedCar, new(-6.27f, 14.88f), -74.3f),
-            new(PuzzleObstacleKind.Cone, new(-2.47f, 6.76f)),
-            new(PuzzleObstacleKind.Cone, new(3.35f, 8.24f)),
-            new(PuzzleObstacleKind.Cone, new(-1.46f, 2.81f)),
-            new(PuzzleObstacleKind.Cone, new(4.35f, 4.3f)),
+            new(PuzzleObstacleKind.ParkedCar, new(-5.71f, 6.58f), -121.66f),
+            new(PuzzleObstacleKind.ParkedCar, new(5.34f, 13.4f), -121.66f),
+            new(PuzzleObstacleKind.Cone, new(2.74f, -2.1f)),
+            new(PuzzleObstacleKind.Cone, new(-2.84f, -1.64f)),
+            new(PuzzleObstacleKind.Cone, new(2.82f, 2.95f)),
+            new(PuzzleObstacleKind.Cone, new(-2.78f, 2.79f)),
+            new(PuzzleObstacleKind.Cone, new(2.7f, 7.02f)),
+            new(PuzzleObstacleKind.Cone, new(-2.89f, 6.86f)),
+            new(PuzzleObstacleKind.Barrier, new(-1.92f, 12.81f), -31.66f),
         ],
     };
 }

@@ -3,21 +3,30 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 24: a wide swerve into a bay to the right, past parked cars, barriers.</summary>
+/// <summary>Level 24: a wide swerve into a bay straight ahead, past parked cars, cones, planters.</summary>
 public static class Level24
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 24,
-        Car = new Pose(new Vector3(4f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(6.13f, 0f, 12.56f), 61.6f),
+        MaxX = 8.7f,
+        MinZ = 7f,
+        MaxZ = 14.1f,
+        MiddleZ = 2.7f,
+        Car = new Pose(new Vector3(2f, 0f, -9f), 0f),
+        Spot = new Pose(new Vector3(0.65f, 0f, 7.21f), 122.64f),
+        SpotScale = 1.5f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(1.38f, 9.99f), 61.6f),
-            new(PuzzleObstacleKind.ParkedCar, new(10.88f, 15.13f), 61.6f),
-            new(PuzzleObstacleKind.ParkedCar, new(2.3f, 5.56f), 2f),
-            new(PuzzleObstacleKind.ParkedCar, new(9.49f, 5.33f), 2f),
-            new(PuzzleObstacleKind.Barrier, new(-5f, 15.5f)),
+            new(PuzzleObstacleKind.ParkedCar, new(6.11f, 3.71f), 122.64f),
+            new(PuzzleObstacleKind.ParkedCar, new(-4.82f, 10.71f), 122.64f),
+            new(PuzzleObstacleKind.Cone, new(3.19f, -3.26f)),
+            new(PuzzleObstacleKind.Cone, new(-2.39f, -3.64f)),
+            new(PuzzleObstacleKind.Cone, new(3.16f, 0.66f)),
+            new(PuzzleObstacleKind.Cone, new(-2.44f, 0.82f)),
+            new(PuzzleObstacleKind.Cone, new(3.31f, 4.03f)),
+            new(PuzzleObstacleKind.Cone, new(-2.29f, 4.29f)),
+            new(PuzzleObstacleKind.Planter, new(2.82f, 10.59f)),
         ],
     };
 }

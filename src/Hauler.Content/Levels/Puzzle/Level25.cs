@@ -3,22 +3,30 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 25: a sweeping turn into a bay to the left, past parked cars, cones.</summary>
+/// <summary>Level 25: a wide swerve into a bay straight ahead, past parked cars, cones, a barrier.</summary>
 public static class Level25
 {
-    public static readonly PuzzleLevel Data = PuzzleBase.Sweep with
+    public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 25,
-        Spot = new Pose(new Vector3(-8.18f, 0f, 14.11f), -80.4f),
+        MaxX = 9.8f,
+        MinZ = 7.4f,
+        MaxZ = 13.5f,
+        MiddleZ = 2.2f,
+        Car = new Pose(new Vector3(2f, 0f, -8f), 0f),
+        Spot = new Pose(new Vector3(2.9f, 0f, 9.94f), -120.74f),
+        SpotScale = 1.5f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-9.78f, 8.09f), -20f),
-            new(PuzzleObstacleKind.ParkedCar, new(-3.03f, 10.59f), -20f),
-            new(PuzzleObstacleKind.Cone, new(-7.54f, 3.49f)),
-            new(PuzzleObstacleKind.Cone, new(-1.73f, 5.65f)),
-            new(PuzzleObstacleKind.Cone, new(-5.9f, -0.96f)),
-            new(PuzzleObstacleKind.Cone, new(-0.16f, 1.11f)),
-            new(PuzzleObstacleKind.ParkedCar, new(2f, 13f)),
+            new(PuzzleObstacleKind.ParkedCar, new(-2.68f, 6.63f), -120.74f),
+            new(PuzzleObstacleKind.ParkedCar, new(8.48f, 13.26f), -120.74f),
+            new(PuzzleObstacleKind.Cone, new(5.74f, -1.59f)),
+            new(PuzzleObstacleKind.Cone, new(0.15f, -1.4f)),
+            new(PuzzleObstacleKind.Cone, new(5.79f, 2.86f)),
+            new(PuzzleObstacleKind.Cone, new(0.19f, 2.82f)),
+            new(PuzzleObstacleKind.Cone, new(5.74f, 6.93f)),
+            new(PuzzleObstacleKind.Cone, new(0.14f, 6.86f)),
+            new(PuzzleObstacleKind.Barrier, new(1.2f, 12.79f), -30.74f),
         ],
     };
 }

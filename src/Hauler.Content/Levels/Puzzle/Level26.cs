@@ -3,22 +3,30 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 26: a sweeping turn into a bay to the right, past parked cars, cones.</summary>
+/// <summary>Level 26: a wide swerve into a bay straight ahead, past parked cars, cones, a barrier.</summary>
 public static class Level26
 {
-    public static readonly PuzzleLevel Data = PuzzleBase.Sweep with
+    public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 26,
-        Spot = new Pose(new Vector3(8.18f, 0f, 14.11f), 80.4f),
+        MaxX = 8.8f,
+        MinZ = 7.2f,
+        MaxZ = 13.5f,
+        MiddleZ = 2.3f,
+        Car = new Pose(new Vector3(4f, 0f, -10f), 0f),
+        Spot = new Pose(new Vector3(2.47f, 0f, 8.53f), 118.94f),
+        SpotScale = 1.5f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(3.03f, 10.59f), 20f),
-            new(PuzzleObstacleKind.ParkedCar, new(9.78f, 8.09f), 20f),
-            new(PuzzleObstacleKind.Cone, new(1.73f, 5.65f)),
-            new(PuzzleObstacleKind.Cone, new(7.54f, 3.49f)),
-            new(PuzzleObstacleKind.Cone, new(0.16f, 1.11f)),
-            new(PuzzleObstacleKind.Cone, new(5.9f, -0.96f)),
-            new(PuzzleObstacleKind.ParkedCar, new(-2f, 13f)),
+            new(PuzzleObstacleKind.ParkedCar, new(8.15f, 5.39f), 118.94f),
+            new(PuzzleObstacleKind.ParkedCar, new(-3.21f, 11.67f), 118.94f),
+            new(PuzzleObstacleKind.Cone, new(5.57f, -3.19f)),
+            new(PuzzleObstacleKind.Cone, new(-0.01f, -3.56f)),
+            new(PuzzleObstacleKind.Cone, new(5.4f, 1.46f)),
+            new(PuzzleObstacleKind.Cone, new(-0.2f, 1.36f)),
+            new(PuzzleObstacleKind.Cone, new(5.33f, 5.53f)),
+            new(PuzzleObstacleKind.Cone, new(-0.27f, 5.43f)),
+            new(PuzzleObstacleKind.Barrier, new(4.07f, 11.43f), 208.94f),
         ],
     };
 }

@@ -3,19 +3,30 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 29: a swerve into a bay to the left, past parked cars, cones.</summary>
+/// <summary>Level 29: a wide swerve into a bay to the left, past parked cars, cones, a barrier.</summary>
 public static class Level29
 {
-    public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
+    public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 29,
-        Spot = new Pose(new Vector3(-9.48f, 0f, 12.07f), -79.3f),
+        MaxX = 8.6f,
+        MinZ = 7.8f,
+        MaxZ = 14.4f,
+        MiddleZ = 2.9f,
+        Car = new Pose(new Vector3(-1f, 0f, -9f), 0f),
+        Spot = new Pose(new Vector3(-3.17f, 0f, 9.71f), 119.49f),
+        SpotScale = 1.5f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-14.79f, 13.07f), -79.3f),
-            new(PuzzleObstacleKind.ParkedCar, new(-5.16f, 10.34f), -19f),
-            new(PuzzleObstacleKind.Cone, new(-9.61f, 3.39f)),
-            new(PuzzleObstacleKind.Cone, new(-3.95f, 5.38f)),
+            new(PuzzleObstacleKind.ParkedCar, new(2.48f, 6.51f), 119.49f),
+            new(PuzzleObstacleKind.ParkedCar, new(-8.82f, 12.9f), 119.49f),
+            new(PuzzleObstacleKind.Cone, new(-0.1f, -2.27f)),
+            new(PuzzleObstacleKind.Cone, new(-5.67f, -2.81f)),
+            new(PuzzleObstacleKind.Cone, new(-0.31f, 2.61f)),
+            new(PuzzleObstacleKind.Cone, new(-5.91f, 2.56f)),
+            new(PuzzleObstacleKind.Cone, new(-0.34f, 6.68f)),
+            new(PuzzleObstacleKind.Cone, new(-5.94f, 6.63f)),
+            new(PuzzleObstacleKind.Barrier, new(-1.54f, 12.59f), 209.49f),
         ],
     };
 }

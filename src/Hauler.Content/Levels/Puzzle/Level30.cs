@@ -3,19 +3,30 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 30: a swerve into a bay to the right, past parked cars, cones.</summary>
+/// <summary>Level 30: a wide swerve into a bay to the left, past parked cars, cones, planters.</summary>
 public static class Level30
 {
-    public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
+    public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 30,
-        Spot = new Pose(new Vector3(9.48f, 0f, 12.07f), 79.3f),
+        MaxX = 6.8f,
+        MinZ = 7.2f,
+        MaxZ = 13.6f,
+        MiddleZ = 2.4f,
+        Car = new Pose(new Vector3(1f, 0f, -9f), 0f),
+        Spot = new Pose(new Vector3(-2.45f, 0f, 8.09f), 113.87f),
+        SpotScale = 1.5f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(4.17f, 11.07f), 79.3f),
-            new(PuzzleObstacleKind.ParkedCar, new(5.16f, 10.34f), 19f),
-            new(PuzzleObstacleKind.Cone, new(3.95f, 5.38f)),
-            new(PuzzleObstacleKind.Cone, new(9.61f, 3.39f)),
+            new(PuzzleObstacleKind.ParkedCar, new(3.48f, 5.46f), 113.87f),
+            new(PuzzleObstacleKind.ParkedCar, new(-8.39f, 10.71f), 113.87f),
+            new(PuzzleObstacleKind.Cone, new(1.64f, -2.73f)),
+            new(PuzzleObstacleKind.Cone, new(-3.87f, -3.73f)),
+            new(PuzzleObstacleKind.Cone, new(0.98f, 2.31f)),
+            new(PuzzleObstacleKind.Cone, new(-4.59f, 1.72f)),
+            new(PuzzleObstacleKind.Cone, new(0.66f, 5.35f)),
+            new(PuzzleObstacleKind.Cone, new(-4.91f, 4.75f)),
+            new(PuzzleObstacleKind.Planter, new(-0.83f, 11.76f)),
         ],
     };
 }

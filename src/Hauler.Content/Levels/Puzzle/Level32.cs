@@ -3,18 +3,27 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 32: a swerve into a bay to the left, past parked cars, a moving car.</summary>
+/// <summary>Level 32: a wide swerve into a bay straight ahead, past parked cars, cones, a luggage trolley, a timed gate.</summary>
 public static class Level32
 {
-    public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
+    public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 32,
-        Spot = new Pose(new Vector3(-3.97f, 0f, 14f), -68.6f),
+        MaxX = 9.7f,
+        MinZ = 7.4f,
+        MaxZ = 13.8f,
+        MiddleZ = 3.7f,
+        Car = new Pose(new Vector3(0f, 0f, -8f), 0f),
+        Spot = new Pose(new Vector3(-0.58f, 0f, 11.21f), 123.59f),
+        SpotScale = 1.6f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(1.06f, 12.03f), -68.6f),
-            new(PuzzleObstacleKind.ParkedCar, new(-9f, 15.97f), -68.6f),
-            new(PuzzleObstacleKind.MovingCar, new(10f, 5f)) { Path = [new(10f, 5f), new(-10f, 5f), new(-10f, 8f), new(10f, 8f)], Speed = 7f, Paint = 4 },
+            new(PuzzleObstacleKind.ParkedCar, new(5.07f, 7.46f), 123.59f),
+            new(PuzzleObstacleKind.ParkedCar, new(-6.22f, 14.95f), 123.59f),
+            new(PuzzleObstacleKind.Cone, new(2.19f, 8.99f)),
+            new(PuzzleObstacleKind.Cone, new(-3.6f, 9.36f)),
+            new(PuzzleObstacleKind.Trolley, new(-5.17f, -0.74f)) { Path = [new(-5.17f, -0.74f), new(2.83f, -0.74f)], Speed = 3.5f },
+            new(PuzzleObstacleKind.Gate, new(-1.08f, 3.21f), 2.94f) { ClosedSeconds = 1.7f, OpenSeconds = 2.7f, Phase = 2.6f },
         ],
     };
 }

@@ -3,21 +3,26 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 35: a wide swerve into a bay straight ahead, past parked cars, cones, a moving car.</summary>
+/// <summary>Level 35: a wide swerve into a bay to the right, past parked cars, cones, a luggage trolley.</summary>
 public static class Level35
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 35,
-        Car = new Pose(new Vector3(-3f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(-0.84f, 0f, 13.58f), 61.6f),
+        MaxX = 7.4f,
+        MinZ = 8.4f,
+        MaxZ = 12.6f,
+        MiddleZ = 3.4f,
+        Car = new Pose(new Vector3(1f, 0f, -8f), 0f),
+        Spot = new Pose(new Vector3(3.85f, 0f, 4.93f), -117.6f),
+        SpotScale = 1.6f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-5.59f, 11.01f), 61.6f),
-            new(PuzzleObstacleKind.ParkedCar, new(3.91f, 16.15f), 61.6f),
-            new(PuzzleObstacleKind.Cone, new(-4.07f, 6.56f)),
-            new(PuzzleObstacleKind.Cone, new(1.93f, 6.36f)),
-            new(PuzzleObstacleKind.MovingCar, new(-10f, 9f)) { Path = [new(-10f, 9f), new(10f, 9f), new(10f, 10.5f), new(-10f, 10.5f)], Speed = 8f },
+            new(PuzzleObstacleKind.ParkedCar, new(-2.15f, 1.79f), -117.6f),
+            new(PuzzleObstacleKind.ParkedCar, new(9.86f, 8.07f), -117.6f),
+            new(PuzzleObstacleKind.Cone, new(6.71f, 3.79f)),
+            new(PuzzleObstacleKind.Cone, new(0.91f, 4.03f)),
+            new(PuzzleObstacleKind.Trolley, new(-0.85f, -3.01f)) { Path = [new(-0.85f, -3.01f), new(7.15f, -3.01f)], Speed = 4f },
         ],
     };
 }

@@ -3,21 +3,27 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 36: a wide swerve into a bay straight ahead, past parked cars, cones, a moving car.</summary>
+/// <summary>Level 36: a wide swerve into a bay to the right, past parked cars, cones, a moving car, a timed gate.</summary>
 public static class Level36
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 36,
-        Car = new Pose(new Vector3(3f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(0.84f, 0f, 13.58f), -61.6f),
+        MaxX = 8.1f,
+        MinZ = 7.4f,
+        MaxZ = 14.4f,
+        MiddleZ = 3.2f,
+        Car = new Pose(new Vector3(-5f, 0f, -9f), 0f),
+        Spot = new Pose(new Vector3(-2.95f, 0f, 5.89f), -117.64f),
+        SpotScale = 1.6f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(5.59f, 11.01f), -61.6f),
-            new(PuzzleObstacleKind.ParkedCar, new(-3.91f, 16.15f), -61.6f),
-            new(PuzzleObstacleKind.Cone, new(-1.93f, 6.36f)),
-            new(PuzzleObstacleKind.Cone, new(4.07f, 6.56f)),
-            new(PuzzleObstacleKind.MovingCar, new(10f, 9f)) { Path = [new(10f, 9f), new(-10f, 9f), new(-10f, 10.5f), new(10f, 10.5f)], Speed = 8f, Paint = 2 },
+            new(PuzzleObstacleKind.ParkedCar, new(-8.95f, 2.75f), -117.64f),
+            new(PuzzleObstacleKind.ParkedCar, new(3.06f, 9.04f), -117.64f),
+            new(PuzzleObstacleKind.Cone, new(-0.13f, 3.74f)),
+            new(PuzzleObstacleKind.Cone, new(-5.93f, 3.98f)),
+            new(PuzzleObstacleKind.MovingCar, new(-11f, -4.6f)) { Path = [new(-11f, -4.6f), new(11f, -4.6f), new(11f, -2f), new(-11f, -2f)], Speed = 8.1f, Paint = 0 },
+            new(PuzzleObstacleKind.Gate, new(-3.26f, -0.46f), 4.5f) { ClosedSeconds = 1.5f, OpenSeconds = 3.2f, Phase = 2.9f },
         ],
     };
 }

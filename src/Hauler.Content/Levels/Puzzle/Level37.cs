@@ -3,19 +3,26 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 37: a hard hook into a bay to the left, past parked cars, a luggage trolley, a moving car.</summary>
+/// <summary>Level 37: a wide swerve into a bay to the right, past parked cars, cones, a luggage trolley.</summary>
 public static class Level37
 {
-    public static readonly PuzzleLevel Data = PuzzleBase.Hook with
+    public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 37,
-        Spot = new Pose(new Vector3(-6.23f, 0f, 12.72f), -77.7f),
+        MaxX = 7.4f,
+        MinZ = 7.1f,
+        MaxZ = 13.7f,
+        MiddleZ = 3.8f,
+        Car = new Pose(new Vector3(-3f, 0f, -8f), 0f),
+        Spot = new Pose(new Vector3(-0.93f, 0f, 10.11f), -119.81f),
+        SpotScale = 1.6f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-0.95f, 11.57f), -77.7f),
-            new(PuzzleObstacleKind.ParkedCar, new(-11.51f, 13.87f), -77.7f),
-            new(PuzzleObstacleKind.Trolley, new(-4f, 4f)) { Path = [new(-4f, 4f), new(4f, 4f)], Speed = 3f },
-            new(PuzzleObstacleKind.MovingCar, new(-10f, 8f)) { Path = [new(-10f, 8f), new(10f, 8f), new(10f, 9f), new(-10f, 9f)], Speed = 9f, Paint = 5 },
+            new(PuzzleObstacleKind.ParkedCar, new(-6.81f, 6.74f), -119.81f),
+            new(PuzzleObstacleKind.ParkedCar, new(4.95f, 13.48f), -119.81f),
+            new(PuzzleObstacleKind.Cone, new(1.97f, 8.07f)),
+            new(PuzzleObstacleKind.Cone, new(-3.83f, 8.09f)),
+            new(PuzzleObstacleKind.Trolley, new(-5.01f, 0.44f)) { Path = [new(-5.01f, 0.44f), new(2.99f, 0.44f)], Speed = 4f },
         ],
     };
 }

@@ -3,22 +3,25 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 39: a swerve into a bay to the right, past parked cars, cones, a moving car, a luggage trolley.</summary>
+/// <summary>Level 39: a wide swerve into a bay to the left, past parked cars, cones, a moving car.</summary>
 public static class Level39
 {
-    public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
+    public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 39,
-        Car = new Pose(new Vector3(-5f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(2.32f, 0f, 14.4f), 74.6f),
+        MaxX = 6.5f,
+        MinZ = 7.8f,
+        MaxZ = 13.3f,
+        Car = new Pose(new Vector3(3f, 0f, -8f), 0f),
+        Spot = new Pose(new Vector3(-0.28f, 0f, 4.28f), 113.31f),
+        SpotScale = 1.6f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-2.89f, 12.97f), 74.6f),
-            new(PuzzleObstacleKind.ParkedCar, new(7.53f, 15.83f), 74.6f),
-            new(PuzzleObstacleKind.Cone, new(-2.09f, 9.23f)),
-            new(PuzzleObstacleKind.Cone, new(3.72f, 7.74f)),
-            new(PuzzleObstacleKind.MovingCar, new(-10f, 3f)) { Path = [new(-10f, 3f), new(10f, 3f), new(10f, 6f), new(-10f, 6f)], Speed = 10f, Paint = 1 },
-            new(PuzzleObstacleKind.Trolley, new(6f, 10f)) { Path = [new(6f, 10f), new(9f, 10f)], Speed = 2.5f },
+            new(PuzzleObstacleKind.ParkedCar, new(5.95f, 1.59f), 113.31f),
+            new(PuzzleObstacleKind.ParkedCar, new(-6.5f, 6.96f), 113.31f),
+            new(PuzzleObstacleKind.Cone, new(2.72f, 3.6f)),
+            new(PuzzleObstacleKind.Cone, new(-3.04f, 2.93f)),
+            new(PuzzleObstacleKind.MovingCar, new(11f, -2.7f)) { Path = [new(11f, -2.7f), new(-11f, -2.7f), new(-11f, -0.1f), new(11f, -0.1f)], Speed = 6.6f, Paint = 3 },
         ],
     };
 }

@@ -3,22 +3,27 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 40: a swerve into a bay to the left, past parked cars, cones, a moving car, a luggage trolley.</summary>
+/// <summary>Level 40: a wide swerve into a bay to the left, past parked cars, cones, a luggage trolley, a timed gate.</summary>
 public static class Level40
 {
-    public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
+    public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 40,
-        Car = new Pose(new Vector3(5f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(-2.32f, 0f, 14.4f), -74.6f),
+        MaxX = 6.5f,
+        MinZ = 8.1f,
+        MaxZ = 14.4f,
+        MiddleZ = 2.7f,
+        Car = new Pose(new Vector3(3f, 0f, -9f), 0f),
+        Spot = new Pose(new Vector3(-1.81f, 0f, 8.34f), 110.07f),
+        SpotScale = 1.6f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(2.89f, 12.97f), -74.6f),
-            new(PuzzleObstacleKind.ParkedCar, new(-7.53f, 15.83f), -74.6f),
-            new(PuzzleObstacleKind.Cone, new(-3.72f, 7.74f)),
-            new(PuzzleObstacleKind.Cone, new(2.09f, 9.23f)),
-            new(PuzzleObstacleKind.MovingCar, new(10f, 3f)) { Path = [new(10f, 3f), new(-10f, 3f), new(-10f, 6f), new(10f, 6f)], Speed = 10f, Paint = 4 },
-            new(PuzzleObstacleKind.Trolley, new(-6f, 10f)) { Path = [new(-6f, 10f), new(-9f, 10f)], Speed = 2.5f },
+            new(PuzzleObstacleKind.ParkedCar, new(4.56f, 6.02f), 110.07f),
+            new(PuzzleObstacleKind.ParkedCar, new(-8.17f, 10.67f), 110.07f),
+            new(PuzzleObstacleKind.Cone, new(1.4f, 6.84f)),
+            new(PuzzleObstacleKind.Cone, new(-4.31f, 5.84f)),
+            new(PuzzleObstacleKind.Trolley, new(-3.68f, -3.02f)) { Path = [new(-3.68f, -3.02f), new(4.32f, -3.02f)], Speed = 3f },
+            new(PuzzleObstacleKind.Gate, new(-0.75f, 2.33f), -9.93f) { ClosedSeconds = 1.6f, OpenSeconds = 2.6f, Phase = 2.9f },
         ],
     };
 }

@@ -3,18 +3,27 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 41: a swerve into a bay straight ahead, past parked cars, a low helicopter.</summary>
+/// <summary>Level 41: a wide swerve into a bay to the right, past parked cars, cones, a moving car, a timed gate.</summary>
 public static class Level41
 {
-    public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
+    public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 41,
-        Spot = new Pose(new Vector3(0f, 0f, 14.55f), 60.5f),
+        MaxX = 6.5f,
+        MinZ = 7.5f,
+        MaxZ = 13.7f,
+        MiddleZ = 2.5f,
+        Car = new Pose(new Vector3(-6f, 0f, -10f), 0f),
+        Spot = new Pose(new Vector3(-2.03f, 0f, 7.34f), -111.6f),
+        SpotScale = 1.5f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-4.7f, 11.89f), 60.5f),
-            new(PuzzleObstacleKind.ParkedCar, new(4.7f, 17.21f), 60.5f),
-            new(PuzzleObstacleKind.Helicopter, new(-8f, 6f)) { Path = [new(-8f, 6f), new(8f, 6f), new(8f, 10f), new(-8f, 10f)], Speed = 6f },
+            new(PuzzleObstacleKind.ParkedCar, new(-8.07f, 4.95f), -111.6f),
+            new(PuzzleObstacleKind.ParkedCar, new(4f, 9.72f), -111.6f),
+            new(PuzzleObstacleKind.Cone, new(0.54f, 4.9f)),
+            new(PuzzleObstacleKind.Cone, new(-5.2f, 5.75f)),
+            new(PuzzleObstacleKind.MovingCar, new(-11f, -4.3f)) { Path = [new(-11f, -4.3f), new(11f, -4.3f), new(11f, -1.7f), new(-11f, -1.7f)], Speed = 7f, Paint = 5 },
+            new(PuzzleObstacleKind.Gate, new(-2.93f, 1.3f), 8.4f) { ClosedSeconds = 1.9f, OpenSeconds = 3f, Phase = 0.7f },
         ],
     };
 }

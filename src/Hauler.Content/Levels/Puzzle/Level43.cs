@@ -3,19 +3,27 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 43: a sweeping turn into a bay to the right, past parked cars, cones, a low helicopter.</summary>
+/// <summary>Level 43: a wide swerve into a bay straight ahead, past parked cars, cones, a moving car, a timed gate.</summary>
 public static class Level43
 {
-    public static readonly PuzzleLevel Data = PuzzleBase.Sweep with
+    public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 43,
-        Spot = new Pose(new Vector3(8.81f, 0f, 9.09f), 87.4f),
+        MaxX = 9.4f,
+        MinZ = 7f,
+        MaxZ = 14.5f,
+        MiddleZ = 3.2f,
+        Car = new Pose(new Vector3(7f, 0f, -10f), 0f),
+        Spot = new Pose(new Vector3(7.68f, 0f, 6.64f), -126.47f),
+        SpotScale = 1.5f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(3.42f, 8.85f), 87.4f),
-            new(PuzzleObstacleKind.Cone, new(2.77f, 4.2f)),
-            new(PuzzleObstacleKind.Cone, new(8.28f, 1.34f)),
-            new(PuzzleObstacleKind.Helicopter, new(-8f, 3f)) { Path = [new(-8f, 3f), new(8f, 3f), new(8f, 7f), new(-8f, 7f)], Speed = 6f },
+            new(PuzzleObstacleKind.ParkedCar, new(2.46f, 2.78f), -126.47f),
+            new(PuzzleObstacleKind.ParkedCar, new(12.9f, 10.5f), -126.47f),
+            new(PuzzleObstacleKind.Cone, new(10.79f, 4.94f)),
+            new(PuzzleObstacleKind.Cone, new(5.03f, 4.29f)),
+            new(PuzzleObstacleKind.MovingCar, new(11f, -4.6f)) { Path = [new(11f, -4.6f), new(-11f, -4.6f), new(-11f, -2f), new(11f, -2f)], Speed = 7.7f, Paint = 1 },
+            new(PuzzleObstacleKind.Gate, new(8.4f, 0.19f), -5.16f) { ClosedSeconds = 1.7f, OpenSeconds = 3f, Phase = 1.6f },
         ],
     };
 }

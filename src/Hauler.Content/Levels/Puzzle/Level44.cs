@@ -3,22 +3,27 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 44: a wide swerve into a bay to the left, past parked cars, planters, a low helicopter, a luggage trolley.</summary>
+/// <summary>Level 44: a wide swerve into a bay to the left, past parked cars, cones, a moving car, a timed gate.</summary>
 public static class Level44
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 44,
-        Car = new Pose(new Vector3(-4f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(-5.78f, 0f, 13.04f), -62.2f),
+        MaxX = 6.5f,
+        MinZ = 7.7f,
+        MaxZ = 13.5f,
+        MiddleZ = 2.8f,
+        Car = new Pose(new Vector3(-2f, 0f, -10f), 0f),
+        Spot = new Pose(new Vector3(-5.9f, 0f, 6.17f), 112.65f),
+        SpotScale = 1.5f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-1f, 10.52f), -62.2f),
-            new(PuzzleObstacleKind.ParkedCar, new(-10.56f, 15.56f), -62.2f),
-            new(PuzzleObstacleKind.Planter, new(-9.14f, 6.8f)),
-            new(PuzzleObstacleKind.Planter, new(-1.94f, 7.08f)),
-            new(PuzzleObstacleKind.Helicopter, new(-9f, 9f)) { Path = [new(-9f, 9f), new(9f, 9f), new(9f, 4f), new(-9f, 4f)], Speed = 7f },
-            new(PuzzleObstacleKind.Trolley, new(5f, 1f)) { Path = [new(5f, 1f), new(8f, 1f)], Speed = 2f },
+            new(PuzzleObstacleKind.ParkedCar, new(0.09f, 3.67f), 112.65f),
+            new(PuzzleObstacleKind.ParkedCar, new(-11.88f, 8.67f), 112.65f),
+            new(PuzzleObstacleKind.Cone, new(-2.76f, 4.52f)),
+            new(PuzzleObstacleKind.Cone, new(-8.51f, 3.78f)),
+            new(PuzzleObstacleKind.MovingCar, new(-11f, -5.1f)) { Path = [new(-11f, -5.1f), new(11f, -5.1f), new(11f, -2.5f), new(-11f, -2.5f)], Speed = 6.3f, Paint = 2 },
+            new(PuzzleObstacleKind.Gate, new(-5f, -0.72f), -8.04f) { ClosedSeconds = 1.9f, OpenSeconds = 2.9f, Phase = 2f },
         ],
     };
 }

@@ -3,24 +3,27 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 48: a swerve into a bay to the right, past parked cars, cones, a low helicopter, a moving car.</summary>
+/// <summary>Level 48: a swerve into a bay to the left, past parked cars, cones, a moving car, a timed gate.</summary>
 public static class Level48
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
     {
         Number = 48,
-        Car = new Pose(new Vector3(-6f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(2.88f, 0f, 14.66f), 76.8f),
+        MaxX = 7.4f,
+        MinZ = 9f,
+        MaxZ = 14.9f,
+        MiddleZ = 3.4f,
+        Car = new Pose(new Vector3(2f, 0f, -9f), 0f),
+        Spot = new Pose(new Vector3(-2.37f, 0f, 9.72f), 113.17f),
+        SpotScale = 1.5f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-2.38f, 13.43f), 76.8f),
-            new(PuzzleObstacleKind.ParkedCar, new(8.14f, 15.89f), 76.8f),
-            new(PuzzleObstacleKind.Cone, new(-1.37f, 10.63f)),
-            new(PuzzleObstacleKind.Cone, new(4.19f, 8.95f)),
-            new(PuzzleObstacleKind.Cone, new(-2.84f, 5.76f)),
-            new(PuzzleObstacleKind.Cone, new(2.71f, 4.08f)),
-            new(PuzzleObstacleKind.Helicopter, new(-11f, 4f)) { Path = [new(-11f, 4f), new(-1f, 4f), new(-1f, 8f), new(-11f, 8f)], Speed = 6f },
-            new(PuzzleObstacleKind.MovingCar, new(-10f, 1f)) { Path = [new(-10f, 1f), new(10f, 1f), new(10f, 2f), new(-10f, 2f)], Speed = 10f, Paint = 3 },
+            new(PuzzleObstacleKind.ParkedCar, new(3.6f, 7.17f), 113.17f),
+            new(PuzzleObstacleKind.ParkedCar, new(-8.33f, 12.27f), 113.17f),
+            new(PuzzleObstacleKind.Cone, new(0.75f, 8.04f)),
+            new(PuzzleObstacleKind.Cone, new(-5f, 7.35f)),
+            new(PuzzleObstacleKind.MovingCar, new(11f, -2.7f)) { Path = [new(11f, -2.7f), new(-11f, -2.7f), new(-11f, -0.1f), new(11f, -0.1f)], Speed = 8.1f, Paint = 0 },
+            new(PuzzleObstacleKind.Gate, new(-1.52f, 2.65f), -6.83f) { ClosedSeconds = 1.5f, OpenSeconds = 2.7f, Phase = 1.6f },
         ],
     };
 }

@@ -3,24 +3,27 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 49: a swerve into a bay to the left, past parked cars, cones, a low helicopter, a moving car.</summary>
+/// <summary>Level 49: a wide swerve into a bay to the left, past parked cars, cones, a moving car, a timed gate.</summary>
 public static class Level49
 {
-    public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
+    public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 49,
-        Car = new Pose(new Vector3(6f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(-2.88f, 0f, 14.66f), -76.8f),
+        MaxX = 7.4f,
+        MinZ = 8.3f,
+        MaxZ = 14.1f,
+        MiddleZ = 2.5f,
+        Car = new Pose(new Vector3(0f, 0f, -9f), 0f),
+        Spot = new Pose(new Vector3(-3.76f, 0f, 9.4f), 112.57f),
+        SpotScale = 1.5f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(2.38f, 13.43f), -76.8f),
-            new(PuzzleObstacleKind.ParkedCar, new(-8.14f, 15.89f), -76.8f),
-            new(PuzzleObstacleKind.Cone, new(-4.19f, 8.95f)),
-            new(PuzzleObstacleKind.Cone, new(1.37f, 10.63f)),
-            new(PuzzleObstacleKind.Cone, new(-2.71f, 4.08f)),
-            new(PuzzleObstacleKind.Cone, new(2.84f, 5.76f)),
-            new(PuzzleObstacleKind.Helicopter, new(11f, 4f)) { Path = [new(11f, 4f), new(1f, 4f), new(1f, 8f), new(11f, 8f)], Speed = 6f },
-            new(PuzzleObstacleKind.MovingCar, new(10f, 1f)) { Path = [new(10f, 1f), new(-10f, 1f), new(-10f, 2f), new(10f, 2f)], Speed = 10f, Paint = 5 },
+            new(PuzzleObstacleKind.ParkedCar, new(2.23f, 6.9f), 112.57f),
+            new(PuzzleObstacleKind.ParkedCar, new(-9.75f, 11.89f), 112.57f),
+            new(PuzzleObstacleKind.Cone, new(-0.62f, 7.75f)),
+            new(PuzzleObstacleKind.Cone, new(-6.37f, 7f)),
+            new(PuzzleObstacleKind.MovingCar, new(11f, -1.8f)) { Path = [new(11f, -1.8f), new(-11f, -1.8f), new(-11f, 0.8f), new(11f, 0.8f)], Speed = 6.9f, Paint = 1 },
+            new(PuzzleObstacleKind.Gate, new(-2.97f, 3.34f), -7.43f) { ClosedSeconds = 1.5f, OpenSeconds = 2.7f, Phase = 1.6f },
         ],
     };
 }

@@ -3,23 +3,27 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 50: a sweeping turn into a bay to the left, past parked cars, cones, a low helicopter, a luggage trolley, a moving car.</summary>
+/// <summary>Level 50: a swerve into a bay to the left, past parked cars, cones, a moving car, a timed gate.</summary>
 public static class Level50
 {
-    public static readonly PuzzleLevel Data = PuzzleBase.Sweep with
+    public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
     {
         Number = 50,
-        Spot = new Pose(new Vector3(-8.97f, 0f, 5.14f), -94.7f),
+        MaxX = 6.8f,
+        MinZ = 9.1f,
+        MaxZ = 15.2f,
+        MiddleZ = 3.5f,
+        Car = new Pose(new Vector3(0f, 0f, -9f), 0f),
+        Spot = new Pose(new Vector3(-5.32f, 0f, 9.18f), 110.64f),
+        SpotScale = 1.5f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-9.4f, 11.03f), -35f),
-            new(PuzzleObstacleKind.Cone, new(-11.11f, 3.66f)),
-            new(PuzzleObstacleKind.Cone, new(-6.83f, 6.62f)),
-            new(PuzzleObstacleKind.Cone, new(-9.2f, 0.03f)),
-            new(PuzzleObstacleKind.Cone, new(-4.1f, 3.56f)),
-            new(PuzzleObstacleKind.Helicopter, new(7f, 9f)) { Path = [new(7f, 9f), new(-3f, 9f), new(-3f, 13f), new(7f, 13f)], Speed = 6f },
-            new(PuzzleObstacleKind.Trolley, new(-3f, 6f)) { Path = [new(-3f, 6f), new(-3f, -2f)], Speed = 3f },
-            new(PuzzleObstacleKind.MovingCar, new(10f, 15f)) { Path = [new(10f, 15f), new(-10f, 15f), new(-10f, 16f), new(10f, 16f)], Speed = 8f, Paint = 1 },
+            new(PuzzleObstacleKind.ParkedCar, new(0.76f, 6.89f), 110.64f),
+            new(PuzzleObstacleKind.ParkedCar, new(-11.39f, 11.46f), 110.64f),
+            new(PuzzleObstacleKind.Cone, new(-2.12f, 7.64f)),
+            new(PuzzleObstacleKind.Cone, new(-7.85f, 6.7f)),
+            new(PuzzleObstacleKind.MovingCar, new(-11f, -3.2f)) { Path = [new(-11f, -3.2f), new(11f, -3.2f), new(11f, -0.6f), new(-11f, -0.6f)], Speed = 6.8f, Paint = 2 },
+            new(PuzzleObstacleKind.Gate, new(-4.32f, 3.15f), -9.36f) { ClosedSeconds = 1.8f, OpenSeconds = 2.7f, Phase = 1.7f },
         ],
     };
 }

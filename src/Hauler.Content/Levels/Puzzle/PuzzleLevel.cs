@@ -28,7 +28,7 @@ public enum PuzzleObstacleKind
     /// <summary>A luggage trolley pushed round a tweened loop through <see cref="PuzzleObstacle.Path"/>; a hit knocks it off its loop.</summary>
     Trolley,
 
-    /// <summary>A boom gate 8 m across that lifts on a cycle; shut, its arm is in the way.</summary>
+    /// <summary>A swing gate 8 m across that opens on a cycle; shut, its arm is in the way.</summary>
     Gate,
 }
 

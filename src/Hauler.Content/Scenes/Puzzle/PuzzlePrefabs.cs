@@ -169,22 +169,27 @@ internal sealed class PuzzlePrefabs
 
     private void Gate(SceneObject root, PuzzleObstacle o)
     {
-        Parts.Solid(root, "Post", Mesh.Box, _paints.Paint(Props.ConcreteColor), new Vector3(-4.4f, 0.6f, 0f), new Vector3(0.6f, 1.2f, 0.6f));
-        Parts.Block(root, "Rest", Mesh.Box, _paints.Paint(Palette.Graphite), new Vector3(4.3f, 0.45f, 0f), new Vector3(0.2f, 0.9f, 0.2f));
-        var arm = root.CreateChild("Arm");
-        arm.Tag = PlayerCollisionDetector.ObstacleTag;
-        arm.Transform.LocalPosition = new Vector3(-4.2f, 1f, 0f);
-        arm.AddBehaviour<PhysicsBody>(b => b.Motion = BodyMotion.Kinematic);
-        var bar = Parts.Solid(arm, "Bar", Mesh.Box, _paints.Paint(Color.White), new Vector3(4.3f, 0f, 0f), new Vector3(8.6f, 0.35f, 0.35f));
-        bar.Tag = PlayerCollisionDetector.ObstacleTag;
-        for (var i = 0; i < 4; i++)
+        var leaves = new List<Transform>();
+        foreach (var side in new[] { -1f, 1f })
         {
-            Parts.Block(arm, "Stripe", Mesh.Box, _paints.Paint(Palette.Red), new Vector3(1.1f + (i * 2.1f), 0f, 0f), new Vector3(1f, 0.37f, 0.37f));
+            Parts.Solid(root, "Post", Mesh.Box, _paints.Paint(Props.ConcreteColor), new Vector3(side * 4.4f, 0.6f, 0f), new Vector3(0.6f, 1.2f, 0.6f));
+            var leaf = root.CreateChild("Leaf");
+            leaf.Tag = PlayerCollisionDetector.ObstacleTag;
+            leaf.Transform.LocalPosition = new Vector3(side * 4.1f, 0.8f, 0f);
+            leaf.AddBehaviour<PhysicsBody>(b => b.Motion = BodyMotion.Kinematic);
+            var bar = Parts.Solid(leaf, "Bar", Mesh.Box, _paints.Paint(Color.White), new Vector3(-side * 2.05f, 0f, 0f), new Vector3(4.1f, 0.5f, 0.3f));
+            bar.Tag = PlayerCollisionDetector.ObstacleTag;
+            for (var i = 0; i < 2; i++)
+            {
+                Parts.Block(leaf, "Stripe", Mesh.Box, _paints.Paint(Palette.Red), new Vector3(-side * (1f + (i * 2f)), 0f, 0f), new Vector3(0.9f, 0.52f, 0.32f));
+            }
+
+            leaves.Add(leaf.Transform);
         }
 
         root.AddBehaviour<TimedGate>(g =>
         {
-            g.arm = arm.Transform;
+            g.arms = [.. leaves];
             g.closedSeconds = o.ClosedSeconds;
             g.openSeconds = o.OpenSeconds;
             g.offset = o.Phase;
