@@ -19,6 +19,13 @@ public static class PuzzleTune
     public static int Run(string[] args)
     {
         var levels = PuzzleLevels.All.ToList();
+        var steps = 6;
+        if (Array.IndexOf(args, "--steps") is var at and >= 0 && at + 1 < args.Length)
+        {
+            steps = int.Parse(args[at + 1], CultureInfo.InvariantCulture);
+            args = [.. args[..at], .. args[(at + 2)..]];
+        }
+
         var only = args.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToHashSet();
         foreach (var level in PuzzleLevels.All)
         {
@@ -32,7 +39,7 @@ public static class PuzzleTune
             var best = (Scale: hi, Result: Probe(levels, level, hi));
             if (best.Result.Share > target)
             {
-                for (var i = 0; i < 6; i++)
+                for (var i = 0; i < steps; i++)
                 {
                     var mid = (lo + hi) / 2;
                     var r = Probe(levels, level, mid);

@@ -15,7 +15,7 @@ public static class Level01
         MiddleZ = 3.5f,
         Car = new Pose(new Vector3(1f, 0f, -10f), 0f),
         Spot = new Pose(new Vector3(1.17f, 0f, 7.9f), 130.24f),
-        SpotScale = 1.9f,
+        SpotScale = 0.85f,
         Obstacles =
         [
             new(PuzzleObstacleKind.Cone, new(3.22f, -1.26f)),

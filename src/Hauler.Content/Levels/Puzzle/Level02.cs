@@ -15,7 +15,7 @@ public static class Level02
         MiddleZ = 3.7f,
         Car = new Pose(new Vector3(-6f, 0f, -8f), 0f),
         Spot = new Pose(new Vector3(-7.03f, 0f, 7.88f), 121.38f),
-        SpotScale = 1.9f,
+        SpotScale = 0.83f,
         Obstacles =
         [
             new(PuzzleObstacleKind.Cone, new(-3.57f, 0.14f)),

@@ -14,7 +14,7 @@ public static class Level03
         MiddleZ = 2.6f,
         Car = new Pose(new Vector3(5f, 0f, -8f), 0f),
         Spot = new Pose(new Vector3(6.6f, 0f, 3.58f), -121.81f),
-        SpotScale = 1.9f,
+        SpotScale = 0.85f,
         Obstacles =
         [
             new(PuzzleObstacleKind.Cone, new(10.15f, -2.52f)),

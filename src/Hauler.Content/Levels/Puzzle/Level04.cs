@@ -15,7 +15,7 @@ public static class Level04
         MiddleZ = 2.3f,
         Car = new Pose(new Vector3(3f, 0f, -10f), 0f),
         Spot = new Pose(new Vector3(2.17f, 0f, 5.43f), 120f),
-        SpotScale = 1.9f,
+        SpotScale = 0.85f,
         Obstacles =
         [
             new(PuzzleObstacleKind.Cone, new(5.8f, -1.91f)),

@@ -14,7 +14,7 @@ public static class Level05
         MiddleZ = 2.6f,
         Car = new Pose(new Vector3(-3f, 0f, -8f), 0f),
         Spot = new Pose(new Vector3(-4.6f, 0f, 3.34f), 116.55f),
-        SpotScale = 1.9f,
+        SpotScale = 0.87f,
         Obstacles =
         [
             new(PuzzleObstacleKind.Cone, new(-0.59f, -1.71f)),

@@ -14,7 +14,7 @@ public static class Level06
         MiddleZ = 3.8f,
         Car = new Pose(new Vector3(-7f, 0f, -8f), 0f),
         Spot = new Pose(new Vector3(-5.6f, 0f, 5.02f), -123.01f),
-        SpotScale = 1.9f,
+        SpotScale = 0.79f,
         Obstacles =
         [
             new(PuzzleObstacleKind.Cone, new(-1.88f, -1.78f)),

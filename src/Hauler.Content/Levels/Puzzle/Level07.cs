@@ -15,7 +15,7 @@ public static class Level07
         MiddleZ = 3.3f,
         Car = new Pose(new Vector3(1f, 0f, -9f), 0f),
         Spot = new Pose(new Vector3(0.93f, 0f, 4.76f), 119.93f),
-        SpotScale = 1.9f,
+        SpotScale = 1.01f,
         Obstacles =
         [
             new(PuzzleObstacleKind.Cone, new(4.54f, -1.95f)),

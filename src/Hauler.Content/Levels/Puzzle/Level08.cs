@@ -15,7 +15,7 @@ public static class Level08
         MiddleZ = 3.3f,
         Car = new Pose(new Vector3(3f, 0f, -10f), 0f),
         Spot = new Pose(new Vector3(5.25f, 0f, 6.17f), -121.17f),
-        SpotScale = 1.9f,
+        SpotScale = 0.81f,
         Obstacles =
         [
             new(PuzzleObstacleKind.Cone, new(8.9f, -2.08f)),

@@ -15,7 +15,7 @@ public static class Level09
         MiddleZ = 3.5f,
         Car = new Pose(new Vector3(-5f, 0f, -9f), 0f),
         Spot = new Pose(new Vector3(-5.29f, 0f, 8.14f), -126.82f),
-        SpotScale = 1.9f,
+        SpotScale = 0.78f,
         Obstacles =
         [
             new(PuzzleObstacleKind.Cone, new(-0.74f, 0.13f)),

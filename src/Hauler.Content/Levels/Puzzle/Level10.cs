@@ -15,7 +15,7 @@ public static class Level10
         MiddleZ = 2.2f,
         Car = new Pose(new Vector3(7f, 0f, -9f), 0f),
         Spot = new Pose(new Vector3(8.04f, 0f, 10.99f), -117.88f),
-        SpotScale = 1.9f,
+        SpotScale = 0.96f,
         Obstacles =
         [
             new(PuzzleObstacleKind.Cone, new(11.28f, 1.17f)),

@@ -15,7 +15,7 @@ public static class Level11
         MiddleZ = 3.1f,
         Car = new Pose(new Vector3(-4f, 0f, -9f), 0f),
         Spot = new Pose(new Vector3(-5.47f, 0f, 4.42f), 121.42f),
-        SpotScale = 1.7f,
+        SpotScale = 0.73f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(0.55f, 0.74f), 121.42f),

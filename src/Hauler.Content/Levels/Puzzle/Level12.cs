@@ -15,7 +15,7 @@ public static class Level12
         MiddleZ = 2.9f,
         Car = new Pose(new Vector3(-4f, 0f, -8f), 0f),
         Spot = new Pose(new Vector3(-4.22f, 0f, 10.66f), 124.09f),
-        SpotScale = 1.7f,
+        SpotScale = 0.73f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(1.63f, 6.7f), 124.09f),

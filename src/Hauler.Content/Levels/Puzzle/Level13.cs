@@ -15,7 +15,7 @@ public static class Level13
         MiddleZ = 2.8f,
         Car = new Pose(new Vector3(6f, 0f, -9f), 0f),
         Spot = new Pose(new Vector3(3.69f, 0f, 9.39f), 116.75f),
-        SpotScale = 1.7f,
+        SpotScale = 0.75f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(9.99f, 6.21f), 116.75f),

@@ -15,7 +15,7 @@ public static class Level14
         MiddleZ = 2.6f,
         Car = new Pose(new Vector3(-7f, 0f, -8f), 0f),
         Spot = new Pose(new Vector3(-5.6f, 0f, 8.47f), -118.09f),
-        SpotScale = 1.7f,
+        SpotScale = 0.73f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(-11.83f, 5.15f), -118.09f),

@@ -15,7 +15,7 @@ public static class Level15
         MiddleZ = 2.8f,
         Car = new Pose(new Vector3(3f, 0f, -9f), 0f),
         Spot = new Pose(new Vector3(2.69f, 0f, 8.15f), 124.58f),
-        SpotScale = 1.7f,
+        SpotScale = 0.77f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(8.51f, 4.14f), 124.58f),

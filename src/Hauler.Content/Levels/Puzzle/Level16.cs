@@ -13,7 +13,7 @@ public static class Level16
         MiddleZ = 2.4f,
         Car = new Pose(new Vector3(-2f, 0f, -10f), 0f),
         Spot = new Pose(new Vector3(-3.26f, 0f, 6.83f), 120.62f),
-        SpotScale = 1.7f,
+        SpotScale = 0.75f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(2.82f, 3.23f), 120.62f),

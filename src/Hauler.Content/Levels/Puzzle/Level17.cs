@@ -14,7 +14,7 @@ public static class Level17
         MiddleZ = 2.6f,
         Car = new Pose(new Vector3(0f, 0f, -8f), 0f),
         Spot = new Pose(new Vector3(1.19f, 0f, 8.75f), -121.05f),
-        SpotScale = 1.7f,
+        SpotScale = 0.75f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(-4.86f, 5.11f), -121.05f),

@@ -14,7 +14,7 @@ public static class Level18
         MiddleZ = 3.5f,
         Car = new Pose(new Vector3(-4f, 0f, -9f), 0f),
         Spot = new Pose(new Vector3(-6.29f, 0f, 7.69f), 119.06f),
-        SpotScale = 1.7f,
+        SpotScale = 0.75f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(-0.12f, 4.26f), 119.06f),

@@ -15,7 +15,7 @@ public static class Level19
         MiddleZ = 2.8f,
         Car = new Pose(new Vector3(-1f, 0f, -9f), 0f),
         Spot = new Pose(new Vector3(1.34f, 0f, 3.01f), -118.78f),
-        SpotScale = 1.7f,
+        SpotScale = 0.75f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(-4.85f, -0.39f), -118.78f),

@@ -15,7 +15,7 @@ public static class Level20
         MiddleZ = 3.4f,
         Car = new Pose(new Vector3(4f, 0f, -10f), 0f),
         Spot = new Pose(new Vector3(2.69f, 0f, 4.74f), 123.11f),
-        SpotScale = 1.7f,
+        SpotScale = 0.75f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(8.61f, 0.88f), 123.11f),

@@ -15,7 +15,7 @@ public static class Level21
         MiddleZ = 3.1f,
         Car = new Pose(new Vector3(6f, 0f, -8f), 0f),
         Spot = new Pose(new Vector3(6.62f, 0f, 11.13f), -123.71f),
-        SpotScale = 1.5f,
+        SpotScale = 0.79f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(1.22f, 7.53f), -123.71f),

@@ -15,7 +15,7 @@ public static class Level22
         MiddleZ = 3.1f,
         Car = new Pose(new Vector3(-2f, 0f, -8f), 0f),
         Spot = new Pose(new Vector3(-0.18f, 0f, 9.99f), -121.66f),
-        SpotScale = 1.5f,
+        SpotScale = 0.77f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(-5.71f, 6.58f), -121.66f),

@@ -15,7 +15,7 @@ public static class Level23
         MiddleZ = 2.8f,
         Car = new Pose(new Vector3(1f, 0f, -8f), 0f),
         Spot = new Pose(new Vector3(-0.41f, 0f, 10.11f), 120.72f),
-        SpotScale = 1.5f,
+        SpotScale = 0.74f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(5.17f, 6.8f), 120.72f),

@@ -15,7 +15,7 @@ public static class Level24
         MiddleZ = 2.7f,
         Car = new Pose(new Vector3(2f, 0f, -9f), 0f),
         Spot = new Pose(new Vector3(0.65f, 0f, 7.21f), 122.64f),
-        SpotScale = 1.5f,
+        SpotScale = 0.74f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(6.11f, 3.71f), 122.64f),

@@ -15,7 +15,7 @@ public static class Level25
         MiddleZ = 2.2f,
         Car = new Pose(new Vector3(2f, 0f, -8f), 0f),
         Spot = new Pose(new Vector3(2.9f, 0f, 9.94f), -120.74f),
-        SpotScale = 1.5f,
+        SpotScale = 0.73f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(-2.68f, 6.63f), -120.74f),

@@ -15,7 +15,7 @@ public static class Level26
         MiddleZ = 2.3f,
         Car = new Pose(new Vector3(4f, 0f, -10f), 0f),
         Spot = new Pose(new Vector3(2.47f, 0f, 8.53f), 118.94f),
-        SpotScale = 1.5f,
+        SpotScale = 0.76f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(8.15f, 5.39f), 118.94f),

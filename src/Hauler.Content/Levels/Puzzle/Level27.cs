@@ -15,7 +15,7 @@ public static class Level27
         MiddleZ = 2.5f,
         Car = new Pose(new Vector3(-6f, 0f, -10f), 0f),
         Spot = new Pose(new Vector3(-5.29f, 0f, 5.81f), -123.04f),
-        SpotScale = 1.5f,
+        SpotScale = 0.76f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(-10.73f, 2.27f), -123.04f),

@@ -15,7 +15,7 @@ public static class Level28
         MiddleZ = 3.5f,
         Car = new Pose(new Vector3(5f, 0f, -8f), 0f),
         Spot = new Pose(new Vector3(6.07f, 0f, 10.88f), -124.06f),
-        SpotScale = 1.5f,
+        SpotScale = 0.77f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(0.69f, 7.25f), -124.06f),

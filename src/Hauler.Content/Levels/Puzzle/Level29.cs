@@ -15,7 +15,7 @@ public static class Level29
         MiddleZ = 2.9f,
         Car = new Pose(new Vector3(-1f, 0f, -9f), 0f),
         Spot = new Pose(new Vector3(-3.17f, 0f, 9.71f), 119.49f),
-        SpotScale = 1.5f,
+        SpotScale = 0.76f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(2.48f, 6.51f), 119.49f),

@@ -15,7 +15,7 @@ public static class Level30
         MiddleZ = 2.4f,
         Car = new Pose(new Vector3(1f, 0f, -9f), 0f),
         Spot = new Pose(new Vector3(-2.45f, 0f, 8.09f), 113.87f),
-        SpotScale = 1.5f,
+        SpotScale = 0.74f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(3.48f, 5.46f), 113.87f),

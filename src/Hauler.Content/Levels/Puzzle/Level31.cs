@@ -15,7 +15,7 @@ public static class Level31
         MiddleZ = 3.5f,
         Car = new Pose(new Vector3(3f, 0f, -8f), 0f),
         Spot = new Pose(new Vector3(3.26f, 0f, 11.66f), -119.94f),
-        SpotScale = 1.6f,
+        SpotScale = 0.79f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(-2.61f, 8.27f), -119.94f),
