@@ -3,27 +3,27 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 38: a wide swerve into a bay to the left, past parked cars, cones, a luggage trolley, a timed gate.</summary>
+/// <summary>Level 38: a wide swerve into a bay straight ahead, past parked cars, cones, a moving car, a timed gate.</summary>
 public static class Level38
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 38,
-        MaxX = 7.8f,
-        MinZ = 7.4f,
-        MaxZ = 13.2f,
-        MiddleZ = 2.4f,
-        Car = new Pose(new Vector3(5f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(2.58f, 0f, 8.91f), 116.91f),
+        MaxX = 9.2f,
+        MinZ = 7.8f,
+        MaxZ = 14.4f,
+        MiddleZ = 3.3f,
+        Car = new Pose(new Vector3(7f, 0f, -8f), 0f),
+        Spot = new Pose(new Vector3(5.58f, 0f, 11.97f), 119.04f),
         SpotScale = 1.6f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(8.63f, 5.84f), 116.91f),
-            new(PuzzleObstacleKind.ParkedCar, new(-3.46f, 11.98f), 116.91f),
-            new(PuzzleObstacleKind.Cone, new(5.59f, 7.04f)),
-            new(PuzzleObstacleKind.Cone, new(-0.2f, 6.72f)),
-            new(PuzzleObstacleKind.Trolley, new(-0.61f, -3.3f)) { Path = [new(-0.61f, -3.3f), new(7.39f, -3.3f)], Speed = 4.3f },
-            new(PuzzleObstacleKind.Gate, new(3.02f, 0.89f), -3.6f) { ClosedSeconds = 1.8f, OpenSeconds = 3.3f, Phase = 1.8f },
+            new(PuzzleObstacleKind.ParkedCar, new(11.51f, 8.68f), 119.04f),
+            new(PuzzleObstacleKind.ParkedCar, new(-0.34f, 15.26f), 119.04f),
+            new(PuzzleObstacleKind.Cone, new(8.52f, 9.98f)),
+            new(PuzzleObstacleKind.Cone, new(2.72f, 9.88f)),
+            new(PuzzleObstacleKind.MovingCar, new(-11f, -0.2f)) { Path = [new(-11f, -0.2f), new(11f, -0.2f), new(11f, 2.4f), new(-11f, 2.4f)], Speed = 7.2f, Paint = 2 },
+            new(PuzzleObstacleKind.Gate, new(5.71f, 4.35f), -1.13f) { ClosedSeconds = 1.8f, OpenSeconds = 2.6f, Phase = 1f },
         ],
     };
 }

@@ -3,27 +3,27 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 40: a wide swerve into a bay to the left, past parked cars, cones, a luggage trolley, a timed gate.</summary>
+/// <summary>Level 40: a wide swerve into a bay to the right, past parked cars, cones, a luggage trolley, a timed gate.</summary>
 public static class Level40
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 40,
-        MaxX = 6.5f,
-        MinZ = 8.1f,
-        MaxZ = 14.4f,
-        MiddleZ = 2.7f,
-        Car = new Pose(new Vector3(3f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(-1.81f, 0f, 8.34f), 110.07f),
+        MaxX = 7.8f,
+        MinZ = 7.7f,
+        MaxZ = 14.3f,
+        MiddleZ = 3.1f,
+        Car = new Pose(new Vector3(-5f, 0f, -9f), 0f),
+        Spot = new Pose(new Vector3(-2.29f, 0f, 9.27f), -117.74f),
         SpotScale = 1.6f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(4.56f, 6.02f), 110.07f),
-            new(PuzzleObstacleKind.ParkedCar, new(-8.17f, 10.67f), 110.07f),
-            new(PuzzleObstacleKind.Cone, new(1.4f, 6.84f)),
-            new(PuzzleObstacleKind.Cone, new(-4.31f, 5.84f)),
-            new(PuzzleObstacleKind.Trolley, new(-3.68f, -3.02f)) { Path = [new(-3.68f, -3.02f), new(4.32f, -3.02f)], Speed = 3f },
-            new(PuzzleObstacleKind.Gate, new(-0.75f, 2.33f), -9.93f) { ClosedSeconds = 1.6f, OpenSeconds = 2.6f, Phase = 2.9f },
+            new(PuzzleObstacleKind.ParkedCar, new(-8.29f, 6.11f), -117.74f),
+            new(PuzzleObstacleKind.ParkedCar, new(3.71f, 12.42f), -117.74f),
+            new(PuzzleObstacleKind.Cone, new(0.53f, 7.12f)),
+            new(PuzzleObstacleKind.Cone, new(-5.27f, 7.35f)),
+            new(PuzzleObstacleKind.Trolley, new(-6.83f, -1.74f)) { Path = [new(-6.83f, -1.74f), new(1.17f, -1.74f)], Speed = 3.9f },
+            new(PuzzleObstacleKind.Gate, new(-2.53f, 3.17f), 2.26f) { ClosedSeconds = 1.7f, OpenSeconds = 3.2f, Phase = 1.7f },
         ],
     };
 }

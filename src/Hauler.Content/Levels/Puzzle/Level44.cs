@@ -3,27 +3,27 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 44: a wide swerve into a bay to the left, past parked cars, cones, a moving car, a timed gate.</summary>
+/// <summary>Level 44: a wide swerve into a bay to the left, past parked cars, cones, a low helicopter, a timed gate.</summary>
 public static class Level44
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 44,
         MaxX = 6.5f,
-        MinZ = 7.7f,
-        MaxZ = 13.5f,
+        MinZ = 7.4f,
+        MaxZ = 12.9f,
         MiddleZ = 2.8f,
-        Car = new Pose(new Vector3(-2f, 0f, -10f), 0f),
-        Spot = new Pose(new Vector3(-5.9f, 0f, 6.17f), 112.65f),
+        Car = new Pose(new Vector3(3f, 0f, -9f), 0f),
+        Spot = new Pose(new Vector3(-0.25f, 0f, 7.25f), 113.97f),
         SpotScale = 1.5f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(0.09f, 3.67f), 112.65f),
-            new(PuzzleObstacleKind.ParkedCar, new(-11.88f, 8.67f), 112.65f),
-            new(PuzzleObstacleKind.Cone, new(-2.76f, 4.52f)),
-            new(PuzzleObstacleKind.Cone, new(-8.51f, 3.78f)),
-            new(PuzzleObstacleKind.MovingCar, new(-11f, -5.1f)) { Path = [new(-11f, -5.1f), new(11f, -5.1f), new(11f, -2.5f), new(-11f, -2.5f)], Speed = 6.3f, Paint = 2 },
-            new(PuzzleObstacleKind.Gate, new(-5f, -0.72f), -8.04f) { ClosedSeconds = 1.9f, OpenSeconds = 2.9f, Phase = 2f },
+            new(PuzzleObstacleKind.ParkedCar, new(5.68f, 4.61f), 113.97f),
+            new(PuzzleObstacleKind.ParkedCar, new(-6.19f, 9.89f), 113.97f),
+            new(PuzzleObstacleKind.Cone, new(2.84f, 5.53f)),
+            new(PuzzleObstacleKind.Cone, new(-2.93f, 4.92f)),
+            new(PuzzleObstacleKind.Helicopter, new(-11f, -4.6f)) { Path = [new(-11f, -4.6f), new(11f, -4.6f), new(11f, -1.6f), new(-11f, -1.6f)], Speed = 6f },
+            new(PuzzleObstacleKind.Gate, new(0.47f, 0.37f), -6.63f) { ClosedSeconds = 1.5f, OpenSeconds = 2.6f, Phase = 2.7f },
         ],
     };
 }

@@ -9,21 +9,21 @@ public static class Level45
     public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 45,
-        MaxX = 9f,
-        MinZ = 8.3f,
-        MaxZ = 14.1f,
-        MiddleZ = 2.3f,
-        Car = new Pose(new Vector3(-7f, 0f, -8f), 0f),
-        Spot = new Pose(new Vector3(-4.35f, 0f, 11.18f), -117.15f),
+        MaxX = 7.3f,
+        MinZ = 8.2f,
+        MaxZ = 14.5f,
+        MiddleZ = 2.7f,
+        Car = new Pose(new Vector3(2f, 0f, -8f), 0f),
+        Spot = new Pose(new Vector3(5.74f, 0f, 8.11f), -112.81f),
         SpotScale = 1.5f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-10.13f, 8.22f), -117.15f),
-            new(PuzzleObstacleKind.ParkedCar, new(1.42f, 14.14f), -117.15f),
-            new(PuzzleObstacleKind.Cone, new(-1.56f, 9f)),
-            new(PuzzleObstacleKind.Cone, new(-7.35f, 9.29f)),
-            new(PuzzleObstacleKind.Helicopter, new(-11f, -2.8f)) { Path = [new(-11f, -2.8f), new(11f, -2.8f), new(11f, 0.2f), new(-11f, 0.2f)], Speed = 6f },
-            new(PuzzleObstacleKind.Gate, new(-4.76f, 3f), 3.36f) { ClosedSeconds = 1.4f, OpenSeconds = 3.1f, Phase = 1.8f },
+            new(PuzzleObstacleKind.ParkedCar, new(-0.24f, 5.59f), -112.81f),
+            new(PuzzleObstacleKind.ParkedCar, new(11.73f, 10.62f), -112.81f),
+            new(PuzzleObstacleKind.Cone, new(8.37f, 5.72f)),
+            new(PuzzleObstacleKind.Cone, new(2.61f, 6.45f)),
+            new(PuzzleObstacleKind.Helicopter, new(-11f, -2.7f)) { Path = [new(-11f, -2.7f), new(11f, -2.7f), new(11f, 0.3f), new(-11f, 0.3f)], Speed = 6f },
+            new(PuzzleObstacleKind.Gate, new(4.87f, 1.27f), 8.39f) { ClosedSeconds = 1.8f, OpenSeconds = 2.9f, Phase = 1f },
         ],
     };
 }
