@@ -15,7 +15,7 @@ public static class Level32
         MiddleZ = 3.7f,
         Car = new Pose(new Vector3(0f, 0f, -8f), 0f),
         Spot = new Pose(new Vector3(-0.58f, 0f, 11.21f), 123.59f),
-        SpotScale = 1.6f,
+        SpotScale = 0.89f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(5.07f, 7.46f), 123.59f),

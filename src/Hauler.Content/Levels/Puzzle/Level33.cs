@@ -15,7 +15,7 @@ public static class Level33
         MiddleZ = 2.4f,
         Car = new Pose(new Vector3(-2f, 0f, -9f), 0f),
         Spot = new Pose(new Vector3(-1.08f, 0f, 4.49f), -119.33f),
-        SpotScale = 1.6f,
+        SpotScale = 0.78f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(-6.99f, 1.17f), -119.33f),

@@ -15,7 +15,7 @@ public static class Level34
         MiddleZ = 3.5f,
         Car = new Pose(new Vector3(0f, 0f, -9f), 0f),
         Spot = new Pose(new Vector3(-1.54f, 0f, 6.1f), 119.49f),
-        SpotScale = 1.6f,
+        SpotScale = 1.60f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(4.36f, 2.76f), 119.49f),

@@ -15,7 +15,7 @@ public static class Level35
         MiddleZ = 3.4f,
         Car = new Pose(new Vector3(1f, 0f, -8f), 0f),
         Spot = new Pose(new Vector3(3.85f, 0f, 4.93f), -117.6f),
-        SpotScale = 1.6f,
+        SpotScale = 1.44f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(-2.15f, 1.79f), -117.6f),

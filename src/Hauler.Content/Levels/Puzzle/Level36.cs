@@ -15,7 +15,7 @@ public static class Level36
         MiddleZ = 3.2f,
         Car = new Pose(new Vector3(-5f, 0f, -9f), 0f),
         Spot = new Pose(new Vector3(-2.95f, 0f, 5.89f), -117.64f),
-        SpotScale = 1.6f,
+        SpotScale = 0.78f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(-8.95f, 2.75f), -117.64f),

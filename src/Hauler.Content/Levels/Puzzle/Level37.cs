@@ -15,7 +15,7 @@ public static class Level37
         MiddleZ = 3.8f,
         Car = new Pose(new Vector3(-3f, 0f, -8f), 0f),
         Spot = new Pose(new Vector3(-0.93f, 0f, 10.11f), -119.81f),
-        SpotScale = 1.6f,
+        SpotScale = 0.78f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(-6.81f, 6.74f), -119.81f),

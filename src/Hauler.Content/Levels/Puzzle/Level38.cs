@@ -15,7 +15,7 @@ public static class Level38
         MiddleZ = 3.3f,
         Car = new Pose(new Vector3(7f, 0f, -8f), 0f),
         Spot = new Pose(new Vector3(5.58f, 0f, 11.97f), 119.04f),
-        SpotScale = 1.6f,
+        SpotScale = 0.78f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(11.51f, 8.68f), 119.04f),

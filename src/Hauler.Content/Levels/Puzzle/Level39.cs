@@ -14,7 +14,7 @@ public static class Level39
         MaxZ = 13.3f,
         Car = new Pose(new Vector3(3f, 0f, -8f), 0f),
         Spot = new Pose(new Vector3(-0.28f, 0f, 4.28f), 113.31f),
-        SpotScale = 1.6f,
+        SpotScale = 0.78f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(5.95f, 1.59f), 113.31f),

@@ -15,7 +15,7 @@ public static class Level40
         MiddleZ = 3.1f,
         Car = new Pose(new Vector3(-5f, 0f, -9f), 0f),
         Spot = new Pose(new Vector3(-2.29f, 0f, 9.27f), -117.74f),
-        SpotScale = 1.6f,
+        SpotScale = 0.83f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(-8.29f, 6.11f), -117.74f),

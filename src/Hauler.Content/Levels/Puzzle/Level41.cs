@@ -15,7 +15,7 @@ public static class Level41
         MiddleZ = 2.5f,
         Car = new Pose(new Vector3(-6f, 0f, -10f), 0f),
         Spot = new Pose(new Vector3(-2.03f, 0f, 7.34f), -111.6f),
-        SpotScale = 1.5f,
+        SpotScale = 0.82f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(-8.07f, 4.95f), -111.6f),

@@ -15,7 +15,7 @@ public static class Level42
         MiddleZ = 3.3f,
         Car = new Pose(new Vector3(3f, 0f, -8f), 0f),
         Spot = new Pose(new Vector3(5.31f, 0f, 10.07f), -117.71f),
-        SpotScale = 1.5f,
+        SpotScale = 0.77f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(-0.43f, 7.05f), -117.71f),

@@ -15,7 +15,7 @@ public static class Level43
         MiddleZ = 3.2f,
         Car = new Pose(new Vector3(7f, 0f, -10f), 0f),
         Spot = new Pose(new Vector3(7.68f, 0f, 6.64f), -126.47f),
-        SpotScale = 1.5f,
+        SpotScale = 0.77f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(2.46f, 2.78f), -126.47f),

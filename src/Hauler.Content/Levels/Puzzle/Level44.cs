@@ -15,7 +15,7 @@ public static class Level44
         MiddleZ = 2.8f,
         Car = new Pose(new Vector3(3f, 0f, -9f), 0f),
         Spot = new Pose(new Vector3(-0.25f, 0f, 7.25f), 113.97f),
-        SpotScale = 1.5f,
+        SpotScale = 0.77f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(5.68f, 4.61f), 113.97f),

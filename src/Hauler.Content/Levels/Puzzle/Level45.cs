@@ -15,7 +15,7 @@ public static class Level45
         MiddleZ = 2.7f,
         Car = new Pose(new Vector3(2f, 0f, -8f), 0f),
         Spot = new Pose(new Vector3(5.74f, 0f, 8.11f), -112.81f),
-        SpotScale = 1.5f,
+        SpotScale = 0.77f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(-0.24f, 5.59f), -112.81f),

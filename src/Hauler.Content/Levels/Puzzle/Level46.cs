@@ -15,7 +15,7 @@ public static class Level46
         MiddleZ = 2.5f,
         Car = new Pose(new Vector3(-1f, 0f, -10f), 0f),
         Spot = new Pose(new Vector3(1.57f, 0f, 5.51f), -116.69f),
-        SpotScale = 1.5f,
+        SpotScale = 0.77f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(-4.23f, 2.6f), -116.69f),

@@ -15,7 +15,7 @@ public static class Level47
         MiddleZ = 2.3f,
         Car = new Pose(new Vector3(-2f, 0f, -10f), 0f),
         Spot = new Pose(new Vector3(-5.35f, 0f, 5.13f), 111.92f),
-        SpotScale = 1.5f,
+        SpotScale = 0.77f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(0.67f, 2.71f), 111.92f),

@@ -15,7 +15,7 @@ public static class Level48
         MiddleZ = 3.4f,
         Car = new Pose(new Vector3(2f, 0f, -9f), 0f),
         Spot = new Pose(new Vector3(-2.37f, 0f, 9.72f), 113.17f),
-        SpotScale = 1.5f,
+        SpotScale = 0.82f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(3.6f, 7.17f), 113.17f),

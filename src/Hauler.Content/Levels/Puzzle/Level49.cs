@@ -15,7 +15,7 @@ public static class Level49
         MiddleZ = 2.5f,
         Car = new Pose(new Vector3(0f, 0f, -9f), 0f),
         Spot = new Pose(new Vector3(-3.76f, 0f, 9.4f), 112.57f),
-        SpotScale = 1.5f,
+        SpotScale = 0.82f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(2.23f, 6.9f), 112.57f),

@@ -15,7 +15,7 @@ public static class Level50
         MiddleZ = 3.5f,
         Car = new Pose(new Vector3(0f, 0f, -9f), 0f),
         Spot = new Pose(new Vector3(-5.32f, 0f, 9.18f), 110.64f),
-        SpotScale = 1.5f,
+        SpotScale = 0.82f,
         Obstacles =
         [
             new(PuzzleObstacleKind.ParkedCar, new(0.76f, 6.89f), 110.64f),
