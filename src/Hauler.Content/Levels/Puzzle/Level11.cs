@@ -9,23 +9,23 @@ public static class Level11
     public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 11,
-        MaxX = 8.7f,
-        MinZ = 7.1f,
-        MaxZ = 13.9f,
-        MiddleZ = 3.1f,
-        Car = new Pose(new Vector3(-4f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(-5.47f, 0f, 4.42f), 121.42f),
-        SpotScale = 0.73f,
+        MaxX = 9.4f,
+        MinZ = 7.7f,
+        MaxZ = 11.7f,
+        MiddleZ = 2.8f,
+        Car = new Pose(new Vector3(3f, 0f, -9f), 0f),
+        Spot = new Pose(new Vector3(2.69f, 0f, 8.15f), 124.58f),
+        SpotScale = 0.77f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(0.55f, 0.74f), 121.42f),
-            new(PuzzleObstacleKind.ParkedCar, new(-11.5f, 8.1f), 121.42f),
-            new(PuzzleObstacleKind.Cone, new(-2.26f, -3.88f)),
-            new(PuzzleObstacleKind.Cone, new(-8.42f, -4.58f)),
-            new(PuzzleObstacleKind.Cone, new(-2.44f, -0.76f)),
-            new(PuzzleObstacleKind.Cone, new(-8.64f, -0.9f)),
-            new(PuzzleObstacleKind.Cone, new(-2.43f, 1.88f)),
-            new(PuzzleObstacleKind.Cone, new(-8.63f, 1.99f)),
+            new(PuzzleObstacleKind.ParkedCar, new(8.51f, 4.14f), 124.58f),
+            new(PuzzleObstacleKind.ParkedCar, new(-3.12f, 12.16f), 124.58f),
+            new(PuzzleObstacleKind.Cone, new(5.08f, -2.92f)),
+            new(PuzzleObstacleKind.Cone, new(-1.12f, -2.96f)),
+            new(PuzzleObstacleKind.Cone, new(5.26f, 1.39f)),
+            new(PuzzleObstacleKind.Cone, new(-0.92f, 1.85f)),
+            new(PuzzleObstacleKind.Cone, new(5.54f, 4.86f)),
+            new(PuzzleObstacleKind.Cone, new(-0.64f, 5.36f)),
         ],
     };
 }

@@ -3,29 +3,30 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 12: a wide swerve into a bay straight ahead, past parked cars, cones.</summary>
+/// <summary>Level 12: a wide swerve into a bay straight ahead, past parked cars, cones, a barrier.</summary>
 public static class Level12
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 12,
-        MaxX = 9.9f,
+        MaxX = 9.8f,
         MinZ = 7.4f,
-        MaxZ = 12.8f,
-        MiddleZ = 2.9f,
-        Car = new Pose(new Vector3(-4f, 0f, -8f), 0f),
-        Spot = new Pose(new Vector3(-4.22f, 0f, 10.66f), 124.09f),
+        MaxZ = 13.5f,
+        MiddleZ = 2.2f,
+        Car = new Pose(new Vector3(2f, 0f, -8f), 0f),
+        Spot = new Pose(new Vector3(2.9f, 0f, 9.94f), -120.74f),
         SpotScale = 0.73f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(1.63f, 6.7f), 124.09f),
-            new(PuzzleObstacleKind.ParkedCar, new(-10.06f, 14.62f), 124.09f),
-            new(PuzzleObstacleKind.Cone, new(-1.84f, -1.35f)),
-            new(PuzzleObstacleKind.Cone, new(-8.04f, -1.34f)),
-            new(PuzzleObstacleKind.Cone, new(-1.63f, 3.33f)),
-            new(PuzzleObstacleKind.Cone, new(-7.82f, 3.77f)),
-            new(PuzzleObstacleKind.Cone, new(-1.34f, 7.39f)),
-            new(PuzzleObstacleKind.Cone, new(-7.53f, 7.83f)),
+            new(PuzzleObstacleKind.ParkedCar, new(-2.68f, 6.63f), -120.74f),
+            new(PuzzleObstacleKind.ParkedCar, new(8.48f, 13.26f), -120.74f),
+            new(PuzzleObstacleKind.Cone, new(5.74f, -1.59f)),
+            new(PuzzleObstacleKind.Cone, new(0.15f, -1.4f)),
+            new(PuzzleObstacleKind.Cone, new(5.79f, 2.86f)),
+            new(PuzzleObstacleKind.Cone, new(0.19f, 2.82f)),
+            new(PuzzleObstacleKind.Cone, new(5.74f, 6.93f)),
+            new(PuzzleObstacleKind.Cone, new(0.14f, 6.86f)),
+            new(PuzzleObstacleKind.Barrier, new(1.2f, 12.79f), -30.74f),
         ],
     };
 }

@@ -9,23 +9,22 @@ public static class Level13
     public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 13,
-        MaxX = 7.7f,
-        MinZ = 7.4f,
-        MaxZ = 13.5f,
-        MiddleZ = 2.8f,
-        Car = new Pose(new Vector3(6f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(3.69f, 0f, 9.39f), 116.75f),
+        MaxX = 8.1f,
+        MaxZ = 14.1f,
+        MiddleZ = 3.5f,
+        Car = new Pose(new Vector3(-4f, 0f, -9f), 0f),
+        Spot = new Pose(new Vector3(-6.29f, 0f, 7.69f), 119.06f),
         SpotScale = 0.75f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(9.99f, 6.21f), 116.75f),
-            new(PuzzleObstacleKind.ParkedCar, new(-2.62f, 12.57f), 116.75f),
-            new(PuzzleObstacleKind.Cone, new(7.56f, -2.18f)),
-            new(PuzzleObstacleKind.Cone, new(1.4f, -2.89f)),
-            new(PuzzleObstacleKind.Cone, new(7.19f, 2.45f)),
-            new(PuzzleObstacleKind.Cone, new(1f, 2.1f)),
-            new(PuzzleObstacleKind.Cone, new(6.96f, 6.52f)),
-            new(PuzzleObstacleKind.Cone, new(0.77f, 6.17f)),
+            new(PuzzleObstacleKind.ParkedCar, new(-0.12f, 4.26f), 119.06f),
+            new(PuzzleObstacleKind.ParkedCar, new(-12.47f, 11.12f), 119.06f),
+            new(PuzzleObstacleKind.Cone, new(-2.75f, -2.87f)),
+            new(PuzzleObstacleKind.Cone, new(-8.89f, -3.74f)),
+            new(PuzzleObstacleKind.Cone, new(-3.08f, 1.41f)),
+            new(PuzzleObstacleKind.Cone, new(-9.28f, 1.19f)),
+            new(PuzzleObstacleKind.Cone, new(-3.14f, 4.69f)),
+            new(PuzzleObstacleKind.Cone, new(-9.34f, 4.59f)),
         ],
     };
 }

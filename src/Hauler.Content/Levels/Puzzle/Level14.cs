@@ -9,23 +9,23 @@ public static class Level14
     public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 14,
-        MaxX = 9f,
+        MaxX = 8.7f,
         MinZ = 7.1f,
-        MaxZ = 14.2f,
-        MiddleZ = 2.6f,
-        Car = new Pose(new Vector3(-7f, 0f, -8f), 0f),
-        Spot = new Pose(new Vector3(-5.6f, 0f, 8.47f), -118.09f),
+        MaxZ = 13.9f,
+        MiddleZ = 3.1f,
+        Car = new Pose(new Vector3(-4f, 0f, -9f), 0f),
+        Spot = new Pose(new Vector3(-5.47f, 0f, 4.42f), 121.42f),
         SpotScale = 0.73f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-11.83f, 5.15f), -118.09f),
-            new(PuzzleObstacleKind.ParkedCar, new(0.64f, 11.8f), -118.09f),
-            new(PuzzleObstacleKind.Cone, new(-2.99f, -2.45f)),
-            new(PuzzleObstacleKind.Cone, new(-9.17f, -1.95f)),
-            new(PuzzleObstacleKind.Cone, new(-2.73f, 1.88f)),
-            new(PuzzleObstacleKind.Cone, new(-8.92f, 2.16f)),
-            new(PuzzleObstacleKind.Cone, new(-2.6f, 5.32f)),
-            new(PuzzleObstacleKind.Cone, new(-8.8f, 5.53f)),
+            new(PuzzleObstacleKind.ParkedCar, new(0.55f, 0.74f), 121.42f),
+            new(PuzzleObstacleKind.ParkedCar, new(-11.5f, 8.1f), 121.42f),
+            new(PuzzleObstacleKind.Cone, new(-2.26f, -3.88f)),
+            new(PuzzleObstacleKind.Cone, new(-8.42f, -4.58f)),
+            new(PuzzleObstacleKind.Cone, new(-2.44f, -0.76f)),
+            new(PuzzleObstacleKind.Cone, new(-8.64f, -0.9f)),
+            new(PuzzleObstacleKind.Cone, new(-2.43f, 1.88f)),
+            new(PuzzleObstacleKind.Cone, new(-8.63f, 1.99f)),
         ],
     };
 }

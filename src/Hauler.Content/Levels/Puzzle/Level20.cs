@@ -3,29 +3,30 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 20: a wide swerve into a bay straight ahead, past parked cars, cones.</summary>
+/// <summary>Level 20: a wide swerve into a bay straight ahead, past parked cars, cones, a barrier.</summary>
 public static class Level20
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 20,
-        MaxX = 9.1f,
-        MinZ = 7.1f,
-        MaxZ = 14.5f,
-        MiddleZ = 3.4f,
-        Car = new Pose(new Vector3(4f, 0f, -10f), 0f),
-        Spot = new Pose(new Vector3(2.69f, 0f, 4.74f), 123.11f),
-        SpotScale = 0.75f,
+        MaxX = 9.9f,
+        MinZ = 7.4f,
+        MaxZ = 14.1f,
+        MiddleZ = 3.1f,
+        Car = new Pose(new Vector3(6f, 0f, -8f), 0f),
+        Spot = new Pose(new Vector3(6.62f, 0f, 11.13f), -123.71f),
+        SpotScale = 0.79f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(8.61f, 0.88f), 123.11f),
-            new(PuzzleObstacleKind.ParkedCar, new(-3.23f, 8.6f), 123.11f),
-            new(PuzzleObstacleKind.Cone, new(5.63f, -4.5f)),
-            new(PuzzleObstacleKind.Cone, new(-0.54f, -5.08f)),
-            new(PuzzleObstacleKind.Cone, new(5.52f, -1.22f)),
-            new(PuzzleObstacleKind.Cone, new(-0.68f, -1.19f)),
-            new(PuzzleObstacleKind.Cone, new(5.67f, 2.54f)),
-            new(PuzzleObstacleKind.Cone, new(-0.52f, 2.87f)),
+            new(PuzzleObstacleKind.ParkedCar, new(1.22f, 7.53f), -123.71f),
+            new(PuzzleObstacleKind.ParkedCar, new(12.02f, 14.73f), -123.71f),
+            new(PuzzleObstacleKind.Cone, new(10.05f, -1.15f)),
+            new(PuzzleObstacleKind.Cone, new(4.45f, -1.06f)),
+            new(PuzzleObstacleKind.Cone, new(9.91f, 3.7f)),
+            new(PuzzleObstacleKind.Cone, new(4.32f, 3.37f)),
+            new(PuzzleObstacleKind.Cone, new(9.62f, 8.27f)),
+            new(PuzzleObstacleKind.Cone, new(4.03f, 7.9f)),
+            new(PuzzleObstacleKind.Barrier, new(4.78f, 13.89f), -33.71f),
         ],
     };
 }

@@ -3,30 +3,30 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 29: a wide swerve into a bay to the left, past parked cars, cones, a barrier.</summary>
+/// <summary>Level 29: a wide swerve into a bay straight ahead, past parked cars, cones, a barrier.</summary>
 public static class Level29
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 29,
-        MaxX = 8.6f,
-        MinZ = 7.8f,
+        MaxX = 9.2f,
+        MinZ = 7.5f,
         MaxZ = 14.4f,
-        MiddleZ = 2.9f,
-        Car = new Pose(new Vector3(-1f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(-3.17f, 0f, 9.71f), 119.49f),
-        SpotScale = 0.76f,
+        MiddleZ = 3.5f,
+        Car = new Pose(new Vector3(5f, 0f, -8f), 0f),
+        Spot = new Pose(new Vector3(6.07f, 0f, 10.88f), -124.06f),
+        SpotScale = 0.77f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(2.48f, 6.51f), 119.49f),
-            new(PuzzleObstacleKind.ParkedCar, new(-8.82f, 12.9f), 119.49f),
-            new(PuzzleObstacleKind.Cone, new(-0.1f, -2.27f)),
-            new(PuzzleObstacleKind.Cone, new(-5.67f, -2.81f)),
-            new(PuzzleObstacleKind.Cone, new(-0.31f, 2.61f)),
-            new(PuzzleObstacleKind.Cone, new(-5.91f, 2.56f)),
-            new(PuzzleObstacleKind.Cone, new(-0.34f, 6.68f)),
-            new(PuzzleObstacleKind.Cone, new(-5.94f, 6.63f)),
-            new(PuzzleObstacleKind.Barrier, new(-1.54f, 12.59f), 209.49f),
+            new(PuzzleObstacleKind.ParkedCar, new(0.69f, 7.25f), -124.06f),
+            new(PuzzleObstacleKind.ParkedCar, new(11.44f, 14.52f), -124.06f),
+            new(PuzzleObstacleKind.Cone, new(9.49f, -1.59f)),
+            new(PuzzleObstacleKind.Cone, new(3.9f, -1.34f)),
+            new(PuzzleObstacleKind.Cone, new(9.4f, 3.49f)),
+            new(PuzzleObstacleKind.Cone, new(3.81f, 3.14f)),
+            new(PuzzleObstacleKind.Cone, new(9.08f, 8.04f)),
+            new(PuzzleObstacleKind.Cone, new(3.49f, 7.64f)),
+            new(PuzzleObstacleKind.Barrier, new(4.21f, 13.63f), -34.06f),
         ],
     };
 }

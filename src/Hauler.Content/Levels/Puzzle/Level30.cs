@@ -3,30 +3,30 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 30: a wide swerve into a bay to the left, past parked cars, cones, planters.</summary>
+/// <summary>Level 30: a wide swerve into a bay straight ahead, past parked cars, cones, a barrier.</summary>
 public static class Level30
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 30,
-        MaxX = 6.8f,
-        MinZ = 7.2f,
-        MaxZ = 13.6f,
-        MiddleZ = 2.4f,
-        Car = new Pose(new Vector3(1f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(-2.45f, 0f, 8.09f), 113.87f),
+        MaxX = 8.4f,
+        MinZ = 7f,
+        MaxZ = 13.3f,
+        MiddleZ = 2.8f,
+        Car = new Pose(new Vector3(1f, 0f, -8f), 0f),
+        Spot = new Pose(new Vector3(-0.41f, 0f, 10.11f), 120.72f),
         SpotScale = 0.74f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(3.48f, 5.46f), 113.87f),
-            new(PuzzleObstacleKind.ParkedCar, new(-8.39f, 10.71f), 113.87f),
-            new(PuzzleObstacleKind.Cone, new(1.64f, -2.73f)),
-            new(PuzzleObstacleKind.Cone, new(-3.87f, -3.73f)),
-            new(PuzzleObstacleKind.Cone, new(0.98f, 2.31f)),
-            new(PuzzleObstacleKind.Cone, new(-4.59f, 1.72f)),
-            new(PuzzleObstacleKind.Cone, new(0.66f, 5.35f)),
-            new(PuzzleObstacleKind.Cone, new(-4.91f, 4.75f)),
-            new(PuzzleObstacleKind.Planter, new(-0.83f, 11.76f)),
+            new(PuzzleObstacleKind.ParkedCar, new(5.17f, 6.8f), 120.72f),
+            new(PuzzleObstacleKind.ParkedCar, new(-5.99f, 13.43f), 120.72f),
+            new(PuzzleObstacleKind.Cone, new(2.38f, -1.55f)),
+            new(PuzzleObstacleKind.Cone, new(-3.21f, -1.91f)),
+            new(PuzzleObstacleKind.Cone, new(2.3f, 2.96f)),
+            new(PuzzleObstacleKind.Cone, new(-3.3f, 3.03f)),
+            new(PuzzleObstacleKind.Cone, new(2.35f, 7.03f)),
+            new(PuzzleObstacleKind.Cone, new(-3.25f, 7.1f)),
+            new(PuzzleObstacleKind.Barrier, new(1.28f, 12.96f), 210.72f),
         ],
     };
 }

@@ -9,21 +9,21 @@ public static class Level34
     public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 34,
-        MaxX = 8.5f,
-        MinZ = 7.2f,
-        MaxZ = 14.1f,
-        MiddleZ = 3.5f,
-        Car = new Pose(new Vector3(0f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(-1.54f, 0f, 6.1f), 119.49f),
-        SpotScale = 1.60f,
+        MaxX = 9.7f,
+        MinZ = 7.4f,
+        MaxZ = 13.8f,
+        MiddleZ = 3.7f,
+        Car = new Pose(new Vector3(0f, 0f, -8f), 0f),
+        Spot = new Pose(new Vector3(-0.58f, 0f, 11.21f), 123.59f),
+        SpotScale = 0.89f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(4.36f, 2.76f), 119.49f),
-            new(PuzzleObstacleKind.ParkedCar, new(-7.43f, 9.43f), 119.49f),
-            new(PuzzleObstacleKind.Cone, new(1.38f, 4.09f)),
-            new(PuzzleObstacleKind.Cone, new(-4.42f, 4.04f)),
-            new(PuzzleObstacleKind.Trolley, new(-5.23f, -3.22f)) { Path = [new(-5.23f, -3.22f), new(2.77f, -3.22f)], Speed = 4.3f },
-            new(PuzzleObstacleKind.Gate, new(-1.43f, -0.2f), -2.62f) { ClosedSeconds = 1.6f, OpenSeconds = 3.1f, Phase = 0.7f },
+            new(PuzzleObstacleKind.ParkedCar, new(5.07f, 7.46f), 123.59f),
+            new(PuzzleObstacleKind.ParkedCar, new(-6.22f, 14.95f), 123.59f),
+            new(PuzzleObstacleKind.Cone, new(2.19f, 8.99f)),
+            new(PuzzleObstacleKind.Cone, new(-3.6f, 9.36f)),
+            new(PuzzleObstacleKind.Trolley, new(-5.17f, -0.74f)) { Path = [new(-5.17f, -0.74f), new(2.83f, -0.74f)], Speed = 3.5f },
+            new(PuzzleObstacleKind.Gate, new(-1.08f, 3.21f), 2.94f) { ClosedSeconds = 1.7f, OpenSeconds = 2.7f, Phase = 2.6f },
         ],
     };
 }

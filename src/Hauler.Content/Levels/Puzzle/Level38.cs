@@ -3,27 +3,27 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 38: a wide swerve into a bay straight ahead, past parked cars, cones, a moving car, a timed gate.</summary>
+/// <summary>Level 38: a wide swerve into a bay to the left, past parked cars, cones, a low helicopter, a timed gate.</summary>
 public static class Level38
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 38,
-        MaxX = 9.2f,
-        MinZ = 7.8f,
-        MaxZ = 14.4f,
-        MiddleZ = 3.3f,
-        Car = new Pose(new Vector3(7f, 0f, -8f), 0f),
-        Spot = new Pose(new Vector3(5.58f, 0f, 11.97f), 119.04f),
-        SpotScale = 0.78f,
+        MaxX = 6.5f,
+        MinZ = 7.4f,
+        MaxZ = 12.9f,
+        MiddleZ = 2.8f,
+        Car = new Pose(new Vector3(3f, 0f, -9f), 0f),
+        Spot = new Pose(new Vector3(-0.25f, 0f, 7.25f), 113.97f),
+        SpotScale = 0.77f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(11.51f, 8.68f), 119.04f),
-            new(PuzzleObstacleKind.ParkedCar, new(-0.34f, 15.26f), 119.04f),
-            new(PuzzleObstacleKind.Cone, new(8.52f, 9.98f)),
-            new(PuzzleObstacleKind.Cone, new(2.72f, 9.88f)),
-            new(PuzzleObstacleKind.MovingCar, new(-11f, -0.2f)) { Path = [new(-11f, -0.2f), new(11f, -0.2f), new(11f, 2.4f), new(-11f, 2.4f)], Speed = 7.2f, Paint = 2 },
-            new(PuzzleObstacleKind.Gate, new(5.71f, 4.35f), -1.13f) { ClosedSeconds = 1.8f, OpenSeconds = 2.6f, Phase = 1f },
+            new(PuzzleObstacleKind.ParkedCar, new(5.68f, 4.61f), 113.97f),
+            new(PuzzleObstacleKind.ParkedCar, new(-6.19f, 9.89f), 113.97f),
+            new(PuzzleObstacleKind.Cone, new(2.84f, 5.53f)),
+            new(PuzzleObstacleKind.Cone, new(-2.93f, 4.92f)),
+            new(PuzzleObstacleKind.Helicopter, new(-11f, -4.6f)) { Path = [new(-11f, -4.6f), new(11f, -4.6f), new(11f, -1.6f), new(-11f, -1.6f)], Speed = 6f },
+            new(PuzzleObstacleKind.Gate, new(0.47f, 0.37f), -6.63f) { ClosedSeconds = 1.5f, OpenSeconds = 2.6f, Phase = 2.7f },
         ],
     };
 }

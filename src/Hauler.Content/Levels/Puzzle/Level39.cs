@@ -3,25 +3,26 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 39: a wide swerve into a bay to the left, past parked cars, cones, a moving car.</summary>
+/// <summary>Level 39: a wide swerve into a bay to the right, past parked cars, cones, a luggage trolley.</summary>
 public static class Level39
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 39,
-        MaxX = 6.5f,
-        MinZ = 7.8f,
-        MaxZ = 13.3f,
-        Car = new Pose(new Vector3(3f, 0f, -8f), 0f),
-        Spot = new Pose(new Vector3(-0.28f, 0f, 4.28f), 113.31f),
-        SpotScale = 0.78f,
+        MaxX = 7.4f,
+        MinZ = 8.4f,
+        MaxZ = 12.6f,
+        MiddleZ = 3.4f,
+        Car = new Pose(new Vector3(1f, 0f, -8f), 0f),
+        Spot = new Pose(new Vector3(3.85f, 0f, 4.93f), -117.6f),
+        SpotScale = 1.44f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(5.95f, 1.59f), 113.31f),
-            new(PuzzleObstacleKind.ParkedCar, new(-6.5f, 6.96f), 113.31f),
-            new(PuzzleObstacleKind.Cone, new(2.72f, 3.6f)),
-            new(PuzzleObstacleKind.Cone, new(-3.04f, 2.93f)),
-            new(PuzzleObstacleKind.MovingCar, new(11f, -2.7f)) { Path = [new(11f, -2.7f), new(-11f, -2.7f), new(-11f, -0.1f), new(11f, -0.1f)], Speed = 6.6f, Paint = 3 },
+            new(PuzzleObstacleKind.ParkedCar, new(-2.15f, 1.79f), -117.6f),
+            new(PuzzleObstacleKind.ParkedCar, new(9.86f, 8.07f), -117.6f),
+            new(PuzzleObstacleKind.Cone, new(6.71f, 3.79f)),
+            new(PuzzleObstacleKind.Cone, new(0.91f, 4.03f)),
+            new(PuzzleObstacleKind.Trolley, new(-0.85f, -3.01f)) { Path = [new(-0.85f, -3.01f), new(7.15f, -3.01f)], Speed = 4f },
         ],
     };
 }

@@ -3,27 +3,27 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 40: a wide swerve into a bay to the right, past parked cars, cones, a luggage trolley, a timed gate.</summary>
+/// <summary>Level 40: a wide swerve into a bay to the right, past parked cars, cones, a low helicopter, a timed gate.</summary>
 public static class Level40
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 40,
-        MaxX = 7.8f,
-        MinZ = 7.7f,
-        MaxZ = 14.3f,
-        MiddleZ = 3.1f,
-        Car = new Pose(new Vector3(-5f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(-2.29f, 0f, 9.27f), -117.74f),
-        SpotScale = 0.83f,
+        MaxX = 7.3f,
+        MinZ = 8.2f,
+        MaxZ = 14.5f,
+        MiddleZ = 2.7f,
+        Car = new Pose(new Vector3(2f, 0f, -8f), 0f),
+        Spot = new Pose(new Vector3(5.74f, 0f, 8.11f), -112.81f),
+        SpotScale = 0.77f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-8.29f, 6.11f), -117.74f),
-            new(PuzzleObstacleKind.ParkedCar, new(3.71f, 12.42f), -117.74f),
-            new(PuzzleObstacleKind.Cone, new(0.53f, 7.12f)),
-            new(PuzzleObstacleKind.Cone, new(-5.27f, 7.35f)),
-            new(PuzzleObstacleKind.Trolley, new(-6.83f, -1.74f)) { Path = [new(-6.83f, -1.74f), new(1.17f, -1.74f)], Speed = 3.9f },
-            new(PuzzleObstacleKind.Gate, new(-2.53f, 3.17f), 2.26f) { ClosedSeconds = 1.7f, OpenSeconds = 3.2f, Phase = 1.7f },
+            new(PuzzleObstacleKind.ParkedCar, new(-0.24f, 5.59f), -112.81f),
+            new(PuzzleObstacleKind.ParkedCar, new(11.73f, 10.62f), -112.81f),
+            new(PuzzleObstacleKind.Cone, new(8.37f, 5.72f)),
+            new(PuzzleObstacleKind.Cone, new(2.61f, 6.45f)),
+            new(PuzzleObstacleKind.Helicopter, new(-11f, -2.7f)) { Path = [new(-11f, -2.7f), new(11f, -2.7f), new(11f, 0.3f), new(-11f, 0.3f)], Speed = 6f },
+            new(PuzzleObstacleKind.Gate, new(4.87f, 1.27f), 8.39f) { ClosedSeconds = 1.8f, OpenSeconds = 2.9f, Phase = 1f },
         ],
     };
 }

@@ -3,27 +3,26 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 42: a wide swerve into a bay to the right, past parked cars, cones, a low helicopter, a timed gate.</summary>
+/// <summary>Level 42: a wide swerve into a bay to the right, past parked cars, cones, a luggage trolley.</summary>
 public static class Level42
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 42,
-        MaxX = 8.2f,
-        MinZ = 8.1f,
-        MaxZ = 14.2f,
-        MiddleZ = 3.3f,
-        Car = new Pose(new Vector3(3f, 0f, -8f), 0f),
-        Spot = new Pose(new Vector3(5.31f, 0f, 10.07f), -117.71f),
-        SpotScale = 0.77f,
+        MaxX = 7.4f,
+        MinZ = 7.1f,
+        MaxZ = 13.7f,
+        MiddleZ = 3.8f,
+        Car = new Pose(new Vector3(-3f, 0f, -8f), 0f),
+        Spot = new Pose(new Vector3(-0.93f, 0f, 10.11f), -119.81f),
+        SpotScale = 0.78f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-0.43f, 7.05f), -117.71f),
-            new(PuzzleObstacleKind.ParkedCar, new(11.06f, 13.08f), -117.71f),
-            new(PuzzleObstacleKind.Cone, new(8.13f, 7.92f)),
-            new(PuzzleObstacleKind.Cone, new(2.34f, 8.15f)),
-            new(PuzzleObstacleKind.Helicopter, new(-11f, -2.9f)) { Path = [new(-11f, -2.9f), new(11f, -2.9f), new(11f, 0.1f), new(-11f, 0.1f)], Speed = 6f },
-            new(PuzzleObstacleKind.Gate, new(5.01f, 2.6f), 3.12f) { ClosedSeconds = 1.6f, OpenSeconds = 2.5f, Phase = 2.5f },
+            new(PuzzleObstacleKind.ParkedCar, new(-6.81f, 6.74f), -119.81f),
+            new(PuzzleObstacleKind.ParkedCar, new(4.95f, 13.48f), -119.81f),
+            new(PuzzleObstacleKind.Cone, new(1.97f, 8.07f)),
+            new(PuzzleObstacleKind.Cone, new(-3.83f, 8.09f)),
+            new(PuzzleObstacleKind.Trolley, new(-5.01f, 0.44f)) { Path = [new(-5.01f, 0.44f), new(2.99f, 0.44f)], Speed = 4f },
         ],
     };
 }

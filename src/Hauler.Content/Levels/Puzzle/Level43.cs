@@ -3,27 +3,27 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 43: a wide swerve into a bay straight ahead, past parked cars, cones, a moving car, a timed gate.</summary>
+/// <summary>Level 43: a wide swerve into a bay to the right, past parked cars, cones, a low helicopter, a timed gate.</summary>
 public static class Level43
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 43,
-        MaxX = 9.4f,
-        MinZ = 7f,
-        MaxZ = 14.5f,
-        MiddleZ = 3.2f,
-        Car = new Pose(new Vector3(7f, 0f, -10f), 0f),
-        Spot = new Pose(new Vector3(7.68f, 0f, 6.64f), -126.47f),
+        MaxX = 8.2f,
+        MinZ = 8.1f,
+        MaxZ = 14.2f,
+        MiddleZ = 3.3f,
+        Car = new Pose(new Vector3(3f, 0f, -8f), 0f),
+        Spot = new Pose(new Vector3(5.31f, 0f, 10.07f), -117.71f),
         SpotScale = 0.77f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(2.46f, 2.78f), -126.47f),
-            new(PuzzleObstacleKind.ParkedCar, new(12.9f, 10.5f), -126.47f),
-            new(PuzzleObstacleKind.Cone, new(10.79f, 4.94f)),
-            new(PuzzleObstacleKind.Cone, new(5.03f, 4.29f)),
-            new(PuzzleObstacleKind.MovingCar, new(11f, -4.6f)) { Path = [new(11f, -4.6f), new(-11f, -4.6f), new(-11f, -2f), new(11f, -2f)], Speed = 7.7f, Paint = 1 },
-            new(PuzzleObstacleKind.Gate, new(8.4f, 0.19f), -5.16f) { ClosedSeconds = 1.7f, OpenSeconds = 3f, Phase = 1.6f },
+            new(PuzzleObstacleKind.ParkedCar, new(-0.43f, 7.05f), -117.71f),
+            new(PuzzleObstacleKind.ParkedCar, new(11.06f, 13.08f), -117.71f),
+            new(PuzzleObstacleKind.Cone, new(8.13f, 7.92f)),
+            new(PuzzleObstacleKind.Cone, new(2.34f, 8.15f)),
+            new(PuzzleObstacleKind.Helicopter, new(-11f, -2.9f)) { Path = [new(-11f, -2.9f), new(11f, -2.9f), new(11f, 0.1f), new(-11f, 0.1f)], Speed = 6f },
+            new(PuzzleObstacleKind.Gate, new(5.01f, 2.6f), 3.12f) { ClosedSeconds = 1.6f, OpenSeconds = 2.5f, Phase = 2.5f },
         ],
     };
 }

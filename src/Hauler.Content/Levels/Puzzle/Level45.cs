@@ -3,27 +3,30 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 45: a wide swerve into a bay to the right, past parked cars, cones, a low helicopter, a timed gate.</summary>
+/// <summary>Level 45: a wide swerve into a bay to the left, past parked cars, cones, planters.</summary>
 public static class Level45
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 45,
-        MaxX = 7.3f,
-        MinZ = 8.2f,
-        MaxZ = 14.5f,
-        MiddleZ = 2.7f,
-        Car = new Pose(new Vector3(2f, 0f, -8f), 0f),
-        Spot = new Pose(new Vector3(5.74f, 0f, 8.11f), -112.81f),
-        SpotScale = 0.77f,
+        MaxX = 6.8f,
+        MinZ = 7.2f,
+        MaxZ = 13.6f,
+        MiddleZ = 2.4f,
+        Car = new Pose(new Vector3(1f, 0f, -9f), 0f),
+        Spot = new Pose(new Vector3(-2.45f, 0f, 8.09f), 113.87f),
+        SpotScale = 0.74f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-0.24f, 5.59f), -112.81f),
-            new(PuzzleObstacleKind.ParkedCar, new(11.73f, 10.62f), -112.81f),
-            new(PuzzleObstacleKind.Cone, new(8.37f, 5.72f)),
-            new(PuzzleObstacleKind.Cone, new(2.61f, 6.45f)),
-            new(PuzzleObstacleKind.Helicopter, new(-11f, -2.7f)) { Path = [new(-11f, -2.7f), new(11f, -2.7f), new(11f, 0.3f), new(-11f, 0.3f)], Speed = 6f },
-            new(PuzzleObstacleKind.Gate, new(4.87f, 1.27f), 8.39f) { ClosedSeconds = 1.8f, OpenSeconds = 2.9f, Phase = 1f },
+            new(PuzzleObstacleKind.ParkedCar, new(3.48f, 5.46f), 113.87f),
+            new(PuzzleObstacleKind.ParkedCar, new(-8.39f, 10.71f), 113.87f),
+            new(PuzzleObstacleKind.Cone, new(1.64f, -2.73f)),
+            new(PuzzleObstacleKind.Cone, new(-3.87f, -3.73f)),
+            new(PuzzleObstacleKind.Cone, new(0.98f, 2.31f)),
+            new(PuzzleObstacleKind.Cone, new(-4.59f, 1.72f)),
+            new(PuzzleObstacleKind.Cone, new(0.66f, 5.35f)),
+            new(PuzzleObstacleKind.Cone, new(-4.91f, 4.75f)),
+            new(PuzzleObstacleKind.Planter, new(-0.83f, 11.76f)),
         ],
     };
 }

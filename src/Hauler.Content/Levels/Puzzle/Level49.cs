@@ -3,27 +3,27 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 49: a wide swerve into a bay to the left, past parked cars, cones, a moving car, a timed gate.</summary>
+/// <summary>Level 49: a swerve into a bay to the left, past parked cars, cones, a moving car, a timed gate.</summary>
 public static class Level49
 {
-    public static readonly PuzzleLevel Data = PuzzleBase.Wide with
+    public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
     {
         Number = 49,
-        MaxX = 7.4f,
-        MinZ = 8.3f,
-        MaxZ = 14.1f,
-        MiddleZ = 2.5f,
+        MaxX = 6.8f,
+        MinZ = 9.1f,
+        MaxZ = 15.2f,
+        MiddleZ = 3.5f,
         Car = new Pose(new Vector3(0f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(-3.76f, 0f, 9.4f), 112.57f),
+        Spot = new Pose(new Vector3(-5.32f, 0f, 9.18f), 110.64f),
         SpotScale = 0.82f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(2.23f, 6.9f), 112.57f),
-            new(PuzzleObstacleKind.ParkedCar, new(-9.75f, 11.89f), 112.57f),
-            new(PuzzleObstacleKind.Cone, new(-0.62f, 7.75f)),
-            new(PuzzleObstacleKind.Cone, new(-6.37f, 7f)),
-            new(PuzzleObstacleKind.MovingCar, new(11f, -1.8f)) { Path = [new(11f, -1.8f), new(-11f, -1.8f), new(-11f, 0.8f), new(11f, 0.8f)], Speed = 6.9f, Paint = 1 },
-            new(PuzzleObstacleKind.Gate, new(-2.97f, 3.34f), -7.43f) { ClosedSeconds = 1.5f, OpenSeconds = 2.7f, Phase = 1.6f },
+            new(PuzzleObstacleKind.ParkedCar, new(0.76f, 6.89f), 110.64f),
+            new(PuzzleObstacleKind.ParkedCar, new(-11.39f, 11.46f), 110.64f),
+            new(PuzzleObstacleKind.Cone, new(-2.12f, 7.64f)),
+            new(PuzzleObstacleKind.Cone, new(-7.85f, 6.7f)),
+            new(PuzzleObstacleKind.MovingCar, new(-11f, -3.2f)) { Path = [new(-11f, -3.2f), new(11f, -3.2f), new(11f, -0.6f), new(-11f, -0.6f)], Speed = 6.8f, Paint = 2 },
+            new(PuzzleObstacleKind.Gate, new(-4.32f, 3.15f), -9.36f) { ClosedSeconds = 1.8f, OpenSeconds = 2.7f, Phase = 1.7f },
         ],
     };
 }

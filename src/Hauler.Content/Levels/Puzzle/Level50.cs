@@ -3,27 +3,27 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 50: a swerve into a bay to the left, past parked cars, cones, a moving car, a timed gate.</summary>
+/// <summary>Level 50: a wide swerve into a bay to the right, past parked cars, cones, a moving car, a timed gate.</summary>
 public static class Level50
 {
-    public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
+    public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 50,
-        MaxX = 6.8f,
-        MinZ = 9.1f,
-        MaxZ = 15.2f,
-        MiddleZ = 3.5f,
-        Car = new Pose(new Vector3(0f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(-5.32f, 0f, 9.18f), 110.64f),
-        SpotScale = 0.82f,
+        MaxX = 8.3f,
+        MinZ = 7.9f,
+        MaxZ = 14.3f,
+        MiddleZ = 2.5f,
+        Car = new Pose(new Vector3(-1f, 0f, -10f), 0f),
+        Spot = new Pose(new Vector3(1.57f, 0f, 5.51f), -116.69f),
+        SpotScale = 0.77f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(0.76f, 6.89f), 110.64f),
-            new(PuzzleObstacleKind.ParkedCar, new(-11.39f, 11.46f), 110.64f),
-            new(PuzzleObstacleKind.Cone, new(-2.12f, 7.64f)),
-            new(PuzzleObstacleKind.Cone, new(-7.85f, 6.7f)),
-            new(PuzzleObstacleKind.MovingCar, new(-11f, -3.2f)) { Path = [new(-11f, -3.2f), new(11f, -3.2f), new(11f, -0.6f), new(-11f, -0.6f)], Speed = 6.8f, Paint = 2 },
-            new(PuzzleObstacleKind.Gate, new(-4.32f, 3.15f), -9.36f) { ClosedSeconds = 1.8f, OpenSeconds = 2.7f, Phase = 1.7f },
+            new(PuzzleObstacleKind.ParkedCar, new(-4.23f, 2.6f), -116.69f),
+            new(PuzzleObstacleKind.ParkedCar, new(7.37f, 8.43f), -116.69f),
+            new(PuzzleObstacleKind.Cone, new(4.35f, 3.31f)),
+            new(PuzzleObstacleKind.Cone, new(-1.44f, 3.65f)),
+            new(PuzzleObstacleKind.MovingCar, new(11f, -4.6f)) { Path = [new(11f, -4.6f), new(-11f, -4.6f), new(-11f, -2f), new(11f, -2f)], Speed = 7.6f, Paint = 4 },
+            new(PuzzleObstacleKind.Gate, new(1.18f, -0.86f), 4.74f) { ClosedSeconds = 1.6f, OpenSeconds = 3.2f, Phase = 2.6f },
         ],
     };
 }
