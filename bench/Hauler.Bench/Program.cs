@@ -20,11 +20,22 @@ public static class Program
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- shots [folder] [--frames N]
     // xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Hauler.Bench -- memory [level...] [--seconds S]
     // dotnet run -c Release --project bench/Hauler.Bench -- handling
+    // dotnet run -c Release --project bench/Hauler.Bench -- puzzle-probe [level...]
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "handling")
         {
             return Physics.HandlingBench.Run();
+        }
+
+        if (args.Length > 0 && args[0] == "puzzle-probe")
+        {
+            return Core.PuzzleProbeTable.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "puzzle-tune")
+        {
+            return Core.PuzzleTune.Run(args[1..]);
         }
 
         if (args.Length > 0 && args[0] == "machines")

@@ -153,7 +153,8 @@ public sealed class GameController : Behaviour
         }
 
         parkingInstPoint = spot;
-        instantiatedParkingSpot = Instantiate(parkingObj.SceneObject, spot.Position, spot.Rotation).GetBehaviour<parkingObjectsContainer>();
+        // Copied under its marker, the spot takes the marker's scale: a level may paint a larger bay.
+        instantiatedParkingSpot = Instantiate(parkingObj.SceneObject, spot).GetBehaviour<parkingObjectsContainer>();
         playerCarInstPoint = carAt.Transform;
         instantiatedPlayerCar = Instantiate(playerCars[0].SceneObject, carAt.Transform.Position, carAt.Transform.Rotation).GetBehaviour<playerObjectsContainer>();
         var car = instantiatedPlayerCar!;
@@ -165,6 +166,7 @@ public sealed class GameController : Behaviour
         rc.playerCarChasis = car.playerCarChasis;
         rc.carRotationEffects = car.carRotationParticles;
         rc.skidMarks = car.skidMarks;
+        rc.previewTarget = spot;
         rc.initializeStepValuesAndEvents();
         collisionEffects = car.carCollisionParticles;
         gameClearParticleEffects = instantiatedParkingSpot?.gameClearParticleEffects;

@@ -36,6 +36,12 @@ public sealed class RotationController : Behaviour
     [Required]
     public LineRenderer? lineRenderer;
     public int vertexCount = 12;
+
+    /// <summary>The drawn path runs on straight past the curve as far as this lies ahead, as the car does.</summary>
+    public Transform? previewTarget;
+
+    /// <summary>Metres the straight run is drawn when there is nothing ahead to reach.</summary>
+    public float previewRunOn = 6f;
     public bool allowRenderPath;
     public ParticleEffect[] carRotationEffects = [];
     public SceneObject? skidMarks;
@@ -218,6 +224,21 @@ public sealed class RotationController : Behaviour
         for (var t = 0f; t <= 1f; t += step)
         {
             _points.Add(Point(t));
+        }
+
+        // After the curve the car drives on straight along the curve's last heading, which is from
+        // the middle marker to the end one: the line goes on as far as the spot lies along it.
+        var end = Point(1f);
+        var heading = end - (middlePoint?.Position ?? end);
+        heading.Y = 0f;
+        if (heading.LengthSquared() > 1e-8f)
+        {
+            heading = Vector3.Normalize(heading);
+            var reach = previewTarget is null ? previewRunOn : Vector3.Dot(previewTarget.Position - end, heading);
+            if (reach > 0f)
+            {
+                _points.Add(end + (heading * reach));
+            }
         }
 
         lineRenderer.PointCount = _points.Count;

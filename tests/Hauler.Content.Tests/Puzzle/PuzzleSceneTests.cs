@@ -77,9 +77,19 @@ public class PuzzleSceneTests
         Assert.Equal((1920, 1080), input.WindowSize);
     }
 
+    public static TheoryData<int> FirstOfEachMover()
+    {
+        var data = new TheoryData<int>();
+        foreach (var kind in new[] { PuzzleObstacleKind.MovingCar, PuzzleObstacleKind.Helicopter, PuzzleObstacleKind.Trolley })
+        {
+            data.Add(PuzzleLevels.All.First(l => l.Obstacles.Any(o => o.Kind == kind)).Index);
+        }
+
+        return data;
+    }
+
     [Theory]
-    [InlineData(30)]
-    [InlineData(32)]
+    [MemberData(nameof(FirstOfEachMover))]
     public void Pause_holds_the_car_and_what_moves_round_it_and_resume_goes_on(int level)
     {
         var (runtime, host, input) = Open(level);
@@ -114,10 +124,14 @@ public class PuzzleSceneTests
     [Fact]
     public void Steered_off_the_lot_the_car_misses_and_the_retry_panel_plays_it_again()
     {
-        var (runtime, host, input) = Open(0);
+        // The first level and widest value whose replay misses touching nothing, so the real play must say so too.
+        var (index, wide) = PuzzleLevels.All.Where(l => !l.HasMovers)
+            .SelectMany(l => Enumerable.Range(0, 121).Select(v => (l.Index, Value: 60 - v)))
+            .First(m => PuzzleTrial.Run(PuzzleLevels.All, m.Index, new PuzzleMove(m.Value, 0.5f), 1f / 60f) == PuzzleTrialResult.Missed);
+        var (runtime, host, input) = Open(index);
         Run(runtime, host, input, "wait 3.5");
         var controller = runtime.FindFirst<GameController>()!;
-        controller.rotationSlider!.Value = 45f;
+        controller.rotationSlider!.Value = wide;
         var trigger = controller.rotationSlider.SceneObject.GetBehaviour<Engine.Ui.PointerEventTrigger>()!;
         trigger.Down.Invoke();
         trigger.Up.Invoke();
@@ -129,7 +143,7 @@ public class PuzzleSceneTests
             key Enter up
             wait 0.5
             expect-scene {GameScenes.SlideParking}
-            expect-visible "Level 1"
+            expect-visible "Level {index + 1}"
             """);
         Assert.Equal(GameController.Gamestate.IsGamePlay, runtime.FindFirst<GameController>()!.CurrentState);
     }

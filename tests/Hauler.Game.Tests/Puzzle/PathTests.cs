@@ -37,21 +37,40 @@ public class PathTests
     [InlineData(12, 13)]
     [InlineData(10, 10)]
     [InlineData(4, 5)]
-    public void The_drawn_line_has_one_point_per_step_that_stays_within_the_curve(int vertexCount, int points)
+    public void The_drawn_line_follows_the_curve_and_runs_on_straight_as_far_as_the_spot(int vertexCount, int curvePoints)
     {
-        using var fx = new PuzzleFixture(new FixtureLevel { VertexCount = vertexCount });
+        using var fx = new PuzzleFixture(new FixtureLevel { VertexCount = vertexCount, Spot = new Vector3(-6f, 0f, 30f) });
         fx.Host.Step();
         fx.Slider.Value = 20f;
         fx.Trigger.Down.Invoke();
         fx.Host.Step();
         var line = fx.Path.lineRenderer!;
         Assert.True(line.Enabled);
-        Assert.Equal(points, line.PointCount);
+        Assert.Equal(curvePoints + 1, line.PointCount);
         Assert.Equal(fx.Path.controlPoint!.Position, line.Points[0]);
-        if (points == vertexCount + 1)
+        var end = fx.Path.endPoint!.Position;
+        if (curvePoints == vertexCount + 1)
         {
-            Assert.True(Vector3.Distance(fx.Path.endPoint!.Position, line.Points[^1]) < 1e-3f);
+            Assert.True(Vector3.Distance(end, line.Points[curvePoints - 1]) < 1e-3f);
         }
+
+        // The last point lies on the curve's last heading, level with the spot across it.
+        var heading = Vector3.Normalize(end - fx.Path.middlePoint!.Position);
+        var last = line.Points[^1];
+        var spot = fx.Controller.parkingInstPoint!.Position;
+        Assert.True(Vector3.Cross(heading, Vector3.Normalize(last - end)).Length() < 1e-3f, $"the run-on leaves the heading: {last}");
+        Assert.True(MathF.Abs(Vector3.Dot(spot - last, heading)) < 1e-2f, $"the run-on ends at {last}, not level with the spot at {spot}");
+    }
+
+    [Fact]
+    public void A_spot_behind_the_curve_s_end_draws_no_run_on()
+    {
+        using var fx = new PuzzleFixture(new FixtureLevel { Spot = new Vector3(0f, 0f, -20f) });
+        fx.Host.Step();
+        fx.Slider.Value = 0f;
+        fx.Trigger.Down.Invoke();
+        fx.Host.Step();
+        Assert.Equal(13, fx.Path.lineRenderer!.PointCount);
     }
 
     [Fact]

@@ -3,20 +3,25 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 2: a swerve into a bay to the right, past cones, parked cars.</summary>
+/// <summary>Level 2: a wide swerve into a bay straight ahead, past cones.</summary>
 public static class Level02
 {
-    public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
+    public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 2,
-        Spot = new Pose(new Vector3(3.53f, 0f, 10.98f), 68.3f),
+        MaxX = 7.7f,
+        MinZ = 7.4f,
+        MaxZ = 11.8f,
+        MiddleZ = 3.7f,
+        Car = new Pose(new Vector3(-6f, 0f, -8f), 0f),
+        Spot = new Pose(new Vector3(-7.03f, 0f, 7.88f), 121.38f),
+        SpotScale = 0.83f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.Cone, new(1.06f, 11.34f)),
-            new(PuzzleObstacleKind.Cone, new(6.1f, 10.61f)),
-            new(PuzzleObstacleKind.Cone, new(1.5f, 14.36f)),
-            new(PuzzleObstacleKind.Cone, new(6.35f, 13.66f)),
-            new(PuzzleObstacleKind.ParkedCar, new(-6f, 11f)),
+            new(PuzzleObstacleKind.Cone, new(-3.57f, 0.14f)),
+            new(PuzzleObstacleKind.Cone, new(-10.77f, 0f)),
+            new(PuzzleObstacleKind.Cone, new(-3.51f, 4.74f)),
+            new(PuzzleObstacleKind.Cone, new(-10.7f, 4.92f)),
         ],
     };
 }

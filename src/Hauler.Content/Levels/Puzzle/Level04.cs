@@ -3,20 +3,25 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 4: a swerve into a bay to the right, past planters, parked cars.</summary>
+/// <summary>Level 4: a wide swerve into a bay straight ahead, past cones.</summary>
 public static class Level04
 {
-    public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
+    public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 4,
-        Car = new Pose(new Vector3(-3f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(1.69f, 0f, 9.2f), 72.1f),
+        MaxX = 9.1f,
+        MinZ = 8.2f,
+        MaxZ = 11.9f,
+        MiddleZ = 2.3f,
+        Car = new Pose(new Vector3(3f, 0f, -10f), 0f),
+        Spot = new Pose(new Vector3(2.17f, 0f, 5.43f), 120f),
+        SpotScale = 0.85f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.Planter, new(-1.54f, 9.86f)),
-            new(PuzzleObstacleKind.Planter, new(5.02f, 8.52f)),
-            new(PuzzleObstacleKind.ParkedCar, new(-8f, 10f)),
-            new(PuzzleObstacleKind.ParkedCar, new(-4f, 14f)),
+            new(PuzzleObstacleKind.Cone, new(5.8f, -1.91f)),
+            new(PuzzleObstacleKind.Cone, new(-1.4f, -2.06f)),
+            new(PuzzleObstacleKind.Cone, new(5.77f, 2.37f)),
+            new(PuzzleObstacleKind.Cone, new(-1.43f, 2.37f)),
         ],
     };
 }

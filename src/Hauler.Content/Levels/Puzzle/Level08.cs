@@ -3,19 +3,25 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 8: a swerve into a bay to the left, past parked cars, cones.</summary>
+/// <summary>Level 8: a wide swerve into a bay to the right, past cones.</summary>
 public static class Level08
 {
-    public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
+    public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 8,
-        Car = new Pose(new Vector3(-5f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(-3.01f, 0f, 12.79f), 64.5f),
+        MaxX = 9f,
+        MinZ = 8.4f,
+        MaxZ = 14.1f,
+        MiddleZ = 3.3f,
+        Car = new Pose(new Vector3(3f, 0f, -10f), 0f),
+        Spot = new Pose(new Vector3(5.25f, 0f, 6.17f), -121.17f),
+        SpotScale = 0.81f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-7.88f, 10.47f), 64.5f),
-            new(PuzzleObstacleKind.ParkedCar, new(1.86f, 15.11f), 64.5f),
-            new(PuzzleObstacleKind.Cone, new(10.37f, 3.01f)),
+            new(PuzzleObstacleKind.Cone, new(8.9f, -2.08f)),
+            new(PuzzleObstacleKind.Cone, new(1.71f, -1.71f)),
+            new(PuzzleObstacleKind.Cone, new(8.93f, 2.17f)),
+            new(PuzzleObstacleKind.Cone, new(1.73f, 2.02f)),
         ],
     };
 }

@@ -3,22 +3,25 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 10: a wide swerve into a bay to the right, past parked cars, cones, planters.</summary>
+/// <summary>Level 10: a wide swerve into a bay straight ahead, past cones.</summary>
 public static class Level10
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 10,
-        Spot = new Pose(new Vector3(2.39f, 0f, 13.33f), 61.3f),
+        MaxX = 8.5f,
+        MinZ = 7.7f,
+        MaxZ = 13.4f,
+        MiddleZ = 2.2f,
+        Car = new Pose(new Vector3(7f, 0f, -9f), 0f),
+        Spot = new Pose(new Vector3(8.04f, 0f, 10.99f), -117.88f),
+        SpotScale = 0.96f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-2.35f, 10.74f), 61.3f),
-            new(PuzzleObstacleKind.ParkedCar, new(7.13f, 15.92f), 61.3f),
-            new(PuzzleObstacleKind.Cone, new(-1.07f, 6.28f)),
-            new(PuzzleObstacleKind.Cone, new(5.53f, 6.13f)),
-            new(PuzzleObstacleKind.Cone, new(-1.16f, 2.21f)),
-            new(PuzzleObstacleKind.Cone, new(5.43f, 2.06f)),
-            new(PuzzleObstacleKind.Planter, new(-6f, 8f)),
+            new(PuzzleObstacleKind.Cone, new(11.28f, 1.17f)),
+            new(PuzzleObstacleKind.Cone, new(4.08f, 1.47f)),
+            new(PuzzleObstacleKind.Cone, new(11.49f, 6.79f)),
+            new(PuzzleObstacleKind.Cone, new(4.3f, 7.06f)),
         ],
     };
 }

@@ -3,21 +3,27 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 15: a sweeping turn into a bay to the left, past barriers, cones, parked cars.</summary>
+/// <summary>Level 15: a wide swerve into a bay straight ahead, past parked cars, cones.</summary>
 public static class Level15
 {
-    public static readonly PuzzleLevel Data = PuzzleBase.Sweep with
+    public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 15,
-        Car = new Pose(new Vector3(4f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(-7.06f, 0f, 4.49f), -102.1f),
+        MaxX = 9.4f,
+        MiddleZ = 2.4f,
+        Car = new Pose(new Vector3(-2f, 0f, -10f), 0f),
+        Spot = new Pose(new Vector3(-3.26f, 0f, 6.83f), 120.62f),
+        SpotScale = 0.75f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.Barrier, new(-10.28f, 4.32f), 48f),
-            new(PuzzleObstacleKind.Barrier, new(-6.57f, 7.68f), 48f),
-            new(PuzzleObstacleKind.Cone, new(-7.61f, -0.12f)),
-            new(PuzzleObstacleKind.Cone, new(-2.42f, 4.58f)),
-            new(PuzzleObstacleKind.ParkedCar, new(7f, 12f)),
+            new(PuzzleObstacleKind.ParkedCar, new(2.82f, 3.23f), 120.62f),
+            new(PuzzleObstacleKind.ParkedCar, new(-9.33f, 10.42f), 120.62f),
+            new(PuzzleObstacleKind.Cone, new(-0.11f, -3.93f)),
+            new(PuzzleObstacleKind.Cone, new(-6.3f, -4.32f)),
+            new(PuzzleObstacleKind.Cone, new(-0.22f, 0.29f)),
+            new(PuzzleObstacleKind.Cone, new(-6.42f, 0.28f)),
+            new(PuzzleObstacleKind.Cone, new(-0.19f, 3.74f)),
+            new(PuzzleObstacleKind.Cone, new(-6.39f, 3.81f)),
         ],
     };
 }

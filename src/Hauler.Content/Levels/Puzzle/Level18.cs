@@ -3,21 +3,27 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 18: a hard hook into a bay to the right, past parked cars, cones.</summary>
+/// <summary>Level 18: a wide swerve into a bay to the right, past parked cars, cones, a moving car, a timed gate.</summary>
 public static class Level18
 {
-    public static readonly PuzzleLevel Data = PuzzleBase.Hook with
+    public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 18,
-        Spot = new Pose(new Vector3(5.92f, 0f, 11.75f), 77.7f),
+        MaxX = 8.1f,
+        MinZ = 7.4f,
+        MaxZ = 14.4f,
+        MiddleZ = 3.2f,
+        Car = new Pose(new Vector3(-5f, 0f, -9f), 0f),
+        Spot = new Pose(new Vector3(-2.95f, 0f, 5.89f), -117.64f),
+        SpotScale = 0.78f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(0.64f, 10.6f), 77.7f),
-            new(PuzzleObstacleKind.ParkedCar, new(11.2f, 12.9f), 77.7f),
-            new(PuzzleObstacleKind.Cone, new(1.02f, 6.91f)),
-            new(PuzzleObstacleKind.Cone, new(7.11f, 4.96f)),
-            new(PuzzleObstacleKind.Cone, new(-0.62f, 2.11f)),
-            new(PuzzleObstacleKind.Cone, new(5.69f, 0.16f)),
+            new(PuzzleObstacleKind.ParkedCar, new(-8.95f, 2.75f), -117.64f),
+            new(PuzzleObstacleKind.ParkedCar, new(3.06f, 9.04f), -117.64f),
+            new(PuzzleObstacleKind.Cone, new(-0.13f, 3.74f)),
+            new(PuzzleObstacleKind.Cone, new(-5.93f, 3.98f)),
+            new(PuzzleObstacleKind.MovingCar, new(-11f, -4.6f)) { Path = [new(-11f, -4.6f), new(11f, -4.6f), new(11f, -2f), new(-11f, -2f)], Speed = 8.1f, Paint = 0 },
+            new(PuzzleObstacleKind.Gate, new(-3.26f, -0.46f), 4.5f) { ClosedSeconds = 1.5f, OpenSeconds = 3.2f, Phase = 2.9f },
         ],
     };
 }

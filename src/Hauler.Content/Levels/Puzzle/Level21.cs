@@ -3,22 +3,29 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 21: a swerve into a bay to the right, past parked cars, cones.</summary>
+/// <summary>Level 21: a wide swerve into a bay straight ahead, past parked cars, cones.</summary>
 public static class Level21
 {
-    public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
+    public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 21,
-        Car = new Pose(new Vector3(-6f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(1.07f, 0f, 13.42f), 74.3f),
+        MaxX = 9.9f,
+        MinZ = 7.4f,
+        MaxZ = 12.8f,
+        MiddleZ = 2.9f,
+        Car = new Pose(new Vector3(-4f, 0f, -8f), 0f),
+        Spot = new Pose(new Vector3(-4.22f, 0f, 10.66f), 124.09f),
+        SpotScale = 0.73f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-4.13f, 11.96f), 74.3f),
-            new(PuzzleObstacleKind.ParkedCar, new(6.27f, 14.88f), 74.3f),
-            new(PuzzleObstacleKind.Cone, new(-3.35f, 8.24f)),
-            new(PuzzleObstacleKind.Cone, new(2.47f, 6.76f)),
-            new(PuzzleObstacleKind.Cone, new(-4.35f, 4.3f)),
-            new(PuzzleObstacleKind.Cone, new(1.46f, 2.81f)),
+            new(PuzzleObstacleKind.ParkedCar, new(1.63f, 6.7f), 124.09f),
+            new(PuzzleObstacleKind.ParkedCar, new(-10.06f, 14.62f), 124.09f),
+            new(PuzzleObstacleKind.Cone, new(-1.84f, -1.35f)),
+            new(PuzzleObstacleKind.Cone, new(-8.04f, -1.34f)),
+            new(PuzzleObstacleKind.Cone, new(-1.63f, 3.33f)),
+            new(PuzzleObstacleKind.Cone, new(-7.82f, 3.77f)),
+            new(PuzzleObstacleKind.Cone, new(-1.34f, 7.39f)),
+            new(PuzzleObstacleKind.Cone, new(-7.53f, 7.83f)),
         ],
     };
 }

@@ -3,22 +3,29 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 22: a swerve into a bay to the left, past parked cars, cones.</summary>
+/// <summary>Level 22: a wide swerve into a bay straight ahead, past parked cars, cones.</summary>
 public static class Level22
 {
-    public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
+    public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 22,
-        Car = new Pose(new Vector3(6f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(-1.07f, 0f, 13.42f), -74.3f),
+        MaxX = 9.1f,
+        MinZ = 7.1f,
+        MaxZ = 14.5f,
+        MiddleZ = 3.4f,
+        Car = new Pose(new Vector3(4f, 0f, -10f), 0f),
+        Spot = new Pose(new Vector3(2.69f, 0f, 4.74f), 123.11f),
+        SpotScale = 0.75f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(4.13f, 11.96f), -74.3f),
-            new(PuzzleObstacleKind.ParkedCar, new(-6.27f, 14.88f), -74.3f),
-            new(PuzzleObstacleKind.Cone, new(-2.47f, 6.76f)),
-            new(PuzzleObstacleKind.Cone, new(3.35f, 8.24f)),
-            new(PuzzleObstacleKind.Cone, new(-1.46f, 2.81f)),
-            new(PuzzleObstacleKind.Cone, new(4.35f, 4.3f)),
+            new(PuzzleObstacleKind.ParkedCar, new(8.61f, 0.88f), 123.11f),
+            new(PuzzleObstacleKind.ParkedCar, new(-3.23f, 8.6f), 123.11f),
+            new(PuzzleObstacleKind.Cone, new(5.63f, -4.5f)),
+            new(PuzzleObstacleKind.Cone, new(-0.54f, -5.08f)),
+            new(PuzzleObstacleKind.Cone, new(5.52f, -1.22f)),
+            new(PuzzleObstacleKind.Cone, new(-0.68f, -1.19f)),
+            new(PuzzleObstacleKind.Cone, new(5.67f, 2.54f)),
+            new(PuzzleObstacleKind.Cone, new(-0.52f, 2.87f)),
         ],
     };
 }

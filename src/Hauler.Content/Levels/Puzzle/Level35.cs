@@ -9,15 +9,20 @@ public static class Level35
     public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 35,
-        Car = new Pose(new Vector3(-3f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(-0.84f, 0f, 13.58f), 61.6f),
+        MaxX = 8.8f,
+        MinZ = 8.5f,
+        MaxZ = 11.9f,
+        MiddleZ = 2.4f,
+        Car = new Pose(new Vector3(-2f, 0f, -9f), 0f),
+        Spot = new Pose(new Vector3(-1.08f, 0f, 4.49f), -119.33f),
+        SpotScale = 0.78f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-5.59f, 11.01f), 61.6f),
-            new(PuzzleObstacleKind.ParkedCar, new(3.91f, 16.15f), 61.6f),
-            new(PuzzleObstacleKind.Cone, new(-4.07f, 6.56f)),
-            new(PuzzleObstacleKind.Cone, new(1.93f, 6.36f)),
-            new(PuzzleObstacleKind.MovingCar, new(-10f, 9f)) { Path = [new(-10f, 9f), new(10f, 9f), new(10f, 10.5f), new(-10f, 10.5f)], Speed = 8f },
+            new(PuzzleObstacleKind.ParkedCar, new(-6.99f, 1.17f), -119.33f),
+            new(PuzzleObstacleKind.ParkedCar, new(4.82f, 7.81f), -119.33f),
+            new(PuzzleObstacleKind.Cone, new(1.8f, 3.44f)),
+            new(PuzzleObstacleKind.Cone, new(-4f, 3.51f)),
+            new(PuzzleObstacleKind.MovingCar, new(-11f, -2.5f)) { Path = [new(-11f, -2.5f), new(11f, -2.5f), new(11f, 0.1f), new(-11f, 0.1f)], Speed = 7f, Paint = 3 },
         ],
     };
 }

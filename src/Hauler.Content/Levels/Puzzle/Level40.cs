@@ -3,22 +3,27 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 40: a swerve into a bay to the left, past parked cars, cones, a moving car, a luggage trolley.</summary>
+/// <summary>Level 40: a wide swerve into a bay to the right, past parked cars, cones, a low helicopter, a timed gate.</summary>
 public static class Level40
 {
-    public static readonly PuzzleLevel Data = PuzzleBase.Swerve with
+    public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 40,
-        Car = new Pose(new Vector3(5f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(-2.32f, 0f, 14.4f), -74.6f),
+        MaxX = 7.3f,
+        MinZ = 8.2f,
+        MaxZ = 14.5f,
+        MiddleZ = 2.7f,
+        Car = new Pose(new Vector3(2f, 0f, -8f), 0f),
+        Spot = new Pose(new Vector3(5.74f, 0f, 8.11f), -112.81f),
+        SpotScale = 0.77f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(2.89f, 12.97f), -74.6f),
-            new(PuzzleObstacleKind.ParkedCar, new(-7.53f, 15.83f), -74.6f),
-            new(PuzzleObstacleKind.Cone, new(-3.72f, 7.74f)),
-            new(PuzzleObstacleKind.Cone, new(2.09f, 9.23f)),
-            new(PuzzleObstacleKind.MovingCar, new(10f, 3f)) { Path = [new(10f, 3f), new(-10f, 3f), new(-10f, 6f), new(10f, 6f)], Speed = 10f, Paint = 4 },
-            new(PuzzleObstacleKind.Trolley, new(-6f, 10f)) { Path = [new(-6f, 10f), new(-9f, 10f)], Speed = 2.5f },
+            new(PuzzleObstacleKind.ParkedCar, new(-0.24f, 5.59f), -112.81f),
+            new(PuzzleObstacleKind.ParkedCar, new(11.73f, 10.62f), -112.81f),
+            new(PuzzleObstacleKind.Cone, new(8.37f, 5.72f)),
+            new(PuzzleObstacleKind.Cone, new(2.61f, 6.45f)),
+            new(PuzzleObstacleKind.Helicopter, new(-11f, -2.7f)) { Path = [new(-11f, -2.7f), new(11f, -2.7f), new(11f, 0.3f), new(-11f, 0.3f)], Speed = 6f },
+            new(PuzzleObstacleKind.Gate, new(4.87f, 1.27f), 8.39f) { ClosedSeconds = 1.8f, OpenSeconds = 2.9f, Phase = 1f },
         ],
     };
 }

@@ -3,19 +3,26 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 42: a sweeping turn into a bay to the left, past parked cars, cones, a low helicopter.</summary>
+/// <summary>Level 42: a wide swerve into a bay to the right, past parked cars, cones, a luggage trolley.</summary>
 public static class Level42
 {
-    public static readonly PuzzleLevel Data = PuzzleBase.Sweep with
+    public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 42,
-        Spot = new Pose(new Vector3(-8.81f, 0f, 9.09f), -87.4f),
+        MaxX = 7.4f,
+        MinZ = 7.1f,
+        MaxZ = 13.7f,
+        MiddleZ = 3.8f,
+        Car = new Pose(new Vector3(-3f, 0f, -8f), 0f),
+        Spot = new Pose(new Vector3(-0.93f, 0f, 10.11f), -119.81f),
+        SpotScale = 0.78f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-14.2f, 9.33f), -87.4f),
-            new(PuzzleObstacleKind.Cone, new(-8.28f, 1.34f)),
-            new(PuzzleObstacleKind.Cone, new(-2.77f, 4.2f)),
-            new(PuzzleObstacleKind.Helicopter, new(8f, 3f)) { Path = [new(8f, 3f), new(-8f, 3f), new(-8f, 7f), new(8f, 7f)], Speed = 6f },
+            new(PuzzleObstacleKind.ParkedCar, new(-6.81f, 6.74f), -119.81f),
+            new(PuzzleObstacleKind.ParkedCar, new(4.95f, 13.48f), -119.81f),
+            new(PuzzleObstacleKind.Cone, new(1.97f, 8.07f)),
+            new(PuzzleObstacleKind.Cone, new(-3.83f, 8.09f)),
+            new(PuzzleObstacleKind.Trolley, new(-5.01f, 0.44f)) { Path = [new(-5.01f, 0.44f), new(2.99f, 0.44f)], Speed = 4f },
         ],
     };
 }

@@ -3,22 +3,27 @@ using Hauler.Content.World;
 
 namespace Hauler.Content.Levels.Puzzle;
 
-/// <summary>Level 44: a wide swerve into a bay to the left, past parked cars, planters, a low helicopter, a luggage trolley.</summary>
+/// <summary>Level 44: a wide swerve into a bay straight ahead, past parked cars, cones, a moving car, a timed gate.</summary>
 public static class Level44
 {
     public static readonly PuzzleLevel Data = PuzzleBase.Wide with
     {
         Number = 44,
-        Car = new Pose(new Vector3(-4f, 0f, -9f), 0f),
-        Spot = new Pose(new Vector3(-5.78f, 0f, 13.04f), -62.2f),
+        MaxX = 9.4f,
+        MinZ = 7f,
+        MaxZ = 14.5f,
+        MiddleZ = 3.2f,
+        Car = new Pose(new Vector3(7f, 0f, -10f), 0f),
+        Spot = new Pose(new Vector3(7.68f, 0f, 6.64f), -126.47f),
+        SpotScale = 0.77f,
         Obstacles =
         [
-            new(PuzzleObstacleKind.ParkedCar, new(-1f, 10.52f), -62.2f),
-            new(PuzzleObstacleKind.ParkedCar, new(-10.56f, 15.56f), -62.2f),
-            new(PuzzleObstacleKind.Planter, new(-9.14f, 6.8f)),
-            new(PuzzleObstacleKind.Planter, new(-1.94f, 7.08f)),
-            new(PuzzleObstacleKind.Helicopter, new(-9f, 9f)) { Path = [new(-9f, 9f), new(9f, 9f), new(9f, 4f), new(-9f, 4f)], Speed = 7f },
-            new(PuzzleObstacleKind.Trolley, new(5f, 1f)) { Path = [new(5f, 1f), new(8f, 1f)], Speed = 2f },
+            new(PuzzleObstacleKind.ParkedCar, new(2.46f, 2.78f), -126.47f),
+            new(PuzzleObstacleKind.ParkedCar, new(12.9f, 10.5f), -126.47f),
+            new(PuzzleObstacleKind.Cone, new(10.79f, 4.94f)),
+            new(PuzzleObstacleKind.Cone, new(5.03f, 4.29f)),
+            new(PuzzleObstacleKind.MovingCar, new(11f, -4.6f)) { Path = [new(11f, -4.6f), new(-11f, -4.6f), new(-11f, -2f), new(11f, -2f)], Speed = 7.7f, Paint = 1 },
+            new(PuzzleObstacleKind.Gate, new(8.4f, 0.19f), -5.16f) { ClosedSeconds = 1.7f, OpenSeconds = 3f, Phase = 1.6f },
         ],
     };
 }

@@ -27,6 +27,9 @@ public enum PuzzleObstacleKind
 
     /// <summary>A luggage trolley pushed round a tweened loop through <see cref="PuzzleObstacle.Path"/>; a hit knocks it off its loop.</summary>
     Trolley,
+
+    /// <summary>A swing gate 8 m across that opens on a cycle; shut, its arm is in the way.</summary>
+    Gate,
 }
 
 /// <summary>One obstacle: where it stands (on the ground) and, for movers, the loop it follows.</summary>
@@ -40,6 +43,14 @@ public sealed record PuzzleObstacle(PuzzleObstacleKind Kind, Vector2 At, float Y
 
     /// <summary>Which of the lot's car colours a car wears.</summary>
     public int Paint { get; init; }
+
+    /// <summary>A gate's seconds shut, then lifted, from the level's start.</summary>
+    public float ClosedSeconds { get; init; } = 2f;
+
+    public float OpenSeconds { get; init; } = 2f;
+
+    /// <summary>Seconds into a gate's cycle when the level opens.</summary>
+    public float Phase { get; init; }
 }
 
 /// <summary>
@@ -75,6 +86,9 @@ public sealed record PuzzleLevel
     /// <summary>How far ahead of the car the curve's middle control point sits.</summary>
     public float MiddleZ { get; init; } = 4f;
 
+    /// <summary>How much larger than the usual bay the spot is painted, along and across: wider lines forgive a rougher aim.</summary>
+    public float SpotScale { get; init; } = 1f;
+
     /// <summary>Base rate of progress along the path.</summary>
     public float Speed { get; init; } = 0.6f;
 
@@ -87,4 +101,7 @@ public sealed record PuzzleLevel
     public float PopUpDelay { get; init; } = 0.3f;
 
     public float PopUpGap { get; init; } = 0.02f;
+
+    /// <summary>Something on the lot moves, so when the player lets go matters as well as where.</summary>
+    public bool HasMovers => Obstacles.Any(o => o.Kind is PuzzleObstacleKind.MovingCar or PuzzleObstacleKind.Helicopter or PuzzleObstacleKind.Trolley or PuzzleObstacleKind.Gate);
 }

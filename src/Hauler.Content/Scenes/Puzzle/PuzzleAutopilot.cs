@@ -44,7 +44,7 @@ public sealed class PuzzleAutopilot : Behaviour, IAutopilot
     /// <summary>Every move the bot may try, most likely first: coarse values before fine ones, early releases before late.</summary>
     public static IEnumerable<PuzzleMove> Candidates(PuzzleLevel level, float earliestRelease)
     {
-        float[] delays = Moving(level) ? [.. Enumerable.Range(0, 23).Select(i => 0.5f + (i * 0.25f))] : [0.5f];
+        float[] delays = level.HasMovers ? [.. Enumerable.Range(0, 23).Select(i => 0.5f + (i * 0.25f))] : [0.5f];
         var values = Values();
         foreach (var d in delays)
         {
@@ -131,7 +131,7 @@ public sealed class PuzzleAutopilot : Behaviour, IAutopilot
         // The press must still lie ahead: a bot that begins late lets go later.
         var earliest = (float)since + frame + PuzzleMove.PressLead;
         var tried = 0;
-        var moving = Moving(Levels[index]);
+        var moving = Levels[index].HasMovers;
 
         // A value whose path misses the spot, or meets an obstacle that stands, does so whenever the car
         // sets off: only a crash into something moving can depend on when.
@@ -225,9 +225,6 @@ public sealed class PuzzleAutopilot : Behaviour, IAutopilot
 
         return [.. scored.OrderBy(s => s.Miss).ThenBy(s => s.Value).Take(AimedValues).Select(s => s.Value)];
     }
-
-    private static bool Moving(PuzzleLevel level) =>
-        level.Obstacles.Any(o => o.Kind is PuzzleObstacleKind.MovingCar or PuzzleObstacleKind.Helicopter or PuzzleObstacleKind.Trolley);
 
     private Vector2 PointerFor(int value)
     {

@@ -28,6 +28,7 @@ internal static class PuzzleLevelBuilder
         if (level.Spot is { } spot)
         {
             spotAt = Marker(root, "ParkingPoint", spot.Position, spot.Yaw).Transform;
+            spotAt.LocalScale = new Vector3(level.SpotScale, 1f, level.SpotScale);
         }
 
         var start = level.Car ?? new Pose(Vector3.Zero, 0f);

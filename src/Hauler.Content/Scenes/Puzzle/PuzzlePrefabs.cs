@@ -96,6 +96,9 @@ internal sealed class PuzzlePrefabs
             case PuzzleObstacleKind.Trolley:
                 Trolley(root, o);
                 break;
+            case PuzzleObstacleKind.Gate:
+                Gate(root, o);
+                break;
         }
 
         return root;
@@ -162,6 +165,35 @@ internal sealed class PuzzlePrefabs
             t.Loops = -1;
         });
         Parts.Block(root, "Shadow", Mesh.Cylinder, _paints.Glow(new Color(0f, 0f, 0f, 0.3f)), new Vector3(0f, 0.02f, 0f), new Vector3(3.2f, 0.01f, 4.5f));
+    }
+
+    private void Gate(SceneObject root, PuzzleObstacle o)
+    {
+        var leaves = new List<Transform>();
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Parts.Solid(root, "Post", Mesh.Box, _paints.Paint(Props.ConcreteColor), new Vector3(side * 4.4f, 0.6f, 0f), new Vector3(0.6f, 1.2f, 0.6f));
+            var leaf = root.CreateChild("Leaf");
+            leaf.Tag = PlayerCollisionDetector.ObstacleTag;
+            leaf.Transform.LocalPosition = new Vector3(side * 4.1f, 0.8f, 0f);
+            leaf.AddBehaviour<PhysicsBody>(b => b.Motion = BodyMotion.Kinematic);
+            var bar = Parts.Solid(leaf, "Bar", Mesh.Box, _paints.Paint(Color.White), new Vector3(-side * 2.05f, 0f, 0f), new Vector3(4.1f, 0.5f, 0.3f));
+            bar.Tag = PlayerCollisionDetector.ObstacleTag;
+            for (var i = 0; i < 2; i++)
+            {
+                Parts.Block(leaf, "Stripe", Mesh.Box, _paints.Paint(Palette.Red), new Vector3(-side * (1f + (i * 2f)), 0f, 0f), new Vector3(0.9f, 0.52f, 0.32f));
+            }
+
+            leaves.Add(leaf.Transform);
+        }
+
+        root.AddBehaviour<TimedGate>(g =>
+        {
+            g.arms = [.. leaves];
+            g.closedSeconds = o.ClosedSeconds;
+            g.openSeconds = o.OpenSeconds;
+            g.offset = o.Phase;
+        });
     }
 
     private void Trolley(SceneObject root, PuzzleObstacle o)
