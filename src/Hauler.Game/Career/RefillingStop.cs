@@ -230,7 +230,8 @@ public sealed class RefillingStop : Behaviour, ITriggerListener
 
     public void CutSceneCamActive()
     {
-        refillingCamera = Runtime.FindWithTag("RefillingCamera2");
+        // A stop built with its own camera films with it; the tag finds only the scene's first.
+        refillingCamera = refillingCamera.Exists() ? refillingCamera : Runtime.FindWithTag("RefillingCamera2");
         if (refillingCamera is null)
         {
             Log.Warning($"{this}: no \"RefillingCamera2\" in the scene.");

@@ -81,7 +81,7 @@ internal static class RefuellingStation
         back.Transform.SetPositionAndRotation(at.Position + (at.Forward * setup.BackOnRoadAhead) + new Vector3(0f, VehicleTemplates.MountHeight, 0f), at.Rotation);
 
         Nozzle(scene, ctx.Paints, pump, parkPoint, at.Rotation, index);
-        FuellingCamera(scene, parkPoint, at, right, index);
+        var camera = FuellingCamera(scene, parkPoint, at, right, index);
 
         return root.AddBehaviour<RefillingStop>(s =>
         {
@@ -94,6 +94,7 @@ internal static class RefuellingStation
             s.finalDestination = setup.EndsLevel ? null : ctx.Destination;
             s.instPoint = back;
             s.truckDemo = poses;
+            s.refillingCamera = camera;
         });
     }
 
@@ -177,7 +178,7 @@ internal static class RefuellingStation
     }
 
     /// <summary>A camera ahead of the pump, above any canopy, looking back along the truck's pump side; it drifts slowly while the truck fills.</summary>
-    private static void FuellingCamera(Scene scene, Vector3 truck, Pose at, Vector3 right, int index)
+    private static SceneObject FuellingCamera(Scene scene, Vector3 truck, Pose at, Vector3 right, int index)
     {
         var camera = scene.CreateObject("FuellingCamera" + index);
         camera.Tag = CameraTag;
@@ -213,5 +214,6 @@ internal static class RefuellingStation
             v.to = to;
             v.subject = look;
         });
+        return camera;
     }
 }
