@@ -265,8 +265,9 @@ public sealed class VehicleCamera : Behaviour
 
         if (avoid && AvoidWalls)
         {
+            // Ducked under a roof or risen over a wall, the view looks at the target from where it went.
             var free = KeepOutOfWalls(pivot, position);
-            if (free.Y != position.Y && free.X == position.X && free.Z == position.Z)
+            if (free != position)
             {
                 rotation = MathUtil.LookRotation(pivot - free, Vector3.UnitY) * MathUtil.FromEuler(_mode == CameraMode.ThirdPerson ? ThirdPersonPitch : 0f, 0f, 0f);
             }

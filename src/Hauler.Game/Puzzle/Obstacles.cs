@@ -14,7 +14,11 @@ public sealed class PlayerCollisionDetector : Behaviour, ICollisionListener, ITr
 
     public GameController? gameController;
 
+    [NotCopied]
     private readonly BayFootprint _footprint = new() { wholeRig = false };
+
+    [NotCopied]
+    private PhysicsBody? _body;
 
     protected override void OnCreated() => gameController = Runtime.FindFirst<GameController>();
 
@@ -36,7 +40,7 @@ public sealed class PlayerCollisionDetector : Behaviour, ICollisionListener, ITr
     {
         if (other.SceneObject.CompareTag(DestinationTag)
             && other is BoxCollider spot
-            && GetBehaviour<PhysicsBody>() is { } body
+            && (_body ??= GetBehaviour<PhysicsBody>()) is { } body
             && _footprint.Inside(body, spot.Transform, new Vector2(spot.Size.X * 0.5f, spot.Size.Z * 0.5f)))
         {
             gameController?.destinationCollisionDetected();
